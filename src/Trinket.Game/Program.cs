@@ -1,0 +1,1 @@
+namespace FM; internal static class Program { private static int Main() => 0; }
