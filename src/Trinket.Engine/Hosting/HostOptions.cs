@@ -1,0 +1,32 @@
+namespace Trinket.Engine.Hosting;
+
+/// <summary>How the host runs: which backend, for how long, and the window's wishes.</summary>
+public sealed class HostOptions
+{
+    public string Title { get; set; } = "Trinket Trio";
+    public bool Headless { get; set; }
+
+    /// <summary>Quit after this many frames (null: run until closed).</summary>
+    public long? Frames { get; set; }
+
+    /// <summary>Quit after this many seconds of real time (game time headless).</summary>
+    public double? Seconds { get; set; }
+
+    /// <summary>Save the last frame here as PNG, then quit.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Where F12 screenshots go.</summary>
+    public string ScreenshotDirectory { get; set; } = ".";
+
+    public int? WindowWidth { get; set; }
+    public int? WindowHeight { get; set; }
+    public bool Fullscreen { get; set; }
+    public bool Mute { get; set; }
+
+    /// <summary>Screen size the headless backend pretends to have.</summary>
+    public int HeadlessWidth { get; set; } = 720;
+    public int HeadlessHeight { get; set; } = 1280;
+
+    /// <summary>Folder that holds fonts/, sounds/ and the other assets.</summary>
+    public string AssetsDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+}
