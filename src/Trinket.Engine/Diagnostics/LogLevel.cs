@@ -1,0 +1,7 @@
+namespace Trinket.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

@@ -1,0 +1,8 @@
+namespace Trinket.Engine.Services;
+
+public enum RuntimePlatform
+{
+    LinuxPlayer,
+    WindowsPlayer,
+    OSXPlayer,
+}

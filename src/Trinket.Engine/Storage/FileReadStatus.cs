@@ -1,0 +1,8 @@
+namespace Trinket.Engine.Storage;
+
+public enum FileReadStatus
+{
+    Read,
+    Missing,
+    Failed,
+}
