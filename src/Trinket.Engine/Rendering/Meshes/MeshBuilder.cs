@@ -67,16 +67,24 @@ public sealed class MeshBuilder
         return m_positions.Count - 1;
     }
 
-    /// <summary>Adds a triangle over existing vertices, given counter-clockwise from outside.</summary>
+    /// <summary>
+    /// Adds a triangle over existing vertices, given counter-clockwise from outside. A triangle
+    /// with two corners at one place is dropped: it draws nothing and upsets edge and hull code.
+    /// </summary>
     public void AddTriangle(int a, int b, int c)
     {
+        var (ia, ib, ic) = (checked((ushort)a), checked((ushort)b), checked((ushort)c));
+        if (m_positions[a] == m_positions[b] || m_positions[b] == m_positions[c] || m_positions[c] == m_positions[a])
+        {
+            return;
+        }
         if (m_mirrored)
         {
-            (b, c) = (c, b);
+            (ib, ic) = (ic, ib);
         }
-        m_indices.Add(checked((ushort)a));
-        m_indices.Add(checked((ushort)b));
-        m_indices.Add(checked((ushort)c));
+        m_indices.Add(ia);
+        m_indices.Add(ib);
+        m_indices.Add(ic);
     }
 
     /// <summary>Adds a flat-shaded triangle with its own three vertices.</summary>

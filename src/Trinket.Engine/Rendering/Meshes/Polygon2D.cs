@@ -62,31 +62,103 @@ public static class Polygon2D
     }
 
     /// <summary>
-    /// Moves every vertex inward by <paramref name="distance"/> (mitred, with the mitre capped so
-    /// needle tips do not shoot through the shape).
+    /// Moves the outline inward by <paramref name="distance"/>, one output point per input point.
+    /// Where an edge is shorter than the inset can keep (a rounded tip), the edge collapses and
+    /// its neighbours meet instead, so the result never folds over itself; collapsed points share
+    /// a position. Mitres are capped so needle tips do not shoot through the shape.
     /// </summary>
     public static Vector2[] Inset(IReadOnlyList<Vector2> polygon, float distance, float maxMiter = 3f)
     {
         var n = polygon.Count;
-        var result = new Vector2[n];
         var sign = SignedArea(polygon) >= 0 ? 1f : -1f;
+        var lineStart = new Vector2[n];
+        var lineDir = new Vector2[n];
         for (var i = 0; i < n; i++)
         {
-            var prev = polygon[(i + n - 1) % n];
-            var cur = polygon[i];
-            var next = polygon[(i + 1) % n];
-            var n1 = InwardNormal(prev, cur) * sign;
-            var n2 = InwardNormal(cur, next) * sign;
-            var denominator = MathF.Max(1 + Vector2.Dot(n1, n2), 1e-4f);
-            var offset = (n1 + n2) / denominator;
-            var length = offset.Length();
-            if (length > maxMiter)
+            var d = Vector2.Normalize(polygon[(i + 1) % n] - polygon[i]);
+            lineDir[i] = d;
+            lineStart[i] = polygon[i] + new Vector2(-d.Y, d.X) * sign * distance;
+        }
+        var alive = Enumerable.Repeat(true, n).ToArray();
+        var result = new Vector2[n];
+        for (var round = 0; round < n; round++)
+        {
+            for (var i = 0; i < n; i++)
             {
-                offset *= maxMiter / length;
+                result[i] = Corner(polygon[i], Previous(alive, i), Next(alive, i), lineStart, lineDir, distance * maxMiter);
             }
-            result[i] = cur + offset * distance;
+            var worst = -1;
+            var worstDot = 0f;
+            for (var e = 0; e < n; e++)
+            {
+                if (!alive[e])
+                {
+                    continue;
+                }
+                var dot = Vector2.Dot(result[(e + 1) % n] - result[e], lineDir[e]);
+                if (dot < worstDot)
+                {
+                    worst = e;
+                    worstDot = dot;
+                }
+            }
+            if (worst < 0 || alive.Count(a => a) <= 3)
+            {
+                break;
+            }
+            alive[worst] = false;
         }
         return result;
+    }
+
+    /// <summary>Nearest live edge ending at or before vertex <paramref name="i"/>.</summary>
+    private static int Previous(bool[] alive, int i)
+    {
+        var n = alive.Length;
+        for (var k = 1; k <= n; k++)
+        {
+            var e = (i - k + n * 2) % n;
+            if (alive[e])
+            {
+                return e;
+            }
+        }
+        return (i + n - 1) % n;
+    }
+
+    /// <summary>Nearest live edge starting at or after vertex <paramref name="i"/>.</summary>
+    private static int Next(bool[] alive, int i)
+    {
+        var n = alive.Length;
+        for (var k = 0; k < n; k++)
+        {
+            var e = (i + k) % n;
+            if (alive[e])
+            {
+                return e;
+            }
+        }
+        return i;
+    }
+
+    private static Vector2 Corner(Vector2 original, int incoming, int outgoing, Vector2[] start, Vector2[] dir, float maxOffset)
+    {
+        var cross = dir[incoming].X * dir[outgoing].Y - dir[incoming].Y * dir[outgoing].X;
+        Vector2 point;
+        if (MathF.Abs(cross) < 1e-6f)
+        {
+            // Parallel neighbours: slide the original point straight in.
+            point = original + (start[outgoing] - original) - dir[outgoing] * Vector2.Dot(start[outgoing] - original, dir[outgoing]);
+        }
+        else
+        {
+            var delta = start[outgoing] - start[incoming];
+            var t = (delta.X * dir[outgoing].Y - delta.Y * dir[outgoing].X) / cross;
+            point = start[incoming] + dir[incoming] * t;
+        }
+        var offset = point - original;
+        var length = offset.Length();
+        return length > maxOffset ? original + offset * (maxOffset / length) : point;
     }
 
     /// <summary>

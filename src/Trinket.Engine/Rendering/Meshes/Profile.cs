@@ -29,7 +29,7 @@ public sealed class Profile
             var last = m_chains[^1][^1];
             if (Vector2.Distance(last.Position, p.Position) < Same)
             {
-                if (Vector2.Distance(last.Normal, p.Normal) < 1e-3f)
+                if (Vector2.Distance(last.Normal, p.Normal) < 0.05f)
                 {
                     return this;
                 }
@@ -82,7 +82,13 @@ public sealed class Profile
             var t = (float)i / steps;
             var tangent = curve(MathF.Min(1, t + h)) - curve(MathF.Max(0, t - h));
             var p = curve(t);
-            Point(p.X, p.Y, new Vector2(tangent.Y, -tangent.X));
+            var normal = Vector2.Normalize(new Vector2(tangent.Y, -tangent.X));
+            if (p.X < 1e-4f && MathF.Abs(normal.X) < 0.2f)
+            {
+                // A round pole sampled numerically: snap so the lathe shares one vertex there.
+                normal = new Vector2(0, MathF.Sign(normal.Y));
+            }
+            Point(p.X, p.Y, normal);
         }
         return this;
     }
@@ -104,6 +110,33 @@ public sealed class Profile
         }
         m_closed[^1] = true;
         return this;
+    }
+
+    /// <summary>Moves every point up by <paramref name="dy"/> (to centre a shape once its extent is known).</summary>
+    public Profile Shift(float dy)
+    {
+        foreach (var chain in m_chains)
+        {
+            for (var i = 0; i < chain.Count; i++)
+            {
+                chain[i] = chain[i] with { Y = chain[i].Y + dy };
+            }
+        }
+        return this;
+    }
+
+    /// <summary>Lowest and highest point of the profile.</summary>
+    public (float Min, float Max) HeightRange()
+    {
+        var ys = Points.Select(p => p.Y).ToList();
+        return (ys.Min(), ys.Max());
+    }
+
+    /// <summary>Shifts the profile so its height range is centred on y = 0.</summary>
+    public Profile CentreHeight()
+    {
+        var (min, max) = HeightRange();
+        return Shift(-(min + max) * 0.5f);
     }
 
     private void StartChain()
