@@ -9,6 +9,8 @@ public sealed class GameObject
     private readonly List<Component> components = [];
     private bool activeSelf = true;
     private bool activeInHierarchy;
+    private int componentWalks;
+    private bool purgePending;
 
     public GameObject(World world, string name, Transform? parent = null)
         : this(world, name, parent, static o => new Transform(o))
@@ -176,6 +178,7 @@ public sealed class GameObject
     {
         activeInHierarchy = true;
         // Components may deactivate their own object from Awake or OnEnable; stop walking then.
+        BeginComponentWalk();
         for (var i = 0; i < components.Count && activeInHierarchy; i++)
         {
             var c = components[i];
@@ -185,6 +188,7 @@ public sealed class GameObject
                 c.CallEnable();
             }
         }
+        EndComponentWalk();
         for (var i = 0; i < Transform.ChildCount && activeInHierarchy; i++)
         {
             var child = Transform.GetChild(i).GameObject;
@@ -192,16 +196,19 @@ public sealed class GameObject
             {
                 child.Activate();
             }
+            i = StepBackIfMoved(i, child);
         }
     }
 
     private void Deactivate()
     {
         activeInHierarchy = false;
+        BeginComponentWalk();
         for (var i = 0; i < components.Count; i++)
         {
             components[i].CallDisable();
         }
+        EndComponentWalk();
         World.Sequences.StopAll(this);
         for (var i = 0; i < Transform.ChildCount; i++)
         {
@@ -210,6 +217,30 @@ public sealed class GameObject
             {
                 child.Deactivate();
             }
+            i = StepBackIfMoved(i, child);
+        }
+    }
+
+    /// <summary>
+    /// A child's callbacks may destroy or move it (or an earlier sibling) mid-walk; step back so
+    /// the sibling that slid into its place is not skipped. Revisits are harmless: both walks
+    /// check the child's state first.
+    /// </summary>
+    private int StepBackIfMoved(int index, GameObject child) =>
+        index < Transform.ChildCount && Transform.GetChild(index).GameObject == child ? index : index - 1;
+
+    /// <summary>
+    /// While this object walks its components, a destroyed one stays in the list (flagged) so the
+    /// walk does not skip its neighbour; it is removed when the outermost walk ends.
+    /// </summary>
+    private void BeginComponentWalk() => componentWalks++;
+
+    private void EndComponentWalk()
+    {
+        if (--componentWalks == 0 && purgePending)
+        {
+            purgePending = false;
+            components.RemoveAll(static c => c.IsDestroyed);
         }
     }
 
@@ -220,10 +251,12 @@ public sealed class GameObject
         {
             return;
         }
-        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+        // A child's OnDestroy may take siblings with it, so re-clamp the index each time.
+        for (var i = Transform.ChildCount - 1; i >= 0; i = Math.Min(i, Transform.ChildCount) - 1)
         {
             Transform.GetChild(i).GameObject.DestroyNow();
         }
+        BeginComponentWalk();
         for (var i = 0; i < components.Count; i++)
         {
             components[i].CallDisable();
@@ -233,12 +266,21 @@ public sealed class GameObject
         {
             components[i].CallDestroy();
         }
+        EndComponentWalk();
         IsDestroyed = true;
         activeInHierarchy = false;
         Transform.Detach();
     }
 
-    internal void RemoveDestroyedComponent(Component component) => components.Remove(component);
+    internal void RemoveDestroyedComponent(Component component)
+    {
+        if (componentWalks > 0)
+        {
+            purgePending = true;
+            return;
+        }
+        components.Remove(component);
+    }
 
     public override string ToString() => Name;
 }

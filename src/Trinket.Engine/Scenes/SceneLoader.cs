@@ -26,19 +26,21 @@ public sealed class SceneLoader
     /// <summary>Queues a load of <paramref name="name"/> for the start of the next frame.</summary>
     public void Load(string name)
     {
-        if (!builders.ContainsKey(name))
+        if (IsKnown(name))
         {
-            Log.Error($"Scene '{name}' is not registered");
-            return;
+            pending = name;
         }
-        pending = name;
     }
 
     /// <summary>Loads at once; for the first load before the loop runs and for tests.</summary>
     public void LoadNow(string name)
     {
-        pending = name;
-        ApplyPending();
+        // An unknown name must not tear down the running scene first.
+        if (IsKnown(name))
+        {
+            pending = name;
+            ApplyPending();
+        }
     }
 
     /// <summary>Loads the active scene again.</summary>
@@ -62,5 +64,15 @@ public sealed class SceneLoader
         ActiveScene = name;
         LoadCount++;
         builders[name](world);
+    }
+
+    private bool IsKnown(string name)
+    {
+        if (builders.ContainsKey(name))
+        {
+            return true;
+        }
+        Log.Error($"Scene '{name}' is not registered");
+        return false;
     }
 }

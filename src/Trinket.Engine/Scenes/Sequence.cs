@@ -30,8 +30,10 @@ public sealed class WaitUntil(Func<bool> condition)
 public sealed class Sequence
 {
     private readonly Stack<IEnumerator> stack = new();
-    private float waitGame;
-    private float waitReal;
+
+    // Remaining waits in double: subtracting float frame steps drifts by a frame within seconds.
+    private double waitGame;
+    private double waitReal;
     private Func<bool>? waitCondition;
     private long resumeFrame;
 

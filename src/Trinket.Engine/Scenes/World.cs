@@ -129,8 +129,9 @@ public sealed class World
     /// <summary>One frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Step(float realDelta)
     {
-        Scenes.ApplyPending();
+        // The clock turns first, so a scene built by a queued load belongs to this frame.
         Time.BeginFrame(realDelta);
+        Scenes.ApplyPending();
 
         RunStarts();
         foreach (var s in systems)
@@ -230,7 +231,7 @@ public sealed class World
                 Destroy(root);
             }
         }
-        Compact();
+        // No compaction here: a load made at once may run inside an update pass over these lists.
     }
 
     private void FixedStep()

@@ -7,8 +7,12 @@ namespace Trinket.Engine.Tweens;
 /// </summary>
 public abstract class Tween
 {
-    private float delayLeft;
-    private float elapsed;
+    // Slack for the end of the delay and of the run, so float frame steps end on the due frame.
+    private const double Epsilon = 1e-6;
+
+    // Kept in double: summing float frame steps drifts by a frame within seconds.
+    private double delayLeft;
+    private double elapsed;
     private bool started;
 
     protected Tween(object? target, float duration, Ease ease)
@@ -26,6 +30,12 @@ public abstract class Tween
     public bool IsKilled { get; private set; }
     public bool IsActive => !IsComplete && !IsKilled;
     internal Action? Completed { get; private set; }
+
+    /// <summary>Seconds until this tween would end, delay included.</summary>
+    internal double Remaining => delayLeft + Duration - elapsed;
+
+    /// <summary>Whether an advance by <paramref name="dt"/> would start this tween (its delay runs out).</summary>
+    internal bool StartsWithin(float dt) => IsActive && !started && delayLeft - dt <= Epsilon;
 
     public Tween SetDelay(float seconds)
     {
@@ -75,6 +85,15 @@ public abstract class Tween
         IsKilled = true;
     }
 
+    /// <summary>Gives a tween made with <see cref="Ease.Unset"/> the engine's default.</summary>
+    internal void UseDefaultEase(Ease ease)
+    {
+        if (Ease == Ease.Unset)
+        {
+            Ease = ease;
+        }
+    }
+
     /// <summary>Advances by <paramref name="dt"/>; answers whether the tween has ended.</summary>
     internal bool Advance(float dt)
     {
@@ -82,28 +101,29 @@ public abstract class Tween
         {
             return true;
         }
+        double step = dt;
         if (delayLeft > 0)
         {
-            delayLeft -= dt;
-            if (delayLeft > 0)
+            delayLeft -= step;
+            if (delayLeft > Epsilon)
             {
                 return false;
             }
-            dt = -delayLeft;
+            step = Math.Max(0, -delayLeft);
             delayLeft = 0;
         }
         if (!started)
         {
             Begin();
         }
-        elapsed += dt;
-        if (elapsed >= Duration)
+        elapsed += step;
+        if (elapsed >= Duration - Epsilon)
         {
             Apply(1f);
             Finish();
             return true;
         }
-        Apply(Easing.Evaluate(Ease, elapsed / Duration));
+        Apply(Easing.Evaluate(Ease, (float)(elapsed / Duration)));
         return false;
     }
 

@@ -8,7 +8,10 @@ namespace Trinket.Engine.Tweens;
 public sealed class TweenEngine
 {
     private readonly List<Tween> running = [];
+    private readonly List<Tween> starting = [];
     private readonly World world;
+    private bool ticking;
+    private bool removalPending;
 
     internal TweenEngine(World world)
     {
@@ -22,6 +25,8 @@ public sealed class TweenEngine
 
     public T Add<T>(T tween) where T : Tween
     {
+        ArgumentNullException.ThrowIfNull(tween);
+        tween.UseDefaultEase(DefaultEase);
         running.Add(tween);
         return tween;
     }
@@ -45,13 +50,17 @@ public sealed class TweenEngine
     /// <summary>Stops every tween on <paramref name="target"/>; with <paramref name="complete"/> they jump to their end.</summary>
     public int Kill(object target, bool complete = false)
     {
+        if (complete)
+        {
+            return KillCompleting(target);
+        }
         var n = 0;
         for (var i = 0; i < running.Count; i++)
         {
             var t = running[i];
             if (t.IsActive && ReferenceEquals(t.Target, target))
             {
-                t.Kill(complete);
+                t.Kill();
                 n++;
             }
         }
@@ -70,13 +79,28 @@ public sealed class TweenEngine
         return false;
     }
 
-    public void KillAll() => running.Clear();
+    public void KillAll()
+    {
+        foreach (var t in running)
+        {
+            t.Kill();
+        }
+        if (ticking)
+        {
+            // Called from a completion: the running pass still walks the list, so sweep after it.
+            removalPending = true;
+            return;
+        }
+        running.Clear();
+    }
 
     internal void Tick()
     {
         var gameDt = world.Time.DeltaTime;
         var realDt = world.Time.UnscaledDeltaTime;
+        MoveStartingToEnd(gameDt, realDt);
         // Tweens created by completions start with the next frame.
+        ticking = true;
         var count = running.Count;
         var ended = false;
         for (var i = 0; i < count; i++)
@@ -88,13 +112,67 @@ public sealed class TweenEngine
             }
             ended |= t.Advance(t.UseRealTime ? realDt : gameDt);
         }
-        if (ended)
+        ticking = false;
+        if (ended || removalPending)
         {
+            removalPending = false;
             running.RemoveAll(static t => !t.IsActive);
         }
     }
 
+    /// <summary>
+    /// Jumps the target's tweens to their ends in the order they would have ended, so the value
+    /// left is the one a full run would leave. A fresh list: completions may kill again.
+    /// </summary>
+    private int KillCompleting(object target)
+    {
+        var matched = new List<Tween>();
+        foreach (var t in running)
+        {
+            if (t.IsActive && ReferenceEquals(t.Target, target))
+            {
+                var at = matched.Count;
+                while (at > 0 && matched[at - 1].Remaining > t.Remaining)
+                {
+                    at--;
+                }
+                matched.Insert(at, t);
+            }
+        }
+        foreach (var t in matched)
+        {
+            t.Kill(complete: true);
+        }
+        return matched.Count;
+    }
+
     private Ease Pick(Ease ease) => ease == Ease.Unset ? DefaultEase : ease;
+
+    /// <summary>
+    /// Tweens write in list order, so the last writer decides a shared property. A tween whose
+    /// delay runs out now moves behind those already running: the later started wins.
+    /// </summary>
+    private void MoveStartingToEnd(float gameDt, float realDt)
+    {
+        var write = 0;
+        for (var read = 0; read < running.Count; read++)
+        {
+            var t = running[read];
+            if (t.StartsWithin(t.UseRealTime ? realDt : gameDt))
+            {
+                starting.Add(t);
+            }
+            else
+            {
+                running[write++] = t;
+            }
+        }
+        foreach (var t in starting)
+        {
+            running[write++] = t;
+        }
+        starting.Clear();
+    }
 
     private static bool IsDeadTarget(object? target) => target switch
     {

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Trinket.Engine.Input;
+using Trinket.Engine.Scenes;
+
+namespace Trinket.Engine.Tests.Core;
+
+public sealed class InputInjectionTests
+{
+    private readonly World world = new();
+
+    [Fact]
+    public void A_queued_tap_presses_in_one_frame_and_releases_in_the_next()
+    {
+        var at = new Vector2(120, 340);
+        world.Input.InjectTap(at);
+        world.Input.InjectTap(new Vector2(5, 6));
+
+        string[] frames = ["press", "release", "press", "release", "idle", "idle"];
+        foreach (var expected in frames)
+        {
+            world.StepFrames(1);
+            var input = world.Input;
+            var seen = input.PointerPressed ? "press" : input.PointerReleased ? "release" : "idle";
+            Assert.Equal(expected, seen);
+            Assert.Equal(expected == "press", input.PointerHeld);
+            Assert.False(input.PointerPressed && input.PointerReleased);
+        }
+        Assert.Equal(new Vector2(5, 6), world.Input.PointerPosition);
+        Assert.Equal(0, world.Input.PendingInjected);
+    }
+
+    [Fact]
+    public void Injected_keys_and_text_last_one_frame()
+    {
+        world.Input.InjectKey(Key.Escape);
+        world.Input.InjectText("ab");
+
+        world.StepFrames(1);
+        Assert.True(world.Input.KeyPressed(Key.Escape));
+        Assert.False(world.Input.KeyPressed(Key.Enter));
+        Assert.Equal(['a', 'b'], world.Input.TextEntered);
+
+        world.StepFrames(1);
+        Assert.False(world.Input.KeyPressed(Key.Escape));
+        Assert.Empty(world.Input.TextEntered);
+    }
+
+    [Fact]
+    public void Injection_overrides_the_device_pointer()
+    {
+        var input = world.Input;
+        input.BeginFrame();
+        input.FeedPointer(new Vector2(1, 1), held: true);
+        Assert.True(input.PointerPressed);
+
+        input.InjectMove(new Vector2(50, 50));
+        input.BeginFrame();
+        input.FeedPointer(new Vector2(2, 2), held: false);
+        input.ApplyInjected();
+
+        Assert.Equal(new Vector2(50, 50), input.PointerPosition);
+        Assert.False(input.PointerReleased);
+    }
+}
