@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Trinket.Engine.UI;
+
+/// <summary>
+/// Named anchor and pivot points. Interface space has its origin at the top-left with y growing
+/// downwards, like screen pixels, so (0,0) is the top-left corner and (1,1) the bottom-right.
+/// </summary>
+public static class Anchors
+{
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+    public static readonly Vector2 Top = new(0.5f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 0f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 1f);
+    public static readonly Vector2 BottomRight = new(1f, 1f);
+}

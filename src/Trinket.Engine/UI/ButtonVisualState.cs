@@ -1,0 +1,9 @@
+namespace Trinket.Engine.UI;
+
+public enum ButtonVisualState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}
