@@ -13,10 +13,14 @@ public enum ColliderKind
 }
 
 /// <summary>
-/// One primitive of a (compound) collider, in the body's local space. Box uses <see cref="Size"/>
-/// (full extents); Sphere uses <see cref="Radius"/>; Cylinder and Cone use Radius and
-/// <see cref="Height"/> along local Y; Capsule uses Radius and Height = length without the caps;
-/// ConvexHull uses <see cref="HullPoints"/> (keep them few and welded).
+/// One primitive of a (compound) collider, in the local space of the object carrying the
+/// <see cref="Collider"/>. Box uses <see cref="Size"/> (full extents); Sphere uses
+/// <see cref="Radius"/>; Cylinder and Cone use Radius and <see cref="Height"/> along local Y;
+/// Capsule uses Radius and Height = length without the caps; ConvexHull uses
+/// <see cref="HullPoints"/> (keep them few; near-duplicates are welded, and each array is read
+/// once, so pass a new array for new points). Every primitive is centred on its origin (a cone's
+/// base at -Height/2, its tip at +Height/2), then turned by <see cref="Rotation"/>, then moved by
+/// <see cref="Offset"/>.
 /// </summary>
 public sealed record ColliderDesc(
     ColliderKind Kind,
