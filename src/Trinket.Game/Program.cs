@@ -1,1 +1,12 @@
-namespace FM; internal static class Program { private static int Main() => 0; }
+using FM.App;
+
+namespace FM;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
+        return options is null ? exitCode : GameApp.Run(options, Console.Out, Console.Error);
+    }
+}

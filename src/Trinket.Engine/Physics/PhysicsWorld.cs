@@ -87,6 +87,8 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
     internal IReadOnlyList<RigidBody> Bodies => bodies;
 
+    internal IReadOnlyList<StaticBox> Statics => statics;
+
     public StaticBox AddStaticBox(Vector3 center, Vector3 size) => AddStaticBox(center, size, Quaternion.Identity);
 
     /// <summary>A fixed box of full extents <paramref name="size"/>; the handle moves or removes it.</summary>

@@ -17,6 +17,12 @@ public sealed class RenderList : WorldSystem
     public Color BackdropTop { get; set; } = Color.Hex("#BFE3FF");
     public Color BackdropBottom { get; set; } = Color.Hex("#FCE4F1");
 
+    /// <summary>
+    /// Height of the floor that receives soft contact shadows under the items resting above it
+    /// (NaN: no shadows).
+    /// </summary>
+    public float ShadowPlaneY { get; set; } = float.NaN;
+
     public override int Order => 100;
 
     public Camera? MainCamera => Cameras.Count > 0 ? Cameras[0] : null;

@@ -126,6 +126,16 @@ public sealed class World
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Destroys every object, kept ones included: the end of this world.</summary>
+    public void DestroyAll()
+    {
+        foreach (var root in roots.ToArray())
+        {
+            Destroy(root);
+        }
+        Compact();
+    }
+
     /// <summary>One frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Step(float realDelta)
     {

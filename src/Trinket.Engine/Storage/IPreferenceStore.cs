@@ -38,4 +38,7 @@ public interface IPreferenceStore
 
     /// <summary>Writes the store to disk if anything changed since the last write.</summary>
     void Flush();
+
+    /// <summary>Writes the store if it changed, or if <paramref name="createIfMissing"/> and its file does not exist yet.</summary>
+    void Flush(bool createIfMissing);
 }

@@ -93,11 +93,14 @@ public abstract class PreferenceStore : IPreferenceStore
     /// Writes the store if it changed. A failed write is logged and the changes stay in memory
     /// (still dirty) for the next attempt; it never throws.
     /// </summary>
-    public void Flush()
+    public void Flush() => Flush(createIfMissing: false);
+
+    /// <summary>As <see cref="Flush()"/>; with <paramref name="createIfMissing"/> an unchanged store is written too when its file does not exist yet.</summary>
+    public void Flush(bool createIfMissing)
     {
         lock (_gate)
         {
-            if (!_dirty)
+            if (!_dirty && !(createIfMissing && !File.Exists(FilePath)))
             {
                 return;
             }

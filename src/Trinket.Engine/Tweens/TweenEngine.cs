@@ -32,13 +32,13 @@ public sealed class TweenEngine
     }
 
     public Tween To(object? target, Func<float> getter, Action<float> setter, float to, float duration, Ease ease = Ease.Unset) =>
-        Add(new PropertyTween<float>(target, getter, setter, to, duration, Pick(ease), static (a, b, k) => a + (b - a) * k));
+        Add(new PropertyTween<float>(target, getter, setter, to, duration, Pick(ease), static (a, b, k) => a * (1 - k) + b * k));
 
     public Tween To(object? target, Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration, Ease ease = Ease.Unset) =>
-        Add(new PropertyTween<Vector2>(target, getter, setter, to, duration, Pick(ease), static (a, b, k) => a + (b - a) * k));
+        Add(new PropertyTween<Vector2>(target, getter, setter, to, duration, Pick(ease), static (a, b, k) => a * (1 - k) + b * k));
 
     public Tween To(object? target, Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration, Ease ease = Ease.Unset) =>
-        Add(new PropertyTween<Vector3>(target, getter, setter, to, duration, Pick(ease), static (a, b, k) => a + (b - a) * k));
+        Add(new PropertyTween<Vector3>(target, getter, setter, to, duration, Pick(ease), static (a, b, k) => a * (1 - k) + b * k));
 
     /// <summary>Rotations turn the short way round.</summary>
     public Tween To(object? target, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion to, float duration, Ease ease = Ease.Unset) =>

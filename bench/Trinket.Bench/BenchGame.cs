@@ -1,0 +1,55 @@
+using FM.App;
+using FM.Managers;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Hosting;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.Storage;
+
+namespace Trinket.Bench;
+
+/// <summary>The real game scene in a throw-away data folder, for measuring.</summary>
+internal sealed class BenchGame : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "trinket-bench-" + Guid.NewGuid().ToString("N"));
+
+    public BenchGame(int seed, IBackend? backend = null, HostOptions? options = null)
+    {
+        Log.Quiet = true;
+        Directory.CreateDirectory(dir);
+        var settings = new GameSettings();
+        settings.Set("protectedStoreKey", "bench");
+        App = GameApp.Create(dir, seed, settings, beforeScene: w =>
+        {
+            if (backend is not null)
+            {
+                backend.Open(options ?? new HostOptions(), w);
+            }
+        });
+    }
+
+    public GameApp App { get; }
+    public World World => App.World;
+
+    /// <summary>One headless frame: injected input applied, then the world stepped by 1/60 s.</summary>
+    public void Step()
+    {
+        World.Input.BeginFrame();
+        World.Input.ApplyInjected();
+        World.Step(1 / 60f);
+    }
+
+    public void Dispose()
+    {
+        World.DestroyAll();
+        World.GetSystem<Trinket.Engine.Physics.PhysicsWorld>()?.Dispose();
+        Manager.ResetRegistry();
+        GameManager.ClearEventListeners();
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

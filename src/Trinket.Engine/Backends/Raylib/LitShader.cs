@@ -1,0 +1,69 @@
+using System.Numerics;
+using Raylib_cs;
+using Trinket.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Trinket.Engine.Backends.Raylib;
+
+/// <summary>
+/// The lit shader (plain and shadow-receiving variants) and the flat outline shader. Light
+/// uniforms are set once per frame; the tint travels in the material's diffuse colour.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly LitProgram lit = new(ShaderSources.LitFragment(receivesShadow: false));
+    private readonly LitProgram receiver = new(ShaderSources.LitFragment(receivesShadow: true));
+    private readonly Shader flat;
+    private Material flatMaterial;
+
+    public LitShader()
+    {
+        flat = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.FlatFragment);
+        flatMaterial = RL.LoadMaterialDefault();
+        flatMaterial.Shader = flat;
+    }
+
+    public bool IsValid => lit.IsValid && receiver.IsValid && RL.IsShaderValid(flat);
+
+    /// <summary>Sets the sun, the hemisphere ambient and the eye for this frame.</summary>
+    public void SetFrame(DirectionalLight light, Vector3 eye)
+    {
+        var toLight = -Vector3.Normalize(light.Direction);
+        var sun = Linear(light.Color) * light.Intensity;
+        var ambient = Linear(light.Ambient);
+        // The sky side is a touch cooler and brighter; the ground side is the warm bounce off a pastel floor.
+        var sky = ambient * new Vector3(0.98f, 1.0f, 1.08f) * 1.1f;
+        var ground = ambient * new Vector3(1.05f, 0.92f, 0.84f) * 0.7f;
+        lit.SetLight(toLight, sun, sky, ground, eye);
+        receiver.SetLight(toLight, sun, sky, ground, eye);
+    }
+
+    /// <summary>Points shadow receivers at this frame's contact shadow map.</summary>
+    public void SetShadow(Texture2D map, Vector4 rect, float planeY) => receiver.SetShadow(map, rect, planeY);
+
+    /// <summary>Draws a mesh lit, tinted and with its own shininess.</summary>
+    public void DrawLit(Mesh mesh, in Matrix4x4 world, Rendering.Color tint, float specular, bool receivesShadow = false)
+    {
+        var program = receivesShadow ? receiver : lit;
+        program.SetSpecular(specular);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRaylib();
+        RL.DrawMesh(mesh, program.Material, Matrix4x4.Transpose(world));
+    }
+
+    /// <summary>Draws a mesh in one unlit colour (the outline hull).</summary>
+    public void DrawFlat(Mesh mesh, in Matrix4x4 world, Rendering.Color color)
+    {
+        flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        RL.DrawMesh(mesh, flatMaterial, Matrix4x4.Transpose(world));
+    }
+
+    public void Dispose()
+    {
+        lit.Dispose();
+        receiver.Dispose();
+        RL.MemFree(flatMaterial.Maps);
+        RL.UnloadShader(flat);
+    }
+
+    private static Vector3 Linear(Rendering.Color c) => new(c.R * c.R, c.G * c.G, c.B * c.B);
+}

@@ -1,0 +1,204 @@
+using Raylib_cs;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Hosting;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.Scenes;
+using RL = Raylib_cs.Raylib;
+
+namespace Trinket.Engine.Backends.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable portrait window (or borderless fullscreen), device input fed
+/// into the world each frame, the 3D field drawn with the lit shader and the interface on top.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    public const float MaxFrameStep = 0.1f;
+
+    private static bool windowOpen;
+
+    private SceneRenderer? scene;
+    private World? lastWorld;
+    private int width;
+    private int height;
+    private int targetFps;
+    private bool ownsWindow;
+
+    public bool IsHeadless => false;
+
+    public bool ShouldClose => ownsWindow && RL.WindowShouldClose();
+
+    /// <summary>Whether raylib has a window open in this process (it allows one).</summary>
+    public static bool IsWindowOpen => windowOpen;
+
+    /// <summary>Mesh draw calls in the last drawn frame (outline hulls included).</summary>
+    public int LastDrawCalls => scene?.DrawCalls ?? 0;
+
+    /// <summary>Mesh triangles in the last drawn frame.</summary>
+    public int LastTriangles => scene?.Triangles ?? 0;
+
+    public int Width => width;
+    public int Height => height;
+
+    public void Open(HostOptions options, World world)
+    {
+        if (windowOpen)
+        {
+            throw new InvalidOperationException("a raylib window is already open in this process");
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No MSAA (it costs a third of the frame rate on software GL) and no vsync (the frame cap does the pacing).
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var explicitSize = options.WindowWidth is > 0 && options.WindowHeight is > 0;
+        var (w, h) = WindowSizing.Choose(options.WindowWidth, options.WindowHeight, 0);
+        RL.InitWindow(w, h, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("could not open a window (no display or no OpenGL 3.3)");
+        }
+        windowOpen = true;
+        ownsWindow = true;
+        RL.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
+        if (!explicitSize)
+        {
+            FitToMonitor();
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        ApplyTargetFps(world);
+        if (options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+        scene = new SceneRenderer();
+        if (!scene.ShaderValid)
+        {
+            Log.Error("The lit shader did not compile; meshes will not draw");
+        }
+        UpdateSize();
+        world.ScreenWidth = width;
+        world.ScreenHeight = height;
+    }
+
+    public float BeginFrame(World world)
+    {
+        ApplyTargetFps(world);
+        UpdateSize();
+        world.ScreenWidth = width;
+        world.ScreenHeight = height;
+        RaylibInput.Feed(world.Input);
+        var dt = RL.GetFrameTime();
+        if (!(dt > 0f))
+        {
+            dt = world.Time.TargetFrameRate > 0 ? 1f / world.Time.TargetFrameRate : 1f / 60f;
+        }
+        return Math.Min(dt, MaxFrameStep);
+    }
+
+    public void EndFrame(World world)
+    {
+        lastWorld = world;
+        RL.BeginDrawing();
+        Render(world);
+        RL.EndDrawing();
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        if (!ownsWindow || lastWorld is null)
+        {
+            return false;
+        }
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+            // The presented frame is gone after the buffer swap, so the last world state is drawn
+            // again into the back buffer and read from there (not presented).
+            Rlgl.LoadIdentity();
+            Render(lastWorld);
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            try
+            {
+                return RL.ExportImage(image, path);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (ownsWindow)
+        {
+            // Borderless fullscreen: the window covers the monitor without a video mode change,
+            // which X11 window managers handle reliably.
+            RL.ToggleBorderlessWindowed();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!ownsWindow)
+        {
+            return;
+        }
+        scene?.Dispose();
+        scene = null;
+        lastWorld = null;
+        RL.CloseWindow();
+        ownsWindow = false;
+        windowOpen = false;
+    }
+
+    private void Render(World world)
+    {
+        scene?.Draw(RenderList.Of(world), width, height);
+    }
+
+    private void UpdateSize()
+    {
+        // A minimised window reports zero: keep the last real size so layouts do not collapse.
+        var w = RL.GetRenderWidth();
+        var h = RL.GetRenderHeight();
+        if (w > 0 && h > 0)
+        {
+            width = w;
+            height = h;
+        }
+    }
+
+    private void ApplyTargetFps(World world)
+    {
+        var fps = world.Time.TargetFrameRate;
+        if (fps != targetFps)
+        {
+            RL.SetTargetFPS(fps);
+            targetFps = fps;
+        }
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var (w, h) = WindowSizing.Default(RL.GetMonitorHeight(monitor));
+        RL.SetWindowSize(w, h);
+        var origin = RL.GetMonitorPosition(monitor);
+        var monitorWidth = RL.GetMonitorWidth(monitor);
+        var monitorHeight = RL.GetMonitorHeight(monitor);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            RL.SetWindowPosition((int)origin.X + Math.Max(0, (monitorWidth - w) / 2), (int)origin.Y + Math.Max(0, (monitorHeight - h) / 2));
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Drawing;
+using System.Numerics;
+using Raylib_cs;
+using Trinket.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Trinket.Engine.Backends.Raylib;
+
+/// <summary>
+/// Draws a world's <see cref="RenderList"/>: the backdrop over the whole window, then the main
+/// camera's view inside its viewport: opaque meshes front to back (with outline hulls; the floor
+/// reads the contact shadow map), translucent meshes back to front, and particles in one batch.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitShader shader = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly ContactShadows shadows = new();
+    private readonly ParticleBatch particles = new();
+    private readonly List<(float Depth, MeshRenderer Renderer)> opaque = [];
+    private readonly List<(float Depth, MeshRenderer Renderer)> translucent = [];
+
+    /// <summary>Mesh draw calls in the last frame (outline hulls included).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent in the last frame (outline hulls included).</summary>
+    public int Triangles { get; private set; }
+
+    public bool ShaderValid => shader.IsValid;
+
+    public GpuMeshCache Meshes => meshes;
+
+    public LitShader Shader => shader;
+
+    public void Draw(RenderList list, int width, int height)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        RL.ClearBackground(list.BackdropBottom.ToRaylib());
+        RL.DrawRectangleGradientV(0, 0, width, height, list.BackdropTop.ToRaylib(), list.BackdropBottom.ToRaylib());
+        var camera = list.MainCamera;
+        if (camera is null || !camera.IsActiveAndEnabled || camera.Viewport.Width <= 0 || camera.Viewport.Height <= 0)
+        {
+            return;
+        }
+        shadows.Prepare(list);
+        BeginCamera(camera, height);
+        shader.SetFrame(list.Light, camera.Transform.Position);
+        if (shadows.Active)
+        {
+            shader.SetShadow(shadows.Texture, shadows.Rect, shadows.PlaneY);
+        }
+        Sort(list.Renderers, camera);
+        foreach (var (_, renderer) in opaque)
+        {
+            DrawRenderer(renderer);
+        }
+        foreach (var (_, renderer) in translucent)
+        {
+            DrawRenderer(renderer);
+        }
+        particles.Draw(list.Bursts, camera);
+        EndCamera(width, height);
+    }
+
+    public void Dispose()
+    {
+        particles.Dispose();
+        shadows.Dispose();
+        meshes.Dispose();
+        shader.Dispose();
+    }
+
+    /// <summary>
+    /// Opaque meshes front to back, so software GL rejects hidden pixels before shading them;
+    /// translucent ones back to front, so they blend over what lies behind.
+    /// </summary>
+    private void Sort(List<MeshRenderer> renderers, Camera camera)
+    {
+        opaque.Clear();
+        translucent.Clear();
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        foreach (var renderer in renderers)
+        {
+            if (!ShouldDraw(renderer))
+            {
+                continue;
+            }
+            var depth = Vector3.Dot(renderer.Transform.Position - eye, forward);
+            if (renderer.Tint.A < 0.999f)
+            {
+                translucent.Add((-depth, renderer));
+            }
+            else
+            {
+                // The floor and walls go last: most of them hides behind the items.
+                opaque.Add((shadows.Receives(renderer) ? float.MaxValue : depth, renderer));
+            }
+        }
+        opaque.Sort(ByDepth);
+        translucent.Sort(ByDepth);
+    }
+
+    private static readonly Comparison<(float Depth, MeshRenderer Renderer)> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private static bool ShouldDraw(MeshRenderer renderer) =>
+        renderer.Mesh is { TriangleCount: > 0 }
+        && renderer.IsActiveAndEnabled
+        && (!renderer.VisibilityKnown || renderer.IsVisible)
+        && renderer.Tint.A > 0.001f;
+
+    private void DrawRenderer(MeshRenderer renderer)
+    {
+        var data = renderer.Mesh!;
+        var mesh = meshes.Get(data);
+        var world = renderer.Transform.LocalToWorld;
+        var outline = renderer.GameObject.GetComponent<Outline>();
+        if (outline is { IsShown: true, IsActiveAndEnabled: true })
+        {
+            // Inverted hull: the slightly larger mesh shows only its back faces, which peek out
+            // around the silhouette of the real mesh drawn over it.
+            var centre = data.Bounds.Center;
+            var grow = Matrix4x4.CreateTranslation(-centre)
+                * Matrix4x4.CreateScale(1f + outline.Width)
+                * Matrix4x4.CreateTranslation(centre);
+            Rlgl.SetCullFace(CullFront);
+            shader.DrawFlat(mesh, grow * world, outline.Color);
+            Rlgl.SetCullFace(CullBack);
+            Count(data);
+        }
+        shader.DrawLit(mesh, world, renderer.Tint, renderer.Specular, shadows.Receives(renderer));
+        Count(data);
+    }
+
+    private void Count(MeshData data)
+    {
+        DrawCalls++;
+        Triangles += data.TriangleCount;
+    }
+
+    private static void BeginCamera(Camera camera, int screenHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // BeginMode3D saves the 2D projection and turns the depth test on; its own matrices are
+        // replaced at once by the camera's.
+        var eye = camera.Transform.Position;
+        RL.BeginMode3D(new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(GlProjection.ForRlgl(GlProjection.Projection(camera)));
+        Rlgl.SetMatrixModelView(GlProjection.ForRlgl(camera.View));
+        var area = ToGl(camera.Viewport, screenHeight);
+        Rlgl.Viewport(area.X, area.Y, area.Width, area.Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
+    }
+
+    private static void EndCamera(int width, int height)
+    {
+        RL.EndMode3D();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    /// <summary>A top-left pixel rectangle as GL's bottom-left one.</summary>
+    private static PixelRect ToGl(RectangleF r, int screenHeight)
+    {
+        var x = (int)MathF.Round(r.X);
+        var y = (int)MathF.Round(r.Y);
+        var w = (int)MathF.Round(r.Width);
+        var h = (int)MathF.Round(r.Height);
+        return new PixelRect(x, screenHeight - (y + h), w, h);
+    }
+
+    private readonly record struct PixelRect(int X, int Y, int Width, int Height);
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Trinket.Engine.Rendering;
+
+namespace Trinket.Engine.Backends.Raylib;
+
+/// <summary>
+/// The contact shadow map, drawn on the CPU: a small top-down greyscale image of the floor where
+/// 255 is open floor and darker texels lie under items. Every item resting above the plane leaves
+/// a soft round blob (smooth falloff, overlapping blobs multiply); lifted items leave a fainter,
+/// wider one; the floor and walls (anything reaching below the plane) and anything wider than
+/// <see cref="MaxRadius"/> leave none. Drawing here instead of into a render target keeps software
+/// GL from stalling on a framebuffer switch in the middle of the frame.
+/// </summary>
+internal sealed class ShadowMapRaster
+{
+    public const float MaxRadius = 2.5f;
+    public const float CoreDarkness = 0.55f;
+    public const float FadeHeight = 1.2f;
+
+    private readonly List<Blob> blobs = [];
+    private readonly float[] light;
+
+    public ShadowMapRaster(int size = 128)
+    {
+        Size = size;
+        light = new float[size * size];
+        Pixels = new byte[size * size];
+    }
+
+    public int Size { get; }
+
+    /// <summary>Row-major texels, row 0 at the smallest world Z.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>World XZ origin of the map and the inverse of its XZ extent.</summary>
+    public Vector4 Rect { get; private set; }
+
+    public int BlobCount => blobs.Count;
+
+    /// <summary>Whether a renderer's bounds reach below the plane, so that it receives shadows.</summary>
+    public static bool Receives(in Bounds bounds, float planeY) => bounds.Min.Y < planeY - 0.01f;
+
+    /// <summary>Redraws the map for these renderers; answers false when no item casts a shadow.</summary>
+    public bool Draw(IReadOnlyList<MeshRenderer> renderers, float planeY)
+    {
+        Collect(renderers, planeY);
+        if (blobs.Count == 0)
+        {
+            return false;
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var blob in blobs)
+        {
+            min = Vector2.Min(min, blob.Centre - new Vector2(blob.Radius));
+            max = Vector2.Max(max, blob.Centre + new Vector2(blob.Radius));
+        }
+        // Two texels of open floor all round, so sampling clamped at the edge reads "no shadow".
+        var extent = Vector2.Max(max - min, new Vector2(0.5f));
+        extent *= Size / (Size - 4f);
+        var origin = (min + max) * 0.5f - extent * 0.5f;
+        Rect = new Vector4(origin.X, origin.Y, 1f / extent.X, 1f / extent.Y);
+        Raster(origin, new Vector2(Size / extent.X, Size / extent.Y));
+        return true;
+    }
+
+    /// <summary>The open-floor share (0 = black, 1 = no shadow) at a world XZ point.</summary>
+    public float Sample(Vector2 worldXz)
+    {
+        var uv = (worldXz - new Vector2(Rect.X, Rect.Y)) * new Vector2(Rect.Z, Rect.W);
+        var x = Math.Clamp((int)(uv.X * Size), 0, Size - 1);
+        var y = Math.Clamp((int)(uv.Y * Size), 0, Size - 1);
+        return Pixels[y * Size + x] / 255f;
+    }
+
+    private void Collect(IReadOnlyList<MeshRenderer> renderers, float planeY)
+    {
+        blobs.Clear();
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Mesh is null || !renderer.IsActiveAndEnabled || renderer.Tint.A < 0.5f)
+            {
+                continue;
+            }
+            var bounds = renderer.WorldBounds;
+            var size = bounds.Size;
+            var radius = 0.5f * MathF.Max(size.X, size.Z);
+            var gap = bounds.Min.Y - planeY;
+            if (radius <= 0 || radius > MaxRadius || gap < -0.25f * size.Y - 0.02f || gap > FadeHeight)
+            {
+                continue;
+            }
+            var t = Math.Clamp(gap / FadeHeight, 0f, 1f);
+            var darkness = CoreDarkness * renderer.Tint.A * (1f - t) * (1f - t);
+            if (darkness >= 0.01f)
+            {
+                blobs.Add(new Blob(new Vector2(bounds.Center.X, bounds.Center.Z), radius * (1f + 0.5f * t), darkness));
+            }
+        }
+    }
+
+    private void Raster(Vector2 origin, Vector2 texelsPerUnit)
+    {
+        Array.Fill(light, 1f);
+        foreach (var blob in blobs)
+        {
+            var c = (blob.Centre - origin) * texelsPerUnit;
+            var r = blob.Radius * texelsPerUnit;
+            var x0 = Math.Max(0, (int)MathF.Floor(c.X - r.X));
+            var x1 = Math.Min(Size - 1, (int)MathF.Ceiling(c.X + r.X));
+            var y0 = Math.Max(0, (int)MathF.Floor(c.Y - r.Y));
+            var y1 = Math.Min(Size - 1, (int)MathF.Ceiling(c.Y + r.Y));
+            var inverse = new Vector2(1f / r.X, 1f / r.Y);
+            for (var y = y0; y <= y1; y++)
+            {
+                var dy = (y + 0.5f - c.Y) * inverse.Y;
+                var row = y * Size;
+                for (var x = x0; x <= x1; x++)
+                {
+                    var dx = (x + 0.5f - c.X) * inverse.X;
+                    var d2 = dx * dx + dy * dy;
+                    if (d2 < 1f)
+                    {
+                        var falloff = (1f - d2) * (1f - d2);
+                        light[row + x] *= 1f - blob.Darkness * falloff;
+                    }
+                }
+            }
+        }
+        for (var i = 0; i < light.Length; i++)
+        {
+            Pixels[i] = (byte)(light[i] * 255f + 0.5f);
+        }
+    }
+
+    private readonly record struct Blob(Vector2 Centre, float Radius, float Darkness);
+}

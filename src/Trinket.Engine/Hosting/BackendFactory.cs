@@ -1,0 +1,15 @@
+using Trinket.Engine.Audio;
+using Trinket.Engine.Backends.Headless;
+using Trinket.Engine.Backends.Raylib;
+
+namespace Trinket.Engine.Hosting;
+
+/// <summary>Chooses the backend and its audio device, so the game never names either.</summary>
+public static class BackendFactory
+{
+    public static IBackend Create(HostOptions options) => options.Headless ? new HeadlessBackend() : new RaylibBackend();
+
+    /// <summary>A real sound device for a window (silent when the machine has none), else silence.</summary>
+    public static IAudioDevice CreateAudio(HostOptions options) =>
+        options.Headless || options.Mute ? new NullAudioDevice() : new RaylibAudioDevice();
+}

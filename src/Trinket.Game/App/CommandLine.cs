@@ -1,0 +1,113 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace FM.App;
+
+/// <summary>Parses the game's options; a bad option gets one clear line and exit code 2.</summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Folder for saves and logs (default: $XDG_DATA_HOME/trinket-trio)", HelpName = "DIR" };
+    private static readonly Option<int?> SeedOption = new("--seed") { Description = "Seed of the game's random source, to replay a run", HelpName = "N" };
+    private static readonly Option<int?> LevelOption = new("--level") { Description = "Start on level N", HelpName = "N" };
+    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "No window and no sound; fixed 1/60 s frames, as fast as possible" };
+    private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "A built-in player clears the level and reports the result" };
+    private static readonly Option<long?> FramesOption = new("--frames") { Description = "Quit after N frames", HelpName = "N" };
+    private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "Quit after S seconds", HelpName = "S" };
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save the last frame as a PNG, then quit", HelpName = "FILE" };
+    private static readonly Option<string?> WindowedOption = new("--windowed") { Description = "Window size, e.g. 720x1280", HelpName = "WxH" };
+    private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
+    private static readonly Option<bool> MuteOption = new("--mute") { Description = "Start with all sound off" };
+
+    public static RootCommand BuildCommand()
+    {
+        var root = new RootCommand("Trinket Trio: a 3D triple-match puzzle. Keys: Esc back/pause, F11 fullscreen, F12 screenshot.");
+        foreach (var option in new Option[] { DataDirOption, SeedOption, LevelOption, HeadlessOption, AutoplayOption, FramesOption, SecondsOption, ScreenshotOption, WindowedOption, FullscreenOption, MuteOption })
+        {
+            root.Options.Add(option);
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// Answers the options, or null with an exit code: 0 after printing help, 2 for a bad command line.
+    /// </summary>
+    public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var root = BuildCommand();
+        var result = root.Parse(args);
+        exitCode = 0;
+        if (args.Any(a => a is "--help" or "-h" or "-?"))
+        {
+            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        if (result.Errors.Count > 0)
+        {
+            return Fail(error, result.Errors[0].Message, out exitCode);
+        }
+        var options = new LaunchOptions
+        {
+            DataDir = result.GetValue(DataDirOption),
+            Seed = result.GetValue(SeedOption),
+            Level = result.GetValue(LevelOption),
+            Headless = result.GetValue(HeadlessOption),
+            Autoplay = result.GetValue(AutoplayOption),
+            Frames = result.GetValue(FramesOption),
+            Seconds = result.GetValue(SecondsOption),
+            Screenshot = result.GetValue(ScreenshotOption),
+            Fullscreen = result.GetValue(FullscreenOption),
+            Mute = result.GetValue(MuteOption),
+        };
+        if (options.Level is < 1)
+        {
+            return Fail(error, $"--level must be 1 or more, not {options.Level}", out exitCode);
+        }
+        if (options.Frames is < 1)
+        {
+            return Fail(error, $"--frames must be 1 or more, not {options.Frames}", out exitCode);
+        }
+        if (options.Seconds is { } s && (s <= 0 || double.IsNaN(s) || double.IsInfinity(s)))
+        {
+            return Fail(error, $"--seconds must be a positive number, not {s}", out exitCode);
+        }
+        if (options.Headless && options.Screenshot is not null)
+        {
+            return Fail(error, "--screenshot cannot be used with --headless: nothing is drawn without a window", out exitCode);
+        }
+        if (options.Screenshot is { Length: 0 })
+        {
+            return Fail(error, "--screenshot needs a file name", out exitCode);
+        }
+        if (result.GetValue(WindowedOption) is { } size)
+        {
+            if (!TryParseSize(size, out var w, out var h))
+            {
+                return Fail(error, $"--windowed expects WIDTHxHEIGHT such as 720x1280, not '{size}'", out exitCode);
+            }
+            options.WindowWidth = w;
+            options.WindowHeight = h;
+        }
+        return options;
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 200 and <= 16384 && height is >= 200 and <= 16384;
+    }
+
+    private static LaunchOptions? Fail(TextWriter error, string message, out int exitCode)
+    {
+        error.WriteLine($"trinket-trio: {message}");
+        error.WriteLine("Try '--help' for the list of options.");
+        exitCode = UsageExitCode;
+        return null;
+    }
+}

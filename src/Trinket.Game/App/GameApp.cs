@@ -1,0 +1,169 @@
+using FM.Autoplay;
+using FM.Managers;
+using FM.Scene;
+using FM.Views;
+using Trinket.Engine.Audio;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Hosting;
+using Trinket.Engine.Input;
+using Trinket.Engine.Physics;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.Services;
+using Trinket.Engine.Storage;
+using Trinket.Engine.UI;
+
+namespace FM.App;
+
+/// <summary>
+/// Puts the game together: data directory, log, settings and stores, the world with its engine
+/// systems, the scene, and the loop; and, with autoplay, the built-in player and its report.
+/// </summary>
+public sealed class GameApp
+{
+    public const string PlainStoreFile = "prefs.json";
+    public const string ProtectedStoreFile = "progress.dat";
+    public const string SettingsFile = "settings.json";
+
+    private GameApp(World world, GameContext context)
+    {
+        World = world;
+        Context = context;
+    }
+
+    public World World { get; }
+    public GameContext Context { get; }
+
+    /// <summary>Builds a world with every engine system and the game scene loaded.</summary>
+    public static GameApp Create(string dataDirectory, int seed, GameSettings settings, IAudioDevice? audio = null,
+        string? assetsDirectory = null, Action<World>? beforeScene = null)
+    {
+        var world = new World(seed);
+        world.AddSystem(new ViewportSystem());
+        UiSystem.Of(world);
+        var pointer = new PointerSystem();
+        world.AddSystem(pointer);
+        var physics = new PhysicsWorld();
+        world.AddSystem(physics);
+        RenderList.Of(world);
+        AudioSystem.Install(world, audio ?? new NullAudioDevice());
+        pointer.Picker = physics.CreatePicker(screen =>
+        {
+            var camera = RenderList.Of(world).MainCamera;
+            if (camera is null)
+            {
+                return (default, -System.Numerics.Vector3.UnitY);
+            }
+            var ray = camera.ScreenPointToRay(screen);
+            return (ray.Origin, ray.Direction);
+        });
+
+        var secret = settings.GetString("protectedStoreKey", "");
+        if (secret.Length == 0)
+        {
+            Log.Error("Setting protectedStoreKey is empty; the protected store uses a key derived from this machine's data directory");
+            secret = "trinket-trio:" + dataDirectory;
+        }
+        var context = new GameContext
+        {
+            PlainStore = new PlainPreferenceStore(Path.Combine(dataDirectory, PlainStoreFile)),
+            ProtectedStore = new ProtectedPreferenceStore(Path.Combine(dataDirectory, ProtectedStoreFile), ProtectedPreferenceStore.DeriveKey(secret)),
+            Settings = settings,
+            Clock = new SystemClock(),
+            UrlOpener = new SystemUrlOpener(),
+            Reachability = new NetworkReachability(),
+            DeviceId = new FileDeviceId(dataDirectory),
+            DataDirectory = dataDirectory,
+            AssetsDirectory = assetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets"),
+        };
+        world.SetService(context);
+        beforeScene?.Invoke(world);
+        GameScene.Register(world);
+        world.Scenes.LoadNow(GameScene.Name);
+        return new GameApp(world, context);
+    }
+
+    /// <summary>Opens the level straight away, skipping the start screen.</summary>
+    public void StartLevel(int level)
+    {
+        Manager.DataManager.Level = level;
+        Manager.UiManager.HideView<MainView>();
+        Manager.UiManager.ShowView<GamePlayView>();
+    }
+
+    /// <summary>Adds the built-in player and its invariant checker; answers the reporter.</summary>
+    public AutoplayReport AddAutoplay()
+    {
+        var go = World.CreateObject("Autoplay");
+        go.KeepAcrossLoads = true;
+        go.AddComponent<AutoPlayer>();
+        go.AddComponent<InvariantChecker>();
+        return go.AddComponent<AutoplayReport>();
+    }
+
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        var dir = DataDirectory.Resolve(options.DataDir);
+        if (!dir.Succeeded)
+        {
+            error.WriteLine($"trinket-trio: {dir.ErrorMessage}");
+            return CommandLine.UsageExitCode;
+        }
+        Log.OpenFile(Path.Combine(dir.Path, "trinket.log"));
+        var seed = options.Seed ?? Environment.TickCount & 0x7FFFFFFF;
+        Log.Info($"Trinket Trio starting: data in {dir.Path}, seed {seed}");
+        var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, SettingsFile));
+        var hostOptions = new HostOptions
+        {
+            Headless = options.Headless,
+            Frames = options.Frames,
+            Seconds = options.Seconds,
+            ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+            ScreenshotDirectory = dir.Path,
+            WindowWidth = options.WindowWidth,
+            WindowHeight = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            Mute = options.Mute,
+        };
+        PhysicsWorld.Warmup();
+        using var backend = BackendFactory.Create(hostOptions);
+        var audio = BackendFactory.CreateAudio(hostOptions);
+        GameApp? app = null;
+        try
+        {
+            // The window opens before the scene is built, so the scene is laid out for its real size.
+            app = Create(dir.Path, seed, settings, audio, beforeScene: world => backend.Open(hostOptions, world));
+            if (options.Mute)
+            {
+                AudioSystem.Of(app.World).MasterVolume = 0;
+            }
+            AutoplayReport? report = null;
+            if (options.Autoplay)
+            {
+                report = app.AddAutoplay();
+                app.StartLevel(options.Level ?? Manager.DataManager.Level);
+            }
+            else if (options.Level is { } level)
+            {
+                app.StartLevel(level);
+            }
+            var host = new GameHost(backend, app.World, hostOptions);
+            host.Run(world => report is null || !report.Finished || !options.Headless && report.FramesSinceFinish < 90);
+            if (report is not null)
+            {
+                var line = report.Finished ? report.Line : report.Unfinished();
+                output.WriteLine(line);
+                return report.Won && report.Breaks == 0 ? 0 : 1;
+            }
+            return 0;
+        }
+        finally
+        {
+            app?.Context.FlushStores();
+            app?.World.DestroyAll();
+            audio.Dispose();
+            Log.Info("Trinket Trio stopped");
+            Log.CloseFile();
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace FM.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
+    public int? Level { get; set; }
+    public bool Headless { get; set; }
+    public bool Autoplay { get; set; }
+    public long? Frames { get; set; }
+    public double? Seconds { get; set; }
+    public string? Screenshot { get; set; }
+    public int? WindowWidth { get; set; }
+    public int? WindowHeight { get; set; }
+    public bool Fullscreen { get; set; }
+    public bool Mute { get; set; }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using FM.GamePlay;
+using FM.Managers;
+using Trinket.Engine.Input;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.Scenes;
+
+namespace FM.Autoplay;
+
+/// <summary>
+/// A built-in player. It looks at the heap through the camera, chooses an item that it can see
+/// and that completes what stands on the bar, and taps it through the real input path (injected
+/// pointer events at a screen point, ray picking), one pick every <see cref="PickInterval"/>.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    private static readonly Vector2[] Probe = [Vector2.Zero, new(0.25f, 0), new(-0.25f, 0), new(0, 0.25f), new(0, -0.25f)];
+    private const int HoldFrames = 3;
+    private readonly Dictionary<int, List<(Item Item, Vector2 Point)>> visible = [];
+    private int releaseIn;
+    private Vector2 releaseAt;
+    private float cooldown;
+    private Item? pending;
+    private float pendingFor;
+    private float stuckFor;
+
+    /// <summary>Seconds of game time between two picks.</summary>
+    public float PickInterval { get; set; } = 0.5f;
+
+    /// <summary>Seconds to let the heap fall before the first pick.</summary>
+    public float StartDelay { get; set; } = 1.0f;
+
+    public int Picks { get; private set; }
+    public int MissedTaps { get; private set; }
+
+    /// <summary>Seconds without a pick the player judged safe.</summary>
+    public float StuckSeconds => stuckFor;
+
+    public void Restart() => cooldown = StartDelay;
+
+    protected internal override void Start() => cooldown = StartDelay;
+
+    protected internal override void Update()
+    {
+        var gm = Manager.GameManager;
+        var bar = Manager.ItemBarManager;
+        if (gm is null || bar is null || World.Time.TimeScale == 0 || gm.levelItemsDict is null)
+        {
+            return;
+        }
+        if (releaseIn > 0 && --releaseIn == 0)
+        {
+            // A held press of a few frames, as a finger would, so the hint sees the item held.
+            World.Input.InjectRelease(releaseAt);
+        }
+        if (pending is not null)
+        {
+            pendingFor += World.Time.DeltaTime;
+            if (!Component.IsAlive(pending) || pending.isOccupied && !pending.IsFree)
+            {
+                pending = null;
+            }
+            else if (pendingFor > 1f)
+            {
+                MissedTaps++;
+                pending = null;
+            }
+            else
+            {
+                return;
+            }
+        }
+        cooldown -= World.Time.DeltaTime;
+        if (cooldown > 0 || World.Input.PendingInjected > 0 || bar.OccupiedSlots >= ItemBarManager.SlotCount || gm.MBoxedObjects >= gm.TotalObjects)
+        {
+            return;
+        }
+        var camera = RenderList.Of(World).MainCamera;
+        var picker = World.GetSystem<PointerSystem>()?.Picker;
+        if (camera is null || picker is null)
+        {
+            return;
+        }
+        var onBar = KindsOnBar(bar);
+        if (TryTap(gm, camera, picker, onBar, ItemBarManager.SlotCount - bar.OccupiedSlots))
+        {
+            cooldown = PickInterval;
+            stuckFor = 0;
+        }
+        else
+        {
+            stuckFor += World.Time.DeltaTime;
+        }
+    }
+
+    /// <summary>How many items of each kind stand on the bar (kinds that are combining excluded).</summary>
+    private static Dictionary<int, int> KindsOnBar(ItemBarManager bar)
+    {
+        var counts = new Dictionary<int, int>();
+        for (var s = 0; s < bar.OccupiedSlots; s++)
+        {
+            var kind = bar.barItems[s].ItemId;
+            if (!bar.IsCombining(kind))
+            {
+                counts[kind] = counts.GetValueOrDefault(kind) + 1;
+            }
+        }
+        return counts;
+    }
+
+    /// <summary>
+    /// Chooses the next tap among the items it can see, kind by kind: finish a triple; go on with
+    /// a pair whose third is in sight; start a kind only when enough of it is in sight and the bar
+    /// has room; dig with a lone item only when the bar is nearly empty, or as a last resort.
+    /// </summary>
+    private bool TryTap(GameManager gm, Camera camera, Func<Vector2, GameObject?> picker, Dictionary<int, int> onBar, int free)
+    {
+        visible.Clear();
+        foreach (var obj in gm.levelItemsDict!.Values)
+        {
+            if (obj.GetComponent<Item>() is { IsFree: true } item && FindTapPoint(camera, picker, item) is { } point)
+            {
+                if (!visible.TryGetValue(item.itemId, out var list))
+                {
+                    list = [];
+                    visible[item.itemId] = list;
+                }
+                list.Add((item, point));
+            }
+        }
+        var best = int.MinValue;
+        (Item Item, Vector2 Point)? choice = null;
+        foreach (var (kind, items) in visible)
+        {
+            var score = Score(onBar.GetValueOrDefault(kind), items.Count, free);
+            if (score > best)
+            {
+                best = score;
+                choice = items[0];
+            }
+        }
+        if (choice is null || best == int.MinValue + 1 && stuckFor < 3f)
+        {
+            return false;
+        }
+        World.Input.InjectPress(choice.Value.Point);
+        releaseIn = HoldFrames;
+        releaseAt = choice.Value.Point;
+        pending = choice.Value.Item;
+        pendingFor = 0;
+        Picks++;
+        return true;
+    }
+
+    /// <summary>How good a tap on a kind is, from what stands on the bar and what is in sight.</summary>
+    private static int Score(int onBar, int inSight, int free)
+    {
+        if (free <= 0)
+        {
+            return int.MinValue;
+        }
+        return (onBar, Math.Min(inSight, 3 - onBar)) switch
+        {
+            (2, _) => 100,
+            (1, 2) => 90,
+            (0, 3) when free >= 3 => 80,
+            (1, 1) when free >= 3 => 60,
+            (0, 2) when free >= 4 => 50,
+            (0, 1) when free >= 6 => 20,
+            (1, 1) when free >= 2 => int.MinValue + 1,
+            (0, _) when free >= 3 => int.MinValue + 1,
+            _ => int.MinValue,
+        };
+    }
+
+    private static Vector2? FindTapPoint(Camera camera, Func<Vector2, GameObject?> picker, Item item)
+    {
+        var centre = item.Transform.Position;
+        var vp = camera.Viewport;
+        foreach (var offset in Probe)
+        {
+            var screen = camera.WorldToScreenPoint(centre + new Vector3(offset.X, 0, offset.Y));
+            var point = new Vector2(screen.X, screen.Y);
+            if (screen.Z <= 0 || !vp.Contains(point.X, point.Y))
+            {
+                continue;
+            }
+            var hit = picker(point);
+            if (hit is not null && hit.GetComponentInParent<Item>() == item)
+            {
+                return point;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+using FM.Managers;
+using FM.Views;
+using Trinket.Engine.Scenes;
+
+namespace FM.Autoplay;
+
+/// <summary>Watches one level played by the built-in player and writes its one-line result.</summary>
+public sealed class AutoplayReport : Component
+{
+    /// <summary>Game seconds beyond the level's own time after which a run counts as stuck.</summary>
+    public const float StuckMargin = 120f;
+
+    public bool Finished { get; private set; }
+    public bool Won { get; private set; }
+    public string Line { get; private set; } = "";
+    public int Breaks => GameObject.GetComponent<InvariantChecker>()?.Breaks ?? 0;
+    public long FramesSinceFinish { get; private set; }
+
+    public string Unfinished() => Describe("unfinished");
+
+    protected internal override void OnEnable()
+    {
+        GameManager.onLevelComplete += OnWon;
+        GameManager.gameOver += OnLost;
+    }
+
+    protected internal override void OnDisable()
+    {
+        GameManager.onLevelComplete -= OnWon;
+        GameManager.gameOver -= OnLost;
+    }
+
+    protected internal override void Update()
+    {
+        if (Finished)
+        {
+            FramesSinceFinish++;
+            return;
+        }
+        var gm = Manager.GameManager;
+        var view = Manager.UiManager?.GetView<GamePlayView>();
+        if (gm is null || view is null || !view.IsShown)
+        {
+            return;
+        }
+        var limit = gm.GetLevelMintues() * 60 + StuckMargin;
+        if (World.Time.Time - view.LevelStartTime > limit)
+        {
+            Finish(false, "lost (stuck)");
+        }
+    }
+
+    private void OnWon() => Finish(true, "won");
+
+    private void OnLost()
+    {
+        var full = Manager.ItemBarManager.OccupiedSlots >= ItemBarManager.SlotCount;
+        Finish(false, full ? "lost (bar full)" : "lost (time up)");
+    }
+
+    private void Finish(bool won, string outcome)
+    {
+        if (Finished)
+        {
+            return;
+        }
+        Finished = true;
+        Won = won;
+        Line = Describe(outcome);
+    }
+
+    private string Describe(string outcome)
+    {
+        var gm = Manager.GameManager;
+        var view = Manager.UiManager?.GetView<GamePlayView>();
+        // Written when the level ends, before the level-complete screen moves the stored level on.
+        var level = Manager.DataManager.Level;
+        var seconds = World.Time.Time - (view?.LevelStartTime ?? 0);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"level {level}: {outcome} · {gm.TotalObjects} kinds · {gm.TotalObjects * 3} items · {gm.MBoxedObjects} triples · {Manager.DataManager.LevelStars} stars · {seconds:0.0} s game time · {Breaks} invariant breaks");
+    }
+}

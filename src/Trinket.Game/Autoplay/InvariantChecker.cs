@@ -1,0 +1,118 @@
+using FM.GamePlay;
+using FM.Managers;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Scenes;
+
+namespace FM.Autoplay;
+
+/// <summary>
+/// Checks the bar and the level table after every frame: occupied slots are exactly 0 to n − 1
+/// with n ≤ 7, each kind stands side by side, every triple leaves once and is counted once, and
+/// the level table holds exactly the items on the field and the bar.
+/// </summary>
+public sealed class InvariantChecker : Component
+{
+    private const int MaxReported = 10;
+    private readonly List<string> breaks = [];
+    private int matchedEvents;
+
+    public int Breaks => breaks.Count;
+    public IReadOnlyList<string> BreakMessages => breaks;
+    public int MatchedEvents => matchedEvents;
+
+    /// <summary>Forgets the counts of the previous level set-up.</summary>
+    public void ResetForLevel()
+    {
+        matchedEvents = 0;
+    }
+
+    protected internal override void OnEnable()
+    {
+        GameManager.onItemMatched += OnMatched;
+        GameManager.onReplay += ResetForLevel;
+    }
+
+    protected internal override void OnDisable()
+    {
+        GameManager.onItemMatched -= OnMatched;
+        GameManager.onReplay -= ResetForLevel;
+    }
+
+    protected internal override void LateUpdate() => Check();
+
+    public void Check()
+    {
+        var bar = Manager.ItemBarManager;
+        var gm = Manager.GameManager;
+        if (bar is null || gm is null || bar.barItems.Length == 0)
+        {
+            return;
+        }
+        var n = bar.OccupiedSlots;
+        if (n is < 0 or > ItemBarManager.SlotCount)
+        {
+            Break($"occupied count {n} out of range");
+        }
+        for (var s = 0; s < bar.barItems.Length; s++)
+        {
+            var slot = bar.barItems[s];
+            if (slot.IsOccupied != s < n)
+            {
+                Break($"slot {s} occupied={slot.IsOccupied} with n={n}");
+            }
+            if (slot.IsOccupied && (!Component.IsAlive(slot.OccupiedItem) || slot.OccupiedItem!.itemId != slot.ItemId))
+            {
+                Break($"slot {s} holds a dead item or one of another kind");
+            }
+        }
+        for (var s = 0; s + 1 < n; s++)
+        {
+            var kind = bar.barItems[s].ItemId;
+            for (var t = s + 2; t < n; t++)
+            {
+                if (bar.barItems[t].ItemId == kind && bar.barItems[t - 1].ItemId != kind)
+                {
+                    Break($"kind {kind} is split on the bar (slots {s} and {t})");
+                }
+            }
+        }
+        if (matchedEvents != gm.MBoxedObjects)
+        {
+            Break($"{matchedEvents} match events but {gm.MBoxedObjects} triples counted");
+        }
+        var table = gm.levelItemsDict;
+        if (table is not null)
+        {
+            var expected = 3 * (gm.TotalObjects - gm.MBoxedObjects);
+            if (table.Count != expected)
+            {
+                Break($"level table holds {table.Count} items, expected {expected}");
+            }
+            foreach (var (key, obj) in table)
+            {
+                if (!GameObject.IsAlive(obj) || obj.GetComponent<Item>() is not { } item || item.Key != key)
+                {
+                    Break($"level table entry {key} is dead or mislabelled");
+                }
+            }
+        }
+    }
+
+    private void OnMatched(int itemIndex)
+    {
+        matchedEvents++;
+        if (itemIndex is < 1 or > 5)
+        {
+            Break($"match reported at slot {itemIndex}");
+        }
+    }
+
+    private void Break(string message)
+    {
+        breaks.Add(message);
+        if (breaks.Count <= MaxReported)
+        {
+            Log.Error($"Invariant break at frame {World.Time.FrameCount}: {message}");
+        }
+    }
+}

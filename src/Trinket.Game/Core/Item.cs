@@ -1,0 +1,180 @@
+using System.Numerics;
+using FM.Managers;
+using FM.Views;
+using Trinket.Engine.Input;
+using Trinket.Engine.Physics;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.Tweens;
+
+namespace FM.GamePlay;
+
+/// <summary>
+/// One item of the heap: a physical body the player picks, which flies into a bar slot, slides
+/// into a combine, falls back onto the field on a revive and returns when lost from view.
+/// </summary>
+public sealed class Item : Component, IPointerHandler
+{
+    public int itemId;
+    public int itemIndex;
+    public float yPos;
+    public RigidBody? rigidbody;
+    public float scaleAnimDuration = 0.2f;
+    public MeshRenderer? renderer;
+    public Outline? outline;
+    public bool isOccupied;
+    public Action? animComplete;
+    public bool isPressed;
+
+    public int Key => GameManager.GetKey(itemId, itemIndex);
+
+    public void Init(int itemId, int itemIndex)
+    {
+        this.itemId = itemId;
+        this.itemIndex = itemIndex;
+    }
+
+    /// <summary>Flies into the slot it was just put under: stops being a body, shrinks, turns upright, lands.</summary>
+    public void MoveItemToBar(Action? action, float duration)
+    {
+        StopBody();
+        DisableCollider();
+        outline?.HideBorder();
+        animComplete = action;
+        isOccupied = true;
+        World.Tweens.DefaultEase = Ease.OutQuad;
+        // Each flight keeps its own completion, so an earlier flight cut short by a move to
+        // another slot still reports its own landing, and a combine is never lost by a shift.
+        Transform.TweenLocalPosition(new Vector3(0, yPos, 0), duration).OnComplete(() =>
+        {
+            Manager.AudioManager?.PlayVFXSound(SoundType.ItemAdd);
+            action?.Invoke();
+        });
+        Transform.TweenLocalRotation(Quaternion.Identity, duration);
+        Transform.TweenScale(0.6f, duration);
+        Manager.GameManager?.PlayLightVibration();
+    }
+
+    /// <summary>Slides onto the middle item of a triple in 0.3 s, easing in-back.</summary>
+    public void CombineItem(Action? action)
+    {
+        animComplete = action;
+        World.Tweens.DefaultEase = Ease.InBack;
+        Transform.TweenLocalPosition(new Vector3(0, yPos, 0), 0.3f).OnComplete(() => action?.Invoke());
+    }
+
+    /// <summary>Back onto the field as a physical body, 5 units above where it is anchored.</summary>
+    public void ResetItem()
+    {
+        World.Tweens.Kill(Transform);
+        if (rigidbody is not null)
+        {
+            rigidbody.Velocity = Vector3.Zero;
+            rigidbody.AngularVelocity = Vector3.Zero;
+        }
+        Transform.LocalPosition = new Vector3(0, 5, 0);
+        if (rigidbody is not null)
+        {
+            rigidbody.IsKinematic = false;
+        }
+        EnableCollider();
+        var parent = Manager.UiManager?.GetView<GamePlayView>()?.objectParent;
+        Transform.SetParent(parent, worldPositionStays: true);
+        Transform.LocalScale = Vector3.One;
+    }
+
+    public void EnableCollider() => SetColliders(true);
+
+    public void DisableCollider() => SetColliders(false);
+
+    /// <summary>True while the item rests or tumbles on the field (not on the bar, not flying).</summary>
+    public bool IsFree => rigidbody is { IsKinematic: false };
+
+    void IPointerHandler.OnPointerOver()
+    {
+        var gm = Manager.GameManager;
+        if (gm is null || !gm.IsPressed || isPressed)
+        {
+            return;
+        }
+        isPressed = true;
+        gm.pickedItem = this;
+        outline?.ShowBorder();
+        Transform.TweenScale(1.3f, scaleAnimDuration);
+    }
+
+    void IPointerHandler.OnPointerExit()
+    {
+        if (!isPressed)
+        {
+            return;
+        }
+        var gm = Manager.GameManager;
+        if (gm is not null)
+        {
+            gm.pickedItem = null;
+        }
+        outline?.HideBorder();
+        if (!isOccupied)
+        {
+            Transform.TweenScale(1f, scaleAnimDuration);
+        }
+        isPressed = false;
+    }
+
+    void IPointerHandler.OnPointerUp()
+    {
+        if (!isPressed)
+        {
+            return;
+        }
+        isPressed = false;
+        outline?.HideBorder();
+        if (!isOccupied)
+        {
+            Transform.TweenScale(1f, scaleAnimDuration);
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        isOccupied = false;
+        yPos = 0.8f;
+        renderer = GameObject.GetComponent<MeshRenderer>();
+        outline = GameObject.GetComponent<Outline>();
+    }
+
+    protected internal override void OnEnable() => rigidbody = GameObject.GetComponent<RigidBody>();
+
+    protected internal override void FixedUpdate()
+    {
+        // Only a free item can be lost: one on the bar belongs to its slot, whatever the view shows.
+        if (IsFree && renderer is { VisibilityKnown: true, IsVisible: false })
+        {
+            ResetItem();
+        }
+    }
+
+    private void StopBody()
+    {
+        if (rigidbody is null)
+        {
+            return;
+        }
+        rigidbody.Velocity = Vector3.Zero;
+        rigidbody.AngularVelocity = Vector3.Zero;
+        rigidbody.IsKinematic = true;
+    }
+
+    private void SetColliders(bool on)
+    {
+        if (Transform.ChildCount == 0)
+        {
+            return;
+        }
+        foreach (var collider in Transform.GetChild(0).GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            collider.Enabled = on;
+        }
+    }
+}

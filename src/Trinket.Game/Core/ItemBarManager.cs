@@ -1,0 +1,333 @@
+using FM.GamePlay;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
+
+namespace FM.Managers;
+
+/// <summary>
+/// The bar of seven slots: where a picked item goes, the shift of the items behind it, the
+/// triple check, the combine and removal, closing the gap, and game over on a full bar.
+/// </summary>
+/// <remarks>
+/// Picks are accepted while a triple combines, so slot data can move under a running combine.
+/// A combine therefore remembers its three items, not their slot, and its kind stays marked until
+/// the triple leaves: the triple check skips a combining kind, and a triple removed early (right
+/// behind another one) takes its pending combine with it. Each triple leaves once, counted once.
+/// </remarks>
+public sealed class ItemBarManager : Manager
+{
+    public const int SlotCount = 7;
+
+    public ItemBar[] barItems = [];
+    public ParticleBurst? particleSystem;
+    public RectTransform[] starAnimatorRects = [];
+    public CustomButton? autoPowerButton;
+    public int slotId;
+    private int m_OccupiedSlots;
+    private readonly HashSet<int> combiningKinds = [];
+
+    /// <summary>Slots reserved, 0 to 7; writing it also sets the auto power button's state.</summary>
+    public int OccupiedSlots
+    {
+        get => m_OccupiedSlots;
+        set
+        {
+            m_OccupiedSlots = value;
+            if (autoPowerButton is not null)
+            {
+                autoPowerButton.Interactable = !(value == 6 && IsAllItemsOnBarIsUnique());
+            }
+        }
+    }
+
+    /// <summary>Number of triples whose combine is running.</summary>
+    public int CombiningCount => combiningKinds.Count;
+
+    public bool IsCombining(int kind) => combiningKinds.Contains(kind);
+
+    public void OccupyItemAtEmptySlot(Item item) => UpdateBar(item);
+
+    /// <summary>Chooses the slot next to the item's kind (or the end of the row) and inserts it there.</summary>
+    public void UpdateBar(Item item)
+    {
+        var k = item.itemId;
+        var n = OccupiedSlots;
+        var slot = n;
+        for (var s = 0; s <= n - 2; s++)
+        {
+            if (HoldsKind(s, k))
+            {
+                slot = HoldsKind(s + 1, k) ? s + 2 : s + 1;
+                break;
+            }
+        }
+        SetItemInBar(item, slot);
+    }
+
+    /// <summary>Item lists for the auto power: a neighbouring pair, else the first item.</summary>
+    public List<Item> GetItemsWithInBar()
+    {
+        var n = OccupiedSlots;
+        for (var a = 0; a <= n - 2; a++)
+        {
+            if (barItems[a].IsOccupied && HoldsKind(a + 1, barItems[a].ItemId))
+            {
+                slotId = a + 2;
+                return [barItems[a].OccupiedItem!, barItems[a + 1].OccupiedItem!];
+            }
+        }
+        return barItems[0].OccupiedItem is { } first ? [first] : [];
+    }
+
+    /// <summary>True when no two neighbouring occupied slots hold items of one kind.</summary>
+    public bool IsAllItemsOnBarIsUnique()
+    {
+        for (var i = 0; i <= OccupiedSlots - 2 && i + 1 < barItems.Length; i++)
+        {
+            var a = barItems[i].OccupiedItem;
+            var b = barItems[i + 1].OccupiedItem;
+            if (a is not null && b is not null && a.itemId == b.itemId)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The auto power's placement: no triple check on landing. Refused when no slot is free.</summary>
+    public bool SetItemInBarByAutoPower(Item item, int slot) => Insert(item, slot, null);
+
+    public void Check3MatchByAutoPower()
+    {
+        if (OccupiedSlots >= 3)
+        {
+            Check3Matched();
+        }
+    }
+
+    /// <summary>The revive: every item on the bar falls back onto the field.</summary>
+    public void ResetItemsIntoPlatform()
+    {
+        foreach (var slot in barItems)
+        {
+            if (slot.OccupiedItem is not null)
+            {
+                slot.MoveBackItemIntoPlatform();
+            }
+            slot.ResetItemBar();
+        }
+        combiningKinds.Clear();
+        OccupiedSlots = 0;
+    }
+
+    public RectTransform? GetStarAnimateFromRect(int index) =>
+        index >= 0 && index < starAnimatorRects.Length ? starAnimatorRects[index] : null;
+
+    protected override void Register()
+    {
+        base.Register();
+        OccupiedSlots = 0;
+    }
+
+    protected internal override void OnEnable() => GameManager.onReplay += GameManager_onReplay;
+
+    protected internal override void OnDisable() => GameManager.onReplay -= GameManager_onReplay;
+
+    private void GameManager_onReplay()
+    {
+        OccupiedSlots = 0;
+        foreach (var slot in barItems)
+        {
+            slot.ResetItemBar();
+        }
+        combiningKinds.Clear();
+    }
+
+    private void SetItemInBar(Item item, int p) => Insert(item, p, () =>
+    {
+        if (OccupiedSlots > 2)
+        {
+            Check3Matched();
+        }
+    });
+
+    private bool Insert(Item item, int p, Action? onLanded)
+    {
+        if (OccupiedSlots >= SlotCount || p < 0 || p >= SlotCount)
+        {
+            Log.Error($"The bar has no free slot for item {item.Key}; placement refused");
+            return false;
+        }
+        if (barItems[p].IsOccupied)
+        {
+            MoveOccupiedItemToNextSlot(barItems[p].OccupiedItem, p + 1);
+        }
+        OccupiedSlots++;
+        barItems[p].OccupyItem(item, onLanded, 0.25f);
+        return true;
+    }
+
+    /// <summary>Shifts the item (and, farthest first, every item behind it) one slot right.</summary>
+    private void MoveOccupiedItemToNextSlot(Item? item, int slot)
+    {
+        if (item is null || slot >= SlotCount)
+        {
+            return;
+        }
+        if (barItems[slot].IsOccupied)
+        {
+            MoveOccupiedItemToNextSlot(barItems[slot].OccupiedItem, slot + 1);
+        }
+        barItems[slot].OccupyItem(item, null, 0.25f);
+    }
+
+    /// <summary>Moves items left, one after the other, until an empty slot or the end of the bar.</summary>
+    private void MoveOccupiedItemToPrevSlot(Item? item, int currentIndex, int siblingIndex, bool checkRecursive)
+    {
+        while (item is not null)
+        {
+            barItems[currentIndex].ResetItemBar();
+            barItems[siblingIndex].OccupyItem(item, static () => { }, 0.05f);
+            if (!checkRecursive)
+            {
+                return;
+            }
+            currentIndex++;
+            siblingIndex++;
+            if (currentIndex >= SlotCount || !barItems[currentIndex].IsOccupied)
+            {
+                return;
+            }
+            item = barItems[currentIndex].OccupiedItem;
+        }
+    }
+
+    private void Check3Matched()
+    {
+        var n = OccupiedSlots;
+        for (var i = 0; i <= n - 3; i++)
+        {
+            var slot = barItems[i];
+            if (slot.IsOccupied && !combiningKinds.Contains(slot.ItemId) && HoldsKind(i + 1, slot.ItemId) && HoldsKind(i + 2, slot.ItemId))
+            {
+                StartCombine(i);
+                return;
+            }
+        }
+        CheckGameOver();
+    }
+
+    private void StartCombine(int j)
+    {
+        var kind = barItems[j].ItemId;
+        var first = barItems[j].OccupiedItem!;
+        var last = barItems[j + 2].OccupiedItem!;
+        combiningKinds.Add(kind);
+        PlayPairParticle(barItems[j + 1]);
+        barItems[j + 1].CombineItem(first, last, () => CombineFinished(kind, first));
+    }
+
+    private void CombineFinished(int kind, Item first)
+    {
+        if (!combiningKinds.Contains(kind))
+        {
+            return;
+        }
+        var j = Array.FindIndex(barItems, s => s.OccupiedItem == first);
+        if (j < 0 || !HoldsKind(j + 1, kind) || !HoldsKind(j + 2, kind))
+        {
+            Log.Error($"Combine of kind {kind} lost its triple; it stays on the bar");
+            combiningKinds.Remove(kind);
+            return;
+        }
+        DestroyCombinedItem(j);
+        CloseGap(j);
+    }
+
+    private void CloseGap(int j)
+    {
+        if (j + 3 <= 4 && barItems[j + 5].IsOccupied)
+        {
+            CheckNextSlots1(j + 3);
+        }
+        else if (j + 3 < SlotCount && barItems[j + 3].IsOccupied)
+        {
+            MoveOccupiedItemToPrevSlot(barItems[j + 3].OccupiedItem, j + 3, j, true);
+        }
+    }
+
+    /// <summary>Closes the gap behind a cleared triple, removing at once a second triple that stands right behind it.</summary>
+    private void CheckNextSlots1(int s)
+    {
+        for (var c = s; c < SlotCount; c++)
+        {
+            if (c == SlotCount - 1)
+            {
+                MoveOccupiedItemToPrevSlot(barItems[c].OccupiedItem, c, c - 3, false);
+                return;
+            }
+            if (c + 2 < SlotCount && barItems[c].IsOccupied && HoldsKind(c + 1, barItems[c].ItemId) && HoldsKind(c + 2, barItems[c].ItemId))
+            {
+                DestroyCombinedItem(c);
+                if (c + 3 < SlotCount && barItems[c + 3].IsOccupied)
+                {
+                    MoveOccupiedItemToPrevSlot(barItems[c + 3].OccupiedItem, c + 3, 0, false);
+                }
+                return;
+            }
+            MoveOccupiedItemToPrevSlot(barItems[c].OccupiedItem, c, c - 3, false);
+        }
+    }
+
+    private void DestroyCombinedItem(int firstItemIndex)
+    {
+        var gm = Manager.GameManager;
+        combiningKinds.Remove(barItems[firstItemIndex].ItemId);
+        for (var s = firstItemIndex; s < firstItemIndex + 3; s++)
+        {
+            if (barItems[s].OccupiedItem is { } item)
+            {
+                gm?.RemoveItemFromDict(item);
+            }
+            barItems[s].DestroyItem();
+        }
+        OccupiedSlots = Math.Max(0, OccupiedSlots - 3);
+        gm?.RaiseOnItemMatched(firstItemIndex + 1);
+        if (gm is not null)
+        {
+            gm.MBoxedObjects++;
+        }
+    }
+
+    private void PlayPairParticle(ItemBar parent)
+    {
+        if (particleSystem is null)
+        {
+            return;
+        }
+        particleSystem.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        particleSystem.Transform.LocalPosition = new System.Numerics.Vector3(0, 2, -0.333f);
+        particleSystem.Play();
+    }
+
+    /// <summary>A full bar with no triple ends the level, unless a combine is about to free three slots.</summary>
+    private void CheckGameOver()
+    {
+        if (OccupiedSlots < SlotCount || combiningKinds.Count > 0)
+        {
+            return;
+        }
+        var gm = Manager.GameManager;
+        if (gm is null)
+        {
+            return;
+        }
+        gm.oneChanceAvailable = false;
+        gm.RaiseOnGameOver();
+    }
+
+    private bool HoldsKind(int slot, int kind) =>
+        slot >= 0 && slot < barItems.Length && barItems[slot].IsOccupied && barItems[slot].ItemId == kind;
+}

@@ -1,0 +1,14 @@
+using FM.Managers;
+using Trinket.Engine.Scenes;
+
+namespace FM.GamePlay;
+
+/// <summary>A border piece of the stand that hides itself once an item is picked.</summary>
+public sealed class StandBorder : Component
+{
+    protected internal override void OnEnable() => GameManager.onItemPicked += GameManager_onItemPicked;
+
+    protected internal override void OnDisable() => GameManager.onItemPicked -= GameManager_onItemPicked;
+
+    private void GameManager_onItemPicked() => GameObject.SetActive(false);
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Globalization;
+using FM.Managers;
+using FM.Views;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
+
+namespace FM.GamePlay;
+
+/// <summary>
+/// The level countdown: 3, 5 or 7 minutes shown as minutes and seconds; game over at zero; and,
+/// once per level, a five-second countdown to a full-screen advertisement half-way through.
+/// </summary>
+public sealed class LevelTimer : Component
+{
+    public Text? timerText;
+    public Text? text_countDownTimer;
+    public float seconds;
+    public bool midLevelAdShown;
+    public int midLevelAdSecondsTrigger;
+    public GameObject? countDownTimer;
+
+    /// <summary>The advertisement facade; null until the advertising layer registers one.</summary>
+    public IInterstitialAds? ads;
+
+    public float Seconds
+    {
+        get => seconds;
+        set
+        {
+            seconds = value;
+            if (timerText is not null)
+            {
+                timerText.Value = Format(value);
+            }
+        }
+    }
+
+    /// <summary>"MM:SS" of the time left, rounded to the millisecond first; below zero shows 00:00.</summary>
+    public static string Format(float value)
+    {
+        var rounded = Math.Round(Math.Max(0.0, value), 3);
+        var minutes = (int)(rounded / 60);
+        var secs = (int)(rounded - minutes * 60);
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, secs);
+    }
+
+    public void SetToZero()
+    {
+        if (timerText is not null)
+        {
+            timerText.Value = "00:00";
+        }
+        Enabled = false;
+    }
+
+    public void OnInit()
+    {
+        Log.Info("ON INIT");
+        midLevelAdShown = false;
+        Seconds = Manager.GameManager.GetLevelMintues() * 60;
+        midLevelAdSecondsTrigger = (int)seconds / 2 + 5;
+    }
+
+    public int GetRemainingSeconds() => (int)seconds;
+
+    public void UpDateLevelTime() => Seconds = 60;
+
+    protected internal override void Start() => OnInit();
+
+    protected internal override void OnEnable()
+    {
+        GameManager.onReplay += GamePlayManagerOnOnReplay;
+        GameManager.onLoadLevel += GameManager_onLoadLevel;
+    }
+
+    protected internal override void OnDisable()
+    {
+        GameManager.onReplay -= GamePlayManagerOnOnReplay;
+        GameManager.onLoadLevel -= GameManager_onLoadLevel;
+    }
+
+    protected internal override void Update()
+    {
+        if (seconds > 0)
+        {
+            Seconds = seconds - World.Time.DeltaTime;
+        }
+        else
+        {
+            Manager.GameManager.RaiseOnGameOver();
+        }
+        if (seconds < midLevelAdSecondsTrigger && !midLevelAdShown && ads is { ShowAds: true } && ads.IsInterstitialReady())
+        {
+            midLevelAdShown = true;
+            countDownTimer?.SetActive(true);
+            // Runs on the gameplay screen so a switched-off timer does not cut it short.
+            var host = (Component?)Manager.UiManager.GetView<GamePlayView>() ?? this;
+            host.StartSequence(CountdownTimer(), nameof(CountdownTimer));
+        }
+    }
+
+    private void GameManager_onLoadLevel() => OnInit();
+
+    private void GamePlayManagerOnOnReplay() => OnInit();
+
+    private IEnumerator CountdownTimer()
+    {
+        for (var i = 5; i >= 1; i--)
+        {
+            if (text_countDownTimer is not null)
+            {
+                text_countDownTimer.Value = i.ToString(CultureInfo.InvariantCulture);
+            }
+            yield return new WaitRealSeconds(1f);
+        }
+        countDownTimer?.SetActive(false);
+        Manager.UiManager.GetView<GamePlayView>()?.OnPause();
+        ads?.ShowInterstitialAd(() =>
+        {
+            var pause = Manager.UiManager.GetView<PauseView>();
+            pause?.Hide();
+            pause?.OnClosePopup();
+        });
+    }
+}

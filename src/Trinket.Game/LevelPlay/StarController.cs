@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using FM.Managers;
+using FM.Scene;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.Tweens;
+using Trinket.Engine.UI;
+
+namespace FM.GamePlay;
+
+/// <summary>Flies star icons from where they were earned to the star counter, which rises as they land.</summary>
+public sealed class StarController : Component
+{
+    public Text? starsText;
+    public RectTransform? animateTo;
+    public RectTransform? animationContainer;
+    public RectTransform? starTemplate;
+    public float delayBetweenStars = 0.05f;
+    public ObjectPool<Image>? starPool;
+
+    /// <summary>Stars in flight right now.</summary>
+    public int InFlight { get; private set; }
+
+    public void SetStarsText(int stars)
+    {
+        if (starsText is not null)
+        {
+            starsText.Value = stars.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Adds the difference to the level's stars at once and flies one star per unit of it.</summary>
+    public void AnimateStars(int fromStarAmount, int toStarAmount, RectTransform? fromRect, float duration, float delay)
+    {
+        var count = toStarAmount - fromStarAmount;
+        if (count <= 0)
+        {
+            return;
+        }
+        Manager.DataManager.LevelStars += count;
+        for (var i = 0; i < count; i++)
+        {
+            AnimateStar(fromRect, i * delay, fromStarAmount + i + 1, duration);
+        }
+    }
+
+    protected internal override void Start()
+    {
+        EnsurePool();
+        SetStarsText(Manager.DataManager.LevelStars);
+    }
+
+    private void EnsurePool()
+    {
+        if (starPool is not null || animationContainer is null)
+        {
+            return;
+        }
+        starPool = new ObjectPool<Image>(MakeStar, animationContainer, prewarm: 1);
+    }
+
+    private Image MakeStar()
+    {
+        var rect = animationContainer!.CreateChild("Flying Star");
+        var size = starTemplate?.Size ?? new Vector2(80, 80);
+        rect.Place(Anchors.Center, Vector2.Zero, size);
+        var icon = Ui.Icon(rect, Icons.Star, Palette.Sun);
+        icon.ShadowColor = Palette.Shade.WithAlpha(0.3f);
+        return icon;
+    }
+
+    private void AnimateStar(RectTransform? fromRect, float startDelay, int amount, float duration)
+    {
+        EnsurePool();
+        if (starPool is null || animationContainer is null || animateTo is null)
+        {
+            StartSequence(Land(startDelay + duration, amount));
+            return;
+        }
+        var star = starPool.Get();
+        var rect = star.RectTransform;
+        World.Tweens.Kill(rect);
+        var source = fromRect ?? animationContainer;
+        // Exactly over the source first, then into the flight layer keeping its place on screen.
+        rect.SetAnchors(source.AnchorMin, source.AnchorMax);
+        rect.Pivot = source.Pivot;
+        rect.SizeDelta = source.SizeDelta;
+        rect.Scale = source.Scale;
+        rect.SetParent(source.Parent, worldPositionStays: false);
+        rect.AnchoredPosition = source.AnchoredPosition;
+        rect.Reparent(animationContainer, keepScreenPosition: true);
+        var target = rect.AnchoredPositionToReach(animateTo);
+        var size = animateTo.Size;
+        rect.TweenAnchoredX(target.X, duration, Ease.OutQuad).SetDelay(startDelay);
+        rect.TweenAnchoredY(target.Y, duration, Ease.OutQuad).SetDelay(startDelay);
+        rect.TweenScaleX(1, duration, Ease.OutQuad).SetDelay(startDelay);
+        rect.TweenScaleY(1, duration, Ease.OutQuad).SetDelay(startDelay);
+        rect.TweenWidth(size.X, duration, Ease.OutQuad).SetDelay(startDelay);
+        rect.TweenHeight(size.Y, duration, Ease.OutQuad).SetDelay(startDelay).OnComplete(() =>
+        {
+            InFlight--;
+            starPool.Release(star);
+        });
+        InFlight++;
+        StartSequence(Land(startDelay + duration, amount));
+    }
+
+    private IEnumerator Land(float after, int amount)
+    {
+        yield return new WaitSeconds(after);
+        Manager.DataManager.LevelStars = amount;
+        SetStarsText(amount);
+        animateTo?.TweenScale(1.2f, 0.06f, Ease.OutQuad).OnComplete(() => animateTo.TweenScale(1f, 0.1f, Ease.OutQuad));
+    }
+}

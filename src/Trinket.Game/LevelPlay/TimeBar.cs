@@ -1,0 +1,70 @@
+using System.Globalization;
+using FM.Managers;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
+
+namespace FM.GamePlay;
+
+/// <summary>The combo bar: quick matches raise the combo, and the combo decides the stars a match pays.</summary>
+public sealed class TimeBar : Component
+{
+    public Image? filledBar;
+    public Text? comboText;
+    public float comboTime;
+    public float currentTime;
+    public int comboCounter;
+
+    public void Init()
+    {
+        currentTime = 0;
+        comboCounter = 0;
+        SetComboText();
+    }
+
+    public void SetCombo(int cntrVal, int index)
+    {
+        if (comboCounter <= 6)
+        {
+            comboCounter += cntrVal;
+            SetComboText();
+        }
+        comboTime = currentTime = 8 - comboCounter;
+        Manager.AudioManager?.PlayPerfectMatch(comboCounter);
+        Manager.GameManager.UpdateStars(comboCounter, Manager.ItemBarManager.GetStarAnimateFromRect(index));
+    }
+
+    public void SetComboText()
+    {
+        if (comboText is not null)
+        {
+            comboText.Value = "x" + (comboCounter + 1).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        Init();
+        GameManager.onItemMatched += GameManager_onItemMatched;
+    }
+
+    protected internal override void OnDisable() => GameManager.onItemMatched -= GameManager_onItemMatched;
+
+    protected internal override void Update()
+    {
+        if (filledBar is not null)
+        {
+            filledBar.FillAmount = comboTime > 0 ? Math.Clamp(currentTime / comboTime, 0, 1) : 0;
+        }
+        if (currentTime <= 0)
+        {
+            comboCounter = 0;
+            SetComboText();
+        }
+        else
+        {
+            currentTime -= World.Time.DeltaTime;
+        }
+    }
+
+    private void GameManager_onItemMatched(int itemIndex) => SetCombo(1, itemIndex);
+}

@@ -1,0 +1,35 @@
+using Trinket.Engine.Scenes;
+using Trinket.Engine.Services;
+using Trinket.Engine.Storage;
+
+namespace FM;
+
+/// <summary>
+/// The platform facilities the game reaches: the two preference stores, wall clock, haptics,
+/// browser, device id, reachability and the settings. Registered once as a world service.
+/// </summary>
+public sealed class GameContext
+{
+    public required IPreferenceStore ProtectedStore { get; init; }
+    public required IPreferenceStore PlainStore { get; init; }
+    public required GameSettings Settings { get; init; }
+    public IClock Clock { get; init; } = new SystemClock();
+    public IHaptics Haptics { get; init; } = new NullHaptics();
+    public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
+    public IReachability Reachability { get; init; } = new FixedReachability(false);
+    public IDeviceId? DeviceId { get; init; }
+    public string DataDirectory { get; init; } = "";
+    public string AssetsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>A level to open straight away (the <c>--level</c> option), instead of the start screen.</summary>
+    public int? StartLevel { get; set; }
+
+    public static GameContext Of(World world) => world.GetService<GameContext>();
+
+    /// <summary>Writes both stores; called on quit and when the app is sent to the background.</summary>
+    public void FlushStores()
+    {
+        ProtectedStore.Flush(createIfMissing: true);
+        PlainStore.Flush(createIfMissing: true);
+    }
+}

@@ -1,0 +1,37 @@
+using Trinket.Engine.Rendering;
+using Trinket.Engine.Scenes;
+
+namespace FM.Scene;
+
+/// <summary>
+/// Keeps the field's width on screen: at 9:16 the camera has its base vertical angle; in a
+/// narrower window it widens the vertical angle so the horizontal one stays the same.
+/// </summary>
+public sealed class FieldCamera : Component
+{
+    public float baseVerticalFov = 50f;
+    private Camera? cam;
+
+    protected internal override void Awake() => cam = GameObject.GetComponent<Camera>();
+
+    protected internal override void LateUpdate() => Fit();
+
+    protected internal override void OnEnable() => Fit();
+
+    public void Fit()
+    {
+        if (cam is null || cam.Viewport.Height <= 0)
+        {
+            return;
+        }
+        const float reference = 9f / 16f;
+        var aspect = cam.Aspect;
+        if (aspect >= reference - 1e-4f)
+        {
+            cam.FieldOfView = baseVerticalFov;
+            return;
+        }
+        var halfTan = MathF.Tan(baseVerticalFov * MathF.PI / 360f) * reference / aspect;
+        cam.FieldOfView = 2f * MathF.Atan(halfTan) * 180f / MathF.PI;
+    }
+}

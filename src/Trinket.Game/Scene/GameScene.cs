@@ -1,0 +1,95 @@
+using System.Numerics;
+using FM.Content;
+using FM.GamePlay;
+using FM.Managers;
+using FM.Views;
+using Trinket.Engine.Audio;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
+
+namespace FM.Scene;
+
+/// <summary>The one game scene, built in code: managers, the 3D field, and every screen.</summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    public static void Build(World world)
+    {
+        var context = GameContext.Of(world);
+        var root = world.CreateObject("Game");
+        root.SetActive(false);
+
+        var managers = world.CreateObject("Managers", root.Transform);
+        managers.AddComponent<DataManager>();
+        var ui = managers.AddComponent<UiManager>();
+        var gm = managers.AddComponent<GameManager>();
+        gm.objectContentCollection = ObjectContentCollection.FromCatalog(ItemCatalog.Default);
+        BuildAudio(world, managers, context);
+        managers.AddComponent<GeneralPopupManager>();
+
+        var field = FieldBuilder.Build(world, root.Transform);
+        field.Root.SetActive(false);
+
+        var canvasRect = UiObject.Create(world, "Canvas");
+        canvasRect.SetParent(root.Transform, worldPositionStays: false);
+        canvasRect.Add<Canvas>();
+
+        var gameplay = GameplayScreen.Build(world, canvasRect, field);
+        var main = MenuScreens.BuildMain(canvasRect);
+        var pause = MenuScreens.BuildPause(canvasRect);
+        var complete = MenuScreens.BuildLevelComplete(canvasRect);
+        var timeUp = MenuScreens.BuildGameOver<TimeUpView>(canvasRect, "Time's Up!", "The clock ran out before the bar was clear.", Icons.Clock);
+        var revive = MenuScreens.BuildGameOver<ReviveView>(canvasRect, "Bar Full!", "No three alike fit on the bar.", Icons.Close);
+        ui.views = [main, gameplay, pause, complete, timeUp, revive];
+
+        managers.AddComponent<KeyboardShortcuts>();
+        root.SetActive(true);
+    }
+
+    private static void BuildAudio(World world, GameObject managers, GameContext context)
+    {
+        var audio = managers.AddComponent<AudioManager>();
+        var system = AudioSystem.Of(world);
+        var dir = Path.Combine(context.AssetsDirectory, "sounds");
+        AudioClip Clip(string file, bool streamed = false) => system.LoadClip(Path.Combine(dir, file), streamed);
+        MRSound Entry(SoundType type, string file, float volume = 1f) => new() { type = type, clips = [Clip(file)], volume = volume };
+        audio.sounds =
+        [
+            Entry(SoundType.ForwarClick, "click.wav", 0.8f),
+            Entry(SoundType.Correct, "correct.wav"),
+            Entry(SoundType.Wrong, "wrong.wav"),
+            Entry(SoundType.Freeze, "freeze.wav"),
+            Entry(SoundType.LevelComplete, "level_complete.wav"),
+            Entry(SoundType.WinCoin, "win_coin.wav", 0.7f),
+            Entry(SoundType.ItemAdd, "item_add.wav", 0.9f),
+            Entry(SoundType.OutOfBox, "out_of_box.wav"),
+        ];
+        audio.music = Clip("music_loop.wav", streamed: true);
+        audio.musicSource = world.CreateObject("Music", managers.Transform).AddComponent<AudioChannel>();
+        audio.soundSource = world.CreateObject("Effects", managers.Transform).AddComponent<AudioChannel>();
+        audio.pitchSource = world.CreateObject("Combo", managers.Transform).AddComponent<AudioChannel>();
+        audio.pitchSource.Clip = Clip("match.wav");
+    }
+
+    /// <summary>
+    /// The nine places of the first level's items on a three-by-three grid, each kind spread over
+    /// every row and column (a Latin square), so the first level asks for a little looking.
+    /// </summary>
+    public static Vector3[] TutorialPositions()
+    {
+        float[] xs = [-2.3f, 0f, 2.3f];
+        float[] zs = [2.5f, 4.2f, 5.9f];
+        var positions = new Vector3[9];
+        for (var k = 0; k < 3; k++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                positions[3 * k + i] = new Vector3(xs[i], 0.7f, zs[(k + i) % 3]);
+            }
+        }
+        return positions;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using FM.GamePlay;
+using FM.Managers;
+using FM.Views;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.UI;
+
+namespace FM.Scene;
+
+/// <summary>The gameplay screen's interface: level, countdown, stars, pause, combo bar, hint and overlays.</summary>
+public static class GameplayScreen
+{
+    public static GamePlayView Build(Trinket.Engine.Scenes.World world, RectTransform canvas, FieldBuilder.Field field)
+    {
+        var rect = Ui.Fill(canvas, "GamePlayView");
+        rect.GameObject.SetActive(false);
+        var view = rect.Add<GamePlayView>();
+        view.gameplayContent = field.Root;
+        view.objectParent = field.ObjectParent;
+        view.tutorialItemPositions = GameScene.TutorialPositions();
+
+        var ice = Ui.Fill(rect, "Ice");
+        Ui.Panel(ice, Palette.Sky.WithAlpha(0.22f), raycast: false);
+        ice.GameObject.SetActive(false);
+        view.iceEffect = ice.GameObject;
+
+        // Top bar: level, countdown, stars, pause.
+        var level = Ui.Pill(rect, "Level", Anchors.TopLeft, new Vector2(32, 44), new Vector2(300, 104), Icons.Trophy, Palette.SunDeep, "Level 1");
+        view.levelText = level.Text;
+
+        var timer = Ui.Pill(rect, "Timer", Anchors.Top, new Vector2(0, 44), new Vector2(280, 104), Icons.Clock, Palette.SkyDeep, "03:00");
+        var levelTimer = timer.Rect.Add<LevelTimer>();
+        levelTimer.timerText = timer.Text;
+        view.levelTimer = levelTimer;
+        view.toAnimateBonusStar = timer.Icon.RectTransform;
+
+        var stars = Ui.Pill(rect, "Stars", Anchors.TopRight, new Vector2(-164, 44), new Vector2(240, 104), Icons.Star, Palette.Sun, "0");
+        var pause = Ui.Button(rect, "Pause", Anchors.TopRight, new Vector2(-32, 44), new Vector2(112, 104), Palette.Lilac, null, Icons.Pause, view.OnPause);
+        view.pauseButton = pause;
+
+        // Combo bar under the top bar.
+        var combo = Ui.Rect(rect, "Combo", Anchors.Top, new Vector2(-40, 178), new Vector2(560, 40));
+        Ui.Panel(combo, Palette.Paper.WithAlpha(0.8f), 20, raycast: false).OutlineColor = Palette.Lilac.WithAlpha(0.5f);
+        var fillRect = Ui.Fill(combo, "Fill");
+        fillRect.Stretch(6, 6, 6, 6);
+        var fill = Ui.Panel(fillRect, Palette.Berry, 14, raycast: false);
+        fill.FillAmount = 0;
+        var comboBubble = Ui.Rect(combo, "Multiplier", Anchors.Right, new Vector2(110, 0), new Vector2(120, 76));
+        Ui.Panel(comboBubble, Palette.Berry, 38, shadow: true, raycast: false);
+        var comboText = Ui.Label(Ui.Fill(comboBubble, "Text"), "x1", 46, Color.White);
+        var timeBar = combo.Add<TimeBar>();
+        timeBar.filledBar = fill;
+        timeBar.comboText = comboText;
+        view.timeBar = timeBar;
+
+        // Stars fly in their own layer, above everything else of the screen.
+        var flight = Ui.Fill(rect, "Star Flight");
+        var starController = rect.Add<StarController>();
+        starController.starsText = stars.Text;
+        starController.animateTo = stars.Icon.RectTransform;
+        starController.animationContainer = flight;
+        starController.starTemplate = stars.Icon.RectTransform;
+        starController.delayBetweenStars = 0.05f;
+        view.starController = starController;
+
+        // One star-start rectangle over each bar slot.
+        var bar = field.Bar;
+        bar.starAnimatorRects = new RectTransform[ItemBarManager.SlotCount];
+        for (var i = 0; i < ItemBarManager.SlotCount; i++)
+        {
+            var r = Ui.Rect(rect, $"Slot Star {i}", Anchors.TopLeft, Vector2.Zero, new Vector2(70, 70));
+            r.Pivot = Anchors.Center;
+            var follow = r.Add<WorldAnchoredRect>();
+            follow.target = bar.barItems[i].Transform;
+            follow.offset = new Vector3(0, 0.6f, 0);
+            bar.starAnimatorRects[i] = r;
+        }
+
+        BuildTutorial(rect);
+        return view;
+    }
+
+    private static void BuildTutorial(RectTransform screen)
+    {
+        var hint = Ui.Rect(screen, "Tutorial", Anchors.Center, Vector2.Zero, new Vector2(1080, 1920));
+        hint.Stretch();
+        var tutorial = hint.Add<TutorialController>();
+
+        var finger = Ui.Rect(hint, "Finger", Anchors.TopLeft, Vector2.Zero, new Vector2(150, 150));
+        finger.Pivot = new Vector2(0.3f, 0.05f);
+        var hand = Ui.Icon(finger, Icons.HandPointer, Color.White);
+        hand.ShadowColor = Palette.Shade.WithAlpha(0.45f);
+        hand.ShadowOffset = new Vector2(0, 10);
+        hand.OutlineColor = Palette.Ink;
+        finger.Add<PointingHand>();
+        tutorial.fingure = finger.GameObject;
+
+        var text = Ui.Rect(hint, "Text", Anchors.Bottom, new Vector2(0, -440), new Vector2(860, 130));
+        Ui.Panel(text, Palette.Paper, 65, shadow: true, raycast: false);
+        Ui.Label(Ui.Fill(text, "Label"), "Tap three matching toys to clear them!", 50, Palette.Ink);
+        tutorial.textInfo = text.GameObject;
+    }
+}

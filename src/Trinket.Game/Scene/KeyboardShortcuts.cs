@@ -1,0 +1,37 @@
+using FM.Managers;
+using FM.Views;
+using Trinket.Engine.Input;
+using Trinket.Engine.Scenes;
+
+namespace FM.Scene;
+
+/// <summary>Esc goes back: it closes the pause popup, pauses a level in play, and leaves the start screen.</summary>
+public sealed class KeyboardShortcuts : Component
+{
+    protected internal override void Update()
+    {
+        if (!World.Input.KeyPressed(Key.Escape))
+        {
+            return;
+        }
+        var ui = Manager.UiManager;
+        var pause = ui.GetView<PauseView>();
+        var gameplay = ui.GetView<GamePlayView>();
+        var main = ui.GetView<MainView>();
+        if (pause is { IsShown: true })
+        {
+            pause.OnClosePopup();
+        }
+        else if (gameplay is { IsShown: true } && !AnyEndScreenShown(ui))
+        {
+            gameplay.OnPause();
+        }
+        else if (main is { IsShown: true })
+        {
+            World.RequestQuit();
+        }
+    }
+
+    private static bool AnyEndScreenShown(UiManager ui) =>
+        ui.GetView<LevelCompleteView>() is { IsShown: true } || ui.GetView<TimeUpView>() is { IsShown: true } || ui.GetView<ReviveView>() is { IsShown: true };
+}

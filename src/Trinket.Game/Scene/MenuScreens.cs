@@ -1,0 +1,105 @@
+using System.Numerics;
+using FM.Views;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.UI;
+
+namespace FM.Scene;
+
+/// <summary>The start screen, the pause popup and the end-of-level screens.</summary>
+public static class MenuScreens
+{
+    public static MainView BuildMain(RectTransform canvas)
+    {
+        var rect = Ui.Fill(canvas, "MainView");
+        var view = rect.Add<MainView>();
+        Ui.Panel(rect, Palette.Sky.WithAlpha(0.0f));
+
+        // A scatter of toy icons behind the title.
+        (int glyph, Color color, Vector2 at, float size)[] toys =
+        [
+            (Icons.Heart, Palette.Berry, new(-330, -560), 150), (Icons.Star, Palette.Sun, new(320, -600), 170),
+            (Icons.Snowflake, Palette.SkyDeep, new(-380, 180), 120), (Icons.Wand, Palette.Lilac, new(360, 150), 130),
+            (Icons.Coins, Palette.SunDeep, new(-250, 520), 120), (Icons.Heart, Palette.Mint, new(300, 560), 110),
+        ];
+        foreach (var (glyph, color, at, size) in toys)
+        {
+            var icon = Ui.Icon(Ui.Rect(rect, "Toy", Anchors.Center, at, new Vector2(size, size)), glyph, color);
+            icon.ShadowColor = Palette.Shade.WithAlpha(0.25f);
+        }
+
+        var title = Ui.Rect(rect, "Title", Anchors.Center, new Vector2(0, -330), new Vector2(980, 380));
+        var t1 = Ui.Label(Ui.Rect(title, "Line 1", Anchors.Top, new Vector2(0, 0), new Vector2(980, 190)), "Trinket", 190, Palette.Berry);
+        t1.OutlineColor = Color.White;
+        t1.OutlineWidth = 10;
+        t1.ShadowColor = Palette.Shade.WithAlpha(0.35f);
+        t1.ShadowOffset = new Vector2(0, 12);
+        var t2 = Ui.Label(Ui.Rect(title, "Line 2", Anchors.Top, new Vector2(0, 170), new Vector2(980, 190)), "Trio", 190, Palette.SkyDeep);
+        t2.OutlineColor = Color.White;
+        t2.OutlineWidth = 10;
+        t2.ShadowColor = Palette.Shade.WithAlpha(0.35f);
+        t2.ShadowOffset = new Vector2(0, 12);
+        var tagline = Ui.Label(Ui.Rect(rect, "Tagline", Anchors.Center, new Vector2(0, -80), new Vector2(900, 80)), "Match three of a kind!", 58, Palette.Ink, font: UiFonts.SemiBold);
+        tagline.ShadowColor = Color.White.WithAlpha(0.8f);
+        tagline.ShadowOffset = new Vector2(0, 3);
+
+        var badge = Ui.Rect(rect, "Level Badge", Anchors.Center, new Vector2(0, 60), new Vector2(360, 100));
+        Ui.Panel(badge, Palette.Paper, 50, shadow: true, raycast: false);
+        view.levelText = Ui.Label(Ui.Fill(badge, "Text"), "Level 1", 56, Palette.Ink);
+
+        Ui.Button(rect, "Play", Anchors.Center, new Vector2(0, 260), new Vector2(560, 180), Palette.MintDeep, "Play", Icons.Play, view.OnPlay, fontSize: 96);
+        return view;
+    }
+
+    public static PauseView BuildPause(RectTransform canvas)
+    {
+        var (rect, card) = Popup(canvas, "PauseView", "Paused", Icons.Pause, Palette.Lilac);
+        var view = rect.Add<PauseView>();
+        Ui.Button(card, "Resume", Anchors.Top, new Vector2(0, 250), new Vector2(600, 140), Palette.MintDeep, "Resume", Icons.Play, view.OnClosePopup);
+        Ui.Button(card, "Replay", Anchors.Top, new Vector2(0, 420), new Vector2(600, 140), Palette.SkyDeep, "Replay", Icons.Replay, view.OnReplay);
+        Ui.Button(card, "Home", Anchors.Top, new Vector2(0, 590), new Vector2(600, 140), Palette.BerryDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
+        rect.GameObject.SetActive(false);
+        return view;
+    }
+
+    public static LevelCompleteView BuildLevelComplete(RectTransform canvas)
+    {
+        var (rect, card) = Popup(canvas, "LevelCompleteView", "Level 1 Clear", Icons.Trophy, Palette.Sun);
+        var view = rect.Add<LevelCompleteView>();
+        view.titleText = card.Find("Title")!.GameObject.GetComponent<Text>();
+        var row = Ui.Rect(card, "Stars", Anchors.Top, new Vector2(0, 250), new Vector2(420, 150));
+        Ui.Panel(row, Palette.Cream, 75, raycast: false);
+        Ui.Icon(Ui.Rect(row, "Icon", Anchors.Left, new Vector2(40, 0), new Vector2(110, 110)), Icons.Star, Palette.Sun);
+        view.starsText = Ui.Label(Ui.Rect(row, "Count", Anchors.Left, new Vector2(170, 0), new Vector2(220, 120)), "0", 90, Palette.Ink);
+        Ui.Button(card, "Next", Anchors.Top, new Vector2(0, 440), new Vector2(600, 150), Palette.MintDeep, "Next", Icons.Play, view.OnNext);
+        Ui.Button(card, "Home", Anchors.Top, new Vector2(0, 610), new Vector2(600, 130), Palette.SkyDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
+        rect.GameObject.SetActive(false);
+        return view;
+    }
+
+    public static T BuildGameOver<T>(RectTransform canvas, string title, string message, int glyph) where T : GameOverView, new()
+    {
+        var (rect, card) = Popup(canvas, typeof(T).Name, title, glyph, Palette.Berry);
+        var view = rect.Add<T>();
+        Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 250), new Vector2(680, 150)), message, 48, Palette.InkSoft, font: UiFonts.SemiBold).Wrap = true;
+        Ui.Button(card, "Retry", Anchors.Top, new Vector2(0, 440), new Vector2(600, 150), Palette.MintDeep, "Try Again", Icons.Replay, view.OnRetry);
+        Ui.Button(card, "Home", Anchors.Top, new Vector2(0, 610), new Vector2(600, 130), Palette.SkyDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
+        rect.GameObject.SetActive(false);
+        return view;
+    }
+
+    /// <summary>A dimmed full screen that blocks the field, with a white card, a badge icon and a title.</summary>
+    private static (RectTransform Screen, RectTransform Card) Popup(RectTransform canvas, string name, string title, int glyph, Color accent)
+    {
+        var rect = Ui.Fill(canvas, name);
+        Ui.Panel(rect, Palette.Ink.WithAlpha(0.55f));
+        var card = Ui.Rect(rect, "Card", Anchors.Center, new Vector2(0, 40), new Vector2(820, 820));
+        var back = Ui.Panel(card, Palette.Paper, 64, shadow: true);
+        back.OutlineColor = accent;
+        back.OutlineWidth = 10;
+        var badge = Ui.Rect(card, "Badge", Anchors.Top, new Vector2(0, -90), new Vector2(180, 180));
+        Ui.Panel(badge, accent, 90, shadow: true, raycast: false).OutlineColor = Color.White;
+        Ui.Icon(Ui.Rect(badge, "Icon", Anchors.Center, Vector2.Zero, new Vector2(96, 96)), glyph, Color.White);
+        Ui.Label(Ui.Rect(card, "Title", Anchors.Top, new Vector2(0, 110), new Vector2(740, 120)), title, 86, Palette.Ink);
+        return (rect, card);
+    }
+}

@@ -1,0 +1,10 @@
+namespace FM.Views;
+
+public interface IView
+{
+    void Init();
+
+    void Show();
+
+    void Hide();
+}

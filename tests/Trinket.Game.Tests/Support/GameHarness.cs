@@ -1,0 +1,111 @@
+using System.Numerics;
+using FM.App;
+using FM.GamePlay;
+using FM.Managers;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.Storage;
+using Trinket.Engine.UI;
+
+namespace Trinket.Game.Tests.Support;
+
+/// <summary>
+/// The real game scene, headless, stepped at the fixed 1/60 s frame, with input injected at
+/// screen points: tests read like play (tap here, wait until that shows, check what is seen).
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public GameHarness(int seed = 1, int width = 720, int height = 1280, Action<GameSettings>? configure = null)
+    {
+        Manager.ResetRegistry();
+        GameManager.ClearEventListeners();
+        Log.Quiet = true;
+        DataDir = Path.Combine(Path.GetTempPath(), "trinket-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        var settings = new GameSettings();
+        settings.Set("protectedStoreKey", "test-key");
+        configure?.Invoke(settings);
+        App = GameApp.Create(DataDir, seed, settings, assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"), beforeScene: w =>
+        {
+            w.ScreenWidth = width;
+            w.ScreenHeight = height;
+        });
+    }
+
+    public GameApp App { get; }
+    public World World => App.World;
+    public string DataDir { get; }
+    public GameManager Game => Manager.GameManager;
+    public ItemBarManager Bar => Manager.ItemBarManager;
+    public Camera Camera => RenderList.Of(World).MainCamera!;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            World.Input.BeginFrame();
+            World.Input.ApplyInjected();
+            World.Step(Frame);
+        }
+    }
+
+    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Steps until the condition holds; fails after <paramref name="timeoutSeconds"/> of game time.</summary>
+    public void Until(Func<bool> condition, float timeoutSeconds = 10, string? what = null)
+    {
+        var frames = (int)(timeoutSeconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+            Step();
+        }
+        Assert.Fail($"timed out after {timeoutSeconds} s waiting for {what ?? "the condition"}");
+    }
+
+    public void Tap(Vector2 at, int holdFrames = 3)
+    {
+        World.Input.InjectPress(at);
+        Step(holdFrames);
+        World.Input.InjectRelease(at);
+        Step(2);
+    }
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var s = Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public Vector2 ScreenOf(RectTransform rect)
+    {
+        var r = rect.ScreenRect;
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    /// <summary>Every text on screen this frame, as the player reads them.</summary>
+    public List<string> VisibleTexts() => UiSystem.Of(World).DrawList.Texts();
+
+    public IEnumerable<Item> FieldItems() =>
+        Game.levelItemsDict!.Values.Select(o => o.GetComponent<Item>()!).Where(i => i.IsFree);
+
+    public void Dispose()
+    {
+        World.DestroyAll();
+        Manager.ResetRegistry();
+        GameManager.ClearEventListeners();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
