@@ -19,11 +19,14 @@ public sealed class StarController : Component
     public float delayBetweenStars = 0.05f;
     public ObjectPool<Image>? starPool;
 
+    private int shown;
+
     /// <summary>Stars in flight right now.</summary>
     public int InFlight { get; private set; }
 
     public void SetStarsText(int stars)
     {
+        shown = stars;
         if (starsText is not null)
         {
             starsText.Value = stars.ToString(CultureInfo.InvariantCulture);
@@ -109,8 +112,11 @@ public sealed class StarController : Component
     private IEnumerator Land(float after, int amount)
     {
         yield return new WaitSeconds(after);
-        Manager.DataManager.LevelStars = amount;
-        SetStarsText(amount);
+        // The level's count was raised when the stars were earned. A landing only moves the
+        // counter up: an older flight landing after a newer one must neither lower the shown
+        // number nor the count, or the next award would start from too low and lose stars.
+        shown = Math.Max(shown, amount);
+        SetStarsText(shown);
         animateTo?.TweenScale(1.2f, 0.06f, Ease.OutQuad).OnComplete(() => animateTo.TweenScale(1f, 0.1f, Ease.OutQuad));
     }
 }

@@ -33,8 +33,9 @@ public static class GameScene
         var field = FieldBuilder.Build(world, root.Transform);
         field.Root.SetActive(false);
 
+        // The interface canvas stands at the scene root, where canvases are laid out and hit.
         var canvasRect = UiObject.Create(world, "Canvas");
-        canvasRect.SetParent(root.Transform, worldPositionStays: false);
+        canvasRect.GameObject.SetActive(false);
         canvasRect.Add<Canvas>();
 
         var gameplay = GameplayScreen.Build(world, canvasRect, field);
@@ -47,6 +48,7 @@ public static class GameScene
 
         managers.AddComponent<KeyboardShortcuts>();
         root.SetActive(true);
+        canvasRect.GameObject.SetActive(true);
     }
 
     private static void BuildAudio(World world, GameObject managers, GameContext context)
