@@ -103,7 +103,8 @@ double loadMs;
     using var game = new BenchGame(5);
     var report = game.App.AddAutoplay();
     game.App.StartLevel(70);
-    var limit = quick ? 20f : 200f;
+    // A whole level even in quick mode: its first seconds (the heap falling) are not typical.
+    var limit = 600f;
     var watch = Stopwatch.StartNew();
     while (!report.Finished && game.World.Time.Time < limit)
     {
