@@ -9,6 +9,10 @@ public static class BackendFactory
 {
     public static IBackend Create(HostOptions options) => options.Headless ? new HeadlessBackend() : new RaylibBackend();
 
+    /// <summary>Gamepad rumble in a window; nothing headless.</summary>
+    public static Services.IHaptics CreateHaptics(HostOptions options) =>
+        options.Headless ? new Services.NullHaptics() : new GamepadHaptics();
+
     /// <summary>A real sound device for a window (silent when the machine has none), else silence.</summary>
     public static IAudioDevice CreateAudio(HostOptions options) =>
         options.Headless || options.Mute ? new NullAudioDevice() : new RaylibAudioDevice();

@@ -36,7 +36,7 @@ public sealed class GameApp
 
     /// <summary>Builds a world with every engine system and the game scene loaded.</summary>
     public static GameApp Create(string dataDirectory, int seed, GameSettings settings, IAudioDevice? audio = null,
-        string? assetsDirectory = null, Action<World>? beforeScene = null)
+        string? assetsDirectory = null, Action<World>? beforeScene = null, IHaptics? haptics = null)
     {
         var world = new World(seed);
         world.AddSystem(new ViewportSystem());
@@ -70,6 +70,7 @@ public sealed class GameApp
             ProtectedStore = new ProtectedPreferenceStore(Path.Combine(dataDirectory, ProtectedStoreFile), ProtectedPreferenceStore.DeriveKey(secret)),
             Settings = settings,
             Clock = new SystemClock(),
+            Haptics = haptics ?? new NullHaptics(),
             UrlOpener = new SystemUrlOpener(),
             Reachability = new NetworkReachability(),
             DeviceId = new FileDeviceId(dataDirectory),
@@ -132,7 +133,8 @@ public sealed class GameApp
         try
         {
             // The window opens before the scene is built, so the scene is laid out for its real size.
-            app = Create(dir.Path, seed, settings, audio, beforeScene: world => backend.Open(hostOptions, world));
+            app = Create(dir.Path, seed, settings, audio, beforeScene: world => backend.Open(hostOptions, world),
+                haptics: BackendFactory.CreateHaptics(hostOptions));
             if (options.Mute)
             {
                 AudioSystem.Of(app.World).MasterVolume = 0;
@@ -161,6 +163,8 @@ public sealed class GameApp
         {
             app?.Context.FlushStores();
             app?.World.DestroyAll();
+            // Jitter keeps its bodies in unmanaged memory.
+            app?.World.GetSystem<PhysicsWorld>()?.Dispose();
             audio.Dispose();
             Log.Info("Trinket Trio stopped");
             Log.CloseFile();

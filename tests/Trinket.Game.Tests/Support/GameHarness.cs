@@ -77,6 +77,15 @@ public sealed class GameHarness : IDisposable
         Step(2);
     }
 
+    /// <summary>Taps the centre of the shown interface element of that name, through the real input path.</summary>
+    public void TapButton(string name)
+    {
+        var target = World.Find(name) ?? throw new InvalidOperationException($"no shown element named {name}");
+        var rect = (RectTransform)target.Transform;
+        Assert.True(UiSystem.Of(World).IsReachable(rect), $"{name} is covered or off screen");
+        Tap(UiSystem.Of(World).ScreenCenterOf(rect));
+    }
+
     public Vector2 ScreenOf(Vector3 world)
     {
         var s = Camera.WorldToScreenPoint(world);
