@@ -47,6 +47,7 @@ public static class GameScene
         ui.views = [main, gameplay, pause, complete, timeUp, revive];
 
         managers.AddComponent<KeyboardShortcuts>();
+        managers.AddComponent<StoreAutosave>();
         root.SetActive(true);
         canvasRect.GameObject.SetActive(true);
     }

@@ -1,0 +1,42 @@
+using Trinket.Engine.Scenes;
+
+namespace FM;
+
+/// <summary>
+/// Writes the preference stores by themselves: every few seconds when something changed, and at
+/// once when the game is sent to the background or quits, so little is lost if the process dies.
+/// </summary>
+public sealed class StoreAutosave : Component
+{
+    public float intervalSeconds = 10f;
+    private double lastSave;
+
+    protected internal override void Update()
+    {
+        if (World.Time.RealTime - lastSave < intervalSeconds)
+        {
+            return;
+        }
+        lastSave = World.Time.RealTime;
+        Save();
+    }
+
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Save();
+        }
+    }
+
+    protected internal override void OnApplicationQuit() => Save();
+
+    private void Save()
+    {
+        var context = GameContext.Of(World);
+        if (context.ProtectedStore.IsDirty || context.PlainStore.IsDirty)
+        {
+            context.FlushStores();
+        }
+    }
+}
