@@ -102,9 +102,9 @@ public sealed class GUIManager : Component
 
     protected internal override void Awake()
     {
-        // Judged by the live instance rather than by counting: when a scene activates with two
-        // managers in it, counting would make both of them leave.
-        if (IsAlive(Instance) && Instance != this)
+        // Judged by the live instance of this world rather than by counting: when a scene
+        // activates with two managers in it, counting would make both of them leave.
+        if (IsAlive(Instance) && Instance != this && Instance!.World == World)
         {
             World.Destroy(GameObject);
             return;

@@ -1,0 +1,76 @@
+using FM;
+using FM.Managers;
+
+namespace Trinket.Game.Tests.Framework;
+
+public sealed class DataManagerTests
+{
+    [Theory]
+    [InlineData(nameof(DataManager.Level), 1)]
+    [InlineData(nameof(DataManager.Coins), 0)]
+    [InlineData(nameof(DataManager.Stars), 0)]
+    [InlineData(nameof(DataManager.AutoPower), 5)]
+    [InlineData(nameof(DataManager.FreezePower), 5)]
+    [InlineData(nameof(DataManager.BestScore), 0)]
+    [InlineData(nameof(DataManager.IsSoundOn), true)]
+    [InlineData(nameof(DataManager.IsVibrationOn), true)]
+    [InlineData(nameof(DataManager.IsTutorialApeared), false)]
+    [InlineData(nameof(DataManager.AudioData), "")]
+    [InlineData(nameof(DataManager.BackendId), null)]
+    public void A_fresh_install_reads_the_defaults(string property, object? expected)
+    {
+        using var rig = new FrameworkRig();
+        var data = rig.Add<DataManager>();
+        Assert.Equal(expected, typeof(DataManager).GetProperty(property)!.GetValue(data));
+    }
+
+    [Fact]
+    public void Writing_the_level_reaches_the_disk_at_once()
+    {
+        using var rig = new FrameworkRig();
+        var data = rig.Add<DataManager>();
+        data.Level = 7;
+        // Written after the level, so still only in memory: shows the second store reads the disk.
+        data.Coins = 40;
+
+        var disk = rig.OpenProtectedStoreOnDisk();
+
+        Assert.Equal(7, disk.GetInt("Level", 1));
+        Assert.False(disk.HasKey("Coins"));
+        Assert.Equal(40, data.Coins);
+    }
+
+    [Fact]
+    public void Level_stars_are_not_stored()
+    {
+        using var rig = new FrameworkRig();
+        var data = rig.Add<DataManager>();
+        data.LevelStars = 12;
+        data.Stars = 3;
+
+        rig.Restart();
+        var again = rig.Add<DataManager>();
+
+        Assert.Equal(0, again.LevelStars);
+        Assert.Equal(3, again.Stars);
+        Assert.False(rig.Context.ProtectedStore.HasKey("LevelStars"));
+    }
+
+    [Theory]
+    [InlineData(true, false, """{"soundSettings":true,"musicSettings":false}""")]
+    [InlineData(false, true, """{"soundSettings":false,"musicSettings":true}""")]
+    [InlineData(true, true, """{"soundSettings":true,"musicSettings":true}""")]
+    [InlineData(false, false, """{"soundSettings":false,"musicSettings":false}""")]
+    public void The_audio_record_is_stored_as_exact_json_and_reads_back_after_a_restart(bool effects, bool music, string json)
+    {
+        using var rig = new FrameworkRig();
+        var data = rig.Add<DataManager>();
+        data.AudioData = new AudioSettings { soundSettings = effects, musicSettings = music }.ToJson();
+        Assert.Equal(json, data.AudioData);
+
+        rig.Restart();
+        var back = AudioSettings.FromJson(rig.Add<DataManager>().AudioData)!;
+
+        Assert.Equal((effects, music), (back.soundSettings, back.musicSettings));
+    }
+}
