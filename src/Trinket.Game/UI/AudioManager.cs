@@ -40,6 +40,8 @@ public sealed class AudioManager : Manager
 
     public void SetMusic(bool value)
     {
+        // A running fade-in would otherwise turn the music back up.
+        StopSequence(nameof(FadeIn));
         settings.musicSettings = value;
         if (musicSource is not null)
         {
