@@ -30,7 +30,7 @@ internal sealed class ContactShadows : IDisposable
     public void Prepare(RenderList list)
     {
         PlaneY = list.ShadowPlaneY;
-        Active = !float.IsNaN(PlaneY) && raster.Draw(list.Renderers, PlaneY);
+        Active = !float.IsNaN(PlaneY) && raster.Draw(list.Renderers, PlaneY, list.Light.Direction);
         if (!Active)
         {
             return;

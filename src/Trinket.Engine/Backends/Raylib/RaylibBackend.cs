@@ -3,6 +3,7 @@ using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Hosting;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Trinket.Engine.Backends.Raylib;
@@ -18,6 +19,9 @@ public sealed class RaylibBackend : IBackend
     private static bool windowOpen;
 
     private SceneRenderer? scene;
+    private FontCache? fonts;
+    private SpriteCache? sprites;
+    private UiRenderer? ui;
     private World? lastWorld;
     private int width;
     private int height;
@@ -36,6 +40,9 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>Mesh triangles in the last drawn frame.</summary>
     public int LastTriangles => scene?.Triangles ?? 0;
+
+    /// <summary>Exact text metrics from the window's fonts (null until the window opens).</summary>
+    public RaylibTextMeasurer? TextMeasurer { get; private set; }
 
     public int Width => width;
     public int Height => height;
@@ -74,6 +81,12 @@ public sealed class RaylibBackend : IBackend
         {
             Log.Error("The lit shader did not compile; meshes will not draw");
         }
+        fonts = new FontCache(options.AssetsDirectory);
+        sprites = new SpriteCache(options.AssetsDirectory);
+        ui = new UiRenderer(fonts, sprites);
+        TextMeasurer = new RaylibTextMeasurer(fonts);
+        world.SetService<ITextMeasurer>(TextMeasurer);
+        InstallMeasurer(world);
         UpdateSize();
         world.ScreenWidth = width;
         world.ScreenHeight = height;
@@ -85,6 +98,8 @@ public sealed class RaylibBackend : IBackend
         UpdateSize();
         world.ScreenWidth = width;
         world.ScreenHeight = height;
+        InstallMeasurer(world);
+        fonts?.BeginFrame();
         RaylibInput.Feed(world.Input);
         var dt = RL.GetFrameTime();
         if (!(dt > 0f))
@@ -153,8 +168,17 @@ public sealed class RaylibBackend : IBackend
         {
             return;
         }
+        if (lastWorld?.GetSystem<UiSystem>() is { } kit && kit.TextMeasurer == TextMeasurer)
+        {
+            kit.TextMeasurer = new ApproximateTextMeasurer();
+        }
         scene?.Dispose();
         scene = null;
+        fonts?.Dispose();
+        sprites?.Dispose();
+        fonts = null;
+        sprites = null;
+        ui = null;
         lastWorld = null;
         RL.CloseWindow();
         ownsWindow = false;
@@ -164,6 +188,19 @@ public sealed class RaylibBackend : IBackend
     private void Render(World world)
     {
         scene?.Draw(RenderList.Of(world), width, height);
+        if (world.GetSystem<UiSystem>() is { } kit)
+        {
+            ui?.Draw(kit.DrawList);
+        }
+    }
+
+    /// <summary>Gives the interface kit the real font metrics (it may be created after the window).</summary>
+    private void InstallMeasurer(World world)
+    {
+        if (TextMeasurer is not null && world.GetSystem<UiSystem>() is { TextMeasurer: ApproximateTextMeasurer } kit)
+        {
+            kit.TextMeasurer = TextMeasurer;
+        }
     }
 
     private void UpdateSize()

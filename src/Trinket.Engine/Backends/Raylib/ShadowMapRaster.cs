@@ -6,7 +6,8 @@ namespace Trinket.Engine.Backends.Raylib;
 /// <summary>
 /// The contact shadow map, drawn on the CPU: a small top-down greyscale image of the floor where
 /// 255 is open floor and darker texels lie under items. Every item resting above the plane leaves
-/// a soft round blob (smooth falloff, overlapping blobs multiply); lifted items leave a fainter,
+/// a soft round blob a little wider than itself and slid slightly away from the light
+/// (smooth falloff, overlapping blobs multiply); lifted items leave a fainter,
 /// wider one; the floor and walls (anything reaching below the plane) and anything wider than
 /// <see cref="MaxRadius"/> leave none. Drawing here instead of into a render target keeps software
 /// GL from stalling on a framebuffer switch in the middle of the frame.
@@ -14,8 +15,14 @@ namespace Trinket.Engine.Backends.Raylib;
 internal sealed class ShadowMapRaster
 {
     public const float MaxRadius = 2.5f;
-    public const float CoreDarkness = 0.55f;
+    public const float CoreDarkness = 0.5f;
+
+    /// <summary>Share of the blob radius that is fully dark.</summary>
+    public const float SolidCore = 0.55f;
     public const float FadeHeight = 1.2f;
+
+    /// <summary>Blob radius over the item's half width: a little wider, so the shadow shows around it.</summary>
+    public const float Spread = 1.25f;
 
     private readonly List<Blob> blobs = [];
     private readonly float[] light;
@@ -41,9 +48,9 @@ internal sealed class ShadowMapRaster
     public static bool Receives(in Bounds bounds, float planeY) => bounds.Min.Y < planeY - 0.01f;
 
     /// <summary>Redraws the map for these renderers; answers false when no item casts a shadow.</summary>
-    public bool Draw(IReadOnlyList<MeshRenderer> renderers, float planeY)
+    public bool Draw(IReadOnlyList<MeshRenderer> renderers, float planeY, Vector3 lightDirection)
     {
-        Collect(renderers, planeY);
+        Collect(renderers, planeY, LightSlant(lightDirection));
         if (blobs.Count == 0)
         {
             return false;
@@ -73,7 +80,19 @@ internal sealed class ShadowMapRaster
         return Pixels[y * Size + x] / 255f;
     }
 
-    private void Collect(IReadOnlyList<MeshRenderer> renderers, float planeY)
+    /// <summary>How far a shadow slides across the floor per unit of height, towards where the light points.</summary>
+    private static Vector2 LightSlant(Vector3 direction)
+    {
+        var down = -direction.Y;
+        if (down < 0.2f)
+        {
+            return Vector2.Zero;
+        }
+        var slant = new Vector2(direction.X, direction.Z) / down;
+        return slant.Length() > 1f ? Vector2.Normalize(slant) : slant;
+    }
+
+    private void Collect(IReadOnlyList<MeshRenderer> renderers, float planeY, Vector2 slant)
     {
         blobs.Clear();
         foreach (var renderer in renderers)
@@ -84,7 +103,7 @@ internal sealed class ShadowMapRaster
             }
             var bounds = renderer.WorldBounds;
             var size = bounds.Size;
-            var radius = 0.5f * MathF.Max(size.X, size.Z);
+            var radius = Spread * 0.5f * MathF.Max(size.X, size.Z);
             var gap = bounds.Min.Y - planeY;
             if (radius <= 0 || radius > MaxRadius || gap < -0.25f * size.Y - 0.02f || gap > FadeHeight)
             {
@@ -94,7 +113,9 @@ internal sealed class ShadowMapRaster
             var darkness = CoreDarkness * renderer.Tint.A * (1f - t) * (1f - t);
             if (darkness >= 0.01f)
             {
-                blobs.Add(new Blob(new Vector2(bounds.Center.X, bounds.Center.Z), radius * (1f + 0.5f * t), darkness));
+                // The blob slides a little with the light: from the item's lower part, plus the gap.
+                var shift = slant * (0.2f * size.Y + MathF.Max(0f, gap));
+                blobs.Add(new Blob(new Vector2(bounds.Center.X, bounds.Center.Z) + shift, radius * (1f + 0.5f * t), darkness));
             }
         }
     }
@@ -121,8 +142,7 @@ internal sealed class ShadowMapRaster
                     var d2 = dx * dx + dy * dy;
                     if (d2 < 1f)
                     {
-                        var falloff = (1f - d2) * (1f - d2);
-                        light[row + x] *= 1f - blob.Darkness * falloff;
+                        light[row + x] *= 1f - blob.Darkness * Falloff(MathF.Sqrt(d2));
                     }
                 }
             }
@@ -131,6 +151,13 @@ internal sealed class ShadowMapRaster
         {
             Pixels[i] = (byte)(light[i] * 255f + 0.5f);
         }
+    }
+
+    /// <summary>Full darkness to a little past the middle, then a smooth fade to the rim: the shadow hugs the item.</summary>
+    public static float Falloff(float distance)
+    {
+        var t = Math.Clamp((1f - distance) / (1f - SolidCore), 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 
     private readonly record struct Blob(Vector2 Centre, float Radius, float Darkness);

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Trinket.Engine.UI;
+
+namespace Trinket.Engine.Backends.Raylib;
+
+/// <summary>
+/// Exact text metrics from the same rasterised faces the window draws with, so the interface
+/// kit wraps and fits text to what is really on screen. Once the window is gone it answers with
+/// the approximate metrics of a headless run.
+/// </summary>
+public sealed class RaylibTextMeasurer : ITextMeasurer
+{
+    private readonly FontCache fonts;
+    private readonly ApproximateTextMeasurer approximate = new();
+
+    internal RaylibTextMeasurer(FontCache fonts) => this.fonts = fonts;
+
+    public Vector2 Measure(string text, string fontId, float sizePx)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var widest = 0f;
+        var lines = 1;
+        var span = text.AsSpan();
+        while (true)
+        {
+            var nl = span.IndexOf('\n');
+            var line = nl < 0 ? span : span[..nl];
+            widest = MathF.Max(widest, MeasureWidth(line, fontId, sizePx));
+            if (nl < 0)
+            {
+                break;
+            }
+            lines++;
+            span = span[(nl + 1)..];
+        }
+        return new Vector2(widest, lines * LineHeight(fontId, sizePx));
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> line, string fontId, float sizePx)
+    {
+        if (sizePx <= 0 || line.IsEmpty)
+        {
+            return 0;
+        }
+        if (fonts.IsDisposed)
+        {
+            return approximate.MeasureWidth(line, fontId, sizePx);
+        }
+        return fonts.Get(fontId, sizePx, line).Width(line, sizePx);
+    }
+
+    public float LineHeight(string fontId, float sizePx) =>
+        fonts.IsDisposed ? approximate.LineHeight(fontId, sizePx) : sizePx * fonts.Family(fontId).Metrics.LineHeightPerEm;
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Hosting;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.Scenes;
+
+namespace Trinket.Engine.Tests.Window;
+
+/// <summary>
+/// A tiny world for window tests: a camera, the light and hand-made boxes. <see cref="Run"/>
+/// opens the real window through the host, saves the last frame and reads it back.
+/// </summary>
+internal sealed class WindowScene : IDisposable
+{
+    private readonly string directory = Path.Combine(Path.GetTempPath(), "trinket-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowScene()
+    {
+        World = new World(1);
+        World.AddSystem(new ViewportSystem());
+        var eye = World.CreateObject("Camera");
+        eye.Transform.Position = new Vector3(0, 0, 6);
+        Camera = eye.AddComponent<Camera>();
+    }
+
+    public World World { get; }
+    public Camera Camera { get; }
+    public RenderList Render => RenderList.Of(World);
+
+    /// <summary>Window tests need an X display (run them under xvfb-run); without one they pass vacuously.</summary>
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string AssetsDirectory
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "assets");
+                if (Directory.Exists(Path.Combine(candidate, "fonts")))
+                {
+                    return candidate;
+                }
+            }
+            return Path.Combine(AppContext.BaseDirectory, "assets");
+        }
+    }
+
+    public GameObject AddBox(string name, Vector3 position, Vector3 size, Color tint)
+    {
+        var go = World.CreateObject(name);
+        go.Transform.Position = position;
+        go.AddComponent(new MeshRenderer { Mesh = HandMadeMeshes.Box(size), Tint = tint });
+        return go;
+    }
+
+    /// <summary>Looks straight down from <paramref name="height"/>, screen up being world −Z.</summary>
+    public void LookDown(float height)
+    {
+        Camera.Transform.Position = new Vector3(0, height, 0);
+        Camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames in a window of that size and answers the saved last frame.</summary>
+    public ScreenImage Run(int width, int height, int frames = 30, Func<World, bool>? afterFrame = null)
+    {
+        var shot = Path.Combine(directory, "nested", "shot.png");
+        var options = new HostOptions
+        {
+            WindowWidth = width,
+            WindowHeight = height,
+            Frames = frames,
+            ScreenshotPath = shot,
+            AssetsDirectory = AssetsDirectory,
+            Title = "window test",
+        };
+        using (var backend = new RaylibBackend())
+        {
+            backend.Open(options, World);
+            new GameHost(backend, World, options).Run(afterFrame);
+        }
+        Assert.True(File.Exists(shot), "the host saved no screenshot");
+        return ScreenImage.Load(shot);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Trinket.Engine.Backends.Raylib;
+
+namespace Trinket.Engine.Tests.Window;
+
+public sealed class WindowSizingTests
+{
+    [Theory]
+    [InlineData(1080, 516, 918)]
+    [InlineData(1440, 688, 1224)]
+    [InlineData(2160, 1033, 1836)]
+    [InlineData(0, 720, 1280)]
+    [InlineData(480, 720, 1280)]
+    public void DefaultIsPortraitAtMostOfTheMonitorHeight(int monitorHeight, int width, int height)
+    {
+        Assert.Equal((width, height), WindowSizing.Default(monitorHeight));
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 720, 1280)]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(200, 300, 360, 640)]
+    public void ExplicitSizeIsKeptAboveTheMinimum(int requestedWidth, int requestedHeight, int width, int height)
+    {
+        Assert.Equal((width, height), WindowSizing.Choose(requestedWidth, requestedHeight, 1080));
+    }
+
+    [Fact]
+    public void HalfGivenSizeFallsBackToTheDefault()
+    {
+        Assert.Equal(WindowSizing.Default(1080), WindowSizing.Choose(800, null, 1080));
+    }
+}
