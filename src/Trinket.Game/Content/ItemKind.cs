@@ -19,7 +19,8 @@ public sealed class ItemKind
         Glyph = glyph;
         var shapeName = ShapeRecipes.For(shape).Name;
         Name = glyph == ItemGlyph.None ? $"{palette.Name} {shapeName}" : $"{palette.Name} {shapeName} with {GlyphName(glyph)}";
-        Colliders = ShapeRecipes.For(shape).Colliders;
+        var colliders = ShapeRecipes.For(shape).Colliders;
+        Colliders = ShapeRecipes.LiesFlat(shape) ? [.. colliders.Select(c => Turned(c, ShapeRecipes.FaceUp))] : colliders;
         m_mesh = new Lazy<MeshData>(() => ItemMeshFactory.Build(shape, palette, glyph));
     }
 
@@ -42,6 +43,11 @@ public sealed class ItemKind
     public float VisualScale { get; } = 1f;
 
     public override string ToString() => $"#{Id} {Name}";
+
+    /// <summary>A collider turned with its mesh: a hull by its points, a primitive by its pose.</summary>
+    private static ColliderDesc Turned(ColliderDesc c, System.Numerics.Quaternion turn) => c.HullPoints is { } points
+        ? c with { Offset = System.Numerics.Vector3.Transform(c.Offset, turn), HullPoints = [.. points.Select(p => System.Numerics.Vector3.Transform(p, turn))] }
+        : c with { Offset = System.Numerics.Vector3.Transform(c.Offset, turn), Rotation = turn * (c.Rotation ?? System.Numerics.Quaternion.Identity) };
 
     private static string GlyphName(ItemGlyph glyph) => glyph switch
     {

@@ -10,13 +10,16 @@ public static class ItemMeshFactory
     {
         var recipe = ShapeRecipes.For(shape);
         var builder = new MeshBuilder { Color = color.Color };
-        recipe.Body(builder, color);
-        var art = GlyphArt.For(glyph);
-        if (art is not null)
+        using (builder.Rotate(ShapeRecipes.LiesFlat(shape) ? ShapeRecipes.FaceUp : System.Numerics.Quaternion.Identity))
         {
-            foreach (var anchor in recipe.Anchors)
+            recipe.Body(builder, color);
+            var art = GlyphArt.For(glyph);
+            if (art is not null)
             {
-                builder.AddDecal(art, anchor.Centre, anchor.Normal, anchor.Up, anchor.Size, anchor.Surface, color.Ink, anchor.Lift);
+                foreach (var anchor in recipe.Anchors)
+                {
+                    builder.AddDecal(art, anchor.Centre, anchor.Normal, anchor.Up, anchor.Size, anchor.Surface, color.Ink, anchor.Lift);
+                }
             }
         }
         return builder.Build();

@@ -17,6 +17,15 @@ public static class ShapeRecipes
 
     public static ShapeRecipe For(ItemShape shape) => s_recipes[shape];
 
+    /// <summary>
+    /// Flat cut-out shapes are modelled facing +Z; the game turns them to face up (+Y, with
+    /// their top towards −Z), so the camera above the field and the bar sees their outline.
+    /// </summary>
+    public static bool LiesFlat(ItemShape shape) => shape is ItemShape.Heart or ItemShape.Star or ItemShape.Moon or ItemShape.Plus or ItemShape.Flower;
+
+    /// <summary>The turn that lays a flat shape face up.</summary>
+    public static Quaternion FaceUp { get; } = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+
     private static ShapeRecipe Create(ItemShape shape) => shape switch
     {
         ItemShape.Heart => Heart(),

@@ -17,7 +17,7 @@ public static class FieldBuilder
 {
     /// <summary>Where the bar's slots stand (their row's centre), in front of the mat.</summary>
     public static readonly Vector3 BarCentre = new(0, 0.32f, 8.7f);
-    public const float SlotSpacing = 1.08f;
+    public const float SlotSpacing = 0.96f;
     public const float MatFrontZ = 7.3f;
     public const float MatBackZ = -0.6f;
 
@@ -49,8 +49,8 @@ public static class FieldBuilder
     private static Camera BuildCamera(World world, Transform parent)
     {
         var go = world.CreateObject("Main Camera", parent);
-        var position = new Vector3(0, 17f, 8.2f);
-        var target = new Vector3(0, 0, 4.1f);
+        var position = new Vector3(0, 17f, 8.6f);
+        var target = new Vector3(0, 0, 4.6f);
         go.Transform.Position = position;
         go.Transform.Rotation = LookRotation(target - position, Vector3.UnitY);
         var camera = go.AddComponent<Camera>();

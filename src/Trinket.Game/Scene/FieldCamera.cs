@@ -9,7 +9,7 @@ namespace FM.Scene;
 /// </summary>
 public sealed class FieldCamera : Component
 {
-    public float baseVerticalFov = 50f;
+    public float baseVerticalFov = 47f;
     private Camera? cam;
 
     protected internal override void Awake() => cam = GameObject.GetComponent<Camera>();

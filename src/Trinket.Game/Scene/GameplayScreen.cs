@@ -25,17 +25,17 @@ public static class GameplayScreen
         view.iceEffect = ice.GameObject;
 
         // Top bar: level, countdown, stars, pause.
-        var level = Ui.Pill(rect, "Level", Anchors.TopLeft, new Vector2(32, 44), new Vector2(300, 104), Icons.Trophy, Palette.SunDeep, "Level 1");
+        var level = Ui.Pill(rect, "Level", Anchors.TopLeft, new Vector2(28, 44), new Vector2(290, 100), Icons.Trophy, Palette.SunDeep, "Level 1");
         view.levelText = level.Text;
 
-        var timer = Ui.Pill(rect, "Timer", Anchors.Top, new Vector2(0, 44), new Vector2(280, 104), Icons.Clock, Palette.SkyDeep, "03:00");
+        var timer = Ui.Pill(rect, "Timer", Anchors.Top, new Vector2(0, 44), new Vector2(260, 100), Icons.Clock, Palette.SkyDeep, "03:00");
         var levelTimer = timer.Rect.Add<LevelTimer>();
         levelTimer.timerText = timer.Text;
         view.levelTimer = levelTimer;
         view.toAnimateBonusStar = timer.Icon.RectTransform;
 
-        var stars = Ui.Pill(rect, "Stars", Anchors.TopRight, new Vector2(-164, 44), new Vector2(240, 104), Icons.Star, Palette.Sun, "0");
-        var pause = Ui.Button(rect, "Pause", Anchors.TopRight, new Vector2(-32, 44), new Vector2(112, 104), Palette.Lilac, null, Icons.Pause, view.OnPause);
+        var stars = Ui.Pill(rect, "Stars", Anchors.TopRight, new Vector2(-150, 44), new Vector2(230, 100), Icons.Star, Palette.Sun, "0");
+        var pause = Ui.Button(rect, "Pause", Anchors.TopRight, new Vector2(-28, 44), new Vector2(104, 100), Palette.Lilac, null, Icons.Pause, view.OnPause);
         view.pauseButton = pause;
 
         // Combo bar under the top bar.
@@ -95,9 +95,11 @@ public static class GameplayScreen
         finger.Add<PointingHand>();
         tutorial.fingure = finger.GameObject;
 
-        var text = Ui.Rect(hint, "Text", Anchors.Bottom, new Vector2(0, -440), new Vector2(860, 130));
+        // Under the bar, where nothing else is drawn on the first level.
+        var text = Ui.Rect(hint, "Text", Anchors.Bottom, new Vector2(0, -150), new Vector2(940, 130));
         Ui.Panel(text, Palette.Paper, 65, shadow: true, raycast: false);
-        Ui.Label(Ui.Fill(text, "Label"), "Tap three matching toys to clear them!", 50, Palette.Ink);
+        var label = Ui.Label(Ui.Rect(text, "Label", Anchors.Center, Vector2.Zero, new Vector2(860, 110)), "Tap three matching toys to clear them!", 50, Palette.Ink);
+        label.MinSize = 30;
         tutorial.textInfo = text.GameObject;
     }
 }
