@@ -18,7 +18,9 @@ void Print(string name, double value, string unit) => Console.WriteLine(string.C
 
 void Ratio(string name, double value) => ratios.Add(string.Create(culture, $"ratio {name} {value:0.###}"));
 
+// As the game does at start, before its window opens.
 PhysicsWorld.Warmup();
+Print("startup-warmup", FM.App.GameWarmup.Run().TotalMilliseconds, "ms");
 
 // The engine alone: 1,000 live components doing trivial work each frame.
 {
@@ -44,18 +46,21 @@ PhysicsWorld.Warmup();
     Print("engine-alloc-per-frame", (double)bytes / frames, "B");
 }
 
-// Level load: setting up and spawning the 141 items of level 70.
+// Level load: setting up and spawning the 141 items of level 70, in a process that has shown the
+// start screen for a second (as a player's has), then the worst frame of the first seconds of play.
 double loadMs;
 {
-    using var warm = new BenchGame(7);
-    warm.App.StartLevel(70);
     using var game = new BenchGame(8);
+    for (var i = 0; i < 60; i++)
+    {
+        game.Step();
+    }
+    // The stored level is written (and flushed to disk) before, as the previous win does.
+    Manager.DataManager.Level = 70;
     var watch = Stopwatch.StartNew();
     game.App.StartLevel(70);
     loadMs = watch.Elapsed.TotalMilliseconds;
     Print("level-load", loadMs, "ms");
-
-    // The first seconds of play: the worst frame shows a hitch, if any.
     var worst = 0.0;
     for (var i = 0; i < 120; i++)
     {
@@ -86,7 +91,7 @@ double loadMs;
 
     // Steady state: the heap asleep, the interface and the timers still running.
     var steady = quick ? 300 : 1200;
-    for (var i = 0; i < 60; i++)
+    for (var i = 0; i < 60 * 20 && physics.AwakeBodyCount > 0; i++)
     {
         game.Step();
     }

@@ -127,6 +127,7 @@ public sealed class GameApp
             Mute = options.Mute,
         };
         PhysicsWorld.Warmup();
+        GameWarmup.Run();
         using var backend = BackendFactory.Create(hostOptions);
         var audio = BackendFactory.CreateAudio(hostOptions);
         GameApp? app = null;

@@ -41,6 +41,18 @@ public sealed class ItemCatalog
     }
 
     /// <summary>A text table of every kind, for debugging and for checking the look-up by eye.</summary>
+    /// <summary>
+    /// Builds every kind's mesh on a worker thread, so the first level does not wait for them.
+    /// The meshes are built once (thread-safe lazies) and never change after.
+    /// </summary>
+    public Task WarmUpAsync() => Task.Run(() =>
+    {
+        foreach (var kind in m_kinds)
+        {
+            _ = kind.Mesh;
+        }
+    });
+
     public string Describe()
     {
         var text = new StringBuilder();

@@ -20,6 +20,7 @@ public sealed class LevelTimer : Component
     public bool midLevelAdShown;
     public int midLevelAdSecondsTrigger;
     public GameObject? countDownTimer;
+    private int shownSeconds = -1;
 
     /// <summary>The advertisement facade; null until the advertising layer registers one.</summary>
     public IInterstitialAds? ads;
@@ -30,8 +31,11 @@ public sealed class LevelTimer : Component
         set
         {
             seconds = value;
-            if (timerText is not null)
+            // The text changes once a second; formatting it every frame would allocate for nothing.
+            var shown = (int)Math.Round(Math.Max(0.0, value), 3);
+            if (timerText is not null && (shown != shownSeconds || timerText.Value.Length == 0))
             {
+                shownSeconds = shown;
                 timerText.Value = Format(value);
             }
         }
@@ -51,6 +55,7 @@ public sealed class LevelTimer : Component
         if (timerText is not null)
         {
             timerText.Value = "00:00";
+            shownSeconds = 0;
         }
         Enabled = false;
     }

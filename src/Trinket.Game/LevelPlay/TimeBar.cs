@@ -13,6 +13,7 @@ public sealed class TimeBar : Component
     public float comboTime;
     public float currentTime;
     public int comboCounter;
+    private int shownCounter = -1;
 
     public void Init()
     {
@@ -35,8 +36,10 @@ public sealed class TimeBar : Component
 
     public void SetComboText()
     {
-        if (comboText is not null)
+        // Refreshed every frame while no combo runs: only a changed multiplier makes a new text.
+        if (comboText is not null && shownCounter != comboCounter)
         {
+            shownCounter = comboCounter;
             comboText.Value = "x" + (comboCounter + 1).ToString(CultureInfo.InvariantCulture);
         }
     }

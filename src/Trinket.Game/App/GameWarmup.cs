@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using System.Numerics;
+using FM.Content;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Physics;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.Scenes;
+
+namespace FM.App;
+
+/// <summary>
+/// Runs the level's hot paths once before play, in a throw-away world: every kind's mesh, hull and
+/// item are made and stepped a few frames, so the first level neither waits for them nor stutters
+/// while the runtime compiles them.
+/// </summary>
+public static class GameWarmup
+{
+    public static TimeSpan Run()
+    {
+        var watch = Stopwatch.StartNew();
+        ItemCatalog.Default.WarmUpAsync().Wait();
+        var world = new World(0);
+        var physics = new PhysicsWorld();
+        world.AddSystem(physics);
+        RenderList.Of(world);
+        // A heap dropped as a level drops it, walls round it, so the deep first contacts are met too.
+        physics.AddStaticBox(new Vector3(0, -0.5f, 4), new Vector3(30, 1, 30));
+        physics.AddStaticBox(new Vector3(-4.5f, 5, 4), new Vector3(1, 12, 30));
+        physics.AddStaticBox(new Vector3(4.5f, 5, 4), new Vector3(1, 12, 30));
+        physics.AddStaticBox(new Vector3(0, 5, 0), new Vector3(30, 12, 1));
+        physics.AddStaticBox(new Vector3(0, 5, 8), new Vector3(30, 12, 1));
+        var catalogue = ObjectContentCollection.FromCatalog(ItemCatalog.Default);
+        foreach (var (_, template) in catalogue.objectCollection)
+        {
+            var at = new Vector3(world.Random.Range(-3.5f, 3.5f), world.Random.Range(0.1f, 8f), world.Random.Range(2f, 6f));
+            template.Instantiate(world, at, null, 0);
+        }
+        for (var i = 0; i < 12; i++)
+        {
+            world.Step(1 / 60f);
+        }
+        world.DestroyAll();
+        physics.Dispose();
+        Log.Info($"Warm-up took {watch.ElapsedMilliseconds} ms");
+        return watch.Elapsed;
+    }
+}
