@@ -52,7 +52,7 @@ public sealed class ShadowMapRasterTests
         var resting = new ShadowMapRaster();
         resting.Draw([Box(new Vector3(0, 0.5f, 0), Vector3.One)], 0f, StraightDown);
         var lifted = new ShadowMapRaster();
-        lifted.Draw([Box(new Vector3(0, 1.1f, 0), Vector3.One)], 0f, StraightDown);
+        lifted.Draw([Box(new Vector3(0, 0.8f, 0), Vector3.One)], 0f, StraightDown);
 
         Assert.True(lifted.Sample(Vector2.Zero) > resting.Sample(Vector2.Zero) + 0.1f);
         Assert.False(new ShadowMapRaster().Draw([Box(new Vector3(0, 3f, 0), Vector3.One)], 0f, StraightDown));

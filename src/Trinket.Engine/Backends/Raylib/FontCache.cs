@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Trinket.Engine.Diagnostics;
 
 namespace Trinket.Engine.Backends.Raylib;
@@ -5,16 +6,20 @@ namespace Trinket.Engine.Backends.Raylib;
 /// <summary>
 /// Fonts rasterised at the sizes the interface actually asks for, so text is drawn at its real
 /// pixel size and never as a stretched bitmap. Sizes are bucketed (whole pixels up to 40, then
-/// steps of 2, then 4) so a text tweening its scale reuses a few faces; the least recently used
-/// faces beyond <see cref="Capacity"/> are released between frames.
+/// steps of 2, then 4). Rasterising a face takes milliseconds, so a size not yet loaded is drawn
+/// with the nearest loaded face of its family for a frame or two while the missing faces are
+/// loaded a few milliseconds' worth per frame (a text tweening its scale never stalls a frame).
+/// The least recently used faces beyond <see cref="Capacity"/> are released between frames.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     public const int Capacity = 48;
+    public const double LoadBudgetMs = 4.0;
 
     private readonly string assetsDirectory;
     private readonly Dictionary<string, FontFamily> families = [];
     private readonly Dictionary<(string FontId, int EmPixels), FontFace> faces = [];
+    private readonly List<(string FontId, int EmPixels)> wanted = [];
     private readonly List<(string FontId, int EmPixels)> evictions = [];
     private long frame;
     private bool disposed;
@@ -24,6 +29,9 @@ internal sealed class FontCache : IDisposable
     public bool IsDisposed => disposed;
 
     public int FaceCount => faces.Count;
+
+    /// <summary>Faces waiting to be rasterised.</summary>
+    public int PendingCount => wanted.Count;
 
     /// <summary>The em size a face is rasterised at for text of <paramref name="emPixels"/>.</summary>
     public static int Bucket(float emPixels)
@@ -41,37 +49,111 @@ internal sealed class FontCache : IDisposable
             {
                 Log.Error($"No font file for '{fontId}' under {Path.Combine(assetsDirectory, "fonts")}; using raylib's built-in font");
             }
+            else if (family.Font is null)
+            {
+                Log.Error($"Could not read the tables of {family.Path}; text is measured from its rasterised faces");
+            }
             families[fontId] = family;
         }
         return family;
     }
 
-    /// <summary>The face for text in <paramref name="fontId"/> at <paramref name="emPixels"/> holding every character of <paramref name="text"/>.</summary>
+    /// <summary>
+    /// A face to draw text of <paramref name="fontId"/> at <paramref name="emPixels"/> holding every
+    /// character of <paramref name="text"/>: the exact size when loaded, else the nearest loaded
+    /// size (the exact one is queued), else the exact size loaded now.
+    /// </summary>
     public FontFace Get(string fontId, float emPixels, ReadOnlySpan<char> text)
     {
         var family = Family(fontId);
         family.Require(text);
         var key = (fontId, Bucket(emPixels));
-        if (faces.TryGetValue(key, out var face) && face.Version != family.Version)
+        if (faces.TryGetValue(key, out var face) && face.Version == family.Version)
         {
-            // New characters arrived: rebuild this face with them. Rare (first use of a character).
-            face.Dispose();
-            faces.Remove(key);
-            face = null;
+            face.LastUsedFrame = frame;
+            return face;
         }
-        if (face is null)
+        if (face is null && Nearest(family, key.Item2) is { } standIn)
         {
-            face = new FontFace(family, key.Item2);
-            faces[key] = face;
+            if (!wanted.Contains(key))
+            {
+                wanted.Add(key);
+            }
+            standIn.LastUsedFrame = frame;
+            return standIn;
         }
-        face.LastUsedFrame = frame;
-        return face;
+        // First face of its family, or new characters arrived: needed now.
+        return Load(key);
     }
 
-    /// <summary>Starts a frame: faces unused for a while go when there are too many.</summary>
+    /// <summary>Starts a frame: loads queued faces within the budget and lets unused ones go when there are too many.</summary>
     public void BeginFrame()
     {
         frame++;
+        if (wanted.Count > 0)
+        {
+            var watch = Stopwatch.StartNew();
+            var done = 0;
+            while (done < wanted.Count && (done == 0 || watch.Elapsed.TotalMilliseconds < LoadBudgetMs))
+            {
+                var key = wanted[done++];
+                if (!faces.ContainsKey(key))
+                {
+                    Load(key);
+                }
+            }
+            wanted.RemoveRange(0, done);
+        }
+        Evict();
+    }
+
+    public void Dispose()
+    {
+        foreach (var face in faces.Values)
+        {
+            face.Dispose();
+        }
+        faces.Clear();
+        wanted.Clear();
+        disposed = true;
+    }
+
+    private FontFace Load((string FontId, int EmPixels) key)
+    {
+        var family = Family(key.FontId);
+        if (faces.Remove(key, out var stale))
+        {
+            stale.Dispose();
+        }
+        var face = new FontFace(family, key.EmPixels) { LastUsedFrame = frame };
+        faces[key] = face;
+        return face;
+    }
+
+    /// <summary>The loaded, up-to-date face of the family closest in size, preferring larger ones (they shrink cleanly).</summary>
+    private FontFace? Nearest(FontFamily family, int emPixels)
+    {
+        FontFace? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var face in faces.Values)
+        {
+            if (face.Family != family || face.Version != family.Version)
+            {
+                continue;
+            }
+            var ratio = face.EmPixels / (float)emPixels;
+            var score = ratio >= 1f ? ratio - 1f : (1f / ratio - 1f) * 2f;
+            if (score < bestScore)
+            {
+                best = face;
+                bestScore = score;
+            }
+        }
+        return best;
+    }
+
+    private void Evict()
+    {
         if (faces.Count <= Capacity)
         {
             return;
@@ -90,15 +172,5 @@ internal sealed class FontCache : IDisposable
             faces[evictions[i]].Dispose();
             faces.Remove(evictions[i]);
         }
-    }
-
-    public void Dispose()
-    {
-        foreach (var face in faces.Values)
-        {
-            face.Dispose();
-        }
-        faces.Clear();
-        disposed = true;
     }
 }

@@ -23,7 +23,10 @@ internal sealed unsafe class FontFace : IDisposable
         if (family.Path is { } path)
         {
             var bakedHeight = Math.Max(1, (int)MathF.Round(emPixels * family.Metrics.PixelHeightPerEm));
+            // Icon glyphs may reach past the ascent-to-descent box; raylib warns about each, harmlessly.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             Font = RL.LoadFontEx(path, bakedHeight, family.Codepoints, family.Codepoints.Length);
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
             ownsFont = Font.GlyphCount > 0 && Font.Texture.Id != RL.GetFontDefault().Texture.Id;
         }
         if (!ownsFont)

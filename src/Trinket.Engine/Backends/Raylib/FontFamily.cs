@@ -5,9 +5,10 @@ using Trinket.Engine.UI;
 namespace Trinket.Engine.Backends.Raylib;
 
 /// <summary>
-/// One bundled TTF file behind a font id, its metrics and the codepoints its faces carry: ASCII
-/// and Latin-1 (plus common typography) for text, the documented icons for the icon font, and any
-/// character met later (faces are then rebuilt with it).
+/// One bundled TTF file behind a font id: its tables (metrics and advances, for exact measuring)
+/// and the codepoints its rasterised faces carry: ASCII and Latin-1 (plus common typography) for
+/// text, the documented icons for the icon font, and any character met later that the font has
+/// (faces are then rebuilt with it). Characters the font lacks are drawn as '?'.
 /// </summary>
 internal sealed partial class FontFamily
 {
@@ -21,8 +22,10 @@ internal sealed partial class FontFamily
     {
         Id = id;
         Path = path;
-        Metrics = path is null ? FontMetrics.Plain : FontMetrics.ReadFile(path);
-        codepoints = [.. initial];
+        Font = path is null ? null : TrueTypeFont.ReadFile(path);
+        Metrics = Font?.Metrics ?? FontMetrics.Plain;
+        codepoints = [.. initial.Where(Carries)];
+        codepoints.Add('?');
         Codepoints = [.. codepoints.Order()];
     }
 
@@ -32,6 +35,9 @@ internal sealed partial class FontFamily
     public string? Path { get; }
 
     public FontMetrics Metrics { get; }
+
+    /// <summary>The parsed font file; null when there is none or it could not be read.</summary>
+    public TrueTypeFont? Font { get; }
 
     /// <summary>Bumped whenever the codepoint set grows, so faces know to rebuild.</summary>
     public int Version { get; private set; }
@@ -53,6 +59,27 @@ internal sealed partial class FontFamily
 
     public bool Contains(int codepoint) => codepoints.Contains(codepoint);
 
+    /// <summary>Advance of a line at <paramref name="emPixels"/> from the font's own tables; null without them.</summary>
+    public float? Width(ReadOnlySpan<char> line, float emPixels)
+    {
+        if (Font is null)
+        {
+            return null;
+        }
+        var em = 0f;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var codepoint = CodepointAt(line, ref i);
+            if (codepoint is not ('\r' or '\n'))
+            {
+                em += Font.AdvanceEm(codepoint);
+            }
+        }
+        return em * emPixels;
+    }
+
+    private bool Carries(int codepoint) => Font is null || Font.Has(codepoint);
+
     /// <summary>Adds the characters of <paramref name="text"/> this family lacks; answers whether any were new.</summary>
     public bool Require(ReadOnlySpan<char> text)
     {
@@ -60,7 +87,7 @@ internal sealed partial class FontFamily
         for (var i = 0; i < text.Length; i++)
         {
             var codepoint = CodepointAt(text, ref i);
-            if (codepoint >= 0x20 && codepoints.Count < MaxCodepoints && codepoints.Add(codepoint))
+            if (codepoint >= 0x20 && Carries(codepoint) && codepoints.Count < MaxCodepoints && codepoints.Add(codepoint))
             {
                 grew = true;
             }

@@ -17,9 +17,9 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int shadowPlaneLoc;
     private float lastSpecular = float.NaN;
 
-    public LitProgram(string fragmentSource)
+    public LitProgram(string vertexSource, string fragmentSource)
     {
-        Shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, fragmentSource);
+        Shader = RL.LoadShaderFromMemory(vertexSource, fragmentSource);
         lightDirLoc = RL.GetShaderLocation(Shader, "lightDir");
         lightColorLoc = RL.GetShaderLocation(Shader, "lightColor");
         skyLoc = RL.GetShaderLocation(Shader, "skyAmbient");

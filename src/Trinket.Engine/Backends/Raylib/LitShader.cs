@@ -6,13 +6,15 @@ using RL = Raylib_cs.Raylib;
 namespace Trinket.Engine.Backends.Raylib;
 
 /// <summary>
-/// The lit shader (plain and shadow-receiving variants) and the flat outline shader. Light
-/// uniforms are set once per frame; the tint travels in the material's diffuse colour.
+/// The per-pixel item shader, the per-vertex scenery shader (plain and shadow-receiving) and the
+/// flat outline shader. Light uniforms are set once per frame; the tint travels in the
+/// material's diffuse colour.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly LitProgram lit = new(ShaderSources.LitFragment(receivesShadow: false));
-    private readonly LitProgram receiver = new(ShaderSources.LitFragment(receivesShadow: true));
+    private readonly LitProgram lit = new(ShaderSources.LitVertex, ShaderSources.LitFragment);
+    private readonly LitProgram scenery = new(ShaderSources.SceneryVertex, ShaderSources.SceneryFragment(receivesShadow: false));
+    private readonly LitProgram receiver = new(ShaderSources.SceneryVertex, ShaderSources.SceneryFragment(receivesShadow: true));
     private readonly Shader flat;
     private Material flatMaterial;
 
@@ -23,7 +25,7 @@ internal sealed unsafe class LitShader : IDisposable
         flatMaterial.Shader = flat;
     }
 
-    public bool IsValid => lit.IsValid && receiver.IsValid && RL.IsShaderValid(flat);
+    public bool IsValid => lit.IsValid && scenery.IsValid && receiver.IsValid && RL.IsShaderValid(flat);
 
     /// <summary>Sets the sun, the hemisphere ambient and the eye for this frame.</summary>
     public void SetFrame(DirectionalLight light, Vector3 eye)
@@ -35,20 +37,20 @@ internal sealed unsafe class LitShader : IDisposable
         var sky = ambient * new Vector3(0.98f, 1.0f, 1.08f) * 1.1f;
         var ground = ambient * new Vector3(1.05f, 0.92f, 0.84f) * 0.7f;
         lit.SetLight(toLight, sun, sky, ground, eye);
+        scenery.SetLight(toLight, sun, sky, ground, eye);
         receiver.SetLight(toLight, sun, sky, ground, eye);
     }
 
     /// <summary>Points shadow receivers at this frame's contact shadow map.</summary>
     public void SetShadow(Texture2D map, Vector4 rect, float planeY) => receiver.SetShadow(map, rect, planeY);
 
-    /// <summary>Draws a mesh lit, tinted and with its own shininess.</summary>
-    public void DrawLit(Mesh mesh, in Matrix4x4 world, Rendering.Color tint, float specular, bool receivesShadow = false)
-    {
-        var program = receivesShadow ? receiver : lit;
-        program.SetSpecular(specular);
-        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRaylib();
-        RL.DrawMesh(mesh, program.Material, Matrix4x4.Transpose(world));
-    }
+    /// <summary>Draws an item lit per pixel, tinted and with its own shininess.</summary>
+    public void DrawLit(Mesh mesh, in Matrix4x4 world, Rendering.Color tint, float specular) =>
+        Draw(lit, mesh, world, tint, specular);
+
+    /// <summary>Draws scenery lit per vertex, reading the contact shadow map when it receives shadows.</summary>
+    public void DrawScenery(Mesh mesh, in Matrix4x4 world, Rendering.Color tint, float specular, bool receivesShadow) =>
+        Draw(receivesShadow ? receiver : scenery, mesh, world, tint, specular);
 
     /// <summary>Draws a mesh in one unlit colour (the outline hull).</summary>
     public void DrawFlat(Mesh mesh, in Matrix4x4 world, Rendering.Color color)
@@ -60,9 +62,17 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose()
     {
         lit.Dispose();
+        scenery.Dispose();
         receiver.Dispose();
         RL.MemFree(flatMaterial.Maps);
         RL.UnloadShader(flat);
+    }
+
+    private static void Draw(LitProgram program, Mesh mesh, in Matrix4x4 world, Rendering.Color tint, float specular)
+    {
+        program.SetSpecular(specular);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRaylib();
+        RL.DrawMesh(mesh, program.Material, Matrix4x4.Transpose(world));
     }
 
     private static Vector3 Linear(Rendering.Color c) => new(c.R * c.R, c.G * c.G, c.B * c.B);

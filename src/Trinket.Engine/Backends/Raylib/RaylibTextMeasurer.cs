@@ -4,9 +4,10 @@ using Trinket.Engine.UI;
 namespace Trinket.Engine.Backends.Raylib;
 
 /// <summary>
-/// Exact text metrics from the same rasterised faces the window draws with, so the interface
-/// kit wraps and fits text to what is really on screen. Once the window is gone it answers with
-/// the approximate metrics of a headless run.
+/// Exact text metrics from the bundled fonts' own tables, the same advances the window draws
+/// with, so the interface kit wraps and fits text to what is really on screen. A font without
+/// readable tables is measured from its rasterised face (or, once the window is gone, with the
+/// approximate metrics of a headless run).
 /// </summary>
 public sealed class RaylibTextMeasurer : ITextMeasurer
 {
@@ -42,13 +43,13 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
         {
             return 0;
         }
-        if (fonts.IsDisposed)
+        var family = fonts.Family(fontId);
+        if (family.Width(line, sizePx) is { } exact)
         {
-            return approximate.MeasureWidth(line, fontId, sizePx);
+            return exact;
         }
-        return fonts.Get(fontId, sizePx, line).Width(line, sizePx);
+        return fonts.IsDisposed ? approximate.MeasureWidth(line, fontId, sizePx) : fonts.Get(fontId, sizePx, line).Width(line, sizePx);
     }
 
-    public float LineHeight(string fontId, float sizePx) =>
-        fonts.IsDisposed ? approximate.LineHeight(fontId, sizePx) : sizePx * fonts.Family(fontId).Metrics.LineHeightPerEm;
+    public float LineHeight(string fontId, float sizePx) => sizePx * fonts.Family(fontId).Metrics.LineHeightPerEm;
 }

@@ -8,13 +8,16 @@ namespace Trinket.Engine.Backends.Raylib;
 
 /// <summary>
 /// Draws a world's <see cref="RenderList"/>: the backdrop over the whole window, then the main
-/// camera's view inside its viewport: opaque meshes front to back (with outline hulls; the floor
-/// reads the contact shadow map), translucent meshes back to front, and particles in one batch.
+/// camera's view inside its viewport: opaque items front to back (with outline hulls), then the
+/// scenery (lit per vertex; the floor reads the contact shadow map), translucent meshes back to
+/// front, and particles in one batch.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+    private const float SceneryExtent = 5f;
+    private const float SceneryDepth = 1e6f;
 
     private readonly LitShader shader = new();
     private readonly GpuMeshCache meshes = new();
@@ -97,8 +100,9 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
-                // The floor and walls go last: most of them hides behind the items.
-                opaque.Add((shadows.Receives(renderer) ? float.MaxValue : depth, renderer));
+                // Floors, tables and walls go last (still front to back among themselves): most
+                // of their area hides behind the items.
+                opaque.Add((IsScenery(renderer) ? SceneryDepth + depth : depth, renderer));
             }
         }
         opaque.Sort(ByDepth);
@@ -106,6 +110,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private static readonly Comparison<(float Depth, MeshRenderer Renderer)> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    /// <summary>Floors, mats, tables and walls: wider than any item, or receiving the contact shadows.</summary>
+    private bool IsScenery(MeshRenderer renderer)
+    {
+        var size = renderer.WorldBounds.Size;
+        return MathF.Max(size.X, size.Z) > SceneryExtent || shadows.Receives(renderer);
+    }
 
     private static bool ShouldDraw(MeshRenderer renderer) =>
         renderer.Mesh is { TriangleCount: > 0 }
@@ -132,7 +143,14 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.SetCullFace(CullBack);
             Count(data);
         }
-        shader.DrawLit(mesh, world, renderer.Tint, renderer.Specular, shadows.Receives(renderer));
+        if (IsScenery(renderer))
+        {
+            shader.DrawScenery(mesh, world, renderer.Tint, renderer.Specular, shadows.Receives(renderer));
+        }
+        else
+        {
+            shader.DrawLit(mesh, world, renderer.Tint, renderer.Specular);
+        }
         Count(data);
     }
 

@@ -4,11 +4,18 @@ namespace Trinket.Engine.Backends.Raylib;
 /// GLSL 330 sources, kept in code so a window never starts without its shaders. Attribute and
 /// matrix names are the ones raylib binds by itself (vertexPosition, vertexNormal, vertexColor,
 /// mvp, matModel, matNormal, colDiffuse).
+/// <para>
+/// Items are lit per pixel. Scenery (floor, mat, table, walls) is large, flat and covers much of
+/// the screen, so it is lit per vertex: its fragments only blend two colours by the contact
+/// shadow map, which keeps software GL's per-pixel cost down where the pixels are.
+/// </para>
 /// </summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
-        #version 330
+    private const string Version = "#version 330\n";
+    private const string ReceiveShadow = "#define RECEIVE_SHADOW\n";
+
+    public const string LitVertex = Version + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -30,27 +37,69 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit fragment shader; receivers also read the contact shadow map.</summary>
-    public static string LitFragment(bool receivesShadow) =>
-        "#version 330\n" + (receivesShadow ? "#define RECEIVE_SHADOW\n" : "") + LitFragmentBody;
-
-    // Soft toy lighting: wrapped diffuse (no hard terminator), a sky-to-ground hemisphere ambient,
-    // a broad Blinn-Phong highlight and a faint sky-tinted rim, mixed in linear light (gamma 2,
-    // cheap on software GL) and gently compressed so bright pastels never clip to white.
-    // Shadow receivers darken where the top-down contact map says an item rests, fading out a
-    // few centimetres above the floor plane; the map's rows run with world Z.
-    private const string LitFragmentBody = """
+    public const string LitFragment = Version + """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
 
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 viewPos;
-        uniform float specular;
+
+        """ + Lighting + """
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPosition);
+            finalColor = vec4(shade(n, v, base.rgb, 1.0), base.a);
+        }
+        """;
+
+    /// <summary>Scenery lit per vertex: the colour in the open and the colour in full contact shadow.</summary>
+    public const string SceneryVertex = Version + """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+
+        """ + Lighting + """
+
+        out vec3 fragPosition;
+        out vec3 fragOpen;
+        out vec3 fragShadowed;
+        out float fragAlpha;
+
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 v = normalize(viewPos - fragPosition);
+            vec4 base = vertexColor * colDiffuse;
+            fragOpen = shade(n, v, base.rgb, 1.0);
+            fragShadowed = shade(n, v, base.rgb, 0.0);
+            fragAlpha = base.a;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The scenery fragment shader; receivers also read the contact shadow map.</summary>
+    public static string SceneryFragment(bool receivesShadow) =>
+        Version + (receivesShadow ? ReceiveShadow : "") + SceneryFragmentBody;
+
+    // The map's rows run with world Z; its shadow fades out a few centimetres off the floor
+    // plane, so a surface far below it (a table under the mat) stays clear.
+    private const string SceneryFragmentBody = """
+        in vec3 fragPosition;
+        in vec3 fragOpen;
+        in vec3 fragShadowed;
+        in float fragAlpha;
+
         #ifdef RECEIVE_SHADOW
         uniform sampler2D texture0;
         uniform vec4 shadowRect;
@@ -61,10 +110,33 @@ internal static class ShaderSources
 
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 v = normalize(viewPos - fragPosition);
-            vec4 base = fragColor * colDiffuse;
-            vec3 albedo = base.rgb * base.rgb;
+            vec3 color = fragOpen;
+            #ifdef RECEIVE_SHADOW
+            float nearFloor = 1.0 - smoothstep(0.04, 0.2, abs(fragPosition.y - shadowPlaneY));
+            vec2 uv = (fragPosition.xz - shadowRect.xy) * shadowRect.zw;
+            float open = mix(1.0, texture(texture0, uv).r, nearFloor);
+            color = mix(fragShadowed, fragOpen, open);
+            #endif
+            finalColor = vec4(color, fragAlpha);
+        }
+        """;
+
+    // Soft toy lighting: wrapped diffuse (no hard terminator), a sky-to-ground hemisphere ambient,
+    // a broad Blinn-Phong highlight and a faint sky-tinted rim, mixed in linear light (gamma 2,
+    // cheap on software GL) and gently compressed so bright pastels never clip to white.
+    // "open" is 1 in the open and 0 in full contact shadow, which takes the sun, the highlight
+    // and most of the ambient.
+    private const string Lighting = """
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform float specular;
+
+        vec3 shade(vec3 n, vec3 v, vec3 color, float open)
+        {
+            vec3 albedo = color * color;
 
             float ndl = dot(n, lightDir);
             float wrapped = clamp((ndl + 0.4) / 1.4, 0.0, 1.0);
@@ -81,28 +153,17 @@ internal static class ShaderSources
             float facing = 1.0 - max(dot(n, v), 0.0);
             float rim = facing * facing * facing * 0.22;
 
-            float occlusion = 1.0;
-            #ifdef RECEIVE_SHADOW
-            float nearFloor = 1.0 - clamp((fragPosition.y - shadowPlaneY) / 0.08, 0.0, 1.0);
-            vec2 uv = (fragPosition.xz - shadowRect.xy) * shadowRect.zw;
-            occlusion = mix(1.0, texture(texture0, uv).r, nearFloor);
-            #endif
-
-            vec3 lit = albedo * (hemi * mix(1.0, occlusion, 0.75) + lightColor * diffuse * occlusion)
-                     + lightColor * gloss * specular * 0.6 * occlusion
+            vec3 lit = albedo * (hemi * mix(0.25, 1.0, open) + lightColor * diffuse * open)
+                     + lightColor * gloss * specular * 0.6 * open
                      + skyAmbient * rim;
             lit = lit / (1.0 + 0.12 * lit);
-            finalColor = vec4(sqrt(lit), base.a);
+            return sqrt(lit);
         }
+
         """;
 
     // The outline hull: one flat colour, no light.
-    public const string FlatFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-
+    public const string FlatFragment = Version + """
         uniform vec4 colDiffuse;
 
         out vec4 finalColor;

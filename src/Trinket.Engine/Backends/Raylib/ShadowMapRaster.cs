@@ -19,7 +19,7 @@ internal sealed class ShadowMapRaster
 
     /// <summary>Share of the blob radius that is fully dark.</summary>
     public const float SolidCore = 0.55f;
-    public const float FadeHeight = 1.2f;
+    public const float FadeHeight = 0.6f;
 
     /// <summary>Blob radius over the item's half width: a little wider, so the shadow shows around it.</summary>
     public const float Spread = 1.25f;
@@ -44,8 +44,11 @@ internal sealed class ShadowMapRaster
 
     public int BlobCount => blobs.Count;
 
-    /// <summary>Whether a renderer's bounds reach below the plane, so that it receives shadows.</summary>
-    public static bool Receives(in Bounds bounds, float planeY) => bounds.Min.Y < planeY - 0.01f;
+    /// <summary>
+    /// Whether a renderer is part of the floor: it reaches below the plane and its top is at the
+    /// plane (a table far beneath the mat is not), so that it receives shadows.
+    /// </summary>
+    public static bool Receives(in Bounds bounds, float planeY) => bounds.Min.Y < planeY - 0.01f && bounds.Max.Y > planeY - 0.2f;
 
     /// <summary>Redraws the map for these renderers; answers false when no item casts a shadow.</summary>
     public bool Draw(IReadOnlyList<MeshRenderer> renderers, float planeY, Vector3 lightDirection)
@@ -115,7 +118,7 @@ internal sealed class ShadowMapRaster
             {
                 // The blob slides a little with the light: from the item's lower part, plus the gap.
                 var shift = slant * (0.2f * size.Y + MathF.Max(0f, gap));
-                blobs.Add(new Blob(new Vector2(bounds.Center.X, bounds.Center.Z) + shift, radius * (1f + 0.5f * t), darkness));
+                blobs.Add(new Blob(new Vector2(bounds.Center.X, bounds.Center.Z) + shift, radius * (1f + 0.3f * t), darkness));
             }
         }
     }
@@ -127,23 +130,30 @@ internal sealed class ShadowMapRaster
         {
             var c = (blob.Centre - origin) * texelsPerUnit;
             var r = blob.Radius * texelsPerUnit;
-            var x0 = Math.Max(0, (int)MathF.Floor(c.X - r.X));
-            var x1 = Math.Min(Size - 1, (int)MathF.Ceiling(c.X + r.X));
+            var inverse = new Vector2(1f / r.X, 1f / r.Y);
             var y0 = Math.Max(0, (int)MathF.Floor(c.Y - r.Y));
             var y1 = Math.Min(Size - 1, (int)MathF.Ceiling(c.Y + r.Y));
-            var inverse = new Vector2(1f / r.X, 1f / r.Y);
             for (var y = y0; y <= y1; y++)
             {
                 var dy = (y + 0.5f - c.Y) * inverse.Y;
-                var row = y * Size;
-                for (var x = x0; x <= x1; x++)
+                var dy2 = dy * dy;
+                if (dy2 >= 1f)
                 {
-                    var dx = (x + 0.5f - c.X) * inverse.X;
-                    var d2 = dx * dx + dy * dy;
-                    if (d2 < 1f)
-                    {
-                        light[row + x] *= 1f - blob.Darkness * Falloff(MathF.Sqrt(d2));
-                    }
+                    continue;
+                }
+                // Only the texels of this row inside the circle.
+                var half = MathF.Sqrt(1f - dy2) * r.X;
+                var x0 = Math.Max(0, (int)MathF.Ceiling(c.X - half - 0.5f));
+                var x1 = Math.Min(Size - 1, (int)MathF.Floor(c.X + half - 0.5f));
+                if (x1 < x0)
+                {
+                    continue;
+                }
+                var row = light.AsSpan(y * Size + x0, x1 - x0 + 1);
+                var dx = (x0 + 0.5f - c.X) * inverse.X;
+                for (var i = 0; i < row.Length; i++, dx += inverse.X)
+                {
+                    row[i] *= 1f - blob.Darkness * FalloffSquared(dx * dx + dy2);
                 }
             }
         }
@@ -153,10 +163,13 @@ internal sealed class ShadowMapRaster
         }
     }
 
-    /// <summary>Full darkness to a little past the middle, then a smooth fade to the rim: the shadow hugs the item.</summary>
-    public static float Falloff(float distance)
+    /// <summary>
+    /// Shadow strength at a squared distance from the blob centre (radius 1): full darkness to a
+    /// little past the middle, then a smooth fade to the rim, so the shadow hugs the item.
+    /// </summary>
+    public static float FalloffSquared(float distanceSquared)
     {
-        var t = Math.Clamp((1f - distance) / (1f - SolidCore), 0f, 1f);
+        var t = Math.Clamp((1f - distanceSquared) * (1f / (1f - SolidCore * SolidCore)), 0f, 1f);
         return t * t * (3f - 2f * t);
     }
 

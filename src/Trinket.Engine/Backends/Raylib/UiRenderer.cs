@@ -13,7 +13,7 @@ namespace Trinket.Engine.Backends.Raylib;
 /// rasterised at their real size (positions snapped to whole pixels so text stays crisp), and
 /// clips as scissor rectangles.
 /// </summary>
-internal sealed unsafe class UiRenderer
+internal sealed class UiRenderer
 {
     private static readonly Vector2[] OutlineDirections = BuildDirections(8);
 
@@ -21,6 +21,7 @@ internal sealed unsafe class UiRenderer
     private readonly SpriteCache sprites;
     private readonly UiShapes shapes = new();
     private int[] codepoints = new int[256];
+    private float[] pens = new float[256];
 
     public UiRenderer(FontCache fonts, SpriteCache sprites)
     {
@@ -137,6 +138,7 @@ internal sealed unsafe class UiRenderer
         var shadow = c.ShadowColor.A > 0 ? c.ShadowColor.ToRaylib() : default;
         var outline = c.OutlineWidth > 0 && c.OutlineColor.A > 0 ? c.OutlineColor.ToRaylib() : default;
         var color = c.Color.ToRaylib();
+        var family = fonts.Family(c.FontId);
         foreach (var line in lines)
         {
             if (string.IsNullOrEmpty(line.Text))
@@ -145,8 +147,8 @@ internal sealed unsafe class UiRenderer
             }
             var face = fonts.Get(c.FontId, c.SizePx, line.Text);
             var size = face.RaylibSize(c.SizePx);
-            var count = Codepoints(line.Text);
-            var at = Snap(new Vector2(c.Rect.X + line.X, c.Rect.Y + line.Y));
+            var count = Layout(line.Text, family, face, c.SizePx);
+            var at = new Vector2(c.Rect.X + line.X, c.Rect.Y + line.Y);
             if (shadow.A > 0)
             {
                 DrawLine(face, count, at + c.ShadowOffset, size, shadow);
@@ -172,29 +174,44 @@ internal sealed unsafe class UiRenderer
         }
     }
 
+    /// <summary>
+    /// Each glyph on its own whole pixel, at the pen positions the measurer adds up (the font's
+    /// own advances), so the drawn line is as wide as the measured one and stays crisp.
+    /// </summary>
     private void DrawLine(FontFace face, int count, Vector2 at, float size, Raylib_cs.Color color)
     {
-        fixed (int* p = codepoints)
+        for (var i = 0; i < count; i++)
         {
-            RL.DrawTextCodepoints(face.Font, p, count, at, size, 0f, color);
+            if (codepoints[i] != ' ')
+            {
+                RL.DrawTextCodepoint(face.Font, codepoints[i], Snap(new Vector2(at.X + pens[i], at.Y)), size, color);
+            }
         }
     }
 
-    private int Codepoints(string text)
+    /// <summary>Fills the line's codepoints and pen offsets; answers their count.</summary>
+    private int Layout(string text, FontFamily family, FontFace face, float emPixels)
     {
         if (codepoints.Length < text.Length)
         {
             codepoints = new int[Math.Max(text.Length, codepoints.Length * 2)];
+            pens = new float[codepoints.Length];
         }
         var count = 0;
+        var pen = 0f;
         var span = text.AsSpan();
+        var faceScale = face.Scale(emPixels);
         for (var i = 0; i < span.Length; i++)
         {
             var cp = FontFamily.CodepointAt(span, ref i);
-            if (cp is not ('\r' or '\n'))
+            if (cp is '\r' or '\n')
             {
-                codepoints[count++] = cp;
+                continue;
             }
+            codepoints[count] = cp;
+            pens[count] = pen;
+            count++;
+            pen += family.Font is { } font ? font.AdvanceEm(cp) * emPixels : face.Glyph(cp).Advance * faceScale;
         }
         return count;
     }
