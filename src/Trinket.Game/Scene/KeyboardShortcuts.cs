@@ -5,7 +5,10 @@ using Trinket.Engine.Scenes;
 
 namespace FM.Scene;
 
-/// <summary>Esc goes back: it closes the pause popup, pauses a level in play, and leaves the start screen.</summary>
+/// <summary>
+/// Esc goes back: it closes the pause popup and pauses a level in play. On the start screen there
+/// is nothing to go back to, and a stray key must not end the game (the window's close does).
+/// </summary>
 public sealed class KeyboardShortcuts : Component
 {
     protected internal override void Update()
@@ -17,7 +20,6 @@ public sealed class KeyboardShortcuts : Component
         var ui = Manager.UiManager;
         var pause = ui.GetView<PauseView>();
         var gameplay = ui.GetView<GamePlayView>();
-        var main = ui.GetView<MainView>();
         if (pause is { IsShown: true })
         {
             pause.OnClosePopup();
@@ -25,10 +27,6 @@ public sealed class KeyboardShortcuts : Component
         else if (gameplay is { IsShown: true } && !AnyEndScreenShown(ui))
         {
             gameplay.OnPause();
-        }
-        else if (main is { IsShown: true })
-        {
-            World.RequestQuit();
         }
     }
 
