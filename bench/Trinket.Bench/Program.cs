@@ -18,6 +18,12 @@ void Print(string name, double value, string unit) => Console.WriteLine(string.C
 
 void Ratio(string name, double value) => ratios.Add(string.Create(culture, $"ratio {name} {value:0.###}"));
 
+static double Median(List<double> values)
+{
+    var sorted = values.Order().ToList();
+    return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+}
+
 // As the game does at start, before its window opens.
 PhysicsWorld.Warmup();
 Print("startup-warmup", FM.App.GameWarmup.Run().TotalMilliseconds, "ms");
@@ -72,35 +78,49 @@ double loadMs;
 }
 
 // Headless level against a bare Jitter world with the same bodies: 141 items dropped and settling.
+// How fast a heap comes to rest varies from drop to drop, so each side is measured on several
+// drops, alternating, and the medians are compared.
 {
     var seconds = quick ? 4f : 8f;
-    using var game = new BenchGame(11);
-    game.App.StartLevel(70);
-    var physics = game.World.GetSystem<PhysicsWorld>()!;
-    var raw = RawPhysics.MillisecondsPerSimulatedSecond(physics, seconds);
-    var frames = (int)(seconds * 60);
-    var watch = Stopwatch.StartNew();
-    for (var i = 0; i < frames; i++)
+    var rounds = quick ? 3 : 5;
+    var levels = new List<double>();
+    var raws = new List<double>();
+    for (var round = 0; round < rounds; round++)
     {
-        game.Step();
+        using var game = new BenchGame(11 + round);
+        game.App.StartLevel(70);
+        var physics = game.World.GetSystem<PhysicsWorld>()!;
+        raws.Add(RawPhysics.MillisecondsPerSimulatedSecond(physics, seconds));
+        var frames = (int)(seconds * 60);
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            game.Step();
+        }
+        levels.Add(watch.Elapsed.TotalMilliseconds / seconds);
+
+        if (round == 0)
+        {
+            // Steady state: the heap asleep, the interface and the timers still running.
+            var steady = quick ? 300 : 1200;
+            for (var i = 0; i < 60 * 20 && physics.AwakeBodyCount > 0; i++)
+            {
+                game.Step();
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < steady; i++)
+            {
+                game.Step();
+            }
+            Print("alloc-per-frame", (double)(GC.GetAllocatedBytesForCurrentThread() - before) / steady, "B");
+            Print("steady-awake-bodies", physics.AwakeBodyCount, "bodies");
+        }
     }
-    var level = watch.Elapsed.TotalMilliseconds / seconds;
+    var level = Median(levels);
+    var raw = Median(raws);
     Print("headless-level-141", level, "ms/sim-s");
     Print("raw-physics-141", raw, "ms/sim-s");
     Ratio("headless-level/raw-physics", level / raw);
-
-    // Steady state: the heap asleep, the interface and the timers still running.
-    var steady = quick ? 300 : 1200;
-    for (var i = 0; i < 60 * 20 && physics.AwakeBodyCount > 0; i++)
-    {
-        game.Step();
-    }
-    var before = GC.GetAllocatedBytesForCurrentThread();
-    for (var i = 0; i < steady; i++)
-    {
-        game.Step();
-    }
-    Print("alloc-per-frame", (double)(GC.GetAllocatedBytesForCurrentThread() - before) / steady, "B");
 }
 
 // Autoplay speed: simulated seconds per wall second, headless, one physics thread.

@@ -19,12 +19,13 @@ internal static class RawPhysics
         foreach (var rb in source.Bodies)
         {
             var colliders = rb.GameObject.GetComponentsInChildren<Collider>();
-            CompoundBuilder.Build(rb.Transform.Position, rb.Transform.Rotation, colliders, shapes, owners);
+            var centreOfMass = CompoundBuilder.Build(rb.Transform.Position, rb.Transform.Rotation, colliders, shapes, owners);
             var body = world.CreateRigidBody();
             JitterSetup.ConfigureDefaultBody(body, 0.02f);
             body.AddShapes(shapes.ToList(), MassInertiaUpdateMode.Preserve);
             body.SetMassInertia(rb.Mass);
-            body.Position = rb.Transform.Position;
+            // The compound's shapes sit around its centre of mass, as the game's bodies do.
+            body.Position = rb.Transform.Position + System.Numerics.Vector3.Transform(centreOfMass, rb.Transform.Rotation);
             body.Orientation = rb.Transform.Rotation;
             bodies.Add(body);
         }
