@@ -39,13 +39,18 @@ public sealed class WindowRenderingTests
         var onBar = shot.At(bar);
         Assert.True(onBar.Z > onBar.X + 60, $"the bar inside the field is {onBar}");
         var area = scene.Camera.Viewport;
+        Assert.True(IsBackdrop(scene, shot.At((int)(area.X + area.Width / 2), 4), 4f / height), "the backdrop is missing above the field");
         if (area.X > 20)
         {
             var outside = shot.At(5, (int)bar.Y);
-            var backdrop = Color.Lerp(scene.Render.BackdropTop, scene.Render.BackdropBottom, bar.Y / height);
-            Assert.True(Vector3.Distance(outside, new Vector3(backdrop.R, backdrop.G, backdrop.B) * 255f) < 20,
-                $"left of the portrait area shows {outside}, not the backdrop");
+            Assert.True(IsBackdrop(scene, outside, bar.Y / height), $"left of the portrait area shows {outside}, not the backdrop");
         }
+    }
+
+    private static bool IsBackdrop(WindowScene scene, Vector3 pixel, float heightFraction)
+    {
+        var backdrop = Color.Lerp(scene.Render.BackdropTop, scene.Render.BackdropBottom, heightFraction);
+        return Vector3.Distance(pixel, new Vector3(backdrop.R, backdrop.G, backdrop.B) * 255f) < 20;
     }
 
     [Theory]

@@ -7,10 +7,10 @@ using RL = Raylib_cs.Raylib;
 namespace Trinket.Engine.Backends.Raylib;
 
 /// <summary>
-/// Draws a world's <see cref="RenderList"/>: the backdrop over the whole window, then the main
+/// Draws a world's <see cref="RenderList"/>: the backdrop around the portrait area, then the main
 /// camera's view inside its viewport: opaque items front to back (with outline hulls), then the
-/// scenery (lit per vertex; the floor reads the contact shadow map), translucent meshes back to
-/// front, and particles in one batch.
+/// scenery (lit per vertex; the floor reads the contact shadow map), the backdrop behind them,
+/// translucent meshes back to front, and particles in one batch.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -43,12 +43,13 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         RL.ClearBackground(list.BackdropBottom.ToRaylib());
-        RL.DrawRectangleGradientV(0, 0, width, height, list.BackdropTop.ToRaylib(), list.BackdropBottom.ToRaylib());
         var camera = list.MainCamera;
         if (camera is null || !camera.IsActiveAndEnabled || camera.Viewport.Width <= 0 || camera.Viewport.Height <= 0)
         {
+            Backdrop.DrawAll(list, width, height);
             return;
         }
+        Backdrop.DrawAround(list, camera.Viewport, width, height);
         shadows.Prepare(list);
         BeginCamera(camera, height);
         shader.SetFrame(list.Light, camera.Transform.Position);
@@ -61,6 +62,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawRenderer(renderer);
         }
+        Backdrop.DrawBehind(list, camera.Viewport, height);
         foreach (var (_, renderer) in translucent)
         {
             DrawRenderer(renderer);
