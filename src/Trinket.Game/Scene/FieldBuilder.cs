@@ -136,8 +136,12 @@ public static class FieldBuilder
         {
             var slot = world.CreateObject($"Slot {i}", stand.Transform);
             slot.Transform.LocalPosition = new Vector3(SlotX(i), 0.22f, 0);
+            // The anchor leans its front towards the camera above, so a toy resting upright in the
+            // slot shows its side as well as its top (a ball, a drum and a cone stop looking alike);
+            // it sits behind the slot by as much as the lean moves the toy forward.
             var anchor = world.CreateObject("Anchor", slot.Transform);
-            anchor.Transform.LocalPosition = new Vector3(0, -0.38f, 0);
+            anchor.Transform.LocalRotation = AnchorLean;
+            anchor.Transform.LocalPosition = new Vector3(0, 0.42f, 0) - Vector3.Transform(new Vector3(0, 0.8f, 0), AnchorLean);
             var itemBar = slot.AddComponent<ItemBar>();
             itemBar.itemParent = anchor.Transform;
             bar.barItems[i] = itemBar;
@@ -174,6 +178,9 @@ public static class FieldBuilder
         stand.SetActive(true);
         return bar;
     }
+
+    /// <summary>The lean of the slot anchors: 32 degrees about X, top away from the player.</summary>
+    public static readonly Quaternion AnchorLean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -32f * MathF.PI / 180f);
 
     public static float SlotX(int i) => (i - (ItemBarManager.SlotCount - 1) / 2f) * SlotSpacing;
 
