@@ -87,6 +87,9 @@ public sealed class GameApp
     /// <summary>Opens the level straight away, skipping the start screen.</summary>
     public void StartLevel(int level)
     {
+        // The scene's first frame (where the game manager starts and sets a level up) comes first,
+        // as when a player presses play; a zero-length frame moves no time.
+        World.Step(0f);
         Manager.DataManager.Level = level;
         Manager.UiManager.HideView<MainView>();
         Manager.UiManager.ShowView<GamePlayView>();

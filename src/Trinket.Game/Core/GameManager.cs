@@ -46,6 +46,8 @@ public sealed partial class GameManager : Manager
             if (value == TotalObjects)
             {
                 InitFreezePower();
+                // The level is won: the countdown must not end it during the wait that follows.
+                gamePlayView?.EnableLevelTimer(false);
                 StartSequence(CallLevelCompleteWithWait(), nameof(CallLevelCompleteWithWait));
             }
         }
@@ -92,6 +94,8 @@ public sealed partial class GameManager : Manager
     /// <summary>Sets a level up for the player's current level number.</summary>
     public void Init()
     {
+        // A completion still waiting belongs to the set-up this one replaces.
+        StopSequence(nameof(CallLevelCompleteWithWait));
         oneChanceAvailable = true;
         InitFreezePower();
         ClearDict();
@@ -226,6 +230,10 @@ public sealed partial class GameManager : Manager
     private IEnumerator CallLevelCompleteWithWait()
     {
         yield return new WaitSeconds(0.5f);
+        if (m_BoxedObjects != TotalObjects)
+        {
+            yield break;
+        }
         if (gamePlayView is not null)
         {
             gamePlayView.IsBonusCoins(RaiseOnLevelComplete);

@@ -42,6 +42,9 @@ public sealed class GamePlayView : BaseView
     {
         var gm = Manager.GameManager;
         var data = Manager.DataManager;
+        // A bonus or star flights of the level this load replaces must not reach the new one.
+        StopSequence(nameof(LoadStar));
+        starController?.CancelFlights();
         gm.Init();
         if (pauseButton is not null)
         {

@@ -20,6 +20,7 @@ public sealed class StarController : Component
     public ObjectPool<Image>? starPool;
 
     private int shown;
+    private readonly List<Image> flying = [];
 
     /// <summary>Stars in flight right now.</summary>
     public int InFlight { get; private set; }
@@ -31,6 +32,19 @@ public sealed class StarController : Component
         {
             starsText.Value = stars.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>Drops every star still in flight and its landing: a new level load starts clean.</summary>
+    public void CancelFlights()
+    {
+        StopAllSequences();
+        foreach (var star in flying)
+        {
+            World.Tweens.Kill(star.RectTransform);
+            starPool?.Release(star);
+        }
+        flying.Clear();
+        InFlight = 0;
     }
 
     /// <summary>Adds the difference to the level's stars at once and flies one star per unit of it.</summary>
@@ -103,9 +117,11 @@ public sealed class StarController : Component
         rect.TweenHeight(size.Y, duration, Ease.OutQuad).SetDelay(startDelay).OnComplete(() =>
         {
             InFlight--;
+            flying.Remove(star);
             starPool.Release(star);
         });
         InFlight++;
+        flying.Add(star);
         StartSequence(Land(startDelay + duration, amount));
     }
 

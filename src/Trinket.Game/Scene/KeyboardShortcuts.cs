@@ -24,7 +24,7 @@ public sealed class KeyboardShortcuts : Component
         {
             pause.OnClosePopup();
         }
-        else if (gameplay is { IsShown: true } && !AnyEndScreenShown(ui))
+        else if (gameplay is { IsShown: true, pauseButton.Interactable: true } && !AnyEndScreenShown(ui))
         {
             gameplay.OnPause();
         }
