@@ -26,26 +26,7 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
         };
     }
 
-    public Vector2 Measure(string text, string fontId, float sizePx)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        var widest = 0f;
-        var lines = 1;
-        var span = text.AsSpan();
-        while (true)
-        {
-            var nl = span.IndexOf('\n');
-            var line = nl < 0 ? span : span[..nl];
-            widest = MathF.Max(widest, MeasureWidth(line, fontId, sizePx));
-            if (nl < 0)
-            {
-                break;
-            }
-            lines++;
-            span = span[(nl + 1)..];
-        }
-        return new Vector2(widest, lines * LineHeight(fontId, sizePx));
-    }
+    public Vector2 Measure(string text, string fontId, float sizePx) => ITextMeasurer.MeasureLines(this, text, fontId, sizePx);
 
     public float MeasureWidth(ReadOnlySpan<char> line, string fontId, float sizePx)
     {

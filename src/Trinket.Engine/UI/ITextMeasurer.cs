@@ -17,4 +17,30 @@ public interface ITextMeasurer
 
     /// <summary>Distance between the tops of two successive lines.</summary>
     float LineHeight(string fontId, float sizePx) => Measure("Ag", fontId, sizePx).Y;
+
+    /// <summary>
+    /// <see cref="Measure"/> for a measurer that knows single lines: the widest line's width, and
+    /// the line count times the line height.
+    /// </summary>
+    static Vector2 MeasureLines(ITextMeasurer measurer, string text, string fontId, float sizePx)
+    {
+        ArgumentNullException.ThrowIfNull(measurer);
+        ArgumentNullException.ThrowIfNull(text);
+        var widest = 0f;
+        var lines = 1;
+        var span = text.AsSpan();
+        while (true)
+        {
+            var nl = span.IndexOf('\n');
+            var line = nl < 0 ? span : span[..nl];
+            widest = MathF.Max(widest, measurer.MeasureWidth(line, fontId, sizePx));
+            if (nl < 0)
+            {
+                break;
+            }
+            lines++;
+            span = span[(nl + 1)..];
+        }
+        return new Vector2(widest, lines * measurer.LineHeight(fontId, sizePx));
+    }
 }
