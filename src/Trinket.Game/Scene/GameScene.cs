@@ -42,8 +42,8 @@ public static class GameScene
         var main = MenuScreens.BuildMain(canvasRect);
         var pause = MenuScreens.BuildPause(canvasRect);
         var complete = MenuScreens.BuildLevelComplete(canvasRect);
-        var timeUp = MenuScreens.BuildGameOver<TimeUpView>(canvasRect, "Time's Up!", "The clock ran out before the bar was clear.", Icons.Clock);
-        var revive = MenuScreens.BuildGameOver<ReviveView>(canvasRect, "Bar Full!", "No three alike fit on the bar.", Icons.Close);
+        var timeUp = MenuScreens.BuildGameOver<TimeUpView>(canvasRect, "Time's Up!", "Time ran out before every toy was cleared.", Icons.Clock);
+        var revive = MenuScreens.BuildGameOver<ReviveView>(canvasRect, "Bar Full!", "All seven slots are full with no three alike.", Icons.Close);
         ui.views = [main, gameplay, pause, complete, timeUp, revive];
 
         managers.AddComponent<KeyboardShortcuts>();
