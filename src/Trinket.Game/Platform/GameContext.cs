@@ -21,9 +21,6 @@ public sealed class GameContext
     public string DataDirectory { get; init; } = "";
     public string AssetsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>A level to open straight away (the <c>--level</c> option), instead of the start screen.</summary>
-    public int? StartLevel { get; set; }
-
     public static GameContext Of(World world) => world.GetService<GameContext>();
 
     /// <summary>Writes both stores; called on quit and when the app is sent to the background.</summary>
