@@ -6,9 +6,9 @@ using RL = Raylib_cs.Raylib;
 namespace Trinket.Engine.Backends.Raylib;
 
 /// <summary>
-/// Soft contact shadows at a bounded cost: the CPU-drawn shadow map is uploaded once per frame
-/// and read by the floor and walls in their own shader, so the screen is shaded once however
-/// many items overlap.
+/// Soft contact shadows at a bounded cost: the CPU-drawn shadow map is uploaded only in frames
+/// where it changed (the heap rests most of the time) and read by the floor and walls in their
+/// own shader, so the screen is shaded once however many items overlap.
 /// </summary>
 internal sealed class ContactShadows : IDisposable
 {
@@ -26,7 +26,7 @@ internal sealed class ContactShadows : IDisposable
 
     public bool Receives(MeshRenderer renderer) => Active && ShadowMapRaster.Receives(renderer.WorldBounds, PlaneY);
 
-    /// <summary>Draws and uploads this frame's shadow map; call before the camera pass.</summary>
+    /// <summary>Draws this frame's shadow map and uploads it if it changed; call before the camera pass.</summary>
     public void Prepare(RenderList list)
     {
         PlaneY = list.ShadowPlaneY;
@@ -44,7 +44,10 @@ internal sealed class ContactShadows : IDisposable
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(texture, TextureWrap.Clamp);
         }
-        RL.UpdateTexture(texture, (ReadOnlySpan<byte>)raster.Pixels);
+        if (raster.Changed)
+        {
+            RL.UpdateTexture(texture, (ReadOnlySpan<byte>)raster.Pixels);
+        }
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Trinket.Engine.Rendering;
 
 namespace Trinket.Engine.Backends.Raylib;
@@ -24,7 +25,9 @@ internal sealed class ShadowMapRaster
     /// <summary>Blob radius over the item's half width: a little wider, so the shadow shows around it.</summary>
     public const float Spread = 1.25f;
 
-    private readonly List<Blob> blobs = [];
+    private List<Blob> blobs = [];
+    private List<Blob> previous = [];
+    private bool drawn;
     private readonly float[] light;
 
     public ShadowMapRaster(int size = 128)
@@ -45,19 +48,42 @@ internal sealed class ShadowMapRaster
     public int BlobCount => blobs.Count;
 
     /// <summary>
-    /// Whether a renderer is part of the floor: it reaches below the plane and its top is at the
-    /// plane (a table far beneath the mat is not), so that it receives shadows.
+    /// Whether a renderer is part of the floor, so that it receives shadows: it reaches below the
+    /// plane and its top is at the plane (a table far beneath the mat is not), or it is a wall
+    /// standing on it, too wide to cast a blob. An item resting on the floor also pokes a little
+    /// below the plane (its bounds are loose when it is tilted) but casts, so it does not receive.
     /// </summary>
-    public static bool Receives(in Bounds bounds, float planeY) => bounds.Min.Y < planeY - 0.01f && bounds.Max.Y > planeY - 0.2f;
+    public static bool Receives(in Bounds bounds, float planeY) =>
+        bounds.Min.Y < planeY - 0.01f
+        && bounds.Max.Y > planeY - 0.2f
+        && (bounds.Max.Y < planeY + 0.1f || BlobRadius(bounds.Size) > MaxRadius);
+
+    /// <summary>The radius of the blob an item of this size leaves.</summary>
+    private static float BlobRadius(Vector3 size) => Spread * 0.5f * MathF.Max(size.X, size.Z);
+
+    /// <summary>
+    /// Whether the last <see cref="Draw"/> changed <see cref="Pixels"/>: a heap at rest leaves the
+    /// same blobs frame after frame, and then the map is neither redrawn nor worth uploading again.
+    /// </summary>
+    public bool Changed { get; private set; }
 
     /// <summary>Redraws the map for these renderers; answers false when no item casts a shadow.</summary>
     public bool Draw(IReadOnlyList<MeshRenderer> renderers, float planeY, Vector3 lightDirection)
     {
+        (previous, blobs) = (blobs, previous);
         Collect(renderers, planeY, LightSlant(lightDirection));
+        Changed = false;
         if (blobs.Count == 0)
         {
+            previous.Clear();
             return false;
         }
+        if (drawn && CollectionsMarshal.AsSpan(blobs).SequenceEqual(CollectionsMarshal.AsSpan(previous)))
+        {
+            return true;
+        }
+        Changed = true;
+        drawn = true;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var blob in blobs)
@@ -106,7 +132,7 @@ internal sealed class ShadowMapRaster
             }
             var bounds = renderer.WorldBounds;
             var size = bounds.Size;
-            var radius = Spread * 0.5f * MathF.Max(size.X, size.Z);
+            var radius = BlobRadius(size);
             var gap = bounds.Min.Y - planeY;
             if (radius <= 0 || radius > MaxRadius || gap < -0.25f * size.Y - 0.02f || gap > FadeHeight)
             {
