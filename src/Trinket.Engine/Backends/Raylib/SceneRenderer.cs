@@ -23,8 +23,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly ContactShadows shadows = new();
     private readonly ParticleBatch particles = new();
-    private readonly List<(float Depth, MeshRenderer Renderer)> opaque = [];
-    private readonly List<(float Depth, MeshRenderer Renderer)> translucent = [];
+    private readonly List<DrawEntry> opaque = [];
+    private readonly List<DrawEntry> translucent = [];
 
     /// <summary>Mesh draw calls in the last frame (outline hulls included).</summary>
     public int DrawCalls { get; private set; }
@@ -58,14 +58,14 @@ internal sealed class SceneRenderer : IDisposable
             shader.SetShadow(shadows.Texture, shadows.Rect, shadows.PlaneY);
         }
         Sort(list.Renderers, camera);
-        foreach (var (_, renderer) in opaque)
+        foreach (var entry in opaque)
         {
-            DrawRenderer(renderer);
+            DrawEntryMesh(entry);
         }
         Backdrop.DrawBehind(list, camera.Viewport, height);
-        foreach (var (_, renderer) in translucent)
+        foreach (var entry in translucent)
         {
-            DrawRenderer(renderer);
+            DrawEntryMesh(entry);
         }
         particles.Draw(list.Bursts, camera);
         EndCamera(width, height);
@@ -81,7 +81,8 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Opaque meshes front to back, so software GL rejects hidden pixels before shading them;
-    /// translucent ones back to front, so they blend over what lies behind.
+    /// translucent ones back to front, so they blend over what lies behind. Each renderer's
+    /// world matrix and kind are worked out here once (the transform chain is walked per call).
     /// </summary>
     private void Sort(List<MeshRenderer> renderers, Camera camera)
     {
@@ -95,30 +96,27 @@ internal sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            var depth = Vector3.Dot(renderer.Transform.Position - eye, forward);
+            var world = renderer.Transform.LocalToWorld;
+            var bounds = renderer.Mesh!.Bounds.Transformed(world);
+            var receives = shadows.Active && ShadowMapRaster.Receives(bounds, shadows.PlaneY);
+            var scenery = receives || MathF.Max(bounds.Size.X, bounds.Size.Z) > SceneryExtent;
+            var depth = Vector3.Dot(world.Translation - eye, forward);
             if (renderer.Tint.A < 0.999f)
             {
-                translucent.Add((-depth, renderer));
+                translucent.Add(new DrawEntry(-depth, renderer, world, scenery, receives));
             }
             else
             {
                 // Floors, tables and walls go last (still front to back among themselves): most
                 // of their area hides behind the items.
-                opaque.Add((IsScenery(renderer) ? SceneryDepth + depth : depth, renderer));
+                opaque.Add(new DrawEntry(scenery ? SceneryDepth + depth : depth, renderer, world, scenery, receives));
             }
         }
         opaque.Sort(ByDepth);
         translucent.Sort(ByDepth);
     }
 
-    private static readonly Comparison<(float Depth, MeshRenderer Renderer)> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
-
-    /// <summary>Floors, mats, tables and walls: wider than any item, or receiving the contact shadows.</summary>
-    private bool IsScenery(MeshRenderer renderer)
-    {
-        var size = renderer.WorldBounds.Size;
-        return MathF.Max(size.X, size.Z) > SceneryExtent || shadows.Receives(renderer);
-    }
+    private static readonly Comparison<DrawEntry> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private static bool ShouldDraw(MeshRenderer renderer) =>
         renderer.Mesh is { TriangleCount: > 0 }
@@ -126,11 +124,12 @@ internal sealed class SceneRenderer : IDisposable
         && (!renderer.VisibilityKnown || renderer.IsVisible)
         && renderer.Tint.A > 0.001f;
 
-    private void DrawRenderer(MeshRenderer renderer)
+    private void DrawEntryMesh(in DrawEntry entry)
     {
+        var renderer = entry.Renderer;
         var data = renderer.Mesh!;
         var mesh = meshes.Get(data);
-        var world = renderer.Transform.LocalToWorld;
+        var world = entry.World;
         var outline = renderer.GameObject.GetComponent<Outline>();
         if (outline is { IsShown: true, IsActiveAndEnabled: true })
         {
@@ -145,9 +144,10 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.SetCullFace(CullBack);
             Count(data);
         }
-        if (IsScenery(renderer))
+        if (entry.Scenery)
         {
-            shader.DrawScenery(mesh, world, renderer.Tint, renderer.Specular, shadows.Receives(renderer));
+            // Floors, mats, tables and walls: wider than any item, or receiving the contact shadows.
+            shader.DrawScenery(mesh, world, renderer.Tint, renderer.Specular, entry.Receives);
         }
         else
         {
@@ -195,4 +195,6 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private readonly record struct PixelRect(int X, int Y, int Width, int Height);
+
+    private readonly record struct DrawEntry(float Depth, MeshRenderer Renderer, Matrix4x4 World, bool Scenery, bool Receives);
 }
