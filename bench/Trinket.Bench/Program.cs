@@ -147,7 +147,7 @@ double loadMs;
 if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
 {
     const int width = 720, height = 1280;
-    var frames = quick ? 120 : 400;
+    var frames = quick ? 240 : 600;
     var options = new HostOptions { WindowWidth = width, WindowHeight = height };
     var backend = new RaylibBackend();
     List<(MeshData, System.Numerics.Matrix4x4, Color)> items;
@@ -157,20 +157,29 @@ if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
     {
         game.App.StartLevel(70);
         game.World.Time.TargetFrameRate = 0;
-        for (var i = 0; i < 240; i++)
+        // Play as a player sees it between picks: the heap at rest (as in the raw loop), the
+        // interface, timers and effects running. The drop before that is physics, measured above.
+        var physics = game.World.GetSystem<PhysicsWorld>()!;
+        for (var i = 0; i < 240 || (physics.AwakeBodyCount > 0 && i < 60 * 20); i++)
         {
             backend.BeginFrame(game.World);
             game.World.Step(1 / 60f);
             backend.EndFrame(game.World);
         }
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
+        // The median of four blocks, so one stall of the shared machine does not decide.
+        var blocks = new List<double>();
+        for (var b = 0; b < 4; b++)
         {
-            backend.BeginFrame(game.World);
-            game.World.Step(1 / 60f);
-            backend.EndFrame(game.World);
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < frames / 4; i++)
+            {
+                backend.BeginFrame(game.World);
+                game.World.Step(1 / 60f);
+                backend.EndFrame(game.World);
+            }
+            blocks.Add(watch.Elapsed.TotalMilliseconds / (frames / 4));
         }
-        gameMs = watch.Elapsed.TotalMilliseconds / frames;
+        gameMs = Median(blocks);
         camera = RenderList.Of(game.World).MainCamera!;
         items = RenderList.Of(game.World).Renderers.Where(r => r.Mesh is not null && r.GameObject.GetComponent<FM.GamePlay.Item>() is not null)
             .Select(r => (r.Mesh!, r.Transform.LocalToWorld, r.Tint)).ToList();
