@@ -101,6 +101,8 @@ public sealed class RaylibBackend : IBackend
         InstallMeasurer(world);
         fonts?.BeginFrame();
         RaylibInput.Feed(world.Input);
+        // A minimised window is the desktop's "sent to the background": the game saves then.
+        world.SetPaused(RL.IsWindowMinimized());
         var dt = RL.GetFrameTime();
         if (!(dt > 0f))
         {
