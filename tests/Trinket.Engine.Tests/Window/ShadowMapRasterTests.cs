@@ -18,6 +18,17 @@ public sealed class ShadowMapRasterTests
         return go.AddComponent(new MeshRenderer { Mesh = HandMadeMeshes.Box(size) });
     }
 
+    [Theory]
+    [InlineData(-0.3f, 0.0f, 9f, true)]    // the mat: its top at the plane
+    [InlineData(-0.5f, 6f, 9f, true)]      // a wall: too wide to cast, reaching below the plane
+    [InlineData(-0.05f, 0.9f, 1f, false)]  // a tilted toy resting on the mat, loose bounds below it
+    [InlineData(0.5f, 1.4f, 1f, false)]    // a toy above the mat
+    public void Only_the_floor_and_what_is_too_wide_to_cast_receive_shadows(float minY, float maxY, float width, bool receives)
+    {
+        var bounds = new Bounds(new Vector3(-width / 2, minY, -width / 2), new Vector3(width / 2, maxY, width / 2));
+        Assert.Equal(receives, ShadowMapRaster.Receives(bounds, 0f));
+    }
+
     [Fact]
     public void RestingItemDarkensTheFloorUnderItAndNowhereElse()
     {
