@@ -73,15 +73,15 @@ public static class FieldBuilder
     {
         var table = new MeshBuilder { Color = Palette.Table };
         table.AddBox(new Vector3(40, 0.5f, 40));
-        AddStatic(world, parent, "Table", table.Build(), new Vector3(0, -0.6f, 4), 0.05f);
+        AddRenderer(world, parent, "Table", table.Build(), new Vector3(0, -0.6f, 4), 0.05f);
 
         var mat = new MeshBuilder { Color = Palette.MatRim };
         mat.AddRoundedBox(new Vector3(10.6f, 0.6f, MatFrontZ - MatBackZ + 1.2f), 0.28f, 2);
-        AddStatic(world, parent, "Mat Rim", mat.Build(), new Vector3(0, -0.31f, (MatFrontZ + MatBackZ) / 2), 0.1f);
+        AddRenderer(world, parent, "Mat Rim", mat.Build(), new Vector3(0, -0.31f, (MatFrontZ + MatBackZ) / 2), 0.1f);
 
         var top = new MeshBuilder { Color = Palette.MatTop };
         top.AddRoundedBox(new Vector3(9.9f, 0.2f, MatFrontZ - MatBackZ + 0.5f), 0.08f, 1);
-        AddStatic(world, parent, "Mat", top.Build(), new Vector3(0, -0.09f, (MatFrontZ + MatBackZ) / 2), 0.1f);
+        AddRenderer(world, parent, "Mat", top.Build(), new Vector3(0, -0.09f, (MatFrontZ + MatBackZ) / 2), 0.1f);
     }
 
     private static BorderController BuildBorders(World world, Transform parent, PhysicsWorld? physics)
@@ -183,9 +183,6 @@ public static class FieldBuilder
     public static readonly Quaternion AnchorLean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -32f * MathF.PI / 180f);
 
     public static float SlotX(int i) => (i - (ItemBarManager.SlotCount - 1) / 2f) * SlotSpacing;
-
-    private static void AddStatic(World world, Transform parent, string name, MeshData mesh, Vector3 position, float specular) =>
-        AddRenderer(world, parent, name, mesh, position, specular);
 
     private static void AddRenderer(World world, Transform parent, string name, MeshData mesh, Vector3 localPosition, float specular)
     {
