@@ -81,7 +81,7 @@ double loadMs;
 // How fast a heap comes to rest varies from drop to drop, so each side is measured on several
 // drops, alternating, and the medians are compared.
 {
-    var seconds = quick ? 4f : 8f;
+    var seconds = quick ? 3f : 8f;
     var rounds = quick ? 3 : 5;
     var levels = new List<double>();
     var raws = new List<double>();
@@ -160,7 +160,7 @@ if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
         // Play as a player sees it between picks: the heap at rest (as in the raw loop), the
         // interface, timers and effects running. The drop before that is physics, measured above.
         var physics = game.World.GetSystem<PhysicsWorld>()!;
-        for (var i = 0; i < 240 || (physics.AwakeBodyCount > 0 && i < 60 * 20); i++)
+        for (var i = 0; i < 240 || (physics.AwakeBodyCount > 0 && i < 60 * (quick ? 12 : 20)); i++)
         {
             backend.BeginFrame(game.World);
             game.World.Step(1 / 60f);
