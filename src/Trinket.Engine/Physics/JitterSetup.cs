@@ -15,6 +15,8 @@ internal static class JitterSetup
         SolverIterations = (PhysicsDefaults.SolverIterations, PhysicsDefaults.RelaxationIterations),
         SubstepCount = PhysicsDefaults.Substeps,
         Gravity = new Vector3(0, -9.81f, 0),
+        // The regular solver's order differs between processes; a seed and the inputs must replay a run.
+        SolveMode = Jitter2.SolveMode.Deterministic,
     };
 
     /// <summary>Every default of a dynamic item body, for bodies made outside <see cref="RigidBody"/>.</summary>
