@@ -23,11 +23,16 @@ internal sealed unsafe class FontFace : IDisposable
         if (family.Path is { } path)
         {
             var bakedHeight = Math.Max(1, (int)MathF.Round(emPixels * family.Metrics.PixelHeightPerEm));
-            // Icon glyphs may reach past the ascent-to-descent box; raylib warns about each, harmlessly.
-            RL.SetTraceLogLevel(TraceLogLevel.Error);
-            Font = RL.LoadFontEx(path, bakedHeight, family.Codepoints, family.Codepoints.Length);
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            ownsFont = Font.GlyphCount > 0 && Font.Texture.Id != RL.GetFontDefault().Texture.Id;
+            using var raster = FontRaster.Load(path, bakedHeight, family.Codepoints);
+            if (raster is not null)
+            {
+                Font = raster.Upload();
+                ownsFont = Font.GlyphCount > 0 && Font.Texture.Id != 0;
+                if (!ownsFont)
+                {
+                    RL.UnloadFont(Font);
+                }
+            }
         }
         if (!ownsFont)
         {
