@@ -5,14 +5,22 @@ using Trinket.Engine.Scenes;
 namespace Trinket.Engine.Hosting;
 
 /// <summary>
-/// The one game loop: backend frame in, world step, backend frame out, until the window closes,
-/// the game quits, or the frame or time limit is reached.
+/// The one game loop: the backend's devices in, fixed game frames of <see cref="FrameStep"/>,
+/// the backend's frame out, until the window closes, the game quits, or the frame or time limit
+/// is reached. Game frames have the same length in a window as headless, so the same inputs on
+/// the same frames play the same run anywhere; a window runs as many of them as real time asks.
 /// </summary>
 public sealed class GameHost
 {
+    public const float FrameStep = 1f / 60f;
+
+    /// <summary>Game frames one presented frame may catch up; beyond that the game slows down.</summary>
+    public const int MaxFramesPerPresent = 4;
+
     private readonly IBackend backend;
     private readonly World world;
     private readonly HostOptions options;
+    private readonly FramePacer pacer = new(FrameStep, MaxFramesPerPresent);
 
     public GameHost(IBackend backend, World world, HostOptions options)
     {
@@ -21,32 +29,38 @@ public sealed class GameHost
         this.options = options;
     }
 
+    /// <summary>Game frames run so far.</summary>
     public long FramesRun { get; private set; }
+
+    /// <summary>Runs before each game frame's input is applied (a replay feeds its events here).</summary>
+    public Action<World>? BeforeFrame { get; set; }
+
+    /// <summary>Runs after the last frame, before the world hears that the game quits.</summary>
+    public Action<World>? AfterLastFrame { get; set; }
 
     /// <summary>Runs to the end; <paramref name="afterFrame"/> may answer false to stop early.</summary>
     public void Run(Func<World, bool>? afterFrame = null)
     {
         var stopwatch = System.Diagnostics.Stopwatch.StartNew();
-        var seconds = 0.0;
-        while (!backend.ShouldClose && !world.QuitRequested)
+        var running = true;
+        while (running && !backend.ShouldClose && !world.QuitRequested)
         {
-            var dt = backend.BeginFrame(world);
-            HandleHostKeys();
-            world.Step(dt);
+            var realSeconds = backend.BeginFrame(world);
+            var frames = backend.IsHeadless ? 1 : pacer.FramesFor(realSeconds);
+            for (var i = 0; i < frames && running; i++)
+            {
+                StepFrame();
+                running = afterFrame?.Invoke(world) ?? true;
+                if (options.Frames is { } limit && FramesRun >= limit
+                    || options.Seconds is { } seconds && backend.IsHeadless && FramesRun * (double)FrameStep >= seconds - 1e-9)
+                {
+                    running = false;
+                }
+            }
             backend.EndFrame(world);
-            FramesRun++;
-            seconds += dt;
-            if (afterFrame is not null && !afterFrame(world))
+            if (options.Seconds is { } s && !backend.IsHeadless && stopwatch.Elapsed.TotalSeconds >= s)
             {
-                break;
-            }
-            if (options.Frames is { } frames && FramesRun >= frames)
-            {
-                break;
-            }
-            if (options.Seconds is { } limit && (backend.IsHeadless ? seconds : stopwatch.Elapsed.TotalSeconds) >= limit)
-            {
-                break;
+                running = false;
             }
         }
         if (options.ScreenshotPath is { } path)
@@ -56,7 +70,26 @@ public sealed class GameHost
                 Log.Error($"Could not save the screenshot to {path}");
             }
         }
+        AfterLastFrame?.Invoke(world);
         world.NotifyQuit();
+    }
+
+    /// <summary>One game frame: queued input applied, then the world stepped.</summary>
+    public void StepFrame()
+    {
+        BeforeFrame?.Invoke(world);
+        var input = world.Input;
+        input.BeginFrame();
+        input.ApplyInjected();
+        if (input.ScreenSize is { } size)
+        {
+            world.ScreenWidth = size.Width;
+            world.ScreenHeight = size.Height;
+        }
+        world.SetPaused(input.InBackground);
+        HandleHostKeys();
+        world.Step(FrameStep);
+        FramesRun++;
     }
 
     private void HandleHostKeys()

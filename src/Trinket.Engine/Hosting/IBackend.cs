@@ -16,7 +16,10 @@ public interface IBackend : IDisposable
     /// <summary>The user closed the window.</summary>
     bool ShouldClose { get; }
 
-    /// <summary>Reads input into the world and answers the frame's real duration in seconds.</summary>
+    /// <summary>
+    /// Queues what the devices did since the last frame as events in the world's input, and
+    /// answers the real seconds that passed.
+    /// </summary>
     float BeginFrame(World world);
 
     /// <summary>Draws the frame and presents it.</summary>

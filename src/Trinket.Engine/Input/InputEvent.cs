@@ -9,7 +9,24 @@ public enum InputEventKind
     PointerRelease,
     KeyPress,
     Text,
+
+    /// <summary>Mouse wheel notches in <see cref="InputEvent.Position"/>.X.</summary>
+    Scroll,
+
+    /// <summary>The window's drawable size in pixels, in <see cref="InputEvent.Position"/>.</summary>
+    Resize,
+
+    /// <summary>The app went to the background (Position.X 1) or came back (0).</summary>
+    Background,
 }
 
-/// <summary>An input event injected by a test or the built-in player.</summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, Key Key = default, char Character = '\0');
+/// <summary>
+/// One thing a player did (or the window did to the game), from a device, a test or the built-in
+/// player. Every event reaches the game in order; none is merged away.
+/// </summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, Key Key = default, char Character = '\0')
+{
+    public bool IsPointerEdge => Kind is InputEventKind.PointerPress or InputEventKind.PointerRelease;
+
+    public bool IsPointer => Kind is InputEventKind.PointerMove or InputEventKind.PointerPress or InputEventKind.PointerRelease or InputEventKind.Scroll;
+}

@@ -3,16 +3,16 @@ using System.Numerics;
 namespace Trinket.Engine.Input;
 
 /// <summary>
-/// What the pointer and keyboard did this frame. The backend feeds the device state once per
-/// frame; injected events (tests, the built-in player) take precedence while any are queued.
-/// At most one press or release is applied per frame, so a queued tap spans two frames.
+/// What the pointer and keyboard did this frame. Devices and injection (tests, the built-in
+/// player, a replay) feed one queue of events; each frame applies the queued events up to and
+/// including the next press or release, so a press and its release that arrive together land in
+/// two frames and neither is lost, whatever the frame rate.
 /// </summary>
 public sealed class InputState
 {
-    private readonly Queue<InputEvent> injected = new();
+    private readonly Queue<InputEvent> pending = new();
     private readonly bool[] keysPressed = new bool[Enum.GetValues<Key>().Length];
     private readonly List<char> text = [];
-    private bool injectedHeld;
 
     public Vector2 PointerPosition { get; private set; } = new(-1, -1);
     public bool PointerHeld { get; private set; }
@@ -26,16 +26,44 @@ public sealed class InputState
     /// <summary>True once any event was injected: from then on the device pointer is ignored.</summary>
     public bool InjectionMode { get; private set; }
 
+    /// <summary>False while a replay drives the game: device events are dropped.</summary>
+    public bool DeviceInputEnabled { get; set; } = true;
+
+    /// <summary>The last window size an event reported, if any.</summary>
+    public (int Width, int Height)? ScreenSize { get; private set; }
+
+    /// <summary>Whether the last background event sent the app to the background.</summary>
+    public bool InBackground { get; private set; }
+
+    /// <summary>Called for every event as it takes effect, in order (for recording a run).</summary>
+    public Action<InputEvent>? EventApplied { get; set; }
+
     public IReadOnlyList<char> TextEntered => text;
-    public int PendingInjected => injected.Count;
+
+    /// <summary>Events queued for coming frames.</summary>
+    public int PendingInjected => pending.Count;
 
     public bool KeyPressed(Key key) => keysPressed[(int)key];
 
+    /// <summary>An event from a test or the built-in player; from then on the device pointer is ignored.</summary>
     public void Inject(InputEvent e)
     {
         InjectionMode = true;
-        injected.Enqueue(e);
+        pending.Enqueue(e);
     }
+
+    /// <summary>An event from the window's devices.</summary>
+    public void Enqueue(InputEvent e)
+    {
+        if (!DeviceInputEnabled || InjectionMode && e.IsPointer)
+        {
+            return;
+        }
+        pending.Enqueue(e);
+    }
+
+    /// <summary>An event replayed from a recording: it bypasses the device gate.</summary>
+    public void Replay(InputEvent e) => pending.Enqueue(e);
 
     public void InjectPress(Vector2 at)
     {
@@ -68,7 +96,7 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Clears this frame's edges; the backend then feeds the devices.</summary>
+    /// <summary>Clears this frame's edges; queued events are applied next.</summary>
     public void BeginFrame()
     {
         PointerPressed = false;
@@ -78,7 +106,10 @@ public sealed class InputState
         text.Clear();
     }
 
-    /// <summary>The device pointer's state this frame (ignored while injection is in use).</summary>
+    /// <summary>
+    /// Sets the pointer's state directly, for tests that drive a frame by hand (ignored while
+    /// injection is in use). The window feeds events through <see cref="Enqueue"/> instead.
+    /// </summary>
     public void FeedPointer(Vector2 position, bool held, float scroll = 0)
     {
         if (InjectionMode)
@@ -98,56 +129,57 @@ public sealed class InputState
         PointerHeld = held;
     }
 
-    public void FeedKey(Key key) => keysPressed[(int)key] = true;
-
-    public void FeedText(char c) => text.Add(c);
-
-    /// <summary>Applies queued injected events up to the next press or release edge.</summary>
+    /// <summary>Applies queued events up to and including the next press or release.</summary>
     public void ApplyInjected()
     {
-        var edge = false;
-        while (injected.Count > 0)
+        while (pending.Count > 0)
         {
-            var e = injected.Peek();
-            var isEdge = e.Kind is InputEventKind.PointerPress or InputEventKind.PointerRelease;
-            if (isEdge && edge)
+            var e = pending.Dequeue();
+            Apply(e);
+            EventApplied?.Invoke(e);
+            if (e.IsPointerEdge)
             {
-                break;
-            }
-            injected.Dequeue();
-            switch (e.Kind)
-            {
-                case InputEventKind.PointerMove:
-                    PointerPosition = e.Position;
-                    break;
-                case InputEventKind.PointerPress:
-                    PointerPosition = e.Position;
-                    PointerPressed = !injectedHeld;
-                    injectedHeld = true;
-                    edge = true;
-                    break;
-                case InputEventKind.PointerRelease:
-                    PointerPosition = e.Position;
-                    PointerReleased = injectedHeld;
-                    injectedHeld = false;
-                    edge = true;
-                    break;
-                case InputEventKind.KeyPress:
-                    keysPressed[(int)e.Key] = true;
-                    break;
-                case InputEventKind.Text:
-                    text.Add(e.Character);
-                    break;
-            }
-            if (edge)
-            {
-                // Moves queued after an edge belong to the next frame.
+                // Whatever follows an edge belongs to the next frame.
                 break;
             }
         }
-        if (InjectionMode)
+    }
+
+    /// <summary>Drops every queued event (a replay starts from a clean queue).</summary>
+    public void ClearPending() => pending.Clear();
+
+    private void Apply(in InputEvent e)
+    {
+        switch (e.Kind)
         {
-            PointerHeld = injectedHeld;
+            case InputEventKind.PointerMove:
+                PointerPosition = e.Position;
+                break;
+            case InputEventKind.PointerPress:
+                PointerPosition = e.Position;
+                PointerPressed = !PointerHeld;
+                PointerHeld = true;
+                break;
+            case InputEventKind.PointerRelease:
+                PointerPosition = e.Position;
+                PointerReleased = PointerHeld;
+                PointerHeld = false;
+                break;
+            case InputEventKind.KeyPress:
+                keysPressed[(int)e.Key] = true;
+                break;
+            case InputEventKind.Text:
+                text.Add(e.Character);
+                break;
+            case InputEventKind.Scroll:
+                Scroll += e.Position.X;
+                break;
+            case InputEventKind.Resize:
+                ScreenSize = ((int)e.Position.X, (int)e.Position.Y);
+                break;
+            case InputEventKind.Background:
+                InBackground = e.Position.X != 0;
+                break;
         }
     }
 }

@@ -32,6 +32,9 @@ public interface IPreferenceStore
 
     bool HasKey(string key);
 
+    /// <summary>Every key with its value (int, float, string or bool), in ordinal key order.</summary>
+    IReadOnlyList<KeyValuePair<string, object>> Snapshot();
+
     void DeleteKey(string key);
 
     void DeleteAll();

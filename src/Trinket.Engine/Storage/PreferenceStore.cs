@@ -68,6 +68,14 @@ public abstract class PreferenceStore : IPreferenceStore
         }
     }
 
+    public IReadOnlyList<KeyValuePair<string, object>> Snapshot()
+    {
+        lock (_gate)
+        {
+            return [.. _values.OrderBy(static p => p.Key, StringComparer.Ordinal)];
+        }
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

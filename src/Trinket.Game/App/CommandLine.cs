@@ -20,11 +20,13 @@ public static class CommandLine
     private static readonly Option<string?> WindowedOption = new("--windowed") { Description = "Window size, e.g. 720x1280", HelpName = "WxH" };
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "Start with all sound off" };
+    private static readonly Option<string?> RecordOption = new("--record") { Description = "Write the run (seed, start, every input) to FILE, to replay it later", HelpName = "FILE" };
+    private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Play a recorded run back (in a window, or with --headless)", HelpName = "FILE" };
 
     public static RootCommand BuildCommand()
     {
         var root = new RootCommand("Trinket Trio: a 3D triple-match puzzle. Keys: Esc back/pause, F11 fullscreen, F12 screenshot.");
-        foreach (var option in new Option[] { DataDirOption, SeedOption, LevelOption, HeadlessOption, AutoplayOption, FramesOption, SecondsOption, ScreenshotOption, WindowedOption, FullscreenOption, MuteOption })
+        foreach (var option in new Option[] { DataDirOption, SeedOption, LevelOption, HeadlessOption, AutoplayOption, FramesOption, SecondsOption, ScreenshotOption, WindowedOption, FullscreenOption, MuteOption, RecordOption, ReplayOption })
         {
             root.Options.Add(option);
         }
@@ -60,7 +62,17 @@ public static class CommandLine
             Screenshot = result.GetValue(ScreenshotOption),
             Fullscreen = result.GetValue(FullscreenOption),
             Mute = result.GetValue(MuteOption),
+            Record = result.GetValue(RecordOption),
+            Replay = result.GetValue(ReplayOption),
         };
+        if (options.Record is { Length: 0 } || options.Replay is { Length: 0 })
+        {
+            return Fail(error, $"{(options.Record is { Length: 0 } ? "--record" : "--replay")} needs a file name", out exitCode);
+        }
+        if (options.Replay is not null && (options.Record is not null || options.Autoplay || options.Level is not null || options.Seed is not null))
+        {
+            return Fail(error, "--replay plays the recorded start and inputs; it cannot be combined with --record, --autoplay, --level or --seed", out exitCode);
+        }
         if (options.Level is < 1)
         {
             return Fail(error, $"--level must be 1 or more, not {options.Level}", out exitCode);

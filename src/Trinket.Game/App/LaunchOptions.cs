@@ -15,4 +15,10 @@ public sealed class LaunchOptions
     public int? WindowHeight { get; set; }
     public bool Fullscreen { get; set; }
     public bool Mute { get; set; }
+
+    /// <summary>Write the run to this file.</summary>
+    public string? Record { get; set; }
+
+    /// <summary>Play this recorded run back.</summary>
+    public string? Replay { get; set; }
 }

@@ -11,28 +11,16 @@ public sealed class HeadlessBackend : IBackend
 {
     public const float FrameStep = 1f / 60f;
 
-    private int width = 720;
-    private int height = 1280;
-
     public bool IsHeadless => true;
     public bool ShouldClose => false;
 
     public void Open(HostOptions options, World world)
     {
-        width = options.HeadlessWidth;
-        height = options.HeadlessHeight;
-        world.ScreenWidth = width;
-        world.ScreenHeight = height;
+        world.ScreenWidth = options.HeadlessWidth;
+        world.ScreenHeight = options.HeadlessHeight;
     }
 
-    public float BeginFrame(World world)
-    {
-        world.ScreenWidth = width;
-        world.ScreenHeight = height;
-        world.Input.BeginFrame();
-        world.Input.ApplyInjected();
-        return FrameStep;
-    }
+    public float BeginFrame(World world) => FrameStep;
 
     public void EndFrame(World world)
     {

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Hosting;
+using Trinket.Engine.Input;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.UI;
@@ -27,6 +28,8 @@ public sealed class RaylibBackend : IBackend
     private int height;
     private int targetFps;
     private bool ownsWindow;
+    private bool minimised;
+    private readonly RaylibInput input = new();
 
     public bool IsHeadless => false;
 
@@ -95,14 +98,23 @@ public sealed class RaylibBackend : IBackend
     public float BeginFrame(World world)
     {
         ApplyTargetFps(world);
+        var (oldWidth, oldHeight) = (width, height);
         UpdateSize();
-        world.ScreenWidth = width;
-        world.ScreenHeight = height;
         InstallMeasurer(world);
         fonts?.BeginFrame();
-        RaylibInput.Feed(world.Input);
+        // The world learns of a new size and of minimising as events, so a recorded run replays them.
+        if (width != oldWidth || height != oldHeight)
+        {
+            world.Input.Enqueue(new InputEvent(InputEventKind.Resize, new System.Numerics.Vector2(width, height)));
+        }
         // A minimised window is the desktop's "sent to the background": the game saves then.
-        world.SetPaused(RL.IsWindowMinimized());
+        var minimised = RL.IsWindowMinimized();
+        if (minimised != this.minimised)
+        {
+            world.Input.Enqueue(new InputEvent(InputEventKind.Background, new System.Numerics.Vector2(minimised ? 1 : 0, 0)));
+            this.minimised = minimised;
+        }
+        input.Feed(world.Input);
         var dt = RL.GetFrameTime();
         if (!(dt > 0f))
         {

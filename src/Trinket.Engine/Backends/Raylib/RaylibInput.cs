@@ -1,11 +1,15 @@
+using System.Numerics;
 using Raylib_cs;
 using Trinket.Engine.Input;
 using RL = Raylib_cs.Raylib;
 
 namespace Trinket.Engine.Backends.Raylib;
 
-/// <summary>Copies raylib's pointer, key and text state into the world's input once per frame.</summary>
-internal static class RaylibInput
+/// <summary>
+/// Turns raylib's device state, read once per window frame, into input events: pointer moves,
+/// presses and releases, wheel, keys and typed text, in that order.
+/// </summary>
+internal sealed class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Device, bool Repeats)[] Keys =
     [
@@ -27,25 +31,40 @@ internal static class RaylibInput
         (Key.M, KeyboardKey.M, false),
     ];
 
-    public static void Feed(InputState input)
+    private Vector2 lastPosition = new(-1, -1);
+    private bool held;
+
+    public void Feed(InputState input)
     {
-        input.BeginFrame();
         var touching = RL.GetTouchPointCount() > 0;
         var position = touching ? RL.GetTouchPosition(0) : RL.GetMousePosition();
-        var held = touching || RL.IsMouseButtonDown(MouseButton.Left);
-        input.FeedPointer(position, held, RL.GetMouseWheelMove());
+        var down = touching || RL.IsMouseButtonDown(MouseButton.Left);
+        if (position != lastPosition)
+        {
+            input.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
+            lastPosition = position;
+        }
+        if (down != held)
+        {
+            input.Enqueue(new InputEvent(down ? InputEventKind.PointerPress : InputEventKind.PointerRelease, position));
+            held = down;
+        }
+        var wheel = RL.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.Enqueue(new InputEvent(InputEventKind.Scroll, new Vector2(wheel, 0)));
+        }
         foreach (var (key, device, repeats) in Keys)
         {
             if (RL.IsKeyPressed(device) || (repeats && RL.IsKeyPressedRepeat(device)))
             {
-                input.FeedKey(key);
+                input.Enqueue(new InputEvent(InputEventKind.KeyPress, Key: key));
             }
         }
         for (var codepoint = RL.GetCharPressed(); codepoint > 0; codepoint = RL.GetCharPressed())
         {
             FeedCodepoint(input, codepoint);
         }
-        input.ApplyInjected();
     }
 
     private static void FeedCodepoint(InputState input, int codepoint)
@@ -56,12 +75,12 @@ internal static class RaylibInput
         }
         if (codepoint <= 0xFFFF)
         {
-            input.FeedText((char)codepoint);
+            input.Enqueue(new InputEvent(InputEventKind.Text, Character: (char)codepoint));
             return;
         }
         foreach (var c in char.ConvertFromUtf32(codepoint))
         {
-            input.FeedText(c);
+            input.Enqueue(new InputEvent(InputEventKind.Text, Character: c));
         }
     }
 }

@@ -1,0 +1,15 @@
+using Trinket.Engine.Storage;
+
+namespace FM.App;
+
+/// <summary>What a replay (or a test) puts in place of the run's usual stores and clock.</summary>
+public sealed class RunOverrides
+{
+    public IPreferenceStore? ProtectedStore { get; init; }
+    public IPreferenceStore? PlainStore { get; init; }
+
+    /// <summary>The wall-clock time the run starts at.</summary>
+    public DateTime? ClockUtc { get; init; }
+
+    public TimeSpan? LocalOffset { get; init; }
+}
