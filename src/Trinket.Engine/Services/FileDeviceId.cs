@@ -31,16 +31,26 @@ public sealed class FileDeviceId : IDeviceId
             return stored.ToString("D");
         }
 
+        var id = Guid.NewGuid().ToString("D");
         if (status == FileReadStatus.Failed)
         {
-            Log.Error($"Device id file {FilePath} could not be read ({readFailure}); using a new id");
-        }
-        else if (status == FileReadStatus.Read)
-        {
-            Log.Error($"Device id file {FilePath} does not hold an id; using a new id");
+            // Unreadable now is not damaged: keep the file for the next start and use an id for this run only.
+            Log.Error($"Device id file {FilePath} could not be read ({readFailure}); it is left as it was and this run uses a temporary id");
+            return id;
         }
 
-        var id = Guid.NewGuid().ToString("D");
+        if (status != FileReadStatus.Missing)
+        {
+            var problem = status == FileReadStatus.TooLarge ? readFailure : "does not hold an id";
+            if (!SetAsideFile.TryMove(FilePath, out var note))
+            {
+                Log.Error($"Device id file {FilePath} {problem}; {note}, so it is left as it was and this run uses a temporary id");
+                return id;
+            }
+
+            Log.Error($"Device id file {FilePath} {problem}; using a new id; the old file is {note}");
+        }
+
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);

@@ -141,7 +141,7 @@ public sealed class GameSettings
             return values;
         }
 
-        if (status == FileReadStatus.Failed)
+        if (status is FileReadStatus.Failed or FileReadStatus.TooLarge)
         {
             Log.Error($"Settings file {path} could not be read ({readFailure}); using defaults");
             return values;

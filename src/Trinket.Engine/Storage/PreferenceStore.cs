@@ -4,27 +4,61 @@ namespace Trinket.Engine.Storage;
 
 /// <summary>
 /// Shared behaviour of the file-backed stores: an in-memory table loaded once, written whole
-/// and atomically on <see cref="Flush"/>. A file that cannot be loaded is set aside as
-/// <c>&lt;file&gt;.broken</c>, reported once, and replaced by defaults.
+/// and atomically on <see cref="Flush()"/>. A damaged file is set aside under a name of its own
+/// (<see cref="SetAsideFile"/>) and reported in one line; a file that cannot be read just now is
+/// left alone and never overwritten by this instance.
 /// </summary>
 public abstract class PreferenceStore : IPreferenceStore
 {
+    /// <summary>Name of the single copy kept by older versions; still never overwritten.</summary>
     public const string BrokenSuffix = ".broken";
+
+    /// <summary>How often a read that failed for a passing reason (file in use, IO error) is tried at start.</summary>
+    private const int ReadAttempts = 3;
+    private static readonly TimeSpan ReadRetryDelay = TimeSpan.FromMilliseconds(150);
 
     private readonly object _gate = new();
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    private readonly PreferenceCodec _codec;
+    private readonly PreferenceCodec? _codec;
+    private readonly string _storeName;
     private bool _dirty;
+    private bool _writeFailing;
+    private bool _refusalLogged;
 
     private protected PreferenceStore(string filePath, PreferenceCodec codec)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
         _codec = codec;
+        _storeName = codec.StoreName;
         Load();
     }
 
+    /// <summary>A store that never reads or writes its file: values live in memory for this run only.</summary>
+    private protected PreferenceStore(string filePath, string storeName, string writeRefusal)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        _storeName = storeName;
+        WriteRefusal = writeRefusal;
+    }
+
     public string FilePath { get; }
+
+    /// <summary>Why this store will not write its file during this run, or null when it writes normally.</summary>
+    public string? WriteRefusal { get; private set; }
+
+    /// <summary>True after a write failed, until one succeeds again.</summary>
+    public bool LastWriteFailed
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _writeFailing;
+            }
+        }
+    }
 
     public bool IsDirty
     {
@@ -98,8 +132,8 @@ public abstract class PreferenceStore : IPreferenceStore
     }
 
     /// <summary>
-    /// Writes the store if it changed. A failed write is logged and the changes stay in memory
-    /// (still dirty) for the next attempt; it never throws.
+    /// Writes the store if it changed. A failed write is logged (once until a write works again)
+    /// and the changes stay in memory (still dirty) for the next attempt; it never throws.
     /// </summary>
     public void Flush() => Flush(createIfMissing: false);
 
@@ -113,9 +147,26 @@ public abstract class PreferenceStore : IPreferenceStore
                 return;
             }
 
+            if (WriteRefusal is not null || _codec is null)
+            {
+                if (_dirty && !_refusalLogged)
+                {
+                    _refusalLogged = true;
+                    Log.Error($"{_storeName} {FilePath} could not be written: {WriteRefusal}; changes kept in memory only");
+                }
+
+                return;
+            }
+
             try
             {
                 var contents = _codec.Encode(PreferenceSerializer.Serialize(_values));
+                if (contents.Length > AtomicFile.DefaultMaxBytes)
+                {
+                    // A file over the read limit would be refused as damaged on the next start.
+                    throw new IOException($"the store would be {contents.Length} bytes, over the {AtomicFile.DefaultMaxBytes}-byte limit");
+                }
+
                 var directory = Path.GetDirectoryName(FilePath);
                 if (!string.IsNullOrEmpty(directory))
                 {
@@ -124,10 +175,19 @@ public abstract class PreferenceStore : IPreferenceStore
 
                 AtomicFile.Write(FilePath, contents);
                 _dirty = false;
+                if (_writeFailing)
+                {
+                    _writeFailing = false;
+                    Log.Info($"{_storeName} {FilePath} written again after failed attempts");
+                }
             }
             catch (Exception e)
             {
-                Log.Error($"{_codec.StoreName} {FilePath} could not be written: {ErrorText.Describe(e)}; changes kept in memory");
+                if (!_writeFailing)
+                {
+                    _writeFailing = true;
+                    Log.Error($"{_storeName} {FilePath} could not be written: {ErrorText.Describe(e)}; changes kept in memory, retrying");
+                }
             }
         }
     }
@@ -166,40 +226,67 @@ public abstract class PreferenceStore : IPreferenceStore
 
     private void Load()
     {
+        AtomicFile.RemoveLeftoverTemps(FilePath);
         var status = AtomicFile.Read(FilePath, out var contents, out var readFailure);
-        if (status == FileReadStatus.Missing)
+        for (var attempt = 1; status == FileReadStatus.Failed && attempt < ReadAttempts; attempt++)
         {
+            Thread.Sleep(ReadRetryDelay);
+            status = AtomicFile.Read(FilePath, out contents, out readFailure);
+        }
+
+        switch (status)
+        {
+            case FileReadStatus.Missing:
+                return;
+            case FileReadStatus.Failed:
+                // Unreadable is not damaged: the file may be fine once whatever holds it lets go,
+                // so it is kept as it is and this run must not replace it with defaults.
+                WriteRefusal = $"its file could not be read at start ({readFailure}), so it is left as it was";
+                Log.Error($"{_storeName} {FilePath} could not be read ({readFailure}); it is left untouched and this run starts from defaults without saving over it");
+                return;
+            case FileReadStatus.TooLarge:
+                SetAside($"{readFailure}, so it is damaged");
+                return;
+        }
+
+        if (!_codec!.TryDecode(contents, out var payload, out var failureReason)
+            || !PreferenceSerializer.TryDeserialize(payload, _values, out failureReason, out var dropped))
+        {
+            SetAside(failureReason);
             return;
         }
 
-        string failureReason;
-        if (status == FileReadStatus.Failed)
+        if (dropped.Count > 0)
         {
-            failureReason = $"could not be read ({readFailure})";
-        }
-        else if (_codec.TryDecode(contents, out var payload, out failureReason)
-            && PreferenceSerializer.TryDeserialize(payload, _values, out failureReason))
-        {
-            return;
-        }
+            // The good values stay; the file as it was is copied aside before the next write cleans it.
+            _dirty = true;
+            var kept = SetAsideFile.TryCopy(FilePath, out var note);
+            if (!kept)
+            {
+                WriteRefusal = $"the file has unreadable values and no copy of it could be made ({note})";
+            }
 
-        _values.Clear();
-        // Dirty so the next Flush replaces the broken file with a good one even if nothing is set.
-        _dirty = true;
-        Log.Error($"{_codec.StoreName} {FilePath} {failureReason}; starting from defaults{SetBrokenFileAside()}");
+            var copy = kept ? $"the file as it was is {note}" : $"{note}, so the file is left as it was and not saved over";
+            Log.Error($"{_storeName} {FilePath} has {dropped.Count} unreadable value(s) ({string.Join("; ", dropped)}), left out; every other value loaded; {copy}");
+        }
     }
 
-    private string SetBrokenFileAside()
+    private void SetAside(string failureReason)
     {
-        var brokenPath = FilePath + BrokenSuffix;
-        try
+        _values.Clear();
+        var kept = SetAsideFile.TryMove(FilePath, out var note);
+        if (kept)
         {
-            File.Move(FilePath, brokenPath, overwrite: true);
-            return $" (kept as {brokenPath})";
+            // Dirty so the next Flush writes a good file even if nothing is set.
+            _dirty = true;
         }
-        catch (Exception e)
+        else
         {
-            return $" (could not keep a copy: {ErrorText.Describe(e)})";
+            // Without a copy, writing would destroy the only trace of the player's data.
+            WriteRefusal = $"its damaged file could not be set aside ({note}), so it is left as it was";
         }
+
+        var copy = kept ? $"the damaged file is {note}" : $"{note}, so the file is left as it was and not saved over";
+        Log.Error($"{_storeName} {FilePath} {failureReason}; starting from defaults; {copy}");
     }
 }

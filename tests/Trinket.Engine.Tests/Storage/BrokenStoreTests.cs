@@ -69,8 +69,6 @@ public sealed class BrokenStoreTests : IDisposable
     [InlineData("{ \"ints\": { \"a\": 1 ")]
     [InlineData("[1, 2, 3]")]
     [InlineData("null")]
-    [InlineData("{\"ints\": {\"a\": \"not a number\"}}")]
-    [InlineData("{\"ints\": {\"a\": 99999999999}}")]
     [InlineData("")]
     [InlineData("\u0001\u0002binary")]
     public void Damaged_plain_store_starts_from_defaults_and_recovers(string contents)
@@ -87,16 +85,148 @@ public sealed class BrokenStoreTests : IDisposable
         AssertRecovers(path, damaged, () => new PlainPreferenceStore(path), store, log);
     }
 
-    [Fact]
-    public void Broken_copy_replaces_an_older_one()
+    [Theory]
+    [InlineData("""{"ints": {"coins": 250, "a": "not a number"}, "strings": {"name": "player"}}""", "ints.a")]
+    [InlineData("""{"ints": {"coins": 250, "a": 99999999999}, "strings": {"name": "player"}}""", "ints.a")]
+    [InlineData("""{"ints": {"coins": 250}, "strings": {"name": "player"}, "Floats": {"a": 1.5}}""", "unknown section 'Floats'")]
+    [InlineData("""{"ints": {"coins": 250}, "strings": {"name": "player"}, "bools": [true]}""", "section 'bools'")]
+    [InlineData("""{"ints": {"coins": 250}, "strings": {"name": "player", "a": 12}}""", "strings.a")]
+    public void One_bad_value_keeps_every_other_and_a_copy_of_the_file(string contents, string named)
     {
         var path = _dir.File("prefs.json");
-        File.WriteAllText(path + PreferenceStore.BrokenSuffix, "older");
-        File.WriteAllText(path, "newer garbage");
+        var original = System.Text.Encoding.UTF8.GetBytes(contents);
+        File.WriteAllBytes(path, original);
+        using var log = new LogCapture(path);
 
-        _ = new PlainPreferenceStore(path);
+        var store = new PlainPreferenceStore(path);
 
-        Assert.Equal("newer garbage", File.ReadAllText(path + PreferenceStore.BrokenSuffix));
+        Assert.Equal(250, store.GetInt("coins"));
+        Assert.Equal("player", store.GetString("name"));
+        Assert.False(store.HasKey("a"));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(named, error, StringComparison.Ordinal);
+        Assert.Contains("every other value loaded", error, StringComparison.Ordinal);
+        Assert.Equal(original, File.ReadAllBytes(Assert.Single(SetAsideFile.CopiesOf(path))));
+
+        // The original stays in place until the cleaned store is written over it.
+        Assert.Equal(original, File.ReadAllBytes(path));
+        Assert.True(store.IsDirty);
+        store.Flush();
+        var reopened = new PlainPreferenceStore(path);
+        Assert.Equal(250, reopened.GetInt("coins"));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void Set_aside_copies_never_overwrite_each_other_and_only_the_oldest_go()
+    {
+        var path = _dir.File("prefs.json");
+        File.WriteAllText(path + PreferenceStore.BrokenSuffix, "kept by an older version");
+        for (var start = 0; start < SetAsideFile.KeptCopies + 2; start++)
+        {
+            File.WriteAllText(path, $"garbage {start}");
+            _ = new PlainPreferenceStore(path);
+        }
+
+        var copies = SetAsideFile.CopiesOf(path);
+        Assert.Equal(SetAsideFile.KeptCopies, copies.Count);
+        Assert.Equal(
+            Enumerable.Range(2, SetAsideFile.KeptCopies).Select(n => $"garbage {n}"),
+            copies.Select(File.ReadAllText));
+        Assert.Equal("kept by an older version", File.ReadAllText(path + PreferenceStore.BrokenSuffix));
+    }
+
+    [Fact]
+    public void A_start_with_the_wrong_key_then_a_normal_start_keeps_the_progress_recoverable()
+    {
+        var path = _dir.File("progress.dat");
+        var good = new ProtectedPreferenceStore(path, StoreKind.Key);
+        good.SetInt("Level", 7);
+        good.SetInt("Coins", 320);
+        good.Flush();
+        using var log = new LogCapture(path);
+
+        var wrongKey = ProtectedPreferenceStore.DeriveKey("a different secret");
+        var wrong = new ProtectedPreferenceStore(path, wrongKey);
+        wrong.Flush();
+        var normal = new ProtectedPreferenceStore(path, StoreKind.Key);
+        normal.Flush();
+
+        Assert.Equal(2, log.Errors.Count);
+        Assert.All(log.Errors, line => Assert.Contains("rename that file to progress.dat", line, StringComparison.Ordinal));
+        // Restoring the first copy, as the log line says, brings the player's values back.
+        var first = SetAsideFile.CopiesOf(path)[0];
+        File.Copy(first, path, overwrite: true);
+        var restored = new ProtectedPreferenceStore(path, StoreKind.Key);
+        Assert.Equal((7, 320), (restored.GetInt("Level"), restored.GetInt("Coins")));
+    }
+
+    [Fact]
+    public void A_file_over_the_size_limit_is_set_aside_unread()
+    {
+        var path = _dir.File("progress.dat");
+        using (var file = File.Create(path))
+        {
+            file.SetLength(AtomicFile.DefaultMaxBytes + 1);
+        }
+
+        using var log = new LogCapture(path);
+        var store = new ProtectedPreferenceStore(path, StoreKind.Key);
+
+        Assert.False(store.HasKey("Level"));
+        Assert.Contains("limit", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.Equal(AtomicFile.DefaultMaxBytes + 1, new FileInfo(Assert.Single(SetAsideFile.CopiesOf(path))).Length);
+        store.SetInt("Level", 2);
+        store.Flush();
+        Assert.Equal(2, new ProtectedPreferenceStore(path, StoreKind.Key).GetInt("Level"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_now_is_kept_and_never_written_over()
+    {
+        var path = _dir.File("progress.dat");
+        var good = new ProtectedPreferenceStore(path, StoreKind.Key);
+        good.SetInt("Level", 9);
+        good.Flush();
+        var before = File.ReadAllBytes(path);
+        using var log = new LogCapture(path);
+
+        IPreferenceStore store;
+        // Another process holding the file exclusively is the common passing reason.
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            store = new ProtectedPreferenceStore(path, StoreKind.Key);
+        }
+
+        Assert.Contains("could not be read", Assert.Single(log.Errors), StringComparison.Ordinal);
+        store.SetInt("Level", 1);
+        store.Flush(createIfMissing: true);
+        Assert.True(store.IsDirty);
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Empty(SetAsideFile.CopiesOf(path));
+        Assert.Equal(9, new ProtectedPreferenceStore(path, StoreKind.Key).GetInt("Level"));
+    }
+
+    [Fact]
+    public async Task A_read_that_fails_for_a_moment_is_retried()
+    {
+        var path = _dir.File("progress.dat");
+        var good = new ProtectedPreferenceStore(path, StoreKind.Key);
+        good.SetInt("Level", 9);
+        good.Flush();
+        using var log = new LogCapture(path);
+
+        var holder = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        var release = Task.Run(async () =>
+        {
+            await Task.Delay(40);
+            await holder.DisposeAsync();
+        });
+        var store = new ProtectedPreferenceStore(path, StoreKind.Key);
+        await release;
+
+        Assert.Equal(9, store.GetInt("Level"));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
@@ -118,10 +248,13 @@ public sealed class BrokenStoreTests : IDisposable
         Assert.Contains("could not be written", log.Errors[^1], StringComparison.Ordinal);
     }
 
-    /// <summary>The broken bytes are kept aside, and the next Flush writes a file that loads cleanly.</summary>
+    /// <summary>The broken bytes are kept aside under a name of their own, and the next Flush writes a file that loads cleanly.</summary>
     private static void AssertRecovers(string path, byte[] damaged, Func<IPreferenceStore> reopen, IPreferenceStore store, LogCapture log)
     {
-        Assert.Equal(damaged, File.ReadAllBytes(path + PreferenceStore.BrokenSuffix));
+        var copy = Assert.Single(SetAsideFile.CopiesOf(path));
+        Assert.Equal(damaged, File.ReadAllBytes(copy));
+        Assert.Contains(copy, log.Errors[0], StringComparison.Ordinal);
+        Assert.False(File.Exists(path + PreferenceStore.BrokenSuffix));
         Assert.True(store.IsDirty);
 
         store.Flush();

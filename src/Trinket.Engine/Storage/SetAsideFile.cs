@@ -1,0 +1,119 @@
+using System.Globalization;
+using Trinket.Engine.Diagnostics;
+
+namespace Trinket.Engine.Storage;
+
+/// <summary>
+/// Keeps a damaged file under a name of its own, <c>&lt;file&gt;.broken-yyyyMMdd-HHmmss</c>, so the
+/// player can get it back by renaming. No copy ever overwrites another; only the oldest beyond
+/// <see cref="KeptCopies"/> are removed.
+/// </summary>
+public static class SetAsideFile
+{
+    public const string Marker = ".broken-";
+    public const int KeptCopies = 8;
+
+    /// <summary>Moves <paramref name="path"/> aside. On failure the file is where it was.</summary>
+    public static bool TryMove(string path, out string note) => TryKeep(path, move: true, out note);
+
+    /// <summary>Copies <paramref name="path"/> aside, leaving the original in place.</summary>
+    public static bool TryCopy(string path, out string note) => TryKeep(path, move: false, out note);
+
+    /// <summary>The set-aside copies of <paramref name="path"/>, oldest first.</summary>
+    public static IReadOnlyList<string> CopiesOf(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var directory = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(directory))
+        {
+            return [];
+        }
+
+        // The names start with a sortable time stamp, so name order is age order.
+        return Directory.EnumerateFiles(directory, Path.GetFileName(full) + Marker + "*")
+            .Order(StringComparer.Ordinal)
+            .ToList();
+    }
+
+    /// <param name="note">
+    /// On success the end of a log line naming the copy and how to restore it; on failure why
+    /// no copy could be made.
+    /// </param>
+    private static bool TryKeep(string path, bool move, out string note)
+    {
+        var full = Path.GetFullPath(path);
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        // Numbered after the newest copy of this second, so name order stays age order even after pruning.
+        var first = NextNumber(full, full + Marker + stamp);
+        for (var attempt = first; attempt <= first + 100; attempt++)
+        {
+            var suffix = attempt == 1 ? "" : "-" + attempt.ToString("D2", CultureInfo.InvariantCulture);
+            var target = full + Marker + stamp + suffix;
+            try
+            {
+                if (move)
+                {
+                    File.Move(full, target, overwrite: false);
+                }
+                else
+                {
+                    File.Copy(full, target, overwrite: false);
+                }
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                continue;
+            }
+            catch (Exception e)
+            {
+                note = $"could not keep a copy: {ErrorText.Describe(e)}";
+                return false;
+            }
+
+            note = $"kept as {target} (to get it back, quit the game and rename that file to {Path.GetFileName(full)}){Prune(full)}";
+            return true;
+        }
+
+        note = "could not keep a copy: no free name for it";
+        return false;
+    }
+
+    private static int NextNumber(string path, string stampedPath)
+    {
+        var highest = 0;
+        foreach (var copy in CopiesOf(path))
+        {
+            if (copy == stampedPath)
+            {
+                highest = Math.Max(highest, 1);
+            }
+            else if (copy.StartsWith(stampedPath + "-", StringComparison.Ordinal)
+                && int.TryParse(copy.AsSpan(stampedPath.Length + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+            {
+                highest = Math.Max(highest, n);
+            }
+        }
+
+        return highest + 1;
+    }
+
+    private static string Prune(string path)
+    {
+        var copies = CopiesOf(path);
+        var removed = new List<string>();
+        for (var i = 0; i < copies.Count - KeptCopies; i++)
+        {
+            try
+            {
+                File.Delete(copies[i]);
+                removed.Add(Path.GetFileName(copies[i]));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An extra old copy costs only disk space.
+            }
+        }
+
+        return removed.Count == 0 ? "" : $"; removed the oldest set-aside {string.Join(", ", removed)}";
+    }
+}
