@@ -41,7 +41,7 @@ public static class GameWarmup
         }
         world.DestroyAll();
         physics.Dispose();
-        Log.Info($"Warm-up took {watch.ElapsedMilliseconds} ms");
+        Log.Debug($"Warm-up took {watch.ElapsedMilliseconds} ms");
         return watch.Elapsed;
     }
 }

@@ -193,7 +193,7 @@ public sealed class GamePlayView : BaseView
 
     private IEnumerator LoadStar(int numOfStar, Action isComplete)
     {
-        Log.Info("Satrts " + numOfStar.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Stars awarded for the level: " + numOfStar.ToString(CultureInfo.InvariantCulture));
         var stars = Manager.DataManager.LevelStars;
         starController?.AnimateStars(stars, stars + numOfStar, toAnimateBonusStar, 0.35f, 0.025f);
         yield return new WaitSeconds(0.35f);

@@ -62,7 +62,6 @@ public sealed class LevelTimer : Component
 
     public void OnInit()
     {
-        Log.Info("ON INIT");
         midLevelAdShown = false;
         Seconds = Manager.GameManager.GetLevelMintues() * 60;
         midLevelAdSecondsTrigger = (int)seconds / 2 + 5;
