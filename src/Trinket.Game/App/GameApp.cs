@@ -36,7 +36,7 @@ public sealed class GameApp
 
     /// <summary>Builds a world with every engine system and the game scene loaded.</summary>
     public static GameApp Create(string dataDirectory, int seed, GameSettings settings, IAudioDevice? audio = null,
-        string? assetsDirectory = null, Action<World>? beforeScene = null, IHaptics? haptics = null)
+        string? assetsDirectory = null, Action<World>? beforeScene = null, IHaptics? haptics = null, RunOverrides? overrides = null)
     {
         var world = new World(seed);
         world.AddSystem(new ViewportSystem());
@@ -66,10 +66,10 @@ public sealed class GameApp
         }
         var context = new GameContext
         {
-            PlainStore = new PlainPreferenceStore(Path.Combine(dataDirectory, PlainStoreFile)),
-            ProtectedStore = new ProtectedPreferenceStore(Path.Combine(dataDirectory, ProtectedStoreFile), ProtectedPreferenceStore.DeriveKey(secret)),
+            PlainStore = overrides?.PlainStore ?? new PlainPreferenceStore(Path.Combine(dataDirectory, PlainStoreFile)),
+            ProtectedStore = overrides?.ProtectedStore ?? new ProtectedPreferenceStore(Path.Combine(dataDirectory, ProtectedStoreFile), ProtectedPreferenceStore.DeriveKey(secret)),
             Settings = settings,
-            Clock = new SystemClock(),
+            Clock = new FrameClock(world, overrides?.ClockUtc ?? DateTime.UtcNow, overrides?.LocalOffset ?? TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow)),
             Haptics = haptics ?? new NullHaptics(),
             UrlOpener = new SystemUrlOpener(),
             Reachability = new NetworkReachability(),
@@ -96,11 +96,20 @@ public sealed class GameApp
     }
 
     /// <summary>Adds the built-in player and its invariant checker; answers the reporter.</summary>
-    public AutoplayReport AddAutoplay()
+    public AutoplayReport AddAutoplay() => AddAutoplay(withPlayer: true);
+
+    /// <summary>
+    /// The reporter and invariant checker, with or without the built-in player: a replay of an
+    /// autoplay run brings the player's inputs itself.
+    /// </summary>
+    public AutoplayReport AddAutoplay(bool withPlayer)
     {
         var go = World.CreateObject("Autoplay");
         go.KeepAcrossLoads = true;
-        go.AddComponent<AutoPlayer>();
+        if (withPlayer)
+        {
+            go.AddComponent<AutoPlayer>();
+        }
         go.AddComponent<InvariantChecker>();
         return go.AddComponent<AutoplayReport>();
     }
@@ -114,7 +123,15 @@ public sealed class GameApp
             return CommandLine.UsageExitCode;
         }
         Log.OpenFile(Path.Combine(dir.Path, "trinket.log"));
-        var seed = options.Seed ?? Environment.TickCount & 0x7FFFFFFF;
+        ReplaySource? replay = null;
+        if (options.Replay is { } replayPath && !ReplaySource.TryLoad(replayPath, out replay, out var why))
+        {
+            error.WriteLine($"trinket-trio: cannot replay {replayPath}: {why}");
+            Log.Error($"Cannot replay {replayPath}: {why}");
+            Log.CloseFile();
+            return CommandLine.UsageExitCode;
+        }
+        var seed = replay?.Start.Seed ?? options.Seed ?? Environment.TickCount & 0x7FFFFFFF;
         Log.Info($"Trinket Trio starting: data in {dir.Path}, seed {seed}");
         var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, SettingsFile));
         var hostOptions = new HostOptions
@@ -124,8 +141,8 @@ public sealed class GameApp
             Seconds = options.Seconds,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             ScreenshotDirectory = dir.Path,
-            WindowWidth = options.WindowWidth,
-            WindowHeight = options.WindowHeight,
+            WindowWidth = options.WindowWidth ?? replay?.Start.ScreenWidth,
+            WindowHeight = options.WindowHeight ?? replay?.Start.ScreenHeight,
             Fullscreen = options.Fullscreen,
             Mute = options.Mute,
         };
@@ -136,32 +153,61 @@ public sealed class GameApp
         GameApp? app = null;
         try
         {
+            RunRecorder? recorder = null;
             // The window opens before the scene is built, so the scene is laid out for its real size.
-            app = Create(dir.Path, seed, settings, audio, beforeScene: world => backend.Open(hostOptions, world),
-                haptics: BackendFactory.CreateHaptics(hostOptions));
+            app = Create(dir.Path, seed, settings, audio, beforeScene: world =>
+                {
+                    backend.Open(hostOptions, world);
+                    replay?.ApplyScreen(world);
+                    if (replay is null && (options.Record is not null || options.Autoplay))
+                    {
+                        recorder = new RunRecorder(world, seed, options.Autoplay);
+                    }
+                },
+                haptics: BackendFactory.CreateHaptics(hostOptions), overrides: replay?.Overrides());
             if (options.Mute)
             {
                 AudioSystem.Of(app.World).MasterVolume = 0;
             }
-            AutoplayReport? report = null;
-            if (options.Autoplay)
+            var autoplay = replay?.Start.Autoplay ?? options.Autoplay;
+            var report = autoplay ? app.AddAutoplay(withPlayer: replay is null) : null;
+            var level = replay is not null ? replay.Start.Level : options.Autoplay ? options.Level ?? Manager.DataManager.Level : options.Level;
+            recorder?.Begin(level);
+            if (level is { } l)
             {
-                report = app.AddAutoplay();
-                app.StartLevel(options.Level ?? Manager.DataManager.Level);
-            }
-            else if (options.Level is { } level)
-            {
-                app.StartLevel(level);
+                app.StartLevel(l);
             }
             var host = new GameHost(backend, app.World, hostOptions);
-            host.Run(world => report is null || !report.Finished || !options.Headless && report.FramesSinceFinish < 90);
-            if (report is not null)
+            var replayer = replay?.Attach(app.World, host);
+            host.AfterLastFrame = _ => recorder?.CaptureEnd();
+            var game = app;
+            host.Run(world => replay is not null
+                ? replay.Watch(game) || !options.Headless && replayer!.FramesPastEnd < 90
+                : report is null || !report.Finished || !options.Headless && report.FramesSinceFinish < 90);
+            var line = report is null ? null : report.Finished ? report.Line : report.Unfinished();
+            var exit = report is null || report.Won && report.Breaks == 0 ? 0 : 1;
+            if (recorder is not null)
             {
-                var line = report.Finished ? report.Line : report.Unfinished();
-                output.WriteLine(line);
-                return report.Won && report.Breaks == 0 ? 0 : 1;
+                var kept = recorder.Finish(app, line, options.Record, keepInDataDirectory: options.Autoplay && exit != 0 ? dir.Path : null, error);
+                if (kept is not null && options.Autoplay && exit != 0)
+                {
+                    line += $" · replay {kept}";
+                }
+                if (options.Record is not null && kept is null)
+                {
+                    exit = 1;
+                }
             }
-            return 0;
+            if (replay is not null)
+            {
+                var verdict = replay.Report(line, output, error);
+                return verdict != 0 ? verdict : exit;
+            }
+            if (line is not null)
+            {
+                output.WriteLine(line);
+            }
+            return exit;
         }
         finally
         {

@@ -5,7 +5,7 @@ using Trinket.Engine.UI;
 
 namespace FM.Views;
 
-/// <summary>The won level: its title and stars; the level number advances and the stars are banked once.</summary>
+/// <summary>The won level: its title and stars; the stars are banked once and the level number advances.</summary>
 public sealed class LevelCompleteView : BaseView
 {
     public Text? titleText;
@@ -25,10 +25,13 @@ public sealed class LevelCompleteView : BaseView
         {
             starsText.Value = data.LevelStars.ToString(CultureInfo.InvariantCulture);
         }
+        // Banked before the level advances, whose write reaches the disk at once: quitting on
+        // this screen must not keep the new level but lose the stars that won it.
+        banked = false;
+        BankStars();
         data.Level += 1;
         Manager.AudioManager?.PlayVFXSound(SoundType.LevelComplete);
         particles?.SetActive(true);
-        banked = false;
     }
 
     public override void Hide()
@@ -37,7 +40,7 @@ public sealed class LevelCompleteView : BaseView
         particles?.SetActive(false);
     }
 
-    /// <summary>Adds the level's stars to the stored total, once per screen.</summary>
+    /// <summary>Adds the level's stars to the stored total, once per screen (the screen banks them as it opens).</summary>
     public void BankStars()
     {
         if (banked)

@@ -61,4 +61,26 @@ public sealed class InputInjectionTests
         Assert.Equal(new Vector2(50, 50), input.PointerPosition);
         Assert.False(input.PointerReleased);
     }
+
+    [Fact]
+    public void A_device_press_and_release_arriving_in_one_frame_are_both_delivered()
+    {
+        var input = world.Input;
+        var at = new Vector2(30, 40);
+        // A fast tap inside one slow frame: move, press and release all queued before the frame.
+        input.Enqueue(new InputEvent(InputEventKind.PointerMove, at));
+        input.Enqueue(new InputEvent(InputEventKind.PointerPress, at));
+        input.Enqueue(new InputEvent(InputEventKind.PointerRelease, at));
+        input.Enqueue(new InputEvent(InputEventKind.PointerPress, at));
+        input.Enqueue(new InputEvent(InputEventKind.PointerRelease, at));
+
+        var seen = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            world.StepFrames(1);
+            seen.Add(input.PointerPressed ? "press" : input.PointerReleased ? "release" : "idle");
+        }
+        Assert.Equal(["press", "release", "press", "release", "idle"], seen);
+        Assert.Equal(at, input.PointerPosition);
+    }
 }

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text;
+using Trinket.Engine.Input;
+
+namespace Trinket.Game.Tests.Replay;
+
+/// <summary>Runs, recordings and replays of the real program, each in its own process.</summary>
+public sealed class ReplayProcessTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "trinket-replay-" + Guid.NewGuid().ToString("N"));
+
+    public ReplayProcessTests() => Directory.CreateDirectory(root);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public async Task Processes_with_one_seed_play_the_same_run_and_its_recording_replays_it_exactly()
+    {
+        string[] run = ["--headless", "--autoplay", "--level", "3", "--seed", "5"];
+        var first = Game([.. run, "--data-dir", Dir("a"), "--record", Path.Combine(root, "a.replay")]);
+        var second = Game([.. run, "--data-dir", Dir("b"), "--record", Path.Combine(root, "b.replay")]);
+        var (a, b) = (await first, await second);
+
+        Assert.Equal(0, a.Exit);
+        Assert.StartsWith("level 3: won", a.Output, StringComparison.Ordinal);
+        Assert.Equal(a.Output, b.Output);
+        var recordedA = Load("a.replay");
+        var recordedB = Load("b.replay");
+        Assert.Equal(recordedA.Events, recordedB.Events);
+        Assert.Equal(recordedA.Get("state"), recordedB.Get("state"));
+        Assert.Equal(a.Output.TrimEnd(), recordedA.Get("result"));
+
+        var replay = await Game("--headless", "--replay", Path.Combine(root, "a.replay"), "--data-dir", Dir("c"));
+        Assert.Equal(0, replay.Exit);
+        Assert.Equal(a.Output, replay.Output);
+        // A replay plays from the recorded values in memory: the data directory's saves stay untouched.
+        Assert.False(File.Exists(Path.Combine(root, "c", "progress.dat")));
+    }
+
+    [Fact]
+    public async Task An_autoplay_run_that_does_not_win_keeps_its_recording_and_names_it()
+    {
+        var run = await Game("--headless", "--autoplay", "--level", "2", "--seed", "1", "--seconds", "4", "--data-dir", Dir("d"));
+
+        Assert.Equal(1, run.Exit);
+        var kept = Path.Combine(root, "d", "replays", "autoplay-level2-seed1.replay");
+        Assert.StartsWith("level 2: unfinished", run.Output, StringComparison.Ordinal);
+        Assert.EndsWith($" · replay {kept}", run.Output.TrimEnd(), StringComparison.Ordinal);
+        Assert.True(File.Exists(kept));
+
+        var replay = await Game("--headless", "--replay", kept, "--data-dir", Dir("e"));
+        Assert.Equal(1, replay.Exit);
+        Assert.Equal(run.Output.TrimEnd()[..run.Output.TrimEnd().IndexOf(" · replay ", StringComparison.Ordinal)], replay.Output.TrimEnd());
+    }
+
+    public static TheoryData<string, Func<string, string>, string> Refused => new()
+    {
+        { "another version", t => Rehash(t.Replace("\ngame 0.", "\ngame 9.", StringComparison.Ordinal)), "recorded by version 9." },
+        { "cut short", t => t[..(t.Length * 2 / 3)], "checksum" },
+        { "a header value removed", t => Rehash(t.Replace("\nseed ", "\nsead ", StringComparison.Ordinal)), "seed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public async Task A_replay_that_does_not_fit_is_refused_in_one_line_with_exit_code_2(string what, Func<string, string> damage, string reason)
+    {
+        var recorded = Path.Combine(root, "f.replay");
+        if (!File.Exists(recorded))
+        {
+            var made = await Game("--headless", "--autoplay", "--level", "1", "--seed", "2", "--frames", "200", "--data-dir", Dir("f"), "--record", recorded);
+            Assert.True(File.Exists(recorded), made.Output);
+        }
+        var bad = Path.Combine(root, "bad.replay");
+        await File.WriteAllTextAsync(bad, damage(await File.ReadAllTextAsync(recorded)));
+
+        var replay = await Game("--headless", "--replay", bad, "--data-dir", Dir("g"));
+
+        Assert.True(replay.Exit == 2, $"{what}: exit {replay.Exit}: {replay.Output}");
+        var line = Assert.Single(replay.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("trinket-trio:", StringComparison.Ordinal));
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+        Assert.Empty(replay.Output);
+    }
+
+    private string Dir(string name) => Path.Combine(root, name);
+
+    private InputRecording Load(string name)
+    {
+        Assert.True(InputRecordingFormat.TryLoad(Path.Combine(root, name), out var recording, out var error), error);
+        return recording!;
+    }
+
+    private static string Rehash(string text)
+    {
+        var body = text[..text.IndexOf("sha256 ", StringComparison.Ordinal)];
+        return body + "sha256 " + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(body))) + "\n";
+    }
+
+    internal static async Task<(int Exit, string Output, string Errors)> Game(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Trinket.Game.dll"));
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not exit: {string.Join(' ', args)}");
+        }
+        return (process.ExitCode, await output, await errors);
+    }
+}

@@ -1,0 +1,52 @@
+using FM.GamePlay;
+using FM.Managers;
+using FM.Views;
+using Trinket.Game.Tests.Support;
+
+namespace Trinket.Game.Tests.Scene;
+
+/// <summary>The stars of a won level, from the matches and the time bonus to the stored total.</summary>
+public sealed class StarCountTests
+{
+    [Fact]
+    public void A_won_level_banks_its_match_and_bonus_stars_as_the_level_advances_and_only_once()
+    {
+        using var game = new GameHarness();
+        game.App.StartLevel(4);
+        game.Step();
+        var data = Manager.DataManager;
+        data.Stars = 50;
+        game.Game.RaiseOnItemMatched(1);
+        game.Game.RaiseOnItemMatched(1);
+        game.World.FindFirst<LevelTimer>()!.Seconds = 23.5f;
+        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        var complete = Manager.UiManager.GetView<LevelCompleteView>()!;
+
+        game.Until(() => complete.IsShown, 5, "the level complete screen");
+
+        // 1 + 2 for the combo, 4 for the 23 whole seconds left.
+        Assert.Equal(7, data.LevelStars);
+        Assert.Equal("7", complete.starsText!.Value);
+        // Stored with the level number, so quitting on this screen keeps both.
+        Assert.Equal((5, 57), (data.Level, data.Stars));
+
+        complete.OnNext();
+        game.Step();
+        Assert.Equal((5, 57, 0), (data.Level, data.Stars, data.LevelStars));
+    }
+
+    [Fact]
+    public void The_first_level_pays_no_time_bonus()
+    {
+        using var game = new GameHarness();
+        game.App.StartLevel(1);
+        game.Step();
+        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        var complete = Manager.UiManager.GetView<LevelCompleteView>()!;
+
+        game.Until(() => complete.IsShown, 2, "the level complete screen");
+
+        Assert.Equal(0, Manager.DataManager.LevelStars);
+        Assert.Equal("0", complete.starsText!.Value);
+    }
+}
