@@ -17,7 +17,7 @@ internal sealed class BenchGame : IDisposable
         Log.Quiet = true;
         Directory.CreateDirectory(dir);
         var settings = new GameSettings();
-        settings.Set("protectedStoreKey", "bench");
+        settings.Set("protectedStoreKey", "bench-protected-store-key");
         App = GameApp.Create(dir, seed, settings, beforeScene: w =>
         {
             if (backend is not null)

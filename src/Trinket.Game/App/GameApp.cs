@@ -25,6 +25,12 @@ public sealed class GameApp
     public const string ProtectedStoreFile = "progress.dat";
     public const string SettingsFile = "settings.json";
 
+    /// <summary>Another process holds the data directory.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
+    /// <summary>The run ended with progress that could not be written.</summary>
+    public const int NotSavedExitCode = 4;
+
     private GameApp(World world, GameContext context)
     {
         World = world;
@@ -58,16 +64,10 @@ public sealed class GameApp
             return (ray.Origin, ray.Direction);
         });
 
-        var secret = settings.GetString("protectedStoreKey", "");
-        if (secret.Length == 0)
-        {
-            Log.Error("Setting protectedStoreKey is empty; the protected store uses a key derived from this machine's data directory");
-            secret = "trinket-trio:" + dataDirectory;
-        }
         var context = new GameContext
         {
             PlainStore = overrides?.PlainStore ?? new PlainPreferenceStore(Path.Combine(dataDirectory, PlainStoreFile)),
-            ProtectedStore = overrides?.ProtectedStore ?? new ProtectedPreferenceStore(Path.Combine(dataDirectory, ProtectedStoreFile), ProtectedPreferenceStore.DeriveKey(secret)),
+            ProtectedStore = overrides?.ProtectedStore ?? OpenProtectedStore(Path.Combine(dataDirectory, ProtectedStoreFile), settings),
             Settings = settings,
             Clock = new FrameClock(world, overrides?.ClockUtc ?? DateTime.UtcNow, overrides?.LocalOffset ?? TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow)),
             Haptics = haptics ?? new NullHaptics(),
@@ -82,6 +82,32 @@ public sealed class GameApp
         GameScene.Register(world);
         world.Scenes.LoadNow(GameScene.Name);
         return new GameApp(world, context);
+    }
+
+    /// <summary>
+    /// The protected store under the configured key. Without a usable key the file is left as it
+    /// is (another key would make it unreadable) and this run keeps progress in memory only.
+    /// </summary>
+    private static IPreferenceStore OpenProtectedStore(string path, GameSettings settings)
+    {
+        if (ProtectedStoreKey.TryRead(settings, out var key, out var problem))
+        {
+            return new ProtectedPreferenceStore(path, key);
+        }
+        Log.Error($"{problem}; {path} is left untouched and progress is not saved in this run");
+        return new DetachedPreferenceStore(path, "Protected store", $"setting {ProtectedStoreKey.SettingName} is unusable");
+    }
+
+    /// <summary>Writes the stores a last time; a run whose progress did not reach the disk says so and fails.</summary>
+    private static int ExitAfterFinalSave(GameApp app, int exitCode, TextWriter error)
+    {
+        app.Context.FlushStores();
+        if (!app.Context.SavesFailing)
+        {
+            return exitCode;
+        }
+        error.WriteLine($"trinket-trio: progress could not be saved in {app.Context.DataDirectory}; see trinket.log there");
+        return NotSavedExitCode;
     }
 
     /// <summary>Opens the level straight away, skipping the start screen.</summary>
@@ -121,6 +147,13 @@ public sealed class GameApp
         {
             error.WriteLine($"trinket-trio: {dir.ErrorMessage}");
             return CommandLine.UsageExitCode;
+        }
+        // Held until the process ends, and taken before the log opens, so a second copy touches nothing.
+        using var dataLock = DataDirectoryLock.TryAcquire(dir.Path, out var lockFailure);
+        if (dataLock is null)
+        {
+            error.WriteLine($"trinket-trio: {lockFailure}");
+            return AlreadyRunningExitCode;
         }
         Log.OpenFile(Path.Combine(dir.Path, "trinket.log"));
         ReplaySource? replay = null;
@@ -207,7 +240,7 @@ public sealed class GameApp
             {
                 output.WriteLine(line);
             }
-            return exit;
+            return ExitAfterFinalSave(app, exit, error);
         }
         finally
         {

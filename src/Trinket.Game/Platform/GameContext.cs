@@ -21,6 +21,15 @@ public sealed class GameContext
     public string DataDirectory { get; init; } = "";
     public string AssetsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>True when the last <see cref="FlushStores"/> left changes that did not reach the disk.</summary>
+    public bool SavesFailing { get; private set; }
+
+    /// <summary>
+    /// True while the player's progress is not reaching the disk: a write failed and has not
+    /// worked since, or a store was opened in a state where it must not write.
+    /// </summary>
+    public bool ProgressNotSaved => SavesFailing || NotSaving(ProtectedStore) || NotSaving(PlainStore);
+
     public static GameContext Of(World world) => world.GetService<GameContext>();
 
     /// <summary>Writes both stores; called on quit and when the app is sent to the background.</summary>
@@ -28,5 +37,9 @@ public sealed class GameContext
     {
         ProtectedStore.Flush(createIfMissing: true);
         PlainStore.Flush(createIfMissing: true);
+        SavesFailing = ProtectedStore.IsDirty || PlainStore.IsDirty;
     }
+
+    private static bool NotSaving(IPreferenceStore store) =>
+        store is PreferenceStore file && (file.LastWriteFailed || file.WriteRefusal is not null);
 }

@@ -1,14 +1,33 @@
+using System.Globalization;
+using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Storage;
 
 namespace FM.Managers;
 
 /// <summary>
 /// The player's lasting values. Nothing is cached: every read asks the protected store and every
-/// write goes straight back, so all parts of the game always see the same value.
+/// write goes straight back, so all parts of the game always see the same value. Every number
+/// is kept within the game's range on the way in and out, so an edited or old file cannot put
+/// the game on level 0 or wrap a counter past its largest value.
 /// </summary>
 public sealed class DataManager : Manager
 {
     public const string BackendIdKey = "BackendId";
+
+    public const int MaxLevel = 100_000;
+
+    /// <summary>Ceiling of every counter: far below int.MaxValue, so adding a level's worth to it cannot wrap.</summary>
+    public const int MaxCount = 1_000_000_000;
+
+    private static readonly (string Key, int Default, int Min, int Max)[] Ranges =
+    [
+        ("Level", 1, 1, MaxLevel),
+        ("Coins", 0, 0, MaxCount),
+        ("Stars", 0, 0, MaxCount),
+        ("AutoPower", 5, 0, MaxCount),
+        ("FreezePower", 5, 0, MaxCount),
+        ("BestScore", 0, 0, MaxCount),
+    ];
 
     /// <summary>Stars of the level in play; never stored.</summary>
     public int LevelStars;
@@ -23,35 +42,35 @@ public sealed class DataManager : Manager
 
     public int Coins
     {
-        get => Store.GetInt("Coins", 0);
-        set => Store.SetInt("Coins", value);
+        get => Read("Coins");
+        set => Write("Coins", value);
     }
 
     public int AutoPower
     {
-        get => Store.GetInt("AutoPower", 5);
-        set => Store.SetInt("AutoPower", value);
+        get => Read("AutoPower");
+        set => Write("AutoPower", value);
     }
 
     public int FreezePower
     {
-        get => Store.GetInt("FreezePower", 5);
-        set => Store.SetInt("FreezePower", value);
+        get => Read("FreezePower");
+        set => Write("FreezePower", value);
     }
 
     public int Stars
     {
-        get => Store.GetInt("Stars", 0);
-        set => Store.SetInt("Stars", value);
+        get => Read("Stars");
+        set => Write("Stars", value);
     }
 
     /// <summary>The level the player is on, from 1. Written through to disk at once.</summary>
     public int Level
     {
-        get => Store.GetInt("Level", 1);
+        get => Read("Level");
         set
         {
-            Store.SetInt("Level", value);
+            Write("Level", value);
             Store.Flush();
         }
     }
@@ -76,8 +95,8 @@ public sealed class DataManager : Manager
 
     public int BestScore
     {
-        get => Store.GetInt("BestScore", 0);
-        set => Store.SetInt("BestScore", value);
+        get => Read("BestScore");
+        set => Write("BestScore", value);
     }
 
     public string? BackendId
@@ -95,4 +114,51 @@ public sealed class DataManager : Manager
             }
         }
     }
+
+    protected override void Register()
+    {
+        base.Register();
+        ClampStoredValues();
+    }
+
+    /// <summary>Brings stored numbers back into range once, saying in one line what was changed.</summary>
+    private void ClampStoredValues()
+    {
+        var store = Store;
+        var changes = new List<string>();
+        foreach (var (key, fallback, min, max) in Ranges)
+        {
+            if (!store.HasKey(key))
+            {
+                continue;
+            }
+
+            var stored = store.GetInt(key, fallback);
+            var clamped = Math.Clamp(stored, min, max);
+            if (clamped != stored)
+            {
+                store.SetInt(key, clamped);
+                changes.Add(string.Create(CultureInfo.InvariantCulture, $"{key} {stored} -> {clamped}"));
+            }
+        }
+
+        if (changes.Count > 0)
+        {
+            Log.Error($"Stored values out of range were clamped in {store.FilePath}: {string.Join(", ", changes)}");
+        }
+    }
+
+    private int Read(string key)
+    {
+        var (_, fallback, min, max) = Range(key);
+        return Math.Clamp(Store.GetInt(key, fallback), min, max);
+    }
+
+    private void Write(string key, int value)
+    {
+        var (_, _, min, max) = Range(key);
+        Store.SetInt(key, Math.Clamp(value, min, max));
+    }
+
+    private static (string Key, int Default, int Min, int Max) Range(string key) => Array.Find(Ranges, r => r.Key == key);
 }

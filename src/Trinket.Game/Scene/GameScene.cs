@@ -45,6 +45,8 @@ public static class GameScene
         var timeUp = MenuScreens.BuildGameOver<TimeUpView>(canvasRect, "Time's Up!", "Time ran out before every toy was cleared.", Icons.Clock);
         var revive = MenuScreens.BuildGameOver<ReviveView>(canvasRect, "Bar Full!", "All seven slots are full with no three alike.", Icons.Close);
         ui.views = [main, gameplay, pause, complete, timeUp, revive];
+        // Last on the canvas, so it draws over every screen.
+        UnsavedProgressNotice.Build(canvasRect);
 
         managers.AddComponent<KeyboardShortcuts>();
         managers.AddComponent<StoreAutosave>();

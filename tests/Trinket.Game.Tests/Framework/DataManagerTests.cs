@@ -73,4 +73,51 @@ public sealed class DataManagerTests
 
         Assert.Equal((effects, music), (back.soundSettings, back.musicSettings));
     }
+
+    [Theory]
+    [InlineData("Level", 0, 1)]
+    [InlineData("Level", -5, 1)]
+    [InlineData("Level", int.MaxValue, DataManager.MaxLevel)]
+    [InlineData("Coins", -40, 0)]
+    [InlineData("Coins", int.MaxValue, DataManager.MaxCount)]
+    [InlineData("Stars", int.MinValue, 0)]
+    [InlineData("AutoPower", -1, 0)]
+    [InlineData("FreezePower", int.MaxValue, DataManager.MaxCount)]
+    [InlineData("BestScore", -3, 0)]
+    public void A_stored_value_out_of_range_is_clamped_and_logged_once(string key, int stored, int expected)
+    {
+        using var rig = new FrameworkRig();
+        rig.Context.ProtectedStore.SetInt(key, stored);
+        rig.Context.ProtectedStore.SetInt("Coins", key == "Coins" ? stored : 75);
+        rig.Restart();
+        using var log = new LogCapture();
+
+        var data = rig.Add<DataManager>();
+
+        Assert.Equal(expected, typeof(DataManager).GetProperty(key)!.GetValue(data));
+        Assert.Equal(key == "Coins" ? expected : 75, data.Coins);
+        var line = Assert.Single(log.Errors);
+        Assert.Contains($"{key} {stored} -> {expected}", line, StringComparison.Ordinal);
+        rig.Restart();
+        using var again = new LogCapture();
+        rig.Add<DataManager>();
+        Assert.Empty(again.Errors);
+    }
+
+    [Fact]
+    public void Counters_at_their_ceiling_saturate_instead_of_wrapping()
+    {
+        using var rig = new FrameworkRig();
+        rig.Context.ProtectedStore.SetInt("Stars", int.MaxValue);
+        rig.Context.ProtectedStore.SetInt("Level", DataManager.MaxLevel);
+        var data = rig.Add<DataManager>();
+
+        data.Stars += 3;
+        data.Level += 1;
+        data.Coins = -10;
+
+        Assert.Equal(DataManager.MaxCount, data.Stars);
+        Assert.Equal(DataManager.MaxLevel, data.Level);
+        Assert.Equal(0, data.Coins);
+    }
 }

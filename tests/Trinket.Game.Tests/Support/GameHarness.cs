@@ -26,7 +26,7 @@ public sealed class GameHarness : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "trinket-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         var settings = new GameSettings();
-        settings.Set("protectedStoreKey", "test-key");
+        settings.Set("protectedStoreKey", "scene-tests-store-key");
         configure?.Invoke(settings);
         App = GameApp.Create(DataDir, seed, settings, assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"), beforeScene: w =>
         {

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using FM.App;
+using Trinket.Engine.Storage;
+
+namespace Trinket.Game.Tests.Platform;
+
+/// <summary>The real program in child processes: two copies on one data directory, and a disk that refuses every write.</summary>
+public sealed class SaveProcessTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("trinket-process-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    [Fact]
+    public async Task A_second_copy_on_the_same_data_directory_says_so_and_touches_nothing()
+    {
+        SavedFileFixtures.WriteTo(dataDir);
+        using var first = Start(["--headless", "--frames", "100000000", "--data-dir", dataDir]);
+        try
+        {
+            var log = Path.Combine(dataDir, "trinket.log");
+            await WaitFor(() => File.Exists(log) && ReadShared(log).Contains("starting", StringComparison.Ordinal), first);
+            var logBefore = ReadShared(log);
+
+            using var second = Start(["--headless", "--autoplay", "--level", "1", "--seed", "4", "--data-dir", dataDir]);
+            var (exit, stdout, stderr) = await Finish(second);
+
+            Assert.True(exit == GameApp.AlreadyRunningExitCode, $"exit {exit}: {stdout}{stderr}");
+            Assert.Equal($"trinket-trio: Trinket Trio is already running with data directory {dataDir}", stderr.Trim());
+            Assert.Equal("", stdout);
+            Assert.StartsWith(logBefore, ReadShared(log), StringComparison.Ordinal);
+            Assert.DoesNotContain("seed 4", ReadShared(log), StringComparison.Ordinal);
+            Assert.Equal(SavedFileFixtures.ProgressDat, File.ReadAllBytes(Path.Combine(dataDir, GameApp.ProtectedStoreFile)));
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            await first.WaitForExitAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_won_level_that_cannot_be_saved_fails_the_run_and_leaves_the_save_as_it_was()
+    {
+        SavedFileFixtures.WriteTo(dataDir);
+        using var game = Start(["--headless", "--autoplay", "--level", "1", "--seed", "4", "--data-dir", dataDir], fullDisk: true);
+        var (exit, stdout, stderr) = await Finish(game);
+
+        Assert.True(exit == GameApp.NotSavedExitCode, $"exit {exit}: {stdout}{stderr}");
+        Assert.Contains("level 1: won", stdout, StringComparison.Ordinal);
+        Assert.Contains($"trinket-trio: progress could not be saved in {dataDir}", stderr, StringComparison.Ordinal);
+        Assert.Equal(SavedFileFixtures.ProgressDat, File.ReadAllBytes(Path.Combine(dataDir, GameApp.ProtectedStoreFile)));
+        Assert.Empty(Directory.GetFiles(dataDir, "*" + AtomicFile.TempSuffix + "*"));
+    }
+
+    private static Process Start(string[] args, bool fullDisk = false)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Trinket.Game.dll"));
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        if (fullDisk)
+        {
+            start.Environment["DOTNET_STARTUP_HOOKS"] = typeof(StartupHook).Assembly.Location;
+            start.Environment[StartupHook.FullDiskVariable] = args[^1];
+        }
+        return Process.Start(start)!;
+    }
+
+    private static async Task<(int Exit, string Stdout, string Stderr)> Finish(Process process)
+    {
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit");
+        }
+        return (process.ExitCode, await stdout, await stderr);
+    }
+
+    private static async Task WaitFor(Func<bool> condition, Process running)
+    {
+        // The output must be drained or a chatty child blocks on a full pipe.
+        _ = running.StandardOutput.ReadToEndAsync();
+        _ = running.StandardError.ReadToEndAsync();
+        for (var waited = 0; waited < 60_000; waited += 50)
+        {
+            if (condition())
+            {
+                return;
+            }
+            Assert.False(running.HasExited, $"the first copy exited with {(running.HasExited ? running.ExitCode : 0)}");
+            await Task.Delay(50);
+        }
+        Assert.Fail("the first copy did not start");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+}

@@ -1,0 +1,143 @@
+using FM;
+using FM.App;
+using FM.Managers;
+using FM.Scene;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Storage;
+using Trinket.Engine.UI;
+using Trinket.Game.Tests.Framework;
+
+namespace Trinket.Game.Tests.Platform;
+
+/// <summary>The real scene on a data directory prepared by the test: what happens to the save when the key or the disk is bad.</summary>
+public sealed class SaveSafetyTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("trinket-saves-").FullName;
+    private GameApp? app;
+    private bool diskFull;
+
+    public SaveSafetyTests()
+    {
+        Log.Quiet = true;
+        AtomicFile.BeforeReplace += FailWhenFull;
+    }
+
+    private string ProgressPath => Path.Combine(dataDir, GameApp.ProtectedStoreFile);
+
+    public void Dispose()
+    {
+        AtomicFile.BeforeReplace -= FailWhenFull;
+        Close();
+        Directory.Delete(dataDir, recursive: true);
+    }
+
+    [Fact]
+    public void Saves_written_by_the_earlier_version_load_with_every_value()
+    {
+        SavedFileFixtures.WriteTo(dataDir);
+        using var log = new LogCapture();
+
+        Open(SavedFileFixtures.ShippedKey);
+        var data = Manager.DataManager;
+
+        Assert.Equal((7, 15, 320, 3, 4, 900), (data.Level, data.Stars, data.Coins, data.AutoPower, data.FreezePower, data.BestScore));
+        Assert.Equal((false, true), (data.IsSoundOn, data.IsTutorialApeared));
+        Assert.Equal("""{"soundSettings":false,"musicSettings":true}""", data.AudioData);
+        Assert.Equal("player-0042", data.BackendId);
+        var prefs = app!.Context.PlainStore;
+        Assert.Equal((720, 0.5f, "Zoë", false), (prefs.GetInt("windowWidth"), prefs.GetFloat("volume"), prefs.GetString("name"), prefs.GetBool("fullscreen", true)));
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData(null, "missing")]
+    [InlineData("   ", "missing")]
+    [InlineData("fifteen-chars!!", "too short: 15 characters")]
+    public void Without_a_usable_key_the_save_is_left_untouched_and_the_player_is_told(string? key, string problem)
+    {
+        SavedFileFixtures.WriteTo(dataDir);
+        using var log = new LogCapture();
+
+        Open(key);
+        var line = Assert.Single(log.Errors);
+        Assert.Contains(ProtectedStoreKey.SettingName, line, StringComparison.Ordinal);
+        Assert.Contains(problem, line, StringComparison.Ordinal);
+        Assert.Equal(1, Manager.DataManager.Level);
+        app!.World.Step(1 / 60f);
+        Assert.Contains(UnsavedProgressNotice.Message, VisibleTexts());
+
+        Manager.DataManager.Level = 2;
+        app.Context.FlushStores();
+        Assert.True(app.Context.SavesFailing);
+        Assert.Equal(SavedFileFixtures.ProgressDat, File.ReadAllBytes(ProgressPath));
+        Assert.Empty(SetAsideFile.CopiesOf(ProgressPath));
+
+        Close();
+        Open(SavedFileFixtures.ShippedKey);
+        Assert.Equal(7, Manager.DataManager.Level);
+    }
+
+    [Fact]
+    public void A_failing_disk_shows_the_notice_until_the_autosave_gets_through()
+    {
+        Open(SavedFileFixtures.ShippedKey);
+        Step(seconds: 1);
+        Assert.DoesNotContain(UnsavedProgressNotice.Message, VisibleTexts());
+
+        diskFull = true;
+        Manager.DataManager.Level = 5;
+        Step(seconds: 1);
+        Assert.Contains(UnsavedProgressNotice.Message, VisibleTexts());
+        Assert.False(File.Exists(ProgressPath));
+
+        diskFull = false;
+        Step(seconds: 11);
+        Assert.DoesNotContain(UnsavedProgressNotice.Message, VisibleTexts());
+        Assert.Equal(5, new ProtectedPreferenceStore(ProgressPath, ProtectedPreferenceStore.DeriveKey(SavedFileFixtures.ShippedKey)).GetInt("Level"));
+        Assert.Equal([GameApp.ProtectedStoreFile], Directory.GetFiles(dataDir, "progress*").Select(Path.GetFileName));
+    }
+
+    private void Open(string? key)
+    {
+        Manager.ResetRegistry();
+        GameManager.ClearEventListeners();
+        var settings = new GameSettings();
+        if (key is not null)
+        {
+            settings.Set(ProtectedStoreKey.SettingName, key);
+        }
+        app = GameApp.Create(dataDir, seed: 1, settings, assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"), beforeScene: w =>
+        {
+            w.ScreenWidth = 720;
+            w.ScreenHeight = 1280;
+        });
+    }
+
+    private void Close()
+    {
+        app?.World.DestroyAll();
+        app = null;
+        Manager.ResetRegistry();
+        GameManager.ClearEventListeners();
+    }
+
+    private void Step(float seconds)
+    {
+        for (var i = 0; i < (int)(seconds * 60); i++)
+        {
+            app!.World.Input.BeginFrame();
+            app.World.Input.ApplyInjected();
+            app.World.Step(1 / 60f);
+        }
+    }
+
+    private List<string> VisibleTexts() => UiSystem.Of(app!.World).DrawList.Texts();
+
+    private void FailWhenFull(string temp)
+    {
+        if (diskFull && temp.StartsWith(dataDir, StringComparison.Ordinal))
+        {
+            throw new IOException("No space left on device");
+        }
+    }
+}
