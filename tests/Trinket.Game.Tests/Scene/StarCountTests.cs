@@ -49,4 +49,23 @@ public sealed class StarCountTests
         Assert.Equal(0, Manager.DataManager.LevelStars);
         Assert.Equal("0", complete.starsText!.Value);
     }
+
+    [Fact]
+    public void A_slow_flight_landing_after_a_quick_one_never_lowers_the_counter()
+    {
+        using var game = new GameHarness();
+        game.App.StartLevel(2);
+        game.Step();
+        var stars = game.World.FindFirst<StarController>()!;
+        // Three stars of a match take 0.55 s; two bonus stars sent right after take 0.35 s and land first.
+        game.Game.UpdateStars(3, game.Bar.GetStarAnimateFromRect(2));
+        game.Step(6);
+        stars.AnimateStars(3, 5, null, 0.35f, 0.025f);
+
+        game.Seconds(0.45f);
+        Assert.Equal("5", stars.starsText!.Value);
+        game.Seconds(0.5f);
+        Assert.Equal("5", stars.starsText.Value);
+        Assert.Equal(5, Manager.DataManager.LevelStars);
+    }
 }
