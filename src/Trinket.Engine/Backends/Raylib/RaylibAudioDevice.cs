@@ -351,6 +351,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
         reason = null;
         try
         {
+            // A machine without a sound card is normal: raylib's warnings about it become one info line.
+            using (RaylibLog.ExpectWarnings())
             using (AlsaErrorSilencer.Begin())
             {
                 RL.InitAudioDevice();

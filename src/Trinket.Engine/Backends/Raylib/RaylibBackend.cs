@@ -56,7 +56,7 @@ public sealed class RaylibBackend : IBackend
         {
             throw new InvalidOperationException("a raylib window is already open in this process");
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         // No MSAA (it costs a third of the frame rate on software GL) and no vsync (the frame cap does the pacing).
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var explicitSize = options.WindowWidth is > 0 && options.WindowHeight is > 0;

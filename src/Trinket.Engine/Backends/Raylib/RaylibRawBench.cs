@@ -34,7 +34,7 @@ public static class RaylibRawBench
         {
             throw new InvalidOperationException("close the game window before measuring the raw loop");
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, "raw draw loop");
         RL.SetTargetFPS(0);
