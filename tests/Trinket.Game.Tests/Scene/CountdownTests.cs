@@ -103,5 +103,51 @@ public sealed class CountdownTests
         Assert.Equal(bonus.ToString(CultureInfo.InvariantCulture), Manager.UiManager.GetView<LevelCompleteView>()!.starsText!.Value);
     }
 
+    [Fact]
+    public void Half_way_through_a_five_minute_level_one_advert_follows_a_five_second_countdown()
+    {
+        using var game = new GameHarness();
+        game.App.StartLevel(2);
+        game.Step();
+        var timer = game.World.FindFirst<LevelTimer>()!;
+        var ads = new ReadyAds();
+        timer.ads = ads;
+        // Half of 300 s plus the five seconds of the countdown, so the advert itself comes at half time.
+        timer.Seconds = 156f;
+
+        game.Seconds(0.9f);
+        Assert.Equal(0, ads.Shown);
+        game.Seconds(4.9f);
+        Assert.Equal(0, ads.Shown);
+        game.Seconds(0.5f);
+        Assert.Equal(1, ads.Shown);
+        Assert.True(Manager.UiManager.GetView<PauseView>()!.IsShown);
+
+        ads.Close();
+        Assert.False(Manager.UiManager.GetView<PauseView>()!.IsShown);
+        timer.Seconds = 156f;
+        game.Seconds(8f);
+        Assert.Equal(1, ads.Shown);
+    }
+
     private static string TimerText(GameHarness game) => game.World.FindFirst<LevelTimer>()!.timerText!.Value;
+
+    private sealed class ReadyAds : IInterstitialAds
+    {
+        private Action? completion;
+
+        public int Shown { get; private set; }
+
+        public bool ShowAds => true;
+
+        public bool IsInterstitialReady() => true;
+
+        public void ShowInterstitialAd(Action? completion)
+        {
+            Shown++;
+            this.completion = completion;
+        }
+
+        public void Close() => completion?.Invoke();
+    }
 }
