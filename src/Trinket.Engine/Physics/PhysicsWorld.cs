@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         set => world.Gravity = value;
     }
 
-    /// <summary>Steps on Jitter's thread pool: faster, but runs no longer repeat exactly.</summary>
+    /// <summary>Steps islands on Jitter's thread pool; the deterministic solve keeps runs repeatable either way.</summary>
     public bool MultiThreaded { get; set; }
 
     public (int Solver, int Relaxation) SolverIterations
