@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Trinket.Engine.Backends.Raylib;
 
 namespace FM.App;
 
@@ -8,18 +9,19 @@ namespace FM.App;
 public static class CommandLine
 {
     public const int UsageExitCode = 2;
+    public const int MaxWindowSide = 16384;
 
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Folder for saves and logs (default: $XDG_DATA_HOME/trinket-trio)", HelpName = "DIR" };
-    private static readonly Option<int?> SeedOption = new("--seed") { Description = "Seed of the game's random source, to replay a run", HelpName = "N" };
-    private static readonly Option<int?> LevelOption = new("--level") { Description = "Start on level N", HelpName = "N" };
-    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "No window and no sound; fixed 1/60 s frames, as fast as possible" };
-    private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "A built-in player clears the level and reports the result" };
-    private static readonly Option<long?> FramesOption = new("--frames") { Description = "Quit after N frames", HelpName = "N" };
-    private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "Quit after S seconds", HelpName = "S" };
+    private static readonly Option<int?> SeedOption = new("--seed") { Description = "Seed of the game's random source, to replay a run", HelpName = "N", CustomParser = OptionValues.WholeNumber("--seed") };
+    private static readonly Option<int?> LevelOption = new("--level") { Description = "Start on level N", HelpName = "N", CustomParser = OptionValues.WholeNumber("--level", 1) };
+    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "No window and no sound; fixed 1/60 s frames, as fast as possible", CustomParser = OptionValues.Flag("--headless") };
+    private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "A built-in player clears the level and reports the result", CustomParser = OptionValues.Flag("--autoplay") };
+    private static readonly Option<long?> FramesOption = new("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = OptionValues.LongWholeNumber("--frames", 1) };
+    private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "Quit after S seconds", HelpName = "S", CustomParser = OptionValues.PositiveNumber("--seconds") };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save the last frame as a PNG, then quit", HelpName = "FILE" };
     private static readonly Option<string?> WindowedOption = new("--windowed") { Description = "Window size, e.g. 720x1280", HelpName = "WxH" };
-    private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
-    private static readonly Option<bool> MuteOption = new("--mute") { Description = "Start with all sound off" };
+    private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)", CustomParser = OptionValues.Flag("--fullscreen") };
+    private static readonly Option<bool> MuteOption = new("--mute") { Description = "Start with all sound off", CustomParser = OptionValues.Flag("--mute") };
     private static readonly Option<string?> RecordOption = new("--record") { Description = "Write the run (seed, start, every input) to FILE, to replay it later", HelpName = "FILE" };
     private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Play a recorded run back (in a window, or with --headless)", HelpName = "FILE" };
 
@@ -34,7 +36,7 @@ public static class CommandLine
     }
 
     /// <summary>
-    /// Answers the options, or null with an exit code: 0 after printing help, 2 for a bad command line.
+    /// Answers the options, or null with an exit code: 0 after printing help or the version, 2 for a bad command line.
     /// </summary>
     public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
@@ -46,9 +48,19 @@ public static class CommandLine
             result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return null;
         }
+        if (args.Length == 1 && args[0] == "--version")
+        {
+            output.WriteLine($"Trinket Trio {GameVersionInfo.Build}");
+            return null;
+        }
         if (result.Errors.Count > 0)
         {
-            return Fail(error, result.Errors[0].Message, out exitCode);
+            var first = result.Errors[0];
+            // The parser's own words for a missing value do not say what the value is.
+            var message = first.SymbolResult is OptionResult { Tokens.Count: 0, Option: { HelpName: { } wanted } option }
+                ? $"{option.Name} needs a value: {option.Name} {wanted}"
+                : first.Message;
+            return Fail(error, message, out exitCode);
         }
         var options = new LaunchOptions
         {
@@ -73,31 +85,23 @@ public static class CommandLine
         {
             return Fail(error, "--replay plays the recorded start and inputs; it cannot be combined with --record, --autoplay, --level or --seed", out exitCode);
         }
-        if (options.Level is < 1)
+        if (options.DataDir is { } dataDir && string.IsNullOrWhiteSpace(dataDir))
         {
-            return Fail(error, $"--level must be 1 or more, not {options.Level}", out exitCode);
-        }
-        if (options.Frames is < 1)
-        {
-            return Fail(error, $"--frames must be 1 or more, not {options.Frames}", out exitCode);
-        }
-        if (options.Seconds is { } s && (s <= 0 || double.IsNaN(s) || double.IsInfinity(s)))
-        {
-            return Fail(error, $"--seconds must be a positive number, not {s}", out exitCode);
+            return Fail(error, "--data-dir needs a folder name; leave the option out for the default folder", out exitCode);
         }
         if (options.Headless && options.Screenshot is not null)
         {
             return Fail(error, "--screenshot cannot be used with --headless: nothing is drawn without a window", out exitCode);
         }
-        if (options.Screenshot is { Length: 0 })
+        if (options.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } shotProblem)
         {
-            return Fail(error, "--screenshot needs a file name", out exitCode);
+            return Fail(error, $"--screenshot {shotProblem}", out exitCode);
         }
         if (result.GetValue(WindowedOption) is { } size)
         {
             if (!TryParseSize(size, out var w, out var h))
             {
-                return Fail(error, $"--windowed expects WIDTHxHEIGHT such as 720x1280, not '{size}'", out exitCode);
+                return Fail(error, $"--windowed expects WIDTHxHEIGHT in pixels, at least {WindowSizing.MinWidth}x{WindowSizing.MinHeight} and at most {MaxWindowSide} a side, such as 720x1280, not '{size}'", out exitCode);
             }
             options.WindowWidth = w;
             options.WindowHeight = h;
@@ -105,6 +109,7 @@ public static class CommandLine
         return options;
     }
 
+    /// <summary>Reads WIDTHxHEIGHT within the window's minimum and <see cref="MaxWindowSide"/>.</summary>
     public static bool TryParseSize(string text, out int width, out int height)
     {
         width = height = 0;
@@ -112,7 +117,7 @@ public static class CommandLine
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 200 and <= 16384 && height is >= 200 and <= 16384;
+            && width >= WindowSizing.MinWidth && height >= WindowSizing.MinHeight && width <= MaxWindowSide && height <= MaxWindowSide;
     }
 
     private static LaunchOptions? Fail(TextWriter error, string message, out int exitCode)

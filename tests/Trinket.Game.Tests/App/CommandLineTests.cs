@@ -25,6 +25,100 @@ public sealed class CommandLineTests
         Assert.Contains("--help", lines[1]);
     }
 
+    [Theory]
+    [InlineData("--level abc", "--level expects a whole number of 1 or more, not 'abc'")]
+    [InlineData("--level 0", "--level expects a whole number of 1 or more, not '0'")]
+    [InlineData("--level 99999999999", "--level expects a whole number of 1 or more, not '99999999999'")]
+    [InlineData("--seed 1.5", "--seed expects a whole number, not '1.5'")]
+    [InlineData("--frames many", "--frames expects a whole number of 1 or more, not 'many'")]
+    [InlineData("--frames -5", "--frames expects a whole number of 1 or more, not '-5'")]
+    [InlineData("--seconds abc", "--seconds expects a number above 0 (such as 2.5), not 'abc'")]
+    [InlineData("--seconds NaN", "--seconds expects a number above 0 (such as 2.5), not 'NaN'")]
+    [InlineData("--seconds 0", "--seconds expects a number above 0 (such as 2.5), not '0'")]
+    [InlineData("--level", "--level needs a value: --level N")]
+    [InlineData("--windowed 359x640", "--windowed expects WIDTHxHEIGHT in pixels, at least 360x640 and at most 16384 a side, such as 720x1280, not '359x640'")]
+    [InlineData("--windowed 720x639", "--windowed expects WIDTHxHEIGHT in pixels, at least 360x640 and at most 16384 a side, such as 720x1280, not '720x639'")]
+    [InlineData("--windowed 720x99999", "--windowed expects WIDTHxHEIGHT in pixels, at least 360x640 and at most 16384 a side, such as 720x1280, not '720x99999'")]
+    [InlineData("--screenshot shot", "--screenshot saves a PNG: the file name must end in .png, not 'shot'")]
+    [InlineData("--screenshot shot.jpg", "--screenshot saves a PNG: the file name must end in .png, not 'shot.jpg'")]
+    public void A_bad_value_is_answered_in_words_naming_the_option_and_what_it_accepts(string args, string message)
+    {
+        var error = new StringWriter();
+        Assert.Null(CommandLine.Parse(args.Split(' '), TextWriter.Null, error, out var exit));
+        Assert.Equal(2, exit);
+        var first = error.ToString().Split('\n')[0];
+        Assert.Equal($"trinket-trio: {message}", first);
+        Assert.DoesNotContain("System.", first);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_empty_data_directory_is_refused_rather_than_taken_as_the_default(string dir)
+    {
+        var error = new StringWriter();
+        Assert.Null(CommandLine.Parse(["--data-dir", dir, "--headless"], TextWriter.Null, error, out var exit));
+        Assert.Equal(2, exit);
+        Assert.StartsWith("trinket-trio: --data-dir needs a folder name", error.ToString());
+    }
+
+    public static TheoryData<string, string> UnsavableScreenshots()
+    {
+        // One fixed folder, so test discovery leaves nothing new behind.
+        var dir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "trinket-unsavable-shots")).FullName;
+        var file = Path.Combine(dir, "plain-file");
+        File.WriteAllText(file, "");
+        return new()
+        {
+            { dir, "is a folder" },
+            { dir + Path.DirectorySeparatorChar, "is a folder" },
+            { Path.Combine(file, "shot.png"), "is a file, not a folder" },
+            { Path.Combine(file, "deeper", "shot.png"), "is a file, not a folder" },
+            // Nobody, not even root, creates files in /proc.
+            { "/proc/trinket-shot.png", "no file can be created in /proc" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnsavableScreenshots))]
+    public void A_screenshot_that_cannot_be_saved_is_refused_before_the_window_opens(string path, string why)
+    {
+        var error = new StringWriter();
+        Assert.Null(CommandLine.Parse(["--screenshot", path], TextWriter.Null, error, out var exit));
+        Assert.Equal(2, exit);
+        var first = error.ToString().Split('\n')[0];
+        Assert.StartsWith("trinket-trio: --screenshot ", first);
+        Assert.Contains(why, first);
+    }
+
+    [Fact]
+    public void A_screenshot_into_folders_still_to_be_made_is_accepted()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "trinket-shot-" + Guid.NewGuid().ToString("N"), "a", "b", "Shot.PNG");
+        var options = CommandLine.Parse(["--screenshot", path], TextWriter.Null, TextWriter.Null, out var exit);
+        Assert.Equal(0, exit);
+        Assert.Equal(path, options!.Screenshot);
+        Assert.False(Directory.Exists(Path.GetDirectoryName(path)), "checking the path must not create it");
+    }
+
+    [Fact]
+    public void Version_prints_the_version_and_exits_0()
+    {
+        var output = new StringWriter();
+        Assert.Null(CommandLine.Parse(["--version"], output, TextWriter.Null, out var exit));
+        Assert.Equal(0, exit);
+        Assert.Equal($"Trinket Trio {GameVersionInfo.Build}", output.ToString().Trim());
+        Assert.Matches(@"^Trinket Trio \d+\.\d+\.\d+", output.ToString());
+    }
+
+    [Fact]
+    public void Flags_left_out_are_off()
+    {
+        var options = CommandLine.Parse([], TextWriter.Null, TextWriter.Null, out var exit)!;
+        Assert.Equal(0, exit);
+        Assert.Equal((false, false, false, false), (options.Headless, options.Autoplay, options.Fullscreen, options.Mute));
+    }
+
     [Fact]
     public void Every_option_is_read()
     {
