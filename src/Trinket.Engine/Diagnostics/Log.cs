@@ -54,7 +54,13 @@ public static class Log
 
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    public static void Write(LogLevel level, string text)
+    public static void Write(LogLevel level, string text) => Write(level, text, echo: true);
+
+    /// <summary>
+    /// Writes a line; without <paramref name="echo"/> it skips stderr, for a message the caller
+    /// has already told the user in its own words.
+    /// </summary>
+    public static void Write(LogLevel level, string text, bool echo)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (!IsEnabled(level))
@@ -65,7 +71,7 @@ public static class Log
         string? fileFailure = null;
         lock (s_gate)
         {
-            if (!Quiet)
+            if (echo && !Quiet)
             {
                 Console.Error.WriteLine(line);
             }

@@ -3,6 +3,7 @@ using FM.Managers;
 using FM.Scene;
 using FM.Views;
 using Trinket.Engine.Audio;
+using Trinket.Engine.Backends.Raylib;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Hosting;
 using Trinket.Engine.Input;
@@ -30,6 +31,9 @@ public sealed class GameApp
 
     /// <summary>The run ended with progress that could not be written.</summary>
     public const int NotSavedExitCode = 4;
+
+    /// <summary>A window was asked for and there is no display to open it on.</summary>
+    public const int NoDisplayExitCode = 5;
 
     private GameApp(World world, GameContext context)
     {
@@ -156,6 +160,14 @@ public sealed class GameApp
             return AlreadyRunningExitCode;
         }
         Log.OpenFile(Path.Combine(dir.Path, "trinket.log"));
+        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            // raylib would crash opening the window; say so once, on stderr and in the log file.
+            error.WriteLine($"trinket-trio: {noDisplay}");
+            Log.Write(LogLevel.Error, $"Cannot start: {noDisplay}", echo: false);
+            Log.CloseFile();
+            return NoDisplayExitCode;
+        }
         ReplaySource? replay = null;
         if (options.Replay is { } replayPath && !ReplaySource.TryLoad(replayPath, out replay, out var why))
         {
@@ -172,7 +184,6 @@ public sealed class GameApp
             Headless = options.Headless,
             Frames = options.Frames,
             Seconds = options.Seconds,
-            ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             ScreenshotDirectory = dir.Path,
             WindowWidth = options.WindowWidth ?? replay?.Start.ScreenWidth,
             WindowHeight = options.WindowHeight ?? replay?.Start.ScreenHeight,
@@ -212,13 +223,26 @@ public sealed class GameApp
             }
             var host = new GameHost(backend, app.World, hostOptions);
             var replayer = replay?.Attach(app.World, host);
-            host.AfterLastFrame = _ => recorder?.CaptureEnd();
+            // The game saves the --screenshot itself (as the host would, after the last frame) to know whether it worked.
+            var shot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);
+            var shotSaved = true;
+            host.AfterLastFrame = _ =>
+            {
+                shotSaved = shot is null || backend.SaveScreenshot(shot);
+                recorder?.CaptureEnd();
+            };
             var game = app;
             host.Run(world => replay is not null
                 ? replay.Watch(game) || !options.Headless && replayer!.FramesPastEnd < 90
                 : report is null || !report.Finished || !options.Headless && report.FramesSinceFinish < 90);
             var line = report is null ? null : report.Finished ? report.Line : report.Unfinished();
             var exit = report is null || report.Won && report.Breaks == 0 ? 0 : 1;
+            if (!shotSaved)
+            {
+                var problem = ScreenshotTarget.Problem(shot!) ?? $"could not be written to {shot}";
+                error.WriteLine($"trinket-trio: the screenshot {problem}");
+                exit = 1;
+            }
             if (recorder is not null)
             {
                 var kept = recorder.Finish(app, line, options.Record, keepInDataDirectory: options.Autoplay && exit != 0 ? dir.Path : null, error);

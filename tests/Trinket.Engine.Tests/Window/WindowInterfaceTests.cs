@@ -9,13 +9,9 @@ namespace Trinket.Engine.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class WindowInterfaceTests
 {
-    [Fact]
+    [DisplayFact]
     public void PanelAndTextAreDrawnWhereTheKitPutThemAtTheMeasuredWidth()
     {
-        if (!WindowScene.HasDisplay)
-        {
-            return;
-        }
         using var scene = new WindowScene();
         var canvas = UiFactory.CreateCanvas(scene.World, "Canvas");
         var panel = UiFactory.CreateImage(canvas.RectTransform, "Panel", Color.Hex("#2E7D32"), 40f);

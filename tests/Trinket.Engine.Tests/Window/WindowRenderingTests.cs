@@ -15,15 +15,11 @@ public sealed class WindowRenderingTests
     private static readonly Color Red = Color.Hex("#E53935");
     private static readonly Color Blue = Color.Hex("#1E63D6");
 
-    [Theory]
+    [DisplayTheory]
     [InlineData(360, 640)]
     [InlineData(1024, 640)]
     public void FieldIsDrawnInsideThePortraitAreaOverTheBackdrop(int width, int height)
     {
-        if (!WindowScene.HasDisplay)
-        {
-            return;
-        }
         using var scene = new WindowScene();
         scene.AddBox("Red", Vector3.Zero, new Vector3(1.4f), Red);
         // Far wider than any view: outside the portrait area only the backdrop may show.
@@ -53,15 +49,11 @@ public sealed class WindowRenderingTests
         return Vector3.Distance(pixel, new Vector3(backdrop.R, backdrop.G, backdrop.B) * 255f) < 20;
     }
 
-    [Theory]
+    [DisplayTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void OutlineShowsOnlyWhileShown(bool shown)
     {
-        if (!WindowScene.HasDisplay)
-        {
-            return;
-        }
         using var scene = new WindowScene();
         var box = scene.AddBox("Red", Vector3.Zero, new Vector3(1.2f), Red);
         var outline = box.AddComponent<Outline>();
@@ -85,13 +77,9 @@ public sealed class WindowRenderingTests
         }
     }
 
-    [Fact]
+    [DisplayFact]
     public void ContactShadowDarkensTheFloorRightAroundTheItem()
     {
-        if (!WindowScene.HasDisplay)
-        {
-            return;
-        }
         using var scene = new WindowScene();
         scene.LookDown(8f);
         scene.Render.ShadowPlaneY = 0f;
@@ -120,13 +108,9 @@ public sealed class WindowRenderingTests
         }
     }
 
-    [Fact]
+    [DisplayFact]
     public void InjectedTapReachesTheWorldThroughTheWindow()
     {
-        if (!WindowScene.HasDisplay)
-        {
-            return;
-        }
         using var scene = new WindowScene();
         scene.AddBox("Red", Vector3.Zero, Vector3.One, Red);
         var tap = new Vector2(100, 200);

@@ -27,8 +27,8 @@ internal sealed class WindowScene : IDisposable
     public Camera Camera { get; }
     public RenderList Render => RenderList.Of(World);
 
-    /// <summary>Window tests need an X display (run them under xvfb-run); without one they pass vacuously.</summary>
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    /// <summary>Whether a window can open here (run window tests under xvfb-run); mark such tests [DisplayFact] so they report skipped otherwise.</summary>
+    public static bool HasDisplay => DisplayCheck.Problem() is null;
 
     public static string AssetsDirectory
     {

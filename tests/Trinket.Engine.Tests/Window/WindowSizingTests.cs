@@ -24,6 +24,19 @@ public sealed class WindowSizingTests
         Assert.Equal((width, height), WindowSizing.Choose(requestedWidth, requestedHeight, 1080));
     }
 
+    [Theory]
+    [InlineData(720, 1280, 1280, 1024, 576, 1024)]
+    [InlineData(1080, 1920, 1280, 2048, 1080, 1920)]
+    [InlineData(1080, 1920, 1080, 1920, 1080, 1920)]
+    [InlineData(3000, 1000, 1920, 1080, 1920, 640)]
+    [InlineData(1200, 2133, 1280, 1024, 576, 1024)]
+    [InlineData(4000, 4000, 800, 600, 600, 600)]
+    [InlineData(1080, 1920, 0, 0, 1080, 1920)]
+    public void AWindowLargerThanTheScreenIsScaledDownToFitKeepingItsShape(int width, int height, int screenWidth, int screenHeight, int fittedWidth, int fittedHeight)
+    {
+        Assert.Equal((fittedWidth, fittedHeight), WindowSizing.FitToScreen(width, height, screenWidth, screenHeight));
+    }
+
     [Fact]
     public void HalfGivenSizeFallsBackToTheDefault()
     {

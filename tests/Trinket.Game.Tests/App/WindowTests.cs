@@ -5,15 +5,31 @@ namespace Trinket.Game.Tests.App;
 /// <summary>The real program in a real window; these need a display (CI runs them under Xvfb).</summary>
 public sealed class WindowTests
 {
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
     private static (int Exit, string Output) RunGame(params string[] args)
+    {
+        var run = RunGameIn(null, args);
+        return (run.Exit, run.Stdout + run.Stderr);
+    }
+
+    /// <summary>Runs the program to its end; <paramref name="environment"/> sets (or, with null values, removes) variables.</summary>
+    private static (int Exit, string Stdout, string Stderr) RunGameIn(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Trinket.Game.dll"));
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -23,7 +39,7 @@ public sealed class WindowTests
             process.Kill(entireProcessTree: true);
             Assert.Fail("the game did not exit");
         }
-        return (process.ExitCode, output.Result + error.Result);
+        return (process.ExitCode, output.Result, error.Result);
     }
 
     /// <summary>The share of the picture's pixels close to <paramref name="hex"/> (sampled on a grid).</summary>
@@ -56,30 +72,25 @@ public sealed class WindowTests
         }
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_start_screen_shows_and_the_program_exits_cleanly()
     {
-        if (!HasDisplay)
-        {
-            return;
-        }
         var dir = Directory.CreateTempSubdirectory("trinket-window-").FullName;
         var shot = Path.Combine(dir, "start.png");
-        var (exit, output) = RunGame("--frames", "60", "--screenshot", shot, "--data-dir", dir);
-        Assert.True(exit == 0, output);
+        var (exit, stdout, stderr) = RunGameIn(null, "--frames", "60", "--screenshot", shot, "--data-dir", dir);
+        Assert.True(exit == 0, stdout + stderr);
+        // raylib's own lines (window, GL, audio) go to the log, none to stdout.
+        Assert.Equal("", stdout);
+        Assert.DoesNotContain("WARNING:", stderr);
         // The title's pink letters and the green play button are on screen.
         Assert.True(ShareNear(shot, "#FF6F91") > 0.01, "no title on the start screen");
         Assert.True(ShareNear(shot, "#2FAF86") > 0.01, "no play button on the start screen");
         Directory.Delete(dir, recursive: true);
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_built_in_player_wins_level_1_in_a_window()
     {
-        if (!HasDisplay)
-        {
-            return;
-        }
         var dir = Directory.CreateTempSubdirectory("trinket-window-").FullName;
         var shot = Path.Combine(dir, "level1.png");
         var (exit, output) = RunGame("--autoplay", "--level", "1", "--seed", "4", "--screenshot", shot, "--data-dir", dir);
@@ -87,6 +98,55 @@ public sealed class WindowTests
         Assert.Contains("level 1: won", output);
         // The level-complete card (white) stands over the field.
         Assert.True(ShareNear(shot, "#FFFFFF", 12) > 0.1, "no level-complete card");
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void Without_a_display_a_window_run_says_so_in_one_line_and_exits_5()
+    {
+        var dir = Directory.CreateTempSubdirectory("trinket-window-").FullName;
+        var (exit, stdout, stderr) = RunGameIn(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "5", "--data-dir", dir);
+
+        Assert.Equal(5, exit);
+        Assert.Equal("", stdout);
+        Assert.Equal("trinket-trio: no display found (DISPLAY is not set); run with --headless, or under xvfb-run", stderr.Trim());
+        Assert.Contains("[error] Cannot start: no display found", File.ReadAllText(Path.Combine(dir, "trinket.log")));
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [DisplayFact]
+    public void A_screenshot_that_fails_at_the_end_says_why_and_exits_1()
+    {
+        var dir = Directory.CreateTempSubdirectory("trinket-window-").FullName;
+        // Its folder takes files, so the name passes the early check; the name itself is too long to create.
+        var shot = Path.Combine(dir, new string('a', 300) + ".png");
+        var (exit, stdout, stderr) = RunGameIn(null, "--frames", "5", "--screenshot", shot, "--data-dir", dir);
+
+        Assert.True(exit == 1, stdout + stderr);
+        Assert.Contains($"trinket-trio: the screenshot could not be written to {shot}", stderr);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [DisplayFact]
+    public void A_window_larger_than_the_screen_is_fitted_to_it_keeping_its_shape()
+    {
+        var dir = Directory.CreateTempSubdirectory("trinket-window-").FullName;
+        var shot = Path.Combine(dir, "fitted.png");
+        // Far larger than any screen the tests run on.
+        var (exit, stdout, stderr) = RunGameIn(null, "--windowed", "4000x8000", "--frames", "10", "--screenshot", shot, "--data-dir", dir);
+
+        Assert.True(exit == 0, stdout + stderr);
+        Assert.Contains("Window 4000x8000 is larger than the", stderr);
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            Assert.InRange(image.Height, 640, 7999);
+            Assert.InRange(image.Width * 2, image.Height - 2, image.Height + 2);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
         Directory.Delete(dir, recursive: true);
     }
 }

@@ -56,6 +56,10 @@ public sealed class RaylibBackend : IBackend
         {
             throw new InvalidOperationException("a raylib window is already open in this process");
         }
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            throw new WindowUnavailableException(noDisplay);
+        }
         RaylibLog.Install();
         // No MSAA (it costs a third of the frame rate on software GL) and no vsync (the frame cap does the pacing).
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -64,7 +68,7 @@ public sealed class RaylibBackend : IBackend
         RL.InitWindow(w, h, options.Title);
         if (!RL.IsWindowReady())
         {
-            throw new InvalidOperationException("could not open a window (no display or no OpenGL 3.3)");
+            throw new WindowUnavailableException("could not open a window (no display or no OpenGL 3.3)");
         }
         windowOpen = true;
         ownsWindow = true;
@@ -72,6 +76,10 @@ public sealed class RaylibBackend : IBackend
         if (!explicitSize)
         {
             FitToMonitor();
+        }
+        else
+        {
+            KeepOnMonitor(w, h);
         }
         RL.SetExitKey(KeyboardKey.Null);
         ApplyTargetFps(world);
@@ -237,6 +245,23 @@ public sealed class RaylibBackend : IBackend
             RL.SetTargetFPS(fps);
             targetFps = fps;
         }
+    }
+
+    /// <summary>A requested size larger than the screen is scaled down to fit it, keeping its shape.</summary>
+    private static void KeepOnMonitor(int requestedWidth, int requestedHeight)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var monitorWidth = RL.GetMonitorWidth(monitor);
+        var monitorHeight = RL.GetMonitorHeight(monitor);
+        var (w, h) = WindowSizing.FitToScreen(requestedWidth, requestedHeight, monitorWidth, monitorHeight);
+        if ((w, h) == (requestedWidth, requestedHeight))
+        {
+            return;
+        }
+        Log.Info($"Window {requestedWidth}x{requestedHeight} is larger than the {monitorWidth}x{monitorHeight} screen; fitted to {w}x{h}");
+        RL.SetWindowSize(w, h);
+        var origin = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)origin.X + (monitorWidth - w) / 2, (int)origin.Y + (monitorHeight - h) / 2);
     }
 
     private static void FitToMonitor()

@@ -26,6 +26,20 @@ public static class WindowSizing
         return ((int)MathF.Round(height * 9f / 16f), height);
     }
 
+    /// <summary>
+    /// The window scaled down, keeping its shape, until it fits a screen of that size (which
+    /// reports nothing when unknown: then the size is kept).
+    /// </summary>
+    public static (int Width, int Height) FitToScreen(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || width <= screenWidth && height <= screenHeight)
+        {
+            return (width, height);
+        }
+        var scale = Math.Min(screenWidth / (double)width, screenHeight / (double)height);
+        return (Math.Clamp((int)Math.Floor(width * scale), 1, screenWidth), Math.Clamp((int)Math.Floor(height * scale), 1, screenHeight));
+    }
+
     /// <summary>The explicit size when both sides are given, clamped to the minimum; otherwise the default.</summary>
     public static (int Width, int Height) Choose(int? requestedWidth, int? requestedHeight, int monitorHeight)
     {

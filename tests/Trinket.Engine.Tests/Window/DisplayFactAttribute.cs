@@ -1,0 +1,18 @@
+using Trinket.Engine.Backends.Raylib;
+
+namespace Trinket.Engine.Tests.Window;
+
+/// <summary>
+/// A test that opens a real window: reported as skipped, not passed, where there is no display
+/// (CI runs these under xvfb-run, so there they run).
+/// </summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Skip = $"needs a window: {problem}";
+        }
+    }
+}
