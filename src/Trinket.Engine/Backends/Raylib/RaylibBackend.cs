@@ -202,6 +202,7 @@ public sealed class RaylibBackend : IBackend
         sprites = null;
         ui = null;
         lastWorld = null;
+        input.Dispose();
         RL.CloseWindow();
         ownsWindow = false;
         windowOpen = false;

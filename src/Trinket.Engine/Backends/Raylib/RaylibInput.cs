@@ -9,7 +9,7 @@ namespace Trinket.Engine.Backends.Raylib;
 /// Turns raylib's device state, read once per window frame, into input events: pointer moves,
 /// presses and releases, wheel, keys and typed text, in that order.
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Device, bool Repeats)[] Keys =
     [
@@ -31,6 +31,8 @@ internal sealed class RaylibInput
         (Key.M, KeyboardKey.M, false),
     ];
 
+    private readonly X11RawClicks rawClicks = new();
+    private readonly List<bool> edges = [];
     private Vector2 lastPosition = new(-1, -1);
     private bool held;
 
@@ -44,11 +46,13 @@ internal sealed class RaylibInput
             input.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
             lastPosition = position;
         }
-        if (down != held)
+        var mayRecover = RL.IsWindowFocused() && RL.IsCursorOnScreen();
+        rawClicks.Edges(held, down, mayRecover, edges);
+        foreach (var press in edges)
         {
-            input.Enqueue(new InputEvent(down ? InputEventKind.PointerPress : InputEventKind.PointerRelease, position));
-            held = down;
+            input.Enqueue(new InputEvent(press ? InputEventKind.PointerPress : InputEventKind.PointerRelease, position));
         }
+        held = down;
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0f)
         {
@@ -66,6 +70,9 @@ internal sealed class RaylibInput
             FeedCodepoint(input, codepoint);
         }
     }
+
+    /// <summary>Closes the raw click connection (the window is closing).</summary>
+    public void Dispose() => rawClicks.Dispose();
 
     private static void FeedCodepoint(InputState input, int codepoint)
     {

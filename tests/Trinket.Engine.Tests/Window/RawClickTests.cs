@@ -1,0 +1,86 @@
+using System.Numerics;
+using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Input;
+using RL = Raylib_cs.Raylib;
+
+namespace Trinket.Engine.Tests.Window;
+
+/// <summary>
+/// A click whose press and release both reach the X server between two window frames (a
+/// touchpad tap, a fast click in a slow frame): raylib's poll alone shows no change, the raw
+/// events from the server keep it. Input is faked at the server (XTest) from this process.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class RawClickTests
+{
+    private const int MoveFrame = 10;
+    private const int ClickFrame = 30;
+    private const int ReleaseFrame = 40;
+
+    [X11Theory]
+    // Press and release sent together between two frames.
+    [InlineData("tap", true, 1)]
+    [InlineData("tap", false, 0)]
+    // A click the poll sees on its own is not doubled by the raw events.
+    [InlineData("slow", true, 1)]
+    [InlineData("slow", false, 1)]
+    // A tap beside the window belongs to whatever is there.
+    [InlineData("tap beside", true, 0)]
+    public void EveryClickInTheWindowArrivesOnceAsAPressAndARelease(string click, bool recover, int clicks)
+    {
+        using var scene = new WindowScene();
+        var applied = new List<InputEvent>();
+        scene.World.Input.EventApplied = e => applied.Add(e);
+        var pointer = Vector2.Zero;
+        var frame = 0;
+        XTest? xtest = null;
+        var reason = "";
+        var recovering = X11RawClicks.Enabled;
+        X11RawClicks.Enabled = recover;
+        try
+        {
+            scene.Run(360, 640, frames: 60, afterFrame: _ =>
+            {
+                frame++;
+                if (frame == 1)
+                {
+                    // Opened while the window holds the display: an X server with no clients
+                    // resets and may refuse a connection for a moment.
+                    xtest = XTest.TryOpen(out reason);
+                }
+                if (xtest is null)
+                {
+                    return false;
+                }
+                if (frame == MoveFrame)
+                {
+                    var origin = RL.GetWindowPosition();
+                    pointer = new Vector2(RL.GetScreenWidth() / 2, RL.GetScreenHeight() / 2);
+                    var x = (int)origin.X + (int)pointer.X + (click == "tap beside" ? RL.GetScreenWidth() : 0);
+                    xtest.MoveTo(x, (int)origin.Y + (int)pointer.Y);
+                }
+                else if (frame == ClickFrame && click.StartsWith("tap", StringComparison.Ordinal))
+                {
+                    // Both events are with the server before the window polls again.
+                    xtest.Click();
+                }
+                else if (frame == ClickFrame || frame == ReleaseFrame)
+                {
+                    xtest.Button(press: frame == ClickFrame);
+                }
+                return true;
+            });
+        }
+        finally
+        {
+            X11RawClicks.Enabled = recovering;
+            xtest?.Dispose();
+        }
+        Assert.True(xtest is not null, reason);
+
+        var edges = applied.Where(e => e.IsPointerEdge).ToList();
+        var expected = Enumerable.Range(0, clicks).SelectMany(_ => new[] { InputEventKind.PointerPress, InputEventKind.PointerRelease });
+        Assert.Equal(expected, edges.Select(e => e.Kind));
+        Assert.All(edges, e => Assert.True(Vector2.Distance(e.Position, pointer) < 2, $"edge at {e.Position}, pointer at {pointer}"));
+    }
+}
