@@ -8,7 +8,7 @@ namespace Trinket.Engine.Tests.Window;
 /// <summary>
 /// A click whose press and release both reach the X server between two window frames (a
 /// touchpad tap, a fast click in a slow frame): raylib's poll alone shows no change, the raw
-/// events from the server keep it. Input is faked at the server (XTest) from this process.
+/// events from the server keep it. Input is faked (XTest) on an X server of the test's own.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class RawClickTests
@@ -17,7 +17,7 @@ public sealed class RawClickTests
     private const int ClickFrame = 30;
     private const int ReleaseFrame = 40;
 
-    [X11Theory]
+    [XvfbTheory]
     // Press and release sent together between two frames.
     [InlineData("tap", true, 1)]
     [InlineData("tap", false, 0)]
@@ -28,13 +28,14 @@ public sealed class RawClickTests
     [InlineData("tap beside", true, 0)]
     public void EveryClickInTheWindowArrivesOnceAsAPressAndARelease(string click, bool recover, int clicks)
     {
+        using var server = PrivateXServer.Start();
+        using var xtest = XTest.TryOpen(out var reason);
+        Assert.True(xtest is not null, reason);
         using var scene = new WindowScene();
         var applied = new List<InputEvent>();
         scene.World.Input.EventApplied = e => applied.Add(e);
         var pointer = Vector2.Zero;
         var frame = 0;
-        XTest? xtest = null;
-        var reason = "";
         var recovering = X11RawClicks.Enabled;
         X11RawClicks.Enabled = recover;
         try
@@ -42,16 +43,6 @@ public sealed class RawClickTests
             scene.Run(360, 640, frames: 60, afterFrame: _ =>
             {
                 frame++;
-                if (frame == 1)
-                {
-                    // Opened while the window holds the display: an X server with no clients
-                    // resets and may refuse a connection for a moment.
-                    xtest = XTest.TryOpen(out reason);
-                }
-                if (xtest is null)
-                {
-                    return false;
-                }
                 if (frame == MoveFrame)
                 {
                     var origin = RL.GetWindowPosition();
@@ -74,9 +65,7 @@ public sealed class RawClickTests
         finally
         {
             X11RawClicks.Enabled = recovering;
-            xtest?.Dispose();
         }
-        Assert.True(xtest is not null, reason);
 
         var edges = applied.Where(e => e.IsPointerEdge).ToList();
         var expected = Enumerable.Range(0, clicks).SelectMany(_ => new[] { InputEventKind.PointerPress, InputEventKind.PointerRelease });

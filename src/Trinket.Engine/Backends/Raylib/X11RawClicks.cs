@@ -20,7 +20,11 @@ internal sealed unsafe class X11RawClicks : IDisposable
     private readonly HashSet<int> holding = [];
     private nint display;
     private int inputOpcode;
+    private readonly string? displayName;
     private bool tried;
+
+    /// <param name="displayName">The X display to listen on; null: the one in DISPLAY, as the window uses.</param>
+    public X11RawClicks(string? displayName = null) => this.displayName = displayName;
 
     /// <summary>Off: only the polled state counts (tests turn it off to show what a poll alone loses).</summary>
     internal static bool Enabled { get; set; } = true;
@@ -80,17 +84,21 @@ internal sealed unsafe class X11RawClicks : IDisposable
         {
             return;
         }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var name = displayName ?? Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
         {
             Log.Info("Raw clicks: no X display; clicks come from the window's poll alone");
             return;
         }
         try
         {
-            display = XOpenDisplay(null);
+            fixed (byte* p = Encoding.UTF8.GetBytes(name + "\0"))
+            {
+                display = XOpenDisplay(p);
+            }
             if (display == 0)
             {
-                Log.Info("Raw clicks: could not open the X display; clicks come from the window's poll alone");
+                Log.Info($"Raw clicks: could not open the X display {name}; clicks come from the window's poll alone");
                 return;
             }
             if (SelectRawButtons() is { } problem)
@@ -134,6 +142,7 @@ internal sealed unsafe class X11RawClicks : IDisposable
             return "selecting raw button events failed";
         }
         _ = XFlush(display);
+        Log.Debug($"Raw clicks: listening for raw button events (XInput {major}.{minor})");
         return null;
     }
 
