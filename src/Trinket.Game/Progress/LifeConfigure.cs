@@ -1,0 +1,256 @@
+using System.Globalization;
+using FM.Managers;
+using FM.Views;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.Storage;
+
+namespace FM;
+
+/// <summary>
+/// The player's lives and the countdown to the next one. One instance lives as long as the game
+/// (it survives scene reloads), counts wall-clock time from the game's clock every frame, and keeps
+/// its numbers in the plain store with the time of the save, so the time the game was closed is
+/// credited on the next start.
+/// </summary>
+public sealed class LifeConfigure : Component
+{
+    public const string exit_date_time = "string_exit_date_time";
+    public const string stringLife = "string_life";
+    public const string stringTimer = "string_timer";
+
+    public const string MaxLivesSetting = "maxLives";
+    public const string RecoverySecondsSetting = "lifeRecoverySeconds";
+    public const int DefaultMaxLives = 5;
+    public const int DefaultRecoverySeconds = 30 * 60;
+
+    /// <summary>The one instance of the running game, or null before the scene is built.</summary>
+    public static LifeConfigure? instance { get; private set; }
+
+    public int maxLife = DefaultMaxLives;
+
+    /// <summary>Seconds for one life to come back; at least one.</summary>
+    public int lifeRecoverySeconds = DefaultRecoverySeconds;
+
+    /// <summary>Coin price of a full refill.</summary>
+    public int requiredCoins = 200;
+
+    private int m_Life;
+    private double m_Timer;
+    private DateTime m_LastTickUtc;
+    private bool m_Loaded;
+
+    /// <summary>Lives the player has now, always within 0 and <see cref="maxLife"/>.</summary>
+    public int life
+    {
+        get => m_Life;
+        set
+        {
+            var wasFull = m_Life >= maxLife;
+            m_Life = Math.Clamp(value, 0, maxLife);
+            if (m_Life >= maxLife)
+            {
+                m_Timer = 0;
+            }
+            else if (wasFull || m_Timer <= 0)
+            {
+                m_Timer = lifeRecoverySeconds;
+            }
+        }
+    }
+
+    /// <summary>Seconds until the next life; 0 while the lives are full.</summary>
+    public float timer => (float)m_Timer;
+
+    /// <summary>The time of the last save or life lost, as stored.</summary>
+    public string exitDateTime { get; private set; } = "";
+
+    public bool IsFull => m_Life >= maxLife;
+
+    /// <summary>"FULL", or the countdown to the next life.</summary>
+    public string TimerText => LifeRefill.Format(m_Life, maxLife, m_Timer, lifeRecoverySeconds);
+
+    private GameContext Context => GameContext.Of(World);
+    private IPreferenceStore Store => Context.PlainStore;
+    private DateTime UtcNow => Context.Clock.UtcNow;
+
+    protected internal override void Awake()
+    {
+        if (instance is { } other && IsAlive(other) && other.World == World && other != this)
+        {
+            // The kept instance already holds the running countdown.
+            World.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        GameObject.KeepAcrossLoads = true;
+        ReadSettings();
+        Load();
+    }
+
+    protected internal override void Update()
+    {
+        var now = UtcNow;
+        var elapsed = (now - m_LastTickUtc).TotalSeconds;
+        m_LastTickUtc = now;
+        var before = m_Life;
+        Credit(elapsed);
+        if (m_Life != before)
+        {
+            SaveLifeInfo();
+        }
+    }
+
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SaveLifeInfo();
+        }
+    }
+
+    protected internal override void OnApplicationQuit() => SaveLifeInfo();
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>Stores the lives, the countdown and the time of now, and writes the plain store.</summary>
+    public void SaveLifeInfo()
+    {
+        if (!m_Loaded)
+        {
+            return;
+        }
+        exitDateTime = LifeExitTime.Format(UtcNow);
+        Store.SetFloat(stringTimer, (float)m_Timer);
+        Store.SetInt(stringLife, m_Life);
+        Store.SetString(exit_date_time, exitDateTime);
+        Store.Flush();
+    }
+
+    /// <summary>Adds lives, never past the maximum, and saves.</summary>
+    public void AddLife(int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+        life = m_Life + count;
+        SaveLifeInfo();
+    }
+
+    /// <summary>Takes one life (never below 0) and saves; answers whether there was one to take.</summary>
+    public bool ReduceLife()
+    {
+        if (m_Life <= 0)
+        {
+            return false;
+        }
+        life = m_Life - 1;
+        SaveLifeInfo();
+        return true;
+    }
+
+    /// <summary>Taking a life for giving up or replaying a level.</summary>
+    public bool TakeLife() => ReduceLife();
+
+    /// <summary>Asks for a rewarded video that pays one life when watched to the end.</summary>
+    public void OnWatchAd()
+    {
+    }
+
+    /// <summary>The video's reward: one life, the lives popups closed, and the level replayed when one is in play.</summary>
+    public void OnGetReward()
+    {
+        AddLife(1);
+        Manager.GeneralPopupManager?.HideNoMoreLives();
+        ReplayIfPlaying();
+    }
+
+    /// <summary>
+    /// A full refill for <see cref="requiredCoins"/> coins. Too few coins are answered with a
+    /// message; full lives are not charged for.
+    /// </summary>
+    public void GetFullLifeByCoin()
+    {
+        var data = Manager.DataManager;
+        if (IsFull)
+        {
+            Manager.GeneralPopupManager?.HideNoMoreLives();
+            return;
+        }
+        if (data.Coins < requiredCoins)
+        {
+            Manager.GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, "Not Enough Coins",
+                string.Create(CultureInfo.InvariantCulture, $"A full refill costs {requiredCoins} coins."));
+            return;
+        }
+        data.Coins -= requiredCoins;
+        AddLife(maxLife);
+        Manager.GeneralPopupManager?.HideNoMoreLives();
+        ReplayIfPlaying();
+    }
+
+    private static void ReplayIfPlaying()
+    {
+        if (Manager.UiManager.GetView<GamePlayView>() is { IsShown: true })
+        {
+            Manager.GameManager.RaiseOnReplay();
+        }
+    }
+
+    private void ReadSettings()
+    {
+        var settings = Context.Settings;
+        maxLife = Math.Clamp(settings.GetInt(MaxLivesSetting, maxLife), 1, 99);
+        lifeRecoverySeconds = Math.Clamp(settings.GetInt(RecoverySecondsSetting, lifeRecoverySeconds), 1, 7 * 24 * 3600);
+    }
+
+    /// <summary>Reads the stored lives and credits the time since they were saved.</summary>
+    private void Load()
+    {
+        var now = UtcNow;
+        m_LastTickUtc = now;
+        if (!Store.HasKey(stringLife))
+        {
+            Log.Info("Set life first time");
+            m_Life = maxLife;
+            m_Timer = 0;
+            m_Loaded = true;
+            SaveLifeInfo();
+            return;
+        }
+
+        m_Life = Math.Clamp(Store.GetInt(stringLife, maxLife), 0, maxLife);
+        var storedTimer = Store.GetFloat(stringTimer, 0);
+        m_Timer = float.IsFinite(storedTimer) ? storedTimer : 0;
+        var stored = Store.GetStringOrNull(exit_date_time);
+        var offset = Context.Clock.Now - now;
+        var savedAt = now;
+        switch (LifeExitTime.TryRead(stored, offset, out var parsed))
+        {
+            case LifeExitTime.Reading.Parsed:
+                savedAt = parsed;
+                break;
+            case LifeExitTime.Reading.Unparseable:
+                Log.Error($"Stored lives time '{stored}' cannot be read; counting from now");
+                break;
+        }
+        exitDateTime = stored ?? "";
+        m_Loaded = true;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Lives loaded from the store: {m_Life} of {maxLife}, {m_Timer:0} s to the next"));
+        Credit((now - savedAt).TotalSeconds);
+        // The record now says where the countdown stands at this moment (and replaces a damaged time).
+        SaveLifeInfo();
+    }
+
+    private void Credit(double elapsedSeconds)
+    {
+        (m_Life, m_Timer) = LifeRefill.Credit(m_Life, m_Timer, elapsedSeconds, maxLife, lifeRecoverySeconds);
+    }
+}
