@@ -29,6 +29,8 @@ public static class GameScene
         gm.objectContentCollection = ObjectContentCollection.FromCatalog(ItemCatalog.Default);
         BuildAudio(world, managers, context);
         managers.AddComponent<GeneralPopupManager>();
+        // Kept across loads: built on the first load only.
+        var ads = AdsObject.Ensure(world);
 
         var field = FieldBuilder.Build(world, root.Transform);
         field.Root.SetActive(false);
@@ -39,6 +41,10 @@ public static class GameScene
         canvasRect.Add<Canvas>();
 
         var gameplay = GameplayScreen.Build(world, canvasRect, field);
+        if (gameplay.levelTimer is { } levelTimer)
+        {
+            levelTimer.ads = ads;
+        }
         var main = MenuScreens.BuildMain(canvasRect);
         var pause = MenuScreens.BuildPause(canvasRect);
         var complete = MenuScreens.BuildLevelComplete(canvasRect);

@@ -1,0 +1,201 @@
+using Trinket.Engine.Scenes;
+using Trinket.Engine.Services;
+
+namespace FM;
+
+/// <summary>
+/// The game's one ad network: turns the facade's requests into ad-SDK calls, keeps the requested
+/// and loaded flags the facade reads, and turns the SDK's events into the facade's callbacks.
+/// Every call into the SDK is made here.
+/// </summary>
+public sealed class MRMediationImplementation : BasicAdNetwork
+{
+    public string appKeyAndroid = "";
+    public string appKeyIOS = "";
+    public string appKey = "";
+    public bool interstitialRequested;
+    public bool interstitialLoaded;
+    public bool videoRequested;
+    public bool videoLoaded;
+    public bool isRewardCompleted;
+    public AdBannerPosition bannerPosition = AdBannerPosition.Top;
+
+    private IAdMediationSdk? sdk;
+
+    /// <summary>The SDK this adapter drives; the world's, unless a test hands in its own first.</summary>
+    public IAdMediationSdk? Sdk
+    {
+        get => sdk ??= World.GetSystem<IAdMediationSdk>();
+        set
+        {
+            if (ReferenceEquals(sdk, value))
+            {
+                return;
+            }
+            Unsubscribe();
+            sdk = value;
+            if (IsActiveAndEnabled)
+            {
+                Subscribe();
+            }
+        }
+    }
+
+    private bool subscribed;
+
+    protected internal override void OnEnable() => Subscribe();
+
+    protected internal override void OnDestroy() => Unsubscribe();
+
+    protected internal override void OnApplicationPause(bool paused) => Sdk?.OnApplicationPause(paused);
+
+    public override void InitializeAdNetwork()
+    {
+        appKey = appKeyAndroid;
+        Sdk?.Init(appKey);
+        Sdk?.ValidateIntegration();
+    }
+
+    public override void RequestBanner()
+    {
+        if (MRGame.Instance.showAds)
+        {
+            Sdk?.LoadBanner(AdBannerSize.Smart, bannerPosition);
+        }
+    }
+
+    public override void DestroyBanner() => Sdk?.DestroyBanner();
+
+    public override void ShowBanner() => Sdk?.DisplayBanner();
+
+    public override void HideBanner() => Sdk?.HideBanner();
+
+    public override void RequestInterstitial()
+    {
+        if (interstitialRequested)
+        {
+            return;
+        }
+        Sdk?.LoadInterstitial();
+        interstitialRequested = true;
+        interstitialLoaded = false;
+    }
+
+    public override void ShowInterstitialAd()
+    {
+        Sdk?.ShowInterstitial();
+        interstitialRequested = false;
+        interstitialLoaded = false;
+    }
+
+    /// <summary>The SDK loads rewarded videos by itself; this only marks that one is wanted.</summary>
+    public override void RequestVideoAd()
+    {
+        if (videoRequested)
+        {
+            return;
+        }
+        videoRequested = true;
+        videoLoaded = false;
+    }
+
+    public override void ShowVideoAd()
+    {
+        Sdk?.ShowRewardedVideo();
+        videoRequested = false;
+        videoLoaded = false;
+    }
+
+    public override bool IsInterstitialRequested() => interstitialRequested;
+
+    public override bool IsInterstitialLoaded() => interstitialLoaded;
+
+    public override bool IsVideoAdRequested() => videoRequested;
+
+    public override bool IsVideoAdLoaded() => videoLoaded;
+
+    private MRUtilities? Facade => GetComponent<MRUtilities>();
+
+    private void InterstitialAdReadyEvent()
+    {
+        interstitialRequested = false;
+        interstitialLoaded = true;
+        Facade?.InterstitialLoadSuccess(this);
+    }
+
+    private void InterstitialAdLoadFailedEvent(AdError error)
+    {
+        interstitialRequested = false;
+        interstitialLoaded = false;
+        Facade?.InterstitialLoadFailed(this);
+    }
+
+    private void InterstitialAdClosedEvent()
+    {
+        interstitialRequested = false;
+        interstitialLoaded = false;
+        Facade?.InterstitialCompleted();
+    }
+
+    private void RewardedVideoAdOpenedEvent() => isRewardCompleted = false;
+
+    private void RewardedVideoAdClosedEvent()
+    {
+        if (isRewardCompleted)
+        {
+            // Cleared first: the facade's reward may open the next video at once.
+            isRewardCompleted = false;
+            Facade?.VideoAdCompleted(this);
+        }
+        isRewardCompleted = false;
+    }
+
+    private void RewardedVideoAvailabilityChangedEvent(bool available)
+    {
+        videoRequested = false;
+        videoLoaded = available;
+        if (available)
+        {
+            Facade?.VideoAdLoadSuccess(this);
+        }
+        else
+        {
+            Facade?.VideoAdLoadFailed(this);
+        }
+    }
+
+    private void RewardedVideoAdRewardedEvent(AdPlacement placement) => isRewardCompleted = true;
+
+    // Subscribed once: a second subscription after a deactivation would deliver every event twice.
+    private void Subscribe()
+    {
+        if (subscribed || Sdk is not { } s)
+        {
+            return;
+        }
+        s.InterstitialAdReady += InterstitialAdReadyEvent;
+        s.InterstitialAdLoadFailed += InterstitialAdLoadFailedEvent;
+        s.InterstitialAdClosed += InterstitialAdClosedEvent;
+        s.RewardedVideoAdOpened += RewardedVideoAdOpenedEvent;
+        s.RewardedVideoAdClosed += RewardedVideoAdClosedEvent;
+        s.RewardedVideoAvailabilityChanged += RewardedVideoAvailabilityChangedEvent;
+        s.RewardedVideoAdRewarded += RewardedVideoAdRewardedEvent;
+        subscribed = true;
+    }
+
+    private void Unsubscribe()
+    {
+        if (!subscribed || sdk is not { } s)
+        {
+            return;
+        }
+        s.InterstitialAdReady -= InterstitialAdReadyEvent;
+        s.InterstitialAdLoadFailed -= InterstitialAdLoadFailedEvent;
+        s.InterstitialAdClosed -= InterstitialAdClosedEvent;
+        s.RewardedVideoAdOpened -= RewardedVideoAdOpenedEvent;
+        s.RewardedVideoAdClosed -= RewardedVideoAdClosedEvent;
+        s.RewardedVideoAvailabilityChanged -= RewardedVideoAvailabilityChangedEvent;
+        s.RewardedVideoAdRewarded -= RewardedVideoAdRewardedEvent;
+        subscribed = false;
+    }
+}

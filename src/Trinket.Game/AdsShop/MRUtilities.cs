@@ -1,0 +1,210 @@
+using System.Collections;
+using FM.GamePlay;
+using Trinket.Engine.Audio;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
+
+namespace FM;
+
+/// <summary>
+/// The one way the game shows advertising: interstitials between screens, rewarded videos that
+/// pay only once watched, and the banner. Kept across scene loads; reached as <see cref="Instance"/>.
+/// Per format it keeps the networks in priority order and a queue of those holding a loaded ad.
+/// </summary>
+public sealed partial class MRUtilities : Component, IInterstitialAds
+{
+    public const string ShowInterstitialLogLine = "SHOW INTERSTITIAL AD";
+    public const string PreLoaderName = "MRPreLoaderCanvas";
+
+    public delegate void InterstitialAdAction();
+
+    public delegate void RewardedVideoAction();
+
+    private static MRUtilities? instance;
+
+    /// <summary>Pays rewarded videos at once; only inside the engine's development editor, which this game never runs in.</summary>
+    public bool ENABLE_EDITOR_TESTING;
+    public List<BasicAdNetwork>? interstitialImplementsPrioritized;
+    public List<BasicAdNetwork> interstitialQueue = [];
+    public List<BasicAdNetwork>? videoAdImplementsPrioritized;
+    public List<BasicAdNetwork> videoAdQueue = [];
+    public GameObject? mrPreLoaderCanvas;
+    public int RATERATE = 10;
+    public int RATECOUNTER;
+    public BasicAdNetwork? BANNERNETWORK;
+    public bool ADNETWORKSTARTED;
+    public List<Button> interstitialAdButtons = [];
+    public InterstitialAdAction? interstitialAdCompleteAction;
+    public RewardedVideoAction? rewardedVideoCompleteAction;
+    public RewardedVideoAction? rewardedVideoNotAvailableAction;
+
+    /// <summary>The live facade, or null before the advertising object exists (or after it was destroyed).</summary>
+    public static MRUtilities? Instance => IsAlive(instance) ? instance : null;
+
+    bool IInterstitialAds.ShowAds => MRGame.Instance.showAds;
+
+    /// <summary>True while the development-editor simulation pays videos; never in a built game.</summary>
+    private bool SimulatesVideos => ENABLE_EDITOR_TESTING && IsDevelopmentEditor;
+
+    private static bool IsDevelopmentEditor => false;
+
+    protected internal override void Awake()
+    {
+        GameObject.KeepAcrossLoads = true;
+        if (World.FindAll<MRUtilities>(includeInactive: true).Count > 1)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+        // A facade of a world that is gone (a test that dropped its world) is not the live one.
+        if (Instance is null || Instance.World != World)
+        {
+            instance = this;
+        }
+        MRGame.Use(GameContext.Of(World).PlainStore);
+        StartSequence(InitializeMRUtilitiesHeavyFunctions(true), nameof(InitializeMRUtilitiesHeavyFunctions));
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    protected internal override void OnApplicationPause(bool paused) =>
+        StartSequence(paused ? SetSoundOffWithDelay() : SetSoundOnWithDelay());
+
+    public void ShowInterstitialAd(InterstitialAdAction? p_interstitialAdCompleteAction)
+    {
+        if (p_interstitialAdCompleteAction is null && !MRGame.Instance.showAds)
+        {
+            return;
+        }
+        Log.Info(ShowInterstitialLogLine);
+        interstitialAdCompleteAction = p_interstitialAdCompleteAction;
+        if (interstitialQueue.Count > 0)
+        {
+            ShowInterstitialWorker();
+        }
+        else
+        {
+            RequestTopPriorityInterstitial();
+        }
+    }
+
+    void IInterstitialAds.ShowInterstitialAd(Action? completion) =>
+        ShowInterstitialAd(completion is null ? null : () => completion());
+
+    public bool IsInterstitialReady() => interstitialQueue.Count > 0;
+
+    public void ShowRewardedAd(RewardedVideoAction? p_rewardedVideoCompleteAction, RewardedVideoAction? p_rewardedVideoNotAvailableAction)
+    {
+        rewardedVideoCompleteAction = p_rewardedVideoCompleteAction;
+        rewardedVideoNotAvailableAction = p_rewardedVideoNotAvailableAction;
+        if (SimulatesVideos)
+        {
+            p_rewardedVideoCompleteAction?.Invoke();
+            return;
+        }
+        if (videoAdQueue.Count > 0)
+        {
+            StartSequence(SetSoundOffWithDelay());
+            var network = videoAdQueue[0];
+            videoAdQueue.RemoveAt(0);
+            network.ShowVideoAd();
+            RequestTopPriorityVideoAd();
+            return;
+        }
+        RequestTopPriorityVideoAd();
+        p_rewardedVideoNotAvailableAction?.Invoke();
+    }
+
+    public bool IsVideoAdAvailable() => SimulatesVideos || videoAdQueue.Count > 0;
+
+    public void ShowBanner() => BANNERNETWORK?.ShowBanner();
+
+    public void HideBanner() => BANNERNETWORK?.HideBanner();
+
+    public void DestroyBannerAd() => BANNERNETWORK?.DestroyBanner();
+
+    public void ShowPreLoader() => mrPreLoaderCanvas?.SetActive(true);
+
+    public void HidePreLoader() => mrPreLoaderCanvas?.SetActive(false);
+
+    /// <summary>Counts rating opportunities; every tenth reads the rated switch. Shows nothing.</summary>
+    public void RateGame(bool p_rateControlled)
+    {
+        if (!p_rateControlled)
+        {
+            return;
+        }
+        RATECOUNTER++;
+        if (RATECOUNTER == RATERATE)
+        {
+            RATECOUNTER = 0;
+            if (!MRGame.Instance.rateClicked)
+            {
+                ShowRateGameDialogue();
+            }
+        }
+    }
+
+    /// <summary>The game's rating prompts live with the online features; this hook stays empty.</summary>
+    private static void ShowRateGameDialogue()
+    {
+    }
+
+    private IEnumerator InitializeMRUtilitiesHeavyFunctions(bool p_wait)
+    {
+        if (p_wait)
+        {
+            yield return new WaitSeconds(1f);
+        }
+        foreach (var child in Transform.Children)
+        {
+            if (child.GameObject.Name == PreLoaderName)
+            {
+                mrPreLoaderCanvas = child.GameObject;
+                mrPreLoaderCanvas.SetActive(false);
+                break;
+            }
+        }
+        StartSequence(StartAdNetworkAfterDelay(), nameof(StartAdNetworkAfterDelay));
+        SetInterstitialButtonsInteractable(false);
+    }
+
+    private IEnumerator StartAdNetworkAfterDelay()
+    {
+        yield return new WaitSeconds(1f);
+        if (!ADNETWORKSTARTED)
+        {
+            StartAdNetwork("ADNETWORK INITIALIZED FROM TIME EXPIRATION");
+        }
+    }
+
+    private IEnumerator SetSoundOffWithDelay()
+    {
+        yield return new WaitSeconds(0.01f);
+        AudioSystem.Of(World).PauseAll(true);
+    }
+
+    private IEnumerator SetSoundOnWithDelay()
+    {
+        yield return new WaitSeconds(0.01f);
+        AudioSystem.Of(World).PauseAll(false);
+    }
+
+    private void SetInterstitialButtonsInteractable(bool interactable)
+    {
+        foreach (var button in interstitialAdButtons)
+        {
+            if (IsAlive(button))
+            {
+                button.Interactable = interactable;
+            }
+        }
+    }
+}
