@@ -68,4 +68,30 @@ public sealed class StarCountTests
         Assert.Equal("5", stars.starsText.Value);
         Assert.Equal(5, Manager.DataManager.LevelStars);
     }
+
+    [Fact]
+    public void The_time_bonus_drains_the_countdown_five_seconds_per_star_then_shows_zero()
+    {
+        using var game = new GameHarness();
+        game.App.StartLevel(4);
+        game.Step();
+        var timer = game.World.FindFirst<LevelTimer>()!;
+        timer.Seconds = 123.9f;
+        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        var complete = Manager.UiManager.GetView<LevelCompleteView>()!;
+
+        var shown = new List<string> { timer.timerText!.Value };
+        game.Until(() =>
+        {
+            if (shown[^1] != timer.timerText.Value)
+            {
+                shown.Add(timer.timerText.Value);
+            }
+            return complete.IsShown;
+        }, 5, "the level complete screen");
+
+        // 02:03, 01:58, ... 00:03: one star and five seconds a frame, then the rest is cleared.
+        var expected = Enumerable.Range(0, 25).Select(i => 123 - 5 * i).Select(t => $"{t / 60:00}:{t % 60:00}").Append("00:00");
+        Assert.Equal(expected, shown);
+    }
 }
