@@ -74,6 +74,18 @@ public sealed class LifeConfigure : Component
     private IPreferenceStore Store => Context.PlainStore;
     private DateTime UtcNow => Context.Clock.UtcNow;
 
+    /// <summary>Creates the kept lives record on the first scene load of <paramref name="world"/>; later loads find it.</summary>
+    public static void Ensure(World world)
+    {
+        if (instance is { } kept && IsAlive(kept) && kept.World == world)
+        {
+            return;
+        }
+        var go = world.CreateObject(nameof(LifeConfigure));
+        go.KeepAcrossLoads = true;
+        go.AddComponent<LifeConfigure>();
+    }
+
     protected internal override void Awake()
     {
         if (instance is { } other && IsAlive(other) && other.World == World && other != this)
@@ -162,7 +174,17 @@ public sealed class LifeConfigure : Component
     /// <summary>Asks for a rewarded video that pays one life when watched to the end.</summary>
     public void OnWatchAd()
     {
+        if (MRUtilities.Instance is not { } ads)
+        {
+            NoVideo();
+            return;
+        }
+        ads.ShowRewardedAd(OnGetReward, NoVideo);
     }
+
+    /// <summary>Said rather than doing nothing, so the player knows the tap was taken.</summary>
+    private static void NoVideo() =>
+        Manager.GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, "No Video", "No video is ready right now. Please try again in a moment.");
 
     /// <summary>The video's reward: one life, the lives popups closed, and the level replayed when one is in play.</summary>
     public void OnGetReward()

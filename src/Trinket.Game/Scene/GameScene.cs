@@ -28,7 +28,8 @@ public static class GameScene
         var gm = managers.AddComponent<GameManager>();
         gm.objectContentCollection = ObjectContentCollection.FromCatalog(ItemCatalog.Default);
         BuildAudio(world, managers, context);
-        managers.AddComponent<GeneralPopupManager>();
+        var popups = managers.AddComponent<GeneralPopupManager>();
+        LifeConfigure.Ensure(world);
         // Kept across loads: built on the first load only.
         var ads = AdsObject.Ensure(world);
 
@@ -46,11 +47,13 @@ public static class GameScene
             levelTimer.ads = ads;
         }
         var main = MenuScreens.BuildMain(canvasRect);
+        LivesBar.Build((RectTransform)main.Transform, Anchors.TopLeft, new Vector2(28, 44));
         var pause = MenuScreens.BuildPause(canvasRect);
         var complete = MenuScreens.BuildLevelComplete(canvasRect);
         var timeUp = MenuScreens.BuildGameOver<TimeUpView>(canvasRect, "Time's Up!", "Time ran out before every toy was cleared.", Icons.Clock);
         var revive = MenuScreens.BuildGameOver<ReviveView>(canvasRect, "Bar Full!", "All seven slots are full with no three alike.", Icons.Close);
         ui.views = [main, gameplay, pause, complete, timeUp, revive];
+        PopupScreens.Build(canvasRect, popups);
         // Last on the canvas, so it draws over every screen.
         UnsavedProgressNotice.Build(canvasRect);
 
