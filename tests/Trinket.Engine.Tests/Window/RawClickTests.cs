@@ -13,20 +13,24 @@ namespace Trinket.Engine.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class RawClickTests
 {
+    private const int SwapFrame = 5;
     private const int MoveFrame = 10;
     private const int ClickFrame = 30;
     private const int ReleaseFrame = 40;
 
     [XvfbTheory]
     // Press and release sent together between two frames.
-    [InlineData("tap", true, 1)]
-    [InlineData("tap", false, 0)]
+    [InlineData("tap", 1, false, true, 1)]
+    [InlineData("tap", 1, false, false, 0)]
     // A click the poll sees on its own is not doubled by the raw events.
-    [InlineData("slow", true, 1)]
-    [InlineData("slow", false, 1)]
+    [InlineData("slow", 1, false, true, 1)]
+    [InlineData("slow", 1, false, false, 1)]
     // A tap beside the window belongs to whatever is there.
-    [InlineData("tap beside", true, 0)]
-    public void EveryClickInTheWindowArrivesOnceAsAPressAndARelease(string click, bool recover, int clicks)
+    [InlineData("tap beside", 1, false, true, 0)]
+    // A left-handed mouse: raw events name the physical button, the primary is the third.
+    [InlineData("tap", 3, true, true, 1)]
+    [InlineData("tap", 1, true, true, 0)]
+    public void EveryClickInTheWindowArrivesOnceAsAPressAndARelease(string click, uint button, bool leftHanded, bool recover, int clicks)
     {
         using var server = PrivateXServer.Start();
         using var xtest = XTest.TryOpen(out var reason);
@@ -43,7 +47,12 @@ public sealed class RawClickTests
             scene.Run(360, 640, frames: 60, afterFrame: _ =>
             {
                 frame++;
-                if (frame == MoveFrame)
+                if (frame == SwapFrame && leftHanded)
+                {
+                    // While the window runs: the change reaches it as a notice.
+                    xtest.SwapPrimaryAndSecondary();
+                }
+                else if (frame == MoveFrame)
                 {
                     var origin = RL.GetWindowPosition();
                     pointer = new Vector2(RL.GetScreenWidth() / 2, RL.GetScreenHeight() / 2);
@@ -53,11 +62,11 @@ public sealed class RawClickTests
                 else if (frame == ClickFrame && click.StartsWith("tap", StringComparison.Ordinal))
                 {
                     // Both events are with the server before the window polls again.
-                    xtest.Click();
+                    xtest.Click(button);
                 }
                 else if (frame == ClickFrame || frame == ReleaseFrame)
                 {
-                    xtest.Button(press: frame == ClickFrame);
+                    xtest.Button(button, press: frame == ClickFrame);
                 }
                 return true;
             });

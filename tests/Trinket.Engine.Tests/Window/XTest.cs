@@ -50,18 +50,29 @@ internal sealed unsafe partial class XTest : IDisposable
         _ = XSync(display, 0);
     }
 
-    /// <summary>A primary-button press and its release sent together, as a tap gives them.</summary>
-    public void Click()
+    /// <summary>A press and its release of a physical button sent together, as a tap gives them.</summary>
+    public void Click(uint button)
     {
-        _ = XTestFakeButtonEvent(display, 1, 1, 0);
-        _ = XTestFakeButtonEvent(display, 1, 0, 0);
+        _ = XTestFakeButtonEvent(display, button, 1, 0);
+        _ = XTestFakeButtonEvent(display, button, 0, 0);
         _ = XSync(display, 0);
     }
 
-    /// <summary>Presses (true) or releases the primary button.</summary>
-    public void Button(bool press)
+    /// <summary>Presses (true) or releases a physical button.</summary>
+    public void Button(uint button, bool press)
     {
-        _ = XTestFakeButtonEvent(display, 1, press ? 1 : 0, 0);
+        _ = XTestFakeButtonEvent(display, button, press ? 1 : 0, 0);
+        _ = XSync(display, 0);
+    }
+
+    /// <summary>Swaps the first and third buttons, as for a left-handed mouse.</summary>
+    public void SwapPrimaryAndSecondary()
+    {
+        var map = stackalloc byte[256];
+        var count = XGetPointerMapping(display, map, 256);
+        Assert.True(count >= 3, $"the pointer has {count} buttons");
+        (map[0], map[2]) = (map[2], map[0]);
+        Assert.Equal(0, XSetPointerMapping(display, map, count));
         _ = XSync(display, 0);
     }
 
@@ -82,6 +93,12 @@ internal sealed unsafe partial class XTest : IDisposable
 
     [LibraryImport(X11Library)]
     private static partial int XSync(nint display, int discard);
+
+    [LibraryImport(X11Library)]
+    private static partial int XGetPointerMapping(nint display, byte* map, int count);
+
+    [LibraryImport(X11Library)]
+    private static partial int XSetPointerMapping(nint display, byte* map, int count);
 
     [LibraryImport(XtstLibrary)]
     private static partial int XTestQueryExtension(nint display, int* eventBase, int* errorBase, int* major, int* minor);

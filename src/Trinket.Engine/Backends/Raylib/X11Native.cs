@@ -15,6 +15,10 @@ internal static unsafe partial class X11Native
     /// <summary>Xlib's event type for extension events carried in a cookie.</summary>
     public const int GenericEvent = 35;
 
+    /// <summary>Sent to every client when a keyboard or pointer mapping changes.</summary>
+    public const int MappingNotify = 34;
+    public const int MappingPointer = 2;
+
     public const int XIAllMasterDevices = 1;
     public const int XIRawButtonPress = 15;
     public const int XIRawButtonRelease = 16;
@@ -49,6 +53,10 @@ internal static unsafe partial class X11Native
     [LibraryImport(X11Library)]
     public static partial int XFlush(nint display);
 
+    /// <summary>Fills <paramref name="map"/>[physical - 1] with each button's logical number; answers how many.</summary>
+    [LibraryImport(X11Library)]
+    public static partial int XGetPointerMapping(nint display, byte* map, int count);
+
     [LibraryImport(XiLibrary)]
     public static partial int XIQueryVersion(nint display, int* major, int* minor);
 
@@ -82,6 +90,18 @@ internal static unsafe partial class X11Native
         public int DeviceId;
         public int MaskLength;
         public byte* Mask;
+    }
+
+    /// <summary>The leading fields of XMappingEvent.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct XMappingEvent
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public nint Display;
+        public nuint Window;
+        public int Request;
     }
 
     /// <summary>The leading fields of XIRawEvent, up to the ones read here.</summary>

@@ -18,6 +18,10 @@ internal sealed unsafe class X11RawClicks : IDisposable
     private readonly List<bool> rawEdges = [];
     // Master pointers holding the button: two devices held together make one press.
     private readonly HashSet<int> holding = [];
+    // Raw events carry the physical button; this maps it to the logical one the window sees
+    // (a left-handed mouse swaps 1 and 3).
+    private readonly byte[] buttonMap = new byte[256];
+    private int mappedButtons;
     private nint display;
     private int inputOpcode;
     private readonly string? displayName;
@@ -141,6 +145,7 @@ internal sealed unsafe class X11RawClicks : IDisposable
         {
             return "selecting raw button events failed";
         }
+        ReadButtonMap();
         _ = XFlush(display);
         Log.Debug($"Raw clicks: listening for raw button events (XInput {major}.{minor})");
         return null;
@@ -155,6 +160,10 @@ internal sealed unsafe class X11RawClicks : IDisposable
             while (XPending(display) > 0)
             {
                 _ = XNextEvent(display, &e);
+                if (e.Type == MappingNotify && ((XMappingEvent*)&e)->Request == MappingPointer)
+                {
+                    ReadButtonMap();
+                }
                 if (e.Type != GenericEvent)
                 {
                     continue;
@@ -169,7 +178,7 @@ internal sealed unsafe class X11RawClicks : IDisposable
                     if (cookie->EventType is XIRawButtonPress or XIRawButtonRelease)
                     {
                         var raw = (XIRawEvent*)cookie->Data;
-                        if (raw->Detail == PrimaryButton)
+                        if (IsPrimary(raw->Detail))
                         {
                             Note(raw->DeviceId, cookie->EventType == XIRawButtonPress);
                         }
@@ -187,6 +196,19 @@ internal sealed unsafe class X11RawClicks : IDisposable
             Close();
         }
     }
+
+    private void ReadButtonMap()
+    {
+        fixed (byte* map = buttonMap)
+        {
+            mappedButtons = XGetPointerMapping(display, map, buttonMap.Length);
+        }
+    }
+
+    private bool IsPrimary(int physicalButton) =>
+        physicalButton >= 1 && physicalButton <= mappedButtons
+            ? buttonMap[physicalButton - 1] == PrimaryButton
+            : physicalButton == PrimaryButton;
 
     private void Note(int device, bool press)
     {
