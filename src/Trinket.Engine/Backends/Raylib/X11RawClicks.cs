@@ -14,6 +14,7 @@ namespace Trinket.Engine.Backends.Raylib;
 /// </summary>
 internal sealed unsafe class X11RawClicks : IDisposable
 {
+    private readonly string? displayName;
     private readonly ButtonEdgeReconciler reconciler = new();
     private readonly List<bool> rawEdges = [];
     // Master pointers holding the button: two devices held together make one press.
@@ -24,7 +25,6 @@ internal sealed unsafe class X11RawClicks : IDisposable
     private int mappedButtons;
     private nint display;
     private int inputOpcode;
-    private readonly string? displayName;
     private bool tried;
 
     /// <param name="displayName">The X display to listen on; null: the one in DISPLAY, as the window uses.</param>
