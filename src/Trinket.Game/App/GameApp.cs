@@ -73,7 +73,7 @@ public sealed class GameApp
             PlainStore = overrides?.PlainStore ?? new PlainPreferenceStore(Path.Combine(dataDirectory, PlainStoreFile)),
             ProtectedStore = overrides?.ProtectedStore ?? OpenProtectedStore(Path.Combine(dataDirectory, ProtectedStoreFile), settings),
             Settings = settings,
-            Clock = new FrameClock(world, overrides?.ClockUtc ?? DateTime.UtcNow, overrides?.LocalOffset ?? TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow)),
+            Clock = overrides?.Clock ?? new FrameClock(world, overrides?.ClockUtc ?? DateTime.UtcNow, overrides?.LocalOffset ?? TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow)),
             Haptics = haptics ?? new NullHaptics(),
             UrlOpener = new SystemUrlOpener(),
             Reachability = new NetworkReachability(),

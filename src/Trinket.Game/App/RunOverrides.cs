@@ -1,3 +1,4 @@
+using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 
 namespace FM.App;
@@ -12,4 +13,7 @@ public sealed class RunOverrides
     public DateTime? ClockUtc { get; init; }
 
     public TimeSpan? LocalOffset { get; init; }
+
+    /// <summary>A clock used as it is (a test's manual clock) in place of the frame clock.</summary>
+    public IClock? Clock { get; init; }
 }

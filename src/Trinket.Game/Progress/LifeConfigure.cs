@@ -102,11 +102,8 @@ public sealed class LifeConfigure : Component
 
     protected internal override void Update()
     {
-        var now = UtcNow;
-        var elapsed = (now - m_LastTickUtc).TotalSeconds;
-        m_LastTickUtc = now;
         var before = m_Life;
-        Credit(elapsed);
+        CatchUp();
         if (m_Life != before)
         {
             SaveLifeInfo();
@@ -138,7 +135,9 @@ public sealed class LifeConfigure : Component
         {
             return;
         }
-        exitDateTime = LifeExitTime.Format(UtcNow);
+        // The countdown is brought to this moment first: the stored time and countdown must agree.
+        CatchUp();
+        exitDateTime = LifeExitTime.Format(m_LastTickUtc);
         Store.SetFloat(stringTimer, (float)m_Timer);
         Store.SetInt(stringLife, m_Life);
         Store.SetString(exit_date_time, exitDateTime);
@@ -152,6 +151,7 @@ public sealed class LifeConfigure : Component
         {
             return;
         }
+        CatchUp();
         life = m_Life + count;
         SaveLifeInfo();
     }
@@ -159,6 +159,7 @@ public sealed class LifeConfigure : Component
     /// <summary>Takes one life (never below 0) and saves; answers whether there was one to take.</summary>
     public bool ReduceLife()
     {
+        CatchUp();
         if (m_Life <= 0)
         {
             return false;
@@ -269,6 +270,15 @@ public sealed class LifeConfigure : Component
         Credit((now - savedAt).TotalSeconds);
         // The record now says where the countdown stands at this moment (and replaces a damaged time).
         SaveLifeInfo();
+    }
+
+    /// <summary>Credits the clock time since the last look; a clock set back credits nothing and counts on from its new reading.</summary>
+    private void CatchUp()
+    {
+        var now = UtcNow;
+        var elapsed = (now - m_LastTickUtc).TotalSeconds;
+        m_LastTickUtc = now;
+        Credit(elapsed);
     }
 
     private void Credit(double elapsedSeconds)

@@ -17,6 +17,11 @@ public sealed class MainView : BaseView
 
     public void OnPlay()
     {
+        if (LifeConfigure.instance is { life: <= 0 })
+        {
+            Manager.GeneralPopupManager.ActivateNoMoreLives();
+            return;
+        }
         Hide();
         Manager.UiManager.ShowView<GamePlayView>();
     }

@@ -5,6 +5,7 @@ using FM.Managers;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
+using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 using Trinket.Engine.UI;
 
@@ -18,12 +19,16 @@ public sealed class GameHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameHarness(int seed = 1, int width = 720, int height = 1280, Action<GameSettings>? configure = null)
+    /// <param name="dataDir">An existing data directory to start on (a restart); left in place on dispose.</param>
+    /// <param name="clock">The wall clock the game reads, in place of its frame clock.</param>
+    public GameHarness(int seed = 1, int width = 720, int height = 1280, Action<GameSettings>? configure = null,
+        string? dataDir = null, IClock? clock = null)
     {
         Manager.ResetRegistry();
         GameManager.ClearEventListeners();
         Log.Quiet = true;
-        DataDir = Path.Combine(Path.GetTempPath(), "trinket-game-" + Guid.NewGuid().ToString("N"));
+        ownsDataDir = dataDir is null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "trinket-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         var settings = new GameSettings();
         settings.Set("protectedStoreKey", "scene-tests-store-key");
@@ -32,8 +37,10 @@ public sealed class GameHarness : IDisposable
         {
             w.ScreenWidth = width;
             w.ScreenHeight = height;
-        });
+        }, overrides: clock is null ? null : new RunOverrides { Clock = clock });
     }
+
+    private readonly bool ownsDataDir;
 
     public GameApp App { get; }
     public World World => App.World;
@@ -109,6 +116,10 @@ public sealed class GameHarness : IDisposable
         World.DestroyAll();
         Manager.ResetRegistry();
         GameManager.ClearEventListeners();
+        if (!ownsDataDir)
+        {
+            return;
+        }
         try
         {
             Directory.Delete(DataDir, recursive: true);
