@@ -49,5 +49,5 @@ public interface IAdMediationSdk
     bool IsRewardedVideoAvailable();
 
     /// <summary>The app left (true) or regained (false) the foreground.</summary>
-    void OnApplicationPause(bool paused);
+    void NotifyPause(bool paused);
 }

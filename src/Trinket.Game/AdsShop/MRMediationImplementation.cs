@@ -47,7 +47,7 @@ public sealed class MRMediationImplementation : BasicAdNetwork
 
     protected internal override void OnDestroy() => Unsubscribe();
 
-    protected internal override void OnApplicationPause(bool paused) => Sdk?.OnApplicationPause(paused);
+    protected internal override void OnApplicationPause(bool paused) => Sdk?.NotifyPause(paused);
 
     public override void InitializeAdNetwork()
     {

@@ -28,6 +28,10 @@ public sealed partial class MRUtilities
         if (MRGame.Instance.showAds)
         {
             BANNERNETWORK?.RequestBanner();
+            if (BannerWanted)
+            {
+                BANNERNETWORK?.ShowBanner();
+            }
             RequestTopPriorityInterstitial();
         }
         // Rewarded videos are the player's choice, so they stay available with the switch off.

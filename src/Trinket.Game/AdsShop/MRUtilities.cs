@@ -42,6 +42,9 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
     /// <summary>The live facade, or null before the advertising object exists (or after it was destroyed).</summary>
     public static MRUtilities? Instance => IsAlive(instance) ? instance : null;
 
+    /// <summary>The last banner request of the game: shown or hidden.</summary>
+    public bool BannerWanted { get; private set; }
+
     bool IInterstitialAds.ShowAds => MRGame.Instance.showAds;
 
     /// <summary>True while the development-editor simulation pays videos; never in a built game.</summary>
@@ -124,9 +127,21 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
 
     public bool IsVideoAdAvailable() => SimulatesVideos || videoAdQueue.Count > 0;
 
-    public void ShowBanner() => BANNERNETWORK?.ShowBanner();
+    /// <summary>
+    /// Shows the banner. Asked before the networks have started (the gameplay screen can open
+    /// first), it is remembered and shown once they have.
+    /// </summary>
+    public void ShowBanner()
+    {
+        BannerWanted = true;
+        BANNERNETWORK?.ShowBanner();
+    }
 
-    public void HideBanner() => BANNERNETWORK?.HideBanner();
+    public void HideBanner()
+    {
+        BannerWanted = false;
+        BANNERNETWORK?.HideBanner();
+    }
 
     public void DestroyBannerAd() => BANNERNETWORK?.DestroyBanner();
 

@@ -29,6 +29,9 @@ public sealed class GamePlayView : BaseView
     /// <summary>The banner of the advertising layer; null until it registers one.</summary>
     public Action? showBanner;
 
+    /// <summary>Takes the banner away when the gameplay screen goes, so no other screen has it under its buttons.</summary>
+    public Action? hideBanner;
+
     /// <summary>Game time at the last level load, for reports.</summary>
     public double LevelStartTime { get; private set; }
 
@@ -148,6 +151,7 @@ public sealed class GamePlayView : BaseView
         GameManager.gameOver -= GameManager_gameOver;
         GameManager.onLevelComplete -= GameManager_onLevelComplete;
         GameManager.onReplay -= GameManager_onReplay;
+        hideBanner?.Invoke();
     }
 
     protected internal override void Awake() => starController ??= GameObject.GetComponent<StarController>();

@@ -46,6 +46,8 @@ public static class GameScene
         {
             levelTimer.ads = ads;
         }
+        gameplay.showBanner = () => MRUtilities.Instance?.ShowBanner();
+        gameplay.hideBanner = () => MRUtilities.Instance?.HideBanner();
         var main = MenuScreens.BuildMain(canvasRect);
         LivesBar.Build((RectTransform)main.Transform, Anchors.TopLeft, new Vector2(28, 44));
         var pause = MenuScreens.BuildPause(canvasRect);
