@@ -1,0 +1,162 @@
+using FM;
+using FM.Managers;
+using FM.Views;
+using Trinket.Engine.Storage;
+using Trinket.Game.Tests.Progress;
+
+namespace Trinket.Game.Tests.Popups;
+
+/// <summary>The lives bar's plus button, the two lives popups and what their buttons buy, tapped on the start screen.</summary>
+public sealed class LivesPopupTests
+{
+    private static GeneralPopupManager Popups => Manager.GeneralPopupManager;
+
+    private static void TakeLives(LivesRig rig, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            rig.Lives.TakeLife();
+        }
+        rig.Game!.Step();
+    }
+
+    [Fact]
+    public void The_plus_button_opens_the_popup_that_fits_the_lives_left()
+    {
+        using var rig = new LivesRig();
+        var game = rig.Start();
+
+        game.TapButton("PlusLives");
+        Assert.False(Popups.AnyOpen);
+
+        TakeLives(rig, 2);
+        game.TapButton("PlusLives");
+        Assert.True(Popups.getMoreLivesPopup!.ActiveSelf);
+        Assert.Contains("3 / 5", game.VisibleTexts());
+        Assert.Contains("Next life in 30:00", game.VisibleTexts());
+        game.TapButton("CloseCross");
+        Assert.False(Popups.AnyOpen);
+
+        TakeLives(rig, 3);
+        game.TapButton("PlusLives");
+        Assert.True(Popups.noMoreLivesPopup!.ActiveSelf);
+        Assert.Contains("0 / 5", game.VisibleTexts());
+    }
+
+    [Fact]
+    public void Play_with_no_life_left_opens_the_no_more_lives_popup_instead_of_a_level()
+    {
+        using var rig = new LivesRig();
+        var game = rig.Start();
+        TakeLives(rig, 5);
+
+        game.TapButton("Play");
+
+        Assert.True(Popups.noMoreLivesPopup!.ActiveSelf);
+        Assert.False(Manager.UiManager.GetView<GamePlayView>()!.IsShown);
+        game.TapButton("CloseCross");
+        Assert.False(Popups.AnyOpen);
+        Assert.True(Manager.UiManager.GetView<MainView>()!.IsShown);
+    }
+
+    [Theory]
+    [InlineData(200, 0, 5, false)]
+    [InlineData(450, 250, 5, false)]
+    [InlineData(199, 199, 2, true)]
+    [InlineData(0, 0, 2, true)]
+    public void A_full_refill_costs_its_price_or_says_the_coins_are_short(int coins, int coinsAfter, int livesAfter, bool toldShort)
+    {
+        using var rig = new LivesRig();
+        var game = rig.Start();
+        Manager.DataManager.Coins = coins;
+        TakeLives(rig, 3);
+
+        game.TapButton("PlusLives");
+        game.TapButton("Refill");
+
+        Assert.Equal(coinsAfter, Manager.DataManager.Coins);
+        Assert.Equal(livesAfter, rig.Lives.life);
+        Assert.Equal(toldShort, Popups.Popup!.GameObject.ActiveSelf);
+        Assert.Equal(toldShort, Popups.getMoreLivesPopup!.ActiveSelf);
+        if (!toldShort)
+        {
+            Assert.Contains("FULL", game.VisibleTexts());
+            // Bought lives are on disk at once.
+            Assert.Equal(5, new PlainPreferenceStore(rig.PlainStorePath).GetInt("string_life", -1));
+        }
+    }
+
+    [Fact]
+    public void Full_lives_are_not_charged_for()
+    {
+        using var rig = new LivesRig();
+        var game = rig.Start();
+        Manager.DataManager.Coins = 500;
+
+        rig.Lives.GetFullLifeByCoin();
+
+        Assert.Equal(500, Manager.DataManager.Coins);
+        Assert.Equal(5, rig.Lives.life);
+    }
+
+    [Fact]
+    public void A_video_watched_to_the_end_gives_exactly_one_life()
+    {
+        using var rig = new LivesRig(s =>
+        {
+            s.Set("adLoadDelaySeconds", 0);
+            s.Set("adVideoSeconds", 1);
+        });
+        var game = rig.Start();
+        TakeLives(rig, 3);
+        game.Seconds(3.5f);
+
+        game.TapButton("PlusLives");
+        game.TapButton("WatchVideo");
+        game.Until(() => game.World.Find("AdCollectButton") is not null, 10, "the end of the video");
+        Assert.Equal(2, rig.Lives.life);
+        game.TapButton("AdCollectButton");
+        game.Seconds(1);
+
+        Assert.Equal(3, rig.Lives.life);
+        Assert.False(Popups.AnyOpen);
+        game.Seconds(5);
+        Assert.Equal(3, rig.Lives.life);
+    }
+
+    [Fact]
+    public void A_video_closed_early_gives_nothing()
+    {
+        using var rig = new LivesRig(s =>
+        {
+            s.Set("adLoadDelaySeconds", 0);
+            s.Set("adVideoSeconds", 3);
+        });
+        var game = rig.Start();
+        TakeLives(rig, 3);
+        game.Seconds(3.5f);
+
+        game.TapButton("PlusLives");
+        game.TapButton("WatchVideo");
+        game.Until(() => game.World.Find("AdCloseButton") is not null, 10, "the video's close button");
+        game.TapButton("AdCloseButton");
+        game.Seconds(5);
+
+        Assert.Equal(2, rig.Lives.life);
+    }
+
+    [Fact]
+    public void Without_a_video_to_show_the_player_is_told_and_nothing_is_paid()
+    {
+        using var rig = new LivesRig(s => s.Set("adFillRate", 0));
+        var game = rig.Start();
+        TakeLives(rig, 1);
+        game.Seconds(3.5f);
+
+        game.TapButton("PlusLives");
+        game.TapButton("WatchVideo");
+
+        Assert.Contains("No Video", game.VisibleTexts());
+        Assert.Equal(4, rig.Lives.life);
+    }
+}
