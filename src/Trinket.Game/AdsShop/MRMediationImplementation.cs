@@ -132,7 +132,8 @@ public sealed class MRMediationImplementation : BasicAdNetwork
 
     private void InterstitialAdClosedEvent()
     {
-        interstitialRequested = false;
+        // The next ad was asked for when this one was shown; forgetting that load would start a
+        // second one, queue this network twice and leave the second show with nothing to show.
         interstitialLoaded = false;
         Facade?.InterstitialCompleted();
     }

@@ -88,7 +88,10 @@ public sealed partial class MRUtilities
     {
         StartSequence(SetSoundOnWithDelay());
         RequestTopPriorityInterstitial();
-        interstitialAdCompleteAction?.Invoke();
+        // One close, one callback: a late or repeated close event must not run it again.
+        var completion = interstitialAdCompleteAction;
+        interstitialAdCompleteAction = null;
+        completion?.Invoke();
     }
 
     public void VideoAdLoadSuccess(BasicAdNetwork p_adNetworkImplement)
