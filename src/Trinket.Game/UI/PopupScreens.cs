@@ -17,13 +17,14 @@ public static class PopupScreens
     /// <summary>Builds every popup, closed, on <paramref name="canvas"/>; call after the screens so they draw on top.</summary>
     public static void Build(RectTransform canvas, GeneralPopupManager manager)
     {
-        manager.Popup = BuildMessage(canvas, "Popup", InfoGlyph, Palette.SkyDeep);
-        manager.PopupClaim = BuildMessage(canvas, "PopupClaim", Icons.Coins, Palette.SunDeep);
+        // Drawn in this order: a message opened from a lives popup (too few coins, no video) lies over it.
         manager.getMoreLivesPopup = BuildLives(canvas, "GetMoreLivesPopup", "More Lives", Icons.Heart, Palette.Berry,
             () => Manager.GeneralPopupManager.HideNoMoreLives());
         manager.noMoreLivesPopup = BuildLives(canvas, "NoMoreLivesPopup", "Out of Lives", HeartCrackGlyph, Palette.BerryDeep,
             Life.CloseNoMoreLives);
         manager.loginPopup = BuildDisplayName(canvas);
+        manager.Popup = BuildMessage(canvas, "Popup", InfoGlyph, Palette.SkyDeep);
+        manager.PopupClaim = BuildMessage(canvas, "PopupClaim", Icons.Coins, Palette.SunDeep);
         manager.loadingView = BuildLoading(canvas);
     }
 

@@ -78,7 +78,13 @@ public sealed class LivesPopupTests
         Assert.Equal(livesAfter, rig.Lives.life);
         Assert.Equal(toldShort, Popups.Popup!.GameObject.ActiveSelf);
         Assert.Equal(toldShort, Popups.getMoreLivesPopup!.ActiveSelf);
-        if (!toldShort)
+        if (toldShort)
+        {
+            // The message lies over the lives popup, which is still there once it is closed.
+            game.TapButton("Close");
+            Assert.True(Popups.getMoreLivesPopup.ActiveSelf);
+        }
+        else
         {
             Assert.Contains("FULL", game.VisibleTexts());
             // Bought lives are on disk at once.
@@ -158,5 +164,7 @@ public sealed class LivesPopupTests
 
         Assert.Contains("No Video", game.VisibleTexts());
         Assert.Equal(4, rig.Lives.life);
+        game.TapButton("Close");
+        Assert.True(Popups.getMoreLivesPopup!.ActiveSelf);
     }
 }
