@@ -210,7 +210,7 @@ public sealed class LifeConfigure : Component
         if (data.Coins < requiredCoins)
         {
             Manager.GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, "Not Enough Coins",
-                string.Create(CultureInfo.InvariantCulture, $"A full refill costs {requiredCoins} coins."));
+                string.Create(CultureInfo.InvariantCulture, $"A full refill costs {requiredCoins} coins; you have {data.Coins}."));
             return;
         }
         data.Coins -= requiredCoins;

@@ -190,6 +190,35 @@ public sealed class LivesAcrossRestartsTests
         Assert.Equal(0, rig.OnDisk().GetInt("string_life", -1));
     }
 
+    [Theory]
+    [InlineData(LifeConfigure.MaxLivesSetting, "maxLives", "TRINKET_MAX_LIVES")]
+    [InlineData(LifeConfigure.RecoverySecondsSetting, "lifeRecoverySeconds", "TRINKET_LIFE_RECOVERY_SECONDS")]
+    public void The_lives_settings_keep_their_names_in_the_file_and_the_environment(string used, string fileName, string variable)
+    {
+        Assert.Equal(fileName, used);
+        Assert.Equal(variable, Trinket.Engine.Storage.GameSettings.EnvironmentVariableName(used));
+        var fromEnvironment = Trinket.Engine.Storage.GameSettings.Load(Path.Combine(Path.GetTempPath(), "no-such-settings.json"),
+            new Dictionary<string, string?> { [variable] = "7" });
+        Assert.Equal(7, fromEnvironment.GetInt(used, 0));
+    }
+
+    [Theory]
+    [InlineData(0, 1800, 1, 1800)]
+    [InlineData(5, 0, 5, 1)]
+    [InlineData(-2, -60, 1, 1)]
+    public void Unusable_settings_are_brought_to_at_least_one_life_and_one_second(int maxLives, int seconds, int expectedMax, int expectedSeconds)
+    {
+        using var rig = new LivesRig(s =>
+        {
+            s.Set("maxLives", maxLives);
+            s.Set("lifeRecoverySeconds", seconds);
+        });
+        rig.Start();
+
+        Assert.Equal((expectedMax, expectedSeconds), (rig.Lives.maxLife, rig.Lives.lifeRecoverySeconds));
+        Assert.Equal(expectedMax, rig.Lives.life);
+    }
+
     [Fact]
     public void The_maximum_and_the_period_come_from_the_settings()
     {
