@@ -168,3 +168,57 @@ public sealed class LivesPopupTests
         Assert.True(Popups.getMoreLivesPopup!.ActiveSelf);
     }
 }
+
+/// <summary>The lives popups over a level: a bought life restarts the level, closing without one leaves it.</summary>
+public sealed class LivesPopupInLevelTests
+{
+    private static GeneralPopupManager Popups => Manager.GeneralPopupManager;
+
+    private static (LivesRig Rig, List<int> Replays) InLevelWithNoLives()
+    {
+        var rig = new LivesRig();
+        var game = rig.Start();
+        game.App.StartLevel(2);
+        game.Seconds(1);
+        for (var i = 0; i < 5; i++)
+        {
+            rig.Lives.TakeLife();
+        }
+        var replays = new List<int>();
+        FM.Managers.GameManager.onReplay += () => replays.Add(rig.Lives.life);
+        Popups.ActivateNoMoreLives();
+        game.Step();
+        return (rig, replays);
+    }
+
+    [Fact]
+    public void A_refill_bought_over_a_level_restarts_it_once_with_full_lives()
+    {
+        var (rig, replays) = InLevelWithNoLives();
+        using var _ = rig;
+        Manager.DataManager.Coins = 300;
+
+        rig.Game!.TapButton("Refill");
+
+        Assert.Equal([5], replays);
+        Assert.Equal(100, Manager.DataManager.Coins);
+        Assert.False(Popups.AnyOpen);
+        Assert.True(Manager.UiManager.GetView<GamePlayView>()!.IsShown);
+    }
+
+    [Fact]
+    public void Closing_the_no_more_lives_popup_over_a_level_goes_back_to_the_start_screen()
+    {
+        var (rig, replays) = InLevelWithNoLives();
+        using var _ = rig;
+        var game = rig.Game!;
+
+        game.TapButton("CloseCross");
+        game.Step(3);
+
+        Assert.Empty(replays);
+        Assert.True(Manager.UiManager.GetView<MainView>()!.IsShown);
+        Assert.False(Manager.UiManager.GetView<GamePlayView>()!.IsShown);
+        Assert.Equal(0, rig.Lives.life);
+    }
+}
