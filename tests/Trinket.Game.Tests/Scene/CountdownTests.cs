@@ -35,6 +35,8 @@ public sealed class CountdownTests
     {
         using var game = new GameHarness();
         game.App.StartLevel(3);
+        // Without the half-time advert, whose pause would hold the countdown.
+        game.World.FindFirst<LevelTimer>()!.ads = null;
         var timeUp = Manager.UiManager.GetView<TimeUpView>()!;
 
         game.Seconds(179.8f);
@@ -70,6 +72,7 @@ public sealed class CountdownTests
         game.App.StartLevel(3);
         game.Step();
         var timer = game.World.FindFirst<LevelTimer>()!;
+        timer.ads = null;
         timer.Seconds = 0.3f;
         game.Seconds(0.5f);
         Assert.True(Manager.UiManager.GetView<TimeUpView>()!.IsShown);
