@@ -17,6 +17,11 @@ public sealed class KeyboardShortcuts : Component
         {
             return;
         }
+        // A popup lies over every screen: Esc answers it first.
+        if (Manager.GeneralPopupManager?.CloseTopmost() == true)
+        {
+            return;
+        }
         var ui = Manager.UiManager;
         var pause = ui.GetView<PauseView>();
         var gameplay = ui.GetView<GamePlayView>();

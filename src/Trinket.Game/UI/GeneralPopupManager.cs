@@ -54,6 +54,50 @@ public sealed class GeneralPopupManager : Manager
 
     public void HideLoginPopup() => loginPopup?.SetActive(false);
 
+    /// <summary>
+    /// Esc on a popup: closes the topmost one as its own close button would, and answers true when a
+    /// popup was open, so the key does not also reach the screen beneath. The loading overlay waits
+    /// until its close button is allowed, and an unclaimed reward is never closed away.
+    /// </summary>
+    public bool CloseTopmost()
+    {
+        if (loadingView is { ActiveSelf: true })
+        {
+            if (loadingView.GetComponent<LoadinPanel>()?.closeButton is { ActiveSelf: true })
+            {
+                HideLoadingView();
+            }
+            return true;
+        }
+        foreach (var popup in new[] { PopupClaim, Popup })
+        {
+            if (popup is { GameObject.ActiveSelf: true })
+            {
+                if (popup.claimButton is not { ActiveSelf: true })
+                {
+                    popup.OnClose();
+                }
+                return true;
+            }
+        }
+        if (loginPopup is { ActiveSelf: true })
+        {
+            HideLoginPopup();
+            return true;
+        }
+        if (noMoreLivesPopup is { ActiveSelf: true })
+        {
+            Life.CloseNoMoreLives();
+            return true;
+        }
+        if (getMoreLivesPopup is { ActiveSelf: true })
+        {
+            HideNoMoreLives();
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>True while any of the popups is open; the built-in player and tests wait on it.</summary>
     public bool AnyOpen =>
         Popup?.GameObject.ActiveSelf == true || PopupClaim?.GameObject.ActiveSelf == true
