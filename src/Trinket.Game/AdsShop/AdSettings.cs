@@ -36,7 +36,7 @@ public sealed record AdSettings
     /// <summary>The networks the mediation fills from, in its order.</summary>
     public IReadOnlyList<string> Networks { get; init; } = [];
 
-    public AdBannerPosition BannerPosition { get; init; } = AdBannerPosition.Top;
+    public AdBannerPosition BannerPosition { get; init; } = AdBannerPosition.Bottom;
 
     /// <summary>Reads the settings; out-of-range numbers are brought into range rather than refused.</summary>
     public static AdSettings From(GameSettings settings)
@@ -55,9 +55,9 @@ public sealed record AdSettings
             AppKeyIos = settings.GetString(AppKeyIosName, ""),
             Networks = settings.GetString(NetworksName, "")
                 .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
-            BannerPosition = settings.GetString(BannerPositionName, "top").Trim().ToLower(CultureInfo.InvariantCulture) == "bottom"
-                ? AdBannerPosition.Bottom
-                : AdBannerPosition.Top,
+            BannerPosition = settings.GetString(BannerPositionName, "bottom").Trim().ToLower(CultureInfo.InvariantCulture) == "top"
+                ? AdBannerPosition.Top
+                : AdBannerPosition.Bottom,
         };
     }
 }

@@ -18,7 +18,7 @@ public sealed class MRMediationImplementation : BasicAdNetwork
     public bool videoRequested;
     public bool videoLoaded;
     public bool isRewardCompleted;
-    public AdBannerPosition bannerPosition = AdBannerPosition.Top;
+    public AdBannerPosition bannerPosition = AdBannerPosition.Bottom;
 
     private IAdMediationSdk? sdk;
 
@@ -148,8 +148,13 @@ public sealed class MRMediationImplementation : BasicAdNetwork
             isRewardCompleted = false;
             Facade?.VideoAdCompleted(this);
         }
-        isRewardCompleted = false;
+        else
+        {
+            Facade?.VideoAdSkipped(this);
+        }
     }
+
+    private void AdShowFailedEvent(AdError error) => Facade?.AdShowFailed(this);
 
     private void RewardedVideoAvailabilityChangedEvent(bool available)
     {
@@ -181,6 +186,8 @@ public sealed class MRMediationImplementation : BasicAdNetwork
         s.RewardedVideoAdClosed += RewardedVideoAdClosedEvent;
         s.RewardedVideoAvailabilityChanged += RewardedVideoAvailabilityChangedEvent;
         s.RewardedVideoAdRewarded += RewardedVideoAdRewardedEvent;
+        s.InterstitialAdShowFailed += AdShowFailedEvent;
+        s.RewardedVideoAdShowFailed += AdShowFailedEvent;
         subscribed = true;
     }
 
@@ -197,6 +204,8 @@ public sealed class MRMediationImplementation : BasicAdNetwork
         s.RewardedVideoAdClosed -= RewardedVideoAdClosedEvent;
         s.RewardedVideoAvailabilityChanged -= RewardedVideoAvailabilityChangedEvent;
         s.RewardedVideoAdRewarded -= RewardedVideoAdRewardedEvent;
+        s.InterstitialAdShowFailed -= AdShowFailedEvent;
+        s.RewardedVideoAdShowFailed -= AdShowFailedEvent;
         subscribed = false;
     }
 }

@@ -130,6 +130,20 @@ public sealed partial class MRUtilities
         reward?.Invoke();
     }
 
+    /// <summary>
+    /// A rewarded video closed before its reward: nothing is paid, now or later, and the game's
+    /// sound comes back (nothing else would lift it on a desktop, which never leaves the foreground).
+    /// </summary>
+    public void VideoAdSkipped(BasicAdNetwork p_adNetworkImplement)
+    {
+        rewardedVideoCompleteAction = null;
+        StartSequence(SetSoundOnWithDelay());
+        RequestTopPriorityVideoAd();
+    }
+
+    /// <summary>The network could not show the ad it had queued: the sound held for it comes back; no callback runs.</summary>
+    public void AdShowFailed(BasicAdNetwork p_adNetworkImplement) => StartSequence(SetSoundOnWithDelay());
+
     private void ShowInterstitialWorker()
     {
         StartSequence(SetSoundOffWithDelay());

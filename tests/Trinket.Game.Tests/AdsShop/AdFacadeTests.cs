@@ -191,7 +191,7 @@ public sealed class AdFacadeTests : IDisposable
         Assert.Equal(9, facade.RATECOUNTER);
         facade.RateGame(true);
         Assert.Equal(0, facade.RATECOUNTER);
-        Assert.True(rig.Context.PlainStore.HasKey(MRGame.RateClickedKey));
+        Assert.True(rig.Context.PlainStore.HasKey("rateClicked"));
     }
 
     [Fact]
@@ -207,10 +207,11 @@ public sealed class AdFacadeTests : IDisposable
     public void The_ads_switch_is_stored_as_one_or_zero_and_read_back_after_a_restart()
     {
         Assert.True(MRGame.Instance.showAds);
-        Assert.Equal(1, rig.Context.PlainStore.GetInt(MRGame.ShowAdsKey, -1));
-        Assert.Equal(1, rig.Context.PlainStore.GetInt(MRGame.PrefsSetKey, -1));
+        // The stored names, literally: a renamed key would make every saved switch unreadable.
+        Assert.Equal(1, rig.Context.PlainStore.GetInt("showAds", -1));
+        Assert.Equal(1, rig.Context.PlainStore.GetInt("prefsSet", -1));
         MRGame.Instance.showAds = false;
-        Assert.Equal(0, rig.Context.PlainStore.GetInt(MRGame.ShowAdsKey, -1));
+        Assert.Equal(0, rig.Context.PlainStore.GetInt("showAds", -1));
 
         rig.Restart();
         rig.World.CreateObject("Ads").AddComponent<MRUtilities>();

@@ -61,20 +61,23 @@ public sealed class AdNetworkAdapterTests : IDisposable
     }
 
     [Theory]
-    [InlineData("opened rewarded closed", 1)]
-    [InlineData("opened closed", 0)]
-    [InlineData("opened closed rewarded opened closed", 0)]
-    [InlineData("opened rewarded closed closed", 1)]
+    [InlineData("show opened rewarded closed", 1)]
+    [InlineData("show opened closed", 0)]
+    [InlineData("show opened closed rewarded show opened closed", 0)]
+    [InlineData("show opened rewarded closed closed", 1)]
+    [InlineData("show opened rewarded closed show opened rewarded closed", 2)]
     public void A_video_pays_only_when_its_reward_came_before_its_own_close(string events, int expectedPaid)
     {
         facade.StartAdNetwork("test");
-        sdk.Available(true);
         var paid = 0;
-        facade.ShowRewardedAd(() => paid++, null);
         foreach (var e in events.Split(' '))
         {
             switch (e)
             {
+                case "show":
+                    sdk.Available(true);
+                    facade.ShowRewardedAd(() => paid++, null);
+                    break;
                 case "opened": sdk.VideoOpened(); break;
                 case "rewarded": sdk.Rewarded(); break;
                 case "closed": sdk.VideoClosed(); break;

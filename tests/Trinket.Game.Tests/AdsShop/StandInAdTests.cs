@@ -1,0 +1,168 @@
+using FM;
+using FM.GamePlay;
+using FM.Views;
+using FM.Managers;
+using Trinket.Engine.Audio;
+using Trinket.Engine.Services;
+using Trinket.Engine.Storage;
+using Trinket.Engine.UI;
+using Trinket.Game.Tests.Support;
+
+namespace Trinket.Game.Tests.AdsShop;
+
+/// <summary>
+/// The real scene with the stand-in ad SDK, through the facade's callbacks and the ads' own
+/// buttons: fill, load delay, a watched and an abandoned video, the interstitial, the banner.
+/// </summary>
+public sealed class StandInAdTests
+{
+    /// <summary>The networks start two seconds after the scene.</summary>
+    private const float NetworkStart = 2f;
+
+    private static GameHarness Game(double fill = 1, double delay = 1, double video = 5, bool enabled = true) =>
+        new(configure: s =>
+        {
+            s.Set(AdSettings.FillRateName, fill);
+            s.Set(AdSettings.LoadDelayName, delay);
+            s.Set(AdSettings.VideoSecondsName, video);
+            s.Set(AdSettings.EnabledName, enabled);
+        });
+
+    private static MRUtilities Ads => MRUtilities.Instance!;
+
+    private static StandInAdSdk Sdk(GameHarness game) => (StandInAdSdk)game.World.GetSystem<IAdMediationSdk>()!;
+
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(4.0)]
+    public void Ads_are_ready_one_load_delay_after_the_networks_start(double delay)
+    {
+        using var game = Game(delay: delay);
+        game.Seconds(NetworkStart + (float)delay - 0.1f);
+        Assert.False(Ads.IsInterstitialReady());
+        Assert.False(Ads.IsVideoAdAvailable());
+        game.Seconds(0.2f);
+        Assert.True(Ads.IsInterstitialReady());
+        Assert.True(Ads.IsVideoAdAvailable());
+    }
+
+    [Theory]
+    [InlineData(0.0, true)]
+    [InlineData(1.0, false)]
+    public void With_no_fill_or_ads_switched_off_nothing_is_ever_offered_and_a_video_request_says_so_at_once(double fill, bool enabled)
+    {
+        using var game = Game(fill: fill, enabled: enabled);
+        game.Seconds(90);
+        Assert.False(Ads.IsInterstitialReady());
+        Assert.False(Ads.IsVideoAdAvailable());
+
+        var (paid, missing) = (0, 0);
+        Ads.ShowRewardedAd(() => paid++, () => missing++);
+        Ads.ShowInterstitialAd(null);
+        game.Step(5);
+        Assert.Equal((0, 1), (paid, missing));
+        Assert.False(Sdk(game).IsShowingFullScreenAd);
+    }
+
+    [Fact]
+    public void A_video_watched_to_its_end_pays_once_when_collected_and_the_next_one_loads()
+    {
+        using var game = Game(video: 5);
+        game.Until(Ads.IsVideoAdAvailable, 10, "a video");
+        var paid = 0;
+        Ads.ShowRewardedAd(() => paid++, null);
+        Assert.True(Sdk(game).videoScreen!.IsShown);
+        Assert.False(Ads.IsVideoAdAvailable());
+
+        game.Seconds(4.8f);
+        Assert.Null(game.World.Find(RewardedVideoScreen.CollectButtonName));
+        Assert.True(AudioSystem.Of(game.World).IsPausedAll);
+        game.Seconds(0.3f);
+        game.TapButton(RewardedVideoScreen.CollectButtonName);
+        game.Step(3);
+        Assert.Equal(1, paid);
+        Assert.False(Sdk(game).IsShowingFullScreenAd);
+        Assert.False(AudioSystem.Of(game.World).IsPausedAll);
+
+        game.Seconds(10);
+        Assert.Equal(1, paid);
+        Assert.True(Ads.IsVideoAdAvailable());
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(4.9f)]
+    public void A_video_closed_before_its_end_pays_nothing_and_gives_the_sound_back(float watched)
+    {
+        using var game = Game(video: 5);
+        game.Until(Ads.IsVideoAdAvailable, 10, "a video");
+        var paid = 0;
+        Ads.ShowRewardedAd(() => paid++, null);
+        game.Seconds(watched);
+        game.TapButton(RewardedVideoScreen.CloseButtonName);
+        game.Seconds(8);
+        Assert.Equal(0, paid);
+        Assert.False(Sdk(game).IsShowingFullScreenAd);
+        Assert.False(AudioSystem.Of(game.World).IsPausedAll);
+    }
+
+    [Theory]
+    [InlineData(InterstitialAdScreen.CloseButtonName)]
+    [InlineData(InterstitialAdScreen.ActionButtonName)]
+    public void An_interstitial_covers_the_game_and_its_callback_runs_once_when_it_closes(string button)
+    {
+        using var game = Game();
+        game.Until(Ads.IsInterstitialReady, 10, "an interstitial");
+        var closed = 0;
+        Ads.ShowInterstitialAd(() => closed++);
+        game.Step(2);
+        Assert.True(Sdk(game).interstitialScreen!.IsShown);
+        Assert.False(UiSystem.Of(game.World).IsReachable((RectTransform)game.World.Find("Play")!.Transform));
+
+        game.TapButton(button);
+        game.Seconds(5);
+        Assert.Equal(1, closed);
+        Assert.False(Sdk(game).IsShowingFullScreenAd);
+        Assert.True(Ads.IsInterstitialReady());
+    }
+
+    [Fact]
+    public void The_banner_shows_on_the_gameplay_screen_below_the_bar_and_goes_with_it()
+    {
+        using var game = Game();
+        game.App.StartLevel(5);
+        game.Until(() => Sdk(game).IsBannerVisible, 10, "the banner");
+        var banner = Sdk(game).banner!.Strip!.ScreenRect;
+        foreach (var slot in game.Bar.barItems)
+        {
+            var y = game.ScreenOf(slot.Transform.Position).Y;
+            Assert.True(y < banner.Top - 20, $"a bar slot at {y} reaches the banner at {banner.Top}");
+        }
+        Assert.True(UiSystem.Of(game.World).IsReachable(Manager.UiManager.GetView<GamePlayView>()!.pauseButton!.RectTransform));
+
+        Manager.UiManager.HideView<GamePlayView>();
+        game.Step();
+        Assert.False(Sdk(game).IsBannerVisible);
+    }
+
+    [Fact]
+    public void With_the_ads_switch_off_no_banner_or_interstitial_comes_but_rewarded_videos_do()
+    {
+        using var game = Game();
+        MRGame.Instance.showAds = false;
+        game.App.StartLevel(5);
+        game.Seconds(NetworkStart + 3);
+        Assert.False(Sdk(game).IsBannerVisible);
+        Assert.False(Ads.IsInterstitialReady());
+        Assert.Equal(0, GameContextStore(game).GetInt(MRGame.ShowAdsKey, -1));
+
+        Assert.True(Ads.IsVideoAdAvailable());
+        var paid = 0;
+        Ads.ShowRewardedAd(() => paid++, null);
+        game.Seconds(5.1f);
+        game.TapButton(RewardedVideoScreen.CollectButtonName);
+        Assert.Equal(1, paid);
+    }
+
+    private static IPreferenceStore GameContextStore(GameHarness game) => FM.GameContext.Of(game.World).PlainStore;
+}
