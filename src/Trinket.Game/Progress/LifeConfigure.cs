@@ -137,10 +137,15 @@ public sealed class LifeConfigure : Component
         }
         // The countdown is brought to this moment first: the stored time and countdown must agree.
         CatchUp();
-        exitDateTime = LifeExitTime.Format(m_LastTickUtc);
         Store.SetFloat(stringTimer, (float)m_Timer);
         Store.SetInt(stringLife, m_Life);
-        Store.SetString(exit_date_time, exitDateTime);
+        // With full lives the time counts for nothing; leaving it unwritten keeps runs that start
+        // at different moments with the same saved state.
+        if (m_Life < maxLife)
+        {
+            exitDateTime = LifeExitTime.Format(m_LastTickUtc);
+            Store.SetString(exit_date_time, exitDateTime);
+        }
         Store.Flush();
     }
 

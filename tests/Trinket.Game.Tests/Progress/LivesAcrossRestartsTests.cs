@@ -19,8 +19,7 @@ public sealed class LivesAcrossRestartsTests
         Assert.Contains("5", game.VisibleTexts());
         var disk = rig.OnDisk();
         Assert.Equal(5, disk.GetInt("string_life", -1));
-        Assert.True(disk.HasKey("string_exit_date_time"));
-        Assert.True(disk.HasKey("string_timer"));
+        Assert.Equal(0f, disk.GetFloat("string_timer", -1));
     }
 
     [Theory]
