@@ -271,8 +271,11 @@ public sealed class LifeConfigure : Component
         }
         exitDateTime = stored ?? "";
         m_Loaded = true;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Lives loaded from the store: {m_Life} of {maxLife}, {m_Timer:0} s to the next"));
-        Credit((now - savedAt).TotalSeconds);
+        var storedLife = m_Life;
+        var away = (now - savedAt).TotalSeconds;
+        Credit(away);
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Lives loaded from the store: {storedLife} of {maxLife}, {away:0} s away gave {m_Life - storedLife}; {TimerText} to the next"));
         // The record now says where the countdown stands at this moment (and replaces a damaged time).
         SaveLifeInfo();
     }
