@@ -17,6 +17,15 @@ public sealed class BorderController : Component
     /// <summary>Depth in front of the camera at which the screen edges are taken; the scene sets it to the heap's depth.</summary>
     public float distance = 5f;
 
+    /// <summary>Thickness of each side wall; a border object marks its wall's centre.</summary>
+    public const float WallThickness = 2f;
+
+    /// <summary>World x of the left wall's inner face.</summary>
+    public float LeftInnerX => (leftBorder?.Transform.Position.X ?? float.NegativeInfinity) + WallThickness / 2;
+
+    /// <summary>World x of the right wall's inner face.</summary>
+    public float RightInnerX => (rightBorder?.Transform.Position.X ?? float.PositiveInfinity) - WallThickness / 2;
+
     /// <summary>Physical walls that follow the two border objects.</summary>
     public StaticBox? leftWall;
     public StaticBox? rightWall;

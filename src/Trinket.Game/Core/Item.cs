@@ -25,6 +25,8 @@ public sealed class Item : Component, IPointerHandler
     public bool isOccupied;
     public Action? animComplete;
     public bool isPressed;
+    private Transform? volumeOwner;
+    private PlayVolume? volume;
 
     public int Key => GameManager.GetKey(itemId, itemIndex);
 
@@ -149,9 +151,44 @@ public sealed class Item : Component, IPointerHandler
     protected internal override void FixedUpdate()
     {
         // Only a free item can be lost: one on the bar belongs to its slot, whatever the view shows.
-        if (IsFree && renderer is { VisibilityKnown: true, IsVisible: false })
+        // Out of view, or through the floor or a wall (under the mat, where no player sees it), it
+        // goes back onto the heap.
+        if (IsFree && (renderer is { VisibilityKnown: true, IsVisible: false } || PlayVolume is { } v && !v.Contains(Transform.Position)))
+        {
+            PutBackOnHeap();
+        }
+    }
+
+    /// <summary>Drops a free item afresh, at rest, from above the middle of the mat.</summary>
+    public void PutBackOnHeap()
+    {
+        if (PlayVolume is not { } v)
         {
             ResetItem();
+            return;
+        }
+        World.Tweens.Kill(Transform);
+        if (rigidbody is not null)
+        {
+            rigidbody.Velocity = Vector3.Zero;
+            rigidbody.AngularVelocity = Vector3.Zero;
+        }
+        Transform.Position = v.DropPoint(World.Random);
+        Transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>The play volume of the heap this item lies in, or null while it has none (on the bar, in flight).</summary>
+    private PlayVolume? PlayVolume
+    {
+        get
+        {
+            var parent = Transform.Parent;
+            if (parent != volumeOwner)
+            {
+                volumeOwner = parent;
+                volume = parent?.GameObject.GetComponent<PlayVolume>();
+            }
+            return volume;
         }
     }
 

@@ -21,6 +21,9 @@ public static class FieldBuilder
     public const float MatFrontZ = 7.3f;
     public const float MatBackZ = -0.6f;
 
+    /// <summary>Height of the physical floor under the mat, on which the heap rests.</summary>
+    public const float FloorY = 0f;
+
     public sealed record Field(GameObject Root, Camera Camera, Transform ObjectParent, ItemBarManager Bar, BorderController Borders);
 
     public static Field Build(World world, Transform parent)
@@ -35,13 +38,18 @@ public static class FieldBuilder
 
         BuildMat(world, root.Transform);
         var physics = world.GetSystem<PhysicsWorld>();
-        physics?.AddStaticBox(new Vector3(0, -0.5f, 3.5f), new Vector3(30, 1, 30));
+        physics?.AddStaticBox(new Vector3(0, FloorY - 0.5f, 3.5f), new Vector3(30, 1, 30));
         physics?.AddStaticBox(new Vector3(0, 5, MatBackZ - 0.5f), new Vector3(30, 12, 1));
         physics?.AddStaticBox(new Vector3(0, 5, MatFrontZ + 0.5f), new Vector3(30, 12, 1));
         var borders = BuildBorders(world, root.Transform, physics);
 
         var objects = world.CreateObject("Objects", root.Transform);
         objects.Transform.LocalPosition = new Vector3(0, 0, 3.6f);
+        var volume = objects.AddComponent<PlayVolume>();
+        volume.borders = borders;
+        volume.floorY = FloorY;
+        volume.backZ = MatBackZ;
+        volume.frontZ = MatFrontZ;
         var bar = BuildStand(world, root.Transform);
         return new Field(root, camera, objects.Transform, bar, borders);
     }
@@ -100,8 +108,9 @@ public static class FieldBuilder
         borders.distance = 12.5f;
         // Each wall is 2 units thick and reaches across the whole field; its centre sits 1.1
         // units outside the screen edge, so its inner face is 0.1 units outside it.
-        borders.leftWall = physics?.AddStaticBox(left.Transform.Position, new Vector3(2, 14, 40));
-        borders.rightWall = physics?.AddStaticBox(right.Transform.Position, new Vector3(2, 14, 40));
+        var wall = new Vector3(BorderController.WallThickness, 14, 40);
+        borders.leftWall = physics?.AddStaticBox(left.Transform.Position, wall);
+        borders.rightWall = physics?.AddStaticBox(right.Transform.Position, wall);
         go.SetActive(true);
         return borders;
     }
