@@ -61,10 +61,10 @@ public static class HouseAdArt
     }
 
     /// <summary>The small "Ad" tag every ad carries, with the network that served it.</summary>
-    public static Text Badge(RectTransform parent, Vector2 anchor, Vector2 position, string network)
+    public static Text Badge(RectTransform parent, Vector2 anchor, Vector2 position, string network, Color? back = null)
     {
         var rect = Ui.Rect(parent, "AdBadge", anchor, position, new Vector2(250, 64));
-        Ui.Panel(rect, Palette.Ink.WithAlpha(0.55f), 32, raycast: false);
+        Ui.Panel(rect, back ?? Palette.Ink.WithAlpha(0.55f), 32, raycast: false);
         return Ui.Label(Ui.Fill(rect, "Text"), $"Ad · {network}", 34, Color.White, font: UiFonts.SemiBold);
     }
 }

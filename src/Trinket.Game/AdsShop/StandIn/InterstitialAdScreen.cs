@@ -53,8 +53,8 @@ public sealed class InterstitialAdScreen : Component
         var subtitle = Ui.Label(Ui.Rect(content, "Subtitle", Anchors.Top, new Vector2(0, 650), new Vector2(900, 80)), creative.Subtitle, 48, Palette.Ink);
         subtitle.Wrap = true;
 
-        var stage = Ui.Rect(content, "Stage", Anchors.Center, new Vector2(0, 240), new Vector2(1000, 640));
-        HouseAdArt.Build(stage, creative);
+        var stage = Ui.Rect(content, "Stage", Anchors.Center, new Vector2(0, 130), new Vector2(1000, 700));
+        HouseAdArt.Build(stage, creative, 1.12f);
 
         Ui.Button(content, ActionButtonName, Anchors.Bottom, new Vector2(0, -250), new Vector2(640, 170), Palette.MintDeep,
             creative.CallToAction, Icons.Play, () => sdk?.ClickInterstitial());

@@ -57,7 +57,7 @@ public sealed class RewardedVideoScreen : Component
         content = Ui.Fill(root, "Video");
         Ui.Panel(content, Palette.Ink);
 
-        var frame = Ui.Rect(content, "Frame", Anchors.Center, new Vector2(0, -40), new Vector2(1000, 1240));
+        var frame = Ui.Rect(content, "Frame", Anchors.Center, new Vector2(0, -70), new Vector2(1000, 1300));
         Ui.Panel(frame, creative.Background, 60, shadow: true, raycast: false);
         var glow = Ui.Rect(frame, "Glow", Anchors.Center, new Vector2(0, -60), new Vector2(900, 900));
         Ui.Panel(glow, Color.White.WithAlpha(0.22f), 450, raycast: false);
@@ -70,18 +70,18 @@ public sealed class RewardedVideoScreen : Component
         toys = HouseAdArt.Build(stage, creative, 0.95f);
         toyHomes = toys.ConvertAll(t => t.AnchoredPosition);
 
-        var track = Ui.Rect(content, "Progress", Anchors.Bottom, new Vector2(0, -250), new Vector2(900, 44));
+        var track = Ui.Rect(content, "Progress", Anchors.Bottom, new Vector2(0, -210), new Vector2(900, 44));
         Ui.Panel(track, Color.White.WithAlpha(0.18f), 22, raycast: false);
         var fillRect = Ui.Fill(track, "Fill");
         fillRect.Stretch(6, 6, 6, 6);
         progressFill = Ui.Panel(fillRect, Palette.Sun, 16, raycast: false);
         progressFill.FillAmount = 0;
-        countdown = Ui.Label(Ui.Rect(content, "Countdown", Anchors.Bottom, new Vector2(0, -150), new Vector2(900, 70)), "", 46, Color.White, font: UiFonts.SemiBold);
+        countdown = Ui.Label(Ui.Rect(content, "Countdown", Anchors.Bottom, new Vector2(0, -110), new Vector2(900, 70)), "", 46, Color.White, font: UiFonts.SemiBold);
 
-        HouseAdArt.Badge(content, Anchors.TopLeft, new Vector2(40, 60), network);
+        HouseAdArt.Badge(content, Anchors.TopLeft, new Vector2(40, 60), network, Color.White.WithAlpha(0.16f));
         Ui.Button(content, CloseButtonName, Anchors.TopRight, new Vector2(-40, 40), new Vector2(120, 120), Color.White.WithAlpha(0.25f),
             null, Icons.Close, () => sdk?.CloseVideo(), ButtonActionType.Back);
-        collect = Ui.Button(content, CollectButtonName, Anchors.Bottom, new Vector2(0, -330), new Vector2(640, 170), Palette.MintDeep,
+        collect = Ui.Button(frame, CollectButtonName, Anchors.Bottom, new Vector2(0, -50), new Vector2(640, 170), Palette.MintDeep,
             "Collect", Icons.Check, () => sdk?.CloseVideo()).GameObject;
         collect.SetActive(false);
         ShowProgress();
