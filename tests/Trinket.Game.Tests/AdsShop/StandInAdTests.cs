@@ -146,6 +146,35 @@ public sealed class StandInAdTests
     }
 
     [Fact]
+    public void The_game_s_screens_cover_the_banner_and_going_home_takes_it_away_while_the_ads_survive_the_reload()
+    {
+        using var game = Game();
+        game.App.StartLevel(5);
+        game.Until(() => Sdk(game).IsBannerVisible, 10, "the banner");
+        var facade = Ads;
+        var sdk = Sdk(game);
+        game.TapButton("Pause");
+        Assert.False(UiSystem.Of(game.World).IsReachable(sdk.banner!.Strip!));
+
+        game.TapButton("Home");
+        game.Step(2);
+        Assert.Equal(2, game.World.Scenes.LoadCount);
+        Assert.False(sdk.IsBannerVisible);
+        Assert.Same(facade, Ads);
+        Assert.Single(game.World.FindAll<MRUtilities>(includeInactive: true));
+        Assert.Single(game.World.FindAll<StandInAdSdk>(includeInactive: true));
+
+        if (sdk.interstitialScreen!.IsShown)
+        {
+            // Leaving a level may show an interstitial over the start screen.
+            game.TapButton(InterstitialAdScreen.CloseButtonName);
+        }
+        game.TapButton("Play");
+        game.Until(() => sdk.IsBannerVisible, 3, "the banner after the reload");
+        game.Until(Ads.IsInterstitialReady, 3, "the next interstitial");
+    }
+
+    [Fact]
     public void With_the_ads_switch_off_no_banner_or_interstitial_comes_but_rewarded_videos_do()
     {
         using var game = Game();
