@@ -51,10 +51,11 @@ public static class GameScene
         var main = MenuScreens.BuildMain(canvasRect);
         LivesBar.Build((RectTransform)main.Transform, Anchors.TopLeft, new Vector2(28, 44));
         var pause = MenuScreens.BuildPause(canvasRect);
-        var complete = MenuScreens.BuildLevelComplete(canvasRect);
-        var timeUp = MenuScreens.BuildGameOver<TimeUpView>(canvasRect, "Time's Up!", "Time ran out before every toy was cleared.", Icons.Clock);
-        var revive = MenuScreens.BuildGameOver<ReviveView>(canvasRect, "Bar Full!", "All seven slots are full with no three alike.", Icons.Close);
-        ui.views = [main, gameplay, pause, complete, timeUp, revive];
+        var complete = LevelEndScreens.BuildLevelComplete(canvasRect);
+        var timeUp = LevelEndScreens.BuildTimeUp(canvasRect);
+        var revive = LevelEndScreens.BuildRevive(canvasRect);
+        var failed = LevelEndScreens.BuildLevelFailed(canvasRect);
+        ui.views = [main, gameplay, pause, complete, timeUp, revive, failed];
         PopupScreens.Build(canvasRect, popups);
         // Last on the canvas, so it draws over every screen.
         UnsavedProgressNotice.Build(canvasRect);

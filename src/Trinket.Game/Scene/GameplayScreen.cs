@@ -76,6 +76,7 @@ public static class GameplayScreen
             bar.starAnimatorRects[i] = r;
         }
 
+        LevelEndScreens.BuildAdCountdown(rect, levelTimer);
         BuildTutorial(rect);
         return view;
     }

@@ -5,7 +5,7 @@ using Trinket.Engine.UI;
 
 namespace FM.Scene;
 
-/// <summary>The start screen, the pause popup and the end-of-level screens.</summary>
+/// <summary>The start screen and the pause popup, and the card the level-end screens share.</summary>
 public static class MenuScreens
 {
     public static MainView BuildMain(RectTransform canvas)
@@ -55,43 +55,25 @@ public static class MenuScreens
         var (rect, card) = Popup(canvas, "PauseView", "Paused", Icons.Pause, Palette.Lilac);
         var view = rect.Add<PauseView>();
         Ui.Button(card, "Resume", Anchors.Top, new Vector2(0, 250), new Vector2(600, 140), Palette.MintDeep, "Resume", Icons.Play, view.OnClosePopup);
-        Ui.Button(card, "Replay", Anchors.Top, new Vector2(0, 420), new Vector2(600, 140), Palette.SkyDeep, "Replay", Icons.Replay, view.OnReplay);
-        Ui.Button(card, "Home", Anchors.Top, new Vector2(0, 590), new Vector2(600, 140), Palette.BerryDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
+        var replay = Ui.Button(card, "Replay", Anchors.Top, new Vector2(0, 420), new Vector2(600, 140), Palette.SkyDeep, "Replay", Icons.Replay, view.OnReplay);
+        var home = Ui.Button(card, "Home", Anchors.Top, new Vector2(0, 590), new Vector2(600, 140), Palette.BerryDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
+        // Both give the level up, so both say what they cost.
+        LevelEndScreens.LifeCost((RectTransform)replay.Transform);
+        LevelEndScreens.LifeCost((RectTransform)home.Transform);
         rect.GameObject.SetActive(false);
         return view;
     }
 
-    public static LevelCompleteView BuildLevelComplete(RectTransform canvas)
-    {
-        var (rect, card) = Popup(canvas, "LevelCompleteView", "Level 1 Clear", Icons.Trophy, Palette.Sun);
-        var view = rect.Add<LevelCompleteView>();
-        view.titleText = card.Find("Title")!.GameObject.GetComponent<Text>();
-        var row = Ui.Rect(card, "Stars", Anchors.Top, new Vector2(0, 250), new Vector2(420, 150));
-        Ui.Panel(row, Palette.Cream, 75, raycast: false);
-        Ui.Icon(Ui.Rect(row, "Icon", Anchors.Left, new Vector2(40, 0), new Vector2(110, 110)), Icons.Star, Palette.Sun);
-        view.starsText = Ui.Label(Ui.Rect(row, "Count", Anchors.Left, new Vector2(170, 0), new Vector2(220, 120)), "0", 90, Palette.Ink);
-        Ui.Button(card, "Next", Anchors.Top, new Vector2(0, 440), new Vector2(600, 150), Palette.MintDeep, "Next", Icons.Play, view.OnNext);
-        Ui.Button(card, "Home", Anchors.Top, new Vector2(0, 610), new Vector2(600, 130), Palette.SkyDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
-        rect.GameObject.SetActive(false);
-        return view;
-    }
-
-    public static T BuildGameOver<T>(RectTransform canvas, string title, string message, int glyph) where T : GameOverView, new()
-    {
-        var (rect, card) = Popup(canvas, typeof(T).Name, title, glyph, Palette.Berry);
-        var view = rect.Add<T>();
-        Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 250), new Vector2(680, 150)), message, 48, Palette.InkSoft, font: UiFonts.SemiBold).Wrap = true;
-        Ui.Button(card, "Retry", Anchors.Top, new Vector2(0, 440), new Vector2(600, 150), Palette.MintDeep, "Try Again", Icons.Replay, view.OnRetry);
-        Ui.Button(card, "Home", Anchors.Top, new Vector2(0, 610), new Vector2(600, 130), Palette.SkyDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
-        rect.GameObject.SetActive(false);
-        return view;
-    }
-
-    /// <summary>A dimmed full screen that blocks the field, with a white card, a badge icon and a title.</summary>
-    private static (RectTransform Screen, RectTransform Card) Popup(RectTransform canvas, string name, string title, int glyph, Color accent)
+    /// <summary>
+    /// A dimmed full screen that blocks the field, with a white card, a badge icon and a title;
+    /// <paramref name="behindCard"/> adds what is drawn between the dimming and the card.
+    /// </summary>
+    internal static (RectTransform Screen, RectTransform Card) Popup(RectTransform canvas, string name, string title, int glyph, Color accent,
+        Action<RectTransform>? behindCard = null)
     {
         var rect = Ui.Fill(canvas, name);
         Ui.Panel(rect, Palette.Ink.WithAlpha(0.55f));
+        behindCard?.Invoke(rect);
         var card = Ui.Rect(rect, "Card", Anchors.Center, new Vector2(0, 40), new Vector2(820, 820));
         var back = Ui.Panel(card, Palette.Paper, 64, shadow: true);
         back.OutlineColor = accent;

@@ -1,17 +1,25 @@
 using System.Globalization;
+using FM.GamePlay;
 using FM.Managers;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.UI;
 
 namespace FM.Views;
 
-/// <summary>The won level: its title and stars; the stars are banked once and the level number advances.</summary>
+/// <summary>
+/// The won level: its title and stars, first with the double-star offer, then the next and home
+/// buttons. The level number advances and the stars are banked as the screen opens.
+/// </summary>
 public sealed class LevelCompleteView : BaseView
 {
     public Text? titleText;
-    public Text? starsText;
     public GameObject? particles;
-    private bool banked;
+    public GameObject? levelCompletePopup;
+    public GameObject? doubleStarPopup;
+    public Text? starsText;
+
+    /// <summary>Stars of this screen's level already added to the stored total.</summary>
+    public int BankedStars { get; private set; }
 
     public override void Show()
     {
@@ -21,17 +29,16 @@ public sealed class LevelCompleteView : BaseView
         {
             titleText.Value = "Level " + data.Level.ToString(CultureInfo.InvariantCulture) + " Clear";
         }
-        if (starsText is not null)
-        {
-            starsText.Value = data.LevelStars.ToString(CultureInfo.InvariantCulture);
-        }
         // Banked before the level advances, whose write reaches the disk at once: quitting on
         // this screen must not keep the new level but lose the stars that won it.
-        banked = false;
-        BankStars();
+        BankedStars = 0;
+        BankStars(data.LevelStars);
         data.Level += 1;
         Manager.AudioManager?.PlayVFXSound(SoundType.LevelComplete);
         particles?.SetActive(true);
+        levelCompletePopup?.SetActive(false);
+        doubleStarPopup?.SetActive(true);
+        ShowStars(data.LevelStars);
     }
 
     public override void Hide()
@@ -40,30 +47,67 @@ public sealed class LevelCompleteView : BaseView
         particles?.SetActive(false);
     }
 
-    /// <summary>Adds the level's stars to the stored total, once per screen (the screen banks them as it opens).</summary>
-    public void BankStars()
+    /// <summary>
+    /// Brings the stored total up to <paramref name="levelStars"/> for this level: only what was not
+    /// banked yet is added, so a second call (a claim during the doubled stars' flight, then the
+    /// timed close) adds nothing.
+    /// </summary>
+    public void BankStars(int levelStars)
     {
-        if (banked)
+        var due = levelStars - BankedStars;
+        if (due <= 0)
         {
             return;
         }
-        banked = true;
-        var data = Manager.DataManager;
-        data.Stars += data.LevelStars;
+        BankedStars = levelStars;
+        Manager.DataManager.Stars += due;
     }
 
     public void OnNext()
     {
-        BankStars();
-        Hide();
+        Leave();
         Manager.UiManager.GetView<GamePlayView>()?.LoadLevel();
         Manager.GameManager.RaiseOnLoadLevel();
     }
 
     public void OnHome()
     {
-        BankStars();
-        Hide();
+        Leave();
         Manager.GameManager.ReloadScene();
+    }
+
+    public void OnClaim() => HideDoubleStarPopup();
+
+    public void On2XStars() => doubleStarPopup?.GetComponent<DoubleStarPopup>()?.OnDoubleStar();
+
+    /// <summary>Banks the level's stars and shows the next and home buttons.</summary>
+    public void HideDoubleStarPopup()
+    {
+        var data = Manager.DataManager;
+        // Doubled stars still in flight were banked when the video paid; they count as landed.
+        data.LevelStars = Math.Max(data.LevelStars, BankedStars);
+        BankStars(data.LevelStars);
+        ShowStars(data.LevelStars);
+        levelCompletePopup?.SetActive(true);
+        doubleStarPopup?.SetActive(false);
+    }
+
+    private void Leave()
+    {
+        HideDoubleStarPopup();
+        Hide();
+        // No advert after the first level's win.
+        if (Manager.DataManager.Level > 2)
+        {
+            ScreenAds.RequestInterstitial();
+        }
+    }
+
+    private void ShowStars(int stars)
+    {
+        if (starsText is not null)
+        {
+            starsText.Value = stars.ToString(CultureInfo.InvariantCulture);
+        }
     }
 }

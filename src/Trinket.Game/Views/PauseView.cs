@@ -2,7 +2,7 @@ using FM.Managers;
 
 namespace FM.Views;
 
-/// <summary>The pause popup: game time stands still while it is open.</summary>
+/// <summary>The pause popup: game time stands still while it is open; every way out restores it.</summary>
 public sealed class PauseView : BaseView
 {
     public override void Show()
@@ -20,17 +20,32 @@ public sealed class PauseView : BaseView
 
     public override void OnComplete() => World.Time.TimeScale = 0;
 
-    public void OnClosePopup() => Hide();
+    public void OnClosePopup()
+    {
+        ScreenAds.RequestInterstitial();
+        Hide();
+    }
 
     public void OnReplay()
     {
         Hide();
+        if (!LevelEndNavigation.HasLife())
+        {
+            Manager.GeneralPopupManager.ActivateNoMoreLives();
+            return;
+        }
         Manager.GameManager.RaiseOnReplay();
+        ReduceLife(1);
     }
 
     public void OnHome()
     {
         Hide();
+        ReduceLife(1);
+        ScreenAds.RequestInterstitial();
         Manager.GameManager.ReloadScene();
     }
+
+    /// <summary>Always one life, whatever <paramref name="count"/> says.</summary>
+    public void ReduceLife(int count) => LevelEndNavigation.TakeLife();
 }

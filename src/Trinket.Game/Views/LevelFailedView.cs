@@ -1,0 +1,28 @@
+using FM.Managers;
+
+namespace FM.Views;
+
+/// <summary>The player gave up the level: home or retry, each for a life.</summary>
+public sealed class LevelFailedView : BaseView
+{
+    public void OnHome()
+    {
+        LevelEndNavigation.TakeLife();
+        Hide();
+        ScreenAds.RequestInterstitial();
+        Manager.GameManager.ReloadScene();
+    }
+
+    public void OnResume()
+    {
+        Hide();
+        if (!LevelEndNavigation.HasLife())
+        {
+            Manager.GeneralPopupManager.ActivateNoMoreLives();
+            return;
+        }
+        ScreenAds.RequestInterstitial();
+        Manager.GameManager.RaiseOnReplay();
+        LevelEndNavigation.TakeLife();
+    }
+}

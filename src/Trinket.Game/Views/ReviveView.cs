@@ -1,0 +1,147 @@
+using System.Globalization;
+using FM.Controller;
+using FM.Managers;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
+
+namespace FM.Views;
+
+/// <summary>
+/// The bar filled up, or the time ran out a second time: coins buy a continue with an emptied bar,
+/// and a video pays a few coins.
+/// </summary>
+public sealed class ReviveView : BaseView
+{
+    public const string ShopLogLine = "show shope bview";
+
+    public Text? coinText;
+    public int requiredCoins = 100;
+    public int rewardCoins = 10;
+    public GameObject? popup;
+    public Text? popupTitle;
+    public Text? popupDescription;
+    public CoinController? coinController;
+    public RectTransform? fromRect;
+    public RectTransform? toRect;
+
+    /// <summary>Coins of watched videos not yet claimed; paid by the claim, or on quitting.</summary>
+    public int UnclaimedCoins { get; private set; }
+
+    public override void Show()
+    {
+        base.Show();
+        ShowCoins();
+        Manager.AudioManager?.PlayVFXSound(SoundType.OutOfBox);
+    }
+
+    public void OnContinue()
+    {
+        var data = Manager.DataManager;
+        if (data.Coins < requiredCoins)
+        {
+            Log.Info(ShopLogLine);
+            // No shop in the game yet: say what is missing rather than do nothing.
+            Manager.GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, "Not Enough Coins",
+                string.Create(CultureInfo.InvariantCulture, $"A continue costs {requiredCoins} coins; you have {data.Coins}."));
+            return;
+        }
+        var gameplay = Manager.UiManager.GetView<GamePlayView>();
+        if (gameplay is not null)
+        {
+            // The first level has no countdown to switch on.
+            gameplay.EnableLevelTimer(data.Level > 1);
+            gameplay.EnableTimeBar(true);
+            // After a time-up the countdown stands at zero: resuming at zero would end the level
+            // again on the next frame and charge again. A paid continue gets the video's minute.
+            if (data.Level > 1 && gameplay.levelTimer is { Seconds: <= 0 })
+            {
+                gameplay.levelTimer.UpDateLevelTime();
+            }
+        }
+        data.Coins -= requiredCoins;
+        ShowCoins();
+        Manager.ItemBarManager.ResetItemsIntoPlatform();
+        Hide();
+    }
+
+    public void OnGetCoins() => ScreenAds.ShowRewardedVideo(() =>
+    {
+        if (!IsShown)
+        {
+            return;
+        }
+        UnclaimedCoins += rewardCoins;
+        if (popupTitle is not null)
+        {
+            popupTitle.Value = "Reward";
+        }
+        if (popupDescription is not null)
+        {
+            popupDescription.Value = "You got " + UnclaimedCoins.ToString(CultureInfo.InvariantCulture) + " Coins";
+        }
+        popup?.SetActive(true);
+    });
+
+    /// <summary>Pays the watched videos' coins; a second press while they fly pays nothing more.</summary>
+    public void OnClaim()
+    {
+        var coins = UnclaimedCoins;
+        if (coins <= 0)
+        {
+            return;
+        }
+        UnclaimedCoins = 0;
+        var current = Manager.DataManager.Coins;
+        if (coinController is null)
+        {
+            Manager.DataManager.Coins = current + coins;
+            ShowCoins();
+            popup?.SetActive(false);
+            return;
+        }
+        coinController.AnimateCoins(current, current + coins, fromRect, toRect, coinText, () => popup?.SetActive(false), 1);
+    }
+
+    public void NoThnaks()
+    {
+        Hide();
+        Manager.UiManager.ShowView<LevelFailedView>();
+    }
+
+    /// <summary>Back to the start screen without a life taken (the level was not given up).</summary>
+    public void OnBack() => LevelEndNavigation.BackToMenu(this);
+
+    public void OnRewinded() => Hide();
+
+    public override void Hide()
+    {
+        PayUnclaimed();
+        base.Hide();
+    }
+
+    protected internal override void OnDisable() => popup?.SetActive(false);
+
+    protected internal override void OnDestroy() => PayUnclaimed();
+
+    protected internal override void OnApplicationQuit() => PayUnclaimed();
+
+    /// <summary>A watched video is paid even when its claim was never pressed (the game closed, the screen left).</summary>
+    private void PayUnclaimed()
+    {
+        if (UnclaimedCoins <= 0 || Manager.DataManager is not { } data)
+        {
+            return;
+        }
+        data.Coins += UnclaimedCoins;
+        UnclaimedCoins = 0;
+    }
+
+    private void ShowCoins()
+    {
+        if (coinText is not null)
+        {
+            coinText.Value = Manager.DataManager.Coins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
