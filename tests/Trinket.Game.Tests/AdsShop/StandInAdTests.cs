@@ -65,6 +65,35 @@ public sealed class StandInAdTests
     }
 
     [Fact]
+    public void A_partial_fill_rate_fills_about_that_share_of_loads_the_same_way_for_the_same_seed()
+    {
+        static string Fills(int seed)
+        {
+            using var game = new GameHarness(seed, configure: s =>
+            {
+                s.Set(AdSettings.FillRateName, 0.3);
+                s.Set(AdSettings.LoadDelayName, 0.5);
+            });
+            game.Seconds(NetworkStart + 1);
+            var sdk = Sdk(game);
+            var outcomes = new System.Text.StringBuilder();
+            sdk.InterstitialAdReady += () => outcomes.Append('+');
+            sdk.InterstitialAdLoadFailed += _ => outcomes.Append('-');
+            for (var i = 0; i < 200; i++)
+            {
+                sdk.LoadInterstitial();
+            }
+            game.Seconds(1);
+            return outcomes.ToString();
+        }
+
+        var first = Fills(7);
+        Assert.Equal(200, first.Length);
+        Assert.InRange(first.Count(c => c == '+'), 40, 80);
+        Assert.Equal(first, Fills(7));
+    }
+
+    [Fact]
     public void A_video_watched_to_its_end_pays_once_when_collected_and_the_next_one_loads()
     {
         using var game = Game(video: 5);
