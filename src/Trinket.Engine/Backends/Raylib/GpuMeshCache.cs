@@ -39,6 +39,11 @@ internal sealed class GpuMeshCache : IDisposable
         data.Positions.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
         data.Normals.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
         data.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
+        if (data.TexCoords is { } texCoords)
+        {
+            mesh.AllocTexCoords();
+            texCoords.AsSpan().CopyTo(mesh.TexCoordsAs<Vector2>());
+        }
         if (data.Colors is { } colors)
         {
             mesh.AllocColors();

@@ -6,13 +6,14 @@ using RL = Raylib_cs.Raylib;
 namespace Trinket.Engine.Backends.Raylib;
 
 /// <summary>
-/// The per-pixel item shader, the per-vertex scenery shader (plain and shadow-receiving) and the
+/// The per-pixel item shader (plain and textured), the per-vertex scenery shader (plain and shadow-receiving) and the
 /// flat outline shader. Light uniforms are set once per frame; the tint travels in the
 /// material's diffuse colour.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly LitProgram lit = new(ShaderSources.LitVertex, ShaderSources.LitFragment);
+    private readonly LitProgram textured = new(ShaderSources.TexturedVertex, ShaderSources.TexturedFragment);
     private readonly LitProgram scenery = new(ShaderSources.SceneryVertex, ShaderSources.SceneryFragment(receivesShadow: false));
     private readonly LitProgram receiver = new(ShaderSources.SceneryVertex, ShaderSources.SceneryFragment(receivesShadow: true));
     private readonly Shader flat;
@@ -25,7 +26,7 @@ internal sealed unsafe class LitShader : IDisposable
         flatMaterial.Shader = flat;
     }
 
-    public bool IsValid => lit.IsValid && scenery.IsValid && receiver.IsValid && RL.IsShaderValid(flat);
+    public bool IsValid => lit.IsValid && textured.IsValid && scenery.IsValid && receiver.IsValid && RL.IsShaderValid(flat);
 
     /// <summary>Sets the sun, the hemisphere ambient and the eye for this frame.</summary>
     public void SetFrame(DirectionalLight light, Vector3 eye)
@@ -37,6 +38,7 @@ internal sealed unsafe class LitShader : IDisposable
         var sky = ambient * new Vector3(0.98f, 1.0f, 1.08f) * 1.1f;
         var ground = ambient * new Vector3(1.05f, 0.92f, 0.84f) * 0.7f;
         lit.SetLight(toLight, sun, sky, ground, eye);
+        textured.SetLight(toLight, sun, sky, ground, eye);
         scenery.SetLight(toLight, sun, sky, ground, eye);
         receiver.SetLight(toLight, sun, sky, ground, eye);
     }
@@ -47,6 +49,21 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Draws an item lit per pixel, tinted and with its own shininess.</summary>
     public void DrawLit(Mesh mesh, in Matrix4x4 world, Rendering.Color tint, float specular) =>
         Draw(lit, mesh, world, tint, specular);
+
+    /// <summary>
+    /// Draws an item lit per pixel, with its picture when it has one. Every item shares one
+    /// picture, so consecutive calls bind the same texture and no state changes between them.
+    /// </summary>
+    public void DrawLit(Mesh mesh, in Matrix4x4 world, Rendering.Color tint, float specular, Texture2D? picture)
+    {
+        if (picture is not { } texture)
+        {
+            Draw(lit, mesh, world, tint, specular);
+            return;
+        }
+        textured.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Draw(textured, mesh, world, tint, specular);
+    }
 
     /// <summary>Draws scenery lit per vertex, reading the contact shadow map when it receives shadows.</summary>
     public void DrawScenery(Mesh mesh, in Matrix4x4 world, Rendering.Color tint, float specular, bool receivesShadow) =>
@@ -62,6 +79,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose()
     {
         lit.Dispose();
+        textured.Dispose();
         scenery.Dispose();
         receiver.Dispose();
         RL.MemFree(flatMaterial.Maps);

@@ -8,7 +8,7 @@ namespace Trinket.Engine.Backends.Raylib;
 
 /// <summary>
 /// The floor under the game's frame time: a bare raylib loop that draws the same meshes with the
-/// same lit shader in a window of the same size, with no world, interface or shadows. A benchmark
+/// same lit shader (textured where the game's are) in a window of the same size, with no world, interface or shadows. A benchmark
 /// divides the game's frame time by this.
 /// </summary>
 public static class RaylibRawBench
@@ -43,10 +43,13 @@ public static class RaylibRawBench
             var (from, to) = eye is { } e && target is { } t ? (e, t) : Frame(items);
             using var shader = new LitShader();
             using var meshes = new GpuMeshCache();
+            using var pictures = new MeshTextureCache();
             var uploaded = new Mesh[items.Count];
+            var textures = new Texture2D?[items.Count];
             for (var i = 0; i < items.Count; i++)
             {
                 uploaded[i] = meshes.Get(items[i].Mesh);
+                textures[i] = items[i].Mesh.Texture is { } picture && pictures.TryGet(picture, out var texture) ? texture : null;
             }
             var camera = new Camera3D(from, to, Vector3.UnitY, fieldOfView, CameraProjection.Perspective);
             var light = new DirectionalLight();
@@ -64,7 +67,7 @@ public static class RaylibRawBench
                 shader.SetFrame(light, from);
                 for (var i = 0; i < items.Count; i++)
                 {
-                    shader.DrawLit(uploaded[i], items[i].World, items[i].Tint, 0.35f);
+                    shader.DrawLit(uploaded[i], items[i].World, items[i].Tint, 0.35f, textures[i]);
                 }
                 RL.EndMode3D();
                 RL.EndDrawing();

@@ -10,7 +10,8 @@ namespace Trinket.Engine.Backends.Raylib;
 /// Draws a world's <see cref="RenderList"/>: the backdrop around the portrait area, then the main
 /// camera's view inside its viewport: opaque items front to back (with outline hulls), then the
 /// scenery (lit per vertex; the floor reads the contact shadow map), the backdrop behind them,
-/// translucent meshes back to front, and particles in one batch.
+/// translucent meshes back to front, and particles in one batch. Items cut from a picture draw
+/// with the textured item shader.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -21,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly LitShader shader = new();
     private readonly GpuMeshCache meshes = new();
+    private readonly MeshTextureCache pictures = new();
     private readonly ContactShadows shadows = new();
     private readonly ParticleBatch particles = new();
     private readonly List<DrawEntry> opaque = [];
@@ -76,6 +78,7 @@ internal sealed class SceneRenderer : IDisposable
         particles.Dispose();
         shadows.Dispose();
         meshes.Dispose();
+        pictures.Dispose();
         shader.Dispose();
     }
 
@@ -151,10 +154,14 @@ internal sealed class SceneRenderer : IDisposable
         }
         else
         {
-            shader.DrawLit(mesh, world, renderer.Tint, renderer.Specular);
+            shader.DrawLit(mesh, world, renderer.Tint, renderer.Specular, PictureOf(data));
         }
         Count(data);
     }
+
+    /// <summary>The loaded picture of a textured mesh; null for an untextured one or a picture that failed to load.</summary>
+    private Texture2D? PictureOf(MeshData data) =>
+        data.Texture is { } picture && pictures.TryGet(picture, out var texture) ? texture : null;
 
     private void Count(MeshData data)
     {

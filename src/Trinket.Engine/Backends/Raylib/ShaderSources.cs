@@ -15,10 +15,21 @@ internal static class ShaderSources
     private const string Version = "#version 330\n";
     private const string ReceiveShadow = "#define RECEIVE_SHADOW\n";
 
-    public const string LitVertex = Version + """
+    private const string Textured = "#define TEXTURED\n";
+
+    public const string LitVertex = Version + LitVertexBody;
+
+    /// <summary>The item vertex shader that also passes texture coordinates on.</summary>
+    public const string TexturedVertex = Version + Textured + LitVertexBody;
+
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        out vec2 fragTexCoord;
+        #endif
 
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -33,14 +44,30 @@ internal static class ShaderSources
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+            #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = Version + """
+    public const string LitFragment = Version + LitFragmentBody;
+
+    /// <summary>
+    /// Items cut from a picture: the picture's colour (its alpha is ignored: the mesh's outline is
+    /// the cut) times the vertex colour, lit as any item. The picture is this program's own
+    /// texture0, unrelated to the scenery's shadow map.
+    /// </summary>
+    public const string TexturedFragment = Version + Textured + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
 
         uniform vec4 colDiffuse;
 
@@ -51,6 +78,9 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = fragColor * colDiffuse;
+            #ifdef TEXTURED
+            base.rgb *= texture(texture0, fragTexCoord).rgb;
+            #endif
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
             finalColor = vec4(shade(n, v, base.rgb, 1.0), base.a);

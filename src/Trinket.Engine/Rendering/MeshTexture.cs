@@ -1,0 +1,17 @@
+namespace Trinket.Engine.Rendering;
+
+/// <summary>
+/// A picture file that textured meshes share. Many meshes point at one instance, so the window
+/// backend loads it once and draws them all without switching textures; headless runs never
+/// read the file.
+/// </summary>
+public sealed class MeshTexture(string path)
+{
+    /// <summary>The PNG file, absolute or relative to the working directory.</summary>
+    public string Path { get; } = path;
+
+    /// <summary>Backend-owned upload of this picture (set once by the window backend).</summary>
+    public object? GpuHandle { get; set; }
+
+    public override string ToString() => Path;
+}
