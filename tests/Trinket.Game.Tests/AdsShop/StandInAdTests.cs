@@ -119,6 +119,23 @@ public sealed class StandInAdTests
     }
 
     [Theory]
+    [InlineData(5.2f, 1)]
+    [InlineData(4.0f, 0)]
+    public void Quitting_on_a_video_pays_it_only_when_it_was_watched_to_its_end(float watched, int expectedPaid)
+    {
+        using var game = Game(video: 5);
+        game.Until(Ads.IsVideoAdAvailable, 10, "a video");
+        var paid = 0;
+        Ads.ShowRewardedAd(() => paid++, null);
+        game.Seconds(watched);
+        game.World.NotifyQuit();
+        game.Step();
+        Assert.Equal(expectedPaid, paid);
+        game.World.NotifyQuit();
+        Assert.Equal(expectedPaid, paid);
+    }
+
+    [Theory]
     [InlineData(0.5f)]
     [InlineData(4.9f)]
     public void A_video_closed_before_its_end_pays_nothing_and_gives_the_sound_back(float watched)

@@ -149,6 +149,18 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
 
     public void NotifyPause(bool paused) => IsAppPaused = paused;
 
+    /// <summary>
+    /// A video watched to its end whose Collect was not pressed yet (the window closed on it) is
+    /// closed now, so its reward is paid before the game's last save rather than lost.
+    /// </summary>
+    protected internal override void OnApplicationQuit()
+    {
+        if (videoScreen is { IsShown: true, Finished: true })
+        {
+            CloseVideo();
+        }
+    }
+
     /// <summary>The interstitial's close button.</summary>
     internal void CloseInterstitial()
     {
