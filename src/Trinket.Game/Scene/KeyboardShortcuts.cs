@@ -2,6 +2,7 @@ using FM.Managers;
 using FM.Views;
 using Trinket.Engine.Input;
 using Trinket.Engine.Scenes;
+using Trinket.Engine.Services;
 
 namespace FM.Scene;
 
@@ -14,6 +15,11 @@ public sealed class KeyboardShortcuts : Component
     protected internal override void Update()
     {
         if (!World.Input.KeyPressed(Key.Escape))
+        {
+            return;
+        }
+        // A full-screen ad lies over everything, popups included.
+        if (World.GetSystem<IAdMediationSdk>() is StandInAdSdk ads && ads.Back())
         {
             return;
         }

@@ -3,6 +3,7 @@ using FM.GamePlay;
 using FM.Views;
 using FM.Managers;
 using Trinket.Engine.Audio;
+using Trinket.Engine.Input;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 using Trinket.Engine.UI;
@@ -170,6 +171,36 @@ public sealed class StandInAdTests
         Assert.Equal(1, closed);
         Assert.False(Sdk(game).IsShowingFullScreenAd);
         Assert.True(Ads.IsInterstitialReady());
+    }
+
+    [Fact]
+    public void Escape_over_an_ad_is_the_ads_own_and_never_costs_a_reward()
+    {
+        using var game = Game(video: 5);
+        game.App.StartLevel(5);
+        game.Until(Ads.IsInterstitialReady, 10, "an interstitial");
+        game.TapButton("Pause");
+        var closed = 0;
+        Ads.ShowInterstitialAd(() => closed++);
+        game.World.Input.InjectKey(Key.Escape);
+        game.Step(2);
+        Assert.Equal(1, closed);
+        // The pause screen under the ad stays: the key was the ad's.
+        Assert.True(Manager.UiManager.GetView<PauseView>()!.IsShown);
+
+        game.Until(Ads.IsVideoAdAvailable, 10, "a video");
+        var paid = 0;
+        Ads.ShowRewardedAd(() => paid++, null);
+        game.Seconds(1);
+        game.World.Input.InjectKey(Key.Escape);
+        game.Step(2);
+        Assert.True(Sdk(game).videoScreen!.IsShown);
+        game.Seconds(4.5f);
+        game.World.Input.InjectKey(Key.Escape);
+        game.Step(2);
+        Assert.Equal(1, paid);
+        Assert.False(Sdk(game).IsShowingFullScreenAd);
+        Assert.True(Manager.UiManager.GetView<PauseView>()!.IsShown);
     }
 
     [Fact]

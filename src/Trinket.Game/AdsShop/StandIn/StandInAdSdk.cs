@@ -161,6 +161,29 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
         }
     }
 
+    /// <summary>
+    /// The back key over a full-screen ad: it closes an interstitial and collects a video watched
+    /// to its end; a video still playing ignores it, so a stray key never costs the reward.
+    /// Answers whether an ad took the key.
+    /// </summary>
+    public bool Back()
+    {
+        if (interstitialScreen is { IsShown: true })
+        {
+            CloseInterstitial();
+            return true;
+        }
+        if (videoScreen is { IsShown: true } video)
+        {
+            if (video.Finished)
+            {
+                CloseVideo();
+            }
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>The interstitial's close button.</summary>
     internal void CloseInterstitial()
     {
