@@ -4,6 +4,7 @@ using FM.Managers;
 using Trinket.Engine.Input;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
 
 namespace FM.Autoplay;
 
@@ -27,11 +28,15 @@ public sealed class AutoPlayer : Component
     /// <summary>Seconds of game time between two picks.</summary>
     public float PickInterval { get; set; } = 0.5f;
 
-    /// <summary>Seconds to let the heap fall before the first pick.</summary>
-    public float StartDelay { get; set; } = 1.0f;
+    /// <summary>Seconds to let the heap fall before the first pick: a toy seen in a heap still falling may be buried by the time it is wanted.</summary>
+    public float StartDelay { get; set; } = 2.5f;
+
+    /// <summary>Careful completes what stands on the bar; careless taps any toy in sight.</summary>
+    public AutoplayStyle Style { get; set; }
 
     public int Picks { get; private set; }
     public int MissedTaps { get; private set; }
+    public int AdsClosed { get; private set; }
 
     /// <summary>Seconds without a pick the player judged safe.</summary>
     public float StuckSeconds => stuckFor;
@@ -42,16 +47,21 @@ public sealed class AutoPlayer : Component
 
     protected internal override void Update()
     {
-        var gm = Manager.GameManager;
-        var bar = Manager.ItemBarManager;
-        if (gm is null || bar is null || World.Time.TimeScale == 0 || gm.levelItemsDict is null)
-        {
-            return;
-        }
         if (releaseIn > 0 && --releaseIn == 0)
         {
             // A held press of a few frames, as a finger would, so the hint sees the item held.
             World.Input.InjectRelease(releaseAt);
+        }
+        var gm = Manager.GameManager;
+        var bar = Manager.ItemBarManager;
+        if (World.Time.TimeScale == 0)
+        {
+            CloseShownAd();
+            return;
+        }
+        if (gm is null || bar is null || gm.levelItemsDict is null)
+        {
+            return;
         }
         if (pending is not null)
         {
@@ -93,6 +103,25 @@ public sealed class AutoPlayer : Component
         }
     }
 
+    /// <summary>
+    /// The level pauses for a full-screen advert half-way through; the player closes it with its
+    /// close button, as a person would, and play resumes.
+    /// </summary>
+    private void CloseShownAd()
+    {
+        if (releaseIn > 0 || World.Input.PendingInjected > 0 || World.Find(InterstitialAdScreen.CloseButtonName) is not { } close)
+        {
+            return;
+        }
+        var ui = UiSystem.Of(World);
+        var rect = (RectTransform)close.Transform;
+        if (ui.IsReachable(rect))
+        {
+            ui.InjectTap(rect);
+            AdsClosed++;
+        }
+    }
+
     /// <summary>How many items of each kind stand on the bar (kinds that are combining excluded).</summary>
     private static Dictionary<int, int> KindsOnBar(ItemBarManager bar)
     {
@@ -128,15 +157,44 @@ public sealed class AutoPlayer : Component
                 list.Add((item, point));
             }
         }
-        var best = int.MinValue;
-        (Item Item, Vector2 Point)? choice = null;
-        foreach (var (kind, items) in visible)
+        var ui = UiSystem.Of(World);
+        if (Style == AutoplayStyle.Careless)
         {
-            var score = Score(onBar.GetValueOrDefault(kind), items.Count, free);
-            if (score > best)
+            return TapAtRandom(ui);
+        }
+        int best;
+        (Item Item, Vector2 Point)? choice;
+        while (true)
+        {
+            best = int.MinValue;
+            choice = null;
+            List<(Item Item, Vector2 Point)>? chosen = null;
+            var chosenKind = 0;
+            foreach (var (kind, items) in visible)
             {
-                best = score;
-                choice = items[0];
+                var score = Score(onBar.GetValueOrDefault(kind), items.Count, free);
+                if (score > best)
+                {
+                    best = score;
+                    chosen = items;
+                    chosenKind = kind;
+                }
+            }
+            if (chosen is null)
+            {
+                break;
+            }
+            // The interface takes a touch over it (the banner, the top bar): an item seen only
+            // beneath it cannot be tapped, so it does not count as in sight. Checked for the
+            // chosen kind alone, since each check lays the interface out.
+            if (chosen.RemoveAll(c => ui.ElementAt(c.Point) is not null) == 0)
+            {
+                choice = chosen[0];
+                break;
+            }
+            if (chosen.Count == 0)
+            {
+                visible.Remove(chosenKind);
             }
         }
         if (choice is null || best == int.MinValue + 1 && stuckFor < 3f)
@@ -152,6 +210,24 @@ public sealed class AutoPlayer : Component
         return true;
     }
 
+    /// <summary>A careless tap: any toy in sight, whatever stands on the bar.</summary>
+    private bool TapAtRandom(UiSystem ui)
+    {
+        var all = visible.Values.SelectMany(static items => items).Where(c => ui.ElementAt(c.Point) is null).ToList();
+        if (all.Count == 0)
+        {
+            return false;
+        }
+        var choice = all[World.Random.Range(0, all.Count)];
+        World.Input.InjectPress(choice.Point);
+        releaseIn = HoldFrames;
+        releaseAt = choice.Point;
+        pending = choice.Item;
+        pendingFor = 0;
+        Picks++;
+        return true;
+    }
+
     /// <summary>How good a tap on a kind is, from what stands on the bar and what is in sight.</summary>
     private static int Score(int onBar, int inSight, int free)
     {
@@ -159,16 +235,19 @@ public sealed class AutoPlayer : Component
         {
             return int.MinValue;
         }
+        // Only a tap that finishes a triple may take the last free slot, and only a pair with its
+        // third in sight the last but one: two free slots are what lets a kind seen three times
+        // be cleared, so a dig for a lone item keeps three.
         return (onBar, Math.Min(inSight, 3 - onBar)) switch
         {
             (2, _) => 100,
-            (1, 2) => 90,
+            (1, 2) when free >= 2 => 90,
             (0, 3) when free >= 3 => 80,
-            (1, 1) when free >= 3 => 60,
-            (0, 2) when free >= 4 => 50,
+            (1, 1) when free >= 4 => 60,
+            (0, 2) when free >= 5 => 50,
             (0, 1) when free >= 6 => 20,
-            (1, 1) when free >= 2 => int.MinValue + 1,
-            (0, _) when free >= 3 => int.MinValue + 1,
+            (1, 1) when free >= 3 => int.MinValue + 1,
+            (0, _) when free >= 4 => int.MinValue + 1,
             _ => int.MinValue,
         };
     }
