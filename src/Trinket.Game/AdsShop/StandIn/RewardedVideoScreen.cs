@@ -25,6 +25,7 @@ public sealed class RewardedVideoScreen : Component
     private List<RectTransform> toys = [];
     private List<Vector2> toyHomes = [];
     private float length;
+    private int shownSecondsLeft = -1;
 
     public bool IsShown => GameObject.ActiveSelf;
 
@@ -49,6 +50,7 @@ public sealed class RewardedVideoScreen : Component
         length = seconds;
         Watched = 0;
         Finished = false;
+        shownSecondsLeft = -1;
         if (content is not null)
         {
             World.Destroy(content.GameObject);
@@ -124,10 +126,12 @@ public sealed class RewardedVideoScreen : Component
         {
             progressFill.FillAmount = Progress;
         }
-        if (countdown is not null)
+        var left = Finished ? 0 : (int)MathF.Ceiling(MathF.Max(0, length - Watched));
+        // The text changes once a second; building it every frame would allocate for nothing.
+        if (countdown is not null && left != shownSecondsLeft)
         {
-            var left = (int)MathF.Ceiling(MathF.Max(0, length - Watched));
-            countdown.Value = Finished || left == 0
+            shownSecondsLeft = left;
+            countdown.Value = left == 0
                 ? "Reward earned!"
                 : string.Format(CultureInfo.InvariantCulture, "Reward in {0} s · closing now gives it up", left);
         }

@@ -62,7 +62,7 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
 
     public bool IsBannerVisible => banner is { IsShown: true };
 
-    /// <summary>The screen-space strip the banner takes, in the canvas's reference pixels; the game keeps it free.</summary>
+    /// <summary>The edge the banner was last asked to load at.</summary>
     public AdBannerPosition BannerPosition => bannerPosition;
 
     public void Init(string appKey)
