@@ -23,12 +23,14 @@ public static class CommandLine
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)", CustomParser = OptionValues.Flag("--fullscreen") };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "Start with all sound off", CustomParser = OptionValues.Flag("--mute") };
     private static readonly Option<string?> RecordOption = new("--record") { Description = "Write the run (seed, start, every input) to FILE, to replay it later", HelpName = "FILE" };
+    private static readonly Option<int?> LevelsOption = new("--levels") { Description = "With the built-in player: play K levels in a row through the real screens (0: only report the stored values)", HelpName = "K", CustomParser = OptionValues.WholeNumber("--levels", 0) };
+    private static readonly Option<string?> StyleOption = new("--autoplay-style") { Description = "How the built-in player plays: careful (default) or careless (random picks, declines every offer)", HelpName = "STYLE" };
     private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Play a recorded run back (in a window, or with --headless)", HelpName = "FILE" };
 
     public static RootCommand BuildCommand()
     {
         var root = new RootCommand("Trinket Trio: a 3D triple-match puzzle. Keys: Esc back/pause, F11 fullscreen, F12 screenshot.");
-        foreach (var option in new Option[] { DataDirOption, SeedOption, LevelOption, HeadlessOption, AutoplayOption, FramesOption, SecondsOption, ScreenshotOption, WindowedOption, FullscreenOption, MuteOption, RecordOption, ReplayOption })
+        foreach (var option in new Option[] { DataDirOption, SeedOption, LevelOption, HeadlessOption, AutoplayOption, FramesOption, SecondsOption, ScreenshotOption, WindowedOption, FullscreenOption, MuteOption, RecordOption, ReplayOption, LevelsOption, StyleOption })
         {
             root.Options.Add(option);
         }
@@ -76,14 +78,25 @@ public static class CommandLine
             Mute = result.GetValue(MuteOption),
             Record = result.GetValue(RecordOption),
             Replay = result.GetValue(ReplayOption),
+            Levels = result.GetValue(LevelsOption),
         };
+        if (result.GetValue(StyleOption) is { } style)
+        {
+            if (!Enum.TryParse<FM.Autoplay.AutoplayStyle>(style, ignoreCase: true, out var parsed) || !Enum.IsDefined(parsed) || char.IsDigit(style[0]))
+            {
+                return Fail(error, $"--autoplay-style expects careful or careless, not '{style}'", out exitCode);
+            }
+            options.Style = parsed;
+        }
+        // A series of levels and a playing style only mean something with the built-in player.
+        options.Autoplay |= options.Levels is not null || options.Style is not null;
         if (options.Record is { Length: 0 } || options.Replay is { Length: 0 })
         {
             return Fail(error, $"{(options.Record is { Length: 0 } ? "--record" : "--replay")} needs a file name", out exitCode);
         }
         if (options.Replay is not null && (options.Record is not null || options.Autoplay || options.Level is not null || options.Seed is not null))
         {
-            return Fail(error, "--replay plays the recorded start and inputs; it cannot be combined with --record, --autoplay, --level or --seed", out exitCode);
+            return Fail(error, "--replay plays the recorded start and inputs; it cannot be combined with --record, --autoplay, --levels, --autoplay-style, --level or --seed", out exitCode);
         }
         if (options.DataDir is { } dataDir && string.IsNullOrWhiteSpace(dataDir))
         {

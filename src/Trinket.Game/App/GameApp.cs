@@ -144,6 +144,25 @@ public sealed class GameApp
         return go.AddComponent<AutoplayReport>();
     }
 
+    /// <summary>
+    /// The built-in player for several levels in a row: its picks, its answers to the screens, the
+    /// invariant checker, and the series that reports each level (a replay brings its own inputs).
+    /// </summary>
+    public LevelSeries AddSeries(int levels, AutoplayStyle style, bool withPlayer)
+    {
+        var go = World.CreateObject("Autoplay");
+        go.KeepAcrossLoads = true;
+        if (withPlayer)
+        {
+            go.AddComponent<AutoPlayer>().Style = style;
+            go.AddComponent<ScreenPilot>().Style = style;
+        }
+        go.AddComponent<InvariantChecker>();
+        var series = go.AddComponent<LevelSeries>();
+        series.LevelsWanted = levels;
+        return series;
+    }
+
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var dir = DataDirectory.Resolve(options.DataDir);
@@ -214,9 +233,14 @@ public sealed class GameApp
                 AudioSystem.Of(app.World).MasterVolume = 0;
             }
             var autoplay = replay?.Start.Autoplay ?? options.Autoplay;
-            var report = autoplay ? app.AddAutoplay(withPlayer: replay is null) : null;
-            var level = replay is not null ? replay.Start.Level : options.Autoplay ? options.Level ?? Manager.DataManager.Level : options.Level;
-            recorder?.Begin(level);
+            var levels = replay is not null ? replay.Start.Levels : options.Levels;
+            var style = replay?.Start.Style ?? options.Style ?? AutoplayStyle.Careful;
+            var series = autoplay && levels is { } count ? app.AddSeries(count, style, withPlayer: replay is null) : null;
+            var report = autoplay && series is null ? app.AddAutoplay(withPlayer: replay is null) : null;
+            var level = replay is not null ? replay.Start.Level
+                : levels is 0 ? null
+                : options.Autoplay ? options.Level ?? Manager.DataManager.Level : options.Level;
+            recorder?.Begin(level, levels, style);
             if (level is { } l)
             {
                 app.StartLevel(l);
@@ -234,9 +258,12 @@ public sealed class GameApp
             var game = app;
             host.Run(world => replay is not null
                 ? replay.Watch(game) || !options.Headless && replayer!.FramesPastEnd < 90
+                : series is not null ? !series.Finished || !options.Headless && series.FramesSinceFinish < 90
                 : report is null || !report.Finished || !options.Headless && report.FramesSinceFinish < 90);
-            var line = report is null ? null : report.Finished ? report.Line : report.Unfinished();
-            var exit = report is null || report.Won && report.Breaks == 0 ? 0 : 1;
+            var line = series is not null ? string.Join("\n", series.Lines.Append(series.Summary()))
+                : report is null ? null : report.Finished ? report.Line : report.Unfinished();
+            var exit = series is not null ? (series.Succeeded(style) ? 0 : 1)
+                : report is null || report.Won && report.Breaks == 0 ? 0 : 1;
             if (!shotSaved)
             {
                 var problem = ScreenshotTarget.Problem(shot!) ?? $"could not be written to {shot}";

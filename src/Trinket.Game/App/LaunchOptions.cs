@@ -19,6 +19,12 @@ public sealed class LaunchOptions
     /// <summary>Write the run to this file.</summary>
     public string? Record { get; set; }
 
+    /// <summary>With autoplay: levels to play in a row through the screens (null: one level, as before).</summary>
+    public int? Levels { get; set; }
+
+    /// <summary>With autoplay: how the built-in player plays (null: careful).</summary>
+    public FM.Autoplay.AutoplayStyle? Style { get; set; }
+
     /// <summary>Play this recorded run back.</summary>
     public string? Replay { get; set; }
 }

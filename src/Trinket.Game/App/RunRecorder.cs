@@ -25,6 +25,8 @@ public sealed class RunRecorder
     private readonly IReadOnlyList<KeyValuePair<string, object>> plainValues;
     private readonly InputRecorder inputs;
     private int? level;
+    private int? levels;
+    private FM.Autoplay.AutoplayStyle style;
     private string? endState;
 
     /// <summary>Call once the window is open and the stores are loaded, before the scene is built.</summary>
@@ -57,7 +59,12 @@ public sealed class RunRecorder
     }
 
     /// <summary>The level the run opens on (null: the start screen).</summary>
-    public void Begin(int? openedLevel) => level = openedLevel;
+    public void Begin(int? openedLevel, int? levelsInSeries = null, FM.Autoplay.AutoplayStyle style = FM.Autoplay.AutoplayStyle.Careful)
+    {
+        level = openedLevel;
+        levels = levelsInSeries;
+        this.style = style;
+    }
 
     /// <summary>
     /// Closes the recording and writes it: to <paramref name="path"/> if given, else into the data
@@ -74,6 +81,8 @@ public sealed class RunRecorder
             Seed = seed,
             Level = level,
             Autoplay = autoplay,
+            Levels = levels,
+            Style = style,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
             ClockUtc = clock?.StartUtc ?? DateTime.UnixEpoch,

@@ -23,6 +23,11 @@ public sealed class RunStart
     /// <summary>The built-in player made the inputs; a replay watches with its report.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Levels played in a row by the built-in player (null: one level).</summary>
+    public int? Levels { get; init; }
+
+    public FM.Autoplay.AutoplayStyle Style { get; init; }
+
     public int ScreenWidth { get; init; }
     public int ScreenHeight { get; init; }
     public DateTime ClockUtc { get; init; }
@@ -37,6 +42,11 @@ public sealed class RunStart
         recording.Set("seed", Seed.ToString(Invariant));
         recording.Set("level", Level is { } level ? level.ToString(Invariant) : "menu");
         recording.Set("autoplay", Autoplay ? "yes" : "no");
+        if (Levels is { } levels)
+        {
+            recording.Set("levels", levels.ToString(Invariant));
+            recording.Set("style", Style == FM.Autoplay.AutoplayStyle.Careless ? "careless" : "careful");
+        }
         recording.Set("screen", $"{ScreenWidth.ToString(Invariant)}x{ScreenHeight.ToString(Invariant)}");
         recording.Set("clock", ClockUtc.ToString("O", Invariant));
         recording.Set("clock-offset-minutes", ((int)LocalOffset.TotalMinutes).ToString(Invariant));
@@ -87,6 +97,18 @@ public sealed class RunStart
             error = "its autoplay line is missing";
             return false;
         }
+        int? levels = null;
+        var style = FM.Autoplay.AutoplayStyle.Careful;
+        if (recording.Get("levels") is { } levelsText)
+        {
+            if (!int.TryParse(levelsText, NumberStyles.None, Invariant, out var k) || recording.Get("style") is not ("careful" or "careless"))
+            {
+                error = "its levels or style line is wrong";
+                return false;
+            }
+            levels = k;
+            style = recording.Get("style") == "careless" ? FM.Autoplay.AutoplayStyle.Careless : FM.Autoplay.AutoplayStyle.Careful;
+        }
         if (recording.Get("screen") is not { } screen || !CommandLine.TryParseSize(screen, out var width, out var height))
         {
             error = "its screen size is missing or wrong";
@@ -120,6 +142,8 @@ public sealed class RunStart
             Seed = seed,
             Level = level,
             Autoplay = autoplay == "yes",
+            Levels = levels,
+            Style = style,
             ScreenWidth = width,
             ScreenHeight = height,
             ClockUtc = clock,

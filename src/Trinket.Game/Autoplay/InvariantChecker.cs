@@ -30,12 +30,15 @@ public sealed class InvariantChecker : Component
     {
         GameManager.onItemMatched += OnMatched;
         GameManager.onReplay += ResetForLevel;
+        // The next level after a win starts its own count too.
+        GameManager.onLoadLevel += ResetForLevel;
     }
 
     protected internal override void OnDisable()
     {
         GameManager.onItemMatched -= OnMatched;
         GameManager.onReplay -= ResetForLevel;
+        GameManager.onLoadLevel -= ResetForLevel;
     }
 
     protected internal override void LateUpdate() => Check();
