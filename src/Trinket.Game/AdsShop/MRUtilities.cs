@@ -200,15 +200,17 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
         }
     }
 
+    // Real time: ads mostly close over a stopped game (the pause screen, an end screen), and a
+    // game-time wait would keep the sound off until play resumed, dropping every chime meanwhile.
     private IEnumerator SetSoundOffWithDelay()
     {
-        yield return new WaitSeconds(0.01f);
+        yield return new WaitRealSeconds(0.01f);
         AudioSystem.Of(World).PauseAll(true);
     }
 
     private IEnumerator SetSoundOnWithDelay()
     {
-        yield return new WaitSeconds(0.01f);
+        yield return new WaitRealSeconds(0.01f);
         AudioSystem.Of(World).PauseAll(false);
     }
 

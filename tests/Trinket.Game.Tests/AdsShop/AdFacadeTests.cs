@@ -128,9 +128,12 @@ public sealed class AdFacadeTests : IDisposable
         Assert.Equal(11, paid);
     }
 
-    [Fact]
-    public void Game_audio_is_held_while_an_ad_plays_and_let_go_when_it_ends()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void Game_audio_is_held_while_an_ad_plays_and_let_go_when_it_ends_also_over_a_stopped_game(float timeScale)
     {
+        rig.World.Time.TimeScale = timeScale;
         var audio = AudioSystem.Of(rig.World);
         facade.VideoAdLoadSuccess(top);
         facade.ShowRewardedAd(null, null);
