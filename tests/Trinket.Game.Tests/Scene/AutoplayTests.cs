@@ -1,4 +1,5 @@
 using FM.Autoplay;
+using FM.GamePlay;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;
@@ -27,6 +28,30 @@ public sealed class AutoplayTests
         // A tap can miss when the heap shifts under it; that is the heap, not the game.
         Assert.True(player.MissedTaps <= player.Picks / 10, $"{player.MissedTaps} of {player.Picks} taps missed");
         Assert.StartsWith($"level {level}: won · ", report.Line);
+    }
+
+    [Fact]
+    public void The_built_in_player_closes_the_advert_that_pauses_a_level_and_plays_on_to_a_win()
+    {
+        using var game = new GameHarness(4, configure: s =>
+        {
+            s.Set(FM.AdSettings.EnabledName, true);
+            s.Set(FM.AdSettings.FillRateName, 1.0);
+            s.Set(FM.AdSettings.LoadDelayName, 1.0);
+        });
+        var report = game.App.AddAutoplay();
+        game.App.StartLevel(3);
+        // The advert comes early in play instead of half-way, while the heap is still full.
+        game.Step(2);
+        var timer = game.World.FindFirst<LevelTimer>()!;
+        Assert.False(timer.midLevelAdShown);
+        timer.midLevelAdSecondsTrigger = (int)timer.Seconds - 20;
+        game.Until(() => report.Finished, timeoutSeconds: 400, what: "level 3 to end");
+        var player = report.GameObject.GetComponent<AutoPlayer>()!;
+        Assert.True(timer.midLevelAdShown);
+        Assert.Equal(1, player.AdsClosed);
+        Assert.True(report.Won, report.Line);
+        Assert.Equal(0, report.Breaks);
     }
 
     [Fact]
