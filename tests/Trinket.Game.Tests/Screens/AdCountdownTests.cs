@@ -1,0 +1,76 @@
+using FM;
+using FM.GamePlay;
+using FM.Views;
+
+namespace Trinket.Game.Tests.Screens;
+
+/// <summary>The mid-level advert: a five-second countdown on screen, then the pause screen and an interstitial.</summary>
+public sealed class AdCountdownTests
+{
+    [Fact]
+    public void The_countdown_shows_five_to_one_a_second_apart_then_pauses_for_the_advert_and_play_resumes_after_it()
+    {
+        using var rig = new LevelEndRig(interstitials: true);
+        rig.Play(3);
+        Assert.True(MRUtilities.Instance!.IsInterstitialReady());
+        var overlay = rig.Timer.countDownTimer!;
+        Assert.Equal("AdCountdown", overlay.Name);
+        Assert.False(overlay.ActiveSelf);
+        // 95 s is the trigger of a three-minute level.
+        rig.Timer.Seconds = 95.2f;
+        rig.Game.Seconds(0.1f);
+        Assert.False(overlay.ActiveSelf);
+        rig.Game.Seconds(0.2f);
+
+        var digits = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.True(overlay.ActiveSelf);
+            Assert.Contains("Short break in", rig.Game.VisibleTexts());
+            digits.Add(rig.Timer.text_countDownTimer!.Value);
+            // The level keeps running under the countdown, and the field stays playable.
+            Assert.Equal(1, rig.Game.World.Time.TimeScale);
+            rig.Game.Seconds(1);
+        }
+        Assert.Equal(["5", "4", "3", "2", "1"], digits);
+        Assert.False(overlay.ActiveSelf);
+        Assert.True(LevelEndRig.Shown<PauseView>());
+        Assert.True(rig.Reachable("AdCloseButton"));
+
+        rig.Game.TapButton("AdCloseButton");
+        rig.Game.Step(3);
+        Assert.False(LevelEndRig.Shown<PauseView>());
+        Assert.Equal(1, rig.Game.World.Time.TimeScale);
+        var left = rig.Timer.Seconds;
+        rig.Game.Seconds(1);
+        Assert.Equal(left - 1, rig.Timer.Seconds, 0.05);
+        // Once per level.
+        rig.Timer.Seconds = 60;
+        rig.Game.Seconds(2);
+        Assert.False(overlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_countdown_runs_in_real_time_so_a_pause_does_not_hold_it()
+    {
+        using var rig = new LevelEndRig(interstitials: true);
+        rig.Play(3);
+        rig.Timer.Seconds = 95.05f;
+        rig.Game.Seconds(0.2f);
+        Assert.Equal("5", rig.Timer.text_countDownTimer!.Value);
+        rig.Game.TapButton("Pause");
+        rig.Game.Seconds(2.1f);
+        Assert.Equal("3", rig.Timer.text_countDownTimer.Value);
+    }
+
+    [Fact]
+    public void With_the_ads_switch_off_no_countdown_starts()
+    {
+        using var rig = new LevelEndRig(interstitials: false);
+        rig.Play(3);
+        rig.Timer.Seconds = 95.2f;
+        rig.Game.Seconds(7);
+        Assert.False(rig.Timer.countDownTimer!.ActiveSelf);
+        Assert.False(LevelEndRig.Shown<PauseView>());
+    }
+}
