@@ -1,30 +1,27 @@
 using System.Globalization;
 using System.Text;
+using Trinket.Engine.Rendering;
 
 namespace FM.Content;
 
 /// <summary>
-/// The 125 item kinds. Every shape comes with seven marks (none and six glyphs), so any two
-/// kinds differ in shape or mark whatever their colours look like; colours within a shape are
-/// all different too, as a second cue. Ids are spread so that neighbouring ids differ in shape.
+/// The 125 item kinds: toys cut from the pictures of the toy atlas, each a different thing with
+/// its own outline, so kinds differ by silhouette first and by colour second. Ids are the
+/// atlas's (tools/toys/kinds.txt); 7, 2 and 112 (the first level's) are a strawberry, a teddy
+/// bear and a star: friendly, and unlike each other in outline and lightness.
 /// </summary>
 public sealed class ItemCatalog
 {
     public const int KindCount = 125;
 
-    /// <summary>Kinds pinned to the friendliest looks: the first level uses exactly these.</summary>
-    private static readonly (int Id, ItemShape Shape)[] s_pinned =
-    [
-        (7, ItemShape.Heart),
-        (2, ItemShape.Cube),
-        (112, ItemShape.Star),
-    ];
+    /// <summary>The first level's kinds.</summary>
+    public static IReadOnlyList<int> FirstLevelKinds { get; } = [7, 2, 112];
 
     private readonly ItemKind[] m_kinds;
 
     private ItemCatalog(ItemKind[] kinds) => m_kinds = kinds;
 
-    public static ItemCatalog Default { get; } = Create();
+    public static ItemCatalog Default { get; } = Load(ToyAtlas.DefaultDirectory);
 
     public int Count => m_kinds.Length;
 
@@ -40,7 +37,17 @@ public sealed class ItemCatalog
         return m_kinds[id - 1];
     }
 
-    /// <summary>A text table of every kind, for debugging and for checking the look-up by eye.</summary>
+    /// <summary>The catalogue of the atlas in <paramref name="directory"/>, which must hold all 125 kinds.</summary>
+    public static ItemCatalog Load(string directory)
+    {
+        var atlas = ToyAtlas.Load(directory);
+        if (atlas.Pictures.Count != KindCount)
+        {
+            throw new InvalidDataException($"{Path.Combine(directory, ToyAtlas.FileName)} holds {atlas.Pictures.Count} kinds, not {KindCount}");
+        }
+        return new ItemCatalog([.. atlas.Pictures.Select(p => new ItemKind(p, atlas))]);
+    }
+
     /// <summary>
     /// Builds every kind's mesh on a worker thread, so the first level does not wait for them.
     /// The meshes are built once (thread-safe lazies) and never change after.
@@ -53,14 +60,15 @@ public sealed class ItemCatalog
         }
     });
 
+    /// <summary>A text table of every kind, for debugging and for checking the look-up by eye.</summary>
     public string Describe()
     {
         var text = new StringBuilder();
-        text.AppendLine(CultureInfo.InvariantCulture, $"{"id",3}  {"name",-32} {"shape",-10} {"colour",-7} {"glyph",-8} {"tris",4}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"{"id",3}  {"name",-20} {"colour",-7} {"points",6} {"parts",5} {"tris",4}");
         foreach (var kind in m_kinds)
         {
             text.AppendLine(CultureInfo.InvariantCulture,
-                $"{kind.Id,3}  {kind.Name,-32} {kind.Shape,-10} {kind.Palette.Name,-7} {kind.Glyph,-8} {kind.Mesh.TriangleCount,4}");
+                $"{kind.Id,3}  {kind.Name,-20} {ToHex(kind.Color),-7} {kind.Shape.Outline.Count,6} {kind.Colliders.Count,5} {kind.Mesh.TriangleCount,4}");
         }
         var triangles = m_kinds.Select(k => k.Mesh.TriangleCount).ToList();
         text.AppendLine(CultureInfo.InvariantCulture,
@@ -68,39 +76,6 @@ public sealed class ItemCatalog
         return text.ToString();
     }
 
-    private static ItemCatalog Create()
-    {
-        var shapes = Enum.GetValues<ItemShape>();
-        var glyphs = Enum.GetValues<ItemGlyph>();
-        var palette = ItemPalette.All;
-
-        // Slot s * glyphs + g is shape s with glyph g; the colour walks the palette by three per
-        // shape and one per glyph, so a shape's seven kinds all differ in colour and every colour
-        // is used about equally. There are 126 slots; the last one is left out.
-        var slots = new List<(ItemShape Shape, ItemGlyph Glyph, PaletteColor Color)>(KindCount);
-        for (var s = 0; s < shapes.Length; s++)
-        {
-            for (var g = 0; g < glyphs.Length && slots.Count < KindCount; g++)
-            {
-                slots.Add((shapes[s], glyphs[g], palette[(3 * s + g) % palette.Count]));
-            }
-        }
-
-        // Stepping by 8 (coprime to 125) sends consecutive ids to different shapes and glyphs.
-        var slotOfId = Enumerable.Range(0, KindCount).Select(i => i * 8 % KindCount).ToArray();
-        foreach (var (id, shape) in s_pinned)
-        {
-            var wanted = slots.FindIndex(x => x.Shape == shape && x.Glyph == ItemGlyph.None);
-            var holder = Array.IndexOf(slotOfId, wanted);
-            (slotOfId[id - 1], slotOfId[holder]) = (slotOfId[holder], slotOfId[id - 1]);
-        }
-
-        var kinds = new ItemKind[KindCount];
-        for (var i = 0; i < KindCount; i++)
-        {
-            var (shape, glyph, color) = slots[slotOfId[i]];
-            kinds[i] = new ItemKind(i + 1, shape, color, glyph);
-        }
-        return new ItemCatalog(kinds);
-    }
+    private static string ToHex(Color c) => string.Create(CultureInfo.InvariantCulture,
+        $"#{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}");
 }

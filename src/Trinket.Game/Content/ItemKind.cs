@@ -1,38 +1,40 @@
+using System.Numerics;
 using Trinket.Engine.Physics;
 using Trinket.Engine.Rendering;
 
 namespace FM.Content;
 
 /// <summary>
-/// One kind of item: a fixed shape, colour and mark. The mesh is built on first use and kept;
-/// mesh and colliders share one local space, centred on the origin, in world units.
+/// One kind of item: a toy cut from its picture. The mesh is built on first use and kept;
+/// mesh and colliders share one local space, centred on the origin, in world units, face up
+/// (+Y, the picture's top towards −Z) so the camera above the field sees the picture.
 /// </summary>
 public sealed class ItemKind
 {
+    /// <summary>The turn that lays a toy modelled facing +Z face up.</summary>
+    public static Quaternion FaceUp { get; } = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+
     private readonly Lazy<MeshData> m_mesh;
 
-    internal ItemKind(int id, ItemShape shape, PaletteColor palette, ItemGlyph glyph)
+    internal ItemKind(ToyPicture picture, ToyAtlas atlas)
     {
-        Id = id;
-        Shape = shape;
-        Palette = palette;
-        Glyph = glyph;
-        var shapeName = ShapeRecipes.For(shape).Name;
-        Name = glyph == ItemGlyph.None ? $"{palette.Name} {shapeName}" : $"{palette.Name} {shapeName} with {GlyphName(glyph)}";
-        var colliders = ShapeRecipes.For(shape).Colliders;
-        Colliders = ShapeRecipes.LiesFlat(shape) ? [.. colliders.Select(c => Turned(c, ShapeRecipes.FaceUp))] : colliders;
-        m_mesh = new Lazy<MeshData>(() => ItemMeshFactory.Build(shape, palette, glyph));
+        Id = picture.Id;
+        Name = picture.Name;
+        Color = picture.Color;
+        Shape = new ToyShape(picture, atlas);
+        Colliders = [.. Shape.BuildColliders().Select(c => c with { HullPoints = [.. c.HullPoints!.Select(p => Vector3.Transform(p, FaceUp))] })];
+        m_mesh = new Lazy<MeshData>(() => Turned(Shape.BuildMesh()));
     }
 
     public int Id { get; }
     public string Name { get; }
-    public ItemShape Shape { get; }
-    public PaletteColor Palette { get; }
 
-    /// <summary>Base colour of the body.</summary>
-    public Color Color => Palette.Color;
+    /// <summary>The picture's mean colour.</summary>
+    public Color Color { get; }
 
-    public ItemGlyph Glyph { get; }
+    /// <summary>The outline and depth the mesh and colliders are made from (modelled facing +Z).</summary>
+    public ToyShape Shape { get; }
+
     public MeshData Mesh => m_mesh.Value;
     public IReadOnlyList<ColliderDesc> Colliders { get; }
 
@@ -44,19 +46,11 @@ public sealed class ItemKind
 
     public override string ToString() => $"#{Id} {Name}";
 
-    /// <summary>A collider turned with its mesh: a hull by its points, a primitive by its pose.</summary>
-    private static ColliderDesc Turned(ColliderDesc c, System.Numerics.Quaternion turn) => c.HullPoints is { } points
-        ? c with { Offset = System.Numerics.Vector3.Transform(c.Offset, turn), HullPoints = [.. points.Select(p => System.Numerics.Vector3.Transform(p, turn))] }
-        : c with { Offset = System.Numerics.Vector3.Transform(c.Offset, turn), Rotation = turn * (c.Rotation ?? System.Numerics.Quaternion.Identity) };
-
-    private static string GlyphName(ItemGlyph glyph) => glyph switch
-    {
-        ItemGlyph.Dot => "a dot",
-        ItemGlyph.Ring => "a ring",
-        ItemGlyph.Bar => "a bar",
-        ItemGlyph.Cross => "a cross",
-        ItemGlyph.Chevron => "a chevron",
-        ItemGlyph.TwoDots => "two dots",
-        _ => "no mark",
-    };
+    private static MeshData Turned(MeshData mesh) => new(
+        [.. mesh.Positions.Select(p => Vector3.Transform(p, FaceUp))],
+        [.. mesh.Normals.Select(n => Vector3.Normalize(Vector3.Transform(n, FaceUp)))],
+        mesh.Colors,
+        mesh.Indices,
+        mesh.TexCoords,
+        mesh.Texture);
 }

@@ -9,17 +9,11 @@ public class ItemCatalogTests
 {
     private static readonly ItemCatalog s_catalog = ItemCatalog.Default;
 
-    private static readonly HashSet<ItemShape> s_convex =
-    [
-        ItemShape.Ball, ItemShape.Cube, ItemShape.Drum, ItemShape.Cone, ItemShape.Pill, ItemShape.Dome,
-        ItemShape.Wedge, ItemShape.HexPrism, ItemShape.Pyramid, ItemShape.Gem,
-    ];
-
     public static TheoryData<int> Ids => [.. Enumerable.Range(1, ItemCatalog.KindCount)];
 
     [Theory]
     [MemberData(nameof(Ids))]
-    public void Kind_has_a_sound_mesh_of_item_size(int id)
+    public void Kind_has_a_sound_mesh_of_item_size_lying_face_up(int id)
     {
         var kind = s_catalog.Get(id);
         var mesh = kind.Mesh;
@@ -29,12 +23,15 @@ public class ItemCatalogTests
         Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.VertexCount - 1));
         Assert.All(mesh.Normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
         Assert.All(mesh.Positions, p => Assert.True(float.IsFinite(p.X + p.Y + p.Z)));
-        Assert.InRange(mesh.TriangleCount, 8, 500);
+        Assert.InRange(mesh.TriangleCount, 8, 300);
         Assert.All(mesh.Positions, p => Assert.InRange(MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))), 0, 0.75f));
         var size = mesh.Bounds.Size;
         Assert.InRange(MathF.Max(size.X, MathF.Max(size.Y, size.Z)), 0.9f, 1.3f);
+        // Face up: the thickness is vertical and about a third of the toy's width or less.
+        Assert.InRange(size.Y, 0.25f, 0.4f);
+        Assert.True(size.Y < 0.5f * MathF.Max(size.X, size.Z), $"{kind} is {size}");
         Assert.True(MeshGeometry.NormalsAgreeWithWinding(mesh) > 0.98f, "triangles wind against their normals");
-        if (s_convex.Contains(kind.Shape))
+        if (ConvexOutline.Area(ConvexOutline.Hull(kind.Shape.Outline)) < 1.05f * ConvexOutline.Area(kind.Shape.Outline))
         {
             Assert.True(MeshGeometry.NormalsFaceOutward(mesh) > 0.95f, "normals point into the body");
         }
@@ -42,103 +39,99 @@ public class ItemCatalogTests
 
     [Theory]
     [MemberData(nameof(Ids))]
-    public void Kind_colliders_are_few_primitives_that_fill_the_mesh_bounds(int id)
+    public void Kind_shows_its_own_picture_from_the_shared_atlas_on_both_faces(int id)
     {
         var kind = s_catalog.Get(id);
-        var mesh = kind.Mesh.Bounds;
+        var mesh = kind.Mesh;
+        var first = s_catalog.Get(1).Mesh;
+
+        // One texture for every kind, so items draw without switching textures.
+        Assert.Same(first.Texture, mesh.Texture);
+        Assert.NotNull(mesh.TexCoords);
+        var tiles = s_catalog.All.Count;
+        var column = (id - 1) % 16;
+        var row = (id - 1) / 16;
+        Assert.All(mesh.TexCoords!, uv =>
+        {
+            Assert.InRange(uv.X, column / 16f, (column + 1) / 16f);
+            Assert.InRange(uv.Y, row / 8f, (row + 1) / 8f);
+        });
+        // The top face looks up and shows the picture untinted; so does the bottom one, looking down.
+        var top = Enumerable.Range(0, mesh.VertexCount).Where(i => mesh.Normals[i].Y > 0.999f).ToList();
+        var bottom = Enumerable.Range(0, mesh.VertexCount).Where(i => mesh.Normals[i].Y < -0.999f).ToList();
+        Assert.True(top.Count >= 3 && top.Count == bottom.Count, $"{kind}: {top.Count} top and {bottom.Count} bottom vertices");
+        Assert.All(top.Concat(bottom), i => Assert.Equal(Color.White, mesh.Colors![i]));
+        Assert.True(tiles == ItemCatalog.KindCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Kind_colliders_are_few_small_hulls_that_cover_the_toy(int id)
+    {
+        var kind = s_catalog.Get(id);
+        var mesh = kind.Mesh;
 
         Assert.InRange(kind.Colliders.Count, 1, 3);
         var collider = ColliderBounds.Of(kind.Colliders);
         for (var axis = 0; axis < 3; axis++)
         {
-            var meshSize = mesh.Size[axis];
-            Assert.InRange(collider.Size[axis], meshSize * 0.6f, meshSize * 1.4f);
-            Assert.InRange(MathF.Abs(collider.Center[axis] - mesh.Center[axis]), 0, meshSize * 0.2f);
+            var meshSize = mesh.Bounds.Size[axis];
+            Assert.InRange(collider.Size[axis], meshSize * 0.8f, meshSize * 1.05f);
+            Assert.InRange(MathF.Abs(collider.Center[axis] - mesh.Bounds.Center[axis]), 0, meshSize * 0.1f);
         }
-        foreach (var hull in kind.Colliders.Where(c => c.Kind == ColliderKind.ConvexHull))
+        Assert.All(kind.Colliders, hull =>
         {
+            Assert.Equal(ColliderKind.ConvexHull, hull.Kind);
             var points = hull.HullPoints!;
             Assert.InRange(points.Length, 4, 24);
             Assert.All(points, p => Assert.Single(points, q => Vector3.Distance(p, q) < 1e-3f));
-        }
+        });
+        // Seen from above, nearly all of the toy lies inside some hull (thinned hulls cut a corner or two).
+        var hulls = kind.Colliders.Select(c => ConvexOutline.Hull(c.HullPoints!.Select(p => new Vector2(p.X, p.Z)))).ToList();
+        var covered = mesh.Positions.Count(p => hulls.Any(h => Inside(h, new Vector2(p.X, p.Z), 0.04f)));
+        Assert.True(covered >= 0.95f * mesh.VertexCount, $"{kind}: {covered} of {mesh.VertexCount} vertices inside its colliders");
     }
 
     [Fact]
-    public void Any_two_kinds_differ_in_shape_or_mark_and_no_shape_repeats_a_colour()
+    public void Very_concave_toys_get_more_than_one_hull()
+    {
+        var lollipop = s_catalog.All.Single(k => k.Name == "lollipop");
+        var star = s_catalog.Get(112);
+
+        Assert.InRange(lollipop.Colliders.Count, 2, 3);
+        Assert.Single(star.Colliders);
+        Assert.InRange(s_catalog.All.Count(k => k.Colliders.Count > 1), 5, 40);
+    }
+
+    [Fact]
+    public void Any_two_kinds_are_different_things_with_different_outlines()
     {
         var kinds = s_catalog.All;
 
         Assert.Equal(ItemCatalog.KindCount, s_catalog.Count);
-        Assert.Equal(kinds.Count, kinds.Select(k => (k.Shape, k.Glyph)).Distinct().Count());
-        Assert.Equal(kinds.Count, kinds.Select(k => (k.Shape, k.Palette.Name)).Distinct().Count());
-        Assert.Equal(kinds.Count, kinds.Select(k => (k.Shape, k.Palette.Name, k.Glyph)).Distinct().Count());
         Assert.Equal(kinds.Count, kinds.Select(k => k.Name).Distinct().Count());
-        Assert.InRange(kinds.Select(k => k.Shape).Distinct().Count(), 16, 20);
-        // Every colour is used about as often as any other.
-        Assert.All(kinds.GroupBy(k => k.Palette.Name), g => Assert.InRange(g.Count(), 11, 14));
-    }
-
-    [Fact]
-    public void Neighbouring_ids_differ_in_shape()
-    {
-        for (var id = 1; id < ItemCatalog.KindCount; id++)
+        var silhouettes = kinds.Select(k => new Silhouette(k.Shape.Outline)).ToArray();
+        for (var i = 0; i < kinds.Count; i++)
         {
-            var (a, b) = (s_catalog.Get(id), s_catalog.Get(id + 1));
-            Assert.True(a.Shape != b.Shape || id + 1 is 2 or 7 or 112 || id is 2 or 7 or 112, $"{a} and {b}");
-        }
-    }
-
-    [Fact]
-    public void Level_one_kinds_are_plain_and_unlike_each_other()
-    {
-        var heart = s_catalog.Get(7);
-        var cube = s_catalog.Get(2);
-        var star = s_catalog.Get(112);
-
-        Assert.Equal((ItemShape.Heart, "Red", ItemGlyph.None), (heart.Shape, heart.Palette.Name, heart.Glyph));
-        Assert.Equal((ItemShape.Cube, "Blue", ItemGlyph.None), (cube.Shape, cube.Palette.Name, cube.Glyph));
-        Assert.Equal((ItemShape.Star, "Yellow", ItemGlyph.None), (star.Shape, star.Palette.Name, star.Glyph));
-        // Apart in lightness too, so they differ without hue.
-        var lightness = new[] { heart, cube, star }.Select(k => ItemPalette.Luminance(k.Color)).Order().ToArray();
-        Assert.True(lightness[1] - lightness[0] > 0.02f && lightness[2] - lightness[1] > 0.2f);
-    }
-
-    [Fact]
-    public void Palette_is_mid_light_well_separated_and_marks_contrast()
-    {
-        var palette = ItemPalette.All;
-
-        Assert.InRange(palette.Count, 8, 12);
-        foreach (var c in palette)
-        {
-            Assert.InRange(ItemPalette.Luminance(c.Color), 0.08f, 0.7f);
-            Assert.True(ContrastRatio(c.Color, c.Ink) >= 2.5f, $"{c.Name} ink contrast {ContrastRatio(c.Color, c.Ink):F2}");
-        }
-        for (var i = 0; i < palette.Count; i++)
-        {
-            for (var j = i + 1; j < palette.Count; j++)
+            for (var j = i + 1; j < kinds.Count; j++)
             {
-                var (a, b) = (palette[i].Color, palette[j].Color);
-                var distance = new Vector3(a.R - b.R, a.G - b.G, a.B - b.B).Length();
-                Assert.True(distance > 0.25f, $"{palette[i].Name} and {palette[j].Name} are too close");
+                var overlap = silhouettes[i].Overlap(silhouettes[j]);
+                Assert.True(overlap < 0.9f, $"{kinds[i]} and {kinds[j]} share {overlap:P0} of their outline");
             }
         }
     }
 
-    [Theory]
-    [InlineData(ItemGlyph.None)]
-    [InlineData(ItemGlyph.Dot)]
-    [InlineData(ItemGlyph.TwoDots)]
-    public void Mark_is_drawn_in_ink_in_the_same_mesh(ItemGlyph glyph)
+    [Fact]
+    public void Level_one_kinds_are_friendly_and_unlike_each_other()
     {
-        var kinds = s_catalog.All.Where(k => k.Glyph == glyph).ToList();
+        var kinds = ItemCatalog.FirstLevelKinds.Select(s_catalog.Get).ToArray();
 
-        Assert.NotEmpty(kinds);
-        foreach (var kind in kinds)
-        {
-            var inked = kind.Mesh.Colors!.Count(c => c == kind.Palette.Ink);
-            Assert.True(glyph == ItemGlyph.None ? inked == 0 : inked >= 8, $"{kind}: {inked} ink vertices");
-        }
+        Assert.Equal(["strawberry", "teddy bear", "star"], kinds.Select(k => k.Name));
+        var silhouettes = kinds.Select(k => new Silhouette(k.Shape.Outline)).ToArray();
+        Assert.True(silhouettes[0].Overlap(silhouettes[1]) < 0.8f && silhouettes[1].Overlap(silhouettes[2]) < 0.8f && silhouettes[0].Overlap(silhouettes[2]) < 0.8f);
+        // Apart in lightness too, so they differ without hue.
+        var lightness = kinds.Select(k => Luminance(k.Color)).Order().ToArray();
+        Assert.True(lightness[1] - lightness[0] > 0.15f && lightness[2] - lightness[1] > 0.15f, string.Join(", ", lightness));
     }
 
     [Fact]
@@ -146,8 +139,9 @@ public class ItemCatalogTests
     {
         var triangles = s_catalog.All.Select(k => k.Mesh.TriangleCount).ToList();
 
-        Assert.True(triangles.Average() <= 300, $"mean {triangles.Average():F0}");
-        Assert.All(triangles, t => Assert.InRange(t, 1, 500));
+        // A heap of 141 items within about 40k triangles.
+        Assert.True(triangles.Average() <= 280, $"mean {triangles.Average():F0}");
+        Assert.All(triangles, t => Assert.InRange(t, 1, 300));
     }
 
     [Theory]
@@ -165,13 +159,28 @@ public class ItemCatalogTests
         var lines = s_catalog.Describe().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
         Assert.Equal(ItemCatalog.KindCount + 2, lines.Length);
-        Assert.Contains("Red Heart", lines[1 + 6]);
-        Assert.Contains("Blue Cube", lines[1 + 1]);
+        Assert.Contains("strawberry", lines[1 + 6]);
+        Assert.Contains("teddy bear", lines[1 + 1]);
     }
 
-    private static float ContrastRatio(Color a, Color b)
+    private static bool Inside(List<Vector2> hull, Vector2 p, float margin)
     {
-        var (la, lb) = (ItemPalette.Luminance(a), ItemPalette.Luminance(b));
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+        for (var i = 0; i < hull.Count; i++)
+        {
+            var a = hull[i];
+            var edge = hull[(i + 1) % hull.Count] - a;
+            var outward = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+            if (Vector2.Dot(p - a, outward) > margin)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static float Luminance(Color c)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
     }
 }

@@ -28,7 +28,7 @@ public static class CutoutSlab
         var half = depth * 0.5f;
         var triangles = Polygon2D.Triangulate(points);
         var face = FaceOutline(points, triangles, Math.Clamp(bevel, 0, half * 0.9f));
-        var sides = SideNormals(points);
+        var (arriving, leaving) = SideNormals(points);
 
         var positions = new List<Vector3>(5 * n);
         var normals = new List<Vector3>(5 * n);
@@ -36,17 +36,27 @@ public static class CutoutSlab
         var uvs = new List<Vector2>(5 * n);
         var indices = new List<ushort>(3 * (2 * (n - 2) + 4 * n));
 
-        int Ring(Vector2[] ring, float z, Func<int, Vector3> normalOf, Color color)
+        int Add(Vector2 at, float z, Vector3 normal, Color color)
         {
-            var first = positions.Count;
+            positions.Add(new Vector3(at, z));
+            normals.Add(Vector3.Normalize(normal));
+            colors.Add(color);
+            uvs.Add(texCoordOf(at));
+            return positions.Count - 1;
+        }
+
+        // A ring round the edge at one height; corners sharper than a blend can shade get a
+        // vertex for the edge arriving and one for the edge leaving.
+        (int[] In, int[] Out) Ring(Vector2[] ring, float z, float lift, Color color)
+        {
+            var arrive = new int[n];
+            var leave = new int[n];
             for (var i = 0; i < n; i++)
             {
-                positions.Add(new Vector3(ring[i], z));
-                normals.Add(Vector3.Normalize(normalOf(i)));
-                colors.Add(color);
-                uvs.Add(texCoordOf(ring[i]));
+                arrive[i] = Add(ring[i], z, new Vector3(arriving[i], lift), color);
+                leave[i] = arriving[i] == leaving[i] ? arrive[i] : Add(ring[i], z, new Vector3(leaving[i], lift), color);
             }
-            return first;
+            return (arrive, leave);
         }
 
         void Triangle(int a, int b, int c)
@@ -60,40 +70,46 @@ public static class CutoutSlab
             indices.Add(checked((ushort)c));
         }
 
+        var frontFace = new int[n];
+        var backFace = new int[n];
+        for (var i = 0; i < n; i++)
+        {
+            frontFace[i] = Add(face[i], half, Vector3.UnitZ, Color.White);
+            backFace[i] = Add(face[i], -half, -Vector3.UnitZ, Color.White);
+        }
         // Rims share the faces' positions with normals halfway round the edge, so the face stays
         // flat and the edge shades round.
-        var frontFace = Ring(face, half, _ => Vector3.UnitZ, Color.White);
-        var frontRim = Ring(face, half, i => new Vector3(sides[i], 1f), Color.White);
-        var middle = Ring(points, 0, i => new Vector3(sides[i], 0f), edgeShade);
-        var backRim = Ring(face, -half, i => new Vector3(sides[i], -1f), Color.White);
-        var backFace = Ring(face, -half, _ => -Vector3.UnitZ, Color.White);
+        var frontRim = Ring(face, half, 1f, Color.White);
+        var middle = Ring(points, 0, 0f, edgeShade);
+        var backRim = Ring(face, -half, -1f, Color.White);
 
         foreach (var (a, b, c) in triangles)
         {
-            Triangle(frontFace + a, frontFace + b, frontFace + c);
-            Triangle(backFace + a, backFace + c, backFace + b);
+            Triangle(frontFace[a], frontFace[b], frontFace[c]);
+            Triangle(backFace[a], backFace[c], backFace[b]);
         }
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
-            Triangle(frontRim + i, middle + i, middle + j);
-            Triangle(frontRim + i, middle + j, frontRim + j);
-            Triangle(middle + i, backRim + i, backRim + j);
-            Triangle(middle + i, backRim + j, middle + j);
+            Triangle(frontRim.Out[i], middle.Out[i], middle.In[j]);
+            Triangle(frontRim.Out[i], middle.In[j], frontRim.In[j]);
+            Triangle(middle.Out[i], backRim.Out[i], backRim.In[j]);
+            Triangle(middle.Out[i], backRim.In[j], middle.In[j]);
         }
         return new MeshData([.. positions], [.. normals], [.. colors], [.. indices], [.. uvs], texture);
     }
 
     /// <summary>
     /// The outline inset by the bevel, the bevel halved until no face triangle folds or shrinks to
-    /// a sliver: a stick thinner than two bevels would otherwise collapse into a line.
+    /// a sliver and no stretch of edge turns inside out: a stick or a claw thinner than two bevels
+    /// would otherwise collapse into a line or cross over itself.
     /// </summary>
     private static Vector2[] FaceOutline(Vector2[] points, List<(int A, int B, int C)> triangles, float bevel)
     {
         for (var attempt = 0; attempt < 4 && bevel > 1e-4f; attempt++, bevel *= 0.5f)
         {
-            var face = Polygon2D.Inset(points, bevel);
-            if (triangles.All(t => Area(face, t) > 0.25f * Area(points, t)))
+            var face = Polygon2D.Inset(points, bevel, maxMiter: 1.5f);
+            if (triangles.All(t => Area(face, t) > 0.25f * Area(points, t)) && EdgesKeepTheirSide(points, face))
             {
                 return face;
             }
@@ -101,21 +117,52 @@ public static class CutoutSlab
         return points;
     }
 
+    /// <summary>Every inset edge runs the way its outline edge does, on the inner side of it.</summary>
+    private static bool EdgesKeepTheirSide(Vector2[] points, Vector2[] face)
+    {
+        static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var j = (i + 1) % points.Length;
+            var edge = points[j] - points[i];
+            if (Vector2.Dot(face[j] - face[i], edge) < 0 || Cross(edge, face[i] - points[i]) < 0 || Cross(edge, face[j] - points[i]) < 0)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private static float Area(Vector2[] p, (int A, int B, int C) t) => Polygon2D.SignedArea([p[t.A], p[t.B], p[t.C]]);
 
-    /// <summary>Outward normals at the corners of a counter-clockwise outline, edges weighted by length.</summary>
-    private static Vector2[] SideNormals(Vector2[] points)
+    /// <summary>
+    /// Outward side normals at the corners of a counter-clockwise outline, for the edge arriving
+    /// and the edge leaving: one blend (edges weighted by length) where the corner is gentle,
+    /// each edge's own where it turns sharper than a blend can shade.
+    /// </summary>
+    private static (Vector2[] Arriving, Vector2[] Leaving) SideNormals(Vector2[] points)
     {
+        const float SharpCosine = -0.2f;
         var n = points.Length;
-        var result = new Vector2[n];
+        var arriving = new Vector2[n];
+        var leaving = new Vector2[n];
         for (var i = 0; i < n; i++)
         {
             var incoming = points[i] - points[(i + n - 1) % n];
             var outgoing = points[(i + 1) % n] - points[i];
             // Each edge's outward normal scaled by its length: (dy, −dx) for a counter-clockwise loop.
-            var sum = new Vector2(incoming.Y, -incoming.X) + new Vector2(outgoing.Y, -outgoing.X);
-            result[i] = sum.LengthSquared() > 1e-12f ? Vector2.Normalize(sum) : new Vector2(outgoing.Y, -outgoing.X);
+            var a = new Vector2(incoming.Y, -incoming.X);
+            var b = new Vector2(outgoing.Y, -outgoing.X);
+            var sum = a + b;
+            if (Vector2.Dot(Vector2.Normalize(a), Vector2.Normalize(b)) < SharpCosine || sum.LengthSquared() < 1e-12f)
+            {
+                (arriving[i], leaving[i]) = (Vector2.Normalize(a), Vector2.Normalize(b));
+            }
+            else
+            {
+                arriving[i] = leaving[i] = Vector2.Normalize(sum);
+            }
         }
-        return result;
+        return (arriving, leaving);
     }
 }
