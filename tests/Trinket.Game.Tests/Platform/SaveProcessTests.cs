@@ -29,7 +29,8 @@ public sealed class SaveProcessTests : IDisposable
             Assert.Equal($"trinket-trio: Trinket Trio is already running with data directory {dataDir}", stderr.Trim());
             Assert.Equal("", stdout);
             Assert.StartsWith(logBefore, ReadShared(log), StringComparison.Ordinal);
-            Assert.DoesNotContain("seed 4", ReadShared(log), StringComparison.Ordinal);
+            // The first copy's own seed is random and may begin with a 4: only the second's exact seed counts.
+            Assert.DoesNotMatch(@"seed 4\b", ReadShared(log));
             Assert.Equal(SavedFileFixtures.ProgressDat, File.ReadAllBytes(Path.Combine(dataDir, GameApp.ProtectedStoreFile)));
         }
         finally
