@@ -116,16 +116,18 @@ public sealed class LevelTimer : Component
             if (text_countDownTimer is not null)
             {
                 text_countDownTimer.Value = i.ToString(CultureInfo.InvariantCulture);
+                // Each number pops in; real time, like the countdown itself.
+                var digit = text_countDownTimer.RectTransform;
+                World.Tweens.Kill(digit);
+                digit.Scale = new System.Numerics.Vector2(1.35f);
+                digit.TweenScale(1f, 0.3f, Trinket.Engine.Tweens.Ease.OutBack).SetRealTime();
             }
             yield return new WaitRealSeconds(1f);
         }
         countDownTimer?.SetActive(false);
         Manager.UiManager.GetView<GamePlayView>()?.OnPause();
-        ads?.ShowInterstitialAd(() =>
-        {
-            var pause = Manager.UiManager.GetView<PauseView>();
-            pause?.Hide();
-            pause?.OnClosePopup();
-        });
+        // Closing the advert closes the pause screen too. Not through the pause screen's close,
+        // which asks for an interstitial of its own: the player would get a second advert at once.
+        ads?.ShowInterstitialAd(() => Manager.UiManager.GetView<PauseView>()?.Hide());
     }
 }

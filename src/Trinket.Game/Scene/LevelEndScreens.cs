@@ -36,11 +36,11 @@ public static class LevelEndScreens
         popup.starText = counter.Text;
         popup.toStarAnimate = counter.Icon;
         popup.starTemplate = counter.Icon;
-        Ui.Label(Ui.Rect(offer, "Hint", Anchors.Top, new Vector2(0, 405), new Vector2(700, 70)), "Watch a video to double your stars!", 46, Palette.InkSoft, font: UiFonts.SemiBold);
-        var twice = Ui.Button(offer, "DoubleStars", Anchors.Top, new Vector2(0, 500), new Vector2(620, 150), Palette.Berry, "2x Stars", FilmGlyph, view.On2XStars);
+        Ui.Label(Ui.Rect(offer, "Hint", Anchors.Top, new Vector2(0, 395), new Vector2(700, 70)), "Watch a video to double your stars!", 46, Palette.InkSoft, font: UiFonts.SemiBold);
+        var twice = Ui.Button(offer, "DoubleStars", Anchors.Top, new Vector2(0, 480), new Vector2(620, 150), Palette.Berry, "2x Stars", FilmGlyph, view.On2XStars);
         popup.doubleButton = twice;
         popup.fromStarAnimate = (RectTransform)twice.Transform.Find("Icon")!;
-        Ui.Button(offer, "ClaimStars", Anchors.Top, new Vector2(0, 670), new Vector2(480, 120), Palette.MintDeep, "Claim", Icons.Check, view.OnClaim, fontSize: 56);
+        Ui.Button(offer, "ClaimStars", Anchors.Top, new Vector2(0, 650), new Vector2(480, 120), Palette.MintDeep, "Claim", Icons.Check, view.OnClaim, fontSize: 56);
         view.doubleStarPopup = offer.GameObject;
 
         // Second panel: the banked stars, next and home.
@@ -129,6 +129,11 @@ public static class LevelEndScreens
         Ui.Panel(tag, Palette.Paper, 37, raycast: false);
         Ui.Label(Ui.Rect(tag, "Text", Anchors.Left, new Vector2(14, -2), new Vector2(56, 60)), "-1", 40, Palette.BerryDeep);
         Ui.Icon(Ui.Rect(tag, "Heart", Anchors.Left, new Vector2(70, 0), new Vector2(44, 44)), Icons.Heart, Palette.Berry);
+        // The caption makes room for the tag.
+        if (button.Find("Caption") is RectTransform caption)
+        {
+            caption.AnchoredPosition -= new Vector2(60, 0);
+        }
     }
 
     /// <summary>The five-second warning before the mid-level advert: a card under the top bar that leaves the field free.</summary>

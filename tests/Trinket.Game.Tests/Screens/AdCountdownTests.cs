@@ -40,6 +40,10 @@ public sealed class AdCountdownTests
         rig.Game.TapButton("AdCloseButton");
         rig.Game.Step(3);
         Assert.False(LevelEndRig.Shown<PauseView>());
+        // One advert, not a second one straight after it (another is loaded and ready by now).
+        rig.Game.Seconds(1);
+        Assert.True(MRUtilities.Instance!.IsInterstitialReady());
+        Assert.False(rig.Reachable("AdCloseButton"));
         Assert.Equal(1, rig.Game.World.Time.TimeScale);
         var left = rig.Timer.Seconds;
         rig.Game.Seconds(1);
