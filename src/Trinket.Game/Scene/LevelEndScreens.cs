@@ -67,7 +67,7 @@ public static class LevelEndScreens
         Message(card, "Watch a short video for one more minute on the clock.");
         Ui.Button(card, "OneMoreMinute", Anchors.Top, new Vector2(0, 440), new Vector2(620, 150), Palette.MintDeep, "+1 Minute", FilmGlyph, view.OnOneMoreChance);
         Ui.Button(card, "GiveUp", Anchors.Top, new Vector2(0, 615), new Vector2(480, 120), Palette.BerryDeep, "Give Up", Icons.Close, view.OnClose, ButtonActionType.Back, fontSize: 56);
-        BackButton(rect, "TimeUpBack", view.OnBack);
+        BackButton(card, "TimeUpBack", view.OnBack);
         rect.GameObject.SetActive(false);
         return view;
     }
@@ -76,25 +76,25 @@ public static class LevelEndScreens
     {
         var (rect, card) = MenuScreens.Popup(canvas, "ReviveView", "Keep Going?", Icons.Heart, Palette.Berry);
         var view = rect.Add<ReviveView>();
-        var coins = Ui.Pill(card, "ReviveCoins", Anchors.Top, new Vector2(0, 232), new Vector2(300, 100), Icons.Coins, Palette.SunDeep, "0");
+        var coins = Ui.Pill(card, "ReviveCoins", Anchors.Top, new Vector2(0, 218), new Vector2(300, 100), Icons.Coins, Palette.SunDeep, "0");
         view.coinText = coins.Text;
         view.toRect = coins.Icon.RectTransform;
-        Ui.Label(Ui.Rect(card, "Hint", Anchors.Top, new Vector2(0, 350), new Vector2(700, 64)), "Empty the bar and play on.", 44, Palette.InkSoft, font: UiFonts.SemiBold);
+        view.hintText = Ui.Label(Ui.Rect(card, "Hint", Anchors.Top, new Vector2(0, 328), new Vector2(700, 60)), "Empty the bar and play on.", 44, Palette.InkSoft, font: UiFonts.SemiBold);
         var price = view.requiredCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Ui.Button(card, "Continue", Anchors.Top, new Vector2(0, 430), new Vector2(620, 140), Palette.SunDeep, "Continue  " + price, Icons.Coins, view.OnContinue, fontSize: 58);
+        Ui.Button(card, "Continue", Anchors.Top, new Vector2(0, 402), new Vector2(620, 132), Palette.SunDeep, "Continue  " + price, Icons.Coins, view.OnContinue, fontSize: 58);
         var reward = view.rewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Ui.Button(card, "GetCoins", Anchors.Top, new Vector2(0, 590), new Vector2(620, 120), Palette.SkyDeep, "Get " + reward + " Coins", FilmGlyph, view.OnGetCoins, fontSize: 52);
-        Ui.Button(card, "NoThanks", Anchors.Top, new Vector2(0, 728), new Vector2(380, 84), Palette.InkSoft, "No Thanks", null, view.NoThnaks, ButtonActionType.Back, fontSize: 44);
-        BackButton(rect, "ReviveBack", view.OnBack);
+        Ui.Button(card, "GetCoins", Anchors.Top, new Vector2(0, 552), new Vector2(620, 114), Palette.SkyDeep, "Get " + reward + " Coins", FilmGlyph, view.OnGetCoins, fontSize: 52);
+        Ui.Button(card, "NoThanks", Anchors.Top, new Vector2(0, 690), new Vector2(380, 84), Palette.InkSoft, "No Thanks", null, view.NoThnaks, ButtonActionType.Back, fontSize: 44);
+        BackButton(card, "ReviveBack", view.OnBack);
 
         // The reward popup over the card.
-        var (popupRect, popupCard) = SmallCard(rect, "RewardPopup", new Vector2(700, 560), Palette.SunDeep);
-        view.popupTitle = Ui.Label(Ui.Rect(popupCard, "Title", Anchors.Top, new Vector2(0, 50), new Vector2(620, 110)), "Reward", 80, Palette.Ink);
+        var (popupRect, popupCard) = SmallCard(rect, "RewardPopup", new Vector2(680, 470), Palette.SunDeep);
+        view.popupTitle = Ui.Label(Ui.Rect(popupCard, "Title", Anchors.Top, new Vector2(0, 30), new Vector2(620, 100)), "Reward", 76, Palette.Ink);
         var coin = CoinIcon.Create(popupCard, "RewardCoin", new Vector2(130, 130));
-        coin.RectTransform.Place(Anchors.Top, new Vector2(0, 170), new Vector2(130, 130));
+        coin.RectTransform.Place(Anchors.Top, new Vector2(0, 135), new Vector2(110, 110));
         view.fromRect = coin.RectTransform;
-        view.popupDescription = Ui.Label(Ui.Rect(popupCard, "Description", Anchors.Top, new Vector2(0, 315), new Vector2(620, 70)), "You got 10 Coins", 52, Palette.InkSoft, font: UiFonts.SemiBold);
-        Ui.Button(popupCard, "ClaimCoins", Anchors.Top, new Vector2(0, 410), new Vector2(460, 120), Palette.MintDeep, "Claim", Icons.Check, view.OnClaim, fontSize: 56);
+        view.popupDescription = Ui.Label(Ui.Rect(popupCard, "Description", Anchors.Top, new Vector2(0, 255), new Vector2(620, 64)), "You got 10 Coins", 50, Palette.InkSoft, font: UiFonts.SemiBold);
+        Ui.Button(popupCard, "ClaimCoins", Anchors.Top, new Vector2(0, 335), new Vector2(440, 110), Palette.MintDeep, "Claim", Icons.Check, view.OnClaim, fontSize: 56);
         popupRect.GameObject.SetActive(false);
         view.popup = popupRect.GameObject;
 
@@ -167,14 +167,16 @@ public static class LevelEndScreens
     private static void Message(RectTransform card, string message) =>
         Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 245), new Vector2(680, 160)), message, 48, Palette.InkSoft, font: UiFonts.SemiBold).Wrap = true;
 
-    private static void BackButton(RectTransform screen, string name, Action onBack) =>
-        Ui.Button(screen, name, Anchors.TopLeft, new Vector2(28, 44), new Vector2(104, 100), Palette.Lilac, null, Icons.ArrowLeft, onBack, ButtonActionType.Back);
+    /// <summary>Back to the start screen: a round arrow on the card's corner, as the popups' close cross on theirs.</summary>
+    private static void BackButton(RectTransform card, string name, Action onBack) =>
+        Ui.Button(card, name, Anchors.TopLeft, new Vector2(-30, -30), new Vector2(110, 110), Palette.Lilac, null, Icons.ArrowLeft, onBack, ButtonActionType.Back);
 
+    /// <summary>A card over the lower part of a screen's card; a light veil keeps the rest visible but out of reach.</summary>
     private static (RectTransform Screen, RectTransform Card) SmallCard(RectTransform parent, string name, Vector2 size, Color accent)
     {
         var rect = Ui.Fill(parent, name);
-        Ui.Panel(rect, Palette.Ink.WithAlpha(0.45f));
-        var card = Ui.Rect(rect, "Card", Anchors.Center, new Vector2(0, 40), size);
+        Ui.Panel(rect, Palette.Ink.WithAlpha(0.12f));
+        var card = Ui.Rect(rect, "Card", Anchors.Center, new Vector2(0, 215), size);
         var back = Ui.Panel(card, Palette.Paper, 56, shadow: true);
         back.OutlineColor = accent;
         back.OutlineWidth = 10;

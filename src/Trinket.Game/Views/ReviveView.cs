@@ -25,6 +25,9 @@ public sealed class ReviveView : BaseView
     public RectTransform? fromRect;
     public RectTransform? toRect;
 
+    /// <summary>What a continue gives: after a time-up it also brings a minute back.</summary>
+    public Text? hintText;
+
     /// <summary>Coins of watched videos not yet claimed; paid by the claim, or on quitting.</summary>
     public int UnclaimedCoins { get; private set; }
 
@@ -32,6 +35,10 @@ public sealed class ReviveView : BaseView
     {
         base.Show();
         ShowCoins();
+        if (hintText is not null)
+        {
+            hintText.Value = TimeIsUp(Manager.UiManager.GetView<GamePlayView>()) ? "An empty bar and one more minute." : "Empty the bar and play on.";
+        }
         Manager.AudioManager?.PlayVFXSound(SoundType.OutOfBox);
     }
 
@@ -54,9 +61,9 @@ public sealed class ReviveView : BaseView
             gameplay.EnableTimeBar(true);
             // After a time-up the countdown stands at zero: resuming at zero would end the level
             // again on the next frame and charge again. A paid continue gets the video's minute.
-            if (data.Level > 1 && gameplay.levelTimer is { Seconds: <= 0 })
+            if (TimeIsUp(gameplay))
             {
-                gameplay.levelTimer.UpDateLevelTime();
+                gameplay.levelTimer!.UpDateLevelTime();
             }
         }
         data.Coins -= requiredCoins;
@@ -64,6 +71,9 @@ public sealed class ReviveView : BaseView
         Manager.ItemBarManager.ResetItemsIntoPlatform();
         Hide();
     }
+
+    private static bool TimeIsUp(GamePlayView? gameplay) =>
+        Manager.DataManager.Level > 1 && gameplay?.levelTimer is { Seconds: <= 0 };
 
     public void OnGetCoins() => ScreenAds.ShowRewardedVideo(() =>
     {
