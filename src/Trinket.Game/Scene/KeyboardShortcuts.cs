@@ -42,5 +42,6 @@ public sealed class KeyboardShortcuts : Component
     }
 
     private static bool AnyEndScreenShown(UiManager ui) =>
-        ui.GetView<LevelCompleteView>() is { IsShown: true } || ui.GetView<TimeUpView>() is { IsShown: true } || ui.GetView<ReviveView>() is { IsShown: true };
+        ui.GetView<LevelCompleteView>() is { IsShown: true } || ui.GetView<TimeUpView>() is { IsShown: true } || ui.GetView<ReviveView>() is { IsShown: true }
+        || ui.GetView<LevelFailedView>() is { IsShown: true };
 }

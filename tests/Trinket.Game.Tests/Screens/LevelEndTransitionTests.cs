@@ -144,6 +144,22 @@ public sealed class LevelEndTransitionTests
         Assert.False(LevelEndRig.Shown<TimeUpView>());
     }
 
+    [Theory]
+    [InlineData(Start.TimeUp)]
+    [InlineData(Start.BarFull)]
+    [InlineData(Start.Failed)]
+    [InlineData(Start.Complete)]
+    public void Escape_on_an_end_screen_does_not_pause_behind_it(Start start)
+    {
+        using var rig = new LevelEndRig();
+        rig.Play(3);
+        Reach(rig, start);
+        rig.Game.World.Input.InjectKey(Trinket.Engine.Input.Key.Escape);
+        rig.Game.Step(2);
+        Assert.False(LevelEndRig.Shown<PauseView>());
+        Assert.Equal(1, rig.Game.World.Time.TimeScale);
+    }
+
     private static void Reach(LevelEndRig rig, Start start)
     {
         switch (start)
