@@ -9,17 +9,29 @@ public static class ConvexOutline
     /// <summary>The convex hull, counter-clockwise, without collinear points (monotone chain).</summary>
     public static List<Vector2> Hull(IEnumerable<Vector2> points)
     {
-        var sorted = points.Distinct().OrderBy(p => p.X).ThenBy(p => p.Y).ToList();
+        // Colliders try many cuts per toy at load: this stays free of LINQ on purpose.
+        var sorted = new List<Vector2>(points);
+        sorted.Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        var count = 0;
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            if (count == 0 || sorted[i] != sorted[count - 1])
+            {
+                sorted[count++] = sorted[i];
+            }
+        }
+        sorted.RemoveRange(count, sorted.Count - count);
         if (sorted.Count < 3)
         {
             return sorted;
         }
         var hull = new List<Vector2>(sorted.Count * 2);
-        foreach (var pass in new[] { sorted, Enumerable.Reverse(sorted).ToList() })
+        for (var pass = 0; pass < 2; pass++)
         {
             var start = hull.Count;
-            foreach (var p in pass)
+            for (var k = 0; k < sorted.Count; k++)
             {
+                var p = sorted[pass == 0 ? k : sorted.Count - 1 - k];
                 while (hull.Count >= start + 2 && Cross(hull[^2], hull[^1], p) <= 0)
                 {
                     hull.RemoveAt(hull.Count - 1);

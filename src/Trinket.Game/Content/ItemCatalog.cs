@@ -49,16 +49,15 @@ public sealed class ItemCatalog
     }
 
     /// <summary>
-    /// Builds every kind's mesh on a worker thread, so the first level does not wait for them.
-    /// The meshes are built once (thread-safe lazies) and never change after.
+    /// Builds every kind's mesh and colliders on worker threads, so the first level does not wait
+    /// for them. Each is built once (thread-safe lazies) from the kind's own data alone, so which
+    /// thread builds it changes nothing, and it never changes after.
     /// </summary>
-    public Task WarmUpAsync() => Task.Run(() =>
+    public Task WarmUpAsync() => Task.Run(() => Parallel.ForEach(m_kinds, kind =>
     {
-        foreach (var kind in m_kinds)
-        {
-            _ = kind.Mesh;
-        }
-    });
+        _ = kind.Mesh;
+        _ = kind.Colliders;
+    }));
 
     /// <summary>A text table of every kind, for debugging and for checking the look-up by eye.</summary>
     public string Describe()

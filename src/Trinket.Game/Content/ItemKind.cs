@@ -5,7 +5,7 @@ using Trinket.Engine.Rendering;
 namespace FM.Content;
 
 /// <summary>
-/// One kind of item: a toy cut from its picture. The mesh is built on first use and kept;
+/// One kind of item: a toy cut from its picture. Mesh and colliders are built on first use and kept;
 /// mesh and colliders share one local space, centred on the origin, in world units, face up
 /// (+Y, the picture's top towards −Z) so the camera above the field sees the picture.
 /// </summary>
@@ -15,6 +15,7 @@ public sealed class ItemKind
     public static Quaternion FaceUp { get; } = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
 
     private readonly Lazy<MeshData> m_mesh;
+    private readonly Lazy<IReadOnlyList<ColliderDesc>> m_colliders;
 
     internal ItemKind(ToyPicture picture, ToyAtlas atlas)
     {
@@ -22,7 +23,8 @@ public sealed class ItemKind
         Name = picture.Name;
         Color = picture.Color;
         Shape = new ToyShape(picture, atlas);
-        Colliders = [.. Shape.BuildColliders().Select(c => c with { HullPoints = [.. c.HullPoints!.Select(p => Vector3.Transform(p, FaceUp))] })];
+        m_colliders = new Lazy<IReadOnlyList<ColliderDesc>>(() =>
+            [.. Shape.BuildColliders().Select(c => c with { HullPoints = [.. c.HullPoints!.Select(p => Vector3.Transform(p, FaceUp))] })]);
         m_mesh = new Lazy<MeshData>(() => Turned(Shape.BuildMesh()));
     }
 
@@ -36,7 +38,8 @@ public sealed class ItemKind
     public ToyShape Shape { get; }
 
     public MeshData Mesh => m_mesh.Value;
-    public IReadOnlyList<ColliderDesc> Colliders { get; }
+    /// <summary>Built on first use and kept, as the mesh is.</summary>
+    public IReadOnlyList<ColliderDesc> Colliders => m_colliders.Value;
 
     /// <summary>
     /// Uniform scale the game applies to mesh and colliders alike when it spawns the item. The
