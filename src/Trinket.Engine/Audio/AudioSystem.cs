@@ -114,6 +114,26 @@ public sealed class AudioSystem : WorldSystem
         }
     }
 
+    /// <summary>
+    /// A sound of an outside player (an ad's video) that plays while the game's own sounds are
+    /// held; the master volume still applies.
+    /// </summary>
+    public void PlayOverPause(AudioClip clip, float volume = 1f, float pitch = 1f, string channelName = "")
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!clip.IsValid)
+        {
+            return;
+        }
+        volume = Math.Clamp(volume, 0f, 1f);
+        pitch = AudioChannel.ClampPitch(pitch);
+        Record(clip, channelName, volume, pitch, isOneShot: true);
+        if (volume > 0f && clip.Resolve(Device) is { } handle)
+        {
+            Device.PlayOneShotOverPause(handle, volume, pitch);
+        }
+    }
+
     public override void LateUpdate(World world)
     {
         Device.Update();

@@ -26,6 +26,14 @@ public interface IAudioDevice : IDisposable
     /// <summary>Fire and forget; plays of one clip may overlap. Dropped while paused.</summary>
     void PlayOneShot(AudioClipHandle clip, float volume, float pitch);
 
+    /// <summary>
+    /// Fire and forget even while every other sound is held: the sound of an outside player (an
+    /// ad's video) that the game's own pause must not silence. Streamed clips are not played.
+    /// </summary>
+    void PlayOneShotOverPause(AudioClipHandle clip, float volume, float pitch)
+    {
+    }
+
     /// <summary>Starts a controllable voice from the beginning of the clip, or null when silent.</summary>
     AudioVoiceHandle? StartVoice(AudioClipHandle clip, float volume, float pitch, bool loop);
 

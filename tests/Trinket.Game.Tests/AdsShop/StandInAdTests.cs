@@ -33,6 +33,22 @@ public sealed class StandInAdTests
 
     private static StandInAdSdk Sdk(GameHarness game) => (StandInAdSdk)game.World.GetSystem<IAdMediationSdk>()!;
 
+    [Fact]
+    public void A_video_has_its_own_sound_over_the_held_game_sound_at_its_start_and_end()
+    {
+        using var game = Game(video: 5);
+        game.Until(Ads.IsVideoAdAvailable, 10, "a video");
+        var log = AudioSystem.Of(game.World).PlayLog;
+        Ads.ShowRewardedAd(() => { }, null);
+        game.Step(2);
+        Assert.True(AudioSystem.Of(game.World).IsPausedAll);
+        Assert.Single(log, r => r.ChannelName == "ad");
+
+        game.Seconds(5.2f);
+        Assert.True(AudioSystem.Of(game.World).IsPausedAll);
+        Assert.Equal(2, log.Count(r => r.ChannelName == "ad"));
+    }
+
     [Theory]
     [InlineData(1.0)]
     [InlineData(4.0)]

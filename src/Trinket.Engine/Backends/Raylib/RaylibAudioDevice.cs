@@ -125,6 +125,20 @@ public sealed class RaylibAudioDevice : IAudioDevice
         RL.PlaySound(sound);
     }
 
+    public void PlayOneShotOverPause(AudioClipHandle clip, float volume, float pitch)
+    {
+        if (!ready || clip is not RaylibClip c || c.Unloaded || c.IsStreamed)
+        {
+            return;
+        }
+        // Played from a pool sound that the pause has not taken hold of, so it sounds over it.
+        var sound = NextPoolSound(c);
+        RL.SetSoundVolume(sound, volume);
+        RL.SetSoundPitch(sound, pitch);
+        RL.PlaySound(sound);
+        heldOneShots.Remove(sound);
+    }
+
     public AudioVoiceHandle? StartVoice(AudioClipHandle clip, float volume, float pitch, bool loop)
     {
         if (!ready || clip is not RaylibClip c || c.Unloaded)

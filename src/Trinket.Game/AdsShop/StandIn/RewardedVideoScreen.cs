@@ -88,6 +88,7 @@ public sealed class RewardedVideoScreen : Component
         collect.SetActive(false);
         ShowProgress();
         GameObject.SetActive(true);
+        PlayJingle(SoundType.LevelComplete);
     }
 
     public void Hide() => GameObject.SetActive(false);
@@ -105,8 +106,23 @@ public sealed class RewardedVideoScreen : Component
         {
             Finished = true;
             collect?.SetActive(true);
+            PlayJingle(SoundType.WinCoin);
             sdk?.FinishVideo();
         }
+    }
+
+    /// <summary>
+    /// The video's own sound: the game's sounds are held while an ad plays, as an outside
+    /// player's would be, so it plays over the pause; the player's effects switch still rules.
+    /// </summary>
+    private void PlayJingle(SoundType type)
+    {
+        var audio = FM.Managers.Manager.AudioManager;
+        if (audio is null || !audio.IsSoundOn() || audio.sounds.Find(s => s.type == type) is not { clips.Count: > 0 } entry)
+        {
+            return;
+        }
+        Trinket.Engine.Audio.AudioSystem.Of(World).PlayOverPause(entry.clips[0], entry.volume, channelName: "ad");
     }
 
     /// <summary>The toys hop one after another, so the video visibly plays.</summary>
