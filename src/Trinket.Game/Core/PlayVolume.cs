@@ -27,6 +27,18 @@ public sealed class PlayVolume : Component
     public float backZ;
     public float frontZ;
 
+    /// <summary>
+    /// The far lid: a slanted invisible wall through the mat's far edge and the camera, so a toy
+    /// in front of it never shows beyond that edge. Its face lies at <see cref="FarFaceZ"/>.
+    /// </summary>
+    public float farEdgeZ = float.NegativeInfinity;
+
+    /// <summary>How far forward the far lid's face leans per unit of height.</summary>
+    public float farLean;
+
+    /// <summary>World z of the far lid's face at height <paramref name="y"/>.</summary>
+    public float FarFaceZ(float y) => farEdgeZ + (y - floorY) * farLean;
+
     private float LeftX => borders?.LeftInnerX ?? float.NegativeInfinity;
     private float RightX => borders?.RightInnerX ?? float.PositiveInfinity;
 
@@ -47,9 +59,9 @@ public sealed class PlayVolume : Component
         var middleX = borders is null ? 0f : (LeftX + RightX) / 2;
         var halfDepth = (frontZ - backZ) / 4;
         var middleZ = (frontZ + backZ) / 2;
-        return new Vector3(
-            middleX + random.Range(-halfWidth, halfWidth),
-            floorY + DropHeight,
-            middleZ + random.Range(-halfDepth, halfDepth));
+        var x = middleX + random.Range(-halfWidth, halfWidth);
+        var z = middleZ + random.Range(-halfDepth, halfDepth);
+        var y = floorY + DropHeight;
+        return new Vector3(x, y, MathF.Max(z, FarFaceZ(y) + DropMargin));
     }
 }

@@ -192,6 +192,15 @@ public sealed class GamePlayView : BaseView
         var x = random.Range(-3.5f, 3.5f);
         var y = random.Range(0.1f, 8f);
         var z = random.Range(2f, 6f);
+        // High drops near the back would start behind the far lid: squeeze their depth into
+        // the part of the range in front of it, keeping the seeded draws as they were.
+        var front = objectParent?.GameObject.GetComponent<PlayVolume>() is { } volume
+            ? volume.FarFaceZ(y) + PlayVolume.DropMargin
+            : float.NegativeInfinity;
+        if (front > 2f)
+        {
+            z = front + (z - 2f) / 4f * MathF.Max(0f, 6f - front);
+        }
         return new Vector3(x, y, z);
     }
 

@@ -24,6 +24,15 @@ public static class FieldBuilder
     /// <summary>Height of the physical floor under the mat, on which the heap rests.</summary>
     public const float FloorY = 0f;
 
+    /// <summary>Where the camera stands; the far lid is a plane through it.</summary>
+    public static readonly Vector3 CameraPosition = new(0, 17f, 8.6f);
+
+    /// <summary>The mat's far edge (just inside its rim) as the lid meets the floor.</summary>
+    public const float FarEdgeZ = -1.1f;
+
+    /// <summary>How far forward the far lid leans per unit of height: it points at the camera.</summary>
+    public static float FarLean => (CameraPosition.Z - FarEdgeZ) / (CameraPosition.Y - FloorY);
+
     public sealed record Field(GameObject Root, Camera Camera, Transform ObjectParent, ItemBarManager Bar, BorderController Borders);
 
     public static Field Build(World world, Transform parent)
@@ -42,6 +51,7 @@ public static class FieldBuilder
         physics?.AddStaticBox(new Vector3(0, 5, MatBackZ - 0.5f), new Vector3(30, 12, 1));
         physics?.AddStaticBox(new Vector3(0, 5, MatFrontZ + 0.5f), new Vector3(30, 12, 1));
         var borders = BuildBorders(world, root.Transform, physics);
+        BuildFarLid(physics);
 
         var objects = world.CreateObject("Objects", root.Transform);
         objects.Transform.LocalPosition = new Vector3(0, 0, 3.6f);
@@ -50,6 +60,8 @@ public static class FieldBuilder
         volume.floorY = FloorY;
         volume.backZ = MatBackZ;
         volume.frontZ = MatFrontZ;
+        volume.farEdgeZ = FarEdgeZ;
+        volume.farLean = FarLean;
         var bar = BuildStand(world, root.Transform);
         return new Field(root, camera, objects.Transform, bar, borders);
     }
@@ -57,7 +69,7 @@ public static class FieldBuilder
     private static Camera BuildCamera(World world, Transform parent)
     {
         var go = world.CreateObject("Main Camera", parent);
-        var position = new Vector3(0, 17f, 8.6f);
+        var position = CameraPosition;
         var target = new Vector3(0, 0, 4.6f);
         go.Transform.Position = position;
         go.Transform.Rotation = LookRotation(target - position, Vector3.UnitY);
@@ -113,6 +125,29 @@ public static class FieldBuilder
         borders.rightWall = physics?.AddStaticBox(right.Transform.Position, wall);
         go.SetActive(true);
         return borders;
+    }
+
+    /// <summary>
+    /// An invisible slanted wall whose face lies in the plane through the camera and the mat's
+    /// far edge: the camera sees that plane edge-on, so a heap piled against it never rises over
+    /// the far edge onto the backdrop. Below about one unit the upright back wall stands in front of it.
+    /// </summary>
+    private static void BuildFarLid(PhysicsWorld? physics)
+    {
+        if (physics is null)
+        {
+            return;
+        }
+        const float thickness = 2f;
+        var up = Vector3.Normalize(new Vector3(0, CameraPosition.Y - FloorY, CameraPosition.Z - FarEdgeZ));
+        var angle = MathF.Atan2(up.Z, up.Y);
+        var inward = new Vector3(0, -MathF.Sin(angle), MathF.Cos(angle));
+        // From a little under the floor to 12 units up, well short of the camera.
+        const float below = 3f;
+        var above = 12f / up.Y;
+        var edge = new Vector3(0, FloorY, FarEdgeZ);
+        var centre = edge + up * ((above - below) / 2) - inward * (thickness / 2);
+        physics.AddStaticBox(centre, new Vector3(40, above + below, thickness), Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle));
     }
 
     private static ItemBarManager BuildStand(World world, Transform parent)
