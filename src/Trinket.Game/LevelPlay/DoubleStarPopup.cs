@@ -72,7 +72,7 @@ public sealed class DoubleStarPopup : Component
         {
             var amount = fromStarAmount + Math.Min(diff, 10 * (b + 1));
             lastCarried.Add(amount);
-            AnimateStar(fromRect, toRect, animationContainer_, delayBetweenStars * b, amount);
+            AnimateStar(fromRect, toRect, animationContainer_, delayBetweenStars * b, amount, b + 1);
         }
     }
 
@@ -144,7 +144,7 @@ public sealed class DoubleStarPopup : Component
         return icon;
     }
 
-    private void AnimateStar(RectTransform? fromRect, RectTransform? toRect, RectTransform? container, float startDelay, int amount)
+    private void AnimateStar(RectTransform? fromRect, RectTransform? toRect, RectTransform? container, float startDelay, int amount, int chime)
     {
         EnsurePool();
         Image? star = null;
@@ -171,10 +171,10 @@ public sealed class DoubleStarPopup : Component
             rect.TweenHeight(size.Y, animationDuration, Ease.OutQuad).SetDelay(startDelay);
             flying.Add(star);
         }
-        StartSequence(Land(startDelay + animationDuration, amount, star));
+        StartSequence(Land(startDelay + animationDuration, amount, chime, star));
     }
 
-    private IEnumerator Land(float after, int amount, Image? star)
+    private IEnumerator Land(float after, int amount, int chime, Image? star)
     {
         yield return new WaitSeconds(after);
         if (star is not null && flying.Remove(star))
@@ -182,7 +182,8 @@ public sealed class DoubleStarPopup : Component
             World.Tweens.Kill(star.RectTransform);
             starPool?.Release(star);
         }
-        Manager.AudioManager?.PlayPerfectMatch(amount);
+        // The chime rises a step per star; pitched by the star count itself, a large doubling would shriek.
+        Manager.AudioManager?.PlayPerfectMatch(Math.Min(chime, 10));
         var data = Manager.DataManager;
         data.LevelStars = Math.Max(data.LevelStars, amount);
         SetStarsText(data.LevelStars);

@@ -60,6 +60,21 @@ public sealed class DoubleStarTests
     }
 
     [Fact]
+    public void Each_landing_star_chimes_a_step_higher_and_a_large_doubling_stays_in_tune()
+    {
+        using var rig = WonWith(300, 0);
+        var plays = Trinket.Engine.Audio.AudioSystem.Of(rig.Game.World).PlayLog;
+        var before = plays.Count;
+        rig.WatchVideo("DoubleStars");
+        rig.Game.Seconds(DoubleStarPopup.CloseAfterReward);
+        var chimes = plays.Skip(before).Where(p => p.ClipName.Contains("match")).Select(p => p.Pitch).ToList();
+        Assert.NotEmpty(chimes);
+        Assert.Equal(chimes.Order(), chimes);
+        Assert.InRange(chimes[0], 1.02f, 1.04f);
+        Assert.All(chimes, p => Assert.InRange(p, 1f, 1.31f));
+    }
+
+    [Fact]
     public void Claiming_while_the_doubled_stars_fly_banks_them_once_and_the_timed_close_adds_nothing()
     {
         using var rig = WonWith(35, 0);
