@@ -23,23 +23,15 @@ public sealed class ItemBarManager : Manager
     public ItemBar[] barItems = [];
     public ParticleBurst? particleSystem;
     public RectTransform[] starAnimatorRects = [];
-    public CustomButton? autoPowerButton;
     public int slotId;
     private int m_OccupiedSlots;
     private readonly HashSet<int> combiningKinds = [];
 
-    /// <summary>Slots reserved, 0 to 7; writing it also sets the auto power button's state.</summary>
+    /// <summary>Slots reserved, 0 to 7. The auto power button reads <see cref="HasRoomForAutoPower"/> for its state.</summary>
     public int OccupiedSlots
     {
         get => m_OccupiedSlots;
-        set
-        {
-            m_OccupiedSlots = value;
-            if (autoPowerButton is not null)
-            {
-                autoPowerButton.Interactable = !(value == 6 && IsAllItemsOnBarIsUnique());
-            }
-        }
+        set => m_OccupiedSlots = value;
     }
 
     /// <summary>Number of triples whose combine is running.</summary>
@@ -66,19 +58,39 @@ public sealed class ItemBarManager : Manager
         SetItemInBar(item, slot);
     }
 
-    /// <summary>Item lists for the auto power: a neighbouring pair, else the first item.</summary>
+    /// <summary>Item lists for the auto power: a neighbouring pair, else the first item; <see cref="slotId"/> is where the rest go.</summary>
     public List<Item> GetItemsWithInBar()
+    {
+        var (items, slot) = FindAutoPowerTarget();
+        slotId = slot;
+        return items;
+    }
+
+    /// <summary>True when the auto power's items fit: one free slot for a pair, two for a single, three for a new kind.</summary>
+    public bool HasRoomForAutoPower() => SlotCount - OccupiedSlots >= 3 - FindAutoPowerTarget().Items.Count;
+
+    /// <summary>
+    /// What the auto power completes and where its items go. A combining kind is skipped: its
+    /// third is on the bar already, and items put between its three would split the combine.
+    /// </summary>
+    private (List<Item> Items, int Slot) FindAutoPowerTarget()
     {
         var n = OccupiedSlots;
         for (var a = 0; a <= n - 2; a++)
         {
-            if (barItems[a].IsOccupied && HoldsKind(a + 1, barItems[a].ItemId))
+            if (barItems[a].IsOccupied && !combiningKinds.Contains(barItems[a].ItemId) && HoldsKind(a + 1, barItems[a].ItemId))
             {
-                slotId = a + 2;
-                return [barItems[a].OccupiedItem!, barItems[a + 1].OccupiedItem!];
+                return ([barItems[a].OccupiedItem!, barItems[a + 1].OccupiedItem!], a + 2);
             }
         }
-        return barItems[0].OccupiedItem is { } first ? [first] : [];
+        for (var s = 0; s < n; s++)
+        {
+            if (barItems[s].OccupiedItem is { } single && !combiningKinds.Contains(single.itemId))
+            {
+                return ([single], s + 1);
+            }
+        }
+        return ([], n);
     }
 
     /// <summary>True when no two neighbouring occupied slots hold items of one kind.</summary>

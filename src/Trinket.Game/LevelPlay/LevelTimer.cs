@@ -3,6 +3,7 @@ using System.Globalization;
 using FM.Managers;
 using FM.Views;
 using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.UI;
 
@@ -24,6 +25,28 @@ public sealed class LevelTimer : Component
 
     /// <summary>The advertisement facade; null until the advertising layer registers one.</summary>
     public IInterstitialAds? ads;
+
+    /// <summary>The text's colour while the countdown runs; it turns icy while frozen.</summary>
+    public Color runningColor = Color.Hex("#3B2F5C");
+    public Color frozenColor = Color.Hex("#3A9BE0");
+    private bool frozen;
+
+    /// <summary>
+    /// Held by the freeze power: the countdown stands still whatever switches the timer on
+    /// meanwhile (a popup closing, a continue), and starts again where it stood.
+    /// </summary>
+    public bool Frozen
+    {
+        get => frozen;
+        set
+        {
+            frozen = value;
+            if (timerText is not null)
+            {
+                timerText.Color = value ? frozenColor : runningColor;
+            }
+        }
+    }
 
     public float Seconds
     {
@@ -87,6 +110,10 @@ public sealed class LevelTimer : Component
 
     protected internal override void Update()
     {
+        if (frozen)
+        {
+            return;
+        }
         if (seconds > 0)
         {
             Seconds = seconds - World.Time.DeltaTime;

@@ -76,6 +76,7 @@ public static class GameplayScreen
             bar.starAnimatorRects[i] = r;
         }
 
+        PowerUpButtons.Build(rect, view);
         LevelEndScreens.BuildAdCountdown(rect, levelTimer);
         BuildTutorial(rect);
         return view;

@@ -1,0 +1,8 @@
+namespace FM.GamePlay;
+
+/// <summary>The two power-ups of the gameplay screen.</summary>
+public enum PowerType
+{
+    Auto = 0,
+    Freeze = 1,
+}
