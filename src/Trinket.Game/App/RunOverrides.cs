@@ -16,4 +16,10 @@ public sealed class RunOverrides
 
     /// <summary>A clock used as it is (a test's manual clock) in place of the frame clock.</summary>
     public IClock? Clock { get; init; }
+
+    /// <summary>Where pages are opened in place of the browser (a test's recorder).</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>The platform game service in place of the desktop's.</summary>
+    public IPlatformGameService? GameService { get; init; }
 }

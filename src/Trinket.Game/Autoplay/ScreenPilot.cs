@@ -122,8 +122,8 @@ public sealed class ScreenPilot : Component
             return LeaveFailedLevel && Reachable("FailedHome") is { } home ? ("FailedHome", home) : null;
         }
         string[] order = careful
-            ? ["ClaimCoins", "Claim", "Close", "DoubleStars", "ClaimStars", "Next", "OneMoreMinute", "GiveUp", "Continue", "GetCoins", "NoThanks", "Retry", "WatchVideo", "Refill", "Resume", "Play"]
-            : ["ClaimCoins", "Claim", "Close", "ClaimStars", "Next", "GiveUp", "NoThanks", "Retry", "Resume", "Play"];
+            ? ["RateLater", "ClaimCoins", "Claim", "Close", "DoubleStars", "ClaimStars", "Next", "OneMoreMinute", "GiveUp", "Continue", "GetCoins", "NoThanks", "Retry", "WatchVideo", "Refill", "Resume", "Play"]
+            : ["RateLater", "ClaimCoins", "Claim", "Close", "ClaimStars", "Next", "GiveUp", "NoThanks", "Retry", "Resume", "Play"];
         foreach (var name in order)
         {
             if (refused.Contains(name) || Reachable(name) is not { } rect)

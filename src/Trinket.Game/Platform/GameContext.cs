@@ -16,6 +16,7 @@ public sealed class GameContext
     public IClock Clock { get; init; } = new SystemClock();
     public IHaptics Haptics { get; init; } = new NullHaptics();
     public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
+    public IPlatformGameService GameService { get; init; } = new UnavailableGameService();
     public IReachability Reachability { get; init; } = new FixedReachability(false);
     public IDeviceId? DeviceId { get; init; }
     public string DataDirectory { get; init; } = "";

@@ -3,7 +3,10 @@ using System.Text.Json.Serialization;
 
 namespace FM;
 
-/// <summary>The music and effects switches, stored as JSON under "AudioString".</summary>
+/// <summary>
+/// The music and effects switches and their volumes, stored as JSON under "AudioString". A record
+/// stored before the volumes existed reads them as full.
+/// </summary>
 public sealed class AudioSettings
 {
     [JsonPropertyName("soundSettings")]
@@ -11,6 +14,17 @@ public sealed class AudioSettings
 
     [JsonPropertyName("musicSettings")]
     public bool musicSettings { get; set; } = true;
+
+    /// <summary>Music loudness while the music switch is on, 0 to 1.</summary>
+    [JsonPropertyName("musicVolume")]
+    public float musicVolume { get; set; } = 1f;
+
+    /// <summary>Effects loudness (clicks and the combo chime too) while the effects switch is on, 0 to 1.</summary>
+    [JsonPropertyName("effectsVolume")]
+    public float effectsVolume { get; set; } = 1f;
+
+    /// <summary>A stored volume outside 0 to 1 (or not a number) would be deafening or silent by mistake.</summary>
+    public static float ClampVolume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
 
     public string ToJson() => JsonSerializer.Serialize(this, AudioSettingsJson.Default.AudioSettings);
 

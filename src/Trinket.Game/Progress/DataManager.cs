@@ -40,10 +40,15 @@ public sealed class DataManager : Manager
         set => Store.SetString("AudioString", value);
     }
 
+    /// <summary>Written through to disk at once, so a crash right after a purchase loses nothing.</summary>
     public int Coins
     {
         get => Read("Coins");
-        set => Write("Coins", value);
+        set
+        {
+            Write("Coins", value);
+            Store.Flush();
+        }
     }
 
     public int AutoPower
@@ -58,10 +63,15 @@ public sealed class DataManager : Manager
         set => Write("FreezePower", value);
     }
 
+    /// <summary>Written through to disk at once, so a crash right after a purchase loses nothing.</summary>
     public int Stars
     {
         get => Read("Stars");
-        set => Write("Stars", value);
+        set
+        {
+            Write("Stars", value);
+            Store.Flush();
+        }
     }
 
     /// <summary>The level the player is on, from 1. Written through to disk at once.</summary>

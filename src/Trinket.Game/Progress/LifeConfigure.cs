@@ -214,8 +214,8 @@ public sealed class LifeConfigure : Component
         }
         if (data.Coins < requiredCoins)
         {
-            Manager.GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, "Not Enough Coins",
-                string.Create(CultureInfo.InvariantCulture, $"A full refill costs {requiredCoins} coins; you have {data.Coins}."));
+            // Nothing is charged; the shop opens over the lives popup, which stays for when the coins are there.
+            Manager.UiManager.ShowView<ShopView>();
             return;
         }
         data.Coins -= requiredCoins;

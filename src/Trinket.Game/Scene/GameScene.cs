@@ -2,6 +2,7 @@ using System.Numerics;
 using FM.Content;
 using FM.GamePlay;
 using FM.Managers;
+using FM.Online;
 using FM.Views;
 using Trinket.Engine.Audio;
 using Trinket.Engine.Scenes;
@@ -55,8 +56,16 @@ public static class GameScene
         var timeUp = LevelEndScreens.BuildTimeUp(canvasRect);
         var revive = LevelEndScreens.BuildRevive(canvasRect);
         var failed = LevelEndScreens.BuildLevelFailed(canvasRect);
-        ui.views = [main, gameplay, pause, complete, timeUp, revive, failed];
+        var shop = ShopScreen.Build(canvasRect);
+        var settings = SettingsScreen.Build(canvasRect);
+        var help = SettingsScreen.BuildHelp(canvasRect);
+        var rateUs = RatingScreen.Build(canvasRect);
+        main.rateUsPopup = rateUs.GameObject;
+        RatingScreen.BuildReviewManager(world, managers.Transform, rateUs);
+        ui.views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help];
         PopupScreens.Build(canvasRect, popups);
+        StackShopOverLivesPopups(shop, popups);
+        GameCenter.Ensure(world);
         // Last on the canvas, so it draws over every screen.
         UnsavedProgressNotice.Build(canvasRect);
 
@@ -64,6 +73,27 @@ public static class GameScene
         managers.AddComponent<StoreAutosave>();
         root.SetActive(true);
         canvasRect.GameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The shop opens from the lives popups too, so it lies above them, and the message and reward
+    /// popups it opens lie above it; the shop's reward popup pays through the shop's coin flight.
+    /// </summary>
+    private static void StackShopOverLivesPopups(ShopView shop, GeneralPopupManager popups)
+    {
+        shop.Transform.SetAsLastSibling();
+        popups.Popup?.Transform.SetAsLastSibling();
+        popups.PopupClaim?.Transform.SetAsLastSibling();
+        popups.loadingView?.Transform.SetAsLastSibling();
+        if (popups.PopupClaim is { } claim)
+        {
+            claim.payCoins = (coins, from) =>
+            {
+                shop.AddCoins(coins, from);
+                // Out of the way, so the coins are seen landing on the shop's counter.
+                claim.OnClose();
+            };
+        }
     }
 
     private static void BuildAudio(World world, GameObject managers, GameContext context)

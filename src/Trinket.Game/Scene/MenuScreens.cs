@@ -5,7 +5,7 @@ using Trinket.Engine.UI;
 
 namespace FM.Scene;
 
-/// <summary>The start screen and the pause popup, and the card the level-end screens share.</summary>
+/// <summary>The start screen and the pause popup, and the card the level-end and menu screens share.</summary>
 public static class MenuScreens
 {
     public static MainView BuildMain(RectTransform canvas)
@@ -19,7 +19,7 @@ public static class MenuScreens
         [
             (Icons.Heart, Palette.Berry, new(-330, -560), 150), (Icons.Star, Palette.Sun, new(320, -600), 170),
             (Icons.Snowflake, Palette.SkyDeep, new(-380, 180), 120), (Icons.Wand, Palette.Lilac, new(360, 150), 130),
-            (Icons.Coins, Palette.SunDeep, new(-250, 520), 120), (Icons.Heart, Palette.Mint, new(300, 560), 110),
+            (Icons.Coins, Palette.SunDeep, new(-330, 760), 120), (Icons.Heart, Palette.Mint, new(340, 780), 110),
         ];
         foreach (var (glyph, color, at, size) in toys)
         {
@@ -47,8 +47,31 @@ public static class MenuScreens
         view.levelText = Ui.Label(Ui.Fill(badge, "Text"), "Level 1", 56, Palette.Ink);
 
         Ui.Button(rect, "Play", Anchors.Center, new Vector2(0, 260), new Vector2(560, 180), Palette.MintDeep, "Play", Icons.Play, view.OnPlay, fontSize: 96);
+
+        // The player's stars and coins, across from the lives bar.
+        var coins = Ui.Pill(rect, "MenuCoins", Anchors.TopRight, new Vector2(-28, 44), new Vector2(250, 100), Icons.Coins, Palette.SunDeep, "0");
+        var stars = Ui.Pill(rect, "MenuStars", Anchors.TopRight, new Vector2(-298, 44), new Vector2(250, 100), Icons.Star, Palette.Sun, "0");
+        view.coinText = coins.Text;
+        view.starText = stars.Text;
+
+        // Shop, settings and rate us: round buttons with their names beneath.
+        RoundButton(rect, "Shop", "Shop", Icons.Coins, Palette.SunDeep, -250, view.OnShop);
+        RoundButton(rect, "Settings", "Settings", Icons.Gear, Palette.Lilac, 0, view.OnSettings);
+        RoundButton(rect, "RateUs", "Rate Us", Icons.Star, Palette.Berry, 250, view.OnRateUs);
         return view;
     }
+
+    private static void RoundButton(RectTransform rect, string name, string caption, int glyph, Color color, float x, Action onClick)
+    {
+        Ui.Button(rect, name, Anchors.Center, new Vector2(x, 480), new Vector2(170, 170), color, null, glyph, onClick);
+        var label = Ui.Label(Ui.Rect(rect, name + "Caption", Anchors.Center, new Vector2(x, 600), new Vector2(240, 64)), caption, 46, Palette.Ink);
+        label.ShadowColor = Color.White.WithAlpha(0.8f);
+        label.ShadowOffset = new Vector2(0, 3);
+    }
+
+    /// <summary>The round close button on a card's top-right corner.</summary>
+    internal static CustomButton CloseCross(RectTransform card, string name, Action onClick) =>
+        Ui.Button(card, name, Anchors.TopRight, new Vector2(30, -30), new Vector2(110, 110), Palette.BerryDeep, null, Icons.Close, onClick, ButtonActionType.Back);
 
     public static PauseView BuildPause(RectTransform canvas)
     {

@@ -8,7 +8,8 @@ namespace FM.Managers;
 
 /// <summary>
 /// Everything the game sounds: the music loop, the effects by sound type, the clicks and the combo
-/// chime whose pitch rises with the combo. Keeps the music and effects switches.
+/// chime whose pitch rises with the combo. Keeps the music and effects switches, and a volume for
+/// each that applies while its switch is on.
 /// </summary>
 public sealed class AudioManager : Manager
 {
@@ -33,6 +34,8 @@ public sealed class AudioManager : Manager
             }
             record = parsed ?? record;
         }
+        record.musicVolume = AudioSettings.ClampVolume(record.musicVolume);
+        record.effectsVolume = AudioSettings.ClampVolume(record.effectsVolume);
         settings = record;
         SetMusic(record.musicSettings);
         SetSound(record.soundSettings);
@@ -43,25 +46,58 @@ public sealed class AudioManager : Manager
         // A running fade-in would otherwise turn the music back up.
         StopSequence(nameof(FadeIn));
         settings.musicSettings = value;
-        if (musicSource is not null)
-        {
-            musicSource.Volume = value ? 1 : 0;
-        }
+        ApplyMusicVolume();
     }
 
     public void SetSound(bool value)
     {
         settings.soundSettings = value;
+        ApplyEffectsVolume();
+        SaveSoundSettings();
+    }
+
+    /// <summary>Music loudness, 0 to 1; stored at once, on its own (the music switch is not saved by itself).</summary>
+    public void SetMusicVolume(float volume)
+    {
+        StopSequence(nameof(FadeIn));
+        settings.musicVolume = AudioSettings.ClampVolume(volume);
+        ApplyMusicVolume();
+        SaveSoundSettings();
+    }
+
+    /// <summary>Effects loudness, 0 to 1, for the effects, the clicks and the combo chime; stored at once.</summary>
+    public void SetEffectsVolume(float volume)
+    {
+        settings.effectsVolume = AudioSettings.ClampVolume(volume);
+        ApplyEffectsVolume();
+        SaveSoundSettings();
+    }
+
+    private void ApplyMusicVolume()
+    {
+        if (musicSource is not null)
+        {
+            musicSource.Volume = settings.musicSettings ? settings.musicVolume : 0;
+        }
+    }
+
+    private void ApplyEffectsVolume()
+    {
+        var volume = settings.soundSettings ? settings.effectsVolume : 0;
         if (soundSource is not null)
         {
-            soundSource.Volume = value ? 1 : 0;
+            soundSource.Volume = volume;
         }
-        SaveSoundSettings();
+        if (pitchSource is not null)
+        {
+            pitchSource.Volume = volume;
+        }
     }
 
     public void SaveSoundSettings() => Manager.DataManager.AudioData = settings.ToJson();
 
-    public bool IsSoundOn() => soundSource is not null && soundSource.Volume == 1f;
+    /// <summary>Whether effects are heard: the switch on and a volume above zero.</summary>
+    public bool IsSoundOn() => soundSource is not null && settings.soundSettings && soundSource.Volume > 0f;
 
     public void PlayVFXSound(SoundType soundType)
     {
@@ -106,7 +142,7 @@ public sealed class AudioManager : Manager
         musicSource.Loop = true;
         musicSource.Play();
         StopSequence(nameof(FadeIn));
-        StartSequence(FadeIn(musicSource, 2f), nameof(FadeIn));
+        StartSequence(FadeIn(musicSource, 2f, settings.musicVolume), nameof(FadeIn));
     }
 
     protected internal override void Start()
@@ -115,7 +151,7 @@ public sealed class AudioManager : Manager
         PlayBackgroundMusic(BackgroundMusic.UIBackgroundMusic);
     }
 
-    private static IEnumerator FadeIn(AudioChannel channel, float seconds)
+    private static IEnumerator FadeIn(AudioChannel channel, float seconds, float target)
     {
         var progress = 0f;
         var rate = 1f / seconds;
@@ -123,7 +159,7 @@ public sealed class AudioManager : Manager
         while (progress < 1f)
         {
             progress += world.Time.DeltaTime * rate;
-            channel.Volume = Math.Clamp(progress, 0f, 1f);
+            channel.Volume = Math.Clamp(progress, 0f, 1f) * target;
             yield return null;
         }
     }

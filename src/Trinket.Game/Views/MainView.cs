@@ -1,18 +1,51 @@
 using System.Globalization;
 using FM.Managers;
+using Trinket.Engine.Scenes;
 using Trinket.Engine.UI;
 
 namespace FM.Views;
 
-/// <summary>The start screen: the title, the level the player is on, and the play button.</summary>
+/// <summary>
+/// The start screen: the level the player is on, their stars and coins, play, and the ways to the
+/// shop, the settings and the rating popup.
+/// </summary>
 public sealed class MainView : BaseView
 {
     public Text? levelText;
+    public Text? starText;
+    public Text? coinText;
+    public GameObject? rateUsPopup;
 
     public override void Show()
     {
         base.Show();
-        Refresh();
+        ShowLevel();
+        ShowCurrency();
+    }
+
+    public void ShowLevel()
+    {
+        if (levelText is not null && Manager.DataManager is { } data)
+        {
+            levelText.Value = "Level " + data.Level.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void ShowCurrency()
+    {
+        if (starText is not null && Manager.DataManager is { } data)
+        {
+            starText.Value = data.Stars.ToString(CultureInfo.InvariantCulture);
+        }
+        SetCoinText();
+    }
+
+    public void SetCoinText()
+    {
+        if (coinText is not null && Manager.DataManager is { } data)
+        {
+            coinText.Value = data.Coins.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     public void OnPlay()
@@ -26,13 +59,18 @@ public sealed class MainView : BaseView
         Manager.UiManager.ShowView<GamePlayView>();
     }
 
-    protected internal override void OnEnable() => Refresh();
+    /// <summary>The shop opens over the start screen, which stays beneath it.</summary>
+    public void OnShop() => Manager.UiManager.ShowView<ShopView>();
 
-    private void Refresh()
+    public void OnSettings() => Manager.UiManager.ShowView<SettingsView>();
+
+    public void OnRateUs() => rateUsPopup?.SetActive(true);
+
+    protected internal override void OnEnable()
     {
-        if (levelText is not null && Manager.DataManager is { } data)
-        {
-            levelText.Value = "Level " + data.Level.ToString(CultureInfo.InvariantCulture);
-        }
+        // The stored sound switch holds from the start of a run, before the settings are opened.
+        SettingsView.ApplyStoredSound(World);
+        ShowLevel();
+        ShowCurrency();
     }
 }

@@ -48,9 +48,8 @@ public sealed class ReviveView : BaseView
         if (data.Coins < requiredCoins)
         {
             Log.Info(ShopLogLine);
-            // No shop in the game yet: say what is missing rather than do nothing.
-            Manager.GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, "Not Enough Coins",
-                string.Create(CultureInfo.InvariantCulture, $"A continue costs {requiredCoins} coins; you have {data.Coins}."));
+            // Nothing is charged; the shop opens over this screen, which stays.
+            Manager.UiManager.ShowView<ShopView>();
             return;
         }
         var gameplay = Manager.UiManager.GetView<GamePlayView>();
@@ -146,6 +145,9 @@ public sealed class ReviveView : BaseView
         data.Coins += UnclaimedCoins;
         UnclaimedCoins = 0;
     }
+
+    /// <summary>Shows the stored coins; the shop's payouts call it when their coins have landed.</summary>
+    public void SetCoin() => ShowCoins();
 
     private void ShowCoins()
     {

@@ -76,12 +76,12 @@ public sealed class LivesPopupTests
 
         Assert.Equal(coinsAfter, Manager.DataManager.Coins);
         Assert.Equal(livesAfter, rig.Lives.life);
-        Assert.Equal(toldShort, Popups.Popup!.GameObject.ActiveSelf);
+        Assert.Equal(toldShort, Manager.UiManager.GetView<ShopView>()!.IsShown);
         Assert.Equal(toldShort, Popups.getMoreLivesPopup!.ActiveSelf);
         if (toldShort)
         {
-            // The message lies over the lives popup, which is still there once it is closed.
-            game.TapButton("Close");
+            // The shop lies over the lives popup, which is still there once the shop is closed.
+            game.TapButton("ShopBack");
             Assert.True(Popups.getMoreLivesPopup.ActiveSelf);
         }
         else

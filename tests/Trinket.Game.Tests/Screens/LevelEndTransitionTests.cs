@@ -87,7 +87,8 @@ public sealed class LevelEndTransitionTests
                 break;
             case Lands.Revive:
                 Assert.True(LevelEndRig.Shown<ReviveView>());
-                Assert.Contains("Not Enough Coins", game.VisibleTexts());
+                // Too few coins: the shop opens over the revive screen and nothing is charged.
+                Assert.True(LevelEndRig.Shown<ShopView>());
                 Assert.Equal(coinsBefore, rig.Data.Coins);
                 Assert.Equal(ItemBarManager.SlotCount, game.Bar.OccupiedSlots);
                 break;

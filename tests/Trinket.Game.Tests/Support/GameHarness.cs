@@ -37,8 +37,11 @@ public sealed class GameHarness : IDisposable
         {
             w.ScreenWidth = width;
             w.ScreenHeight = height;
-        }, overrides: clock is null ? null : new RunOverrides { Clock = clock });
+        }, overrides: new RunOverrides { Clock = clock, UrlOpener = UrlOpener });
     }
+
+    /// <summary>Pages the game asked to open; no browser is started from a test.</summary>
+    public RecordingUrlOpener UrlOpener { get; } = new();
 
     private readonly bool ownsDataDir;
 

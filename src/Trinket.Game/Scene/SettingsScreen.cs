@@ -1,0 +1,53 @@
+using System.Numerics;
+using FM.Views;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.UI;
+
+namespace FM.Scene;
+
+/// <summary>The settings card (sound, vibration, help, privacy policy) and the help panel it leads to.</summary>
+public static class SettingsScreen
+{
+    public const int QuestionGlyph = 0xF059;
+    public const int VolumeGlyph = 0xF028;
+    public const int VibrateGlyph = 0xF3CD;
+    public const int ShieldGlyph = 0xF3ED;
+    public const int KeyboardGlyph = 0xF11C;
+
+    public static SettingsView Build(RectTransform canvas)
+    {
+        var (rect, card) = MenuScreens.Popup(canvas, "SettingsView", "Settings", Icons.Gear, Palette.Lilac);
+        card.SizeDelta = new Vector2(820, 900);
+        var view = rect.Add<SettingsView>();
+        view.soundButton = SwitchRow(card, "Sound", "Sound", VolumeGlyph, 250);
+        view.vibrationButton = SwitchRow(card, "Vibration", "Vibration", VibrateGlyph, 390);
+        Ui.Button(card, "HelpButton", Anchors.Top, new Vector2(0, 560), new Vector2(600, 130), Palette.SkyDeep, "Keys & Help", KeyboardGlyph, view.OnHelp, fontSize: 56);
+        Ui.Button(card, "PrivacyPolicy", Anchors.Top, new Vector2(0, 720), new Vector2(600, 130), Palette.MintDeep, "Privacy Policy", ShieldGlyph, view.OnPrivacyPolicy, fontSize: 56);
+        MenuScreens.CloseCross(card, "SettingsBack", view.OnBack);
+        rect.GameObject.SetActive(false);
+        return view;
+    }
+
+    /// <summary>An empty help card; its "HelpContent" area is filled with the key list.</summary>
+    public static HelpView BuildHelp(RectTransform canvas)
+    {
+        var (rect, card) = MenuScreens.Popup(canvas, "HelpView", "Help", QuestionGlyph, Palette.SkyDeep);
+        card.SizeDelta = new Vector2(860, 1100);
+        var view = rect.Add<HelpView>();
+        Ui.Rect(card, "HelpContent", Anchors.Top, new Vector2(0, 230), new Vector2(760, 820));
+        MenuScreens.CloseCross(card, "HelpBack", view.OnBack);
+        rect.GameObject.SetActive(false);
+        return view;
+    }
+
+    private static Toggle SwitchRow(RectTransform card, string name, string caption, int glyph, float y)
+    {
+        var row = Ui.Rect(card, name + "Row", Anchors.Top, new Vector2(0, y), new Vector2(680, 110));
+        Ui.Panel(row, Palette.Cream, 55, raycast: false);
+        Ui.Icon(Ui.Rect(row, "Icon", Anchors.Left, new Vector2(36, 0), new Vector2(64, 64)), glyph, Palette.InkSoft);
+        Ui.Label(Ui.Rect(row, "Caption", Anchors.Left, new Vector2(124, -2), new Vector2(340, 90)), caption, 56, Palette.Ink, UiAlignment.Left);
+        var toggle = UiFactory.CreateSwitch(row, name + "Switch", Palette.Lilac.WithAlpha(0.45f), Palette.MintDeep, Palette.Paper);
+        ((RectTransform)toggle.Transform).Place(Anchors.Right, new Vector2(-30, 0), new Vector2(160, 88));
+        return toggle;
+    }
+}

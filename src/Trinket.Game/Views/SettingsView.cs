@@ -1,0 +1,93 @@
+using FM.Managers;
+using Trinket.Engine.Audio;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.UI;
+
+namespace FM.Views;
+
+/// <summary>
+/// The settings screen: the sound and vibration switches, which act at once and are stored, the
+/// privacy-policy page, and the way to the help panel.
+/// </summary>
+public sealed class SettingsView : BaseView
+{
+    /// <summary>The setting that holds the privacy-policy page's address; typed or stored text is never opened.</summary>
+    public const string PrivacyPolicySetting = "privacyPolicyUrl";
+
+    public Toggle? soundButton;
+    public Toggle? vibrationButton;
+
+    public override void Show()
+    {
+        base.Show();
+        Init();
+    }
+
+    /// <summary>The switches show the stored values, and the volume follows the stored sound switch.</summary>
+    public new void Init()
+    {
+        var data = Manager.DataManager;
+        soundButton?.SetIsOnWithoutNotify(data.IsSoundOn);
+        vibrationButton?.SetIsOnWithoutNotify(data.IsVibrationOn);
+        // Only ever lowered here: a game started muted (--mute) is not turned up by opening the screen.
+        if (!data.IsSoundOn)
+        {
+            ApplyVolume(false);
+        }
+    }
+
+    public void OnSoundToggle(bool on)
+    {
+        Manager.AudioManager?.PlayButtonForwardAudio();
+        ApplyVolume(on);
+        Manager.DataManager.IsSoundOn = on;
+        Flush();
+    }
+
+    public void OnVibrationToggle(bool on)
+    {
+        Manager.DataManager.IsVibrationOn = on;
+        Flush();
+    }
+
+    public void OnPrivacyPolicy()
+    {
+        var context = GameContext.Of(World);
+        var url = context.Settings.GetString(PrivacyPolicySetting, "");
+        if (url.Length == 0)
+        {
+            Log.Error("No privacy-policy page is set (" + PrivacyPolicySetting + ")");
+            return;
+        }
+        context.UrlOpener.Open(url);
+    }
+
+    public void OnHelp() => Manager.UiManager.ShowView<HelpView>();
+
+    public void OnBack() => Hide();
+
+    /// <summary>The stored sound switch, applied when the scene starts so a muted game stays muted.</summary>
+    public static void ApplyStoredSound(Trinket.Engine.Scenes.World world)
+    {
+        if (!Manager.DataManager.IsSoundOn)
+        {
+            AudioSystem.Of(world).MasterVolume = 0;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        soundButton?.OnValueChanged.AddListener(OnSoundToggle);
+        vibrationButton?.OnValueChanged.AddListener(OnVibrationToggle);
+    }
+
+    protected internal override void OnDisable()
+    {
+        soundButton?.OnValueChanged.RemoveListener(OnSoundToggle);
+        vibrationButton?.OnValueChanged.RemoveListener(OnVibrationToggle);
+    }
+
+    private void ApplyVolume(bool on) => AudioSystem.Of(World).MasterVolume = on ? 1 : 0;
+
+    private void Flush() => GameContext.Of(World).ProtectedStore.Flush();
+}

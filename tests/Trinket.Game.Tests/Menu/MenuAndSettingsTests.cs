@@ -1,0 +1,109 @@
+using FM;
+using FM.Managers;
+using FM.Views;
+using Trinket.Engine.Audio;
+using Trinket.Engine.UI;
+using Trinket.Game.Tests.Support;
+
+namespace Trinket.Game.Tests.Menu;
+
+/// <summary>The start screen's counters and buttons, and the settings screen's switches across a restart.</summary>
+public sealed class MenuAndSettingsTests
+{
+    private static Toggle Switch(GameHarness game, string name) => game.World.Find(name)!.GetComponent<Toggle>()!;
+
+    [Fact]
+    public void The_start_screen_shows_level_stars_coins_and_lives_and_leads_to_each_screen()
+    {
+        using var game = new GameHarness();
+        game.Step();
+        Manager.DataManager.Level = 7;
+        Manager.DataManager.Stars = 345;
+        Manager.DataManager.Coins = 1234;
+        Manager.UiManager.GetView<MainView>()!.Show();
+        game.Step();
+
+        var texts = game.VisibleTexts();
+        Assert.Contains("Level 7", texts);
+        Assert.Contains("345", texts);
+        Assert.Contains("1234", texts);
+        Assert.Contains("5", texts);
+        // No leaderboard until its screen exists.
+        Assert.Null(game.World.Find("Leaderboard"));
+
+        game.TapButton("Settings");
+        Assert.True(Manager.UiManager.GetView<SettingsView>()!.IsShown);
+        game.TapButton("HelpButton");
+        Assert.True(Manager.UiManager.GetView<HelpView>()!.IsShown);
+        game.TapButton("HelpBack");
+        game.TapButton("SettingsBack");
+        game.TapButton("RateUs");
+        Assert.True(game.World.Find("RateUsPopup")!.ActiveSelf);
+        game.TapButton("RateLater");
+        game.TapButton("Shop");
+        Assert.True(Manager.UiManager.GetView<ShopView>()!.IsShown);
+        Assert.True(Manager.UiManager.GetView<MainView>()!.IsShown);
+    }
+
+    [Fact]
+    public void The_switches_act_at_once_and_hold_across_a_restart()
+    {
+        string dataDir;
+        using (var game = new GameHarness())
+        {
+            dataDir = game.DataDir + "-kept";
+        }
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using (var game = new GameHarness(dataDir: dataDir))
+            {
+                game.Step();
+                game.TapButton("Settings");
+                Assert.True(Switch(game, "SoundSwitch").IsOn);
+                Assert.True(Switch(game, "VibrationSwitch").IsOn);
+
+                game.TapButton("SoundSwitch");
+                game.TapButton("VibrationSwitch");
+
+                Assert.Equal(0f, AudioSystem.Of(game.World).MasterVolume);
+                Assert.False(Manager.DataManager.IsSoundOn);
+                Assert.False(Manager.DataManager.IsVibrationOn);
+                // Killed rather than quit: the switches were on disk the moment they flipped.
+                game.World.DestroyAll();
+            }
+
+            using (var game = new GameHarness(dataDir: dataDir))
+            {
+                game.Step();
+                // Muted from the start, before the settings are opened again.
+                Assert.Equal(0f, AudioSystem.Of(game.World).MasterVolume);
+                game.TapButton("Settings");
+                Assert.False(Switch(game, "SoundSwitch").IsOn);
+                Assert.False(Switch(game, "VibrationSwitch").IsOn);
+
+                game.TapButton("SoundSwitch");
+                Assert.Equal(1f, AudioSystem.Of(game.World).MasterVolume);
+                Assert.True(Manager.DataManager.IsSoundOn);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("https://example.org/privacy", true)]
+    [InlineData("", false)]
+    public void The_privacy_button_opens_the_address_of_the_setting_only(string url, bool opened)
+    {
+        using var game = new GameHarness(configure: s => s.Set(SettingsView.PrivacyPolicySetting, url));
+        game.Step();
+        game.TapButton("Settings");
+
+        game.TapButton("PrivacyPolicy");
+
+        Assert.Equal(opened ? [url] : [], game.UrlOpener.Opened);
+    }
+}

@@ -1,0 +1,155 @@
+using FM;
+using FM.Managers;
+using FM.Views;
+using Trinket.Engine.Storage;
+using Trinket.Game.Tests.Support;
+
+namespace Trinket.Game.Tests.Shop;
+
+/// <summary>The shop through its buttons: stars for coins, coins for a video, and the payout of every claim.</summary>
+public sealed class ShopTests
+{
+    private static ShopView Shop => Manager.UiManager.GetView<ShopView>()!;
+    private static GeneralPopupManager Popups => Manager.GeneralPopupManager;
+
+    private static GameHarness OpenShop(int stars, int coins, double videoSeconds = 1)
+    {
+        var game = new GameHarness(configure: s =>
+        {
+            s.Set(AdSettings.LoadDelayName, 0);
+            s.Set(AdSettings.VideoSecondsName, videoSeconds);
+        });
+        MRGame.Instance.showAds = false;
+        game.Step();
+        Manager.DataManager.Stars = stars;
+        Manager.DataManager.Coins = coins;
+        game.TapButton("Shop");
+        Assert.True(Shop.IsShown);
+        return game;
+    }
+
+    [Theory]
+    // Exactly the price goes through and leaves nothing; one short changes nothing.
+    [InlineData(20, 0, true, 0, 10)]
+    [InlineData(45, 7, true, 25, 17)]
+    [InlineData(19, 5, false, 19, 5)]
+    [InlineData(0, 0, false, 0, 0)]
+    public void An_exchange_spends_the_price_in_stars_and_pays_ten_coins_on_claim(int stars, int coins, bool goesThrough, int starsAfter, int coinsAfter)
+    {
+        using var game = OpenShop(stars, coins);
+        Assert.Contains(stars.ToString(), game.VisibleTexts());
+
+        game.TapButton("ExchangeStars");
+
+        Assert.Equal(starsAfter, Manager.DataManager.Stars);
+        Assert.Equal(coins, Manager.DataManager.Coins);
+        if (!goesThrough)
+        {
+            Assert.True(Popups.Popup!.GameObject.ActiveSelf);
+            Assert.Contains(ShopView.InsufficientStarsTitle, game.VisibleTexts());
+            Assert.False(Popups.PopupClaim!.GameObject.ActiveSelf);
+            return;
+        }
+        Assert.Contains("You got 10 Coins", game.VisibleTexts());
+        game.TapButton("Claim");
+        // Credited at once, on disk at once, and counted up on the shop's counter as the coins land.
+        Assert.Equal(coinsAfter, Manager.DataManager.Coins);
+        Assert.Equal(coinsAfter, StoredCoins(game));
+        Assert.Equal(10, Shop.coinController!.LastCarried.Count);
+        game.Seconds(2);
+        Assert.Contains(coinsAfter.ToString(), game.VisibleTexts());
+        game.TapButton("ShopBack");
+        Assert.False(Shop.IsShown);
+        // The start screen beneath shows the new count.
+        Assert.Contains(coinsAfter.ToString(), game.VisibleTexts());
+    }
+
+    [Fact]
+    public void A_watched_video_pays_ten_coins_and_one_closed_early_pays_nothing()
+    {
+        using var game = OpenShop(0, 3, videoSeconds: 1);
+        game.Seconds(2.5f);
+
+        game.TapButton("ShopVideo");
+        game.Until(() => game.World.Find("AdCollectButton") is not null, 10, "the end of the video");
+        game.TapButton("AdCollectButton");
+        game.Step(5);
+        Assert.Contains("You got 10 Coins", game.VisibleTexts());
+        game.TapButton("Claim");
+        Assert.Equal(13, Manager.DataManager.Coins);
+        game.Seconds(2);
+
+        game.Seconds(2.5f);
+        game.TapButton("ShopVideo");
+        game.Step(5);
+        game.TapButton("AdCloseButton");
+        game.Step(5);
+        Assert.False(Popups.PopupClaim!.GameObject.ActiveSelf);
+        Assert.Equal(13, Manager.DataManager.Coins);
+    }
+
+    [Fact]
+    public void Leaving_the_shop_with_a_reward_unclaimed_still_pays_it()
+    {
+        using var game = OpenShop(20, 0);
+        game.TapButton("ExchangeStars");
+        Assert.True(Popups.PopupClaim!.GameObject.ActiveSelf);
+
+        Shop.OnBack();
+        game.Step();
+
+        Assert.False(Shop.IsShown);
+        Assert.False(Popups.PopupClaim.GameObject.ActiveSelf);
+        Assert.Equal(0, Manager.DataManager.Stars);
+        Assert.Equal(10, Manager.DataManager.Coins);
+    }
+
+    [Theory]
+    [InlineData(10, 1)]
+    [InlineData(99, 1)]
+    [InlineData(100, 10)]
+    [InlineData(999, 10)]
+    [InlineData(1000, 100)]
+    [InlineData(5, 0)]
+    public void A_payout_flies_one_coin_per_step_of_its_size(int coins, int step) => Assert.Equal(step, ShopView.PayoutStep(coins));
+
+    [Theory]
+    [InlineData(100, 10)]
+    [InlineData(10, 10)]
+    public void A_payout_of_any_size_credits_every_coin(int coins, int icons)
+    {
+        using var game = OpenShop(0, 4);
+        Shop.AddCoins(coins, null);
+        Assert.Equal(4 + coins, Manager.DataManager.Coins);
+        Assert.Equal(icons, Shop.coinController!.LastCarried.Count);
+        Assert.Equal(4 + coins, Shop.coinController.LastCarried[^1]);
+    }
+
+    [Fact]
+    public void The_revive_screen_opens_the_shop_when_a_continue_costs_more_than_the_coins()
+    {
+        using var game = OpenShop(0, 99);
+        game.TapButton("ShopBack");
+        Manager.UiManager.ShowView<ReviveView>();
+        game.Step();
+
+        game.TapButton("Continue");
+
+        Assert.True(Shop.IsShown);
+        Assert.True(Manager.UiManager.GetView<ReviveView>()!.IsShown);
+        Assert.Equal(99, Manager.DataManager.Coins);
+    }
+
+    private static int StoredCoins(GameHarness game)
+    {
+        var key = FM.ProtectedStoreKey.TryRead(GameSettingsForTests(), out var k, out _) ? k : throw new InvalidOperationException();
+        return new ProtectedPreferenceStore(Path.Combine(game.DataDir, FM.App.GameApp.ProtectedStoreFile), key).GetInt("Coins", -1);
+    }
+
+    private static GameSettings GameSettingsForTests()
+    {
+        var settings = new GameSettings();
+        settings.Set("protectedStoreKey", "scene-tests-store-key");
+        return settings;
+    }
+}
