@@ -102,7 +102,9 @@ public sealed class GameHost
         if (input.KeyPressed(Key.F12))
         {
             var file = Path.Combine(options.ScreenshotDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-            Log.Info(backend.SaveScreenshot(file) ? $"Screenshot saved to {file}" : "Screenshot failed");
+            var saved = backend.SaveScreenshot(file);
+            Log.Info(saved ? $"Screenshot saved to {file}" : "Screenshot failed");
+            SavedScreenshots.Of(world).Report(saved ? file : null);
         }
     }
 }

@@ -68,6 +68,7 @@ public static class GameScene
         GameCenter.Ensure(world);
         // Last on the canvas, so it draws over every screen.
         UnsavedProgressNotice.Build(canvasRect);
+        ScreenshotNotice.Build(canvasRect);
 
         managers.AddComponent<KeyboardShortcuts>();
         managers.AddComponent<StoreAutosave>();
