@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Trinket.Engine.Rendering.Meshes;
 
 namespace FM.Content;
@@ -7,6 +8,7 @@ namespace FM.Content;
 public static class ConvexOutline
 {
     /// <summary>The convex hull, counter-clockwise, without collinear points (monotone chain).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<Vector2> Hull(IEnumerable<Vector2> points)
     {
         // Colliders try many cuts per toy at load: this stays free of LINQ on purpose.
@@ -47,6 +49,7 @@ public static class ConvexOutline
     /// Drops the corners that matter least (the smallest triangle with their neighbours) until at
     /// most <paramref name="maxCorners"/> are left. The result stays convex and inside the hull.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<Vector2> Thinned(IReadOnlyList<Vector2> hull, int maxCorners)
     {
         var corners = hull.ToList();

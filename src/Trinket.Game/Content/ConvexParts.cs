@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace FM.Content;
 
@@ -11,7 +12,7 @@ public static class ConvexParts
 {
     private const float ConvexEnough = 1.2f;
     private const float WorthwhileGain = 0.85f;
-    private const int Directions = 12;
+    private const int Directions = 8;
 
     /// <summary>Convex hulls (counter-clockwise) that together cover <paramref name="outline"/>, at most <paramref name="maxParts"/>.</summary>
     public static List<List<Vector2>> Of(IReadOnlyList<Vector2> outline, int maxParts)
@@ -37,6 +38,7 @@ public static class ConvexParts
         ConvexOutline.Area(ConvexOutline.Hull(piece)) - ConvexOutline.Area(piece);
 
     /// <summary>The straight cut whose two sides have the smallest hulls, tried over a fan of directions and offsets.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (List<Vector2> A, List<Vector2> B, float Cost)? BestCut(List<Vector2> piece)
     {
         (List<Vector2> A, List<Vector2> B, float Cost)? best = null;
@@ -45,7 +47,7 @@ public static class ConvexParts
             var angle = MathF.PI * d / Directions;
             var normal = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             var (low, high) = (piece.Min(p => Vector2.Dot(p, normal)), piece.Max(p => Vector2.Dot(p, normal)));
-            for (var step = 3; step <= 17; step++)
+            for (var step = 3; step <= 17; step += 2)
             {
                 var offset = low + (high - low) * step / 20f;
                 var a = Clip(piece, normal, offset);
@@ -65,6 +67,7 @@ public static class ConvexParts
     }
 
     /// <summary>The part of the polygon where dot(p, normal) ≤ offset (Sutherland–Hodgman against one plane).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<Vector2> Clip(List<Vector2> polygon, Vector2 normal, float offset)
     {
         var result = new List<Vector2>();
