@@ -19,4 +19,6 @@ public enum Key
     F12,
     P,
     M,
+    One,
+    Two,
 }

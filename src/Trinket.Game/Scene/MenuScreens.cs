@@ -95,7 +95,7 @@ public static class MenuScreens
         Action<RectTransform>? behindCard = null)
     {
         var rect = Ui.Fill(canvas, name);
-        Ui.Panel(rect, Palette.Ink.WithAlpha(0.55f));
+        Ui.Dimmer(rect);
         behindCard?.Invoke(rect);
         var card = Ui.Rect(rect, "Card", Anchors.Center, new Vector2(0, 40), new Vector2(820, 820));
         var back = Ui.Panel(card, Palette.Paper, 64, shadow: true);

@@ -22,6 +22,20 @@ public static class Ui
         return rect;
     }
 
+    /// <summary>How far a dimmer reaches past each side of the portrait column, in reference pixels.</summary>
+    private const float BeyondColumn = 8000;
+
+    /// <summary>
+    /// Dims everything under a popup and blocks clicks to it: the whole window, also the bands beside
+    /// the portrait column of a landscape window, so the field there does not look still in play.
+    /// </summary>
+    public static Image Dimmer(RectTransform screen, float alpha = 0.55f)
+    {
+        var dim = Fill(screen, "Dim");
+        dim.Stretch(-BeyondColumn, 0, -BeyondColumn, 0);
+        return Panel(dim, Palette.Ink.WithAlpha(alpha));
+    }
+
     public static Image Panel(RectTransform rect, Color color, float radius = 0, bool shadow = false, bool raycast = true)
     {
         var image = rect.Add<Image>();

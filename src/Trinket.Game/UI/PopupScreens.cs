@@ -92,7 +92,7 @@ public static class PopupScreens
     private static Trinket.Engine.Scenes.GameObject BuildLoading(RectTransform canvas)
     {
         var rect = Ui.Fill(canvas, "LoadingView");
-        Ui.Panel(rect, Palette.Ink.WithAlpha(0.55f));
+        Ui.Dimmer(rect);
         var card = Ui.Rect(rect, "Card", Anchors.Center, Vector2.Zero, new Vector2(560, 360));
         Ui.Panel(card, Palette.Paper, 64, shadow: true).OutlineColor = Palette.SkyDeep;
         var panel = rect.Add<LoadinPanel>();
@@ -107,7 +107,7 @@ public static class PopupScreens
     private static (RectTransform Screen, RectTransform Card) Card(RectTransform canvas, string name, Vector2 size, int glyph, Color accent)
     {
         var rect = Ui.Fill(canvas, name);
-        Ui.Panel(rect, Palette.Ink.WithAlpha(0.55f));
+        Ui.Dimmer(rect);
         var card = Ui.Rect(rect, "Card", Anchors.Center, new Vector2(0, 40), size);
         var back = Ui.Panel(card, Palette.Paper, 64, shadow: true);
         back.OutlineColor = accent;

@@ -29,6 +29,11 @@ internal sealed class RaylibInput : IDisposable
         (Key.F12, KeyboardKey.F12, false),
         (Key.P, KeyboardKey.P, false),
         (Key.M, KeyboardKey.M, false),
+        (Key.One, KeyboardKey.One, false),
+        (Key.One, KeyboardKey.Kp1, false),
+        (Key.Two, KeyboardKey.Two, false),
+        (Key.Two, KeyboardKey.Kp2, false),
+        (Key.Enter, KeyboardKey.KpEnter, false),
     ];
 
     private readonly X11RawClicks rawClicks = new();
