@@ -5,7 +5,7 @@ using Trinket.Engine.UI;
 
 namespace FM.Scene;
 
-/// <summary>The settings card (sound, vibration, help, privacy policy) and the help panel it leads to.</summary>
+/// <summary>The settings card (sound, vibration, volumes, help, privacy policy) and the help panel it leads to.</summary>
 public static class SettingsScreen
 {
     public const int QuestionGlyph = 0xF059;
@@ -17,12 +17,13 @@ public static class SettingsScreen
     public static SettingsView Build(RectTransform canvas)
     {
         var (rect, card) = MenuScreens.Popup(canvas, "SettingsView", "Settings", Icons.Gear, Palette.Lilac);
-        card.SizeDelta = new Vector2(820, 900);
+        card.SizeDelta = new Vector2(820, 1120);
         var view = rect.Add<SettingsView>();
-        view.soundButton = SwitchRow(card, "Sound", "Sound", VolumeGlyph, 250);
-        view.vibrationButton = SwitchRow(card, "Vibration", "Vibration", VibrateGlyph, 390);
-        Ui.Button(card, "HelpButton", Anchors.Top, new Vector2(0, 560), new Vector2(600, 130), Palette.SkyDeep, "Keys & Help", KeyboardGlyph, view.OnHelp, fontSize: 56);
-        Ui.Button(card, "PrivacyPolicy", Anchors.Top, new Vector2(0, 720), new Vector2(600, 130), Palette.MintDeep, "Privacy Policy", ShieldGlyph, view.OnPrivacyPolicy, fontSize: 56);
+        view.soundButton = SwitchRow(card, "Sound", "Sound", VolumeGlyph, 240);
+        view.vibrationButton = SwitchRow(card, "Vibration", "Vibration", VibrateGlyph, 370);
+        VolumeSliders.Build(card, 510);
+        Ui.Button(card, "HelpButton", Anchors.Top, new Vector2(0, 780), new Vector2(600, 130), Palette.SkyDeep, "Keys & Help", KeyboardGlyph, view.OnHelp, fontSize: 56);
+        Ui.Button(card, "PrivacyPolicy", Anchors.Top, new Vector2(0, 940), new Vector2(600, 130), Palette.MintDeep, "Privacy Policy", ShieldGlyph, view.OnPrivacyPolicy, fontSize: 56);
         MenuScreens.CloseCross(card, "SettingsBack", view.OnBack);
         rect.GameObject.SetActive(false);
         return view;

@@ -12,7 +12,7 @@ public static class ShopScreen
     public static ShopView Build(RectTransform canvas)
     {
         var (rect, card) = MenuScreens.Popup(canvas, "ShopView", "Shop", Icons.Coins, Palette.SunDeep);
-        card.SizeDelta = new Vector2(860, 1020);
+        card.SizeDelta = new Vector2(860, 940);
         var view = rect.Add<ShopView>();
         view.card = card;
 

@@ -1,7 +1,14 @@
+using FM.Managers;
+
 namespace FM.Views;
 
 /// <summary>The help panel opened from the settings: a card whose "HelpContent" area lists the keys.</summary>
 public sealed class HelpView : BaseView
 {
-    public void OnBack() => Hide();
+    /// <summary>Back to the settings it was opened from.</summary>
+    public void OnBack()
+    {
+        Hide();
+        Manager.UiManager.ShowView<SettingsView>();
+    }
 }

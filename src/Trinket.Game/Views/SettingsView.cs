@@ -62,7 +62,12 @@ public sealed class SettingsView : BaseView
         context.UrlOpener.Open(url);
     }
 
-    public void OnHelp() => Manager.UiManager.ShowView<HelpView>();
+    /// <summary>The help panel takes the settings' place, and gives it back when closed.</summary>
+    public void OnHelp()
+    {
+        Hide();
+        Manager.UiManager.ShowView<HelpView>();
+    }
 
     public void OnBack() => Hide();
 

@@ -35,7 +35,9 @@ public sealed class MenuAndSettingsTests
         Assert.True(Manager.UiManager.GetView<SettingsView>()!.IsShown);
         game.TapButton("HelpButton");
         Assert.True(Manager.UiManager.GetView<HelpView>()!.IsShown);
+        Assert.False(Manager.UiManager.GetView<SettingsView>()!.IsShown);
         game.TapButton("HelpBack");
+        Assert.True(Manager.UiManager.GetView<SettingsView>()!.IsShown);
         game.TapButton("SettingsBack");
         game.TapButton("RateUs");
         Assert.True(game.World.Find("RateUsPopup")!.ActiveSelf);
