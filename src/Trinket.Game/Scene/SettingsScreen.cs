@@ -29,13 +29,13 @@ public static class SettingsScreen
         return view;
     }
 
-    /// <summary>An empty help card; its "HelpContent" area is filled with the key list.</summary>
+    /// <summary>The help card: the list of keys.</summary>
     public static HelpView BuildHelp(RectTransform canvas)
     {
         var (rect, card) = MenuScreens.Popup(canvas, "HelpView", "Help", QuestionGlyph, Palette.SkyDeep);
         card.SizeDelta = new Vector2(860, 1100);
         var view = rect.Add<HelpView>();
-        Ui.Rect(card, "HelpContent", Anchors.Top, new Vector2(0, 230), new Vector2(760, 820));
+        KeyHelp.Fill(Ui.Rect(card, "HelpContent", Anchors.Top, new Vector2(0, 230), new Vector2(760, 820)));
         MenuScreens.CloseCross(card, "HelpBack", view.OnBack);
         rect.GameObject.SetActive(false);
         return view;

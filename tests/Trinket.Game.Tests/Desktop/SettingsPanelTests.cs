@@ -1,0 +1,60 @@
+using System.Numerics;
+using FM;
+using FM.Managers;
+using FM.Scene;
+using FM.Views;
+using Trinket.Engine.Input;
+using Trinket.Engine.UI;
+using Trinket.Game.Tests.Support;
+
+namespace Trinket.Game.Tests.Desktop;
+
+public sealed class SettingsPanelTests
+{
+    private static bool Shown<T>() where T : BaseView => Manager.UiManager.GetView<T>() is { IsShown: true };
+
+    [Fact]
+    public void The_help_panel_lists_every_key_and_Esc_walks_back_to_the_menu()
+    {
+        using var game = new GameHarness();
+        game.Step(5);
+        game.TapButton("Settings");
+        game.TapButton("HelpButton");
+        game.Step(2);
+
+        var texts = game.VisibleTexts();
+        foreach (var (keys, action) in KeyHelp.Entries)
+        {
+            Assert.Contains(keys, texts);
+            Assert.Contains(action, texts);
+        }
+
+        game.World.Input.InjectKey(Key.Escape);
+        game.Step(2);
+        Assert.True(Shown<SettingsView>());
+        Assert.False(Shown<HelpView>());
+        game.World.Input.InjectKey(Key.Escape);
+        game.Step(2);
+        Assert.False(Shown<SettingsView>());
+        Assert.True(Shown<MainView>());
+    }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.8f)]
+    public void A_press_on_a_volume_track_sets_and_stores_that_volume(float at)
+    {
+        using var game = new GameHarness();
+        game.Step(5);
+        game.TapButton("Settings");
+        game.Step(2);
+        var track = (RectTransform)game.World.Find("MusicVolume")!.Transform.Children.First(c => c.GameObject.Name == "Track");
+        var r = track.ScreenRect;
+
+        game.Tap(new Vector2(r.X + r.Width * at, r.Y + r.Height / 2));
+
+        Assert.Equal(at, Manager.AudioManager.musicSource!.Volume, 2);
+        Assert.Equal(at, AudioSettings.FromJson(Manager.DataManager.AudioData)!.musicVolume, 2);
+        Assert.Equal(1f, Manager.AudioManager.soundSource!.Volume);
+    }
+}
