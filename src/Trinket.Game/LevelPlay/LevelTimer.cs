@@ -152,9 +152,22 @@ public sealed class LevelTimer : Component
             yield return new WaitRealSeconds(1f);
         }
         countDownTimer?.SetActive(false);
+        if (LevelEndShown())
+        {
+            // The level ended during the countdown: a pause and an advert over its end screen
+            // would leave the player on a pause screen with the level already over.
+            yield break;
+        }
         Manager.UiManager.GetView<GamePlayView>()?.OnPause();
         // Closing the advert closes the pause screen too. Not through the pause screen's close,
         // which asks for an interstitial of its own: the player would get a second advert at once.
         ads?.ShowInterstitialAd(() => Manager.UiManager.GetView<PauseView>()?.Hide());
+    }
+
+    private static bool LevelEndShown()
+    {
+        var ui = Manager.UiManager;
+        return ui.GetView<LevelCompleteView>() is { IsShown: true } || ui.GetView<TimeUpView>() is { IsShown: true }
+            || ui.GetView<ReviveView>() is { IsShown: true } || ui.GetView<LevelFailedView>() is { IsShown: true };
     }
 }

@@ -68,6 +68,24 @@ public sealed class AdCountdownTests
     }
 
     [Fact]
+    public void A_level_that_ends_during_the_countdown_gets_no_pause_or_advert_over_its_end_screen()
+    {
+        using var rig = new LevelEndRig(interstitials: true);
+        rig.Play(3);
+        rig.Timer.Seconds = 95.05f;
+        rig.Game.Seconds(0.2f);
+        Assert.True(rig.Timer.countDownTimer!.ActiveSelf);
+        rig.Timer.Seconds = 0.5f;
+        rig.Game.Seconds(1);
+        Assert.True(LevelEndRig.Shown<TimeUpView>());
+
+        rig.Game.Seconds(6);
+        Assert.True(LevelEndRig.Shown<TimeUpView>());
+        Assert.False(LevelEndRig.Shown<PauseView>());
+        Assert.False(rig.Reachable("AdCloseButton"));
+    }
+
+    [Fact]
     public void With_the_ads_switch_off_no_countdown_starts()
     {
         using var rig = new LevelEndRig(interstitials: false);
