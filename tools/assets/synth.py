@@ -381,6 +381,19 @@ def make_item_add(rng):
     return fade_edges(out, rate, 0.0008, 0.025)
 
 
+def make_bar_warning(rng):
+    rate = EFFECT_RATE
+    out = silence(samples(0.420, rate))
+    # Two soft, slightly sour knocks a minor third apart (E5 then G5): "careful", not "failed".
+    knock = [(1.0, 1.0, 0.07), (2.0, 0.25, 0.04), (3.0, 0.08, 0.025)]
+    for start, note in ((0.0, "E5"), (0.17, "G5")):
+        tone = partial_tone(hz(note), 0.24, rate, knock, attack=0.003)
+        mix_into(out, apply(tone, envelope(len(tone), rate, 0.002, 0.06)), samples(start, rate), 0.9)
+    out = lowpass(out, 5000.0, rate)
+    out = highpass(out, 120.0, rate)
+    return fade_edges(out, rate, 0.001, 0.040)
+
+
 def make_out_of_box(rng):
     rate = EFFECT_RATE
     length = 0.700
@@ -557,6 +570,7 @@ EFFECTS = [
     ("item_add.wav", make_item_add),
     ("out_of_box.wav", make_out_of_box),
     ("match.wav", make_match),
+    ("bar_warning.wav", make_bar_warning),
 ]
 
 

@@ -175,6 +175,14 @@ public static class FieldBuilder
         AddRenderer(world, stand.Transform, "Tray", tray.Build(), Vector3.Zero, 0.2f);
 
         var bar = stand.AddComponent<ItemBarManager>();
+        // The danger halo: a slab a little larger than the tray, beneath it, so only its glowing edge shows.
+        var haloMesh = new MeshBuilder { Color = Color.White };
+        haloMesh.AddRoundedBox(new Vector3(width + 0.75f, 0.24f, 1.95f), 0.3f, 2);
+        var halo = AddRenderer(world, stand.Transform, "Danger Halo", haloMesh.Build(), new Vector3(0, -0.06f, 0), 0f);
+        halo.GameObject.SetActive(false);
+        var warning = stand.AddComponent<BarDangerWarning>();
+        warning.bar = bar;
+        warning.halo = halo;
         bar.barItems = new ItemBar[ItemBarManager.SlotCount];
         for (var i = 0; i < ItemBarManager.SlotCount; i++)
         {
@@ -228,12 +236,13 @@ public static class FieldBuilder
 
     public static float SlotX(int i) => (i - (ItemBarManager.SlotCount - 1) / 2f) * SlotSpacing;
 
-    private static void AddRenderer(World world, Transform parent, string name, MeshData mesh, Vector3 localPosition, float specular)
+    private static MeshRenderer AddRenderer(World world, Transform parent, string name, MeshData mesh, Vector3 localPosition, float specular)
     {
         var go = world.CreateObject(name, parent);
         go.Transform.LocalPosition = localPosition;
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Specular = specular;
+        return r;
     }
 }

@@ -114,6 +114,7 @@ public static class GameScene
             Entry(SoundType.WinCoin, "win_coin.wav", 0.7f),
             Entry(SoundType.ItemAdd, "item_add.wav", 0.9f),
             Entry(SoundType.OutOfBox, "out_of_box.wav"),
+            Entry(SoundType.BarWarning, "bar_warning.wav", 0.8f),
         ];
         audio.music = Clip("music_loop.wav", streamed: true);
         audio.musicSource = world.CreateObject("Music", managers.Transform).AddComponent<AudioChannel>();

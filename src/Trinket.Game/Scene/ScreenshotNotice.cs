@@ -25,9 +25,9 @@ public sealed class ScreenshotNotice : Component
     {
         var holder = Ui.Fill(canvas, "ScreenshotNotice");
         var notice = holder.Add<ScreenshotNotice>();
-        var rect = Ui.Rect(holder, StripName, Anchors.Top, new Vector2(0, -150), new Vector2(900, 96));
+        var rect = Ui.Rect(holder, StripName, Anchors.Top, new Vector2(0, 190), new Vector2(1010, 96));
         Ui.Panel(rect, Palette.Shade.WithAlpha(0.86f), raycast: false, radius: 48);
-        notice.label = Ui.Label(Ui.Fill(rect, "Text"), "", 40, Color.White);
+        notice.label = Ui.Label(Ui.Fill(rect, "Text"), "", 34, Color.White);
         notice.strip = rect.GameObject;
         rect.GameObject.SetActive(false);
         return notice;

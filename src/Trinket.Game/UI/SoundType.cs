@@ -10,6 +10,7 @@ public enum SoundType
     WinCoin = 5,
     ItemAdd = 6,
     OutOfBox = 7,
+    BarWarning = 8,
 }
 
 public enum BackgroundMusic
