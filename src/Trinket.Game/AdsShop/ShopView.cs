@@ -18,7 +18,7 @@ public sealed class ShopView : BaseView
     public const string InsufficientStarsTitle = "Insufficient Stars";
 
     /// <summary>Stars one exchange costs.</summary>
-    public int stars = 20;
+    public int stars = 100;
 
     public Text? coinText;
     public Text? starText;

@@ -31,13 +31,28 @@ public sealed class DataManagerTests
         var data = rig.Add<DataManager>();
         data.Level = 7;
         // Written after the level, so still only in memory: shows the second store reads the disk.
-        data.Coins = 40;
+        data.BestScore = 40;
 
         var disk = rig.OpenProtectedStoreOnDisk();
 
         Assert.Equal(7, disk.GetInt("Level", 1));
-        Assert.False(disk.HasKey("Coins"));
-        Assert.Equal(40, data.Coins);
+        Assert.False(disk.HasKey("BestScore"));
+        Assert.Equal(40, data.BestScore);
+    }
+
+    [Fact]
+    public void Coins_and_stars_reach_the_disk_at_every_change()
+    {
+        using var rig = new FrameworkRig();
+        var data = rig.Add<DataManager>();
+        data.Coins = 40;
+        data.Stars = 25;
+        data.Coins -= 15;
+
+        var disk = rig.OpenProtectedStoreOnDisk();
+
+        Assert.Equal(25, disk.GetInt("Coins", -1));
+        Assert.Equal(25, disk.GetInt("Stars", -1));
     }
 
     [Fact]

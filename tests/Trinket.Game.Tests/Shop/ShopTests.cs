@@ -23,6 +23,8 @@ public sealed class ShopTests
         game.Step();
         Manager.DataManager.Stars = stars;
         Manager.DataManager.Coins = coins;
+        // The price is a scene setting; the cases are written for 20 stars.
+        Shop.stars = 20;
         game.TapButton("Shop");
         Assert.True(Shop.IsShown);
         return game;
