@@ -26,9 +26,9 @@ public sealed class LevelTimer : Component
     /// <summary>The advertisement facade; null until the advertising layer registers one.</summary>
     public IInterstitialAds? ads;
 
-    /// <summary>The text's colour while the countdown runs; it turns icy while frozen.</summary>
-    public Color runningColor = Color.Hex("#3B2F5C");
+    /// <summary>The text turns icy while frozen, and back to the colour it had before.</summary>
     public Color frozenColor = Color.Hex("#3A9BE0");
+    public Color runningColor;
     private bool frozen;
 
     /// <summary>
@@ -40,11 +40,15 @@ public sealed class LevelTimer : Component
         get => frozen;
         set
         {
-            frozen = value;
-            if (timerText is not null)
+            if (timerText is not null && value != frozen)
             {
+                if (value)
+                {
+                    runningColor = timerText.Color;
+                }
                 timerText.Color = value ? frozenColor : runningColor;
             }
+            frozen = value;
         }
     }
 

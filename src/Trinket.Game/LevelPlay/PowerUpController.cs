@@ -38,7 +38,7 @@ public sealed class PowerUpController : Component
     public GamePlayView? gamePlayView;
     public PowerLocker[] lockers = [];
 
-    /// <summary>Opens the coin shop when a purchase lacks coins; the popup manager's message until a shop is wired in.</summary>
+    /// <summary>Where a purchase that lacks coins sends the player; the coin shop unless a test or scene says otherwise.</summary>
     public Action<int, int>? openShop;
 
     /// <summary>Seconds after an auto power during which the button rests, so one tap uses one.</summary>
@@ -192,7 +192,7 @@ public sealed class PowerUpController : Component
         if (coins < price)
         {
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Not enough coins for {reward} {powerType} powers: {coins} of {price}"));
-            (openShop ?? ShowNotEnoughCoins)(price, coins);
+            (openShop ?? OpenCoinShop)(price, coins);
             return;
         }
         data.Coins = coins - price;
@@ -326,9 +326,7 @@ public sealed class PowerUpController : Component
         OnShopPopup(true);
     }
 
-    private void ShowNotEnoughCoins(int price, int coins) =>
-        Manager.GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, "Not Enough Coins",
-            string.Create(CultureInfo.InvariantCulture, $"This costs {price} coins; you have {coins}."));
+    private static void OpenCoinShop(int price, int coins) => Manager.UiManager.ShowView<ShopView>();
 
     private void Save() => GameContext.Of(World).FlushStores();
 
