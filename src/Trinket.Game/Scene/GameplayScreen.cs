@@ -25,7 +25,7 @@ public static class GameplayScreen
         view.iceEffect = ice.GameObject;
 
         // Top bar: level, countdown, stars, pause.
-        var level = Ui.Pill(rect, "Level", Anchors.TopLeft, new Vector2(28, 44), new Vector2(290, 100), Icons.Trophy, Palette.SunDeep, "Level 1");
+        var level = Ui.Pill(rect, "Level", Anchors.TopLeft, new Vector2(28, 44), new Vector2(320, 100), Icons.Trophy, Palette.SunDeep, "Level 1");
         view.levelText = level.Text;
 
         var timer = Ui.Pill(rect, "Timer", Anchors.Top, new Vector2(0, 44), new Vector2(260, 100), Icons.Clock, Palette.SkyDeep, "03:00");

@@ -114,7 +114,11 @@ public static class Ui
         // Anchor and pivot are both the left middle, so the positions are left edges.
         var iconRect = Rect(rect, "Icon", Anchors.Left, new Vector2(size.Y * 0.2f, 0), new Vector2(size.Y * 0.62f, size.Y * 0.62f));
         var icon = Icon(iconRect, glyph, iconColor);
-        var label = Label(Rect(rect, "Text", Anchors.Left, new Vector2(size.Y * 0.85f, -2), new Vector2(size.X - size.Y * 1.05f, size.Y - 16)), text, size.Y * 0.52f, Palette.Ink);
+        var label = Label(Rect(rect, "Text", Anchors.Left, new Vector2(size.Y * 0.92f, -2), new Vector2(size.X - size.Y * 1.12f, size.Y - 16)), text, size.Y * 0.52f, Palette.Ink);
+        // A longer text (a three-digit level) shrinks to stay clear of the icon, never grows.
+        label.AutoFit = true;
+        label.MaxSize = size.Y * 0.52f;
+        label.MinSize = size.Y * 0.3f;
         return (rect, icon, label);
     }
 }
