@@ -50,15 +50,13 @@ public sealed class MenuAndSettingsTests
     [Fact]
     public void The_switches_act_at_once_and_hold_across_a_restart()
     {
-        string dataDir;
-        using (var game = new GameHarness())
-        {
-            dataDir = game.DataDir + "-kept";
-        }
-        Directory.CreateDirectory(dataDir);
+        // The restart runs on a copy of the files as they were right after the taps: a crash
+        // there, with no quit to save, must lose nothing.
+        var crashCopy = Path.Combine(Path.GetTempPath(), "trinket-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(crashCopy);
         try
         {
-            using (var game = new GameHarness(dataDir: dataDir))
+            using (var game = new GameHarness())
             {
                 game.Step();
                 game.TapButton("Settings");
@@ -71,11 +69,13 @@ public sealed class MenuAndSettingsTests
                 Assert.Equal(0f, AudioSystem.Of(game.World).MasterVolume);
                 Assert.False(Manager.DataManager.IsSoundOn);
                 Assert.False(Manager.DataManager.IsVibrationOn);
-                // Killed rather than quit: the switches were on disk the moment they flipped.
-                game.World.DestroyAll();
+                foreach (var file in Directory.GetFiles(game.DataDir))
+                {
+                    File.Copy(file, Path.Combine(crashCopy, Path.GetFileName(file)));
+                }
             }
 
-            using (var game = new GameHarness(dataDir: dataDir))
+            using (var game = new GameHarness(dataDir: crashCopy))
             {
                 game.Step();
                 // Muted from the start, before the settings are opened again.
@@ -91,7 +91,7 @@ public sealed class MenuAndSettingsTests
         }
         finally
         {
-            Directory.Delete(dataDir, recursive: true);
+            Directory.Delete(crashCopy, recursive: true);
         }
     }
 
