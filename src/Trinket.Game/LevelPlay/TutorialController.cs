@@ -3,7 +3,10 @@ using Trinket.Engine.Scenes;
 
 namespace FM.GamePlay;
 
-/// <summary>The first level's pointing hand and its line of text, until the first held press on an item.</summary>
+/// <summary>
+/// The first level's hint: its line of text goes at the first held press on an item, its pointing
+/// hand stays to guide the rest of the first triple and goes once a triple is cleared.
+/// </summary>
 public sealed class TutorialController : Component
 {
     public GameObject? fingure;
@@ -20,13 +23,22 @@ public sealed class TutorialController : Component
         }
     }
 
+    protected internal override void OnEnable() => GameManager.onItemMatched += OnItemMatched;
+
+    protected internal override void OnDisable() => GameManager.onItemMatched -= OnItemMatched;
+
     protected internal override void Update()
     {
-        if (World.Input.PointerHeld && Component.IsAlive(Manager.GameManager.pickedItem))
+        if (textInfo is { ActiveSelf: true } && World.Input.PointerHeld && Component.IsAlive(Manager.GameManager.pickedItem))
         {
-            fingure?.SetActive(false);
-            textInfo?.SetActive(false);
-            Enabled = false;
+            textInfo.SetActive(false);
         }
+    }
+
+    private void OnItemMatched(int itemIndex)
+    {
+        fingure?.SetActive(false);
+        textInfo?.SetActive(false);
+        Enabled = false;
     }
 }
