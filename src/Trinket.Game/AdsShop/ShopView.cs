@@ -71,6 +71,11 @@ public sealed class ShopView : BaseView
             return;
         }
         data.Stars -= stars;
+        // The counter follows at once, so the player sees what the coins cost.
+        if (starText is not null)
+        {
+            starText.Value = data.Stars.ToString(CultureInfo.InvariantCulture);
+        }
         OfferCoins(ExchangeCoins);
     }
 

@@ -44,6 +44,7 @@ public sealed class ShopTests
         game.TapButton("ExchangeStars");
 
         Assert.Equal(starsAfter, Manager.DataManager.Stars);
+        Assert.Equal(starsAfter.ToString(), Shop.starText!.Value);
         Assert.Equal(coins, Manager.DataManager.Coins);
         if (!goesThrough)
         {
