@@ -62,8 +62,14 @@ public sealed class Item : Component, IPointerHandler
     {
         animComplete = action;
         World.Tweens.DefaultEase = Ease.InBack;
-        Transform.TweenLocalPosition(new Vector3(0, yPos, 0), 0.3f).OnComplete(() => action?.Invoke());
+        Transform.TweenLocalPosition(new Vector3(0, yPos, 0), CombineSeconds).OnComplete(() => action?.Invoke());
     }
+
+    /// <summary>Swells from its bar size while a triple slides together; looks only, the combine's timing is its own.</summary>
+    public void PunchForCombine() => Transform.TweenScale(0.85f, CombineSeconds, Ease.OutBack);
+
+    /// <summary>How long the outer items of a triple take to slide onto the middle one.</summary>
+    public const float CombineSeconds = 0.3f;
 
     /// <summary>Back onto the field as a physical body, 5 units above where it is anchored.</summary>
     public void ResetItem()

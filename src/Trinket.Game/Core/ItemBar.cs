@@ -38,6 +38,13 @@ public sealed class ItemBar : Component
         Manager.GameManager?.PlayLightVibration();
         item1.CombineItem(action);
         item2.CombineItem(null);
+        // The punch: all three swell as they meet, so the triple reads before it bursts.
+        if (m_OccupiedItem is { } middle)
+        {
+            middle.PunchForCombine();
+        }
+        item1.PunchForCombine();
+        item2.PunchForCombine();
     }
 
     public void DestroyItem()

@@ -1,10 +1,11 @@
+using System.Numerics;
 using FM.Managers;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
 
 namespace FM.GamePlay;
 
-/// <summary>The stand under the bar: a burst on every cleared triple.</summary>
+/// <summary>The stand under the bar: a burst of confetti where each triple clears, over its middle slot.</summary>
 public sealed class Stand : Component
 {
     public ParticleBurst? particleSystem;
@@ -13,5 +14,17 @@ public sealed class Stand : Component
 
     protected internal override void OnDisable() => GameManager.onItemMatched -= GameManager_onItemMatched;
 
-    private void GameManager_onItemMatched(int itemIndex) => particleSystem?.Play();
+    private void GameManager_onItemMatched(int itemIndex)
+    {
+        if (particleSystem is null)
+        {
+            return;
+        }
+        var slots = Manager.ItemBarManager?.barItems;
+        if (slots is not null && itemIndex >= 0 && itemIndex < slots.Length)
+        {
+            particleSystem.Transform.Position = slots[itemIndex].Transform.Position + new Vector3(0, 0.7f, 0);
+        }
+        particleSystem.Play();
+    }
 }

@@ -213,18 +213,31 @@ public static class FieldBuilder
         burst.Colors = [Palette.Sun, Palette.Berry, Palette.Mint, Palette.Sky, Palette.Lilac];
         stand.AddComponent<Stand>().particleSystem = burst;
 
+        // The stand's door: a yellow hatch with a pull handle in a dark frame on the stand's front,
+        // hinged at its bottom edge; it swings open towards the player as a triple goes in.
+        var frameMesh = new MeshBuilder { Color = Color.Hex("#5B4BC4") };
+        frameMesh.AddRoundedBox(new Vector3(1.9f, 0.3f, 0.05f), 0.05f, 1);
+        AddRenderer(world, stand.Transform, "Door Frame", frameMesh.Build(), new Vector3(0, -0.01f, 0.79f), 0.1f);
         var door = world.CreateObject("Door", stand.Transform);
-        door.Transform.LocalPosition = new Vector3(0, -0.02f, 0.86f);
+        door.Transform.LocalPosition = new Vector3(0, -0.13f, 0.82f);
         var doorMesh = new MeshBuilder { Color = Palette.Sun };
-        doorMesh.AddRoundedBox(new Vector3(1.6f, 0.22f, 0.12f), 0.06f, 1);
+        using (doorMesh.Translate(0, 0.12f, 0))
+        {
+            doorMesh.AddRoundedBox(new Vector3(1.7f, 0.23f, 0.07f), 0.05f, 1);
+        }
+        doorMesh.Color = Palette.SunDeep;
+        using (doorMesh.Translate(0, 0.17f, 0.05f))
+        {
+            doorMesh.AddRoundedBox(new Vector3(0.36f, 0.06f, 0.05f), 0.025f, 1);
+        }
         AddRenderer(world, door.Transform, "Door Panel", doorMesh.Build(), Vector3.Zero, 0.4f);
         door.AddComponent(new TweenAnimation
         {
             RestPosition = door.Transform.LocalPosition,
-            PeakPosition = door.Transform.LocalPosition + new Vector3(0, 0.12f, 0.08f),
-            PeakScale = new Vector3(1.25f, 1.4f, 1.1f),
-            Duration = 0.14f,
-            Ease = Ease.OutBack,
+            PeakPosition = door.Transform.LocalPosition,
+            PeakRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.25f),
+            Duration = 0.16f,
+            Ease = Ease.OutQuad,
         });
         door.AddComponent<StandDoor>();
         stand.SetActive(true);

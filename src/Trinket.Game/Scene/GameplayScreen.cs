@@ -76,6 +76,11 @@ public static class GameplayScreen
             bar.starAnimatorRects[i] = r;
         }
 
+        var popLayer = Ui.Fill(rect, "Match Pops");
+        var popText = popLayer.Add<MatchPopText>();
+        popText.timeBar = timeBar;
+        popText.layer = popLayer;
+
         PowerUpButtons.Build(rect, view);
         LevelEndScreens.BuildAdCountdown(rect, levelTimer);
         BuildTutorial(rect);
