@@ -208,7 +208,7 @@ public sealed class GamePlayView : BaseView
     {
         Log.Debug("Stars awarded for the level: " + numOfStar.ToString(CultureInfo.InvariantCulture));
         var stars = Manager.DataManager.LevelStars;
-        starController?.AnimateStars(stars, stars + numOfStar, toAnimateBonusStar, 0.35f, 0.025f);
+        starController?.AnimateBonusStars(stars, stars + numOfStar, toAnimateBonusStar, 0.35f, 0.08f);
         yield return new WaitSeconds(0.35f);
         for (var i = 0; i < numOfStar; i++)
         {

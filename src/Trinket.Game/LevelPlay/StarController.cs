@@ -58,7 +58,39 @@ public sealed class StarController : Component
         Manager.DataManager.LevelStars += count;
         for (var i = 0; i < count; i++)
         {
-            AnimateStar(fromRect, i * delay, fromStarAmount + i + 1, duration);
+            AnimateStar(fromRect, i * delay, fromStarAmount + i + 1, duration, 1f);
+        }
+    }
+
+    /// <summary>Most large stars a time bonus flies, however many it pays.</summary>
+    public const int MaxBonusFlights = 5;
+
+    /// <summary>How much larger than a match's star a bonus star leaves the clock.</summary>
+    public const float BonusStarScale = 2.2f;
+
+    /// <summary>Flights of large stars in the last bonus, for tests.</summary>
+    public int LastBonusFlights { get; private set; }
+
+    /// <summary>
+    /// A time bonus: adds the difference to the level's stars at once, like <see cref="AnimateStars"/>,
+    /// but flies at most <see cref="MaxBonusFlights"/> large stars, each landing with its share, so
+    /// the bonus reads as a few big stars and not a smear over the clock.
+    /// </summary>
+    public void AnimateBonusStars(int fromStarAmount, int toStarAmount, RectTransform? fromRect, float duration, float delay)
+    {
+        var count = toStarAmount - fromStarAmount;
+        if (count <= 0)
+        {
+            LastBonusFlights = 0;
+            return;
+        }
+        Manager.DataManager.LevelStars += count;
+        var flights = Math.Min(count, MaxBonusFlights);
+        LastBonusFlights = flights;
+        for (var i = 0; i < flights; i++)
+        {
+            var landsAt = fromStarAmount + (int)((long)count * (i + 1) / flights);
+            AnimateStar(fromRect, i * delay, landsAt, duration, BonusStarScale);
         }
     }
 
@@ -87,7 +119,7 @@ public sealed class StarController : Component
         return icon;
     }
 
-    private void AnimateStar(RectTransform? fromRect, float startDelay, int amount, float duration)
+    private void AnimateStar(RectTransform? fromRect, float startDelay, int amount, float duration, float startScale)
     {
         EnsurePool();
         if (starPool is null || animationContainer is null || animateTo is null)
@@ -107,6 +139,7 @@ public sealed class StarController : Component
         rect.SetParent(source.Parent, worldPositionStays: false);
         rect.AnchoredPosition = source.AnchoredPosition;
         rect.Reparent(animationContainer, keepScreenPosition: true);
+        rect.Scale *= startScale;
         var target = rect.AnchoredPositionToReach(animateTo);
         var size = animateTo.Size;
         rect.TweenAnchoredX(target.X, duration, Ease.OutQuad).SetDelay(startDelay);
