@@ -64,6 +64,11 @@ public sealed class ShopView : BaseView
     /// <summary>Spends <see cref="stars"/> stars for a reward popup of <see cref="ExchangeCoins"/> coins, checked before anything is spent.</summary>
     public void OnCoinFromStar()
     {
+        // A reward still waiting to be claimed is answered first: a second exchange would replace it.
+        if (PendingClaim is not null)
+        {
+            return;
+        }
         var data = Manager.DataManager;
         if (stars <= 0 || data.Stars < stars)
         {
@@ -141,9 +146,17 @@ public sealed class ShopView : BaseView
         }
     }
 
-    private void OfferCoins(int coins) =>
+    /// <summary>The coin reward popup while it holds coins not yet claimed.</summary>
+    private static GeneralPopup? PendingClaim =>
+        Manager.GeneralPopupManager?.PopupClaim is { GameObject.ActiveSelf: true, coins: > 0 } claim ? claim : null;
+
+    private static void OfferCoins(int coins)
+    {
+        // Opening the popup again resets its coins: pay what it still holds first.
+        PendingClaim?.OnClaimCoins();
         Manager.GeneralPopupManager?.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward",
             "You got " + coins.ToString(CultureInfo.InvariantCulture) + " Coins", coins);
+    }
 
     private static void RefreshCounters()
     {

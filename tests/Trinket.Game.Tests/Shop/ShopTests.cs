@@ -107,6 +107,21 @@ public sealed class ShopTests
         Assert.Equal(10, Manager.DataManager.Coins);
     }
 
+    [Fact]
+    public void A_second_exchange_while_the_first_reward_waits_spends_nothing()
+    {
+        using var game = OpenShop(60, 0);
+        game.TapButton("ExchangeStars");
+
+        // Enter or a script could reach the button under the popup; the waiting reward must not be replaced.
+        Shop.OnCoinFromStar();
+        game.Step();
+
+        Assert.Equal(40, Manager.DataManager.Stars);
+        game.TapButton("Claim");
+        Assert.Equal(10, Manager.DataManager.Coins);
+    }
+
     [Theory]
     [InlineData(10, 1)]
     [InlineData(99, 1)]
