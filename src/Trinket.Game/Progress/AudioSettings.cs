@@ -16,12 +16,30 @@ public sealed class AudioSettings
     public bool musicSettings { get; set; } = true;
 
     /// <summary>Music loudness while the music switch is on, 0 to 1.</summary>
-    [JsonPropertyName("musicVolume")]
+    [JsonIgnore]
     public float musicVolume { get; set; } = 1f;
 
     /// <summary>Effects loudness (clicks and the combo chime too) while the effects switch is on, 0 to 1.</summary>
-    [JsonPropertyName("effectsVolume")]
+    [JsonIgnore]
     public float effectsVolume { get; set; } = 1f;
+
+    // A volume at full is left out, so a record with both sliders untouched is stored exactly as
+    // before the sliders existed.
+    [JsonPropertyName("musicVolume")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public float? StoredMusicVolume
+    {
+        get => musicVolume == 1f ? null : musicVolume;
+        set => musicVolume = value ?? 1f;
+    }
+
+    [JsonPropertyName("effectsVolume")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public float? StoredEffectsVolume
+    {
+        get => effectsVolume == 1f ? null : effectsVolume;
+        set => effectsVolume = value ?? 1f;
+    }
 
     /// <summary>A stored volume outside 0 to 1 (or not a number) would be deafening or silent by mistake.</summary>
     public static float ClampVolume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;

@@ -17,7 +17,7 @@ public sealed class AudioManagerTests
 
         rig.Seconds(Settled);
 
-        Assert.Equal("""{"soundSettings":true,"musicSettings":true,"musicVolume":1,"effectsVolume":1}""", Manager.DataManager.AudioData);
+        Assert.Equal("""{"soundSettings":true,"musicSettings":true}""", Manager.DataManager.AudioData);
         Assert.Equal((1f, 1f), (audio.musicSource!.Volume, audio.soundSource!.Volume));
         Assert.True(audio.musicSource.IsPlaying);
         Assert.True(audio.IsSoundOn());
