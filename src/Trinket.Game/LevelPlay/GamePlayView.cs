@@ -35,6 +35,9 @@ public sealed class GamePlayView : BaseView
     /// <summary>Game time at the last level load, for reports.</summary>
     public double LevelStartTime { get; private set; }
 
+    /// <summary>Stars the clock paid when the level was won (0 before, and on the first level).</summary>
+    public int TimeBonusStars { get; private set; }
+
     public override void Show()
     {
         base.Show();
@@ -54,6 +57,7 @@ public sealed class GamePlayView : BaseView
             pauseButton.Interactable = true;
         }
         data.LevelStars = 0;
+        TimeBonusStars = 0;
         starController?.SetStarsText(0);
         levelTimer?.OnInit();
         timeBar?.Init();
@@ -92,7 +96,8 @@ public sealed class GamePlayView : BaseView
         }
         EnableLevelTimer(false);
         EnableTimeBar(false);
-        StartSequence(LoadStar(remaining / 5, isBonusCoin), nameof(LoadStar));
+        TimeBonusStars = remaining / 5;
+        StartSequence(LoadStar(TimeBonusStars, isBonusCoin), nameof(LoadStar));
     }
 
     public void EnableLevelTimer(bool state)

@@ -15,10 +15,14 @@ public sealed class TimeBar : Component
     public int comboCounter;
     private int shownCounter = -1;
 
+    /// <summary>The most stars one match paid this level: the best combo, for the level's breakdown.</summary>
+    public int BestCombo { get; private set; }
+
     public void Init()
     {
         currentTime = 0;
         comboCounter = 0;
+        BestCombo = 0;
         SetComboText();
     }
 
@@ -29,6 +33,7 @@ public sealed class TimeBar : Component
             comboCounter += cntrVal;
             SetComboText();
         }
+        BestCombo = Math.Max(BestCombo, comboCounter);
         comboTime = currentTime = 8 - comboCounter;
         Manager.AudioManager?.PlayPerfectMatch(comboCounter);
         Manager.GameManager.UpdateStars(comboCounter, Manager.ItemBarManager.GetStarAnimateFromRect(index));

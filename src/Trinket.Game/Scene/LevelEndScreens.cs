@@ -28,28 +28,30 @@ public static class LevelEndScreens
         var view = rect.Add<LevelCompleteView>();
         view.titleText = card.Find("Title")!.GameObject.GetComponent<Text>();
         view.particles = party!.GameObject;
+        view.breakdownText = Ui.Label(Ui.Rect(card, "Breakdown", Anchors.Top, new Vector2(0, 372), new Vector2(760, 50)), "", 38, Palette.InkSoft, font: UiFonts.SemiBold);
 
         // First panel: the level's stars and the offer to double them.
         var offer = Ui.Fill(card, "DoubleStarPanel");
         var popup = offer.Add<DoubleStarPopup>();
-        var counter = StarCounter(offer, "OfferStars", new Vector2(0, 240));
+        var counter = StarCounter(offer, "OfferStars", new Vector2(0, 215));
         popup.starText = counter.Text;
         popup.toStarAnimate = counter.Icon;
         popup.starTemplate = counter.Icon;
-        Ui.Label(Ui.Rect(offer, "Hint", Anchors.Top, new Vector2(0, 395), new Vector2(700, 70)), "Watch a video to double your stars!", 46, Palette.InkSoft, font: UiFonts.SemiBold);
-        var twice = Ui.Button(offer, "DoubleStars", Anchors.Top, new Vector2(0, 480), new Vector2(620, 150), Palette.Berry, "2x Stars", FilmGlyph, view.On2XStars);
+        Ui.Label(Ui.Rect(offer, "Hint", Anchors.Top, new Vector2(0, 432), new Vector2(700, 60)), "Watch a video to double your stars!", 46, Palette.InkSoft, font: UiFonts.SemiBold);
+        var twice = Ui.Button(offer, "DoubleStars", Anchors.Top, new Vector2(0, 505), new Vector2(620, 150), Palette.Berry, "2x Stars", FilmGlyph, view.On2XStars);
         popup.doubleButton = twice;
         popup.fromStarAnimate = (RectTransform)twice.Transform.Find("Icon")!;
-        Ui.Button(offer, "ClaimStars", Anchors.Top, new Vector2(0, 650), new Vector2(480, 120), Palette.MintDeep, "Claim", Icons.Check, view.OnClaim, fontSize: 56);
+        Ui.Button(offer, "ClaimStars", Anchors.Top, new Vector2(0, 672), new Vector2(480, 120), Palette.MintDeep, "Claim", Icons.Check, view.OnClaim, fontSize: 56);
         view.doubleStarPopup = offer.GameObject;
 
         // Second panel: the banked stars, next and home.
         var done = Ui.Fill(card, "LevelCompletePanel");
-        view.starsText = StarCounter(done, "Stars", new Vector2(0, 240)).Text;
-        Ui.Button(done, "Next", Anchors.Top, new Vector2(0, 440), new Vector2(600, 150), Palette.MintDeep, "Next", ForwardGlyph, view.OnNext);
-        Ui.Button(done, "CompleteHome", Anchors.Top, new Vector2(0, 610), new Vector2(600, 130), Palette.SkyDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
+        view.starsText = StarCounter(done, "Stars", new Vector2(0, 215)).Text;
+        Ui.Button(done, "Next", Anchors.Top, new Vector2(0, 450), new Vector2(600, 150), Palette.MintDeep, "Next", ForwardGlyph, view.OnNext);
+        Ui.Button(done, "CompleteHome", Anchors.Top, new Vector2(0, 620), new Vector2(600, 130), Palette.SkyDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
         done.GameObject.SetActive(false);
         view.levelCompletePopup = done.GameObject;
+        view.popIn = [(RectTransform)card.Find("Badge")!, (RectTransform)offer.Find("OfferStars")!, (RectTransform)done.Find("Stars")!];
 
         // The doubled stars fly above the card.
         var flight = Ui.Fill(rect, "Double Star Flight");

@@ -18,6 +18,17 @@ public sealed class LevelCompleteView : BaseView
     public GameObject? doubleStarPopup;
     public Text? starsText;
 
+    /// <summary>Where the stars came from: triples, best combo, time bonus.</summary>
+    public Text? breakdownText;
+
+    /// <summary>
+    /// What pops in as the screen opens: the trophy badge and the star counters. The buttons stay
+    /// still, so a press as the card opens lands where it was aimed.
+    /// </summary>
+    public RectTransform[] popIn = [];
+
+    public const float PopSeconds = 0.35f;
+
     /// <summary>Stars of this screen's level already added to the stored total.</summary>
     public int BankedStars { get; private set; }
 
@@ -36,6 +47,19 @@ public sealed class LevelCompleteView : BaseView
         data.Level += 1;
         Manager.AudioManager?.PlayVFXSound(SoundType.LevelComplete);
         particles?.SetActive(true);
+        if (breakdownText is not null)
+        {
+            var gameplay = Manager.UiManager.GetView<GamePlayView>();
+            breakdownText.Value = StarBreakdown.Describe(Manager.GameManager?.MBoxedObjects ?? 0, gameplay?.timeBar?.BestCombo ?? 0, gameplay?.TimeBonusStars ?? 0);
+        }
+        foreach (var part in popIn)
+        {
+            // Real time, so the pop also plays when the game's clock stands still.
+            World.Tweens.Kill(part);
+            part.Scale = new System.Numerics.Vector2(0.3f, 0.3f);
+            part.TweenScaleX(1f, PopSeconds, Trinket.Engine.Tweens.Ease.OutBack).SetRealTime();
+            part.TweenScaleY(1f, PopSeconds, Trinket.Engine.Tweens.Ease.OutBack).SetRealTime();
+        }
         levelCompletePopup?.SetActive(false);
         doubleStarPopup?.SetActive(true);
         ShowStars(data.LevelStars);
