@@ -21,11 +21,15 @@ public static class MenuScreens
             (Icons.Snowflake, Palette.SkyDeep, new(-380, 180), 120), (Icons.Wand, Palette.Lilac, new(360, 150), 130),
             (Icons.Coins, Palette.SunDeep, new(-330, 760), 120), (Icons.Heart, Palette.Mint, new(340, 780), 110),
         ];
+        var life = rect.Add<StartScreenLife>();
+        var floating = new List<RectTransform>();
         foreach (var (glyph, color, at, size) in toys)
         {
             var icon = Ui.Icon(Ui.Rect(rect, "Toy", Anchors.Center, at, new Vector2(size, size)), glyph, color);
             icon.ShadowColor = Palette.Shade.WithAlpha(0.25f);
+            floating.Add(icon.RectTransform);
         }
+        life.toys = [.. floating];
 
         var title = Ui.Rect(rect, "Title", Anchors.Center, new Vector2(0, -330), new Vector2(980, 380));
         var t1 = Ui.Label(Ui.Rect(title, "Line 1", Anchors.Top, new Vector2(0, 0), new Vector2(980, 190)), "Trinket", 190, Palette.Berry);
@@ -46,7 +50,7 @@ public static class MenuScreens
         Ui.Panel(badge, Palette.Paper, 50, shadow: true, raycast: false);
         view.levelText = Ui.Label(Ui.Fill(badge, "Text"), "Level 1", 56, Palette.Ink);
 
-        Ui.Button(rect, "Play", Anchors.Center, new Vector2(0, 260), new Vector2(560, 180), Palette.MintDeep, "Play", Icons.Play, view.OnPlay, fontSize: 96);
+        life.playButton = (RectTransform)Ui.Button(rect, "Play", Anchors.Center, new Vector2(0, 260), new Vector2(560, 180), Palette.MintDeep, "Play", Icons.Play, view.OnPlay, fontSize: 96).Transform;
 
         // The player's stars and coins, across from the lives bar.
         var coins = Ui.Pill(rect, "MenuCoins", Anchors.TopRight, new Vector2(-28, 44), new Vector2(250, 100), Icons.Coins, Palette.SunDeep, "0");
