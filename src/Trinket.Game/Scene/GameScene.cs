@@ -88,12 +88,13 @@ public static class GameScene
         popups.loadingView?.Transform.SetAsLastSibling();
         if (popups.PopupClaim is { } claim)
         {
-            claim.payCoins = (coins, from) =>
-            {
-                shop.AddCoins(coins, from);
-                // Out of the way, so the coins are seen landing on the shop's counter.
-                claim.OnClose();
-            };
+            claim.payCoins = shop.AddCoins;
+        }
+        // The coins fly above the reward popup they come from, so they are seen landing.
+        if (shop.coinController?.animationContainer is { } flight)
+        {
+            flight.SetParent(shop.Transform.Parent, worldPositionStays: false);
+            flight.SetAsLastSibling();
         }
     }
 

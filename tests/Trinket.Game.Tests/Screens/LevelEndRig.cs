@@ -22,6 +22,8 @@ public sealed class LevelEndRig : IDisposable
         });
         // Interstitials would lie over the next screen; tests that count them switch them on.
         MRGame.Instance.showAds = interstitials;
+        // So would the rating prompt after level 2: these tests play as a player who has rated.
+        GameContext.Of(Game.World).PlainStore.SetInt(FM.Online.ReviewManager.RatedKey, 1);
     }
 
     public GameHarness Game { get; }

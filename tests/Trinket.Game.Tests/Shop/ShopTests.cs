@@ -60,7 +60,8 @@ public sealed class ShopTests
         Assert.Equal(coinsAfter, StoredCoins(game));
         Assert.Equal(10, Shop.coinController!.LastCarried.Count);
         game.Seconds(2);
-        Assert.Contains(coinsAfter.ToString(), game.VisibleTexts());
+        Assert.Equal(coinsAfter.ToString(), Shop.coinText!.Value);
+        game.TapButton("Close");
         game.TapButton("ShopBack");
         Assert.False(Shop.IsShown);
         // The start screen beneath shows the new count.
@@ -81,6 +82,7 @@ public sealed class ShopTests
         game.TapButton("Claim");
         Assert.Equal(13, Manager.DataManager.Coins);
         game.Seconds(2);
+        game.TapButton("Close");
 
         game.Seconds(2.5f);
         game.TapButton("ShopVideo");
