@@ -63,7 +63,7 @@ public static class PowerUpButtons
     private static void BuildShopPopup(RectTransform screen, PowerUpController controller)
     {
         var rect = Ui.Fill(screen, PopupName);
-        Ui.Panel(rect, Palette.Ink.WithAlpha(0.55f));
+        Ui.Dimmer(rect);
         var card = Ui.Rect(rect, "Card", Anchors.Center, new Vector2(0, 40), new Vector2(820, 720));
         var back = Ui.Panel(card, Palette.Paper, 64, shadow: true);
         back.OutlineColor = Palette.SunDeep;
