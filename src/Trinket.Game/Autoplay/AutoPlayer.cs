@@ -1,6 +1,7 @@
 using System.Numerics;
 using FM.GamePlay;
 using FM.Managers;
+using FM.Scene;
 using Trinket.Engine.Input;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
@@ -15,7 +16,14 @@ namespace FM.Autoplay;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    private static readonly Vector2[] Probe = [Vector2.Zero, new(0.25f, 0), new(-0.25f, 0), new(0, 0.25f), new(0, -0.25f)];
+    // Where on a toy the player looks for a bit it can see: the middle first, then further out, as a
+    // person spots a toy by a corner sticking out of the heap.
+    private static readonly Vector2[] Probe =
+    [
+        Vector2.Zero, new(0.25f, 0), new(-0.25f, 0), new(0, 0.25f), new(0, -0.25f),
+        new(0.3f, 0.3f), new(-0.3f, 0.3f), new(0.3f, -0.3f), new(-0.3f, -0.3f),
+        new(0.45f, 0), new(-0.45f, 0), new(0, 0.45f), new(0, -0.45f),
+    ];
     private const int HoldFrames = 3;
     private readonly Dictionary<int, List<(Item Item, Vector2 Point)>> visible = [];
     private int releaseIn;
@@ -24,6 +32,7 @@ public sealed class AutoPlayer : Component
     private Item? pending;
     private float pendingFor;
     private float stuckFor;
+    private PowerUpController? powers;
 
     /// <summary>Seconds of game time between two picks.</summary>
     public float PickInterval { get; set; } = 0.5f;
@@ -91,6 +100,11 @@ public sealed class AutoPlayer : Component
         {
             return;
         }
+        if (TryPowerUp(gm, bar))
+        {
+            cooldown = PickInterval;
+            return;
+        }
         var onBar = KindsOnBar(bar);
         if (TryTap(gm, camera, picker, onBar, ItemBarManager.SlotCount - bar.OccupiedSlots))
         {
@@ -102,6 +116,67 @@ public sealed class AutoPlayer : Component
             stuckFor += World.Time.DeltaTime;
         }
     }
+
+    /// <summary>
+    /// Uses a power-up through its button when the bar or the clock calls for it: the auto pick
+    /// when the bar is getting full without a pair to finish (or no safe tap is in sight), the
+    /// freeze when the time left is short for the toys left. An empty stock is bought back when
+    /// the coins allow; the power shop is then closed again.
+    /// </summary>
+    private bool TryPowerUp(GameManager gm, ItemBarManager bar)
+    {
+        if (!Component.IsAlive(powers))
+        {
+            powers = World.FindFirst<PowerUpController>();
+        }
+        if (powers is null || Manager.DataManager is not { } data || !PowerUpController.IsUnlocked(data.Level) || releaseIn > 0)
+        {
+            return false;
+        }
+        if (powers.IsShopPopupOpen)
+        {
+            var (stock, price) = powers.powerType == PowerType.Freeze ? (powers.FreezePower, powers.freezeRequiredCoin) : (powers.AutoPower, powers.autoRequiredCoin);
+            return TapNamed(stock <= 0 && data.Coins >= price ? PowerUpButtons.BuyButtonName : PowerUpButtons.CloseButtonName);
+        }
+        var timer = gm.gamePlayView?.levelTimer;
+        var toysLeft = (gm.TotalObjects - gm.MBoxedObjects) * 3 - bar.OccupiedSlots;
+        var clockCalls = timer is { Enabled: true, Frozen: false } && timer.Seconds < toysLeft * PickInterval * 1.5f + 10f;
+        if (clockCalls && !gm.IsFreezed && Affords(powers.FreezePower, powers.freezeRequiredCoin, data) && TapButton(powers.freezePowerButton))
+        {
+            return true;
+        }
+        return BarCallsForAuto(bar) && Affords(powers.AutoPower, powers.autoRequiredCoin, data) && TapButton(powers.autoPowerButton);
+    }
+
+    /// <summary>Four slots or more taken with no pair among them, or no safe tap for a while.</summary>
+    private bool BarCallsForAuto(ItemBarManager bar)
+    {
+        if (bar.CombiningCount > 0 || bar.OccupiedSlots == 0)
+        {
+            return false;
+        }
+        return bar.OccupiedSlots >= 4 && !KindsOnBar(bar).ContainsValue(2) || stuckFor > 2f;
+    }
+
+    private static bool Affords(int stock, int price, DataManager data) => stock > 0 || data.Coins >= price;
+
+    private bool TapButton(Button? button)
+    {
+        if (button is not { Interactable: true } || World.Input.PendingInjected > 0)
+        {
+            return false;
+        }
+        var ui = UiSystem.Of(World);
+        if (!ui.IsReachable(button.RectTransform))
+        {
+            return false;
+        }
+        ui.InjectTap(button.RectTransform);
+        return true;
+    }
+
+    private bool TapNamed(string name) =>
+        World.Find(name)?.GetComponent<Button>() is { } button && TapButton(button);
 
     /// <summary>
     /// The level pauses for a full-screen advert half-way through; the player closes it with its

@@ -1,4 +1,5 @@
 using System.Globalization;
+using FM.GamePlay;
 using FM.Managers;
 using FM.Views;
 using Trinket.Engine.Scenes;
@@ -43,7 +44,7 @@ public sealed class LevelSeries : Component
         var data = Manager.DataManager;
         var lives = LifeConfigure.instance?.life ?? 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{LevelsWanted} levels: {Won} won, {Lost} lost · level {data.Level} · stars {data.Stars} · coins {data.Coins} · lives {lives}");
+            $"{LevelsWanted} levels: {Won} won, {Lost} lost · level {data.Level} · stars {data.Stars} · coins {data.Coins} · lives {lives} · stock {data.AutoPower}/{data.FreezePower}");
     }
 
     protected internal override void Start()
@@ -127,7 +128,10 @@ public sealed class LevelSeries : Component
     }
 
     private void Record(string outcome) =>
-        lines.Add(LevelResultLine.Describe(level, outcome, World.Time.Time - levelStart, Breaks - breaksAtStart));
+        lines.Add(LevelResultLine.Describe(level, outcome, World.Time.Time - levelStart, Breaks - breaksAtStart, PowersUsed()));
+
+    private (int Auto, int Freeze) PowersUsed() =>
+        World.FindFirst<PowerUpController>() is { } powers ? (powers.AutoUsedThisLevel, powers.FreezeUsedThisLevel) : (0, 0);
 
     private void AfterResult(bool lost)
     {
