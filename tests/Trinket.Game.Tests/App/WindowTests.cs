@@ -101,16 +101,18 @@ public sealed class WindowTests
         Directory.Delete(dir, recursive: true);
     }
 
-    [Fact]
-    public void Without_a_display_a_window_run_says_so_in_one_line_and_exits_5()
+    [Theory]
+    [InlineData(null, "no display found (DISPLAY is not set)")]
+    [InlineData(":9999", "cannot connect to the display ':9999' (DISPLAY)")]
+    public void Without_a_display_a_window_run_says_so_in_one_line_and_exits_5(string? display, string reason)
     {
         var dir = Directory.CreateTempSubdirectory("trinket-window-").FullName;
-        var (exit, stdout, stderr) = RunGameIn(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "5", "--data-dir", dir);
+        var (exit, stdout, stderr) = RunGameIn(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "5", "--data-dir", dir);
 
         Assert.Equal(5, exit);
         Assert.Equal("", stdout);
-        Assert.Equal("trinket-trio: no display found (DISPLAY is not set); run with --headless, or under xvfb-run", stderr.Trim());
-        Assert.Contains("[error] Cannot start: no display found", File.ReadAllText(Path.Combine(dir, "trinket.log")));
+        Assert.Equal($"trinket-trio: {reason}; run with --headless, or under xvfb-run", stderr.Trim());
+        Assert.Contains($"[error] Cannot start: {reason}", File.ReadAllText(Path.Combine(dir, "trinket.log")));
         Directory.Delete(dir, recursive: true);
     }
 
