@@ -35,6 +35,7 @@ public sealed class PowerUpController : Component
     public Button? freezePowerButton;
     public Text? popupTitleText;
     public Text? popupPriceText;
+    public Text? popupCoinsText;
     public GamePlayView? gamePlayView;
     public PowerLocker[] lockers = [];
 
@@ -322,6 +323,10 @@ public sealed class PowerUpController : Component
         if (popupPriceText is not null)
         {
             popupPriceText.Value = string.Create(CultureInfo.InvariantCulture, $"Get {reward} for {price} coins");
+        }
+        if (popupCoinsText is not null && Manager.DataManager is { } data)
+        {
+            popupCoinsText.Value = string.Create(CultureInfo.InvariantCulture, $"You have {data.Coins} coins. The clock waits while you choose.");
         }
         OnShopPopup(true);
     }

@@ -34,6 +34,10 @@ public static class PowerUpButtons
         controller.freezePowerButton = freeze;
         controller.freezePowerText = freezeText;
         controller.lockers = [autoLock, freezeLock];
+        if (view.iceEffect is { } ice)
+        {
+            BuildFrost((RectTransform)ice.Transform);
+        }
         BuildShopPopup(screen, controller);
         return controller;
     }
@@ -60,6 +64,23 @@ public static class PowerUpButtons
         return (button, stock, locker);
     }
 
+    /// <summary>A frosted rim round the screen and flakes in its corners, over the pale tint of a freeze.</summary>
+    private static void BuildFrost(RectTransform ice)
+    {
+        var rim = Ui.Fill(ice, "Frost");
+        var frame = Ui.Panel(rim, Color.Clear, 0, raycast: false);
+        frame.OutlineColor = Palette.Sky.WithAlpha(0.8f);
+        frame.OutlineWidth = 26;
+        Vector2[] corners = [Anchors.TopLeft, Anchors.TopRight, Anchors.BottomLeft, Anchors.BottomRight];
+        foreach (var corner in corners)
+        {
+            var at = new Vector2(corner.X < 0.5f ? 30 : -30, corner.Y < 0.5f ? 240 : -200);
+            var flake = Ui.Icon(Ui.Rect(rim, "Flake", corner, at, new Vector2(110, 110)), Icons.Snowflake, Color.White.WithAlpha(0.85f));
+            flake.ShadowColor = Palette.SkyDeep.WithAlpha(0.5f);
+            flake.ShadowOffset = new Vector2(0, 4);
+        }
+    }
+
     private static void BuildShopPopup(RectTransform screen, PowerUpController controller)
     {
         var rect = Ui.Fill(screen, PopupName);
@@ -76,8 +97,9 @@ public static class PowerUpButtons
         controller.popupTitleText = Ui.Label(Ui.Rect(card, "Title", Anchors.Top, new Vector2(0, 110), new Vector2(720, 120)), "Auto Pick", 80, Palette.Ink);
         var price = Ui.Label(Ui.Rect(card, "Price", Anchors.Top, new Vector2(0, 250), new Vector2(700, 90)), "Get 5 for 50 coins", 54, Palette.InkSoft, font: UiFonts.SemiBold);
         controller.popupPriceText = price;
-        var hint = Ui.Label(Ui.Rect(card, "Hint", Anchors.Top, new Vector2(0, 350), new Vector2(700, 70)), "The clock waits while you choose.", 40, Palette.InkSoft, font: UiFonts.SemiBold);
+        var hint = Ui.Label(Ui.Rect(card, "Hint", Anchors.Top, new Vector2(0, 345), new Vector2(700, 100)), "The clock waits while you choose.", 40, Palette.InkSoft, font: UiFonts.SemiBold);
         hint.Wrap = true;
+        controller.popupCoinsText = hint;
         Ui.Button(card, BuyButtonName, Anchors.Top, new Vector2(0, 480), new Vector2(520, 140), Palette.SunDeep, "Buy", Icons.Coins, controller.OnBuyAutoPower);
         Ui.Button(card, CloseButtonName, Anchors.TopRight, new Vector2(30, -30), new Vector2(110, 110), Palette.BerryDeep, null, Icons.Close,
             () => controller.OnShopPopup(false), ButtonActionType.Back);
