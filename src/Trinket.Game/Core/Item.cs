@@ -43,6 +43,7 @@ public sealed class Item : Component, IPointerHandler
         DisableCollider();
         outline?.HideBorder();
         animComplete = action;
+        StartArc(fromField: !isOccupied, duration);
         isOccupied = true;
         World.Tweens.DefaultEase = Ease.OutQuad;
         // Each flight keeps its own completion, so an earlier flight cut short by a move to
@@ -57,9 +58,51 @@ public sealed class Item : Component, IPointerHandler
         Manager.GameManager?.PlayLightVibration();
     }
 
+    /// <summary>Most an arc rises over the straight path from the heap to the bar, in world units.</summary>
+    public const float MaxArcHeight = 2.6f;
+
+    private float arcAge = -1f;
+    private float arcDuration;
+    private float arcHeight;
+
+    /// <summary>
+    /// A flight from the heap rises over the toys on its way instead of passing through them; a
+    /// shift along the bar stays flat. Only drawn: the flight's tween keeps the path's ends and timing.
+    /// </summary>
+    private void StartArc(bool fromField, float duration)
+    {
+        if (!fromField || duration <= 0 || Transform.Parent is not { } slot)
+        {
+            arcAge = -1f;
+            return;
+        }
+        var distance = Vector3.Distance(Transform.Position, slot.Position);
+        arcHeight = Math.Clamp(0.35f * distance, 0.8f, MaxArcHeight);
+        arcDuration = duration;
+        arcAge = 0f;
+    }
+
+    /// <summary>Runs after the tweens: lifts this frame's point of the flight by the arc.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (arcAge < 0f)
+        {
+            return;
+        }
+        arcAge += World.Time.DeltaTime;
+        var t = arcAge / arcDuration;
+        if (t >= 1f)
+        {
+            arcAge = -1f;
+            return;
+        }
+        Transform.Position += new Vector3(0, arcHeight * MathF.Sin(MathF.PI * t), 0);
+    }
+
     /// <summary>Slides onto the middle item of a triple in 0.3 s, easing in-back.</summary>
     public void CombineItem(Action? action)
     {
+        arcAge = -1f;
         animComplete = action;
         World.Tweens.DefaultEase = Ease.InBack;
         Transform.TweenLocalPosition(new Vector3(0, yPos, 0), CombineSeconds).OnComplete(() => action?.Invoke());
@@ -74,6 +117,7 @@ public sealed class Item : Component, IPointerHandler
     /// <summary>Back onto the field as a physical body, 5 units above where it is anchored.</summary>
     public void ResetItem()
     {
+        arcAge = -1f;
         World.Tweens.Kill(Transform);
         if (rigidbody is not null)
         {
