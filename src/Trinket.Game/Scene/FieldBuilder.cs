@@ -213,29 +213,30 @@ public static class FieldBuilder
         burst.Colors = [Palette.Sun, Palette.Berry, Palette.Mint, Palette.Sky, Palette.Lilac];
         stand.AddComponent<Stand>().particleSystem = burst;
 
-        // The stand's door: a yellow hatch with a pull handle in a dark frame on the stand's front,
-        // hinged at its bottom edge; it swings open towards the player as a triple goes in.
-        var frameMesh = new MeshBuilder { Color = Color.Hex("#5B4BC4") };
-        frameMesh.AddRoundedBox(new Vector3(1.9f, 0.3f, 0.05f), 0.05f, 1);
-        AddRenderer(world, stand.Transform, "Door Frame", frameMesh.Build(), new Vector3(0, -0.01f, 0.79f), 0.1f);
+        // The stand's door: a yellow trapdoor with a pull handle, lying in a dark frame just in front
+        // of the tray where the camera above sees it whole; hinged at its back edge, it flips open
+        // towards the player as a triple goes in, showing the dark hole beneath.
+        var frameMesh = new MeshBuilder { Color = Color.Hex("#3B2F5C") };
+        frameMesh.AddRoundedBox(new Vector3(1.95f, 0.05f, 0.62f), 0.08f, 1);
+        AddRenderer(world, stand.Transform, "Door Frame", frameMesh.Build(), new Vector3(0, -0.14f, 1.1f), 0.1f);
         var door = world.CreateObject("Door", stand.Transform);
-        door.Transform.LocalPosition = new Vector3(0, -0.13f, 0.82f);
+        door.Transform.LocalPosition = new Vector3(0, -0.1f, 0.85f);
         var doorMesh = new MeshBuilder { Color = Palette.Sun };
-        using (doorMesh.Translate(0, 0.12f, 0))
+        using (doorMesh.Translate(0, 0, 0.25f))
         {
-            doorMesh.AddRoundedBox(new Vector3(1.7f, 0.23f, 0.07f), 0.05f, 1);
+            doorMesh.AddRoundedBox(new Vector3(1.75f, 0.07f, 0.48f), 0.06f, 1);
         }
         doorMesh.Color = Palette.SunDeep;
-        using (doorMesh.Translate(0, 0.17f, 0.05f))
+        using (doorMesh.Translate(0, 0.05f, 0.4f))
         {
-            doorMesh.AddRoundedBox(new Vector3(0.36f, 0.06f, 0.05f), 0.025f, 1);
+            doorMesh.AddRoundedBox(new Vector3(0.46f, 0.05f, 0.09f), 0.03f, 1);
         }
         AddRenderer(world, door.Transform, "Door Panel", doorMesh.Build(), Vector3.Zero, 0.4f);
         door.AddComponent(new TweenAnimation
         {
             RestPosition = door.Transform.LocalPosition,
             PeakPosition = door.Transform.LocalPosition,
-            PeakRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.25f),
+            PeakRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.15f),
             Duration = 0.16f,
             Ease = Ease.OutQuad,
         });
