@@ -48,6 +48,7 @@ public sealed class PowerUpController : Component
     private int m_AutoPower;
     private int m_FreezePower;
     private float autoResting;
+    private int shownCoins = -1;
 
     public int AutoPower
     {
@@ -277,6 +278,10 @@ public sealed class PowerUpController : Component
             autoResting -= World.Time.DeltaTime;
         }
         RefreshButtons();
+        if (IsShopPopupOpen)
+        {
+            ShowCoins();
+        }
     }
 
     /// <summary>
@@ -324,11 +329,19 @@ public sealed class PowerUpController : Component
         {
             popupPriceText.Value = string.Create(CultureInfo.InvariantCulture, $"Get {reward} for {price} coins");
         }
-        if (popupCoinsText is not null && Manager.DataManager is { } data)
-        {
-            popupCoinsText.Value = string.Create(CultureInfo.InvariantCulture, $"You have {data.Coins} coins. The clock waits while you choose.");
-        }
+        shownCoins = -1;
+        ShowCoins();
         OnShopPopup(true);
+    }
+
+    /// <summary>The player's coins in the popup; they change under it when the coin shop opened from it pays out.</summary>
+    private void ShowCoins()
+    {
+        if (popupCoinsText is not null && Manager.DataManager is { } data && data.Coins != shownCoins)
+        {
+            shownCoins = data.Coins;
+            popupCoinsText.Value = string.Create(CultureInfo.InvariantCulture, $"You have {shownCoins} coins. The clock waits while you choose.");
+        }
     }
 
     private static void OpenCoinShop(int price, int coins) => Manager.UiManager.ShowView<ShopView>();

@@ -102,6 +102,23 @@ public sealed class PowerStockTests
     }
 
     [Fact]
+    public void Coins_earned_in_the_coin_shop_show_in_the_power_shop_beneath_and_buy_there()
+    {
+        using var rig = new PowerUpRig(autoStock: 0, coins: 49);
+        rig.TapAuto();
+        Assert.Contains("You have 49 coins. The clock waits while you choose.", rig.Game.VisibleTexts());
+        rig.Game.TapButton(PowerUpButtons.BuyButtonName);
+        Manager.UiManager.GetView<ShopView>()!.Hide();
+
+        Manager.DataManager.Coins = 60;
+        rig.Game.Step();
+        Assert.Contains("You have 60 coins. The clock waits while you choose.", rig.Game.VisibleTexts());
+        rig.Game.TapButton(PowerUpButtons.BuyButtonName);
+
+        Assert.Equal((10, 5), (Manager.DataManager.Coins, Manager.DataManager.AutoPower));
+    }
+
+    [Fact]
     public void The_countdown_rests_while_the_power_shop_is_open_and_runs_on_when_it_closes()
     {
         using var rig = new PowerUpRig(autoStock: 0);
