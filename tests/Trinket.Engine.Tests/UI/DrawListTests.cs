@@ -166,6 +166,13 @@ public sealed class DrawListTests
         field.Focus();
         ui.World.Input.FeedPointer(ui.Ui.ScreenCenterOf(button.RectTransform), held: false);
         ui.Step(3);
+        // The same passes once unmeasured first: on a loaded machine the runtime's first calls of a
+        // path (tiering, caches) can allocate on this thread, which is not the draw list's doing.
+        for (var i = 0; i < 20; i++)
+        {
+            ui.Ui.EarlyUpdate(ui.World);
+            ui.Ui.LateUpdate(ui.World);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 20; i++)
