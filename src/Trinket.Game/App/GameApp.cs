@@ -126,6 +126,14 @@ public sealed class GameApp
         Manager.UiManager.ShowView<GamePlayView>();
     }
 
+    /// <summary>The start screen, with <paramref name="level"/> stored as the one its Play opens.</summary>
+    public void OpenMenuOn(int level)
+    {
+        World.Step(0f);
+        Manager.DataManager.Level = level;
+        Manager.UiManager.GetView<MainView>()?.ShowLevel();
+    }
+
     /// <summary>Adds the built-in player and its invariant checker; answers the reporter.</summary>
     public AutoplayReport AddAutoplay() => AddAutoplay(withPlayer: true);
 
@@ -242,9 +250,14 @@ public sealed class GameApp
                 : levels is 0 ? null
                 : options.Autoplay ? options.Level ?? Manager.DataManager.Level : options.Level;
             recorder?.Begin(level, levels, style);
-            if (level is { } l)
+            if (level is { } l && series is not null)
             {
-                app.StartLevel(l);
+                // A series starts where a player does: on the start screen, whose Play it presses.
+                app.OpenMenuOn(l);
+            }
+            else if (level is { } l2)
+            {
+                app.StartLevel(l2);
             }
             var host = new GameHost(backend, app.World, hostOptions);
             var replayer = replay?.Attach(app.World, host);
