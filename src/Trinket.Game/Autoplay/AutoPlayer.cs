@@ -33,6 +33,7 @@ public sealed class AutoPlayer : Component
     private float pendingFor;
     private float stuckFor;
     private PowerUpController? powers;
+    private bool strandedPair;
 
     /// <summary>Seconds of game time between two picks.</summary>
     public float PickInterval { get; set; } = 0.5f;
@@ -115,6 +116,12 @@ public sealed class AutoPlayer : Component
         {
             stuckFor += World.Time.DeltaTime;
         }
+        // A pair waiting on the bar whose third is nowhere in sight: the auto pick's moment.
+        strandedPair = false;
+        foreach (var (kind, count) in onBar)
+        {
+            strandedPair |= count == 2 && !visible.ContainsKey(kind);
+        }
     }
 
     /// <summary>
@@ -148,14 +155,17 @@ public sealed class AutoPlayer : Component
         return BarCallsForAuto(bar) && Affords(powers.AutoPower, powers.autoRequiredCoin, data) && TapButton(powers.autoPowerButton);
     }
 
-    /// <summary>Four slots or more taken with no pair among them, or no safe tap for a while.</summary>
+    /// <summary>Four slots or more taken with no pair among them, a stranded pair, the danger zone, or no safe tap for a while.</summary>
     private bool BarCallsForAuto(ItemBarManager bar)
     {
         if (bar.CombiningCount > 0 || bar.OccupiedSlots == 0)
         {
             return false;
         }
-        return bar.OccupiedSlots >= 4 && !KindsOnBar(bar).ContainsValue(2) || stuckFor > 2f;
+        // Also in the danger zone the bar warns of (5 of 7), or with a pair whose third is buried,
+        // as a careful player clears the bar before it is too late.
+        return bar.OccupiedSlots >= 4 && !KindsOnBar(bar).ContainsValue(2) || bar.OccupiedSlots >= 5
+            || strandedPair && bar.OccupiedSlots >= 3 || stuckFor > 2f;
     }
 
     private static bool Affords(int stock, int price, DataManager data) => stock > 0 || data.Coins >= price;
