@@ -188,7 +188,7 @@ public sealed class GameApp
             return AlreadyRunningExitCode;
         }
         Log.OpenFile(Path.Combine(dir.Path, "trinket.log"));
-        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+        if (!options.Headless && DisplayCheck.ProblemReaching() is { } noDisplay)
         {
             // raylib would crash opening the window; say so once, on stderr and in the log file.
             error.WriteLine($"trinket-trio: {noDisplay}");

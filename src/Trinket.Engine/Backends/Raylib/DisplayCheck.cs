@@ -7,12 +7,20 @@ namespace Trinket.Engine.Backends.Raylib;
 public static class DisplayCheck
 {
     /// <summary>One line saying why no window can open, or null when a display is there.</summary>
-    public static string? Problem()
+    public static string? Problem() => Problem(
+        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(),
+        Environment.GetEnvironmentVariable("DISPLAY"),
+        Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// As <see cref="Problem()"/>, and also asks the X server named by DISPLAY whether it answers:
+    /// for a program about to open its window (it connects, so it is not for a test's discovery).
+    /// </summary>
+    public static string? ProblemReaching()
     {
-        var needsDisplay = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        return Problem(needsDisplay, display, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            ?? (needsDisplay && !string.IsNullOrWhiteSpace(display) && !CanConnect() ? Unreachable(display) : null);
+        return Problem()
+            ?? ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && !string.IsNullOrWhiteSpace(display) && !CanConnect() ? Unreachable(display) : null);
     }
 
     /// <summary>The line for a display that is named but does not answer (a closed X server, a wrong number).</summary>
