@@ -1,4 +1,3 @@
-using System.Globalization;
 using FM.Managers;
 using FM.Views;
 using Trinket.Engine.Scenes;
@@ -72,12 +71,8 @@ public sealed class AutoplayReport : Component
 
     private string Describe(string outcome)
     {
-        var gm = Manager.GameManager;
         var view = Manager.UiManager?.GetView<GamePlayView>();
         // Written when the level ends, before the level-complete screen moves the stored level on.
-        var level = Manager.DataManager.Level;
-        var seconds = World.Time.Time - (view?.LevelStartTime ?? 0);
-        return string.Create(CultureInfo.InvariantCulture,
-            $"level {level}: {outcome} · {gm.TotalObjects} kinds · {gm.TotalObjects * 3} items · {gm.MBoxedObjects} triples · {Manager.DataManager.LevelStars} stars · {seconds:0.0} s game time · {Breaks} invariant breaks");
+        return LevelResultLine.Describe(Manager.DataManager.Level, outcome, World.Time.Time - (view?.LevelStartTime ?? 0), Breaks);
     }
 }
