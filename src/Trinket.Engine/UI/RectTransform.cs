@@ -252,6 +252,22 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>The anchored position that puts this pivot on <paramref name="target"/>'s pivot (to fly an icon there).</summary>
+    /// <summary>
+    /// Puts this rectangle exactly over <paramref name="source"/> (anchors, pivot, size and place,
+    /// at <paramref name="scale"/>), then moves it into <paramref name="layer"/> keeping its place
+    /// on screen: where a flying icon starts from.
+    /// </summary>
+    public void PlaceOver(RectTransform source, RectTransform layer, Vector2 scale)
+    {
+        SetAnchors(source.AnchorMin, source.AnchorMax);
+        Pivot = source.Pivot;
+        SizeDelta = source.SizeDelta;
+        Scale = scale;
+        SetParent(source.Parent, worldPositionStays: false);
+        AnchoredPosition = source.AnchoredPosition;
+        Reparent(layer, keepScreenPosition: true);
+    }
+
     public Vector2 AnchoredPositionToReach(RectTransform target)
     {
         ArgumentNullException.ThrowIfNull(target);

@@ -117,14 +117,7 @@ public sealed class CoinController : Component
             var rect = coin.RectTransform;
             World.Tweens.Kill(rect);
             var source = fromRect ?? animationContainer;
-            // Exactly over the source first, then into the flight layer keeping its place on screen.
-            rect.SetAnchors(source.AnchorMin, source.AnchorMax);
-            rect.Pivot = source.Pivot;
-            rect.SizeDelta = source.SizeDelta;
-            rect.Scale = source.Scale;
-            rect.SetParent(source.Parent, worldPositionStays: false);
-            rect.AnchoredPosition = source.AnchoredPosition;
-            rect.Reparent(animationContainer, keepScreenPosition: true);
+            rect.PlaceOver(source, animationContainer, source.Scale);
             var target = rect.AnchoredPositionToReach(toRect);
             var size = toRect.Size;
             rect.TweenAnchoredX(target.X, animationDuration, animationCurve).SetDelay(startDelay);

@@ -153,14 +153,7 @@ public sealed class DoubleStarPopup : Component
             star = starPool.Get(container);
             var rect = star.RectTransform;
             World.Tweens.Kill(rect);
-            var source = fromRect ?? container;
-            rect.SetAnchors(source.AnchorMin, source.AnchorMax);
-            rect.Pivot = source.Pivot;
-            rect.SizeDelta = source.SizeDelta;
-            rect.Scale = Vector2.Zero;
-            rect.SetParent(source.Parent, worldPositionStays: false);
-            rect.AnchoredPosition = source.AnchoredPosition;
-            rect.Reparent(container, keepScreenPosition: true);
+            rect.PlaceOver(fromRect ?? container, container, Vector2.Zero);
             var target = rect.AnchoredPositionToReach(toRect);
             var size = toRect.Size;
             rect.TweenAnchoredX(target.X, animationDuration, Ease.OutQuad).SetDelay(startDelay);

@@ -131,14 +131,7 @@ public sealed class StarController : Component
         var rect = star.RectTransform;
         World.Tweens.Kill(rect);
         var source = fromRect ?? animationContainer;
-        // Exactly over the source first, then into the flight layer keeping its place on screen.
-        rect.SetAnchors(source.AnchorMin, source.AnchorMax);
-        rect.Pivot = source.Pivot;
-        rect.SizeDelta = source.SizeDelta;
-        rect.Scale = source.Scale;
-        rect.SetParent(source.Parent, worldPositionStays: false);
-        rect.AnchoredPosition = source.AnchoredPosition;
-        rect.Reparent(animationContainer, keepScreenPosition: true);
+        rect.PlaceOver(source, animationContainer, source.Scale);
         rect.Scale *= startScale;
         var target = rect.AnchoredPositionToReach(animateTo);
         var size = animateTo.Size;
