@@ -1,0 +1,244 @@
+using System.Data;
+using System.Security.Cryptography;
+using Npgsql;
+
+namespace Trinket.Backend.Storage;
+
+/// <summary>
+/// Players on PostgreSQL, for several stateless server instances over one database. Level raises
+/// lock the player's row and change level_counts by atomic increments in the same transaction, so
+/// the counts stay exact under concurrent raises; reads of ranks run in one repeatable-read
+/// snapshot so a position and its neighbours agree. The tables live in the first schema on the
+/// connection's search path.
+/// </summary>
+public sealed class PostgresPlayerStore : IPlayerStore
+{
+    private const string Columns = "id, public_id, display_name, country, level, reached_at, token_version, created_at";
+
+    private readonly NpgsqlDataSource _dataSource;
+    private readonly bool _ownsDataSource;
+
+    public PostgresPlayerStore(string connectionString)
+        : this(BuildDataSource(connectionString), ownsDataSource: true)
+    {
+    }
+
+    public PostgresPlayerStore(NpgsqlDataSource dataSource, bool ownsDataSource = false)
+    {
+        _dataSource = dataSource;
+        _ownsDataSource = ownsDataSource;
+    }
+
+    /// <summary>A pooled data source that prepares the store's few statements on their second use.</summary>
+    public static NpgsqlDataSource BuildDataSource(string connectionString)
+    {
+        var builder = new NpgsqlDataSourceBuilder(connectionString);
+        var settings = builder.ConnectionStringBuilder;
+        if (settings.MaxAutoPrepare == 0)
+        {
+            settings.MaxAutoPrepare = 64;
+            settings.AutoPrepareMinUsages = 2;
+        }
+        return builder.Build();
+    }
+
+    public void EnsureSchema()
+    {
+        using var connection = _dataSource.OpenConnection();
+        using var transaction = connection.BeginTransaction();
+        // Two instances starting at once on an empty database would race in CREATE ... IF NOT EXISTS
+        // (a duplicate catalog entry); the lock, per schema, makes the second one wait and find the tables.
+        Execute(connection, transaction, "SELECT pg_advisory_xact_lock(hashtext('trinket.schema:' || current_schema()))");
+        Execute(connection, transaction, """
+            CREATE TABLE IF NOT EXISTS players (
+                id bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+                public_id text NOT NULL UNIQUE,
+                install_hash bytea NOT NULL UNIQUE,
+                display_name text NULL,
+                name_key text NULL UNIQUE,
+                country text NULL,
+                level int NOT NULL DEFAULT 0,
+                reached_at bigint NOT NULL DEFAULT 0,
+                token_version int NOT NULL DEFAULT 0,
+                created_at bigint NOT NULL);
+            CREATE INDEX IF NOT EXISTS players_rank ON players (level DESC, reached_at, id);
+            CREATE TABLE IF NOT EXISTS level_counts (
+                level int PRIMARY KEY,
+                players bigint NOT NULL);
+            """);
+        transaction.Commit();
+    }
+
+    public PlayerRecord LoginOrCreate(byte[] installHash, string? country, long nowMs, out bool created)
+    {
+        using var connection = _dataSource.OpenConnection();
+        // Two first logins of one install at once: the loser of the insert finds the winner's row.
+        for (var attempt = 0; ; attempt++)
+        {
+            var existing = QueryPlayer(connection, $"SELECT {Columns} FROM players WHERE install_hash = @hash", ("hash", installHash));
+            if (existing is not null)
+            {
+                created = false;
+                if (country is null || country == existing.Country)
+                {
+                    return existing;
+                }
+                return QueryPlayer(connection, $"UPDATE players SET country = @country WHERE id = @id RETURNING {Columns}",
+                    ("country", country), ("id", existing.Id)) ?? existing;
+            }
+
+            var inserted = QueryPlayer(connection, $"""
+                INSERT INTO players (public_id, install_hash, country, created_at)
+                VALUES (@public_id, @hash, @country, @now)
+                ON CONFLICT (install_hash) DO NOTHING
+                RETURNING {Columns}
+                """,
+                ("public_id", NewPublicId()), ("hash", installHash), ("country", (object?)country ?? DBNull.Value), ("now", nowMs));
+            if (inserted is not null)
+            {
+                created = true;
+                return inserted;
+            }
+            if (attempt >= 3)
+            {
+                throw new InvalidOperationException("The player row neither exists nor can be created.");
+            }
+        }
+    }
+
+    public PlayerRecord? Find(long id)
+    {
+        using var connection = _dataSource.OpenConnection();
+        return QueryPlayer(connection, $"SELECT {Columns} FROM players WHERE id = @id", ("id", id));
+    }
+
+    public bool TrySetName(long id, string name, string nameKey)
+    {
+        using var connection = _dataSource.OpenConnection();
+        using var command = new NpgsqlCommand("UPDATE players SET display_name = @name, name_key = @key WHERE id = @id", connection);
+        command.Parameters.AddWithValue("name", name);
+        command.Parameters.AddWithValue("key", nameKey);
+        command.Parameters.AddWithValue("id", id);
+        try
+        {
+            command.ExecuteNonQuery();
+            return true;
+        }
+        catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.UniqueViolation)
+        {
+            return false;
+        }
+    }
+
+    public PlayerRecord RaiseLevel(long id, int level, long nowMs)
+    {
+        using var connection = _dataSource.OpenConnection();
+        using var transaction = connection.BeginTransaction(IsolationLevel.ReadCommitted);
+        // The row lock orders raises of one player; the count changes are atomic increments, and
+        // since a raise only ever goes up, every transaction touches count rows in ascending level
+        // order, so two raises cannot deadlock on them.
+        var current = QueryPlayer(connection, $"SELECT {Columns} FROM players WHERE id = @id FOR UPDATE", ("id", id), transaction)
+            ?? throw new KeyNotFoundException($"No player {id}.");
+        if (level <= current.Level)
+        {
+            transaction.Commit();
+            return current;
+        }
+
+        using var batch = new NpgsqlBatch(connection, transaction);
+        if (current.Level > 0)
+        {
+            batch.BatchCommands.Add(Batched("UPDATE level_counts SET players = players - 1 WHERE level = @old", ("old", current.Level)));
+        }
+        batch.BatchCommands.Add(Batched("""
+            INSERT INTO level_counts (level, players) VALUES (@level, 1)
+            ON CONFLICT (level) DO UPDATE SET players = level_counts.players + 1
+            """, ("level", level)));
+        batch.BatchCommands.Add(Batched("UPDATE players SET level = @level, reached_at = @now WHERE id = @id",
+            ("level", level), ("now", nowMs), ("id", id)));
+        batch.ExecuteNonQuery();
+        transaction.Commit();
+        return current with { Level = level, ReachedAtMs = nowMs };
+    }
+
+    public bool BumpTokenVersion(long id)
+    {
+        using var connection = _dataSource.OpenConnection();
+        using var command = new NpgsqlCommand("UPDATE players SET token_version = token_version + 1 WHERE id = @id", connection);
+        command.Parameters.AddWithValue("id", id);
+        return command.ExecuteNonQuery() > 0;
+    }
+
+    public long? Rank(long id)
+    {
+        using var connection = _dataSource.OpenConnection();
+        return PostgresRankReads.Rank(connection, id);
+    }
+
+    public IReadOnlyList<RankedRow> Top(int limit)
+    {
+        using var connection = _dataSource.OpenConnection();
+        return PostgresRankReads.Top(connection, limit);
+    }
+
+    public IReadOnlyList<RankedRow> Around(long id, int limit)
+    {
+        using var connection = _dataSource.OpenConnection();
+        return PostgresRankReads.Around(connection, id, limit);
+    }
+
+    public void Dispose()
+    {
+        if (_ownsDataSource)
+        {
+            _dataSource.Dispose();
+        }
+    }
+
+    private static PlayerRecord? QueryPlayer(NpgsqlConnection connection, string sql, params (string Name, object Value)[] parameters) =>
+        QueryPlayer(connection, sql, parameters, null);
+
+    private static PlayerRecord? QueryPlayer(NpgsqlConnection connection, string sql, (string Name, object Value) parameter, NpgsqlTransaction transaction) =>
+        QueryPlayer(connection, sql, [parameter], transaction);
+
+    private static PlayerRecord? QueryPlayer(NpgsqlConnection connection, string sql, (string Name, object Value)[] parameters, NpgsqlTransaction? transaction)
+    {
+        using var command = new NpgsqlCommand(sql, connection, transaction);
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+        using var reader = command.ExecuteReader();
+        if (!reader.Read())
+        {
+            return null;
+        }
+        return new PlayerRecord(
+            reader.GetInt64(0),
+            reader.GetString(1),
+            reader.IsDBNull(2) ? null : reader.GetString(2),
+            reader.IsDBNull(3) ? null : reader.GetString(3),
+            reader.GetInt32(4),
+            reader.GetInt64(5),
+            reader.GetInt32(6),
+            reader.GetInt64(7));
+    }
+
+    private static NpgsqlBatchCommand Batched(string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = new NpgsqlBatchCommand(sql);
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+        return command;
+    }
+
+    private static void Execute(NpgsqlConnection connection, NpgsqlTransaction transaction, string sql)
+    {
+        using var command = new NpgsqlCommand(sql, connection, transaction);
+        command.ExecuteNonQuery();
+    }
+
+    private static string NewPublicId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+}
