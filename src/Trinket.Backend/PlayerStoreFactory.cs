@@ -17,8 +17,9 @@ public static class PlayerStoreFactory
             "sqlite" => new SqlitePlayerStore(string.IsNullOrWhiteSpace(connectionString)
                 ? $"Data Source={DefaultSqliteFile}"
                 : connectionString),
-            "postgres" => throw new ArgumentException(
-                "The PostgreSQL store is not built into this version; use Storage:Provider sqlite.", nameof(provider)),
+            "postgres" => new PostgresPlayerStore(string.IsNullOrWhiteSpace(connectionString)
+                ? throw new ArgumentException("Storage:Provider postgres needs Storage:ConnectionString.", nameof(connectionString))
+                : connectionString),
             _ => throw new ArgumentException(
                 $"Unknown Storage:Provider '{provider}': use sqlite or postgres.", nameof(provider)),
         };

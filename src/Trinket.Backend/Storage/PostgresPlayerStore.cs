@@ -149,6 +149,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
         if (current.Level > 0)
         {
             batch.BatchCommands.Add(Batched("UPDATE level_counts SET players = players - 1 WHERE level = @old", ("old", current.Level)));
+            batch.BatchCommands.Add(Batched("DELETE FROM level_counts WHERE level = @old AND players <= 0", ("old", current.Level)));
         }
         batch.BatchCommands.Add(Batched("""
             INSERT INTO level_counts (level, players) VALUES (@level, 1)
