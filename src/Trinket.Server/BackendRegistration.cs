@@ -1,0 +1,52 @@
+using Trinket.Backend;
+using Trinket.Backend.Storage;
+
+namespace Trinket.Server;
+
+/// <summary>Puts the store, the signer and the service into the container from the server's settings.</summary>
+public static class BackendRegistration
+{
+    public static IServiceCollection AddTrinketBackend(this IServiceCollection services)
+    {
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton<IPlayerStore>(provider =>
+        {
+            var configuration = provider.GetRequiredService<IConfiguration>();
+            try
+            {
+                return PlayerStoreFactory.Create(configuration["Storage:Provider"], configuration["Storage:ConnectionString"]);
+            }
+            catch (ArgumentException e)
+            {
+                throw new StartupRefusedException(e.Message);
+            }
+        });
+        services.AddSingleton(provider =>
+        {
+            var configuration = provider.GetRequiredService<IConfiguration>();
+            var environment = provider.GetRequiredService<IHostEnvironment>();
+            var store = provider.GetRequiredService<IPlayerStore>();
+            var keyDirectory = store is SqlitePlayerStore sqlite
+                ? Path.GetDirectoryName(sqlite.DataSource) ?? Directory.GetCurrentDirectory()
+                : Directory.GetCurrentDirectory();
+            return new TokenSigner(SigningKeySource.Resolve(
+                configuration[SigningKeySource.Setting], environment.IsDevelopment(), keyDirectory, Console.Out));
+        });
+        services.AddSingleton(provider =>
+        {
+            var configuration = provider.GetRequiredService<IConfiguration>();
+            var options = new BackendOptions();
+            var maxLevel = configuration.GetValue("Limits:MaxLevel", options.MaxLevel);
+            if (maxLevel < 1)
+                throw new StartupRefusedException($"Limits:MaxLevel must be at least 1, not {maxLevel}.");
+            options.MaxLevel = maxLevel;
+            return options;
+        });
+        services.AddSingleton(provider => new BackendService(
+            provider.GetRequiredService<IPlayerStore>(),
+            provider.GetRequiredService<TokenSigner>(),
+            provider.GetRequiredService<TimeProvider>(),
+            provider.GetRequiredService<BackendOptions>()));
+        return services;
+    }
+}

@@ -1,0 +1,41 @@
+using Microsoft.Extensions.Configuration.CommandLine;
+using Microsoft.Extensions.Configuration.EnvironmentVariables;
+using Trinket.Backend;
+using Trinket.Server;
+
+var builder = WebApplication.CreateBuilder(args);
+// TRINKET_SERVER_Auth__SigningKey and friends, below the command line so `--Storage:Provider` still wins.
+var commandLine = builder.Configuration.Sources.ToList().FindIndex(source => source is CommandLineConfigurationSource);
+var prefixed = new EnvironmentVariablesConfigurationSource { Prefix = "TRINKET_SERVER_" };
+if (commandLine >= 0)
+    builder.Configuration.Sources.Insert(commandLine, prefixed);
+else
+    builder.Configuration.Sources.Add(prefixed);
+
+builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = JsonBody.MaxBytes);
+builder.Services.AddTrinketBackend();
+builder.Services.AddTrinketRateLimits();
+
+var app = builder.Build();
+try
+{
+    // Built now, not at the first request, so a missing key or a bad store refuses the start.
+    app.Services.GetRequiredService<BackendService>();
+}
+catch (StartupRefusedException refused)
+{
+    Console.Error.WriteLine(refused.Message);
+    return 1;
+}
+
+app.UseMiddleware<ServerErrors>();
+app.UseRouting();
+app.UseMiddleware<PlayerAuthentication>();
+app.UseRateLimiter();
+app.MapTrinketApi();
+StartupHint.PrintWhenStarted(app);
+app.Run();
+return 0;
+
+/// <summary>The server's entry point, visible to the test host.</summary>
+public partial class Program;
