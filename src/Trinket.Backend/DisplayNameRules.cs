@@ -18,8 +18,17 @@ public static class DisplayNameRules
     public const string InvisibleCharacters = "The name must not contain invisible or text-direction characters.";
     public const string WrongLength = "The name must be 3 to 20 characters long.";
     public const string WrongCharacters = "The name may contain only letters, digits, spaces, '_' and '-'.";
+    public const string AsciiOnly = "This server can check only names of A-Z, a-z, 0-9, spaces, '_' and '-'.";
 
-    public static Outcome<ValidDisplayName> Check(string? raw)
+    /// <summary>
+    /// False in a process run in invariant-globalisation mode, where Normalize returns its input unchanged.
+    /// Names outside ASCII are then refused: stored un-normalised, a full-width copy of a name would pass as new.
+    /// </summary>
+    public static bool CanNormalize { get; } = "\uFB01".Normalize(NormalizationForm.FormKC) == "fi";
+
+    public static Outcome<ValidDisplayName> Check(string? raw) => Check(raw, CanNormalize);
+
+    internal static Outcome<ValidDisplayName> Check(string? raw, bool canNormalize)
     {
         if (string.IsNullOrWhiteSpace(raw))
             return Refuse(Required);
@@ -36,6 +45,8 @@ public static class DisplayNameRules
                 return Refuse(InvisibleCharacters);
         }
 
+        if (!canNormalize && !System.Text.Ascii.IsValid(raw))
+            return Refuse(AsciiOnly);
         var text = raw.Normalize(NormalizationForm.FormKC).Trim();
         var length = 0;
         var previousIsLetter = false;
