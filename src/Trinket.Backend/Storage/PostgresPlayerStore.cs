@@ -29,7 +29,11 @@ public sealed class PostgresPlayerStore : IPlayerStore
         _ownsDataSource = ownsDataSource;
     }
 
-    /// <summary>A pooled data source that prepares the store's few statements on their second use.</summary>
+    /// <summary>
+    /// A pooled data source that prepares the store's few statements on their second use and keeps
+    /// one generic plan for each: they are all seeks on a key or on players_rank, so planning again
+    /// for every set of values (PostgreSQL's first choice) only costs time.
+    /// </summary>
     public static NpgsqlDataSource BuildDataSource(string connectionString)
     {
         var builder = new NpgsqlDataSourceBuilder(connectionString);
@@ -38,6 +42,10 @@ public sealed class PostgresPlayerStore : IPlayerStore
         {
             settings.MaxAutoPrepare = 64;
             settings.AutoPrepareMinUsages = 2;
+        }
+        if (settings.Options?.Contains("plan_cache_mode", StringComparison.Ordinal) != true)
+        {
+            settings.Options = $"{settings.Options} -c plan_cache_mode=force_generic_plan".Trim();
         }
         return builder.Build();
     }
