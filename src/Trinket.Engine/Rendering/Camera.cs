@@ -15,8 +15,11 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.1f;
     public float Far { get; set; } = 100f;
 
-    /// <summary>The screen area it draws into, in pixels; the host keeps it on the portrait area.</summary>
+    /// <summary>The screen area it draws into, in pixels; the host keeps it on the portrait area, or on <see cref="ViewportRule"/>'s.</summary>
     public RectangleF Viewport { get; set; } = new(0, 0, 720, 1280);
+
+    /// <summary>When set, the host asks it for the viewport of a window (width, height) instead of using the portrait area.</summary>
+    public Func<int, int, RectangleF>? ViewportRule { get; set; }
 
     public float Aspect => Viewport.Height <= 0 ? 1f : Viewport.Width / Viewport.Height;
 

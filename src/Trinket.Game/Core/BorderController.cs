@@ -7,7 +7,7 @@ namespace FM.GamePlay;
 
 /// <summary>
 /// Puts the two invisible side walls 1.1 units outside the screen's left and right edges, as seen
-/// at <see cref="distance"/> (5 by default) from the camera, each time it becomes active (and when the window's width changes).
+/// at <see cref="distance"/> (5 by default) from the camera, each time it becomes active (and when the window's shape or the camera's angle changes).
 /// </summary>
 public sealed class BorderController : Component
 {
@@ -31,13 +31,15 @@ public sealed class BorderController : Component
     public StaticBox? rightWall;
 
     private float placedForAspect;
+    private float placedForFov;
 
     protected internal override void OnEnable() => Place();
 
     protected internal override void Update()
     {
         var camera = RenderList.Of(World).MainCamera;
-        if (camera is not null && MathF.Abs(camera.Aspect - placedForAspect) > 1e-3f)
+        // A wide window moves the camera in (a narrower angle) without changing its aspect.
+        if (camera is not null && (MathF.Abs(camera.Aspect - placedForAspect) > 1e-3f || MathF.Abs(camera.FieldOfView - placedForFov) > 1e-3f))
         {
             Place();
         }
@@ -51,6 +53,7 @@ public sealed class BorderController : Component
             return;
         }
         placedForAspect = camera.Aspect;
+        placedForFov = camera.FieldOfView;
         var vp = camera.Viewport;
         // Screen y is measured from the top here; the bottom edge of the view is the far one from it.
         var left = camera.ScreenToWorldPoint(new Vector2(vp.Left, vp.Bottom), distance);

@@ -14,6 +14,9 @@ public delegate void OnFreezePower();
 public sealed partial class GameManager
 {
     public static event OnGameOver? gameOver;
+
+    /// <summary>The bar has just filled with no triple; the level ends after a short beat.</summary>
+    public static event OnGameOver? barFull;
     public static event OnLevelComplete? onLevelComplete;
     public static event OnReplay? onReplay;
     public static event OnLoadLevel? onLoadLevel;
@@ -50,6 +53,8 @@ public sealed partial class GameManager
         onReplay?.Invoke();
     }
 
+    public void RaiseOnBarFull() => barFull?.Invoke();
+
     public void RaiseOnItemMatched(int itemIndex) => onItemMatched?.Invoke(itemIndex);
 
     public void RaiseOnLoadLevel() => onLoadLevel?.Invoke();
@@ -64,6 +69,7 @@ public sealed partial class GameManager
     internal static void ClearEventListeners()
     {
         gameOver = null;
+        barFull = null;
         onLevelComplete = null;
         onReplay = null;
         onLoadLevel = null;

@@ -37,6 +37,17 @@ public sealed class ItemBarManager : Manager
     /// <summary>Number of triples whose combine is running.</summary>
     public int CombiningCount => combiningKinds.Count;
 
+    /// <summary>Seconds of game time between the bar filling up and the screen that ends the level.</summary>
+    public const float BarFullBeatSeconds = 0.9f;
+
+    private const string BarFullBeatName = "BarFullBeat";
+
+    /// <summary>
+    /// The bar is full with no triple and the level is about to end: the short beat in which the
+    /// player sees it. Nothing more can be picked or powered up until a revive empties the bar.
+    /// </summary>
+    public bool IsOutOfRoom { get; private set; }
+
     public bool IsCombining(int kind) => combiningKinds.Contains(kind);
 
     public void OccupyItemAtEmptySlot(Item item) => UpdateBar(item);
@@ -132,6 +143,7 @@ public sealed class ItemBarManager : Manager
         }
         combiningKinds.Clear();
         OccupiedSlots = 0;
+        EndBarFullBeat();
     }
 
     public RectTransform? GetStarAnimateFromRect(int index) =>
@@ -149,6 +161,7 @@ public sealed class ItemBarManager : Manager
 
     private void GameManager_onReplay()
     {
+        EndBarFullBeat();
         OccupiedSlots = 0;
         foreach (var slot in barItems)
         {
@@ -324,20 +337,37 @@ public sealed class ItemBarManager : Manager
         particleSystem.Play();
     }
 
-    /// <summary>A full bar with no triple ends the level, unless a combine is about to free three slots.</summary>
+    /// <summary>
+    /// A full bar with no triple ends the level, unless a combine is about to free three slots: first
+    /// a short beat in which the bar says so, then the screen that offers a way on.
+    /// </summary>
     private void CheckGameOver()
     {
-        if (OccupiedSlots < SlotCount || combiningKinds.Count > 0)
+        if (IsOutOfRoom || OccupiedSlots < SlotCount || combiningKinds.Count > 0 || Manager.GameManager is null)
         {
             return;
         }
+        IsOutOfRoom = true;
+        Manager.GameManager.RaiseOnBarFull();
+        StartSequence(BarFullBeat(), BarFullBeatName);
+    }
+
+    private System.Collections.IEnumerator BarFullBeat()
+    {
+        yield return new WaitSeconds(BarFullBeatSeconds);
         var gm = Manager.GameManager;
-        if (gm is null)
+        if (!IsOutOfRoom || gm is null)
         {
-            return;
+            yield break;
         }
         gm.oneChanceAvailable = false;
         gm.RaiseOnGameOver();
+    }
+
+    private void EndBarFullBeat()
+    {
+        IsOutOfRoom = false;
+        StopSequence(BarFullBeatName);
     }
 
     private bool HoldsKind(int slot, int kind) =>

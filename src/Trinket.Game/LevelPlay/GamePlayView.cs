@@ -144,6 +144,7 @@ public sealed class GamePlayView : BaseView
         GameManager.onFreezePower += GameManager_onFreezePower;
         GameManager.onUnfreezePower += GameManager_onUnfreezePower;
         GameManager.gameOver += GameManager_gameOver;
+        GameManager.barFull += GameManager_gameOver;
         GameManager.onLevelComplete += GameManager_onLevelComplete;
         GameManager.onReplay += GameManager_onReplay;
         showBanner?.Invoke();
@@ -154,6 +155,7 @@ public sealed class GamePlayView : BaseView
         GameManager.onFreezePower -= GameManager_onFreezePower;
         GameManager.onUnfreezePower -= GameManager_onUnfreezePower;
         GameManager.gameOver -= GameManager_gameOver;
+        GameManager.barFull -= GameManager_gameOver;
         GameManager.onLevelComplete -= GameManager_onLevelComplete;
         GameManager.onReplay -= GameManager_onReplay;
         hideBanner?.Invoke();

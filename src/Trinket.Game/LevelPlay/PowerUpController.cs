@@ -95,7 +95,7 @@ public sealed class PowerUpController : Component
 
     private bool Unlocked => Manager.DataManager is { } data && IsUnlocked(data.Level);
 
-    private static bool BarHasRoom => Manager.ItemBarManager is { } bar && bar.HasRoomForAutoPower();
+    private static bool BarHasRoom => Manager.ItemBarManager is { IsOutOfRoom: false } bar && bar.HasRoomForAutoPower();
 
     private static bool Freezing => Manager.GameManager is { IsFreezed: true };
 
@@ -148,7 +148,8 @@ public sealed class PowerUpController : Component
 
     public void OnFreezePower()
     {
-        if (!Unlocked)
+        // The level is ending on a full bar: a freeze would be spent on nothing.
+        if (!Unlocked || Manager.ItemBarManager is { IsOutOfRoom: true })
         {
             return;
         }

@@ -82,9 +82,46 @@ public static class GameplayScreen
         popText.layer = popLayer;
 
         PowerUpButtons.Build(rect, view);
+        BarFullNotice.Build(rect, bar);
         LevelEndScreens.BuildAdCountdown(rect, levelTimer);
         BuildTutorial(rect);
+        BuildWideLayout(rect, ice);
         return view;
+    }
+
+    /// <summary>
+    /// In a wide window the field fills the window's height, so the top bar goes to the side panels
+    /// (level, countdown and combo on the left, stars and pause on the right), the power-ups beside
+    /// the bar, and the first level's hint into the left panel.
+    /// </summary>
+    private static void BuildWideLayout(RectTransform screen, RectTransform ice)
+    {
+        var layout = screen.Add<WideLayout>();
+        static float Left(float panel, float half) => -(half + panel / 2f);
+        static float Right(float panel, float half) => half + panel / 2f;
+        void Add(string path, WideLayout.WidePlacement place)
+        {
+            Trinket.Engine.Scenes.Transform? t = screen;
+            foreach (var name in path.Split('/'))
+            {
+                t = t?.Find(name);
+            }
+            if (t is RectTransform r)
+            {
+                layout.Add(r, place);
+            }
+        }
+        Add("Level", (r, p, h) => r.Place(Anchors.Top, new Vector2(Left(p, h), 70), r.SizeDelta));
+        Add("Timer", (r, p, h) => r.Place(Anchors.Top, new Vector2(Left(p, h), 200), r.SizeDelta));
+        Add("Combo", (r, p, h) => r.Place(Anchors.Top, new Vector2(Left(p, h) - 60, 350), new Vector2(MathF.Min(r.SizeDelta.X, p - 320), r.SizeDelta.Y)));
+        Add("Stars", (r, p, h) => r.Place(Anchors.Top, new Vector2(Right(p, h) - 70, 70), r.SizeDelta));
+        Add("Pause", (r, p, h) => r.Place(Anchors.Top, new Vector2(Right(p, h) + 120, 70), r.SizeDelta));
+        Add(PowerUpButtons.AutoButtonName, (r, p, h) => r.Place(Anchors.Bottom, new Vector2(-(h + 150), -330), r.SizeDelta));
+        Add(PowerUpButtons.FreezeButtonName, (r, p, h) => r.Place(Anchors.Bottom, new Vector2(h + 150, -330), r.SizeDelta));
+        Add("Tutorial/Text", (r, p, h) => r.Place(Anchors.Center, new Vector2(Left(p, h), 0), new Vector2(MathF.Min(r.SizeDelta.X, p - 80), 240)));
+        Add("Tutorial/Text/Label", (r, p, h) => r.Place(Anchors.Center, Vector2.Zero, new Vector2(MathF.Min(r.SizeDelta.X, p - 160), 200)));
+        // The frost of the freeze power covers the whole wide field.
+        layout.Add(ice, (r, p, h) => r.Stretch(left: 540 - h, right: 540 - h));
     }
 
     private static void BuildTutorial(RectTransform screen)
@@ -107,6 +144,7 @@ public static class GameplayScreen
         Ui.Panel(text, Palette.Paper, 65, shadow: true, raycast: false);
         var label = Ui.Label(Ui.Rect(text, "Label", Anchors.Center, Vector2.Zero, new Vector2(860, 110)), "Tap three matching toys to clear them!", 50, Palette.Ink);
         label.MinSize = 30;
+        label.Wrap = true;
         tutorial.textInfo = text.GameObject;
     }
 }

@@ -22,7 +22,8 @@ public sealed class HeapFramingTests
             new Vector3(-halfWidth, FieldBuilder.FloorY, far), new Vector3(halfWidth, FieldBuilder.FloorY, far),
             new Vector3(-halfWidth, FieldBuilder.FloorY, near), new Vector3(halfWidth, FieldBuilder.FloorY, near),
         }.Select(camera.WorldToScreenPoint).ToList();
-        var vp = camera.Viewport;
+        // A wide window's viewport reaches past the window's top; what counts is what is on screen.
+        var vp = RectangleF.Intersect(camera.Viewport, new RectangleF(0, 0, camera.World.ScreenWidth, camera.World.ScreenHeight));
         var left = MathF.Max(vp.Left, corners.Min(c => c.X));
         var right = MathF.Min(vp.Right, corners.Max(c => c.X));
         var top = MathF.Max(vp.Top, corners.Min(c => c.Y));
@@ -46,6 +47,9 @@ public sealed class HeapFramingTests
     [InlineData(10, 1080, 1920)]
     [InlineData(70, 1080, 1920)]
     [InlineData(100, 1080, 1920)]
+    [InlineData(10, 1280, 720)]
+    [InlineData(70, 1280, 720)]
+    [InlineData(100, 1280, 720)]
     public void Every_toy_of_a_settled_full_heap_lies_within_the_mats_screen_rectangle(int level, int width, int height)
     {
         using var game = new GameHarness(seed: 1, width, height);
@@ -56,7 +60,7 @@ public sealed class HeapFramingTests
 
         var mat = MatOnScreen(game.Camera);
         // Half a pixel of rounding at the reference size.
-        var slack = height / 1920f * 0.5f;
+        var slack = MathF.Min(width / 1080f, height / 1920f) * 0.5f;
         var items = game.FieldItems().ToList();
         Assert.True(items.Count > 100, $"a full heap, not {items.Count} toys");
         Assert.All(items, item =>

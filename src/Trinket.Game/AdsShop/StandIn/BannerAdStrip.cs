@@ -19,6 +19,8 @@ public sealed class BannerAdStrip : Component
     public const string StripName = "AdBanner";
 
     private RectTransform? content;
+    private int placedWidth = -1;
+    private int placedHeight = -1;
 
     public bool IsShown => GameObject.ActiveSelf;
 
@@ -65,6 +67,36 @@ public sealed class BannerAdStrip : Component
         var action = Ui.Rect(content, "Action", Anchors.Right, new Vector2(-36, 0), new Vector2(250, 86));
         Ui.Panel(action, Palette.MintDeep, 43, raycast: false);
         Ui.Label(Ui.Fill(action, "Text"), creative.CallToAction, 38, Color.White);
+        placedWidth = -1;
+        FitWindow();
+    }
+
+    protected internal override void LateUpdate() => FitWindow();
+
+    /// <summary>
+    /// In a wide window the field fills the window's height, so the strip moves to the foot of the
+    /// right-hand side panel, shrunk to the panel's width if it must be.
+    /// </summary>
+    private void FitWindow()
+    {
+        var (w, h) = (World.ScreenWidth, World.ScreenHeight);
+        if (content is null || (w == placedWidth && h == placedHeight))
+        {
+            return;
+        }
+        placedWidth = w;
+        placedHeight = h;
+        var anchor = Position == AdBannerPosition.Top ? Anchors.Top : Anchors.Bottom;
+        if (!FieldLayout.IsWide(w, h))
+        {
+            content.Place(anchor, Vector2.Zero, new Vector2(1080, Height));
+            content.Scale = Vector2.One;
+            return;
+        }
+        var panel = FieldLayout.SidePanelWidth(w, h);
+        var scale = MathF.Min(1f, (panel - 40f) / 1080f);
+        content.Place(anchor, new Vector2(FieldLayout.FieldHalfWidth(h) + panel / 2f, 0), new Vector2(1080, Height));
+        content.Scale = new Vector2(scale, scale);
     }
 
     public void Show() => GameObject.SetActive(true);
