@@ -1,211 +1,121 @@
-using System.Diagnostics;
 using System.Globalization;
-using FM.Autoplay;
-using FM.Managers;
 using Trinket.Bench;
-using Trinket.Engine.Backends.Raylib;
-using Trinket.Engine.Hosting;
-using Trinket.Engine.Physics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
+using Trinket.Engine.Diagnostics;
+using Trinket.RawDraw;
 
-// Prints one "NAME VALUE UNIT" line per measure, then "ratio NAME VALUE" lines. --quick keeps it under a minute.
-var quick = args.Contains("--quick");
-var ratios = new List<string>();
+// The game against raw programs doing the same work, measured as a player meets it. Prints one
+// "NAME VALUE UNIT" line per measure (ratios followed by "spread LOW–HIGH", the lowest and
+// highest single round), then the two "ratio NAME VALUE" lines older scripts read. The figures
+// behind each line go to stderr. Options: --quick (about two minutes), --rounds N, --rss-seconds S.
+if (args.Length > 0 && args[0] == WorkerOptions.Flag)
+{
+    Log.Quiet = true;
+    return GameWindowWorker.Run(WorkerOptions.Parse(args[1..]));
+}
+
+BenchPlan plan;
+try
+{
+    plan = BenchPlan.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+Log.Quiet = true;
+var log = Console.Error;
 var culture = CultureInfo.InvariantCulture;
+var lines = new List<string>();
+var failed = false;
 
-void Print(string name, double value, string unit) => Console.WriteLine(string.Create(culture, $"{name} {value:0.###} {unit}"));
-
-void Ratio(string name, double value) => ratios.Add(string.Create(culture, $"ratio {name} {value:0.###}"));
-
-static double Median(List<double> values)
+void Try(string what, Action measure)
 {
-    var sorted = values.Order().ToList();
-    return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    try
+    {
+        measure();
+    }
+    catch (Exception e) when (e is InvalidOperationException or IOException or ArgumentException or InvalidDataException or KeyNotFoundException)
+    {
+        log.WriteLine($"{what} failed: {e.Message}");
+        failed = true;
+    }
 }
 
-// As the game does at start, before its window opens.
-PhysicsWorld.Warmup();
-Print("startup-warmup", FM.App.GameWarmup.Run().TotalMilliseconds, "ms");
-
-// The engine alone: 1,000 live components doing trivial work each frame.
+RoundPairs? physics = null;
+Try("headless physics", () => physics = PhysicsMeasure.Run(plan));
+if (physics is not null)
 {
-    var world = new World(1);
-    for (var i = 0; i < 1000; i++)
-    {
-        world.CreateObject($"Spinner {i}").AddComponent<Spinner>();
-    }
-    for (var i = 0; i < 120; i++)
-    {
-        world.Step(1 / 60f);
-    }
-    var frames = quick ? 600 : 3000;
-    var before = GC.GetAllocatedBytesForCurrentThread();
-    var watch = Stopwatch.StartNew();
-    for (var i = 0; i < frames; i++)
-    {
-        world.Step(1 / 60f);
-    }
-    var elapsed = watch.Elapsed.TotalMilliseconds;
-    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-    Print("engine-frame-1000-components", elapsed / frames * 1000, "us");
-    Print("engine-alloc-per-frame", (double)bytes / frames, "B");
+    log.WriteLine(physics.Detail("ms/sim-s"));
 }
 
-// Level load: setting up and spawning the 141 items of level 70, in a process that has shown the
-// start screen for a second (as a player's has), then the worst frame of the first seconds of play.
-double loadMs;
+WindowMeasure? window = null;
+RoundPairs? start = null;
+RoundPairs? rss = null;
+using (var display = PrivateDisplay.Open())
 {
-    using var game = new BenchGame(8);
-    for (var i = 0; i < 60; i++)
+    if (display is null)
     {
-        game.Step();
+        log.WriteLine("window measures skipped: no Xvfb and no DISPLAY");
+        failed = true;
     }
-    // The stored level is written (and flushed to disk) before, as the previous win does.
-    Manager.DataManager.Level = 70;
-    var watch = Stopwatch.StartNew();
-    game.App.StartLevel(70);
-    loadMs = watch.Elapsed.TotalMilliseconds;
-    Print("level-load", loadMs, "ms");
-    var worst = 0.0;
-    for (var i = 0; i < 120; i++)
+    else
     {
-        var t = Stopwatch.StartNew();
-        game.Step();
-        worst = Math.Max(worst, t.Elapsed.TotalMilliseconds);
-    }
-    Print("first-2s-worst-frame", worst, "ms");
-}
-
-// Headless level against a bare Jitter world with the same bodies: 141 items dropped and settling.
-// How fast a heap comes to rest varies from drop to drop, so each side is measured on several
-// drops, alternating, and the medians are compared.
-{
-    var seconds = quick ? 3f : 8f;
-    var rounds = quick ? 3 : 5;
-    var levels = new List<double>();
-    var raws = new List<double>();
-    for (var round = 0; round < rounds; round++)
-    {
-        using var game = new BenchGame(11 + round);
-        game.App.StartLevel(70);
-        var physics = game.World.GetSystem<PhysicsWorld>()!;
-        raws.Add(RawPhysics.MillisecondsPerSimulatedSecond(physics, seconds));
-        var frames = (int)(seconds * 60);
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
+        log.WriteLine($"windows on display {display.Name}{(display.IsPrivate ? " (a private Xvfb)" : "")}");
+        var programs = new BenchPrograms(display.Name);
+        window = new WindowMeasure(plan, programs, log);
+        Try("window frames", window.Run);
+        if (window.HeapAtRest is { } heap)
         {
-            game.Step();
-        }
-        levels.Add(watch.Elapsed.TotalMilliseconds / seconds);
-
-        if (round == 0)
-        {
-            // Steady state: the heap asleep, the interface and the timers still running.
-            var steady = quick ? 300 : 1200;
-            for (var i = 0; i < 60 * 20 && physics.AwakeBodyCount > 0; i++)
-            {
-                game.Step();
-            }
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < steady; i++)
-            {
-                game.Step();
-            }
-            Print("alloc-per-frame", (double)(GC.GetAllocatedBytesForCurrentThread() - before) / steady, "B");
-            Print("steady-awake-bodies", physics.AwakeBodyCount, "bodies");
+            Try("start-up", () => start = StartMeasure.Run(plan, programs, heap));
+            Try("memory", () => rss = RssMeasure.Run(plan, programs, heap));
         }
     }
-    var level = Median(levels);
-    var raw = Median(raws);
-    Print("headless-level-141", level, "ms/sim-s");
-    Print("raw-physics-141", raw, "ms/sim-s");
-    Ratio("headless-level/raw-physics", level / raw);
 }
 
-// Autoplay speed: simulated seconds per wall second, headless, one physics thread.
-{
-    using var game = new BenchGame(5);
-    var report = game.App.AddAutoplay();
-    game.App.StartLevel(70);
-    // A whole level even in quick mode: its first seconds (the heap falling) are not typical.
-    var limit = 600f;
-    var watch = Stopwatch.StartNew();
-    while (!report.Finished && game.World.Time.Time < limit)
-    {
-        game.Step();
-    }
-    var speed = game.World.Time.Time / watch.Elapsed.TotalSeconds;
-    Print("autoplay-speed", speed, "x");
-    if (report.Finished)
-    {
-        Console.WriteLine(report.Line);
-    }
-}
+double? autoplay = null;
+Try("autoplay process", () => autoplay = AutoplayMeasure.Run(plan, log));
 
-// Window frame time against a bare raylib loop drawing the same meshes, under a display.
-if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
+string[] windowLines =
+[
+    "ratio-window-rest-540x960", "ratio-window-rest-720x1280", "ratio-window-rest-1080x1920",
+    "ratio-window-falling-720x1280", "ratio-window-flights-720x1280", "ratio-window-level1-720x1280",
+];
+foreach (var name in windowLines)
 {
-    const int width = 720, height = 1280;
-    var frames = quick ? 240 : 600;
-    var options = new HostOptions { WindowWidth = width, WindowHeight = height };
-    var backend = new RaylibBackend();
-    List<(MeshData, System.Numerics.Matrix4x4, Color)> items;
-    double gameMs;
-    Camera camera;
-    using (var game = new BenchGame(13, backend, options))
+    if (window?.Ratios.GetValueOrDefault(name) is { Count: > 0 } pairs)
     {
-        game.App.StartLevel(70);
-        game.World.Time.TargetFrameRate = 0;
-        // Play as a player sees it between picks: the heap at rest (as in the raw loop), the
-        // interface, timers and effects running. The drop before that is physics, measured above.
-        var physics = game.World.GetSystem<PhysicsWorld>()!;
-        for (var i = 0; i < 240 || (physics.AwakeBodyCount > 0 && i < 60 * (quick ? 12 : 20)); i++)
-        {
-            backend.BeginFrame(game.World);
-            game.World.Step(1 / 60f);
-            backend.EndFrame(game.World);
-        }
-        // The median of four blocks, so one stall of the shared machine does not decide.
-        var blocks = new List<double>();
-        for (var b = 0; b < 4; b++)
-        {
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < frames / 4; i++)
-            {
-                backend.BeginFrame(game.World);
-                game.World.Step(1 / 60f);
-                backend.EndFrame(game.World);
-            }
-            blocks.Add(watch.Elapsed.TotalMilliseconds / (frames / 4));
-        }
-        gameMs = Median(blocks);
-        camera = RenderList.Of(game.World).MainCamera!;
-        items = RenderList.Of(game.World).Renderers.Where(r => r.Mesh is not null && r.GameObject.GetComponent<FM.GamePlay.Item>() is not null)
-            .Select(r => (r.Mesh!, r.Transform.LocalToWorld, r.Tint)).ToList();
-        var eye = camera.Transform.Position;
-        var target = eye + camera.Transform.Forward * 10;
-        Print("window-frame-141", gameMs, "ms");
-        backend.Dispose();
-        var raw = RaylibRawBench.MeasureFrameTime(items, width, height, frames, eye, target, camera.FieldOfView);
-        Print("raw-draw-141", raw, "ms");
-        Ratio("window-frame/raw-draw", gameMs / raw);
+        lines.Add(pairs.Line());
+        log.WriteLine(pairs.Detail("ms"));
     }
 }
-else
+foreach (var (pairs, unit) in new[] { (start, "s"), (rss, "MB"), (physics, "ms/sim-s") })
 {
-    Console.WriteLine("window-frame skipped (no DISPLAY; run under xvfb-run)");
+    if (pairs is { Count: > 0 })
+    {
+        lines.Add(pairs.Line());
+        log.WriteLine(pairs.Detail(unit));
+    }
 }
-
-foreach (var line in ratios)
+if (window is { AllocationsAtRest.Count: > 0 })
+{
+    lines.Add(string.Create(culture, $"alloc-window-bytes-per-frame {Statistics.Median(window.AllocationsAtRest):0.#} B"));
+    log.WriteLine($"alloc-window-bytes-per-frame rounds: {string.Join(", ", window.AllocationsAtRest.Select(a => a.ToString("0.#", culture)))}");
+}
+if (autoplay is { } speed)
+{
+    lines.Add(string.Create(culture, $"autoplay-speed-process {speed:0.00} x"));
+}
+if (physics is { Count: > 0 })
+{
+    lines.Add(string.Create(culture, $"ratio headless-level/raw-physics {physics.Ratio:0.###}"));
+}
+if (window?.Ratios.GetValueOrDefault("ratio-window-rest-720x1280") is { Count: > 0 } rest)
+{
+    lines.Add(string.Create(culture, $"ratio window-frame/raw-draw {rest.Ratio:0.###}"));
+}
+foreach (var line in lines)
 {
     Console.WriteLine(line);
 }
-
-/// <summary>A component with a little work per frame, as most of the game's are.</summary>
-internal sealed class Spinner : Component
-{
-    private float angle;
-
-    protected internal override void Update() => angle += World.Time.DeltaTime;
-}
+return failed ? 1 : 0;

@@ -32,6 +32,9 @@ public sealed class GameHost
     /// <summary>Game frames run so far.</summary>
     public long FramesRun { get; private set; }
 
+    /// <summary>Frames the backend has drawn and presented.</summary>
+    public long FramesPresented { get; private set; }
+
     /// <summary>Runs before each game frame's input is applied (a replay feeds its events here).</summary>
     public Action<World>? BeforeFrame { get; set; }
 
@@ -58,6 +61,10 @@ public sealed class GameHost
                 }
             }
             backend.EndFrame(world);
+            if (FramesPresented++ == 0)
+            {
+                FirstFrameMark.Report();
+            }
             if (options.Seconds is { } s && !backend.IsHeadless && stopwatch.Elapsed.TotalSeconds >= s)
             {
                 running = false;

@@ -31,16 +31,23 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Sets the sun, the hemisphere ambient and the eye for this frame.</summary>
     public void SetFrame(DirectionalLight light, Vector3 eye)
     {
-        var toLight = -Vector3.Normalize(light.Direction);
-        var sun = Linear(light.Color) * light.Intensity;
-        var ambient = Linear(light.Ambient);
-        // The sky side is a touch cooler and brighter; the ground side is the warm bounce off a pastel floor.
-        var sky = ambient * new Vector3(0.98f, 1.0f, 1.08f) * 1.1f;
-        var ground = ambient * new Vector3(1.05f, 0.92f, 0.84f) * 0.7f;
+        var (toLight, sun, sky, ground) = LightTerms(light);
         lit.SetLight(toLight, sun, sky, ground, eye);
         textured.SetLight(toLight, sun, sky, ground, eye);
         scenery.SetLight(toLight, sun, sky, ground, eye);
         receiver.SetLight(toLight, sun, sky, ground, eye);
+    }
+
+    /// <summary>The light uniforms: direction to the sun, sun colour, sky and ground ambient (linear light).</summary>
+    internal static (Vector3 ToLight, Vector3 Sun, Vector3 Sky, Vector3 Ground) LightTerms(DirectionalLight light)
+    {
+        var ambient = Linear(light.Ambient);
+        // The sky side is a touch cooler and brighter; the ground side is the warm bounce off a pastel floor.
+        return (
+            -Vector3.Normalize(light.Direction),
+            Linear(light.Color) * light.Intensity,
+            ambient * new Vector3(0.98f, 1.0f, 1.08f) * 1.1f,
+            ambient * new Vector3(1.05f, 0.92f, 0.84f) * 0.7f);
     }
 
     /// <summary>Points shadow receivers at this frame's contact shadow map.</summary>

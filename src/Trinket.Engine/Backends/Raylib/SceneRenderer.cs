@@ -28,6 +28,17 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawEntry> opaque = [];
     private readonly List<DrawEntry> translucent = [];
 
+    public SceneRenderer() => Current = this;
+
+    /// <summary>The open window's renderer (raylib allows one window per process), for a benchmark that records what was drawn.</summary>
+    internal static SceneRenderer? Current { get; private set; }
+
+    /// <summary>The last frame's opaque draws, front to back (valid until the next frame is drawn).</summary>
+    internal IReadOnlyList<DrawEntry> LastOpaque => opaque;
+
+    /// <summary>The last frame's translucent draws, back to front.</summary>
+    internal IReadOnlyList<DrawEntry> LastTranslucent => translucent;
+
     /// <summary>Mesh draw calls in the last frame (outline hulls included).</summary>
     public int DrawCalls { get; private set; }
 
@@ -75,6 +86,10 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (Current == this)
+        {
+            Current = null;
+        }
         particles.Dispose();
         shadows.Dispose();
         meshes.Dispose();
@@ -192,7 +207,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>A top-left pixel rectangle as GL's bottom-left one.</summary>
-    private static PixelRect ToGl(RectangleF r, int screenHeight)
+    internal static PixelRect ToGl(RectangleF r, int screenHeight)
     {
         var x = (int)MathF.Round(r.X);
         var y = (int)MathF.Round(r.Y);
@@ -201,7 +216,7 @@ internal sealed class SceneRenderer : IDisposable
         return new PixelRect(x, screenHeight - (y + h), w, h);
     }
 
-    private readonly record struct PixelRect(int X, int Y, int Width, int Height);
+    internal readonly record struct PixelRect(int X, int Y, int Width, int Height);
 
-    private readonly record struct DrawEntry(float Depth, MeshRenderer Renderer, Matrix4x4 World, bool Scenery, bool Receives);
+    internal readonly record struct DrawEntry(float Depth, MeshRenderer Renderer, Matrix4x4 World, bool Scenery, bool Receives);
 }

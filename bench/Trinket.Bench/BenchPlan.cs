@@ -1,0 +1,46 @@
+using System.Globalization;
+
+namespace Trinket.Bench;
+
+/// <summary>How much the bench measures: rounds, frames per phase, seconds of memory watch, runs of the whole processes.</summary>
+internal sealed record BenchPlan(
+    int WindowRounds,
+    int Frames,
+    int StartRuns,
+    double RssSeconds,
+    int RssRounds,
+    int PhysicsRounds,
+    float PhysicsSeconds,
+    int AutoplayRuns,
+    bool AllSizes)
+{
+    public static readonly BenchPlan Full = new(5, 240, 5, 60, 3, 5, 8f, 3, true);
+
+    /// <summary>About two minutes: one window size, fewer rounds and runs, a short memory watch.</summary>
+    public static readonly BenchPlan Quick = new(3, 120, 3, 10, 3, 3, 3f, 1, false);
+
+    /// <summary>--quick, --rounds N, --rss-seconds S; an unknown word is an error.</summary>
+    public static BenchPlan Parse(IReadOnlyList<string> args)
+    {
+        var plan = args.Contains("--quick") ? Quick : Full;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--quick":
+                    break;
+                case "--rounds" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var rounds) && rounds >= 1:
+                    plan = plan with { WindowRounds = rounds };
+                    i++;
+                    break;
+                case "--rss-seconds" when i + 1 < args.Count && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0:
+                    plan = plan with { RssSeconds = seconds };
+                    i++;
+                    break;
+                default:
+                    throw new ArgumentException($"unknown or malformed option '{args[i]}' (options: --quick, --rounds N, --rss-seconds S)");
+            }
+        }
+        return plan;
+    }
+}

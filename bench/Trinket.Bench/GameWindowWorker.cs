@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Globalization;
+using FM.App;
+using FM.Autoplay;
+using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Hosting;
+using Trinket.Engine.Physics;
+using Trinket.RawDraw;
+
+namespace Trinket.Bench;
+
+/// <summary>
+/// The game side of a window measure, run in a process of its own: the game starts as it does
+/// (warm-ups, window, scene, a second of the start screen), opens a level and times every frame
+/// of each phase asked for, one game frame per presented frame, uncapped. Prints
+/// "median PHASE MS" per phase and "alloc rest BYTES" (managed bytes per frame at rest); with a
+/// recording folder, also saves what each phase drew as PHASE.rec there.
+/// </summary>
+internal sealed class GameWindowWorker
+{
+    public const int FallingFrames = 180;
+    private const int MenuFrames = 60;
+    private const int MaxSettleFrames = 60 * 20;
+
+    private readonly WorkerOptions options;
+    private readonly RaylibBackend backend = new();
+    private readonly BenchGame game;
+    private readonly GameHost host;
+
+    private GameWindowWorker(WorkerOptions options)
+    {
+        this.options = options;
+        var hostOptions = new HostOptions { WindowWidth = options.Width, WindowHeight = options.Height };
+        game = new BenchGame(options.Seed, backend, hostOptions);
+        host = new GameHost(backend, game.World, hostOptions);
+    }
+
+    public static int Run(WorkerOptions options)
+    {
+        // As the game does before its window opens.
+        PhysicsWorld.Warmup();
+        GameWarmup.Run();
+        var worker = new GameWindowWorker(options);
+        try
+        {
+            return worker.Measure();
+        }
+        finally
+        {
+            worker.game.Dispose();
+            worker.backend.Dispose();
+        }
+    }
+
+    private int Measure()
+    {
+        for (var i = 0; i < MenuFrames; i++)
+        {
+            Frame();
+        }
+        // The window learns its real size a few frames after opening (the game fits a window larger than the screen to it).
+        if (backend.Width != options.Width || backend.Height != options.Height)
+        {
+            Console.Error.WriteLine($"the window is {backend.Width}x{backend.Height}, not {options.Width}x{options.Height}: the screen is too small");
+            return 3;
+        }
+        game.App.StartLevel(options.Level);
+        if (options.Phases.Contains(WindowPhase.Falling))
+        {
+            Report(WindowPhase.Falling, Time(WindowPhase.Falling, FallingFrames));
+        }
+        var physics = game.World.GetSystem<PhysicsWorld>()!;
+        for (var i = 0; i < MaxSettleFrames && (physics.AwakeBodyCount > 0 || i < 60); i++)
+        {
+            Frame();
+        }
+        if (options.Phases.Contains(WindowPhase.Rest))
+        {
+            Report(WindowPhase.Rest, Time(WindowPhase.Rest, options.Frames));
+        }
+        if (options.Phases.Contains(WindowPhase.Flights))
+        {
+            var player = game.App.AddAutoplay().GameObject.GetComponent<AutoPlayer>()!;
+            // The heap is at rest already: pick from the first frame.
+            player.StartDelay = 0;
+            Report(WindowPhase.Flights, Time(WindowPhase.Flights, options.Frames));
+        }
+        return 0;
+    }
+
+    private (double Median, double AllocatedPerFrame) Time(WindowPhase phase, int frames)
+    {
+        var recorder = options.RecordDirectory is null ? null : new FrameRecorder();
+        var times = new double[frames];
+        long allocated = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            Frame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            recorder?.Capture(game.World);
+        }
+        if (recorder is not null)
+        {
+            recorder.Finish(PhaseName(phase), game.World).Save(Path.Combine(options.RecordDirectory!, PhaseName(phase) + ".rec"));
+        }
+        return (Statistics.Median(times), (double)allocated / frames);
+    }
+
+    private void Frame()
+    {
+        // The game asks for 60 frames a second; timed frames run as fast as they can.
+        game.World.Time.TargetFrameRate = 0;
+        backend.BeginFrame(game.World);
+        host.StepFrame();
+        backend.EndFrame(game.World);
+    }
+
+    private static void Report(WindowPhase phase, (double Median, double AllocatedPerFrame) figures)
+    {
+        var name = PhaseName(phase);
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median {name} {figures.Median:0.####}"));
+        if (phase == WindowPhase.Rest)
+        {
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc {name} {figures.AllocatedPerFrame:0.##}"));
+        }
+    }
+
+    public static string PhaseName(WindowPhase phase) => phase.ToString().ToLowerInvariant();
+}

@@ -1,0 +1,21 @@
+namespace Trinket.Bench;
+
+/// <summary>The phases one game process measures at one window size and level, and the output line of each.</summary>
+internal sealed record WindowGroup(int Width, int Height, int Level, IReadOnlyList<WindowPhase> Phases)
+{
+    public string Size => $"{Width}x{Height}";
+
+    public string LineName(WindowPhase phase) => Level == 1
+        ? $"ratio-window-level1-{Size}"
+        : $"ratio-window-{GameWindowWorker.PhaseName(phase)}-{Size}";
+
+    public static IReadOnlyList<WindowGroup> For(BenchPlan plan) => plan.AllSizes
+        ?
+        [
+            new(720, 1280, 70, [WindowPhase.Falling, WindowPhase.Rest, WindowPhase.Flights]),
+            new(540, 960, 70, [WindowPhase.Rest]),
+            new(1080, 1920, 70, [WindowPhase.Rest]),
+            new(720, 1280, 1, [WindowPhase.Rest]),
+        ]
+        : [new(720, 1280, 70, [WindowPhase.Falling, WindowPhase.Rest, WindowPhase.Flights])];
+}
