@@ -18,13 +18,19 @@ public enum InputEventKind
 
     /// <summary>The app went to the background (Position.X 1) or came back (0).</summary>
     Background,
+
+    /// <summary>
+    /// An answer from an outside service (such as the game backend), as one line of text in
+    /// <see cref="InputEvent.Text"/>: it enters the game through the queue, so a recording holds it.
+    /// </summary>
+    Outside,
 }
 
 /// <summary>
 /// One thing a player did (or the window did to the game), from a device, a test or the built-in
 /// player. Every event reaches the game in order; none is merged away.
 /// </summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, Key Key = default, char Character = '\0')
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, Key Key = default, char Character = '\0', string? Text = null)
 {
     public bool IsPointerEdge => Kind is InputEventKind.PointerPress or InputEventKind.PointerRelease;
 

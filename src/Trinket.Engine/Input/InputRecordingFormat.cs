@@ -182,6 +182,7 @@ public static class InputRecordingFormat
         InputEventKind.Scroll => $"scroll {F(e.Position.X)}",
         InputEventKind.Resize => $"resize {(int)e.Position.X} {(int)e.Position.Y}",
         InputEventKind.Background => $"background {(e.Position.X != 0 ? 1 : 0)}",
+        InputEventKind.Outside => "outside " + Escape(e.Text ?? ""),
         _ => throw new ArgumentOutOfRangeException(nameof(e), e.Kind, "unknown input event"),
     };
 
@@ -192,6 +193,17 @@ public static class InputRecordingFormat
         if (parts.Length < 2 || !long.TryParse(parts[0], NumberStyles.None, Invariant, out var frame))
         {
             return false;
+        }
+        if (parts[1] == "outside")
+        {
+            // The rest of the line is the answer's text, spaces and all.
+            var start = parts[0].Length + " outside ".Length;
+            if (line.Length < start || !TryUnescape(line[start..], out var answer))
+            {
+                return false;
+            }
+            recorded = new RecordedInput(frame, new InputEvent(InputEventKind.Outside, Text: answer));
+            return true;
         }
         InputEvent? e = (parts[1], parts.Length) switch
         {

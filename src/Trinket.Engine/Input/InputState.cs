@@ -38,6 +38,9 @@ public sealed class InputState
     /// <summary>Called for every event as it takes effect, in order (for recording a run).</summary>
     public Action<InputEvent>? EventApplied { get; set; }
 
+    /// <summary>Receives the text of each outside answer as it takes effect, at the start of its frame.</summary>
+    public Action<string>? OutsideAnswerApplied { get; set; }
+
     public IReadOnlyList<char> TextEntered => text;
 
     /// <summary>Events queued for coming frames.</summary>
@@ -60,6 +63,20 @@ public sealed class InputState
             return;
         }
         pending.Enqueue(e);
+    }
+
+    /// <summary>
+    /// An outside service's answer, one line of text. Dropped while a replay drives the game, as
+    /// device events are: the recording brings the answers the run had.
+    /// </summary>
+    public void EnqueueOutside(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (!DeviceInputEnabled)
+        {
+            return;
+        }
+        pending.Enqueue(new InputEvent(InputEventKind.Outside, Text: text));
     }
 
     /// <summary>An event replayed from a recording: it bypasses the device gate.</summary>
@@ -179,6 +196,9 @@ public sealed class InputState
                 break;
             case InputEventKind.Background:
                 InBackground = e.Position.X != 0;
+                break;
+            case InputEventKind.Outside:
+                OutsideAnswerApplied?.Invoke(e.Text ?? "");
                 break;
         }
     }
