@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace Trinket.Server.Bench;
+
+/// <summary>The order of the bench's runs and the lines it prints (NAME VALUE UNIT; notes start with #).</summary>
+public static class BenchCommand
+{
+    public static int Run(string[] args)
+    {
+        var options = BenchOptions.Parse(args, Console.Error);
+        if (options is null)
+        {
+            return 2;
+        }
+        ThreadPool.SetMinThreads(Math.Max(64, options.Clients * 4), Math.Max(64, options.Clients * 4));
+        var output = Console.Out;
+        var population = new BenchPlayers(options.Players, seed: 11);
+        var sample = population.SampleOnBoard(2000);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"# {options.Players} players, {options.Clients} clients, {options.Rounds} rounds of {options.Seconds} s; rate limits raised to {BenchOptions.RaisedRateLimit} per minute for the bench"));
+        output.WriteLine("# goals: pg-around-me-p99 <= 20 ms, ratio-pg-around-me <= 1.5, sqlite-mixed-rps >= 2000");
+        if (options.Postgres is null)
+        {
+            output.WriteLine("# PostgreSQL figures skipped: no --postgres, TRINKET_BENCH_POSTGRES or TRINKET_TEST_POSTGRES");
+        }
+        else
+        {
+            PostgresAroundBench.Run(options, population, sample, output);
+        }
+        if (options.Sqlite)
+        {
+            SqliteMixedBench.Run(options, population, sample, output);
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace Trinket.Server.Bench;
+
+/// <summary>The bench's command line.</summary>
+public sealed record BenchOptions(int Players, int Rounds, double Seconds, int Clients, string? Postgres, bool Sqlite)
+{
+    /// <summary>Per caller and minute: far above what the clients send, so no request meets a limit.</summary>
+    public const int RaisedRateLimit = 1_000_000_000;
+
+    public const string Usage = """
+        Trinket.Server.Bench [--players N] [--rounds N] [--seconds S] [--clients N] [--postgres CONNECTION] [--no-sqlite]
+          --players   players to seed (default 1000000; 20000 for a quick run)
+          --rounds    measured rounds, server and raw interleaved (default 3, at least 3)
+          --seconds   seconds per measured round (default 5)
+          --clients   concurrent clients (default 16)
+          --postgres  an Npgsql connection string; default TRINKET_BENCH_POSTGRES, else TRINKET_TEST_POSTGRES.
+                      The bench drops and fills the schema trinket_bench there. Without one the PostgreSQL figures are skipped.
+          --no-sqlite skip the SQLite figure
+        """;
+
+    public TimeSpan Round => TimeSpan.FromSeconds(Seconds);
+
+    public static BenchOptions? Parse(string[] args, TextWriter errors)
+    {
+        var options = new BenchOptions(1_000_000, 3, 5, 16,
+            NonEmpty(Environment.GetEnvironmentVariable("TRINKET_BENCH_POSTGRES")) ?? NonEmpty(Environment.GetEnvironmentVariable("TRINKET_TEST_POSTGRES")),
+            Sqlite: true);
+        try
+        {
+            for (var i = 0; i < args.Length; i++)
+            {
+                options = args[i] switch
+                {
+                    "--players" => options with { Players = Positive(args[++i]) },
+                    "--rounds" => options with { Rounds = Math.Max(3, Positive(args[++i])) },
+                    "--seconds" => options with { Seconds = double.Parse(args[++i], CultureInfo.InvariantCulture) },
+                    "--clients" => options with { Clients = Positive(args[++i]) },
+                    "--postgres" => options with { Postgres = args[++i] },
+                    "--no-sqlite" => options with { Sqlite = false },
+                    _ => throw new FormatException($"unknown option {args[i]}"),
+                };
+            }
+        }
+        catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException)
+        {
+            errors.WriteLine(e is IndexOutOfRangeException ? "an option is missing its value" : e.Message);
+            errors.WriteLine(Usage);
+            return null;
+        }
+        if (options.Seconds <= 0)
+        {
+            errors.WriteLine("--seconds must be above 0");
+            return null;
+        }
+        return options;
+    }
+
+    private static int Positive(string text)
+    {
+        var value = int.Parse(text, CultureInfo.InvariantCulture);
+        return value > 0 ? value : throw new FormatException($"{text} is not a positive number");
+    }
+
+    private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+}

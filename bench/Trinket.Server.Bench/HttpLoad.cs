@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+
+namespace Trinket.Server.Bench;
+
+/// <summary>Clients that send requests to the server over loopback HTTP for a bounded time and count.</summary>
+public sealed class HttpLoad : IDisposable
+{
+    private readonly HttpClient _http;
+
+    public HttpLoad(Uri address, int connections)
+    {
+        _http = new HttpClient(new SocketsHttpHandler
+        {
+            MaxConnectionsPerServer = connections,
+            PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
+        })
+        {
+            BaseAddress = address,
+            Timeout = TimeSpan.FromSeconds(30),
+        };
+    }
+
+    /// <summary>Logs the players in by their install ids and returns their tokens, in the same order.</summary>
+    public async Task<string[]> LoginAll(IReadOnlyList<SampledPlayer> players)
+    {
+        var tokens = new string[players.Count];
+        await Parallel.ForEachAsync(Enumerable.Range(0, players.Count), new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (i, cancel) =>
+        {
+            using var response = await _http.PostAsJsonAsync("/v1/sessions", new { installId = BenchPlayers.InstallId(players[i].Index) }, cancel);
+            response.EnsureSuccessStatusCode();
+            using var body = JsonDocument.Parse(await response.Content.ReadAsStringAsync(cancel));
+            tokens[i] = body.RootElement.GetProperty("token").GetString()!;
+        });
+        return tokens;
+    }
+
+    /// <summary>
+    /// Runs clients concurrent loops, each sending the request that next makes (given the client's
+    /// random), until the time is up; every answer must be a success.
+    /// </summary>
+    public LatencyRecorder Run(int clients, TimeSpan duration, int seed, Func<Random, HttpRequestMessage> next)
+    {
+        var recorder = new LatencyRecorder();
+        var failures = 0;
+        var firstFailure = "";
+        var tasks = Enumerable.Range(0, clients).Select(client => Task.Run(async () =>
+        {
+            var random = new Random(seed * 1000 + client);
+            var times = new List<double>(1 << 14);
+            var clock = Stopwatch.StartNew();
+            for (var n = 0; n < 5_000_000 && clock.Elapsed < duration; n++)
+            {
+                using var request = next(random);
+                var start = Stopwatch.GetTimestamp();
+                using var response = await _http.SendAsync(request);
+                var body = await response.Content.ReadAsByteArrayAsync();
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                if (!response.IsSuccessStatusCode && Interlocked.Increment(ref failures) == 1)
+                {
+                    firstFailure = $"{(int)response.StatusCode} {request.Method} {request.RequestUri}: {System.Text.Encoding.UTF8.GetString(body)}";
+                }
+            }
+            recorder.Add(times);
+        })).ToArray();
+        Task.WaitAll(tasks);
+        if (failures > 0)
+        {
+            throw new InvalidOperationException($"{failures} requests failed, the first: {firstFailure}");
+        }
+        return recorder;
+    }
+
+    public static HttpRequestMessage Get(string path, string? token)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, path);
+        if (token is not null)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        }
+        return request;
+    }
+
+    public static HttpRequestMessage Json(HttpMethod method, string path, object body, string? token)
+    {
+        var request = new HttpRequestMessage(method, path) { Content = JsonContent.Create(body) };
+        if (token is not null)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        }
+        return request;
+    }
+
+    public void Dispose() => _http.Dispose();
+}

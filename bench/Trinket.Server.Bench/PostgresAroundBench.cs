@@ -1,0 +1,63 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Trinket.Backend.Storage;
+
+namespace Trinket.Server.Bench;
+
+/// <summary>
+/// around-me on PostgreSQL: the server (HTTP, token check, service, store) against the same reads
+/// straight on the database, in interleaved rounds so a slow moment of the machine hits both.
+/// </summary>
+public static class PostgresAroundBench
+{
+    private const string Schema = "trinket_bench";
+    private const int Limit = 9;
+
+    public static void Run(BenchOptions options, BenchPlayers population, IReadOnlyList<SampledPlayer> sample, TextWriter output)
+    {
+        var seedSeconds = PostgresSeeder.Seed(options.Postgres!, Schema, population);
+        output.WriteLine(FormattableString.Invariant($"pg-seed {seedSeconds:F1} s"));
+        var connectionString = PostgresSeeder.InSchema(options.Postgres!, Schema);
+
+        using var server = new ServerProcess(new Dictionary<string, string>
+        {
+            ["Storage:Provider"] = "postgres",
+            ["Storage:ConnectionString"] = connectionString,
+            ["Auth:SigningKey"] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
+            ["RateLimits:LoginsPerMinute"] = BenchOptions.RaisedRateLimit.ToString(CultureInfo.InvariantCulture),
+            ["RateLimits:ReadsPerMinute"] = BenchOptions.RaisedRateLimit.ToString(CultureInfo.InvariantCulture),
+            ["RateLimits:WritesPerMinute"] = BenchOptions.RaisedRateLimit.ToString(CultureInfo.InvariantCulture),
+        });
+        using var load = new HttpLoad(server.Address, options.Clients);
+        var tokens = load.LoginAll(sample).GetAwaiter().GetResult();
+        using var dataSource = PostgresPlayerStore.BuildDataSource(connectionString);
+        var ids = sample.Select(player => player.Id).ToArray();
+
+        HttpRequestMessage AroundMe(Random random) =>
+            HttpLoad.Get($"/v1/leaderboard/around-me?limit={Limit}", tokens[random.Next(tokens.Length)]);
+
+        // Warm both paths (JIT, pools, prepared statements, the server's thread pool) before measuring.
+        var warmUp = TimeSpan.FromSeconds(Math.Min(3, options.Seconds));
+        load.Run(options.Clients, warmUp, seed: 99, AroundMe);
+        RawAroundBench.Run(dataSource, ids, options.Clients, warmUp, Limit, seed: 99);
+
+        var viaServer = new RoundFigures();
+        var raw = new RoundFigures();
+        var ratio = new RoundFigures();
+        for (var round = 0; round < options.Rounds; round++)
+        {
+            var serverRound = load.Run(options.Clients, options.Round, round, AroundMe);
+            var rawRound = RawAroundBench.Run(dataSource, ids, options.Clients, options.Round, Limit, round);
+            var serverP99 = serverRound.Quantile(0.99);
+            var rawP99 = rawRound.Quantile(0.99);
+            viaServer.Add(serverP99);
+            raw.Add(rawP99);
+            ratio.Add(serverP99 / rawP99);
+            output.WriteLine(FormattableString.Invariant(
+                $"# round {round + 1}: server p50 {serverRound.Quantile(0.5):F2} p99 {serverP99:F2} ms ({serverRound.Count} requests), raw p50 {rawRound.Quantile(0.5):F2} p99 {rawP99:F2} ms ({rawRound.Count} reads)"));
+        }
+        output.WriteLine(FormattableString.Invariant($"pg-around-me-p99 {viaServer.Median:F2} ms"));
+        output.WriteLine(FormattableString.Invariant($"pg-around-me-raw-p99 {raw.Median:F2} ms"));
+        output.WriteLine(FormattableString.Invariant($"ratio-pg-around-me {ratio.Median:F2} spread {ratio.Low:F2}–{ratio.High:F2}"));
+    }
+}

@@ -1,0 +1,3 @@
+using Trinket.Server.Bench;
+
+return BenchCommand.Run(args);
