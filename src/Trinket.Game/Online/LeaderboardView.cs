@@ -1,15 +1,297 @@
+using System.Numerics;
+using FM.Managers;
 using FM.Views;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.Tweens;
+using Trinket.Engine.UI;
 
 namespace FM.Online;
 
-/// <summary>The leaderboard screen: the global top 10 and, when the player is not among them, the rows around the player.</summary>
+/// <summary>
+/// The leaderboard screen: the global top 10 and, when the player is not among them, a separator
+/// and the rows around the player. Rows live in <see cref="container"/> in display order and are
+/// reused slot by slot from one showing to the next; slots a showing does not fill are hidden, so
+/// no row from an earlier showing is left with a rank that is no longer true.
+/// </summary>
 public sealed class LeaderboardView : BaseView
 {
+    /// <summary>Rows the top list asks for; a full list without the player asks for the rows around them.</summary>
+    public const int TopCount = 10;
+
+    /// <summary>The card that pops in when the screen opens and shrinks away when it closes.</summary>
+    public RectTransform? card;
+
+    public IReadOnlyList<LeaderboardMedal> badgeIcons = LeaderboardMedal.Podium;
+
+    /// <summary>Makes one row under the parent it is given (as its last child).</summary>
+    public Func<RectTransform, LeaderboardItem>? leaderboardItem;
+
+    /// <summary>Makes the separator row under the parent it is given (as its last child).</summary>
+    public Func<RectTransform, LeaderboardSeparator>? leaderboardTop10LableItem;
+
+    public RectTransform? container;
+    public ScrollView? scroll;
+    public FlagData flagData = FlagData.Common;
+    public LeaderboardRowLook highlightedSprite;
+    public FlagDesign defaultFlag = FlagData.Neutral;
+
+    /// <summary>Shown while no row is: before the first list arrives, or when the board is empty.</summary>
+    public GameObject? emptyHint;
+
+    public int childCounter;
+    public bool imInTop10;
+
+    /// <summary>The logged-in player's backend id; empty while logged out.</summary>
+    public Func<string> ownBackendId = () => BackendManager.Instance?.BackendID ?? "";
+
+    public Action requestLeaderboard = () => BackendManager.Instance?.GetLeaderboard();
+    public Action requestPlayerAround = () => BackendManager.Instance?.GetPlayerAroundLeaderboard();
+
+    private const float OpenSeconds = 0.22f;
+    private const float CloseSeconds = 0.14f;
+
+    private bool awaitingAround;
+    private long lastTopPosition = -1;
+    private LeaderboardItem? ownRow;
+
+    /// <summary>True from a full top list without the player until the rows around them arrive.</summary>
+    public bool AwaitingAround => awaitingAround;
+
+    public override void Show()
+    {
+        base.Show();
+        PlayOpen();
+        requestLeaderboard();
+    }
+
     public void ShowLeaderboard(IReadOnlyList<BackendLeaderboardRow> rows)
     {
+        ArgumentNullException.ThrowIfNull(rows);
+        Log.Info("Leaderboard: " + rows.Count + " top rows");
+        childCounter = 0;
+        imInTop10 = false;
+        ownRow = null;
+        lastTopPosition = -1;
+        foreach (var row in rows)
+        {
+            FillRow(row, inTopList: true);
+            lastTopPosition = Math.Max(lastTopPosition, row.Position);
+        }
+        HideUnfilledSlots();
+        awaitingAround = !imInTop10 && childCounter >= TopCount;
+        if (!awaitingAround)
+        {
+            Finish();
+            return;
+        }
+        // The loading overlay stays up until the rows around the player are drawn.
+        requestPlayerAround();
     }
 
     public void ShowPlayerAroundLeaderboard(IReadOnlyList<BackendLeaderboardRow> rows)
     {
+        ArgumentNullException.ThrowIfNull(rows);
+        // An answer to an earlier showing, overtaken by a newer top list, would add rows below the wrong list.
+        if (!awaitingAround)
+        {
+            Log.Info("Leaderboard: rows around the player arrived after a newer top list; left out");
+            return;
+        }
+        awaitingAround = false;
+        Log.Info("Leaderboard: " + rows.Count + " rows around the player");
+        TakeSeparatorSlot();
+        foreach (var row in rows)
+        {
+            // Near the top the rows around the player reach into the top 10, which already shows them.
+            if (row.Position > lastTopPosition)
+            {
+                FillRow(row, inTopList: false);
+            }
+        }
+        HideUnfilledSlots();
+        Finish();
+    }
+
+    public void OnBack()
+    {
+        var popups = Manager.GeneralPopupManager;
+        if (popups?.loginPopup is { ActiveSelf: true })
+        {
+            popups.HideLoginPopup();
+        }
+        PlayClose();
+    }
+
+    public LeaderboardEntry BuildEntry(BackendLeaderboardRow row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        var rank = (int)Math.Clamp(row.Position, 0, int.MaxValue);
+        var badge = rank < Math.Min(3, badgeIcons.Count) ? badgeIcons[rank] : null;
+        FlagDesign? flag = null;
+        // The last location decides; a location without a code, or with one we have no flag for, shows the neutral flag.
+        foreach (var code in row.CountryCodes)
+        {
+            flag = flagData.Find(code ?? "") ?? defaultFlag;
+        }
+        return new LeaderboardEntry(rank, row.DisplayName ?? "", row.StatValue, badge, flag);
+    }
+
+    /// <summary>The rows on show, in display order (the separator is not a row).</summary>
+    public IEnumerable<LeaderboardItem> ShownRows()
+    {
+        if (container is null)
+        {
+            yield break;
+        }
+        for (var i = 0; i < container.ChildCount; i++)
+        {
+            var child = container.GetChild(i).GameObject;
+            if (child.ActiveSelf && child.GetComponent<LeaderboardItem>() is { } item)
+            {
+                yield return item;
+            }
+        }
+    }
+
+    protected internal override void OnEnable() => MRUtilities.Instance?.HideBanner();
+
+    protected internal override void OnDisable()
+    {
+        // The banner belongs to the gameplay screen: it comes back only over a level.
+        if (Manager.UiManager?.GetView<GamePlayView>() is { IsShown: true })
+        {
+            MRUtilities.Instance?.ShowBanner();
+        }
+    }
+
+    private void FillRow(BackendLeaderboardRow row, bool inTopList)
+    {
+        var item = RowAt(childCounter);
+        item.Init(BuildEntry(row));
+        var own = ownBackendId();
+        // An empty id is no one's: a logged-out player has no row.
+        if (own.Length > 0 && string.Equals(row.PlayerId, own, StringComparison.Ordinal))
+        {
+            item.SetLocalEntry(highlightedSprite);
+            ownRow = item;
+            if (inTopList)
+            {
+                imInTop10 = true;
+            }
+        }
+        childCounter++;
+    }
+
+    /// <summary>The row in slot <paramref name="index"/>: the one there, or a new one put there.</summary>
+    private LeaderboardItem RowAt(int index)
+    {
+        var list = Container;
+        if (index < list.ChildCount && list.GetChild(index).GameObject.GetComponent<LeaderboardItem>() is { } reused)
+        {
+            reused.GameObject.SetActive(true);
+            return reused;
+        }
+        var made = (leaderboardItem ?? throw new InvalidOperationException("No leaderboard row template"))(list);
+        MoveToSlot(made.Transform, index);
+        return made;
+    }
+
+    private void TakeSeparatorSlot()
+    {
+        var list = Container;
+        var index = childCounter++;
+        if (index < list.ChildCount && list.GetChild(index).GameObject.GetComponent<LeaderboardSeparator>() is { } reused)
+        {
+            reused.GameObject.SetActive(true);
+            return;
+        }
+        var made = (leaderboardTop10LableItem ?? throw new InvalidOperationException("No leaderboard separator template"))(list);
+        MoveToSlot(made.Transform, index);
+    }
+
+    /// <summary>Moves a just-made last child up to <paramref name="index"/>, keeping the order of the others.</summary>
+    private void MoveToSlot(Transform child, int index)
+    {
+        var list = Container;
+        var after = new List<Transform>();
+        for (var i = index; i < list.ChildCount; i++)
+        {
+            if (list.GetChild(i) != child)
+            {
+                after.Add(list.GetChild(i));
+            }
+        }
+        foreach (var t in after)
+        {
+            t.SetAsLastSibling();
+        }
+    }
+
+    private void HideUnfilledSlots()
+    {
+        var list = Container;
+        for (var i = childCounter; i < list.ChildCount; i++)
+        {
+            list.GetChild(i).GameObject.SetActive(false);
+        }
+        emptyHint?.SetActive(childCounter == 0);
+    }
+
+    private void Finish()
+    {
+        Manager.GeneralPopupManager?.HideLoadingView();
+        ScrollToOwnRow();
+    }
+
+    /// <summary>Shows the top of the list, scrolled just far enough that the player's own row is in view.</summary>
+    private void ScrollToOwnRow()
+    {
+        if (scroll is null || container is null)
+        {
+            return;
+        }
+        scroll.StopMovement();
+        var target = 0f;
+        if (ownRow is not null)
+        {
+            // Lay the rows out now, so the list's height and the row's place are this showing's.
+            container.GameObject.GetComponent<VerticalLayoutGroup>()?.Apply();
+            var row = (RectTransform)ownRow.Transform;
+            var bottom = row.AnchoredPosition.Y + row.SizeDelta.Y * (1 - row.Pivot.Y);
+            target = bottom + RowMargin - scroll.ViewportHeight;
+        }
+        scroll.ScrollY = Math.Max(0, target);
+    }
+
+    private const float RowMargin = 24f;
+
+    private RectTransform Container => container ?? throw new InvalidOperationException("The leaderboard has no row container");
+
+    private void PlayOpen()
+    {
+        if (card is null)
+        {
+            return;
+        }
+        World.Tweens.Kill(card);
+        card.Scale = new Vector2(0.9f, 0.9f);
+        // Real time: the screen may open over one that stopped game time.
+        card.TweenScale(1f, OpenSeconds, Ease.OutBack).SetRealTime();
+    }
+
+    private void PlayClose()
+    {
+        if (card is null || !GameObject.ActiveInHierarchy)
+        {
+            Hide();
+            return;
+        }
+        World.Tweens.Kill(card);
+        card.TweenScale(0.9f, CloseSeconds, Ease.InQuad).SetRealTime().OnComplete(() =>
+        {
+            Hide();
+            card.Scale = Vector2.One;
+        });
     }
 }

@@ -59,10 +59,11 @@ public static class GameScene
         var shop = ShopScreen.Build(canvasRect);
         var settings = SettingsScreen.Build(canvasRect);
         var help = SettingsScreen.BuildHelp(canvasRect);
+        var leaderboard = LeaderboardScreen.Build(canvasRect);
         var rateUs = RatingScreen.Build(canvasRect);
         main.rateUsPopup = rateUs.GameObject;
         RatingScreen.BuildReviewManager(world, managers.Transform, rateUs);
-        ui.views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help];
+        ui.views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help, leaderboard];
         PopupScreens.Build(canvasRect, popups);
         StackShopOverLivesPopups(shop, popups);
         GameCenter.Ensure(world);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using FM.Managers;
+using FM.Online;
 using FM.Views;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.UI;
@@ -58,10 +60,11 @@ public static class MenuScreens
         view.coinText = coins.Text;
         view.starText = stars.Text;
 
-        // Shop, settings and rate us: round buttons with their names beneath.
-        RoundButton(rect, "Shop", "Shop", Icons.Coins, Palette.SunDeep, -250, view.OnShop);
-        RoundButton(rect, "Settings", "Settings", Icons.Gear, Palette.Lilac, 0, view.OnSettings);
-        RoundButton(rect, "RateUs", "Rate Us", Icons.Star, Palette.Berry, 250, view.OnRateUs);
+        // Shop, leaderboard, settings and rate us: round buttons with their names beneath.
+        RoundButton(rect, "Shop", "Shop", Icons.Coins, Palette.SunDeep, -390, view.OnShop);
+        RoundButton(rect, "Leaderboard", "Leaderboard", Icons.Trophy, Palette.SkyDeep, -130, () => Manager.UiManager.ShowView<LeaderboardView>());
+        RoundButton(rect, "Settings", "Settings", Icons.Gear, Palette.Lilac, 130, view.OnSettings);
+        RoundButton(rect, "RateUs", "Rate Us", Icons.Star, Palette.Berry, 390, view.OnRateUs);
         return view;
     }
 

@@ -28,8 +28,8 @@ public sealed class MenuAndSettingsTests
         Assert.Contains("345", texts);
         Assert.Contains("1234", texts);
         Assert.Contains("5", texts);
-        // No leaderboard until its screen exists.
-        Assert.Null(game.World.Find("Leaderboard"));
+        // The leaderboard has its button here; its own tests open the screen.
+        Assert.True(UiSystem.Of(game.World).IsReachable((RectTransform)game.World.Find("Leaderboard")!.Transform));
 
         game.TapButton("Settings");
         Assert.True(Manager.UiManager.GetView<SettingsView>()!.IsShown);

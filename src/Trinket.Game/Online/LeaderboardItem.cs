@@ -1,0 +1,83 @@
+using System.Globalization;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
+
+namespace FM.Online;
+
+/// <summary>One row of the leaderboard: a medal or a place number, the flag, the display name and the level.</summary>
+public sealed class LeaderboardItem : Component
+{
+    public LeaderboardBadge? badgeIcon;
+    public Text? rankText;
+    public Text? nameText;
+    public Text? levelText;
+    public FlagImage? flagIcon;
+    public Image? Background;
+
+    /// <summary>The background the row was built with; a row highlighted in one showing is plain again in the next.</summary>
+    public LeaderboardRowLook? defaultSprite;
+
+    /// <summary>What the row shows, from its last <see cref="Init"/>.</summary>
+    public LeaderboardEntry? Entry { get; private set; }
+
+    public bool IsHighlighted => Background is not null && defaultSprite is { } plain && LeaderboardRowLook.Of(Background) != plain;
+
+    public void Init(LeaderboardEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        Entry = entry;
+        if (entry.rank <= 2 && entry.badgeIcon is { } medal)
+        {
+            badgeIcon?.Show(medal);
+            rankText?.GameObject.SetActive(false);
+        }
+        else
+        {
+            badgeIcon?.Hide();
+            if (rankText is not null)
+            {
+                rankText.GameObject.SetActive(true);
+                rankText.Value = (entry.rank + 1L).ToString(CultureInfo.InvariantCulture);
+            }
+        }
+        if (nameText is not null)
+        {
+            nameText.Value = FitName(nameText, entry.userName);
+        }
+        if (levelText is not null)
+        {
+            levelText.Value = entry.level.ToString(CultureInfo.InvariantCulture);
+        }
+        if (entry.flagIcon is { } flag)
+        {
+            flagIcon?.Show(flag);
+        }
+        else
+        {
+            flagIcon?.Hide();
+        }
+        if (Background is not null)
+        {
+            // Captured on first use: the builder paints the background after adding this component.
+            defaultSprite ??= LeaderboardRowLook.Of(Background);
+            defaultSprite.Value.ApplyTo(Background);
+        }
+    }
+
+    public void SetLocalEntry(LeaderboardRowLook look)
+    {
+        if (Background is not null)
+        {
+            defaultSprite ??= LeaderboardRowLook.Of(Background);
+            look.ApplyTo(Background);
+        }
+    }
+
+    /// <summary>The name as it fits the label's box at the label's smallest size, with a little room for rounding.</summary>
+    private string FitName(Text label, string name)
+    {
+        var measurer = UiSystem.Of(World).TextMeasurer;
+        var width = label.RectTransform.SizeDelta.X * 0.96f;
+        return LeaderboardNameFit.Fit(name, width, s => measurer.MeasureWidth(s, label.FontId, label.MinSize));
+    }
+}

@@ -1,0 +1,356 @@
+using FM;
+using FM.Managers;
+using FM.Online;
+using FM.Scene;
+using Trinket.Engine.Input;
+using Trinket.Engine.UI;
+using Trinket.Game.Tests.Support;
+
+namespace Trinket.Game.Tests.Online;
+
+/// <summary>
+/// The leaderboard screen on the real scene, opened from the start screen, fed with backend rows
+/// as the backend client hands them over; the requests it makes are counted, not sent.
+/// </summary>
+public sealed class LeaderboardTests
+{
+    private const string Me = "me-0042";
+
+    private sealed class Board : IDisposable
+    {
+        // No backend to answer: the rows come from the test, and no start-up login moves the overlay.
+        public readonly GameHarness Game = new(configure: s => s.Set("backendUrl", "offline"));
+        public int TopRequests;
+        public int AroundRequests;
+
+        /// <param name="loading">Whether the top request puts up the loading overlay, as it does once logged in.</param>
+        public Board(bool loading = true)
+        {
+            Game.Seconds(0.5f);
+            View.ownBackendId = () => Me;
+            // As the backend client does: the overlay goes up with the top request.
+            View.requestLeaderboard = () =>
+            {
+                TopRequests++;
+                if (loading)
+                {
+                    Manager.GeneralPopupManager.ShowLoadingView();
+                }
+            };
+            View.requestPlayerAround = () => AroundRequests++;
+            Game.TapButton("Leaderboard");
+            // The card has popped in.
+            Game.Seconds(0.4f);
+        }
+
+        public LeaderboardView View => Manager.UiManager.GetView<LeaderboardView>()!;
+
+        public bool Loading => Manager.GeneralPopupManager.loadingView!.ActiveSelf;
+
+        public List<LeaderboardItem> Rows => [.. View.ShownRows()];
+
+        public bool SeparatorShown => View.container!.GameObject.GetComponentsInChildren<LeaderboardSeparator>().Count > 0;
+
+        /// <summary>The shown slots in order: a row's rank text or medal number, "-" for the separator.</summary>
+        public List<string> Places()
+        {
+            var places = new List<string>();
+            var list = View.container!;
+            for (var i = 0; i < list.ChildCount; i++)
+            {
+                var child = list.GetChild(i).GameObject;
+                if (!child.ActiveSelf)
+                {
+                    continue;
+                }
+                var item = child.GetComponent<LeaderboardItem>();
+                places.Add(item is null ? "-" : item.badgeIcon!.GameObject.ActiveSelf ? item.badgeIcon.number!.Value : item.rankText!.Value);
+            }
+            return places;
+        }
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    private static BackendLeaderboardRow Row(long position, string? id = null, params string?[] countries) =>
+        new(position, "Player " + position, 500 - (int)Math.Min(position, 400), id ?? "p" + position, countries);
+
+    /// <summary>Positions <paramref name="from"/> onwards; the row at <paramref name="mine"/> is the player's.</summary>
+    private static List<BackendLeaderboardRow> Rows(long from, int count, long mine = -1) =>
+        [.. Enumerable.Range(0, count).Select(i => Row(from + i, from + i == mine ? Me : null))];
+
+    private static int[] Highlighted(Board board) =>
+        [.. board.Rows.Select((row, i) => (row, i)).Where(x => x.row.IsHighlighted).Select(x => x.i)];
+
+    [Theory]
+    // The player in the top list: ten rows, theirs picked out, nothing more asked for.
+    [InlineData(10, 4, 4, false)]
+    // Few players: what there is, with no second request.
+    [InlineData(7, -1, -1, false)]
+    [InlineData(7, 6, 6, false)]
+    // A full top list without the player: the rows around them are asked for.
+    [InlineData(10, -1, -1, true)]
+    public void The_top_list_fills_its_rows_and_asks_for_the_rows_around_the_player_only_when_full_without_them(
+        int count, int mine, int highlighted, bool asksAround)
+    {
+        using var board = new Board();
+        Assert.Equal(1, board.TopRequests);
+
+        board.View.ShowLeaderboard(Rows(0, count, mine));
+        board.Game.Step();
+
+        Assert.Equal(count, board.Rows.Count);
+        Assert.Equal(highlighted < 0 ? [] : [highlighted], Highlighted(board));
+        Assert.False(board.SeparatorShown);
+        Assert.Equal(asksAround ? 1 : 0, board.AroundRequests);
+        Assert.Equal(!asksAround, board.View.imInTop10 || count < LeaderboardView.TopCount);
+        // The overlay waits for the rows around the player when they are asked for.
+        Assert.Equal(asksAround, board.Loading);
+        Assert.Contains("Player 0", board.Game.VisibleTexts());
+    }
+
+    [Fact]
+    public void A_player_at_place_40_sees_the_top_10_a_separator_and_the_rows_around_them_scrolled_into_view()
+    {
+        using var board = new Board();
+        board.View.ShowLeaderboard(Rows(0, 10));
+        board.View.ShowPlayerAroundLeaderboard(Rows(35, 9, mine: 39));
+        board.Game.Step(2);
+
+        Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "-", "36", "37", "38", "39", "40", "41", "42", "43", "44"], board.Places());
+        Assert.Equal([14], Highlighted(board));
+        Assert.False(board.Loading);
+        Assert.Equal(1, board.AroundRequests);
+
+        // The list scrolls: the player's row is in the window, and every row can be scrolled to.
+        var viewport = board.View.scroll!.Viewport!.ScreenRect;
+        Assert.True(viewport.Contains(board.Rows[14].GetRectTransform().ScreenRect), "the player's row is out of view");
+        board.View.scroll.ScrollY = 0;
+        board.Game.Step();
+        Assert.True(viewport.Contains(board.Rows[0].GetRectTransform().ScreenRect), "first place is out of view at the top");
+        board.View.scroll.ScrollY = board.View.scroll.MaxScroll;
+        board.Game.Step();
+        Assert.True(viewport.Contains(board.Rows[^1].GetRectTransform().ScreenRect), "the last row is out of reach");
+    }
+
+    [Fact]
+    public void Rows_around_a_player_just_below_the_top_10_leave_out_the_places_the_top_list_shows()
+    {
+        using var board = new Board();
+        board.View.ShowLeaderboard(Rows(0, 10));
+        board.View.ShowPlayerAroundLeaderboard(Rows(7, 9, mine: 11));
+        board.Game.Step();
+
+        Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "-", "11", "12", "13", "14", "15", "16"], board.Places());
+        Assert.Equal([11], Highlighted(board));
+    }
+
+    [Fact]
+    public void The_first_three_places_wear_gold_silver_and_bronze_and_the_fourth_shows_its_number()
+    {
+        using var board = new Board();
+        board.View.ShowLeaderboard(Rows(0, 4));
+        board.Game.Step();
+
+        var rows = board.Rows;
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Same(LeaderboardMedal.Podium[i], rows[i].badgeIcon!.Medal);
+            Assert.Equal((i + 1).ToString(), rows[i].badgeIcon!.number!.Value);
+            Assert.False(rows[i].rankText!.GameObject.ActiveSelf);
+        }
+        Assert.Equal([LeaderboardMedal.Gold, LeaderboardMedal.Silver, LeaderboardMedal.Bronze],
+            rows.Take(3).Select(r => r.badgeIcon!.Medal!).ToArray());
+        Assert.False(rows[3].badgeIcon!.GameObject.ActiveSelf);
+        Assert.True(rows[3].rankText!.GameObject.ActiveSelf);
+        Assert.Equal("4", rows[3].rankText!.Value);
+    }
+
+    [Fact]
+    public void Showing_again_with_the_player_now_in_the_top_10_hides_the_separator_and_the_rows_below_it()
+    {
+        using var board = new Board();
+        board.View.ShowLeaderboard(Rows(0, 10));
+        board.View.ShowPlayerAroundLeaderboard(Rows(35, 9, mine: 39));
+        board.Game.Step();
+
+        board.Game.TapButton("LeaderboardBack");
+        board.Game.Seconds(0.5f);
+        Assert.False(board.View.IsShown);
+        board.Game.TapButton("Leaderboard");
+        Assert.Equal(2, board.TopRequests);
+        board.View.ShowLeaderboard(Rows(0, 10, mine: 2));
+        board.Game.Step();
+
+        Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "10"], board.Places());
+        Assert.Equal([2], Highlighted(board));
+        Assert.False(board.SeparatorShown);
+        Assert.DoesNotContain("Player 39", board.Game.VisibleTexts());
+        Assert.Equal(1, board.AroundRequests);
+
+        // A third showing that needs the separator again gets it back in its slot, not at the end.
+        board.View.ShowLeaderboard(Rows(0, 10));
+        board.View.ShowPlayerAroundLeaderboard(Rows(50, 3, mine: 51));
+        board.Game.Step();
+        Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "-", "51", "52", "53"], board.Places());
+        Assert.Equal([11], Highlighted(board));
+    }
+
+    [Fact]
+    public void Rows_around_the_player_that_answer_an_earlier_showing_are_left_out()
+    {
+        using var board = new Board();
+        board.View.ShowLeaderboard(Rows(0, 10));
+        // Before the rows around the player arrive, a newer top list already has them in the top 10.
+        board.View.ShowLeaderboard(Rows(0, 10, mine: 9));
+        board.View.ShowPlayerAroundLeaderboard(Rows(35, 9, mine: 39));
+        board.Game.Step();
+
+        Assert.Equal(10, board.Rows.Count);
+        Assert.False(board.SeparatorShown);
+        Assert.Equal([9], Highlighted(board));
+    }
+
+    public static TheoryData<string?[], string?> Flags => new()
+    {
+        { ["DE"], "DE" },
+        { ["se"], "SE" },
+        // The last location decides.
+        { ["FR", "JP"], "JP" },
+        { ["JP", "ZZ"], "neutral" },
+        { ["ZZ"], "neutral" },
+        { [""], "neutral" },
+        { [null], "neutral" },
+        // No location: no flag at all.
+        { [], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flags))]
+    public void A_row_shows_the_flag_of_its_last_location_the_neutral_flag_for_an_unknown_code_and_none_without_a_location(string?[] countries, string? expected)
+    {
+        using var board = new Board();
+        board.View.ShowLeaderboard([Row(0, countries: countries), Row(1, countries: "IT")]);
+        board.Game.Step();
+
+        var flag = board.Rows[0].flagIcon!;
+        if (expected is null)
+        {
+            Assert.False(flag.GameObject.ActiveInHierarchy);
+        }
+        else
+        {
+            Assert.True(flag.GameObject.ActiveInHierarchy);
+            Assert.Same(expected == "neutral" ? FlagData.Neutral : FlagData.Common.flagCollection[expected], flag.Design);
+        }
+        Assert.Same(FlagData.Common.flagCollection["IT"], board.Rows[1].flagIcon!.Design);
+    }
+
+    [Fact]
+    public void Enough_common_countries_have_a_flag_of_their_own_each_drawn_in_its_rectangle()
+    {
+        var flags = FlagData.Common.flagCollection;
+        Assert.True(flags.Count >= 20, $"only {flags.Count} flags");
+        Assert.All(flags.Keys, code => Assert.Matches("^[A-Z]{2}$", code));
+        // No two countries share a drawing, and none looks like the neutral flag.
+        Assert.Equal(flags.Count, flags.Values.Select(Describe).Distinct().Count());
+        Assert.DoesNotContain(Describe(FlagData.Neutral), flags.Values.Select(Describe));
+
+        using var board = new Board();
+        board.View.ShowLeaderboard([.. flags.Keys.Take(10).Select((code, i) => Row(i, countries: code))]);
+        board.Game.Step();
+        foreach (var row in board.Rows)
+        {
+            var flag = row.flagIcon!;
+            var frame = flag.GetRectTransform().ScreenRect;
+            foreach (var part in flag.GameObject.GetComponentsInChildren<Image>())
+            {
+                var r = part.RectTransform.ScreenRect;
+                Assert.True(r.Width > 0 && r.Height > 0, $"{part.Name} of {row.Entry!.flagIcon} is empty");
+                Assert.True(r.Left >= frame.Left - 0.5f && r.Right <= frame.Right + 0.5f && r.Top >= frame.Top - 0.5f && r.Bottom <= frame.Bottom + 0.5f,
+                    $"{part.Name} of a flag sticks out of it");
+            }
+        }
+    }
+
+    private static string Describe(FlagDesign design) =>
+        design.VerticalBands + ":" + string.Join(",", design.Bands) + ":" + string.Join(",", design.Marks);
+
+    [Fact]
+    public void Only_the_row_with_exactly_the_players_id_is_picked_out_and_a_logged_out_player_has_none()
+    {
+        using var board = new Board();
+        board.View.ShowLeaderboard([Row(0, id: Me.ToUpperInvariant()), Row(1, id: Me + " "), Row(2, id: Me), Row(3, id: "")]);
+        board.Game.Step();
+        Assert.Equal([2], Highlighted(board));
+
+        board.View.ownBackendId = () => "";
+        board.View.ShowLeaderboard([Row(0, id: ""), Row(1)]);
+        board.Game.Step();
+        Assert.Empty(Highlighted(board));
+    }
+
+    [Theory]
+    [InlineData("Short", "Short")]
+    [InlineData("ABCDEFGHIJ", "ABCDEFGHIJ")]
+    [InlineData("ABCDEFGHIJK", "ABCDEFGHI\u2026")]
+    // No space is left before the ellipsis.
+    [InlineData("ABCDEFGH IJKLMN", "ABCDEFGH\u2026")]
+    // A line break or a tab would stack the name over the next row.
+    [InlineData("Two\nLines", "Two Lines")]
+    [InlineData("  Tab\there ", "Tab here")]
+    // A character outside the basic plane is never cut in half.
+    [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600",
+        "\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\u2026")]
+    public void A_name_too_wide_for_its_row_is_cut_at_whole_characters_with_an_ellipsis(string name, string shown)
+    {
+        // Ten units a text element, a row ten elements wide.
+        static float Width(string s) => new System.Globalization.StringInfo(s).LengthInTextElements * 10;
+
+        Assert.Equal(shown, LeaderboardNameFit.Fit(name, 100, Width));
+    }
+
+    [Fact]
+    public void A_long_name_on_the_screen_ends_in_an_ellipsis_and_stays_inside_its_row()
+    {
+        using var board = new Board();
+        var longName = new string('W', 60);
+        board.View.ShowLeaderboard([Row(0) with { DisplayName = longName }, Row(1) with { DisplayName = "Wren" }]);
+        board.Game.Step();
+
+        var label = board.Rows[0].nameText!;
+        Assert.EndsWith(LeaderboardNameFit.Ellipsis, label.Value);
+        var measurer = UiSystem.Of(board.Game.World).TextMeasurer;
+        Assert.True(measurer.MeasureWidth(label.Value, label.FontId, label.LaidOutFontSize) <= label.RectTransform.SizeDelta.X,
+            "the cut name is still wider than its box");
+        Assert.Equal("Wren", board.Rows[1].nameText!.Value);
+    }
+
+    [Fact]
+    public void The_screen_opens_from_the_start_screen_without_the_banner_and_closes_by_its_button_or_Esc()
+    {
+        // Logged out: the top request shows nothing.
+        using var board = new Board(loading: false);
+        Assert.True(board.View.IsShown);
+        Assert.Contains("Leaderboard", board.Game.VisibleTexts());
+        // Nothing arrived yet: the screen says so rather than stand empty.
+        Assert.True(board.Game.World.Find("LeaderboardEmpty") is not null);
+
+        board.Game.TapButton("LeaderboardBack");
+        board.Game.Seconds(0.5f);
+        Assert.False(board.View.IsShown);
+
+        // A banner asked for before is taken down while the screen shows, and stays down on the start screen after.
+        MRUtilities.Instance!.ShowBanner();
+        board.Game.TapButton("Leaderboard");
+        Assert.False(MRUtilities.Instance.BannerWanted);
+        board.View.ShowLeaderboard(Rows(0, 3));
+        board.Game.Step();
+        Assert.Null(board.Game.World.Find("LeaderboardEmpty"));
+        board.Game.World.Input.InjectKey(Key.Escape);
+        board.Game.Seconds(0.5f);
+        Assert.False(board.View.IsShown);
+        Assert.False(MRUtilities.Instance.BannerWanted);
+        Assert.True(Manager.UiManager.GetView<FM.Views.MainView>()!.IsShown);
+    }
+}
