@@ -72,6 +72,14 @@ public sealed class TokenSigner
     {
         if (Base64Url.GetMaxDecodedLength(text.Length) > into.Length)
             return false;
-        return Base64Url.TryDecodeFromChars(text, into, out var written) && written == expectedBytes;
+        try
+        {
+            return Base64Url.TryDecodeFromChars(text, into, out var written) && written == expectedBytes;
+        }
+        catch (FormatException)
+        {
+            // Characters outside base64url, or a length no encoding has.
+            return false;
+        }
     }
 }

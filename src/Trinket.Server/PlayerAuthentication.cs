@@ -6,8 +6,8 @@ namespace Trinket.Server;
 public sealed class RequiresPlayerAttribute : Attribute;
 
 /// <summary>
-/// Checks the bearer token of endpoints that need one and keeps the player id for the endpoint and the
-/// per-player rate limits; anything wrong with the token answers 401. Tokens are never logged.
+/// Checks the bearer token and keeps the player id for the endpoint and the per-player rate limits.
+/// On an endpoint that needs a player, a missing or bad token answers 401. Tokens are never logged.
 /// </summary>
 public sealed class PlayerAuthentication(RequestDelegate next)
 {
@@ -18,16 +18,17 @@ public sealed class PlayerAuthentication(RequestDelegate next)
 
     public Task InvokeAsync(HttpContext context, BackendService backend)
     {
-        if (context.GetEndpoint()?.Metadata.GetMetadata<RequiresPlayerAttribute>() is null)
-            return next(context);
+        var required = context.GetEndpoint()?.Metadata.GetMetadata<RequiresPlayerAttribute>() is not null;
         var header = context.Request.Headers.Authorization.ToString();
         const string scheme = "Bearer ";
         if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase))
-            return ErrorBody.Result(BackendError.Unauthorized("missing bearer token")).ExecuteAsync(context);
+            return required ? ErrorBody.Result(BackendError.Unauthorized("missing bearer token")).ExecuteAsync(context) : next(context);
         var outcome = backend.Authenticate(header[scheme.Length..].Trim());
-        if (!outcome.Ok)
+        if (outcome.Ok)
+            context.Items[PlayerKey] = outcome.Value;
+        else if (required)
             return ErrorBody.Result(outcome.Error!).ExecuteAsync(context);
-        context.Items[PlayerKey] = outcome.Value;
+        // An endpoint open to all still counts a known caller against their own rate limit.
         return next(context);
     }
 }
