@@ -41,6 +41,14 @@ public static class PostgresAroundBench
         load.Run(options.Clients, warmUp, seed: 99, AroundMe);
         RawAroundBench.Run(dataSource, ids, options.Clients, warmUp, Limit, seed: 99);
 
+        if (Environment.GetEnvironmentVariable("BENCH_PROBE") == "1")
+        {
+            foreach (var path in new[] { "/healthz", "/v1/leaderboard?limit=9", "/v1/me" })
+            {
+                var probe = load.Run(options.Clients, options.Round, 5, random => HttpLoad.Get(path, tokens[random.Next(tokens.Length)]));
+                output.WriteLine(FormattableString.Invariant($"# probe {path}: p50 {probe.Quantile(0.5):F2} p99 {probe.Quantile(0.99):F2} ms"));
+            }
+        }
         var viaServer = new RoundFigures();
         var raw = new RoundFigures();
         var ratio = new RoundFigures();

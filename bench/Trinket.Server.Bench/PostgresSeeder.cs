@@ -43,8 +43,25 @@ public static class PostgresSeeder
             copy.Complete();
         }
         Execute(connection, "INSERT INTO level_counts (level, players) SELECT level, count(*) FROM players WHERE level > 0 GROUP BY level");
-        Execute(connection, "VACUUM (ANALYZE) players");
         Execute(connection, "VACUUM (ANALYZE) level_counts");
+        // Rank counts are index-only scans only on pages the visibility map marks all-visible; a
+        // transaction of another session open during VACUUM keeps them unmarked, so check and retry.
+        for (var attempt = 0; ; attempt++)
+        {
+            Execute(connection, "VACUUM (ANALYZE) players");
+            using var visible = new NpgsqlCommand("SELECT relallvisible::float8 / greatest(relpages, 1) FROM pg_class WHERE oid = 'players'::regclass", connection);
+            var share = (double)visible.ExecuteScalar()!;
+            if (share >= 0.99)
+            {
+                break;
+            }
+            if (attempt == 10)
+            {
+                Console.WriteLine(FormattableString.Invariant($"# warning: only {share:P0} of the players pages are all-visible (another session holds an old snapshot)"));
+                break;
+            }
+            Thread.Sleep(1000);
+        }
         return clock.Elapsed.TotalSeconds;
     }
 

@@ -97,9 +97,11 @@ public sealed class BackendService
     {
         if (!IsBoardLimit(limit))
             return BadLimit;
-        if (m_Store.Find(player) is null)
+        // Rows mean the player exists; only an empty window needs the second look (level 0 or unknown).
+        var rows = m_Store.Around(player, limit);
+        if (rows.Count == 0 && m_Store.Find(player) is null)
             return UnknownPlayer;
-        return Outcome<IReadOnlyList<LeaderboardRow>>.Success(ToRows(m_Store.Around(player, limit)));
+        return Outcome<IReadOnlyList<LeaderboardRow>>.Success(ToRows(rows));
     }
 
     public Outcome<bool> RevokeTokens(long player)

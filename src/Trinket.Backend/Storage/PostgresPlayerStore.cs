@@ -43,6 +43,9 @@ public sealed class PostgresPlayerStore : IPlayerStore
             settings.MaxAutoPrepare = 64;
             settings.AutoPrepareMinUsages = 2;
         }
+        // The store leaves no session state behind (isolation is set per transaction), so a
+        // connection back from the pool needs no reset statements in front of its next query.
+        settings.NoResetOnClose = true;
         if (settings.Options?.Contains("plan_cache_mode", StringComparison.Ordinal) != true)
         {
             settings.Options = $"{settings.Options} -c plan_cache_mode=force_generic_plan".Trim();
@@ -70,6 +73,9 @@ public sealed class PostgresPlayerStore : IPlayerStore
                 token_version int NOT NULL DEFAULT 0,
                 created_at bigint NOT NULL);
             CREATE INDEX IF NOT EXISTS players_rank ON players (level DESC, reached_at, id);
+            -- Rank counts are index-only scans while the visibility map is fresh; level raises
+            -- dirty it, so vacuum after a few per cent of changed rows rather than a fifth.
+            ALTER TABLE players SET (autovacuum_vacuum_scale_factor = 0.02, autovacuum_vacuum_insert_scale_factor = 0.02, autovacuum_analyze_scale_factor = 0.05);
             CREATE TABLE IF NOT EXISTS level_counts (
                 level int PRIMARY KEY,
                 players bigint NOT NULL);
