@@ -74,6 +74,19 @@ public sealed class StartupTests
         Assert.Equal(key, File.ReadAllText(keyFile));
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080")]
+    [InlineData("http://0.0.0.0:8080", "http://localhost:8080")]
+    [InlineData("http://[::]:8080", "http://localhost:8080")]
+    [InlineData("http://+:80", "http://localhost:80")]
+    [InlineData("http://*:5000", "http://localhost:5000")]
+    [InlineData("http://[::1]:5000", "http://[::1]:5000")]
+    [InlineData("https://game.example:443", "https://game.example:443")]
+    public void The_hint_names_an_address_a_game_can_reach(string listening, string hint)
+    {
+        Assert.Equal(hint, StartupHint.Reachable(listening));
+    }
+
     [Fact]
     public void A_damaged_key_file_is_reported_and_left_alone()
     {
