@@ -187,6 +187,8 @@ public sealed class LeaderboardTests
         Assert.False(board.SeparatorShown);
         Assert.DoesNotContain("Player 39", board.Game.VisibleTexts());
         Assert.Equal(1, board.AroundRequests);
+        // The rows are the same objects, written again: nothing is made anew on each showing.
+        Assert.Equal(20, board.View.container!.ChildCount);
 
         // A third showing that needs the separator again gets it back in its slot, not at the end.
         board.View.ShowLeaderboard(Rows(0, 10));
@@ -194,6 +196,23 @@ public sealed class LeaderboardTests
         board.Game.Step();
         Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "-", "51", "52", "53"], board.Places());
         Assert.Equal([11], Highlighted(board));
+        Assert.Equal(20, board.View.container!.ChildCount);
+    }
+
+    [Fact]
+    public void A_top_list_longer_than_ten_after_a_showing_with_a_separator_puts_rows_where_the_separator_was()
+    {
+        using var board = new Board();
+        board.View.ShowLeaderboard(Rows(0, 10));
+        board.View.ShowPlayerAroundLeaderboard(Rows(35, 9, mine: 39));
+
+        // A backend that sends more rows than asked for, the player among them.
+        board.View.ShowLeaderboard(Rows(0, 12, mine: 11));
+        board.Game.Step();
+
+        Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "11", "12"], board.Places());
+        Assert.Equal([11], Highlighted(board));
+        Assert.Equal("Player 10", board.Rows[10].nameText!.Value);
     }
 
     [Fact]
@@ -257,7 +276,7 @@ public sealed class LeaderboardTests
         Assert.DoesNotContain(Describe(FlagData.Neutral), flags.Values.Select(Describe));
 
         using var board = new Board();
-        board.View.ShowLeaderboard([.. flags.Keys.Take(10).Select((code, i) => Row(i, countries: code))]);
+        board.View.ShowLeaderboard([.. flags.Keys.Select((code, i) => Row(i, countries: code))]);
         board.Game.Step();
         foreach (var row in board.Rows)
         {
