@@ -29,6 +29,14 @@ catch (StartupRefusedException refused)
 }
 
 app.UseMiddleware<ServerErrors>();
+// Routing's own refusals (unknown path, wrong method) answer in the same error shape as the API's.
+app.UseStatusCodePages(context => ErrorBody.Write(context.HttpContext, context.HttpContext.Response.StatusCode,
+    context.HttpContext.Response.StatusCode switch
+    {
+        StatusCodes.Status404NotFound => "not found",
+        StatusCodes.Status405MethodNotAllowed => "method not allowed",
+        _ => "request refused",
+    }));
 app.UseRouting();
 app.UseMiddleware<PlayerAuthentication>();
 app.UseRateLimiter();

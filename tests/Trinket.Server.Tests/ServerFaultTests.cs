@@ -42,3 +42,20 @@ public sealed class ServerFaultTests
         }
     }
 }
+
+public sealed class RoutingErrorTests
+{
+    [Theory]
+    [InlineData("GET", "/v1/nowhere", HttpStatusCode.NotFound)]
+    [InlineData("GET", "/", HttpStatusCode.NotFound)]
+    [InlineData("GET", "/v1/sessions", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("DELETE", "/v1/me/level", HttpStatusCode.MethodNotAllowed)]
+    public async Task Unknown_paths_and_methods_answer_in_the_error_shape(string method, string path, HttpStatusCode expected)
+    {
+        using var host = new TestServerHost();
+
+        var response = await host.CreateClient().SendAsync(new HttpRequestMessage(new HttpMethod(method), path));
+
+        await Api.ErrorOf(response, expected);
+    }
+}
