@@ -170,5 +170,16 @@ public sealed class DataManager : Manager
         Store.SetInt(key, Math.Clamp(value, min, max));
     }
 
-    private static (string Key, int Default, int Min, int Max) Range(string key) => Array.Find(Ranges, r => r.Key == key);
+    /// <summary>A plain loop: the interface reads these every frame, and a capturing predicate would allocate per read.</summary>
+    private static (string Key, int Default, int Min, int Max) Range(string key)
+    {
+        foreach (var range in Ranges)
+        {
+            if (range.Key == key)
+            {
+                return range;
+            }
+        }
+        return default;
+    }
 }

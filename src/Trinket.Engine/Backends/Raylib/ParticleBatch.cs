@@ -13,7 +13,7 @@ internal sealed class ParticleBatch : IDisposable
 {
     private Texture2D sprite;
 
-    public void Draw(IReadOnlyList<ParticleBurst> bursts, Camera camera)
+    public void Draw(List<ParticleBurst> bursts, Camera camera)
     {
         var any = false;
         foreach (var burst in bursts)

@@ -68,7 +68,7 @@ internal sealed class ShadowMapRaster
     public bool Changed { get; private set; }
 
     /// <summary>Redraws the map for these renderers; answers false when no item casts a shadow.</summary>
-    public bool Draw(IReadOnlyList<MeshRenderer> renderers, float planeY, Vector3 lightDirection)
+    public bool Draw(List<MeshRenderer> renderers, float planeY, Vector3 lightDirection)
     {
         (previous, blobs) = (blobs, previous);
         Collect(renderers, planeY, LightSlant(lightDirection));
@@ -121,7 +121,7 @@ internal sealed class ShadowMapRaster
         return slant.Length() > 1f ? Vector2.Normalize(slant) : slant;
     }
 
-    private void Collect(IReadOnlyList<MeshRenderer> renderers, float planeY, Vector2 slant)
+    private void Collect(List<MeshRenderer> renderers, float planeY, Vector2 slant)
     {
         blobs.Clear();
         foreach (var renderer in renderers)

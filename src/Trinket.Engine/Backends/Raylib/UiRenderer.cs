@@ -139,8 +139,10 @@ internal sealed class UiRenderer
         var outline = c.OutlineWidth > 0 && c.OutlineColor.A > 0 ? c.OutlineColor.ToRaylib() : default;
         var color = c.Color.ToRaylib();
         var family = fonts.Family(c.FontId);
-        foreach (var line in lines)
+        // Indexed: a foreach over the interface would box an enumerator per text per frame.
+        for (var l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             if (string.IsNullOrEmpty(line.Text))
             {
                 continue;
