@@ -218,8 +218,8 @@ public sealed class GameApp
             Fullscreen = options.Fullscreen,
             Mute = options.Mute,
         };
-        PhysicsWorld.Warmup();
-        GameWarmup.Run();
+        // The start screen needs no warm-up: it runs beside the window's opening, and a level waits for it.
+        GameWarmup.StartInBackground();
         using var backend = BackendFactory.Create(hostOptions);
         var audio = BackendFactory.CreateAudio(hostOptions);
         GameApp? app = null;

@@ -11,10 +11,63 @@ namespace FM.App;
 /// <summary>
 /// Runs the level's hot paths once before play, in a throw-away world: every kind's mesh, hull and
 /// item are made and stepped a few frames, so the first level neither waits for them nor stutters
-/// while the runtime compiles them.
+/// while the runtime compiles them. The start screen needs none of it, so a starting game runs it
+/// on a worker (<see cref="StartInBackground"/>) while the window opens, and a level waits for it
+/// (<see cref="WaitForBackground"/>) before it makes its first item.
 /// </summary>
 public static class GameWarmup
 {
+    private static readonly object s_gate = new();
+    private static Task? s_background;
+
+    /// <summary>
+    /// Starts the physics and level warm-ups on a worker. Safe beside the game: both use worlds of
+    /// their own, touch none of the game's managers (their items have no heap and no camera), and
+    /// the physics engine hands out its ids atomically, in creation order on each thread.
+    /// </summary>
+    public static void StartInBackground()
+    {
+        lock (s_gate)
+        {
+            s_background ??= Task.Run(() =>
+            {
+                PhysicsWorld.Warmup();
+                Run();
+            });
+        }
+    }
+
+    /// <summary>
+    /// Blocks until a warm-up started by <see cref="StartInBackground"/> has ended (at once when
+    /// none was started). A level's bodies are made after it, so the warm-up's own bodies never
+    /// interleave with a level's. A warm-up that failed is logged once: play goes on without it.
+    /// </summary>
+    public static void WaitForBackground()
+    {
+        Task? background;
+        lock (s_gate)
+        {
+            background = s_background;
+        }
+        if (background is null || background.IsCompletedSuccessfully)
+        {
+            return;
+        }
+        try
+        {
+            background.Wait();
+        }
+        catch (AggregateException e)
+        {
+            Log.Error($"Warm-up failed: {e.InnerException?.Message ?? e.Message}");
+        }
+        lock (s_gate)
+        {
+            // Logged once; a later level finds a finished task and returns at once.
+            s_background = Task.CompletedTask;
+        }
+    }
+
     public static TimeSpan Run()
     {
         var watch = Stopwatch.StartNew();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using FM.App;
 using FM.GamePlay;
 using FM.Managers;
 using Trinket.Engine.Diagnostics;
@@ -69,6 +70,8 @@ public sealed class GamePlayView : BaseView
         {
             levelText.Value = "Level " + level.ToString(CultureInfo.InvariantCulture);
         }
+        // The items' bodies come after the start-up warm-up's, as if it had run before the window.
+        GameWarmup.WaitForBackground();
         if (level == 1)
         {
             LoadFirstLevelItems();
