@@ -37,8 +37,10 @@ public sealed class StartupTests
     public async Task A_configured_server_serves_on_its_port_and_says_how_to_point_a_game_at_it()
     {
         using var directory = new TempDirectory();
+        // The command line wins over the environment.
         using var server = StartServer(directory, "Production",
-            ["--urls", "http://127.0.0.1:0", "--Auth:SigningKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32))]);
+            ["--urls", "http://127.0.0.1:0", "--Auth:SigningKey", Convert.ToBase64String(RandomNumberGenerator.GetBytes(32))],
+            new Dictionary<string, string> { ["TRINKET_SERVER_Auth__SigningKey"] = "not base64!" });
 
         var hint = await server.WaitForLineAsync("TRINKET_BACKEND_URL=", Patience);
         var url = hint.Split("TRINKET_BACKEND_URL=")[1].Split(' ')[0];
@@ -52,6 +54,18 @@ public sealed class StartupTests
         await Api.ErrorOf(await client.PutAsync("/v1/me/level", BodyLimitTests.PaddedLevelBody(100_000, announced: false)), HttpStatusCode.RequestEntityTooLarge);
         Assert.True(File.Exists(directory.File(PlayerStoreFactory.DefaultSqliteFile)), "the default database is a file in the working directory");
         Assert.False(File.Exists(directory.File(SigningKeyFile.FileName)));
+    }
+
+    [Theory]
+    [InlineData("TRINKET_SERVER_Auth__SigningKey")]
+    [InlineData("Auth__SigningKey")]
+    public async Task The_signing_key_may_come_from_the_environment(string variable)
+    {
+        using var directory = new TempDirectory();
+        using var server = StartServer(directory, "Production", ["--urls", "http://127.0.0.1:0"],
+            new Dictionary<string, string> { [variable] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)) });
+
+        await server.WaitForLineAsync("TRINKET_BACKEND_URL=", Patience);
     }
 
     [Fact]
@@ -100,7 +114,7 @@ public sealed class StartupTests
         Assert.Equal("c2hvcnQ=", File.ReadAllText(path));
     }
 
-    private static ServerProcess StartServer(TempDirectory directory, string environment, IEnumerable<string> arguments)
+    private static ServerProcess StartServer(TempDirectory directory, string environment, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? variables = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -116,6 +130,8 @@ public sealed class StartupTests
         start.Environment["DOTNET_ENVIRONMENT"] = environment;
         foreach (var name in start.Environment.Keys.Where(name => name.StartsWith("TRINKET_SERVER_", StringComparison.Ordinal) || name.StartsWith("Auth__", StringComparison.Ordinal)).ToList())
             start.Environment.Remove(name);
+        foreach (var (name, value) in variables ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         return new ServerProcess(Process.Start(start)!);
     }
 
