@@ -65,7 +65,7 @@ public sealed class RaylibBackend : IBackend
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var explicitSize = options.WindowWidth is > 0 && options.WindowHeight is > 0;
         var (w, h) = WindowSizing.Choose(options.WindowWidth, options.WindowHeight, 0);
-        RL.InitWindow(w, h, options.Title);
+        BuiltInCaptureDirectory.OpenFrom(() => RL.InitWindow(w, h, options.Title));
         if (!RL.IsWindowReady())
         {
             throw new WindowUnavailableException("could not open a window (no display or no OpenGL 3.3)");
