@@ -31,7 +31,7 @@ public static class LeaderboardScreen
         view.leaderboardItem = BuildRow;
         view.leaderboardTop10LableItem = BuildSeparator;
 
-        Heading(card, "RankHeading", "Rank", Anchors.TopLeft, new Vector2(30 + 6 + 10, ListTop - 56), new Vector2(104, 48), UiAlignment.Center);
+        Heading(card, "RankHeading", "Rank", Anchors.TopLeft, new Vector2(30 + 6 + 22, ListTop - 56), new Vector2(96, 48), UiAlignment.Center);
         Heading(card, "PlayerHeading", "Player", Anchors.TopLeft, new Vector2(30 + 6 + NameLeft, ListTop - 56), new Vector2(300, 48), UiAlignment.Left);
         Heading(card, "LevelHeading", "Level", Anchors.TopRight, new Vector2(-30 - 6 - 18, ListTop - 56), new Vector2(150, 48), UiAlignment.Center);
 
@@ -62,7 +62,7 @@ public static class LeaderboardScreen
         item.Background = Ui.Panel(row, Palette.Cream, RowHeight / 2, raycast: false);
 
         item.badgeIcon = Badge(row);
-        item.rankText = Ui.Label(Ui.Rect(row, "Rank", Anchors.Left, new Vector2(10, -2), new Vector2(104, 80)), "", 46, Palette.Ink);
+        item.rankText = Ui.Label(Ui.Rect(row, "Rank", Anchors.Left, new Vector2(22, -2), new Vector2(96, 80)), "", 46, Palette.Ink);
 
         var flag = Ui.Rect(row, "Flag", Anchors.Left, new Vector2(138, 0), new Vector2(78, 52));
         item.flagIcon = flag.Add<FlagImage>();
