@@ -1,3 +1,4 @@
+using FM.Scene;
 using Trinket.Engine.Rendering;
 
 namespace FM.Online;
@@ -9,9 +10,6 @@ namespace FM.Online;
 /// </summary>
 public sealed class FlagData
 {
-    private const int GlobeGlyph = 0xF0AC;
-    private const int StarGlyph = 0xF005;
-
     public FlagData(IReadOnlyDictionary<string, FlagDesign> flags)
     {
         // Codes arrive as text from the backend; "de" means the same country as "DE".
@@ -25,7 +23,7 @@ public sealed class FlagData
 
     /// <summary>A soft lilac flag with a globe: a country we have no flag for, clearly no real country's flag.</summary>
     public static FlagDesign Neutral { get; } =
-        FlagDesign.Horizontal("#CFC6F5").With(new FlagGlyph(Color.White, GlobeGlyph, 0.62f));
+        FlagDesign.Horizontal("#CFC6F5").With(new FlagGlyph(Color.White, Icons.Globe, 0.62f));
 
     public static FlagData Common { get; } = new(new Dictionary<string, FlagDesign>
     {
@@ -67,7 +65,7 @@ public sealed class FlagData
         ["JP"] = FlagDesign.Horizontal("#FFFFFF").With(new FlagDisc(Color.Hex("#BC002D"), 0.5f, 0.6f)),
         ["BD"] = FlagDesign.Horizontal("#006A4E").With(new FlagDisc(Color.Hex("#F42A41"), 0.45f, 0.6f)),
         ["CH"] = FlagDesign.Horizontal("#DA291C").With(new FlagCross(Color.White, 0.5f, 0.19f, 0.31f)),
-        ["VN"] = FlagDesign.Horizontal("#DA251D").With(new FlagGlyph(Color.Hex("#FFFF00"), StarGlyph, 0.62f)),
+        ["VN"] = FlagDesign.Horizontal("#DA251D").With(new FlagGlyph(Color.Hex("#FFFF00"), Icons.Star, 0.62f)),
     });
 
     private static FlagDesign Weighted(bool vertical, params (string Colour, float Weight)[] bands) =>

@@ -21,4 +21,5 @@ public static class Icons
     public const int Bolt = 0xF0E7;
     public const int Check = 0xF00C;
     public const int ArrowLeft = 0xF060;
+    public const int Globe = 0xF0AC;
 }
