@@ -100,14 +100,16 @@ public sealed class LeaderboardView : BaseView
         }
         awaitingAround = false;
         Log.Info("Leaderboard: " + rows.Count + " rows around the player");
-        TakeSeparatorSlot();
-        foreach (var row in rows)
+        // Near the top the rows around the player reach into the top 10, which already shows them.
+        var below = rows.Where(row => row.Position > lastTopPosition).ToList();
+        // A player with no level yet has no rows around them: no separator over nothing.
+        if (below.Count > 0)
         {
-            // Near the top the rows around the player reach into the top 10, which already shows them.
-            if (row.Position > lastTopPosition)
-            {
-                FillRow(row, inTopList: false);
-            }
+            TakeSeparatorSlot();
+        }
+        foreach (var row in below)
+        {
+            FillRow(row, inTopList: false);
         }
         HideUnfilledSlots();
         Finish();

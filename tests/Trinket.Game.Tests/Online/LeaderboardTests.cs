@@ -146,6 +146,20 @@ public sealed class LeaderboardTests
     }
 
     [Fact]
+    public void No_rows_around_a_player_who_has_no_rank_yet_leave_the_top_10_without_a_separator()
+    {
+        using var board = new Board();
+        board.View.ShowLeaderboard(Rows(0, 10));
+        Assert.True(board.Loading);
+
+        board.View.ShowPlayerAroundLeaderboard([]);
+        board.Game.Step();
+
+        Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "10"], board.Places());
+        Assert.False(board.Loading);
+    }
+
+    [Fact]
     public void The_first_three_places_wear_gold_silver_and_bronze_and_the_fourth_shows_its_number()
     {
         using var board = new Board();
