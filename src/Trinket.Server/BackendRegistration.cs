@@ -36,10 +36,7 @@ public static class BackendRegistration
         {
             var configuration = provider.GetRequiredService<IConfiguration>();
             var options = new BackendOptions();
-            var maxLevel = configuration.GetValue("Limits:MaxLevel", options.MaxLevel);
-            if (maxLevel < 1)
-                throw new StartupRefusedException($"Limits:MaxLevel must be at least 1, not {maxLevel}.");
-            options.MaxLevel = maxLevel;
+            options.MaxLevel = PositiveSetting.Read(configuration, "Limits:MaxLevel", options.MaxLevel);
             return options;
         });
         services.AddSingleton(provider => new BackendService(

@@ -21,6 +21,7 @@ try
 {
     // Built now, not at the first request, so a missing key or a bad store refuses the start.
     app.Services.GetRequiredService<BackendService>();
+    app.Services.GetRequiredService<RateLimitSettings>();
 }
 catch (StartupRefusedException refused)
 {

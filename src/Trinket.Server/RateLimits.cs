@@ -17,10 +17,10 @@ public static class RateLimits
     public static IServiceCollection AddTrinketRateLimits(this IServiceCollection services)
     {
         services.AddRateLimiter(_ => { });
+        services.AddSingleton(provider => RateLimitSettings.From(provider.GetRequiredService<IConfiguration>()));
         // Read when the limiter is first built, so settings given to a test host count too.
-        services.AddOptions<RateLimiterOptions>().Configure<IConfiguration>((options, configuration) =>
+        services.AddOptions<RateLimiterOptions>().Configure<RateLimitSettings>((options, settings) =>
         {
-            var settings = configuration.GetSection("RateLimits").Get<RateLimitSettings>() ?? new RateLimitSettings();
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             options.AddPolicy(Login, context => PerMinute("address:" + AddressOf(context), settings.LoginsPerMinute));
             options.AddPolicy(Write, context => PerMinute(CallerOf(context), settings.WritesPerMinute));
@@ -40,7 +40,7 @@ public static class RateLimits
     private static RateLimitPartition<string> PerMinute(string key, int permits) =>
         RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
         {
-            PermitLimit = Math.Max(1, permits),
+            PermitLimit = permits,
             Window = TimeSpan.FromMinutes(1),
             QueueLimit = 0,
         });

@@ -11,16 +11,26 @@ public sealed class StartupTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
+    public static TheoryData<string[], string> Refusals => new()
+    {
+        { [], "openssl rand -base64 32" },
+        { ["--Auth:SigningKey", "c2hvcnQ="], "at least 32" },
+        { ["--Auth:SigningKey", "not base64!"], "not base64" },
+        { ["--Auth:SigningKey", GoodKey, "--Storage:Provider", "mysql"], "use sqlite or postgres" },
+        { ["--Auth:SigningKey", GoodKey, "--Storage:Provider", "postgres"], "needs Storage:ConnectionString" },
+        { ["--Auth:SigningKey", GoodKey, "--Limits:MaxLevel", "0"], "Limits:MaxLevel must be a whole number of at least 1" },
+        { ["--Auth:SigningKey", GoodKey, "--RateLimits:LoginsPerMinute", "lots"], "RateLimits:LoginsPerMinute must be a whole number" },
+    };
+
+    private static string GoodKey => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+
     [Theory]
-    [InlineData(null, "openssl rand -base64 32")]
-    [InlineData("c2hvcnQ=", "at least 32")]
-    [InlineData("not base64!", "not base64")]
-    public async Task Outside_development_a_missing_or_bad_signing_key_refuses_the_start(string? key, string message)
+    [MemberData(nameof(Refusals))]
+    public async Task Outside_development_a_missing_key_or_a_bad_setting_refuses_the_start_in_one_line(string[] settings, string message)
     {
         using var directory = new TempDirectory();
         var arguments = new List<string> { "--urls", "http://127.0.0.1:0" };
-        if (key is not null)
-            arguments.AddRange(["--Auth:SigningKey", key]);
+        arguments.AddRange(settings);
 
         using var server = StartServer(directory, "Production", arguments);
         var exited = await server.WaitForExitAsync(Patience);

@@ -26,8 +26,10 @@ public sealed class SqlitePlayerStore : IPlayerStore
         };
         if (builder.Mode == SqliteOpenMode.Memory || builder.DataSource is "" or ":memory:")
             throw new ArgumentException("The SQLite store needs a file: every connection to an in-memory database sees its own.", nameof(connectionString));
-        m_ConnectionString = builder.ToString();
+        // Pinned to a full path, so a later change of working directory cannot open a second database.
         DataSource = Path.GetFullPath(builder.DataSource);
+        builder.DataSource = DataSource;
+        m_ConnectionString = builder.ToString();
     }
 
     /// <summary>The database file's full path.</summary>
