@@ -2,9 +2,9 @@ using System.Globalization;
 
 namespace Trinket.Bench;
 
-/// <summary>How much the bench measures: rounds, frames per phase, seconds of memory watch, runs of the whole processes.</summary>
+/// <summary>How much the bench measures: window passes (each a game and a raw process in lockstep), frames per phase, seconds of memory watch, runs of the whole processes.</summary>
 internal sealed record BenchPlan(
-    int WindowRounds,
+    int WindowPasses,
     int Frames,
     int StartRuns,
     double RssSeconds,
@@ -14,12 +14,12 @@ internal sealed record BenchPlan(
     int AutoplayRuns,
     bool AllSizes)
 {
-    public static readonly BenchPlan Full = new(5, 240, 5, 60, 3, 5, 8f, 3, true);
+    public static readonly BenchPlan Full = new(2, 240, 5, 60, 3, 5, 8f, 3, true);
 
     /// <summary>About two minutes: one window size, fewer rounds and runs, a short memory watch.</summary>
-    public static readonly BenchPlan Quick = new(3, 120, 3, 10, 3, 3, 3f, 1, false);
+    public static readonly BenchPlan Quick = new(1, 120, 3, 10, 3, 3, 3f, 1, false);
 
-    /// <summary>--quick, --rounds N, --rss-seconds S; an unknown word is an error.</summary>
+    /// <summary>--quick, --passes N, --rss-seconds S; an unknown word is an error.</summary>
     public static BenchPlan Parse(IReadOnlyList<string> args)
     {
         var plan = args.Contains("--quick") ? Quick : Full;
@@ -29,8 +29,8 @@ internal sealed record BenchPlan(
             {
                 case "--quick":
                     break;
-                case "--rounds" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var rounds) && rounds >= 1:
-                    plan = plan with { WindowRounds = rounds };
+                case "--passes" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var passes) && passes >= 1:
+                    plan = plan with { WindowPasses = passes };
                     i++;
                     break;
                 case "--rss-seconds" when i + 1 < args.Count && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0:
@@ -38,7 +38,7 @@ internal sealed record BenchPlan(
                     i++;
                     break;
                 default:
-                    throw new ArgumentException($"unknown or malformed option '{args[i]}' (options: --quick, --rounds N, --rss-seconds S)");
+                    throw new ArgumentException($"unknown or malformed option '{args[i]}' (options: --quick, --passes N, --rss-seconds S)");
             }
         }
         return plan;

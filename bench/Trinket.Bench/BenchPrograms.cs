@@ -17,7 +17,7 @@ internal sealed class BenchPrograms(string display)
 
     public static string Raw => Path.Combine(Folder, "Trinket.RawDraw");
 
-    public static string Bench => Environment.ProcessPath ?? Path.Combine(Folder, "Trinket.Bench");
+    public static string Bench => Path.Combine(Folder, "Trinket.Bench");
 
     public string Display { get; } = display;
 

@@ -15,12 +15,14 @@ internal sealed class ChildProcess : IDisposable
     private readonly List<(TimeSpan At, string Line)> lines = [];
     private readonly List<string> errors = [];
     private readonly object gate = new();
+    private int consumed;
 
     private ChildProcess(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
     {
         var info = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
+            RedirectStandardInput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
@@ -101,6 +103,49 @@ internal sealed class ChildProcess : IDisposable
         }
     }
 
+    /// <summary>Writes one line to the process's stdin.</summary>
+    public void Send(string line)
+    {
+        process.StandardInput.WriteLine(line);
+        process.StandardInput.Flush();
+    }
+
+    /// <summary>
+    /// The next stdout line (after those already taken this way) that starts with
+    /// <paramref name="prefix"/>; lines before it are passed over. Throws if none comes in time.
+    /// </summary>
+    public string NextLine(string prefix, TimeSpan timeout)
+    {
+        var deadline = clock.Elapsed + timeout;
+        lock (gate)
+        {
+            while (true)
+            {
+                for (; consumed < lines.Count; consumed++)
+                {
+                    if (lines[consumed].Line.StartsWith(prefix, StringComparison.Ordinal))
+                    {
+                        return lines[consumed++].Line;
+                    }
+                }
+                if (process.HasExited)
+                {
+                    Monitor.Wait(gate, 200);
+                    if (consumed == lines.Count)
+                    {
+                        throw Failure($"ended (exit {process.ExitCode}) before printing a \"{prefix}\" line");
+                    }
+                    continue;
+                }
+                if (clock.Elapsed > deadline)
+                {
+                    throw Failure($"printed no \"{prefix}\" line within {timeout.TotalSeconds:0} s");
+                }
+                Monitor.Wait(gate, 50);
+            }
+        }
+    }
+
     private TimeSpan? Arrival(string line)
     {
         lock (gate)
@@ -133,6 +178,7 @@ internal sealed class ChildProcess : IDisposable
     /// <summary>Waits for the end (killing the process after <paramref name="timeout"/>); answers the stdout lines, throwing on a failed run.</summary>
     public IReadOnlyList<string> Finish(TimeSpan timeout, int[]? allowedExitCodes = null)
     {
+        process.StandardInput.Close();
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);

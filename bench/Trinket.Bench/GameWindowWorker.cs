@@ -13,8 +13,9 @@ namespace Trinket.Bench;
 /// The game side of a window measure, run in a process of its own: the game starts as it does
 /// (warm-ups, window, scene, a second of the start screen), opens a level and times every frame
 /// of each phase asked for, one game frame per presented frame, uncapped. Prints
-/// "median PHASE MS" per phase and "alloc rest BYTES" (managed bytes per frame at rest); with a
-/// recording folder, also saves what each phase drew as PHASE.rec there.
+/// "median PHASE MS" and "alloc PHASE BYTES" (managed bytes per frame) per phase; with a
+/// recording folder, also saves what each phase drew as PHASE.rec there. In lockstep it runs
+/// the blocks of frames the bench asks for instead (see <see cref="Measure(WindowPhase, int)"/>).
 /// </summary>
 internal sealed class GameWindowWorker
 {
@@ -67,7 +68,7 @@ internal sealed class GameWindowWorker
         game.App.StartLevel(options.Level);
         if (options.Phases.Contains(WindowPhase.Falling))
         {
-            Report(WindowPhase.Falling, Time(WindowPhase.Falling, FallingFrames));
+            Measure(WindowPhase.Falling, FallingFrames);
         }
         var physics = game.World.GetSystem<PhysicsWorld>()!;
         for (var i = 0; i < MaxSettleFrames && (physics.AwakeBodyCount > 0 || i < 60); i++)
@@ -76,21 +77,48 @@ internal sealed class GameWindowWorker
         }
         if (options.Phases.Contains(WindowPhase.Rest))
         {
-            Report(WindowPhase.Rest, Time(WindowPhase.Rest, options.Frames));
+            Measure(WindowPhase.Rest, options.Frames);
         }
         if (options.Phases.Contains(WindowPhase.Flights))
         {
             var player = game.App.AddAutoplay().GameObject.GetComponent<AutoPlayer>()!;
             // The heap is at rest already: pick from the first frame.
             player.StartDelay = 0;
-            Report(WindowPhase.Flights, Time(WindowPhase.Flights, options.Frames));
+            Measure(WindowPhase.Flights, options.Frames);
         }
         return 0;
     }
 
-    private (double Median, double AllocatedPerFrame) Time(WindowPhase phase, int frames)
+    /// <summary>
+    /// One phase: all its frames at once (recorded when asked), or in lockstep: "ready PHASE",
+    /// then "frames N" asks for a block of N frames, answered "block MEDIAN BYTES-PER-FRAME",
+    /// until "next".
+    /// </summary>
+    private void Measure(WindowPhase phase, int frames)
     {
-        var recorder = options.RecordDirectory is null ? null : new FrameRecorder();
+        var name = PhaseName(phase);
+        var culture = CultureInfo.InvariantCulture;
+        if (!options.Lockstep)
+        {
+            var recorder = options.RecordDirectory is null ? null : new FrameRecorder();
+            var (median, allocated) = Time(frames, recorder);
+            recorder?.Finish(name, game.World).Save(Path.Combine(options.RecordDirectory!, name + ".rec"));
+            Console.Out.WriteLine(string.Create(culture, $"median {name} {median:0.####}"));
+            Console.Out.WriteLine(string.Create(culture, $"alloc {name} {allocated:0.##}"));
+            return;
+        }
+        Console.Out.WriteLine($"ready {name}");
+        while (Console.In.ReadLine() is { } command && command != "next")
+        {
+            var count = int.Parse(command.Split(' ')[1], culture);
+            var (median, allocated) = Time(count, null);
+            Console.Out.WriteLine(string.Create(culture, $"block {median:0.####} {allocated:0.##}"));
+        }
+    }
+
+    /// <summary>The median frame time and the managed bytes allocated per frame (recording excluded).</summary>
+    private (double Median, double AllocatedPerFrame) Time(int frames, FrameRecorder? recorder)
+    {
         var times = new double[frames];
         long allocated = 0;
         for (var i = 0; i < frames; i++)
@@ -102,10 +130,6 @@ internal sealed class GameWindowWorker
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             recorder?.Capture(game.World);
         }
-        if (recorder is not null)
-        {
-            recorder.Finish(PhaseName(phase), game.World).Save(Path.Combine(options.RecordDirectory!, PhaseName(phase) + ".rec"));
-        }
         return (Statistics.Median(times), (double)allocated / frames);
     }
 
@@ -116,16 +140,6 @@ internal sealed class GameWindowWorker
         backend.BeginFrame(game.World);
         host.StepFrame();
         backend.EndFrame(game.World);
-    }
-
-    private static void Report(WindowPhase phase, (double Median, double AllocatedPerFrame) figures)
-    {
-        var name = PhaseName(phase);
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median {name} {figures.Median:0.####}"));
-        if (phase == WindowPhase.Rest)
-        {
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"alloc {name} {figures.AllocatedPerFrame:0.##}"));
-        }
     }
 
     public static string PhaseName(WindowPhase phase) => phase.ToString().ToLowerInvariant();

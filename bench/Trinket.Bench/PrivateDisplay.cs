@@ -8,7 +8,7 @@ namespace Trinket.Bench;
 /// screen tall enough for a 1080x1920 window (the game fits a larger window to the screen).
 /// Without Xvfb, the display the bench was started under.
 /// </summary>
-internal sealed class PrivateDisplay : IDisposable
+internal sealed partial class PrivateDisplay : IDisposable
 {
     private const string Screen = "1200x2000x24";
     private readonly Process? server;
@@ -72,11 +72,17 @@ internal sealed class PrivateDisplay : IDisposable
         {
             return;
         }
-        if (!server.HasExited)
+        // Asked to end, the server removes its socket and lock file; killed, it leaves them behind.
+        if (!server.HasExited && (Terminate(server.Id) != 0 || !server.WaitForExit(TimeSpan.FromSeconds(5))))
         {
             server.Kill();
         }
         server.WaitForExit();
         server.Dispose();
     }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
+
+    private static int Terminate(int pid) => Kill(pid, 15);
 }

@@ -6,7 +6,7 @@ using Trinket.RawDraw;
 // The game against raw programs doing the same work, measured as a player meets it. Prints one
 // "NAME VALUE UNIT" line per measure (ratios followed by "spread LOW–HIGH", the lowest and
 // highest single round), then the two "ratio NAME VALUE" lines older scripts read. The figures
-// behind each line go to stderr. Options: --quick (about two minutes), --rounds N, --rss-seconds S.
+// behind each line go to stderr. Options: --quick (about two minutes), --passes N, --rss-seconds S.
 if (args.Length > 0 && args[0] == WorkerOptions.Flag)
 {
     Log.Quiet = true;
@@ -43,7 +43,7 @@ void Try(string what, Action measure)
 }
 
 RoundPairs? physics = null;
-Try("headless physics", () => physics = PhysicsMeasure.Run(plan));
+Try("headless physics", () => physics = PhysicsMeasure.Run(plan, log));
 if (physics is not null)
 {
     log.WriteLine(physics.Detail("ms/sim-s"));

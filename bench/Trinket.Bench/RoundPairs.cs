@@ -16,6 +16,8 @@ internal sealed class RoundPairs(string name)
 
     public int Count => rounds.Count;
 
+    public IReadOnlyList<(double Game, double Raw)> Rounds => rounds;
+
     public void Add(double game, double raw)
     {
         if (!(game > 0) || !(raw > 0))

@@ -4,19 +4,22 @@ using Trinket.RawDraw;
 namespace Trinket.Bench;
 
 /// <summary>
-/// Window frames, game against raw, in interleaved rounds (game, raw, game, raw ...) on one
-/// display. The first game round of each group records what it drew; every raw round replays
-/// those recordings. Each side's round figure is the median of its frame times.
+/// Window frames, game against raw, on one display. A first game run per group records what
+/// it drew. Then, in each measuring pass, a game process and a raw process replaying those
+/// recordings stand side by side and are handed blocks of frames in turn (game, raw, raw, game,
+/// ...), so a load that comes and goes on a shared machine falls on both sides alike; each block
+/// is a round, its figure the median of its frame times.
 /// </summary>
 internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, TextWriter log)
 {
+    public const int BlockFrames = 30;
     private const int Seed = 13;
-    private static readonly TimeSpan ProcessTimeout = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
     private readonly string recordings = BenchPrograms.NewFolder("recordings");
 
     public Dictionary<string, RoundPairs> Ratios { get; } = [];
 
-    /// <summary>Managed bytes allocated per frame in a window at rest, per round.</summary>
+    /// <summary>Managed bytes allocated per frame in a window at rest, per measuring pass.</summary>
     public List<double> AllocationsAtRest { get; } = [];
 
     /// <summary>One frame of the heap at rest at 720x1280 (after <see cref="Run"/>), for the start-up and memory raw runs.</summary>
@@ -25,67 +28,88 @@ internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, Text
     public void Run()
     {
         var groups = WindowGroup.For(plan);
-        for (var round = 0; round < plan.WindowRounds; round++)
+        foreach (var group in groups)
+        {
+            Record(group);
+        }
+        HeapAtRest = SingleFrame(Path.Combine(Folder(groups[0]), "rest.rec"));
+        for (var pass = 0; pass < plan.WindowPasses; pass++)
         {
             foreach (var group in groups)
             {
-                var folder = Path.Combine(recordings, $"{group.Size}-level{group.Level}");
-                Directory.CreateDirectory(folder);
-                var game = RunGame(group, round == 0 ? folder : null);
-                var raw = RunRaw(group, folder);
-                foreach (var phase in group.Phases)
-                {
-                    var name = group.LineName(phase);
-                    if (!Ratios.TryGetValue(name, out var pairs))
-                    {
-                        Ratios[name] = pairs = new RoundPairs(name);
-                    }
-                    var key = GameWindowWorker.PhaseName(phase);
-                    pairs.Add(game["median " + key], raw["median " + key]);
-                }
-                if (group is { Level: 70, Width: 720 } && game.TryGetValue("alloc rest", out var bytes))
-                {
-                    AllocationsAtRest.Add(bytes);
-                }
-                log.WriteLine($"window round {round + 1}/{plan.WindowRounds} {group.Size} level {group.Level}: "
-                    + string.Join(", ", group.Phases.Select(p => string.Create(CultureInfo.InvariantCulture,
-                        $"{GameWindowWorker.PhaseName(p)} {game["median " + GameWindowWorker.PhaseName(p)]:0.00}/{raw["median " + GameWindowWorker.PhaseName(p)]:0.00} ms"))));
-            }
-            if (round == 0)
-            {
-                HeapAtRest = SingleFrame(Path.Combine(recordings, "720x1280-level70", "rest.rec"));
+                Lockstep(group, pass);
             }
         }
     }
 
-    private Dictionary<string, double> RunGame(WindowGroup group, string? recordTo)
+    private string Folder(WindowGroup group) => Path.Combine(recordings, $"{group.Size}-level{group.Level}");
+
+    private void Record(WindowGroup group)
     {
-        var options = new WorkerOptions(group.Width, group.Height, group.Level, Seed, group.Phases, plan.Frames, recordTo);
+        var folder = Folder(group);
+        Directory.CreateDirectory(folder);
+        var options = new WorkerOptions(group.Width, group.Height, group.Level, Seed, group.Phases, plan.Frames, folder);
         using var child = ChildProcess.Start(BenchPrograms.Bench, options.ToArguments(), programs.GameEnvironment);
-        return Figures(child.Finish(ProcessTimeout));
-    }
-
-    private Dictionary<string, double> RunRaw(WindowGroup group, string folder)
-    {
-        var args = new List<string> { "frames" };
-        args.AddRange(group.Phases.Select(p => Path.Combine(folder, GameWindowWorker.PhaseName(p) + ".rec")));
-        using var child = ChildProcess.Start(BenchPrograms.Raw, args, programs.RawEnvironment);
-        return Figures(child.Finish(ProcessTimeout));
-    }
-
-    /// <summary>"KIND NAME VALUE" lines as "KIND NAME" → value.</summary>
-    private static Dictionary<string, double> Figures(IEnumerable<string> lines)
-    {
-        var figures = new Dictionary<string, double>();
-        foreach (var line in lines)
+        var lines = child.Finish(Timeout);
+        log.WriteLine($"recorded {group.Size} level {group.Level} ({string.Join(", ", lines)})");
+        foreach (var phase in group.Phases)
         {
-            var parts = line.Split(' ');
-            if (parts.Length == 3 && double.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
-            {
-                figures[parts[0] + " " + parts[1]] = value;
-            }
+            log.WriteLine("  " + RecordingSummary.Describe(SceneRecording.Load(Path.Combine(folder, GameWindowWorker.PhaseName(phase) + ".rec"))));
         }
-        return figures;
+    }
+
+    private void Lockstep(WindowGroup group, int pass)
+    {
+        var options = new WorkerOptions(group.Width, group.Height, group.Level, Seed, group.Phases, plan.Frames, null, Lockstep: true);
+        var files = group.Phases.Select(p => Path.Combine(Folder(group), GameWindowWorker.PhaseName(p) + ".rec"));
+        using var game = ChildProcess.Start(BenchPrograms.Bench, options.ToArguments(), programs.GameEnvironment);
+        using var raw = ChildProcess.Start(BenchPrograms.Raw, ["lockstep", .. files], programs.RawEnvironment);
+        foreach (var phase in group.Phases)
+        {
+            var pairs = PairsFor(group.LineName(phase));
+            var first = pairs.Count;
+            game.NextLine("ready ", Timeout);
+            raw.NextLine("ready ", Timeout);
+            var blocks = (phase == WindowPhase.Falling ? GameWindowWorker.FallingFrames : plan.Frames) / BlockFrames;
+            var allocated = 0.0;
+            for (var block = 0; block < blocks; block++)
+            {
+                // Who goes first alternates, so neither side always meets what the other left behind.
+                var rawFirst = block % 2 == 1;
+                var rawFigures = rawFirst ? Block(raw) : null;
+                var gameFigures = Block(game);
+                rawFigures ??= Block(raw);
+                pairs.Add(gameFigures[0], rawFigures[0]);
+                allocated += gameFigures[1];
+            }
+            game.Send("next");
+            raw.Send("next");
+            if (phase == WindowPhase.Rest && group is { Level: 70, Width: 720 })
+            {
+                AllocationsAtRest.Add(allocated / blocks);
+            }
+            log.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"pass {pass + 1} {pairs.Name}: {string.Join(" ", pairs.Rounds.Skip(first).Select(r => $"{r.Game:0.0}/{r.Raw:0.0}"))} ms"));
+        }
+        game.Finish(Timeout);
+        raw.Finish(Timeout);
+    }
+
+    private RoundPairs PairsFor(string name)
+    {
+        if (!Ratios.TryGetValue(name, out var pairs))
+        {
+            Ratios[name] = pairs = new RoundPairs(name);
+        }
+        return pairs;
+    }
+
+    /// <summary>Asks for one block of frames; answers the numbers of its "block ..." line.</summary>
+    private static double[] Block(ChildProcess child)
+    {
+        child.Send(string.Create(CultureInfo.InvariantCulture, $"frames {BlockFrames}"));
+        var line = child.NextLine("block ", Timeout);
+        return [.. line.Split(' ').Skip(1).Select(v => double.Parse(v, CultureInfo.InvariantCulture))];
     }
 
     private static string SingleFrame(string path)

@@ -2,8 +2,12 @@ using System.Globalization;
 
 namespace Trinket.Bench;
 
-/// <summary>What a game-window worker process measures: window size, level, seed, phases, frames per phase, where recordings go.</summary>
-internal sealed record WorkerOptions(int Width, int Height, int Level, int Seed, IReadOnlyList<WindowPhase> Phases, int Frames, string? RecordDirectory)
+/// <summary>
+/// What a game-window worker process measures: window size, level, seed, phases, frames per
+/// phase, and how: recording what it draws into a folder, or in lockstep with a raw program
+/// (the bench hands out blocks of frames to each in turn over stdin).
+/// </summary>
+internal sealed record WorkerOptions(int Width, int Height, int Level, int Seed, IReadOnlyList<WindowPhase> Phases, int Frames, string? RecordDirectory, bool Lockstep = false)
 {
     public const string Flag = "--game-window-worker";
 
@@ -16,8 +20,13 @@ internal sealed record WorkerOptions(int Width, int Height, int Level, int Seed,
         yield return Seed.ToString(culture);
         yield return string.Join(',', Phases.Select(GameWindowWorker.PhaseName));
         yield return Frames.ToString(culture);
+        if (Lockstep)
+        {
+            yield return "lockstep";
+        }
         if (RecordDirectory is not null)
         {
+            yield return "record";
             yield return RecordDirectory;
         }
     }
@@ -28,6 +37,8 @@ internal sealed record WorkerOptions(int Width, int Height, int Level, int Seed,
         var culture = CultureInfo.InvariantCulture;
         var size = args[0].Split('x');
         var phases = args[3].Split(',').Select(p => Enum.Parse<WindowPhase>(p, ignoreCase: true)).ToList();
+        var rest = args.Skip(5).ToList();
+        var record = rest.IndexOf("record");
         return new WorkerOptions(
             int.Parse(size[0], culture),
             int.Parse(size[1], culture),
@@ -35,6 +46,7 @@ internal sealed record WorkerOptions(int Width, int Height, int Level, int Seed,
             int.Parse(args[2], culture),
             phases,
             int.Parse(args[4], culture),
-            args.Count > 5 ? args[5] : null);
+            record >= 0 ? rest[record + 1] : null,
+            rest.Contains("lockstep"));
     }
 }

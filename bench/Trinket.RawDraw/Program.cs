@@ -7,6 +7,10 @@ using RL = Raylib_cs.Raylib;
 // A bare raylib program that replays what a game window drew (see SceneRecording):
 //   frames [--warmup N] FILE...   each recording's frames uncapped, in one window; one line per
 //                                 recording: "median NAME MS" (median of its per-frame times)
+//   lockstep [--warmup N] FILE...
+//                                 for each recording: "ready NAME" after its warm-up, then on
+//                                 "frames N" from stdin its next N frames, answered
+//                                 "block MEDIAN", until "next"
 //   info FILE...                  what each recording holds: frames, meshes, draws and triangles per frame
 //   run [--seconds S] [--fps F] FILE
 //                                 "first-frame" once the first frame is presented, then the
@@ -14,9 +18,9 @@ using RL = Raylib_cs.Raylib;
 // The bench runs it with glibc's heap trim threshold raised: a process this small otherwise
 // spends its frames in brk churn that has nothing to do with drawing.
 var culture = CultureInfo.InvariantCulture;
-if (args.Length < 2 || args[0] is not ("frames" or "run" or "info"))
+if (args.Length < 2 || args[0] is not ("frames" or "lockstep" or "run" or "info"))
 {
-    Console.Error.WriteLine("usage: Trinket.RawDraw frames [--warmup N] FILE... | info FILE... | run [--seconds S] [--fps F] FILE");
+    Console.Error.WriteLine("usage: Trinket.RawDraw frames|lockstep [--warmup N] FILE... | info FILE... | run [--seconds S] [--fps F] FILE");
     return 2;
 }
 var warmup = 20;
@@ -113,18 +117,38 @@ try
         {
             renderer.Draw(frames[i % frames.Count]);
         }
-        var times = new double[frames.Count];
-        for (var i = 0; i < frames.Count; i++)
+        if (args[0] == "frames")
         {
-            var start = Stopwatch.GetTimestamp();
-            renderer.Draw(frames[i]);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            Console.Out.WriteLine(string.Create(culture, $"median {recording.Name} {Time(renderer, frames, 0, frames.Count):0.####}"));
+            continue;
         }
-        Console.Out.WriteLine(string.Create(culture, $"median {recording.Name} {Statistics.Median(times):0.####}"));
+        Console.Out.WriteLine($"ready {recording.Name}");
+        Console.Out.Flush();
+        var next = 0;
+        while (Console.In.ReadLine() is { } command && command != "next")
+        {
+            var count = int.Parse(command.Split(' ')[1], culture);
+            Console.Out.WriteLine(string.Create(culture, $"block {Time(renderer, frames, next, count):0.####}"));
+            Console.Out.Flush();
+            next += count;
+        }
     }
     return 0;
 }
 finally
 {
     RL.CloseWindow();
+}
+
+/// <summary>The median time of drawing <paramref name="count"/> recorded frames from <paramref name="first"/> on (round and round).</summary>
+static double Time(RawRenderer renderer, IReadOnlyList<RecordedFrame> frames, int first, int count)
+{
+    var times = new double[count];
+    for (var i = 0; i < count; i++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        renderer.Draw(frames[(first + i) % frames.Count]);
+        times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+    return Statistics.Median(times);
 }
