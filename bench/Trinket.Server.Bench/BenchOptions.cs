@@ -3,13 +3,13 @@ using System.Globalization;
 namespace Trinket.Server.Bench;
 
 /// <summary>The bench's command line.</summary>
-public sealed record BenchOptions(int Players, int Rounds, double Seconds, int Clients, string? Postgres, bool Sqlite)
+public sealed record BenchOptions(int Players, int Rounds, double Seconds, int Clients, string? Postgres, bool Sqlite, bool Probe = false)
 {
     /// <summary>Per caller and minute: far above what the clients send, so no request meets a limit.</summary>
     public const int RaisedRateLimit = 1_000_000_000;
 
     public const string Usage = """
-        Trinket.Server.Bench [--players N] [--rounds N] [--seconds S] [--clients N] [--postgres CONNECTION] [--no-sqlite]
+        Trinket.Server.Bench [--players N] [--rounds N] [--seconds S] [--clients N] [--postgres CONNECTION] [--no-sqlite] [--probe]
           --players   players to seed (default 1000000; 20000 for a quick run)
           --rounds    measured rounds, server and raw interleaved (default 3, at least 3)
           --seconds   seconds per measured round (default 5)
@@ -17,6 +17,7 @@ public sealed record BenchOptions(int Players, int Rounds, double Seconds, int C
           --postgres  an Npgsql connection string; default TRINKET_BENCH_POSTGRES, else TRINKET_TEST_POSTGRES.
                       The bench drops and fills the schema trinket_bench there. Without one the PostgreSQL figures are skipped.
           --no-sqlite skip the SQLite figure
+          --probe     also print latencies of /healthz, the top board and /v1/me through the PostgreSQL server
         """;
 
     public TimeSpan Round => TimeSpan.FromSeconds(Seconds);
@@ -38,6 +39,7 @@ public sealed record BenchOptions(int Players, int Rounds, double Seconds, int C
                     "--clients" => options with { Clients = Positive(args[++i]) },
                     "--postgres" => options with { Postgres = args[++i] },
                     "--no-sqlite" => options with { Sqlite = false },
+                    "--probe" => options with { Probe = true },
                     _ => throw new FormatException($"unknown option {args[i]}"),
                 };
             }

@@ -41,8 +41,9 @@ public static class PostgresAroundBench
         load.Run(options.Clients, warmUp, seed: 99, AroundMe);
         RawAroundBench.Run(dataSource, ids, options.Clients, warmUp, Limit, seed: 99);
 
-        if (Environment.GetEnvironmentVariable("BENCH_PROBE") == "1")
+        if (options.Probe)
         {
+            // What the server costs without the around-me reads: bare HTTP, a token-free board, /v1/me.
             foreach (var path in new[] { "/healthz", "/v1/leaderboard?limit=9", "/v1/me" })
             {
                 var probe = load.Run(options.Clients, options.Round, 5, random => HttpLoad.Get(path, tokens[random.Next(tokens.Length)]));

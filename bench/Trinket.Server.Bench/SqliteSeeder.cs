@@ -23,6 +23,13 @@ public static class SqliteSeeder
 
         using var connection = new SqliteConnection(connectionString + ";Pooling=False");
         connection.Open();
+        // The unique keys are random, so their index pages are written all over the file: a cache
+        // that holds them saves most of the time. The rank index is built once at the end.
+        using (var setup = connection.CreateCommand())
+        {
+            setup.CommandText = "PRAGMA cache_size=-524288; PRAGMA synchronous=OFF; DROP INDEX players_rank;";
+            setup.ExecuteNonQuery();
+        }
         using (var transaction = connection.BeginTransaction())
         {
             using var insert = connection.CreateCommand();
@@ -54,7 +61,10 @@ public static class SqliteSeeder
             }
             using var counts = connection.CreateCommand();
             counts.Transaction = transaction;
-            counts.CommandText = "INSERT INTO level_counts (level, players) SELECT level, count(*) FROM players WHERE level > 0 GROUP BY level";
+            counts.CommandText = """
+                CREATE INDEX players_rank ON players (level DESC, reached_at, id);
+                INSERT INTO level_counts (level, players) SELECT level, count(*) FROM players WHERE level > 0 GROUP BY level;
+                """;
             counts.ExecuteNonQuery();
             transaction.Commit();
         }
