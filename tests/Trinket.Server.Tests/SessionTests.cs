@@ -37,6 +37,18 @@ public sealed class SessionTests
         Assert.Equal("Returner", third.GetProperty("displayName").GetString());
     }
 
+    [Fact]
+    public async Task Simultaneous_first_logins_of_one_install_make_one_account()
+    {
+        using var host = new TestServerHost();
+        var installId = Api.NewInstallId();
+
+        var sessions = await Task.WhenAll(Enumerable.Range(0, 24).Select(_ => Task.Run(() => Api.LoginAsync(host.CreateClient(), installId))));
+
+        Assert.Single(sessions, session => session.Created);
+        Assert.Single(sessions.Select(session => session.PlayerId).Distinct());
+    }
+
     public static TheoryData<string?, HttpStatusCode> InstallIds => new()
     {
         { new string('a', 16), HttpStatusCode.OK },
