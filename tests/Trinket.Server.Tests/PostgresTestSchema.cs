@@ -44,8 +44,6 @@ public sealed class PostgresTestSchema : IDisposable
 
     public void Dispose()
     {
-        // Pooled connections of the stores keep the schema in use; the drop waits for none of them.
-        NpgsqlConnection.ClearAllPools();
         using var connection = new NpgsqlConnection(ServerConnectionString);
         connection.Open();
         using var drop = new NpgsqlCommand($"DROP SCHEMA IF EXISTS {Name} CASCADE", connection);

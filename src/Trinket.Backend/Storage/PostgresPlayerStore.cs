@@ -15,8 +15,8 @@ public sealed class PostgresPlayerStore : IPlayerStore
 {
     private const string Columns = "id, public_id, display_name, country, level, reached_at, token_version, created_at";
 
-    private readonly NpgsqlDataSource _dataSource;
-    private readonly bool _ownsDataSource;
+    private readonly NpgsqlDataSource m_DataSource;
+    private readonly bool m_OwnsDataSource;
 
     public PostgresPlayerStore(string connectionString)
         : this(BuildDataSource(connectionString), ownsDataSource: true)
@@ -25,8 +25,8 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     public PostgresPlayerStore(NpgsqlDataSource dataSource, bool ownsDataSource = false)
     {
-        _dataSource = dataSource;
-        _ownsDataSource = ownsDataSource;
+        m_DataSource = dataSource;
+        m_OwnsDataSource = ownsDataSource;
     }
 
     /// <summary>
@@ -55,7 +55,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     public void EnsureSchema()
     {
-        using var connection = _dataSource.OpenConnection();
+        using var connection = m_DataSource.OpenConnection();
         using var transaction = connection.BeginTransaction();
         // Two instances starting at once on an empty database would race in CREATE ... IF NOT EXISTS
         // (a duplicate catalog entry); the lock, per schema, makes the second one wait and find the tables.
@@ -85,11 +85,11 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     public PlayerRecord LoginOrCreate(byte[] installHash, string? country, long nowMs, out bool created)
     {
-        using var connection = _dataSource.OpenConnection();
+        using var connection = m_DataSource.OpenConnection();
         // Two first logins of one install at once: the loser of the insert finds the winner's row.
         for (var attempt = 0; ; attempt++)
         {
-            var existing = QueryPlayer(connection, $"SELECT {Columns} FROM players WHERE install_hash = @hash", ("hash", installHash));
+            var existing = QueryPlayer(connection, null, $"SELECT {Columns} FROM players WHERE install_hash = @hash", ("hash", installHash));
             if (existing is not null)
             {
                 created = false;
@@ -97,11 +97,11 @@ public sealed class PostgresPlayerStore : IPlayerStore
                 {
                     return existing;
                 }
-                return QueryPlayer(connection, $"UPDATE players SET country = @country WHERE id = @id RETURNING {Columns}",
+                return QueryPlayer(connection, null, $"UPDATE players SET country = @country WHERE id = @id RETURNING {Columns}",
                     ("country", country), ("id", existing.Id)) ?? existing;
             }
 
-            var inserted = QueryPlayer(connection, $"""
+            var inserted = QueryPlayer(connection, null, $"""
                 INSERT INTO players (public_id, install_hash, country, created_at)
                 VALUES (@public_id, @hash, @country, @now)
                 ON CONFLICT (install_hash) DO NOTHING
@@ -122,13 +122,13 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     public PlayerRecord? Find(long id)
     {
-        using var connection = _dataSource.OpenConnection();
-        return QueryPlayer(connection, $"SELECT {Columns} FROM players WHERE id = @id", ("id", id));
+        using var connection = m_DataSource.OpenConnection();
+        return QueryPlayer(connection, null, $"SELECT {Columns} FROM players WHERE id = @id", ("id", id));
     }
 
     public bool TrySetName(long id, string name, string nameKey)
     {
-        using var connection = _dataSource.OpenConnection();
+        using var connection = m_DataSource.OpenConnection();
         using var command = new NpgsqlCommand("UPDATE players SET display_name = @name, name_key = @key WHERE id = @id", connection);
         command.Parameters.AddWithValue("name", name);
         command.Parameters.AddWithValue("key", nameKey);
@@ -146,12 +146,12 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     public PlayerRecord RaiseLevel(long id, int level, long nowMs)
     {
-        using var connection = _dataSource.OpenConnection();
+        using var connection = m_DataSource.OpenConnection();
         using var transaction = connection.BeginTransaction(IsolationLevel.ReadCommitted);
         // The row lock orders raises of one player; the count changes are atomic increments, and
         // since a raise only ever goes up, every transaction touches count rows in ascending level
         // order, so two raises cannot deadlock on them.
-        var current = QueryPlayer(connection, $"SELECT {Columns} FROM players WHERE id = @id FOR UPDATE", ("id", id), transaction)
+        var current = QueryPlayer(connection, transaction, $"SELECT {Columns} FROM players WHERE id = @id FOR UPDATE", ("id", id))
             ?? throw new KeyNotFoundException($"No player {id}.");
         if (level <= current.Level)
         {
@@ -178,7 +178,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     public bool BumpTokenVersion(long id)
     {
-        using var connection = _dataSource.OpenConnection();
+        using var connection = m_DataSource.OpenConnection();
         using var command = new NpgsqlCommand("UPDATE players SET token_version = token_version + 1 WHERE id = @id", connection);
         command.Parameters.AddWithValue("id", id);
         return command.ExecuteNonQuery() > 0;
@@ -186,37 +186,31 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     public long? Rank(long id)
     {
-        using var connection = _dataSource.OpenConnection();
+        using var connection = m_DataSource.OpenConnection();
         return PostgresRankReads.Rank(connection, id);
     }
 
     public IReadOnlyList<RankedRow> Top(int limit)
     {
-        using var connection = _dataSource.OpenConnection();
+        using var connection = m_DataSource.OpenConnection();
         return PostgresRankReads.Top(connection, limit);
     }
 
     public IReadOnlyList<RankedRow> Around(long id, int limit)
     {
-        using var connection = _dataSource.OpenConnection();
+        using var connection = m_DataSource.OpenConnection();
         return PostgresRankReads.Around(connection, id, limit);
     }
 
     public void Dispose()
     {
-        if (_ownsDataSource)
+        if (m_OwnsDataSource)
         {
-            _dataSource.Dispose();
+            m_DataSource.Dispose();
         }
     }
 
-    private static PlayerRecord? QueryPlayer(NpgsqlConnection connection, string sql, params (string Name, object Value)[] parameters) =>
-        QueryPlayer(connection, sql, parameters, null);
-
-    private static PlayerRecord? QueryPlayer(NpgsqlConnection connection, string sql, (string Name, object Value) parameter, NpgsqlTransaction transaction) =>
-        QueryPlayer(connection, sql, [parameter], transaction);
-
-    private static PlayerRecord? QueryPlayer(NpgsqlConnection connection, string sql, (string Name, object Value)[] parameters, NpgsqlTransaction? transaction)
+    private static PlayerRecord? QueryPlayer(NpgsqlConnection connection, NpgsqlTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
     {
         using var command = new NpgsqlCommand(sql, connection, transaction);
         foreach (var (name, value) in parameters)
