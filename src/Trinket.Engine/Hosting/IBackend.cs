@@ -1,3 +1,4 @@
+using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
 
 namespace Trinket.Engine.Hosting;
@@ -24,6 +25,14 @@ public interface IBackend : IDisposable
 
     /// <summary>Draws the frame and presents it.</summary>
     void EndFrame(World world);
+
+    /// <summary>
+    /// Starts reading a picture that meshes will be drawn with, ahead of the first frame that
+    /// shows it; any thread may call it. Headless runs read no pictures.
+    /// </summary>
+    void Preload(MeshTexture picture)
+    {
+    }
 
     /// <summary>Writes the last drawn frame to a PNG file.</summary>
     bool SaveScreenshot(string path);

@@ -218,9 +218,9 @@ public sealed class GameApp
             Fullscreen = options.Fullscreen,
             Mute = options.Mute,
         };
-        // The start screen needs no warm-up: it runs beside the window's opening, and a level waits for it.
-        GameWarmup.StartInBackground();
         using var backend = BackendFactory.Create(hostOptions);
+        // The start screen needs no warm-up: it runs beside the window's opening, and a level waits for it.
+        GameWarmup.StartInBackground(backend.Preload);
         var audio = BackendFactory.CreateAudio(hostOptions);
         GameApp? app = null;
         try

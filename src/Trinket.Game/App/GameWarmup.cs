@@ -21,16 +21,19 @@ public static class GameWarmup
     private static Task? s_background;
 
     /// <summary>
-    /// Starts the physics and level warm-ups on a worker. Safe beside the game: both use worlds of
+    /// Starts the physics and level warm-ups on a worker, after handing the items' picture to
+    /// <paramref name="preloadPicture"/> (the window starts decoding it). Safe beside the game: both use worlds of
     /// their own, touch none of the game's managers (their items have no heap and no camera), and
     /// the physics engine hands out its ids atomically, in creation order on each thread.
     /// </summary>
-    public static void StartInBackground()
+    public static void StartInBackground(Action<MeshTexture>? preloadPicture = null)
     {
         lock (s_gate)
         {
             s_background ??= Task.Run(() =>
             {
+                // The items' picture is read first: the first level frame waits for it, the warm-ups do not.
+                preloadPicture?.Invoke(ItemCatalog.Default.Picture);
                 PhysicsWorld.Warmup();
                 Run();
             });

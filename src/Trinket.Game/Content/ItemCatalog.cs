@@ -19,11 +19,18 @@ public sealed class ItemCatalog
 
     private readonly ItemKind[] m_kinds;
 
-    private ItemCatalog(ItemKind[] kinds) => m_kinds = kinds;
+    private ItemCatalog(ItemKind[] kinds, MeshTexture picture)
+    {
+        m_kinds = kinds;
+        Picture = picture;
+    }
 
     public static ItemCatalog Default { get; } = Load(ToyAtlas.DefaultDirectory);
 
     public int Count => m_kinds.Length;
+
+    /// <summary>The atlas picture every kind's mesh is textured from.</summary>
+    public MeshTexture Picture { get; }
 
     public IReadOnlyList<ItemKind> All => m_kinds;
 
@@ -45,7 +52,7 @@ public sealed class ItemCatalog
         {
             throw new InvalidDataException($"{Path.Combine(directory, ToyAtlas.FileName)} holds {atlas.Pictures.Count} kinds, not {KindCount}");
         }
-        return new ItemCatalog([.. atlas.Pictures.Select(p => new ItemKind(p, atlas))]);
+        return new ItemCatalog([.. atlas.Pictures.Select(p => new ItemKind(p, atlas))], atlas.Texture);
     }
 
     /// <summary>

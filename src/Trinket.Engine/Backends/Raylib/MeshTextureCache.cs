@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Rendering;
@@ -8,13 +9,26 @@ namespace Trinket.Engine.Backends.Raylib;
 /// <summary>
 /// Loads each <see cref="MeshTexture"/> once, with mipmaps (items are drawn well below the
 /// picture's size), and keeps it on <see cref="MeshTexture.GpuHandle"/>. A picture that fails
-/// to load is reported once; its meshes are then drawn in their vertex colours alone.
+/// to load is reported once; its meshes are then drawn in their vertex colours alone. The file is
+/// decoded and its mipmaps made on the CPU, which <see cref="Prefetch"/> can start on a worker
+/// long before the first frame that shows it: software GL makes mipmaps three times slower, and
+/// the upload itself is the only part that needs the window's thread.
 /// </summary>
 internal sealed class MeshTextureCache : IDisposable
 {
+    private static readonly ConcurrentDictionary<string, Lazy<Image>> Decoded = new();
     private static int generations;
     private readonly int generation = Interlocked.Increment(ref generations);
     private readonly List<Texture2D> loaded = [];
+
+    /// <summary>Starts decoding <paramref name="picture"/> on a worker; any thread may call it, any number of times.</summary>
+    public static void Prefetch(MeshTexture picture)
+    {
+        // raylib talks while it reads the file: into the game's log, never onto stdout.
+        RaylibLog.Install();
+        var decode = Decoded.GetOrAdd(picture.Path, Decoder);
+        Task.Run(() => decode.Value);
+    }
 
     public bool TryGet(MeshTexture picture, out Texture2D texture)
     {
@@ -23,14 +37,13 @@ internal sealed class MeshTextureCache : IDisposable
             texture = handle.Texture;
             return texture.Id != 0;
         }
-        texture = File.Exists(picture.Path) ? RL.LoadTexture(picture.Path) : default;
+        texture = Upload(picture.Path);
         if (texture.Id == 0)
         {
             Log.Error($"Could not load the mesh texture {picture.Path}; those meshes are drawn untextured");
         }
         else
         {
-            RL.GenTextureMipmaps(ref texture);
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(texture, TextureWrap.Clamp);
             loaded.Add(texture);
@@ -46,6 +59,42 @@ internal sealed class MeshTextureCache : IDisposable
             RL.UnloadTexture(texture);
         }
         loaded.Clear();
+    }
+
+    /// <summary>The decoded picture (waiting for a prefetch under way) uploaded with its mipmaps; the CPU copy is freed.</summary>
+    private static Texture2D Upload(string path)
+    {
+        // Taken out, so a later window (a new GL context) decodes the file afresh instead of reusing freed pixels.
+        var decode = Decoded.TryRemove(path, out var started) ? started : Decoder(path);
+        var image = decode.Value;
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            return default;
+        }
+        try
+        {
+            return RL.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static Lazy<Image> Decoder(string path) => new(() => Decode(path), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static Image Decode(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return default;
+        }
+        var image = RL.LoadImage(path);
+        if (image.Width > 0 && image.Height > 0)
+        {
+            RL.ImageMipmaps(ref image);
+        }
+        return image;
     }
 
     private sealed record Uploaded(int Generation, Texture2D Texture);

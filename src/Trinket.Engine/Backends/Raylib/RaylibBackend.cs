@@ -139,6 +139,8 @@ public sealed class RaylibBackend : IBackend
         RL.EndDrawing();
     }
 
+    public void Preload(MeshTexture picture) => MeshTextureCache.Prefetch(picture);
+
     public bool SaveScreenshot(string path)
     {
         if (!ownsWindow || lastWorld is null)
