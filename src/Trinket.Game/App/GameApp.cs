@@ -1,5 +1,6 @@
 using FM.Autoplay;
 using FM.Managers;
+using FM.Online;
 using FM.Scene;
 using FM.Views;
 using Trinket.Engine.Audio;
@@ -68,16 +69,24 @@ public sealed class GameApp
             return (ray.Origin, ray.Direction);
         });
 
+        var protectedStore = overrides?.ProtectedStore ?? OpenProtectedStore(Path.Combine(dataDirectory, ProtectedStoreFile), settings);
+        var reachability = new NetworkReachability();
+        // Backend answers enter through the input queue; a replay brings the recorded ones and calls nothing.
+        var backendTiming = overrides?.BackendTiming ?? OutsideAnswerTiming.AfterFixedFrames;
+        new OutsideCalls(backendTiming).Attach(world);
         var context = new GameContext
         {
             PlainStore = overrides?.PlainStore ?? new PlainPreferenceStore(Path.Combine(dataDirectory, PlainStoreFile)),
-            ProtectedStore = overrides?.ProtectedStore ?? OpenProtectedStore(Path.Combine(dataDirectory, ProtectedStoreFile), settings),
+            ProtectedStore = protectedStore,
             Settings = settings,
             Clock = overrides?.Clock ?? new FrameClock(world, overrides?.ClockUtc ?? DateTime.UtcNow, overrides?.LocalOffset ?? TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow)),
             Haptics = haptics ?? new NullHaptics(),
             UrlOpener = overrides?.UrlOpener ?? new SystemUrlOpener(),
             GameService = overrides?.GameService ?? new UnavailableGameService(),
-            Reachability = new NetworkReachability(),
+            Reachability = reachability,
+            Backend = overrides?.Backend ?? (backendTiming == OutsideAnswerTiming.Replayed
+                ? new UnavailableGameBackend()
+                : GameBackendSetup.Create(settings, dataDirectory, protectedStore, reachability)),
             DeviceId = new FileDeviceId(dataDirectory),
             DataDirectory = dataDirectory,
             AssetsDirectory = assetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets"),
@@ -236,7 +245,9 @@ public sealed class GameApp
                         recorder = new RunRecorder(world, seed, options.Autoplay);
                     }
                 },
-                haptics: BackendFactory.CreateHaptics(hostOptions), overrides: replay?.Overrides());
+                haptics: BackendFactory.CreateHaptics(hostOptions),
+                // In a window a backend answer is taken as soon as it arrives; headless runs take it on a fixed frame.
+                overrides: replay?.Overrides() ?? new RunOverrides { BackendTiming = options.Headless ? null : OutsideAnswerTiming.AsTheyArrive });
             if (options.Mute)
             {
                 AudioSystem.Of(app.World).MasterVolume = 0;
@@ -274,6 +285,8 @@ public sealed class GameApp
                 ? replay.Watch(game) || !options.Headless && replayer!.FramesPastEnd < 90
                 : series is not null ? !series.Finished || !options.Headless && series.FramesSinceFinish < 90
                 : report is null || !report.Finished || !options.Headless && report.FramesSinceFinish < 90);
+            // The run's state is taken; a level reported on the last frame still reaches the backend.
+            app.World.GetSystem<OutsideCalls>()?.Settle(app.World, TimeSpan.FromSeconds(5));
             var line = series is not null ? string.Join("\n", series.Lines.Append(series.Summary()))
                 : report is null ? null : report.Finished ? report.Line : report.Unfinished();
             var exit = series is not null ? (series.Succeeded(style) ? 0 : 1)
@@ -310,6 +323,8 @@ public sealed class GameApp
         finally
         {
             app?.Context.FlushStores();
+            app?.World.GetSystem<OutsideCalls>()?.Stop();
+            (app?.Context.Backend as IDisposable)?.Dispose();
             app?.World.DestroyAll();
             // Jitter keeps its bodies in unmanaged memory.
             app?.World.GetSystem<PhysicsWorld>()?.Dispose();

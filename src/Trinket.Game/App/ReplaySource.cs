@@ -2,6 +2,7 @@ using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Hosting;
 using Trinket.Engine.Input;
 using Trinket.Engine.Scenes;
+using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 
 namespace FM.App;
@@ -54,6 +55,8 @@ public sealed class ReplaySource
         PlainStore = new MemoryPreferenceStore(Start.PlainValues),
         ClockUtc = Start.ClockUtc,
         LocalOffset = Start.LocalOffset,
+        // The recording holds the backend's answers; nothing is asked of any backend.
+        BackendTiming = OutsideAnswerTiming.Replayed,
     };
 
     /// <summary>The scene is laid out for the recorded screen, whatever the window's own size.</summary>

@@ -19,6 +19,11 @@ public static class RunFingerprint
         {
             foreach (var (key, value) in store.Snapshot())
             {
+                // Random per installation and left out of recordings, so a replay cannot hold them.
+                if (FM.Online.BackendCredentials.IsSecret(key))
+                {
+                    continue;
+                }
                 hash.Add(key);
                 hash.Add(Convert.ToString(value, CultureInfo.InvariantCulture) ?? "");
             }

@@ -3,7 +3,7 @@ using Trinket.Engine.Storage;
 
 namespace FM.App;
 
-/// <summary>What a replay (or a test) puts in place of the run's usual stores and clock.</summary>
+/// <summary>What a replay (or a test) puts in place of the run's usual stores, clock and services.</summary>
 public sealed class RunOverrides
 {
     public IPreferenceStore? ProtectedStore { get; init; }
@@ -22,4 +22,10 @@ public sealed class RunOverrides
 
     /// <summary>The platform game service in place of the desktop's.</summary>
     public IPlatformGameService? GameService { get; init; }
+
+    /// <summary>The game backend in place of the one the settings name (a test's fake).</summary>
+    public IGameBackend? Backend { get; init; }
+
+    /// <summary>When backend answers enter the game; by default a fixed number of frames after each call.</summary>
+    public OutsideAnswerTiming? BackendTiming { get; init; }
 }

@@ -38,7 +38,8 @@ public sealed class RunRecorder
         screenWidth = world.ScreenWidth;
         screenHeight = world.ScreenHeight;
         var context = GameContext.Of(world);
-        protectedValues = context.ProtectedStore.Snapshot();
+        // A recording may be shared: the online account's secrets stay out of it.
+        protectedValues = [.. context.ProtectedStore.Snapshot().Where(p => !FM.Online.BackendCredentials.IsSecret(p.Key))];
         plainValues = context.PlainStore.Snapshot();
         inputs = new InputRecorder(world, new InputRecording());
     }

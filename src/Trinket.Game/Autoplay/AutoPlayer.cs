@@ -62,6 +62,10 @@ public sealed class AutoPlayer : Component
             // A held press of a few frames, as a finger would, so the hint sees the item held.
             World.Input.InjectRelease(releaseAt);
         }
+        if (CloseDisplayNamePopup())
+        {
+            return;
+        }
         var gm = Manager.GameManager;
         var bar = Manager.ItemBarManager;
         if (World.Time.TimeScale == 0)
@@ -187,6 +191,39 @@ public sealed class AutoPlayer : Component
 
     private bool TapNamed(string name) =>
         World.Find(name)?.GetComponent<Button>() is { } button && TapButton(button);
+
+    /// <summary>
+    /// The account's name popup, which opens over the level on a new account, is closed by its
+    /// cross (the game then picks a name); the screen pilot does it where it plays along.
+    /// </summary>
+    private bool CloseDisplayNamePopup()
+    {
+        if (Manager.GeneralPopupManager?.loginPopup is not { ActiveInHierarchy: true } popup || GetComponent<ScreenPilot>() is not null)
+        {
+            return false;
+        }
+        if (releaseIn == 0 && FindNamed(popup, ScreenPilot.DisplayNameCloseName)?.GetComponent<Button>() is { } button)
+        {
+            TapButton(button);
+        }
+        return true;
+    }
+
+    private static GameObject? FindNamed(GameObject node, string name)
+    {
+        foreach (var child in node.Transform.Children)
+        {
+            if (child.GameObject.Name == name)
+            {
+                return child.GameObject;
+            }
+            if (FindNamed(child.GameObject, name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
 
     /// <summary>
     /// The level pauses for a full-screen advert half-way through; the player closes it with its

@@ -15,6 +15,9 @@ public sealed class ScreenPilot : Component
     /// <summary>Frames a button must stay on top before it is tapped.</summary>
     public const int ReadFrames = 20;
 
+    public const string DisplayNamePopupName = "LoginPopup";
+    public const string DisplayNameCloseName = "CloseCross";
+
     private const int HoldFrames = 3;
     private readonly List<GameObject> found = [];
     private readonly HashSet<string> refused = [];
@@ -116,6 +119,11 @@ public sealed class ScreenPilot : Component
         {
             // Watching: a careful player waits for the video to end.
             return null;
+        }
+        if (Reachable(DisplayNameCloseName, under: DisplayNamePopupName) is { } closeName)
+        {
+            // The account's name popup: closed without a name, so the game picks one.
+            return (DisplayNameCloseName, closeName);
         }
         if (!PlayOn)
         {

@@ -1,13 +1,29 @@
+using System.Globalization;
+using FM.Managers;
+using FM.Views;
+using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
+using Trinket.Engine.Services;
 
 namespace FM.Online;
 
 /// <summary>
 /// The game's side of the online account: logs in at start, keeps the display name and the
 /// "PlayerLevel" statistic in step, and fetches the leaderboards for the leaderboard screen.
+/// Every answer arrives through the world's input queue, so a replay reproduces it exactly.
 /// </summary>
 public sealed class BackendManager : Component
 {
+    public const string ErrorTitle = "Error";
+    public const string OfflineMessage = "Check internet connection!";
+    public const string GeneratedNamePrefix = "Player";
+    public const int GeneratedNameLength = 10;
+    public const int TopRows = 10;
+    public const int AroundRows = 9;
+
+    // No 0/o or 1/l, so a generated name reads back without doubt.
+    private const string NameAlphabet = "abcdefghijkmnpqrstuvwxyz23456789";
+
     public string username = "";
     public static BackendManager? Instance { get; private set; }
 
@@ -15,16 +31,275 @@ public sealed class BackendManager : Component
     private string m_Username = "";
     private int m_UserLevel;
     public int playerLevel;
+    private BackendClient? client;
 
     public string BackendID { get => m_BackendId; set => m_BackendId = value; }
     public string UserName { get => m_Username; set => m_Username = value; }
     public int UserLevel { get => m_UserLevel; set => m_UserLevel = value; }
 
+    /// <summary>Kept across scene loads, so the login happens once a run and the account stays known on every return to the menu.</summary>
+    public static BackendManager Ensure(World world)
+    {
+        if (world.Find(nameof(BackendManager))?.GetComponent<BackendManager>() is { } existing)
+        {
+            return existing;
+        }
+        var go = world.CreateObject(nameof(BackendManager));
+        go.KeepAcrossLoads = true;
+        return go.AddComponent<BackendManager>();
+    }
+
+    private BackendClient Client => client ??= new BackendClient(GameContext.Of(World).Backend, OutsideCalls.Of(World));
+
+    protected internal override void OnEnable()
+    {
+        if (!IsAlive(Instance) || Instance!.World != World)
+        {
+            Instance = this;
+        }
+        else if (Instance != this)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+        GameObject.KeepAcrossLoads = true;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    protected internal override void Start()
+    {
+        if (m_BackendId.Length == 0)
+        {
+            LoginToBackend();
+        }
+    }
+
+    /// <summary>The popup's confirm button.</summary>
+    public void OnClickAddLogin() => RegisterDisplayName();
+
+    /// <summary>The popup's name field.</summary>
+    public void GetUserName(string _username) => username = _username;
+
+    /// <summary>The level-complete screen, after it advanced the level: the level just completed becomes the statistic.</summary>
+    public void SetStats()
+    {
+        if (m_BackendId.Length == 0)
+        {
+            return;
+        }
+        GetLevel();
+        UpdateLevel();
+    }
+
+    public void GetLevel() => playerLevel = Manager.DataManager.Level - 1;
+
+    /// <summary>A name for a player who closed the popup without one: "Player" and ten random characters of the game's seeded random.</summary>
+    public string GeneratedName()
+    {
+        var chars = new char[GeneratedNameLength];
+        for (var i = 0; i < chars.Length; i++)
+        {
+            chars[i] = NameAlphabet[World.Random.Range(0, NameAlphabet.Length)];
+        }
+        return GeneratedNamePrefix + new string(chars);
+    }
+
+    /// <summary>Sends a generated name, with no overlay; a refusal is silent and leaves the player nameless, so the next close tries again.</summary>
+    public void RegisterDisplayNameBuRandomName(string userName_)
+    {
+        username = userName_;
+        Client.SetDisplayName(userName_, reply =>
+        {
+            if (reply.Ok)
+            {
+                m_Username = reply.Value ?? userName_;
+                ShowDisplayNameOnSettings();
+            }
+        });
+    }
+
+    public void GetStatistics()
+    {
+        Client.GetStatistics(reply =>
+        {
+            if (!reply.Ok)
+            {
+                Log.Error(reply.Error!.Report);
+                return;
+            }
+            foreach (var statistic in reply.Value!)
+            {
+                Log.Info("Statistic (" + statistic.Name + "): " + statistic.Value.ToString(CultureInfo.InvariantCulture));
+            }
+        });
+    }
+
     public void GetLeaderboard()
     {
+        Client.IsReachable(reachable =>
+        {
+            var popups = Manager.GeneralPopupManager;
+            if (!reachable)
+            {
+                popups.HideLoadingView();
+                popups.ActivatePopup(POPUP_TYPE.INFO, ErrorTitle, OfflineMessage);
+                return;
+            }
+            if (m_BackendId.Length == 0)
+            {
+                return;
+            }
+            popups.ShowLoadingView();
+            Client.GetLeaderboard(TopRows, reply =>
+            {
+                if (reply.Ok)
+                {
+                    Leaderboard()?.ShowLeaderboard(ToRows(reply.Value!));
+                }
+                else
+                {
+                    // The overlay stays until the player closes it.
+                    Log.Info("Error " + reply.Error!.Message);
+                }
+            });
+        });
     }
 
     public void GetPlayerAroundLeaderboard()
     {
+        Client.GetLeaderboardAroundPlayer(m_BackendId, AroundRows, reply =>
+        {
+            if (reply.Ok)
+            {
+                Leaderboard()?.ShowPlayerAroundLeaderboard(ToRows(reply.Value!));
+            }
+            else
+            {
+                Log.Info(reply.Error!.Message);
+            }
+        });
     }
+
+    private void LoginToBackend()
+    {
+        var installId = BackendCredentials.InstallId(GameContext.Of(World).ProtectedStore);
+        Client.IsReachable(reachable =>
+        {
+            if (!reachable)
+            {
+                // Not tried again this run.
+                Manager.GeneralPopupManager.HideLoadingView();
+                return;
+            }
+            m_UserLevel = 0;
+            Client.Login(installId, reply =>
+            {
+                if (reply.Ok)
+                {
+                    OnBackendLogin(reply.Value!);
+                }
+                else
+                {
+                    OnBackendFail(reply.Error!);
+                }
+            });
+        });
+    }
+
+    private void OnBackendLogin(GameBackendLogin login)
+    {
+        var popups = Manager.GeneralPopupManager;
+        m_BackendId = login.PlayerId;
+        Log.Info("Logged in to the game backend" + (login.Created ? " with a new account" : ""));
+        if (login.Created)
+        {
+            // A new account has no statistic to compare: the first completed level sends one.
+            popups.HideLoadingView();
+            popups.ActivateLoginPopup();
+            return;
+        }
+        if (login.DisplayName.Length == 0)
+        {
+            popups.HideLoadingView();
+            popups.ActivateLoginPopup();
+        }
+        else
+        {
+            m_Username = login.DisplayName;
+            popups.HideLoadingView();
+            ShowDisplayNameOnSettings();
+        }
+        var level = Manager.DataManager.Level;
+        foreach (var statistic in login.Statistics)
+        {
+            m_UserLevel = statistic.Value;
+            if (level > statistic.Value)
+            {
+                playerLevel = level;
+                UpdateLevel();
+            }
+            else
+            {
+                Manager.UiManager.GetView<MainView>()?.ShowLevel();
+            }
+        }
+    }
+
+    private static void OnBackendFail(GameBackendError error)
+    {
+        Manager.GeneralPopupManager.HideLoadingView();
+        Log.Info("Game backend login failed: " + error.Message);
+    }
+
+    private void RegisterDisplayName()
+    {
+        var popups = Manager.GeneralPopupManager;
+        popups.ShowLoadingView();
+        Client.SetDisplayName(username, reply =>
+        {
+            if (reply.Ok)
+            {
+                popups.HideLoginPopup();
+                popups.HideLoadingView();
+                m_Username = reply.Value ?? username;
+                ShowDisplayNameOnSettings();
+                return;
+            }
+            var error = reply.Error!;
+            var message = error.LastDetail() is { Length: > 0 } detail ? detail : error.Message;
+            popups.ActivatePopup(POPUP_TYPE.INFO, ErrorTitle, message);
+            popups.HideLoadingView();
+        });
+    }
+
+    private void UpdateLevel()
+    {
+        var level = playerLevel;
+        Client.UpdateLevel(level, reply =>
+        {
+            if (reply.Ok)
+            {
+                Log.Info("User statistics updated: PlayerLevel " + level.ToString(CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                Log.Error("Erro " + reply.Error!.Report);
+            }
+        });
+    }
+
+    private static void ShowDisplayNameOnSettings() => Manager.UiManager.GetView<SettingsView>()?.ShowDisplayName();
+
+    private LeaderboardView? Leaderboard() =>
+        Manager.UiManager.GetView<LeaderboardView>() ?? World.FindFirst<LeaderboardView>(includeInactive: true);
+
+    private static List<BackendLeaderboardRow> ToRows(IReadOnlyList<GameBackendRow> rows) =>
+        rows.Select(r => new BackendLeaderboardRow(r.Position, r.DisplayName, r.Value, r.PlayerId, r.CountryCodes)).ToList();
 }

@@ -6,7 +6,7 @@ namespace FM;
 
 /// <summary>
 /// The platform facilities the game reaches: the two preference stores, wall clock, haptics,
-/// browser, device id, reachability and the settings. Registered once as a world service.
+/// browser, device id, reachability, the game backend and the settings. Registered once as a world service.
 /// </summary>
 public sealed class GameContext
 {
@@ -18,6 +18,9 @@ public sealed class GameContext
     public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
     public IPlatformGameService GameService { get; init; } = new UnavailableGameService();
     public IReachability Reachability { get; init; } = new FixedReachability(false);
+
+    /// <summary>The online account service; its calls go through the world's <see cref="OutsideCalls"/>.</summary>
+    public IGameBackend Backend { get; init; } = new UnavailableGameBackend();
     public IDeviceId? DeviceId { get; init; }
     public string DataDirectory { get; init; } = "";
     public string AssetsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");

@@ -67,6 +67,7 @@ public static class GameScene
         PopupScreens.Build(canvasRect, popups);
         StackShopOverLivesPopups(shop, popups);
         GameCenter.Ensure(world);
+        BackendManager.Ensure(world);
         // Last on the canvas, so it draws over every screen.
         UnsavedProgressNotice.Build(canvasRect);
         ScreenshotNotice.Build(canvasRect);

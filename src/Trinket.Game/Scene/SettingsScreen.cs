@@ -5,7 +5,7 @@ using Trinket.Engine.UI;
 
 namespace FM.Scene;
 
-/// <summary>The settings card (sound, vibration, volumes, help, privacy policy) and the help panel it leads to.</summary>
+/// <summary>The settings card (display name, sound, vibration, volumes, help, privacy policy) and the help panel it leads to.</summary>
 public static class SettingsScreen
 {
     public const int QuestionGlyph = 0xF059;
@@ -17,13 +17,14 @@ public static class SettingsScreen
     public static SettingsView Build(RectTransform canvas)
     {
         var (rect, card) = MenuScreens.Popup(canvas, "SettingsView", "Settings", Icons.Gear, Palette.Lilac);
-        card.SizeDelta = new Vector2(820, 1120);
+        card.SizeDelta = new Vector2(820, 1250);
         var view = rect.Add<SettingsView>();
-        view.soundButton = SwitchRow(card, "Sound", "Sound", VolumeGlyph, 240);
-        view.vibrationButton = SwitchRow(card, "Vibration", "Vibration", VibrateGlyph, 370);
-        VolumeSliders.Build(card, 510);
-        Ui.Button(card, "HelpButton", Anchors.Top, new Vector2(0, 780), new Vector2(600, 130), Palette.SkyDeep, "Keys & Help", KeyboardGlyph, view.OnHelp, fontSize: 56);
-        Ui.Button(card, "PrivacyPolicy", Anchors.Top, new Vector2(0, 940), new Vector2(600, 130), Palette.MintDeep, "Privacy Policy", ShieldGlyph, view.OnPrivacyPolicy, fontSize: 56);
+        view.displayNameText = NameRow(card, view, 240);
+        view.soundButton = SwitchRow(card, "Sound", "Sound", VolumeGlyph, 370);
+        view.vibrationButton = SwitchRow(card, "Vibration", "Vibration", VibrateGlyph, 500);
+        VolumeSliders.Build(card, 640);
+        Ui.Button(card, "HelpButton", Anchors.Top, new Vector2(0, 910), new Vector2(600, 130), Palette.SkyDeep, "Keys & Help", KeyboardGlyph, view.OnHelp, fontSize: 56);
+        Ui.Button(card, "PrivacyPolicy", Anchors.Top, new Vector2(0, 1070), new Vector2(600, 130), Palette.MintDeep, "Privacy Policy", ShieldGlyph, view.OnPrivacyPolicy, fontSize: 56);
         MenuScreens.CloseCross(card, "SettingsBack", view.OnBack);
         rect.GameObject.SetActive(false);
         return view;
@@ -39,6 +40,17 @@ public static class SettingsScreen
         MenuScreens.CloseCross(card, "HelpBack", view.OnBack);
         rect.GameObject.SetActive(false);
         return view;
+    }
+
+    /// <summary>The player's display name as others see it, with the button that opens the name popup to change it.</summary>
+    private static Text NameRow(RectTransform card, SettingsView view, float y)
+    {
+        var row = Ui.Rect(card, "DisplayNameRow", Anchors.Top, new Vector2(0, y), new Vector2(680, 110));
+        Ui.Panel(row, Palette.Cream, 55, raycast: false);
+        Ui.Icon(Ui.Rect(row, "Icon", Anchors.Left, new Vector2(36, 0), new Vector2(64, 64)), PopupScreens.UserGlyph, Palette.InkSoft);
+        var name = Ui.Label(Ui.Rect(row, "DisplayName", Anchors.Left, new Vector2(124, -2), new Vector2(330, 90)), "", 48, Palette.Ink, UiAlignment.Left);
+        Ui.Button(row, "ChangeName", Anchors.Right, new Vector2(-20, 0), new Vector2(200, 88), Palette.SkyDeep, "Change", null, view.OnChangeName, fontSize: 44);
+        return name;
     }
 
     private static Toggle SwitchRow(RectTransform card, string name, string caption, int glyph, float y)

@@ -1,21 +1,25 @@
+using FM.Online;
+using Trinket.Backend;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.UI;
 
 namespace FM.Managers;
 
 /// <summary>
-/// Where the player enters the name shown to others. It checks the name and closes on a good
-/// one, handing it to whoever listens; a name it refuses keeps the popup open with the reason.
+/// Where the player enters the name shown to others. A name that breaks the service's rules is
+/// refused here with the reason; a good one is sent, and the game backend decides: the popup
+/// closes when it takes the name and stays open, with the service's reason, when it does not.
+/// Closed without a name, the popup sends a generated one so the player still shows on the board.
 /// </summary>
 public sealed class DisplayNamePopup : Component
 {
-    public const int MinLength = 3;
-    public const int MaxLength = 20;
+    public const int MinLength = DisplayNameRules.MinLength;
+    public const int MaxLength = DisplayNameRules.MaxLength;
 
     public InputField? nameField;
     public Text? errorText;
 
-    /// <summary>Receives an accepted name.</summary>
+    /// <summary>Receives each name sent to the game backend.</summary>
     public event Action<string>? NameAccepted;
 
     protected internal override void OnEnable()
@@ -24,28 +28,18 @@ public sealed class DisplayNamePopup : Component
         {
             errorText.Value = "";
         }
+        if (nameField is not null)
+        {
+            // Opened to change the name, the field starts from the current one.
+            nameField.Value = BackendManager.Instance?.UserName ?? "";
+        }
     }
 
-    /// <summary>The reason a name is refused, or null for a good one.</summary>
+    /// <summary>The reason the service would refuse a name, or null for one it takes (if nobody holds it yet).</summary>
     public static string? Problem(string? name)
     {
-        var trimmed = (name ?? "").Trim();
-        if (trimmed.Length < MinLength)
-        {
-            return $"Use at least {MinLength} characters";
-        }
-        if (trimmed.Length > MaxLength)
-        {
-            return $"Use at most {MaxLength} characters";
-        }
-        foreach (var c in trimmed)
-        {
-            if (!(char.IsAsciiLetterOrDigit(c) || c is ' ' or '_' or '-' or '.'))
-            {
-                return "Use letters, digits, spaces, _ - or .";
-            }
-        }
-        return trimmed.Contains("  ", StringComparison.Ordinal) ? "Use single spaces between words" : null;
+        var outcome = DisplayNameRules.Check(name);
+        return outcome.Ok ? null : outcome.Error!.Details.Values.SelectMany(v => v).FirstOrDefault() ?? outcome.Error.Error;
     }
 
     public void OnSubmit()
@@ -59,14 +53,32 @@ public sealed class DisplayNamePopup : Component
             }
             return;
         }
+        var text = DisplayNameRules.Check(name).Value!.Text;
         nameField?.Unfocus();
-        GameObject.SetActive(false);
-        NameAccepted?.Invoke(name.Trim());
+        if (errorText is not null)
+        {
+            errorText.Value = "";
+        }
+        if (BackendManager.Instance is { } backend)
+        {
+            backend.GetUserName(text);
+            backend.OnClickAddLogin();
+        }
+        else
+        {
+            GameObject.SetActive(false);
+        }
+        NameAccepted?.Invoke(text);
     }
 
+    /// <summary>The close cross: a player without a name gets a generated one.</summary>
     public void OnClose()
     {
         nameField?.Unfocus();
+        if (BackendManager.Instance is { UserName.Length: 0 } backend)
+        {
+            backend.RegisterDisplayNameBuRandomName(backend.GeneratedName());
+        }
         GameObject.SetActive(false);
     }
 }

@@ -82,7 +82,15 @@ public sealed class GeneralPopupManager : Manager
         }
         if (loginPopup is { ActiveSelf: true })
         {
-            HideLoginPopup();
+            // As its close cross does: a player without a name gets a generated one.
+            if (loginPopup.GetComponent<DisplayNamePopup>() is { } namePopup)
+            {
+                namePopup.OnClose();
+            }
+            else
+            {
+                HideLoginPopup();
+            }
             return true;
         }
         if (noMoreLivesPopup is { ActiveSelf: true })

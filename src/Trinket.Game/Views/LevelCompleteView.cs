@@ -45,6 +45,8 @@ public sealed class LevelCompleteView : BaseView
         BankedStars = 0;
         BankStars(data.LevelStars);
         data.Level += 1;
+        // The level just completed becomes the online statistic.
+        FM.Online.BackendManager.Instance?.SetStats();
         Manager.AudioManager?.PlayVFXSound(SoundType.LevelComplete);
         particles?.SetActive(true);
         if (breakdownText is not null)

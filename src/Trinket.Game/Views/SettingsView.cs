@@ -6,21 +6,43 @@ using Trinket.Engine.UI;
 namespace FM.Views;
 
 /// <summary>
-/// The settings screen: the sound and vibration switches, which act at once and are stored, the
-/// privacy-policy page, and the way to the help panel.
+/// The settings screen: the display name and the way to change it, the sound and vibration
+/// switches, which act at once and are stored, the privacy-policy page, and the way to the help panel.
 /// </summary>
 public sealed class SettingsView : BaseView
 {
     /// <summary>The setting that holds the privacy-policy page's address; typed or stored text is never opened.</summary>
     public const string PrivacyPolicySetting = "privacyPolicyUrl";
 
+    /// <summary>Shown in place of a display name while the player has none.</summary>
+    public const string NoNameText = "No name yet";
+
     public Toggle? soundButton;
     public Toggle? vibrationButton;
+    public Text? displayNameText;
 
     public override void Show()
     {
         base.Show();
         Init();
+        ShowDisplayName();
+    }
+
+    /// <summary>The display name as the game backend knows it.</summary>
+    public void ShowDisplayName()
+    {
+        if (displayNameText is not null)
+        {
+            var name = FM.Online.BackendManager.Instance?.UserName ?? "";
+            displayNameText.Value = name.Length > 0 ? name : NoNameText;
+        }
+    }
+
+    /// <summary>Opens the display-name popup, where a new name is sent as at the first start.</summary>
+    public void OnChangeName()
+    {
+        Manager.AudioManager?.PlayButtonForwardAudio();
+        Manager.GeneralPopupManager.ActivateLoginPopup();
     }
 
     /// <summary>The switches show the stored values, and the volume follows the stored sound switch.</summary>

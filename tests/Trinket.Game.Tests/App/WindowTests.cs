@@ -77,7 +77,10 @@ public sealed class WindowTests
     {
         var dir = Directory.CreateTempSubdirectory("trinket-window-").FullName;
         var shot = Path.Combine(dir, "start.png");
-        var (exit, stdout, stderr) = RunGameIn(null, "--frames", "60", "--screenshot", shot, "--data-dir", dir);
+        // No game backend answers (nothing listens on the discard port), so no account is made and
+        // the first start's name popup does not cover the screen.
+        var offline = new Dictionary<string, string?> { ["TRINKET_BACKEND_URL"] = "http://127.0.0.1:9/" };
+        var (exit, stdout, stderr) = RunGameIn(offline, "--frames", "60", "--screenshot", shot, "--data-dir", dir);
         Assert.True(exit == 0, stdout + stderr);
         // raylib's own lines (window, GL, audio) go to the log, none to stdout.
         Assert.Equal("", stdout);

@@ -8,24 +8,29 @@ public sealed class DisplayNamePopupTests
 {
     [Theory]
     [InlineData("Sam", null)]
-    [InlineData("  Trinket_Fan-7.  ", null)]
+    [InlineData("  Trinket_Fan-7  ", null)]
     [InlineData("Ann Lee", null)]
-    [InlineData("ab", "Use at least 3 characters")]
-    [InlineData("   ab   ", "Use at least 3 characters")]
-    [InlineData("", "Use at least 3 characters")]
-    [InlineData("abcdefghijklmnopqrstu", "Use at most 20 characters")]
-    [InlineData("semi;colon", "Use letters, digits, spaces, _ - or .")]
-    [InlineData("émile", "Use letters, digits, spaces, _ - or .")]
-    [InlineData("two  spaces", "Use single spaces between words")]
-    public void Names_are_checked_for_length_and_characters(string name, string? problem)
+    // The game runs without culture data, where the service can only check plain Latin names.
+    [InlineData("émile", "This server can check only names of A-Z, a-z, 0-9, spaces, '_' and '-'.")]
+    [InlineData("two  spaces", null)]
+    [InlineData("ab", "The name must be 3 to 20 characters long.")]
+    [InlineData("   ab   ", "The name must be 3 to 20 characters long.")]
+    [InlineData("", "A name is required.")]
+    [InlineData("abcdefghijklmnopqrstu", "The name must be 3 to 20 characters long.")]
+    [InlineData("semi;colon", "The name may contain only letters, digits, spaces, '_' and '-'.")]
+    [InlineData("dot.ted", "The name may contain only letters, digits, spaces, '_' and '-'.")]
+    [InlineData("tab\tname", "The name must not contain control characters.")]
+    [InlineData("evil\u202Eeman", "The name must not contain invisible or text-direction characters.")]
+    public void Names_are_checked_by_the_game_backends_own_rules(string name, string? problem)
     {
-        Assert.Equal(problem, DisplayNamePopup.Problem(name));
+        Assert.Equal(problem, DisplayNamePopup.Problem(System.Text.RegularExpressions.Regex.Unescape(name)));
     }
 
     [Fact]
     public void A_refused_name_keeps_the_popup_open_with_the_reason_and_a_good_one_closes_it()
     {
-        using var game = new GameHarness();
+        // A service that takes every name, so the popup closes on the first good one.
+        using var game = new GameHarness(backend: new Trinket.Game.Tests.Online.BackendFake());
         game.Step();
         var popups = Manager.GeneralPopupManager;
         popups.ActivateLoginPopup();
@@ -37,18 +42,18 @@ public sealed class DisplayNamePopupTests
         popup.nameField!.Value = "x!";
         game.TapButton("Save");
         Assert.True(popups.loginPopup.ActiveSelf);
-        Assert.Contains("Use at least 3 characters", game.VisibleTexts());
+        Assert.Contains("The name may contain only letters, digits, spaces, '_' and '-'.", game.VisibleTexts());
         Assert.Null(accepted);
 
         popup.nameField.Value = " Pip ";
         game.TapButton("Save");
-        Assert.False(popups.loginPopup.ActiveSelf);
+        game.Until(() => !popups.loginPopup.ActiveSelf, timeoutSeconds: 2, "the service's answer");
         Assert.Equal("Pip", accepted);
 
         // Opened again, the old reason is gone.
         popups.ActivateLoginPopup();
         game.Step();
-        Assert.DoesNotContain("Use at least 3 characters", game.VisibleTexts());
+        Assert.DoesNotContain("The name may contain only letters, digits, spaces, '_' and '-'.", game.VisibleTexts());
         popups.HideLoginPopup();
         Assert.False(popups.loginPopup.ActiveSelf);
     }

@@ -35,7 +35,10 @@ public sealed class ReplayProcessTests : IDisposable
         Assert.Equal(a.Output, b.Output);
         var recordedA = Load("a.replay");
         var recordedB = Load("b.replay");
-        Assert.Equal(recordedA.Events, recordedB.Events);
+        // The game backend's answers are outside input: each fresh data directory gets an account of
+        // its own id, and everything else about them, their frames too, is the same.
+        Assert.Equal(recordedA.Events.Select(WithoutPlayerId), recordedB.Events.Select(WithoutPlayerId));
+        Assert.Contains(recordedA.Events, e => e.Event.Kind == InputEventKind.Outside);
         Assert.Equal(recordedA.Get("state"), recordedB.Get("state"));
         Assert.Equal(a.Output.TrimEnd(), recordedA.Get("result"));
 
@@ -45,6 +48,10 @@ public sealed class ReplayProcessTests : IDisposable
         // A replay plays from the recorded values in memory: the data directory's saves stay untouched.
         Assert.False(File.Exists(Path.Combine(root, "c", "progress.dat")));
     }
+
+    private static RecordedInput WithoutPlayerId(RecordedInput recorded) => recorded.Event.Kind == InputEventKind.Outside
+        ? recorded with { Event = recorded.Event with { Text = System.Text.RegularExpressions.Regex.Replace(recorded.Event.Text ?? "", "\"playerId\":\"[^\"]*\"", "\"playerId\":\"\"") } }
+        : recorded;
 
     [Fact]
     public async Task An_autoplay_run_that_does_not_win_keeps_its_recording_and_names_it()

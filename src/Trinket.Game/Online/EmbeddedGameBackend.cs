@@ -1,0 +1,140 @@
+using Microsoft.Data.Sqlite;
+using Trinket.Backend;
+using Trinket.Backend.Storage;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Services;
+
+namespace FM.Online;
+
+/// <summary>
+/// The game backend inside the game's own process: the same service the stand-alone server runs,
+/// over a SQLite file in the data directory, so a game with no server set up still has an account
+/// and a leaderboard (of the players on this machine). The file is opened on the first call, on
+/// the worker thread; calls take turns, as the store serves one at a time.
+/// </summary>
+public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
+{
+    public const string DatabaseFile = "online.db";
+
+    private readonly Lock turn = new();
+    private readonly string databasePath;
+    private readonly byte[] signingKey;
+    private readonly TimeProvider time;
+    private IPlayerStore? store;
+    private BackendService? service;
+    private string? token;
+
+    public EmbeddedGameBackend(string databasePath, byte[] signingKey, TimeProvider? time = null)
+    {
+        this.databasePath = databasePath;
+        this.signingKey = signingKey;
+        this.time = time ?? TimeProvider.System;
+    }
+
+    public Task<bool> IsReachableAsync(CancellationToken cancel) => Task.FromResult(true);
+
+    public Task<GameBackendReply<GameBackendLogin>> LoginAsync(string installId, CancellationToken cancel) => Call(backend =>
+    {
+        var outcome = backend.Login(installId, country: null);
+        if (!outcome.Ok)
+        {
+            return Failure<GameBackendLogin>(outcome.Error!);
+        }
+        var session = outcome.Value!;
+        token = session.Token;
+        return GameBackendReply<GameBackendLogin>.Success(new GameBackendLogin(session.PlayerId, session.Created, session.DisplayName,
+            HttpGameBackend.LevelStatistics(session.Level)));
+    });
+
+    public Task<GameBackendReply<string>> SetDisplayNameAsync(string name, CancellationToken cancel) =>
+        Authorised((backend, player) => Convert(backend.SetName(player, name)));
+
+    public Task<GameBackendReply<int>> UpdateStatisticAsync(string statistic, int value, CancellationToken cancel) =>
+        statistic != BackendClient.LevelStatistic
+            ? Task.FromResult(GameBackendReply<int>.Failure(GameBackendError.Of($"No statistic named {statistic} is kept")))
+            : Authorised((backend, player) => Convert(backend.SetLevel(player, value)));
+
+    public Task<GameBackendReply<IReadOnlyList<GameBackendStatistic>>> GetStatisticsAsync(CancellationToken cancel) =>
+        Authorised((backend, player) =>
+        {
+            var me = backend.Me(player);
+            return me.Ok
+                ? GameBackendReply<IReadOnlyList<GameBackendStatistic>>.Success(HttpGameBackend.LevelStatistics(me.Value!.Level))
+                : Failure<IReadOnlyList<GameBackendStatistic>>(me.Error!);
+        });
+
+    public Task<GameBackendReply<IReadOnlyList<GameBackendRow>>> GetLeaderboardAsync(string statistic, int startPosition, int maxRows, CancellationToken cancel) =>
+        statistic != BackendClient.LevelStatistic || startPosition != 0
+            ? Task.FromResult(GameBackendReply<IReadOnlyList<GameBackendRow>>.Failure(GameBackendError.Of("Only the level board from the first place is kept")))
+            : Authorised((backend, _) => Rows(backend.Top(maxRows)));
+
+    public Task<GameBackendReply<IReadOnlyList<GameBackendRow>>> GetLeaderboardAroundPlayerAsync(string statistic, string playerId, int maxRows, CancellationToken cancel) =>
+        statistic != BackendClient.LevelStatistic
+            ? Task.FromResult(GameBackendReply<IReadOnlyList<GameBackendRow>>.Failure(GameBackendError.Of($"No statistic named {statistic} is kept")))
+            : Authorised((backend, player) => Rows(backend.AroundMe(player, maxRows)));
+
+    public void Dispose()
+    {
+        lock (turn)
+        {
+            store?.Dispose();
+            store = null;
+            service = null;
+        }
+    }
+
+    private Task<GameBackendReply<T>> Authorised<T>(Func<BackendService, long, GameBackendReply<T>> call) => Call(backend =>
+    {
+        if (token is null)
+        {
+            return GameBackendReply<T>.Failure(GameBackendError.Of("Not logged in to the game backend"));
+        }
+        var player = backend.Authenticate(token);
+        return player.Ok ? call(backend, player.Value) : Failure<T>(player.Error!);
+    });
+
+    private Task<GameBackendReply<T>> Call<T>(Func<BackendService, GameBackendReply<T>> call)
+    {
+        lock (turn)
+        {
+            try
+            {
+                return Task.FromResult(call(service ??= Open()));
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+            {
+                // Tried again on the next call: a locked or unwritable file may come right.
+                store?.Dispose();
+                store = null;
+                service = null;
+                var why = ErrorText.Describe(e);
+                return Task.FromResult(GameBackendReply<T>.Failure(new GameBackendError("The game's online data could not be used", [], $"{databasePath}: {why}")));
+            }
+        }
+    }
+
+    private BackendService Open()
+    {
+        var connection = new SqliteConnectionStringBuilder { DataSource = databasePath }.ToString();
+        store = PlayerStoreFactory.Create("sqlite", connection);
+        return new BackendService(store, new TokenSigner(signingKey), time, new BackendOptions());
+    }
+
+    private static GameBackendReply<T> Convert<T>(Outcome<T> outcome) =>
+        outcome.Ok ? GameBackendReply<T>.Success(outcome.Value!) : Failure<T>(outcome.Error!);
+
+    private static GameBackendReply<IReadOnlyList<GameBackendRow>> Rows(Outcome<IReadOnlyList<LeaderboardRow>> outcome) =>
+        outcome.Ok
+            ? GameBackendReply<IReadOnlyList<GameBackendRow>>.Success(outcome.Value!
+                .Select(r => new GameBackendRow(r.Position, r.PlayerId, r.DisplayName, r.Level, r.Country is null ? [] : [r.Country]))
+                .ToList())
+            : Failure<IReadOnlyList<GameBackendRow>>(outcome.Error!);
+
+    /// <summary>The service's error as the game reads one: its message, its details in order, and a report for the log.</summary>
+    internal static GameBackendReply<T> Failure<T>(BackendError error)
+    {
+        var details = error.Details.Select(d => new KeyValuePair<string, IReadOnlyList<string>>(d.Key, d.Value)).ToList();
+        var report = $"{error.Status} {error.Error}" + string.Concat(details.Select(d => $"; {d.Key}: {string.Join(" | ", d.Value)}"));
+        return GameBackendReply<T>.Failure(new GameBackendError(error.Error, details, report));
+    }
+}
