@@ -18,7 +18,12 @@ public static class BackendRegistration
             }
             catch (ArgumentException e)
             {
-                throw new StartupRefusedException(e.Message);
+                throw new StartupRefusedException(e.ParamName is null ? e.Message : e.Message.Replace($" (Parameter '{e.ParamName}')", "", StringComparison.Ordinal));
+            }
+            catch (System.Data.Common.DbException e)
+            {
+                // An unreachable database or an unopenable file; driver messages carry no password.
+                throw new StartupRefusedException($"The {configuration["Storage:Provider"] ?? "sqlite"} store could not be opened: {e.Message}");
             }
         });
         services.AddSingleton(provider =>

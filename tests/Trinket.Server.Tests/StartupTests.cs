@@ -16,7 +16,9 @@ public sealed class StartupTests
         { [], "openssl rand -base64 32" },
         { ["--Auth:SigningKey", "c2hvcnQ="], "at least 32" },
         { ["--Auth:SigningKey", "not base64!"], "not base64" },
-        { ["--Auth:SigningKey", GoodKey, "--Storage:Provider", "mysql"], "use sqlite or postgres" },
+        { ["--Auth:SigningKey", GoodKey, "--Storage:Provider", "mysql"], "Unknown Storage:Provider 'mysql': use sqlite or postgres." },
+        { ["--Auth:SigningKey", GoodKey, "--Storage:ConnectionString", "Data Source=no-such-folder/\0/x.db;Mode=ReadWrite"], "store could not be opened" },
+        { ["--Auth:SigningKey", GoodKey, "--Storage:Provider", "postgres", "--Storage:ConnectionString", "Host=127.0.0.1;Port=1;Timeout=2"], "postgres store could not be opened" },
         { ["--Auth:SigningKey", GoodKey, "--Storage:Provider", "postgres"], "needs Storage:ConnectionString" },
         { ["--Auth:SigningKey", GoodKey, "--Limits:MaxLevel", "0"], "Limits:MaxLevel must be a whole number of at least 1" },
         { ["--Auth:SigningKey", GoodKey, "--RateLimits:LoginsPerMinute", "lots"], "RateLimits:LoginsPerMinute must be a whole number" },
@@ -40,6 +42,7 @@ public sealed class StartupTests
         var error = server.Errors.Trim();
         Assert.Single(error.Split('\n'));
         Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("(Parameter", error, StringComparison.Ordinal);
         Assert.False(File.Exists(directory.File(SigningKeyFile.FileName)));
     }
 
