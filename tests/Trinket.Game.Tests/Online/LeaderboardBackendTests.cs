@@ -1,0 +1,42 @@
+using FM.Managers;
+using FM.Online;
+using Trinket.Engine.Services;
+using Trinket.Game.Tests.Support;
+
+namespace Trinket.Game.Tests.Online;
+
+/// <summary>The leaderboard screen and the backend client together, against a fake service, as a player opens it.</summary>
+public sealed class LeaderboardBackendTests
+{
+    private static void Settle(GameHarness game)
+    {
+        game.Step();
+        game.Until(() => OutsideCalls.Of(game.World).Unanswered == 0, timeoutSeconds: 5, "the backend's answers");
+    }
+
+    [Fact]
+    public void The_leaderboard_button_shows_the_services_top_list_with_the_players_own_row_picked_out()
+    {
+        var fake = new BackendFake
+        {
+            Rows = [new GameBackendRow(0, "rival-7", "Ada", 12, ["FR"]), new GameBackendRow(1, "player-1", "Sam", 9, [])],
+        };
+        using var game = new GameHarness(backend: fake);
+        Settle(game);
+
+        game.TapButton("Leaderboard");
+        Settle(game);
+        game.Seconds(0.4f);
+
+        var view = Manager.UiManager.GetView<LeaderboardView>()!;
+        var rows = view.ShownRows().ToList();
+        Assert.Equal(["Ada", "Sam"], rows.Select(r => r.nameText!.Value));
+        Assert.Equal([false, true], rows.Select(r => r.IsHighlighted));
+        Assert.Same(FlagData.Common.flagCollection["FR"], rows[0].flagIcon!.Design);
+        Assert.False(rows[1].flagIcon!.GameObject.ActiveSelf);
+        Assert.False(Manager.GeneralPopupManager.loadingView!.ActiveSelf);
+        // Two players: the top list is not full, so nothing more is asked for.
+        Assert.Empty(fake.Sent("around"));
+        Assert.Contains("Sam", game.VisibleTexts());
+    }
+}
