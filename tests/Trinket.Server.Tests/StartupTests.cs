@@ -17,7 +17,7 @@ public sealed class StartupTests
         { ["--Auth:SigningKey", "c2hvcnQ="], "at least 32" },
         { ["--Auth:SigningKey", "not base64!"], "not base64" },
         { ["--Auth:SigningKey", GoodKey, "--Storage:Provider", "mysql"], "Unknown Storage:Provider 'mysql': use sqlite or postgres." },
-        { ["--Auth:SigningKey", GoodKey, "--Storage:ConnectionString", "Data Source=no-such-folder/\0/x.db;Mode=ReadWrite"], "store could not be opened" },
+        { ["--Auth:SigningKey", GoodKey, "--Storage:ConnectionString", "Data Source=missing.db;Mode=ReadWrite"], "store could not be opened" },
         { ["--Auth:SigningKey", GoodKey, "--Storage:Provider", "postgres", "--Storage:ConnectionString", "Host=127.0.0.1;Port=1;Timeout=2"], "postgres store could not be opened" },
         { ["--Auth:SigningKey", GoodKey, "--Storage:Provider", "postgres"], "needs Storage:ConnectionString" },
         { ["--Auth:SigningKey", GoodKey, "--Limits:MaxLevel", "0"], "Limits:MaxLevel must be a whole number of at least 1" },
