@@ -3,6 +3,7 @@ using FM.Managers;
 using FM.Online;
 using FM.Scene;
 using Trinket.Engine.Input;
+using Trinket.Engine.Services;
 using Trinket.Engine.UI;
 using Trinket.Game.Tests.Support;
 
@@ -18,15 +19,17 @@ public sealed class LeaderboardTests
 
     private sealed class Board : IDisposable
     {
-        // No backend to answer: the rows come from the test, and no start-up login moves the overlay.
-        public readonly GameHarness Game = new(configure: s => s.Set("backendUrl", "offline"));
+        // The harness's backend cannot be reached: the rows come from the test.
+        public readonly GameHarness Game = new();
         public int TopRequests;
         public int AroundRequests;
 
         /// <param name="loading">Whether the top request puts up the loading overlay, as it does once logged in.</param>
         public Board(bool loading = true)
         {
-            Game.Seconds(0.5f);
+            // The start-up login has had its answer, so it takes no overlay down under a test.
+            Game.Step();
+            Game.Until(() => OutsideCalls.Of(Game.World).Unanswered == 0, timeoutSeconds: 5, "the start-up login");
             View.ownBackendId = () => Me;
             // As the backend client does: the overlay goes up with the top request.
             View.requestLeaderboard = () =>
