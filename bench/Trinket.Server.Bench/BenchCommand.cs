@@ -19,13 +19,21 @@ public static class BenchCommand
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# {options.Players} players, {options.Clients} clients, {options.Rounds} rounds of {options.Seconds} s; rate limits raised to {BenchOptions.RaisedRateLimit} per minute for the bench"));
         output.WriteLine("# goals: pg-around-me-p99 <= 20 ms, ratio-pg-around-me <= 1.5, sqlite-mixed-rps >= 2000");
-        if (options.Postgres is null)
+        if (options.Postgres is not null)
         {
-            output.WriteLine("# PostgreSQL figures skipped: no --postgres, TRINKET_BENCH_POSTGRES or TRINKET_TEST_POSTGRES");
+            PostgresAroundBench.Run(options, population, sample, output);
+        }
+        else if (PrivatePostgres.TryStart(out var problem) is { } cluster)
+        {
+            using (cluster)
+            {
+                output.WriteLine("# PostgreSQL: a private cluster of this machine's installation, on loopback");
+                PostgresAroundBench.Run(options with { Postgres = cluster.ConnectionString }, population, sample, output);
+            }
         }
         else
         {
-            PostgresAroundBench.Run(options, population, sample, output);
+            output.WriteLine($"# PostgreSQL figures skipped: no --postgres, TRINKET_BENCH_POSTGRES or TRINKET_TEST_POSTGRES, and {problem}");
         }
         if (options.Sqlite)
         {

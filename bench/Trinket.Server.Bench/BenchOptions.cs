@@ -15,7 +15,8 @@ public sealed record BenchOptions(int Players, int Rounds, double Seconds, int C
           --seconds   seconds per measured round (default 5)
           --clients   concurrent clients (default 16)
           --postgres  an Npgsql connection string; default TRINKET_BENCH_POSTGRES, else TRINKET_TEST_POSTGRES.
-                      The bench drops and fills the schema trinket_bench there. Without one the PostgreSQL figures are skipped.
+                      The bench drops and fills the schema trinket_bench there. Without one it starts a
+                      private cluster of the machine's PostgreSQL (/usr/lib/postgresql), or skips those figures.
           --no-sqlite skip the SQLite figure
           --probe     also print latencies of /healthz, the top board and /v1/me through the PostgreSQL server
         """;
