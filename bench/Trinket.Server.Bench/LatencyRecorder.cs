@@ -14,6 +14,16 @@ public sealed class LatencyRecorder
         }
     }
 
+    public void Add(LatencyRecorder other)
+    {
+        double[] theirs;
+        lock (other._gate)
+        {
+            theirs = other._milliseconds.ToArray();
+        }
+        Add(theirs);
+    }
+
     public int Count => _milliseconds.Count;
 
     /// <summary>The q-quantile (0..1) by nearest rank.</summary>

@@ -53,10 +53,19 @@ public static class PostgresAroundBench
         var viaServer = new RoundFigures();
         var raw = new RoundFigures();
         var ratio = new RoundFigures();
+        // Within a round, server and raw take turns in slices of about a second, so a burst of load
+        // from elsewhere on the machine falls on both alike.
+        var slices = Math.Max(1, (int)Math.Round(options.Seconds));
+        var slice = options.Round / slices;
         for (var round = 0; round < options.Rounds; round++)
         {
-            var serverRound = load.Run(options.Clients, options.Round, round, AroundMe);
-            var rawRound = RawAroundBench.Run(dataSource, ids, options.Clients, options.Round, Limit, round);
+            var serverRound = new LatencyRecorder();
+            var rawRound = new LatencyRecorder();
+            for (var s = 0; s < slices; s++)
+            {
+                serverRound.Add(load.Run(options.Clients, slice, round * slices + s, AroundMe));
+                rawRound.Add(RawAroundBench.Run(dataSource, ids, options.Clients, slice, Limit, round * slices + s));
+            }
             var serverP99 = serverRound.Quantile(0.99);
             var rawP99 = rawRound.Quantile(0.99);
             viaServer.Add(serverP99);
