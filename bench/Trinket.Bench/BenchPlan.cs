@@ -14,7 +14,7 @@ internal sealed record BenchPlan(
     int AutoplayRuns,
     bool AllSizes)
 {
-    public static readonly BenchPlan Full = new(2, 240, 5, 60, 3, 5, 8f, 3, true);
+    public static readonly BenchPlan Full = new(2, 240, 5, 60, 3, 7, 3f, 3, true);
 
     /// <summary>About two minutes: one window size, fewer rounds and runs, a short memory watch.</summary>
     public static readonly BenchPlan Quick = new(1, 120, 3, 10, 3, 3, 3f, 1, false);

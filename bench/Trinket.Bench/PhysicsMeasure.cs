@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using FM.App;
-using Jitter2.Dynamics;
 using Trinket.Engine.Physics;
 
 namespace Trinket.Bench;
@@ -9,8 +8,11 @@ namespace Trinket.Bench;
 /// <summary>
 /// The game's headless step against a bare Jitter world holding copies of the same bodies, made
 /// once the level's heap is in the simulation, both in the deterministic solver mode on one
-/// thread: wall milliseconds per simulated second over the same span of the drop, in
-/// interleaved rounds (raw, game, raw, game ...), each round a new drop.
+/// thread: wall milliseconds per simulated second over the first seconds of the drop, in
+/// interleaved rounds (raw, game, raw, game ...), each round a new drop. The span ends while the
+/// whole heap is still awake in both worlds: the two part ways within a second (the game puts
+/// back toys that leave the view), so when each heap falls asleep differs by a second or more,
+/// and a span that reached it would measure that instead of the work per step.
 /// </summary>
 internal static class PhysicsMeasure
 {
@@ -26,20 +28,35 @@ internal static class PhysicsMeasure
             using var game = new BenchGame(12 + round);
             game.App.StartLevel(70);
             var physics = game.World.GetSystem<PhysicsWorld>()!;
-            // The bodies get their shapes and mass in the first physics step.
-            for (var i = 0; i < 10 && physics.LastStepMilliseconds == 0; i++)
+            // Copied before the first physics step, as the level has just made them: a copy taken
+            // later would start without the contacts the game's world has cached.
+            for (var i = 0; i < 10 && physics.BodyCount == 0; i++)
             {
                 game.Step();
             }
             using var raw = new RawPhysics(physics);
-            var rawMs = raw.MillisecondsPerSimulatedSecond(plan.PhysicsSeconds);
-            var frames = (int)MathF.Round(plan.PhysicsSeconds * 60);
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < frames; i++)
+            // Half a second of each in turn (who goes first alternating), so a load that comes and
+            // goes on a shared machine falls on both alike.
+            const int BlockSteps = 25;
+            var blocks = (int)MathF.Round(plan.PhysicsSeconds * 2);
+            var rawTicks = 0L;
+            var gameTicks = 0L;
+            for (var block = 0; block < blocks; block++)
             {
-                game.Step();
+                if (block % 2 == 0)
+                {
+                    rawTicks += Time(() => raw.Steps(BlockSteps));
+                    gameTicks += Time(() => Frames(game, BlockSteps * 60 / 50));
+                }
+                else
+                {
+                    gameTicks += Time(() => Frames(game, BlockSteps * 60 / 50));
+                    rawTicks += Time(() => raw.Steps(BlockSteps));
+                }
             }
-            var gameMs = watch.Elapsed.TotalMilliseconds / plan.PhysicsSeconds;
+            var seconds = blocks * 0.5;
+            var rawMs = Stopwatch.GetElapsedTime(0, rawTicks).TotalMilliseconds / seconds;
+            var gameMs = Stopwatch.GetElapsedTime(0, gameTicks).TotalMilliseconds / seconds;
             if (round >= 0)
             {
                 pairs.Add(gameMs, rawMs);
@@ -50,15 +67,29 @@ internal static class PhysicsMeasure
         return pairs;
     }
 
-    /// <summary>The largest distance between a game body and its copy: 0 when both did exactly the same work.</summary>
-    private static double Drift(PhysicsWorld game, RawPhysics raw)
+    /// <summary>The largest distance between a game body and its copy: how far the two heaps have parted.</summary>
+    internal static double Drift(PhysicsWorld game, RawPhysics raw)
     {
-        var originals = game.Jitter.RigidBodies.Where(b => b != game.Jitter.NullBody && b.MotionType == MotionType.Dynamic).ToList();
         var worst = 0.0;
-        for (var i = 0; i < Math.Min(originals.Count, raw.Bodies.Count); i++)
+        for (var i = 0; i < Math.Min(game.Bodies.Count, raw.Bodies.Count); i++)
         {
-            worst = Math.Max(worst, (originals[i].Position - raw.Bodies[i].Position).Length());
+            worst = Math.Max(worst, (game.Bodies[i].Body!.Position - raw.Bodies[i].Position).Length());
         }
         return worst;
+    }
+
+    private static long Time(Action work)
+    {
+        var start = Stopwatch.GetTimestamp();
+        work();
+        return Stopwatch.GetTimestamp() - start;
+    }
+
+    private static void Frames(BenchGame game, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            game.Step();
+        }
     }
 }

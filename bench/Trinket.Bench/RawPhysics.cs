@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Trinket.Engine.Physics;
@@ -8,9 +7,9 @@ using JWorld = Jitter2.World;
 namespace Trinket.Bench;
 
 /// <summary>
-/// A bare Jitter2 world holding copies of a game world's bodies: every body (statics too) in
-/// the order the game's world holds them, each with its shapes, mass, material, damping, sleep
-/// settings, pose, velocities and sleep state, in the same solver set-up. Stepped alone it does
+/// A bare Jitter2 world holding copies of a game world's bodies: the fixed boxes, then every item
+/// body in the order it entered the simulation, each with its shapes, mass, material, damping,
+/// sleep settings, pose, velocities and sleep state, in the same solver set-up. Stepped alone it does
 /// the physics work of the game's heap and nothing else.
 /// </summary>
 internal sealed class RawPhysics : IDisposable
@@ -22,49 +21,47 @@ internal sealed class RawPhysics : IDisposable
     public RawPhysics(PhysicsWorld source)
     {
         rolling = source.RollingResistance;
+        // As the scene was built: the fixed boxes first, then the items in the order they entered.
+        foreach (var box in source.Statics)
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(new BoxShape(box.Size));
+            Copy(box.Body, body);
+        }
         var shapes = new List<RigidBodyShape>();
         var owners = new List<Collider>();
-        foreach (var original in source.Jitter.RigidBodies)
+        var colliders = new List<Collider>();
+        foreach (var rb in source.Bodies)
         {
-            if (original == source.Jitter.NullBody)
-            {
-                continue;
-            }
+            // As the game's body builds its compound: its own live colliders, the shapes around the centre of mass.
+            colliders.Clear();
+            rb.GameObject.CollectInChildren(colliders, includeInactive: false);
+            colliders.RemoveAll(c => !c.IsActiveAndEnabled || c.GameObject.GetComponentInParent<Trinket.Engine.Physics.RigidBody>() != rb);
+            var rotation = rb.Transform.Rotation;
+            var centreOfMass = CompoundBuilder.Build(rb.Transform.Position, rotation, colliders, shapes, owners);
             var body = world.CreateRigidBody();
-            switch (original.Tag)
-            {
-                case Trinket.Engine.Physics.RigidBody rb:
-                    CompoundBuilder.Build(rb.Transform.Position, rb.Transform.Rotation, rb.GameObject.GetComponentsInChildren<Collider>(), shapes, owners);
-                    body.AddShapes(shapes.ToList(), MassInertiaUpdateMode.Preserve);
-                    break;
-                case StaticBox box:
-                    body.AddShape(new BoxShape(box.Size));
-                    break;
-                default:
-                    throw new InvalidOperationException("a body that is neither an item nor a static box");
-            }
-            Copy(original, body);
-            if (original.MotionType == MotionType.Dynamic)
-            {
-                dynamic.Add(body);
-            }
+            body.AddShapes(shapes.ToList(), MassInertiaUpdateMode.Preserve);
+            Copy(rb.Body!, body);
+            body.SetMassInertia(rb.Mass);
+            body.Position = rb.Transform.Position + System.Numerics.Vector3.Transform(centreOfMass, rotation);
+            body.Orientation = rotation;
+            body.Velocity = rb.Velocity;
+            body.AngularVelocity = rb.AngularVelocity;
+            body.SetActivationState(true);
+            dynamic.Add(body);
         }
     }
 
     public int BodyCount => dynamic.Count;
 
-    /// <summary>Wall milliseconds per simulated second, stepped at 50 Hz on one thread as the game steps.</summary>
-    public double MillisecondsPerSimulatedSecond(float seconds)
+    /// <summary>Steps at 50 Hz on one thread, as the game steps.</summary>
+    public void Steps(int count)
     {
         const float dt = 0.02f;
-        var steps = (int)MathF.Round(seconds / dt);
-        var angularStep = rolling * dt;
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < steps; i++)
+        for (var i = 0; i < count; i++)
         {
-            Step(dt, angularStep);
+            Step(dt, rolling * dt);
         }
-        return watch.Elapsed.TotalMilliseconds / seconds;
     }
 
     /// <summary>One step, as the game's physics takes it.</summary>
@@ -80,11 +77,12 @@ internal sealed class RawPhysics : IDisposable
         }
     }
 
-    /// <summary>The dynamic bodies, in the source world's order.</summary>
+    /// <summary>The item bodies, in the order of the source world's <see cref="PhysicsWorld.Bodies"/>.</summary>
     public IReadOnlyList<JBody> Bodies => dynamic;
 
     public void Dispose() => world.Dispose();
 
+    /// <summary>What a body is made of besides its shapes, mass and pose.</summary>
     private static void Copy(JBody from, JBody to)
     {
         to.MotionType = from.MotionType;
@@ -95,17 +93,7 @@ internal sealed class RawPhysics : IDisposable
         to.DeactivationThreshold = from.DeactivationThreshold;
         to.AffectedByGravity = from.AffectedByGravity;
         to.EnableGyroscopicForces = from.EnableGyroscopicForces;
-        if (from.MotionType == MotionType.Dynamic)
-        {
-            to.SetMassInertia(from.InverseInertia, 1f / from.Mass, setAsInverse: true);
-        }
         to.Position = from.Position;
         to.Orientation = from.Orientation;
-        if (from.MotionType != MotionType.Static)
-        {
-            to.Velocity = from.Velocity;
-            to.AngularVelocity = from.AngularVelocity;
-        }
-        to.SetActivationState(from.IsActive);
     }
 }

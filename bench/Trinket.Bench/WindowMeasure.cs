@@ -12,7 +12,7 @@ namespace Trinket.Bench;
 /// </summary>
 internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, TextWriter log)
 {
-    public const int BlockFrames = 30;
+    public const int BlockFrames = 10;
     private const int Seed = 13;
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
     private readonly string recordings = BenchPrograms.NewFolder("recordings");
