@@ -132,6 +132,12 @@ internal sealed unsafe class FontRaster : IDisposable
         };
         RL.UnloadImage(atlas);
         atlas = default;
+        // Drawing reads only the atlas: each glyph's own bitmap would stay on the heap for nothing.
+        for (var i = 0; i < GlyphCount; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         glyphs = null;
         recs = null;
         return font;

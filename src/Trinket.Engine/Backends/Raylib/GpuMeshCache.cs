@@ -54,7 +54,25 @@ internal sealed class GpuMeshCache : IDisposable
             }
         }
         RL.UploadMesh(ref mesh, false);
+        FreeCpuCopy(ref mesh);
         return mesh;
+    }
+
+    /// <summary>
+    /// Drawing reads the GPU buffers, and the <see cref="MeshData"/> keeps the vertices for
+    /// everything else, so raylib's copy is freed once uploaded (unloading skips the empty arrays).
+    /// The indices stay: raylib draws a mesh indexed only while it still holds them.
+    /// </summary>
+    private static unsafe void FreeCpuCopy(ref Mesh mesh)
+    {
+        RL.MemFree(mesh.Vertices);
+        RL.MemFree(mesh.Normals);
+        RL.MemFree(mesh.TexCoords);
+        RL.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
     }
 
     public void Dispose()

@@ -9,10 +9,10 @@ namespace Trinket.Engine.Backends.Raylib;
 /// <summary>
 /// Loads each <see cref="MeshTexture"/> once, with mipmaps (items are drawn well below the
 /// picture's size), and keeps it on <see cref="MeshTexture.GpuHandle"/>. A picture that fails
-/// to load is reported once; its meshes are then drawn in their vertex colours alone. The file is
-/// decoded and its mipmaps made on the CPU, which <see cref="Prefetch"/> can start on a worker
-/// long before the first frame that shows it: software GL makes mipmaps three times slower, and
-/// the upload itself is the only part that needs the window's thread.
+/// to load is reported once; its meshes are then drawn in their vertex colours alone. Decoding
+/// the file needs no GL, so <see cref="Prefetch"/> can start it on a worker long before the first
+/// frame that shows the picture. (Mipmaps made on the CPU instead of by GL would be quicker still
+/// on software GL, but held about 9 MB more for the rest of the run.)
 /// </summary>
 internal sealed class MeshTextureCache : IDisposable
 {
@@ -61,7 +61,7 @@ internal sealed class MeshTextureCache : IDisposable
         loaded.Clear();
     }
 
-    /// <summary>The decoded picture (waiting for a prefetch under way) uploaded with its mipmaps; the CPU copy is freed.</summary>
+    /// <summary>The decoded picture (waiting for a prefetch under way) uploaded, then its mipmaps made; the CPU copy is freed.</summary>
     private static Texture2D Upload(string path)
     {
         // Taken out, so a later window (a new GL context) decodes the file afresh instead of reusing freed pixels.
@@ -73,7 +73,9 @@ internal sealed class MeshTextureCache : IDisposable
         }
         try
         {
-            return RL.LoadTextureFromImage(image);
+            var texture = RL.LoadTextureFromImage(image);
+            RL.GenTextureMipmaps(ref texture);
+            return texture;
         }
         finally
         {
@@ -89,12 +91,7 @@ internal sealed class MeshTextureCache : IDisposable
         {
             return default;
         }
-        var image = RL.LoadImage(path);
-        if (image.Width > 0 && image.Height > 0)
-        {
-            RL.ImageMipmaps(ref image);
-        }
-        return image;
+        return RL.LoadImage(path);
     }
 
     private sealed record Uploaded(int Generation, Texture2D Texture);
