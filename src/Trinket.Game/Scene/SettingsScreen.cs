@@ -13,6 +13,7 @@ public static class SettingsScreen
     public const int VibrateGlyph = 0xF3CD;
     public const int ShieldGlyph = 0xF3ED;
     public const int KeyboardGlyph = 0xF11C;
+    public const int PenGlyph = 0xF304;
 
     public static SettingsView Build(RectTransform canvas)
     {
@@ -48,8 +49,12 @@ public static class SettingsScreen
         var row = Ui.Rect(card, "DisplayNameRow", Anchors.Top, new Vector2(0, y), new Vector2(680, 110));
         Ui.Panel(row, Palette.Cream, 55, raycast: false);
         Ui.Icon(Ui.Rect(row, "Icon", Anchors.Left, new Vector2(36, 0), new Vector2(64, 64)), PopupScreens.UserGlyph, Palette.InkSoft);
-        var name = Ui.Label(Ui.Rect(row, "DisplayName", Anchors.Left, new Vector2(124, -2), new Vector2(330, 90)), "", 48, Palette.Ink, UiAlignment.Left);
-        Ui.Button(row, "ChangeName", Anchors.Right, new Vector2(-20, 0), new Vector2(200, 88), Palette.SkyDeep, "Change", null, view.OnChangeName, fontSize: 44);
+        var name = Ui.Label(Ui.Rect(row, "DisplayName", Anchors.Left, new Vector2(120, -2), new Vector2(420, 90)), "", 46, Palette.Ink, UiAlignment.Left);
+        // A long name (up to 20 characters) shrinks to stay clear of the button.
+        name.AutoFit = true;
+        name.MinSize = 22;
+        name.MaxSize = 46;
+        Ui.Button(row, "ChangeName", Anchors.Right, new Vector2(-16, 0), new Vector2(110, 84), Palette.SkyDeep, null, PenGlyph, view.OnChangeName);
         return name;
     }
 
