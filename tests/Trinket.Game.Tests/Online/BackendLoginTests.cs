@@ -178,6 +178,22 @@ public sealed class BackendLoginTests
     }
 
     [Fact]
+    public void Escape_on_the_popup_closes_it_as_its_cross_does_with_a_generated_name()
+    {
+        var fake = new BackendFake { Login = new GameBackendLogin("p-new", Created: true, "", []) };
+        using var game = Start(fake);
+        Settle(game);
+        Assert.True(PopupOpen);
+
+        game.World.Input.InjectKey(Trinket.Engine.Input.Key.Escape);
+        Settle(game);
+
+        Assert.False(PopupOpen);
+        var name = Assert.Single(fake.Sent("name"));
+        Assert.Equal(name, BackendManager.Instance!.UserName);
+    }
+
+    [Fact]
     public void The_generated_name_follows_the_seed_so_a_run_is_the_same_in_every_process()
     {
         string NameFor(int seed)
