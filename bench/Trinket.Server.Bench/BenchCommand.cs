@@ -16,8 +16,13 @@ public static class BenchCommand
         var output = Console.Out;
         var population = new BenchPlayers(options.Players, seed: 11);
         var sample = population.SampleOnBoard(2000);
+        if (sample.Count == 0)
+        {
+            Console.Error.WriteLine($"none of {options.Players} players is on the board: use more --players");
+            return 2;
+        }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"# {options.Players} players, {options.Clients} clients, {options.Rounds} rounds of {options.Seconds} s; rate limits raised to {BenchOptions.RaisedRateLimit} per minute for the bench"));
+            $"# {options.Players} players (levels falling off exponentially, mean 40; a tenth on level 0), {options.Clients} clients, {options.Rounds} rounds of {options.Seconds} s; rate limits raised to {BenchOptions.RaisedRateLimit} per minute for the bench"));
         output.WriteLine("# goals: pg-around-me-p99 <= 20 ms, ratio-pg-around-me <= 1.5, sqlite-mixed-rps >= 2000");
         if (options.Postgres is not null)
         {
