@@ -62,6 +62,18 @@ internal sealed class ChildProcess : IDisposable
 
     public string Command { get; }
 
+    /// <summary>The stderr lines so far.</summary>
+    public IReadOnlyList<string> ErrorLines
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. errors];
+            }
+        }
+    }
+
     public int Id => process.Id;
 
     public TimeSpan Elapsed => clock.Elapsed;

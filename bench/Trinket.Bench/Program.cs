@@ -63,11 +63,12 @@ using (var display = PrivateDisplay.Open())
     {
         log.WriteLine($"windows on display {display.Name}{(display.IsPrivate ? " (a private Xvfb)" : "")}");
         var programs = new BenchPrograms(display.Name);
-        window = new WindowMeasure(plan, programs, log);
+        using var windows = new WindowMeasure(plan, programs, log);
+        window = windows;
         Try("window frames", window.Run);
         if (window.HeapAtRest is { } heap)
         {
-            Try("start-up", () => start = StartMeasure.Run(plan, programs, heap));
+            Try("start-up", () => start = StartMeasure.Run(plan, programs, heap, log));
             Try("memory", () => rss = RssMeasure.Run(plan, programs, heap));
         }
     }

@@ -10,7 +10,7 @@ namespace Trinket.Bench;
 /// ...), so a load that comes and goes on a shared machine falls on both sides alike; each block
 /// is a round, its figure the median of its frame times.
 /// </summary>
-internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, TextWriter log)
+internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, TextWriter log) : IDisposable
 {
     public const int BlockFrames = 10;
     private const int Seed = 13;
@@ -39,6 +39,15 @@ internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, Text
             {
                 Lockstep(group, pass);
             }
+        }
+    }
+
+    /// <summary>Removes the recordings (the heap at rest included).</summary>
+    public void Dispose()
+    {
+        if (Directory.Exists(recordings))
+        {
+            Directory.Delete(recordings, recursive: true);
         }
     }
 

@@ -62,7 +62,9 @@ if (args[0] == "info")
 }
 
 var clock = Stopwatch.StartNew();
+var split = new StartSplit();
 var first = SceneRecording.Load(files[0]);
+split.Mark("recording");
 RL.SetTraceLogLevel(TraceLogLevel.Warning);
 RL.SetConfigFlags(ConfigFlags.ResizableWindow);
 RL.InitWindow(first.Width, first.Height, "raw draw");
@@ -72,6 +74,7 @@ if (!RL.IsWindowReady())
     return 1;
 }
 RL.SetExitKey(KeyboardKey.Null);
+split.Mark("window");
 try
 {
     if (args[0] == "run")
@@ -83,6 +86,7 @@ try
             Console.Error.WriteLine("a shader or picture did not load");
             return 1;
         }
+        split.Mark("upload");
         var frame = 0;
         do
         {
@@ -91,6 +95,8 @@ try
             {
                 Console.Out.WriteLine("first-frame");
                 Console.Out.Flush();
+                split.Mark("first-frame");
+                Console.Error.WriteLine(split);
             }
         }
         while (clock.Elapsed.TotalSeconds < seconds);
