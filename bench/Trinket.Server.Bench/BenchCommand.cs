@@ -24,7 +24,11 @@ public static class BenchCommand
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# {options.Players} players (levels falling off exponentially, mean 40; a tenth on level 0), {options.Clients} clients, {options.Rounds} rounds of {options.Seconds} s; rate limits raised to {BenchOptions.RaisedRateLimit} per minute for the bench"));
         output.WriteLine("# goals: pg-around-me-p99 <= 20 ms, ratio-pg-around-me <= 1.5, sqlite-mixed-rps >= 2000");
-        if (options.Postgres is not null)
+        if (options.SkipPostgres)
+        {
+            output.WriteLine("# PostgreSQL figures skipped (--no-postgres)");
+        }
+        else if (options.Postgres is not null)
         {
             PostgresAroundBench.Run(options, population, sample, output);
         }

@@ -3,13 +3,13 @@ using System.Globalization;
 namespace Trinket.Server.Bench;
 
 /// <summary>The bench's command line.</summary>
-public sealed record BenchOptions(int Players, int Rounds, double Seconds, int Clients, string? Postgres, bool Sqlite, bool Probe = false)
+public sealed record BenchOptions(int Players, int Rounds, double Seconds, int Clients, string? Postgres, bool Sqlite, bool Probe = false, bool SkipPostgres = false)
 {
     /// <summary>Per caller and minute: far above what the clients send, so no request meets a limit.</summary>
     public const int RaisedRateLimit = 1_000_000_000;
 
     public const string Usage = """
-        Trinket.Server.Bench [--players N] [--rounds N] [--seconds S] [--clients N] [--postgres CONNECTION] [--no-sqlite] [--probe]
+        Trinket.Server.Bench [--players N] [--rounds N] [--seconds S] [--clients N] [--postgres CONNECTION] [--no-sqlite] [--no-postgres] [--probe]
           --players   players to seed (default 1000000; 20000 for a quick run)
           --rounds    measured rounds, server and raw interleaved (default 3, at least 3)
           --seconds   seconds per measured round (default 5)
@@ -18,6 +18,7 @@ public sealed record BenchOptions(int Players, int Rounds, double Seconds, int C
                       The bench drops and fills the schema trinket_bench there. Without one it starts a
                       private cluster of the machine's PostgreSQL (/usr/lib/postgresql), or skips those figures.
           --no-sqlite skip the SQLite figure
+          --no-postgres skip the PostgreSQL figures
           --probe     also print latencies of /healthz, the top board and /v1/me through the PostgreSQL server
         """;
 
@@ -41,6 +42,7 @@ public sealed record BenchOptions(int Players, int Rounds, double Seconds, int C
                     "--postgres" => options with { Postgres = args[++i] },
                     "--no-sqlite" => options with { Sqlite = false },
                     "--probe" => options with { Probe = true },
+                    "--no-postgres" => options with { SkipPostgres = true },
                     _ => throw new FormatException($"unknown option {args[i]}"),
                 };
             }
