@@ -98,11 +98,15 @@ internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, Text
                 AllocationsAtRest.Add(allocated / blocks);
             }
             log.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"pass {pass + 1} {pairs.Name}: {string.Join(" ", pairs.Rounds.Skip(first).Select(r => $"{r.Game:0.0}/{r.Raw:0.0}"))} ms"));
+                $"pass {pass + 1} {pairs.Name} (load {MachineLoad()}): {string.Join(" ", pairs.Rounds.Skip(first).Select(r => $"{r.Game:0.0}/{r.Raw:0.0}"))} ms"));
         }
         game.Finish(Timeout);
         raw.Finish(Timeout);
     }
+
+    /// <summary>The machine's load over the last minute (Linux), so a reader can tell a busy run from a quiet one.</summary>
+    private static string MachineLoad() =>
+        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
 
     private RoundPairs PairsFor(string name)
     {

@@ -133,6 +133,16 @@ internal sealed unsafe class RawRenderer : IDisposable
             System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(colors).CopyTo(mesh.ColorsAs<uint>());
         }
         RL.UploadMesh(ref mesh, false);
+        // As the game does: drawing reads the GPU buffers, so raylib's copy of the vertices goes
+        // (the indices stay, raylib draws a mesh indexed only while it holds them).
+        RL.MemFree(mesh.Vertices);
+        RL.MemFree(mesh.Normals);
+        RL.MemFree(mesh.TexCoords);
+        RL.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
         return mesh;
     }
 }
