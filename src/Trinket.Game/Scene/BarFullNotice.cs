@@ -75,17 +75,17 @@ public sealed class BarFullNotice : Component
         label.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, shake * MathF.PI / 180f * 0.25f);
     }
 
-    /// <summary>The notice, over the middle slot of the bar.</summary>
+    /// <summary>The notice, just above the middle of the bar, so the full bar stays in sight.</summary>
     public static BarFullNotice Build(RectTransform screen, ItemBarManager bar)
     {
         var notice = screen.Add<BarFullNotice>();
-        var rect = Ui.Rect(screen, "BarFull", Anchors.TopLeft, Vector2.Zero, new Vector2(620, 150));
+        var rect = Ui.Rect(screen, "BarFull", Anchors.TopLeft, Vector2.Zero, new Vector2(560, 136));
         rect.Pivot = Anchors.Center;
         var follow = rect.Add<WorldAnchoredRect>();
         follow.target = bar.barItems[ItemBarManager.SlotCount / 2].Transform;
-        follow.offset = new Vector3(0, 1.2f, -0.2f);
+        follow.offset = new Vector3(0, 1.2f, -1.5f);
         Ui.Panel(rect, Palette.BerryDeep, 75, shadow: true, raycast: false);
-        var text = Ui.Label(Ui.Fill(rect, "Text"), Text, 92, Color.White);
+        var text = Ui.Label(Ui.Fill(rect, "Text"), Text, 84, Color.White);
         text.OutlineWidth = 6;
         text.OutlineColor = Palette.Ink.WithAlpha(0.35f);
         notice.label = rect;
