@@ -100,9 +100,10 @@ public sealed class GameObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        // Indexed: a foreach over the read-only list would box an enumerator at every node.
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -149,9 +150,9 @@ public sealed class GameObject
             return;
         }
         GetComponents(list);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            child.GameObject.CollectInChildren(list, includeInactive);
+            Transform.GetChild(i).GameObject.CollectInChildren(list, includeInactive);
         }
     }
 

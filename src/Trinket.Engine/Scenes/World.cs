@@ -318,9 +318,9 @@ public sealed class World
         {
             return node;
         }
-        foreach (var child in node.Transform.Children)
+        for (var i = 0; i < node.Transform.ChildCount; i++)
         {
-            var found = FindIn(child.GameObject, name);
+            var found = FindIn(node.Transform.GetChild(i).GameObject, name);
             if (found is not null)
             {
                 return found;
