@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -13,6 +14,8 @@ internal sealed unsafe class FontRaster : IDisposable
 {
     /// <summary>Clear pixels around each glyph; raylib draws a glyph's rectangle grown by the font's padding.</summary>
     public const int Padding = 4;
+
+    private static readonly ConcurrentDictionary<string, byte[]> Files = new();
 
     private GlyphInfo* glyphs;
     private Rectangle* recs;
@@ -49,16 +52,7 @@ internal sealed unsafe class FontRaster : IDisposable
     /// <summary>Rasterises <paramref name="codepoints"/>; null when raylib cannot read the file.</summary>
     public static FontRaster? Load(string path, int pixelHeight, int[] codepoints)
     {
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        if (data.Length == 0 || codepoints.Length == 0)
+        if (FileBytes(path) is not { } data || data.Length == 0 || codepoints.Length == 0)
         {
             return null;
         }
@@ -155,6 +149,27 @@ internal sealed unsafe class FontRaster : IDisposable
         glyphs = null;
         recs = null;
         atlas = default;
+    }
+
+    /// <summary>
+    /// The font file, read once per process: faces at new sizes load during play, and reading the
+    /// file again for each (a large-object array every time) would bring on full collections there.
+    /// A file that cannot be read is tried again next time.
+    /// </summary>
+    private static byte[]? FileBytes(string path)
+    {
+        if (Files.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+        try
+        {
+            return Files.GetOrAdd(path, File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private int CheckIndex(int index)
