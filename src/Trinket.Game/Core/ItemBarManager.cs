@@ -72,36 +72,43 @@ public sealed class ItemBarManager : Manager
     /// <summary>Item lists for the auto power: a neighbouring pair, else the first item; <see cref="slotId"/> is where the rest go.</summary>
     public List<Item> GetItemsWithInBar()
     {
-        var (items, slot) = FindAutoPowerTarget();
+        var (first, count, slot) = FindAutoPowerTarget();
         slotId = slot;
+        var items = new List<Item>(count);
+        for (var i = first; i < first + count; i++)
+        {
+            items.Add(barItems[i].OccupiedItem!);
+        }
         return items;
     }
 
     /// <summary>True when the auto power's items fit: one free slot for a pair, two for a single, three for a new kind.</summary>
-    public bool HasRoomForAutoPower() => SlotCount - OccupiedSlots >= 3 - FindAutoPowerTarget().Items.Count;
+    public bool HasRoomForAutoPower() => SlotCount - OccupiedSlots >= 3 - FindAutoPowerTarget().Count;
 
     /// <summary>
-    /// What the auto power completes and where its items go. A combining kind is skipped: its
-    /// third is on the bar already, and items put between its three would split the combine.
+    /// What the auto power completes (the bar's items from slot <c>First</c>, <c>Count</c> of
+    /// them) and where its items go. A combining kind is skipped: its third is on the bar already,
+    /// and items put between its three would split the combine. No list is made: the power
+    /// button asks every frame.
     /// </summary>
-    private (List<Item> Items, int Slot) FindAutoPowerTarget()
+    private (int First, int Count, int Slot) FindAutoPowerTarget()
     {
         var n = OccupiedSlots;
         for (var a = 0; a <= n - 2; a++)
         {
             if (barItems[a].IsOccupied && !combiningKinds.Contains(barItems[a].ItemId) && HoldsKind(a + 1, barItems[a].ItemId))
             {
-                return ([barItems[a].OccupiedItem!, barItems[a + 1].OccupiedItem!], a + 2);
+                return (a, 2, a + 2);
             }
         }
         for (var s = 0; s < n; s++)
         {
             if (barItems[s].OccupiedItem is { } single && !combiningKinds.Contains(single.itemId))
             {
-                return ([single], s + 1);
+                return (s, 1, s + 1);
             }
         }
-        return ([], n);
+        return (0, 0, n);
     }
 
     /// <summary>True when no two neighbouring occupied slots hold items of one kind.</summary>
