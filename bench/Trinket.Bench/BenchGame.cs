@@ -18,13 +18,15 @@ internal sealed class BenchGame : IDisposable
         Directory.CreateDirectory(dir);
         var settings = new GameSettings();
         settings.Set("protectedStoreKey", "bench-protected-store-key");
+        // A returning player whose account needs nothing: a first-run account would open the
+        // display-name popup over the field and the bench would time its dimmer, not the game.
         App = GameApp.Create(dir, seed, settings, beforeScene: w =>
         {
             if (backend is not null)
             {
                 backend.Open(options ?? new HostOptions(), w);
             }
-        });
+        }, overrides: new RunOverrides { Backend = new Trinket.Engine.Services.UnavailableGameBackend() });
     }
 
     public GameApp App { get; }
