@@ -174,13 +174,19 @@ public sealed class DrawListTests
             ui.Ui.LateUpdate(ui.World);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        // The quietest of three batches: a per-frame allocation shows in every batch, while the
+        // runtime's one-off work (a method tiering up under load) lands in one at most.
+        var allocated = long.MaxValue;
+        for (var batch = 0; batch < 3; batch++)
         {
-            ui.Ui.EarlyUpdate(ui.World);
-            ui.Ui.LateUpdate(ui.World);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++)
+            {
+                ui.Ui.EarlyUpdate(ui.World);
+                ui.Ui.LateUpdate(ui.World);
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.NotNull(ui.Draw.FindText("Level 12"));
