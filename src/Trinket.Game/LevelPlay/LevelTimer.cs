@@ -114,7 +114,9 @@ public sealed class LevelTimer : Component
 
     protected internal override void Update()
     {
-        if (frozen)
+        // The display-name popup can open over a level (a first start straight into one): the
+        // player is typing a name, not playing, so the countdown waits for it.
+        if (frozen || Manager.GeneralPopupManager is { loginPopup.ActiveSelf: true })
         {
             return;
         }
