@@ -13,8 +13,6 @@ namespace Trinket.Backend.Storage;
 /// </summary>
 public sealed class PostgresPlayerStore : IPlayerStore
 {
-    private const string Columns = "id, public_id, display_name, country, level, reached_at, token_version, created_at";
-
     private readonly NpgsqlDataSource m_DataSource;
     private readonly bool m_OwnsDataSource;
 
@@ -89,7 +87,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
         // Two first logins of one install at once: the loser of the insert finds the winner's row.
         for (var attempt = 0; ; attempt++)
         {
-            var existing = QueryPlayer(connection, null, $"SELECT {Columns} FROM players WHERE install_hash = @hash", ("hash", installHash));
+            var existing = QueryPlayer(connection, null, $"SELECT {PlayerRows.Columns} FROM players WHERE install_hash = @hash", ("hash", installHash));
             if (existing is not null)
             {
                 created = false;
@@ -97,7 +95,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
                 {
                     return existing;
                 }
-                return QueryPlayer(connection, null, $"UPDATE players SET country = @country WHERE id = @id RETURNING {Columns}",
+                return QueryPlayer(connection, null, $"UPDATE players SET country = @country WHERE id = @id RETURNING {PlayerRows.Columns}",
                     ("country", country), ("id", existing.Id)) ?? existing;
             }
 
@@ -105,7 +103,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
                 INSERT INTO players (public_id, install_hash, country, created_at)
                 VALUES (@public_id, @hash, @country, @now)
                 ON CONFLICT (install_hash) DO NOTHING
-                RETURNING {Columns}
+                RETURNING {PlayerRows.Columns}
                 """,
                 ("public_id", NewPublicId()), ("hash", installHash), ("country", (object?)country ?? DBNull.Value), ("now", nowMs));
             if (inserted is not null)
@@ -123,7 +121,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
     public PlayerRecord? Find(long id)
     {
         using var connection = m_DataSource.OpenConnection();
-        return QueryPlayer(connection, null, $"SELECT {Columns} FROM players WHERE id = @id", ("id", id));
+        return QueryPlayer(connection, null, $"SELECT {PlayerRows.Columns} FROM players WHERE id = @id", ("id", id));
     }
 
     public bool TrySetName(long id, string name, string nameKey)
@@ -151,7 +149,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
         // The row lock orders raises of one player; the count changes are atomic increments, and
         // since a raise only ever goes up, every transaction touches count rows in ascending level
         // order, so two raises cannot deadlock on them.
-        var current = QueryPlayer(connection, transaction, $"SELECT {Columns} FROM players WHERE id = @id FOR UPDATE", ("id", id))
+        var current = QueryPlayer(connection, transaction, $"SELECT {PlayerRows.Columns} FROM players WHERE id = @id FOR UPDATE", ("id", id))
             ?? throw new KeyNotFoundException($"No player {id}.");
         if (level <= current.Level)
         {
@@ -222,15 +220,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
         {
             return null;
         }
-        return new PlayerRecord(
-            reader.GetInt64(0),
-            reader.GetString(1),
-            reader.IsDBNull(2) ? null : reader.GetString(2),
-            reader.IsDBNull(3) ? null : reader.GetString(3),
-            reader.GetInt32(4),
-            reader.GetInt64(5),
-            reader.GetInt32(6),
-            reader.GetInt64(7));
+        return PlayerRows.Read(reader);
     }
 
     private static NpgsqlBatchCommand Batched(string sql, params (string Name, object Value)[] parameters)

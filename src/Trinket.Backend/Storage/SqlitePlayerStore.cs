@@ -11,7 +11,6 @@ namespace Trinket.Backend.Storage;
 public sealed class SqlitePlayerStore : IPlayerStore
 {
     private const int BusyTimeoutSeconds = 10;
-    private const string PlayerColumns = "id, public_id, display_name, country, level, reached_at, token_version, created_at";
     private const string RowColumns = "id, public_id, display_name, level, country";
 
     private readonly string m_ConnectionString;
@@ -246,19 +245,11 @@ public sealed class SqlitePlayerStore : IPlayerStore
 
     private static PlayerRecord? QueryPlayer(SqliteConnection connection, SqliteTransaction? transaction, string where, params (string Name, object Value)[] parameters)
     {
-        using var command = Command(connection, transaction, $"SELECT {PlayerColumns} FROM players WHERE {where};", parameters);
+        using var command = Command(connection, transaction, $"SELECT {PlayerRows.Columns} FROM players WHERE {where};", parameters);
         using var reader = command.ExecuteReader();
         if (!reader.Read())
             return null;
-        return new PlayerRecord(
-            reader.GetInt64(0),
-            reader.GetString(1),
-            reader.IsDBNull(2) ? null : reader.GetString(2),
-            reader.IsDBNull(3) ? null : reader.GetString(3),
-            reader.GetInt32(4),
-            reader.GetInt64(5),
-            reader.GetInt32(6),
-            reader.GetInt64(7));
+        return PlayerRows.Read(reader);
     }
 
     private static void ReadRows(SqliteConnection connection, SqliteTransaction? transaction, List<RankedRow> into, long firstPosition, int step, string sql, params (string Name, object Value)[] parameters)
