@@ -83,6 +83,12 @@ public sealed partial class UiSystem : WorldSystem
         return HitTest(screenPoint);
     }
 
+    /// <summary>
+    /// The topmost pointer target under a screen point as of this frame's layout, without laying out
+    /// again: cheap enough to ask every frame, and blind to what was opened since the early pass.
+    /// </summary>
+    public Graphic? TargetAt(Vector2 screenPoint) => HitTest(screenPoint);
+
     /// <summary>The screen centre of a rectangle after layout, where a test or the built-in player taps it.</summary>
     public Vector2 ScreenCenterOf(RectTransform rect)
     {

@@ -68,7 +68,8 @@ public sealed class AutoPlayer : Component
         }
         var gm = Manager.GameManager;
         var bar = Manager.ItemBarManager;
-        if (World.Time.TimeScale == 0)
+        // A paused level, or an advert over the level (it holds the clock, not the game time).
+        if (World.Time.TimeScale == 0 || LevelClock.FieldCovered(World) && World.Find(InterstitialAdScreen.CloseButtonName) is { ActiveInHierarchy: true })
         {
             CloseShownAd();
             return;

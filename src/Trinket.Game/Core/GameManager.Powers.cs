@@ -1,6 +1,5 @@
 using System.Collections;
 using FM.GamePlay;
-using Trinket.Engine.Scenes;
 
 namespace FM.Managers;
 
@@ -68,9 +67,18 @@ public sealed partial class GameManager
         return null;
     }
 
+    /// <summary>Ten seconds of play: the freeze waits with the countdown while the level is covered or over.</summary>
     private IEnumerator FreezePower()
     {
-        yield return new WaitSeconds(freezeSeconds);
+        var left = freezeSeconds;
+        while (left > 0)
+        {
+            yield return null;
+            if (LevelClock.Runs(World))
+            {
+                left -= World.Time.DeltaTime;
+            }
+        }
         UnFreezePower();
     }
 }

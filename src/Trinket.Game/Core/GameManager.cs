@@ -46,12 +46,13 @@ public sealed partial class GameManager : Manager
             if (value == TotalObjects)
             {
                 InitFreezePower();
-                // The level is won: the countdown must not end it during the wait that follows.
-                gamePlayView?.EnableLevelTimer(false);
                 StartSequence(CallLevelCompleteWithWait(), nameof(CallLevelCompleteWithWait));
             }
         }
     }
+
+    /// <summary>Every triple cleared: the completion is under way and the level's clocks stand still.</summary>
+    public bool IsWon => TotalObjects > 0 && m_BoxedObjects == TotalObjects;
 
     public static int GetKey(int itemId, int itemIndex) => itemId * 10 + itemIndex;
 

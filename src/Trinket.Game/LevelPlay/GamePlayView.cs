@@ -65,7 +65,6 @@ public sealed class GamePlayView : BaseView
         var level = data.Level;
         EnableLevelTimer(level > 1);
         levelTimer?.GameObject.SetActive(level > 1);
-        EnableTimeBar(true);
         if (levelText is not null)
         {
             levelText.Value = "Level " + level.ToString(CultureInfo.InvariantCulture);
@@ -97,8 +96,6 @@ public sealed class GamePlayView : BaseView
         {
             pauseButton.Interactable = false;
         }
-        EnableLevelTimer(false);
-        EnableTimeBar(false);
         TimeBonusStars = remaining / 5;
         StartSequence(LoadStar(TimeBonusStars, isBonusCoin), nameof(LoadStar));
     }
@@ -111,21 +108,8 @@ public sealed class GamePlayView : BaseView
         }
     }
 
-    public void EnableTimeBar(bool state)
-    {
-        if (timeBar is not null)
-        {
-            timeBar.Enabled = state;
-        }
-    }
-
     /// <summary>One more minute (the time-up reward).</summary>
-    public void UpdateTimer()
-    {
-        EnableLevelTimer(true);
-        EnableTimeBar(true);
-        levelTimer?.UpDateLevelTime();
-    }
+    public void UpdateTimer() => levelTimer?.UpDateLevelTime();
 
     public void UpdateStarText(int stars, RectTransform? rectT)
     {
@@ -146,9 +130,6 @@ public sealed class GamePlayView : BaseView
     {
         GameManager.onFreezePower += GameManager_onFreezePower;
         GameManager.onUnfreezePower += GameManager_onUnfreezePower;
-        GameManager.gameOver += GameManager_gameOver;
-        GameManager.barFull += GameManager_gameOver;
-        GameManager.onLevelComplete += GameManager_onLevelComplete;
         GameManager.onReplay += GameManager_onReplay;
         showBanner?.Invoke();
     }
@@ -157,9 +138,6 @@ public sealed class GamePlayView : BaseView
     {
         GameManager.onFreezePower -= GameManager_onFreezePower;
         GameManager.onUnfreezePower -= GameManager_onUnfreezePower;
-        GameManager.gameOver -= GameManager_gameOver;
-        GameManager.barFull -= GameManager_gameOver;
-        GameManager.onLevelComplete -= GameManager_onLevelComplete;
         GameManager.onReplay -= GameManager_onReplay;
         hideBanner?.Invoke();
     }
@@ -247,24 +225,7 @@ public sealed class GamePlayView : BaseView
 
     private void GameManager_onFreezePower() => iceEffect?.SetActive(true);
 
-    private void GameManager_onUnfreezePower()
-    {
-        EnableLevelTimer(true);
-        EnableTimeBar(true);
-        iceEffect?.SetActive(false);
-    }
-
-    private void GameManager_gameOver()
-    {
-        EnableLevelTimer(false);
-        EnableTimeBar(false);
-    }
-
-    private void GameManager_onLevelComplete()
-    {
-        EnableLevelTimer(false);
-        EnableTimeBar(false);
-    }
+    private void GameManager_onUnfreezePower() => iceEffect?.SetActive(false);
 
     private void GameManager_onReplay() => LoadLevel();
 }

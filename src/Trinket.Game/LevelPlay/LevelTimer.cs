@@ -31,10 +31,7 @@ public sealed class LevelTimer : Component
     public Color runningColor;
     private bool frozen;
 
-    /// <summary>
-    /// Held by the freeze power: the countdown stands still whatever switches the timer on
-    /// meanwhile (a popup closing, a continue), and starts again where it stood.
-    /// </summary>
+    /// <summary>Held by the freeze power: the countdown stands still until the freeze ends, and starts again where it stood.</summary>
     public bool Frozen
     {
         get => frozen;
@@ -89,6 +86,9 @@ public sealed class LevelTimer : Component
 
     public void OnInit()
     {
+        // An advert countdown of the level this set-up replaces must not land on the new one.
+        CountdownHost.StopSequence(nameof(CountdownTimer));
+        countDownTimer?.SetActive(false);
         midLevelAdShown = false;
         Seconds = Manager.GameManager.GetLevelMintues() * 60;
         midLevelAdSecondsTrigger = (int)seconds / 2 + 5;
@@ -114,9 +114,7 @@ public sealed class LevelTimer : Component
 
     protected internal override void Update()
     {
-        // The display-name popup can open over a level (a first start straight into one): the
-        // player is typing a name, not playing, so the countdown waits for it.
-        if (frozen || Manager.GeneralPopupManager is { loginPopup.ActiveSelf: true })
+        if (frozen || !LevelClock.Runs(World))
         {
             return;
         }
@@ -132,11 +130,12 @@ public sealed class LevelTimer : Component
         {
             midLevelAdShown = true;
             countDownTimer?.SetActive(true);
-            // Runs on the gameplay screen so a switched-off timer does not cut it short.
-            var host = (Component?)Manager.UiManager.GetView<GamePlayView>() ?? this;
-            host.StartSequence(CountdownTimer(), nameof(CountdownTimer));
+            CountdownHost.StartSequence(CountdownTimer(), nameof(CountdownTimer));
         }
     }
+
+    /// <summary>The gameplay screen runs the advert countdown, so a switched-off timer does not cut it short.</summary>
+    private Component CountdownHost => (Component?)Manager.UiManager?.GetView<GamePlayView>() ?? this;
 
     private void GameManager_onLoadLevel() => OnInit();
 
@@ -164,10 +163,9 @@ public sealed class LevelTimer : Component
             // would leave the player on a pause screen with the level already over.
             yield break;
         }
-        Manager.UiManager.GetView<GamePlayView>()?.OnPause();
-        // Closing the advert closes the pause screen too. Not through the pause screen's close,
-        // which asks for an interstitial of its own: the player would get a second advert at once.
-        ads?.ShowInterstitialAd(() => Manager.UiManager.GetView<PauseView>()?.Hide());
+        // The advert covers the field, which holds the countdown; no pause screen of ours goes
+        // under it, so a pause the player opened meanwhile is still theirs when the advert closes.
+        ads?.ShowInterstitialAd(null);
     }
 
     private static bool LevelEndShown()

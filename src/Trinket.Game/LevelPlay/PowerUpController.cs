@@ -178,13 +178,8 @@ public sealed class PowerUpController : Component
 
     public void InitPower(PowerType type) => powerType = type;
 
-    /// <summary>Opens or closes the power shop; the countdown and combo bar rest while it is open.</summary>
-    public void OnShopPopup(bool state)
-    {
-        powerShopPopup?.SetActive(state);
-        gamePlayView?.EnableLevelTimer(!state);
-        gamePlayView?.EnableTimeBar(!state);
-    }
+    /// <summary>Opens or closes the power shop; lying over the field, it holds the level's clocks while open.</summary>
+    public void OnShopPopup(bool state) => powerShopPopup?.SetActive(state);
 
     /// <summary>The popup's buy button, for the power it shows. Coins are checked before anything is given.</summary>
     public void OnBuyAutoPower()
@@ -354,12 +349,6 @@ public sealed class PowerUpController : Component
         if (gamePlayView?.levelTimer is { } timer)
         {
             timer.Frozen = false;
-        }
-        // The gameplay screen switches the countdown back on; the open power shop keeps it resting.
-        if (IsShopPopupOpen)
-        {
-            gamePlayView?.EnableLevelTimer(false);
-            gamePlayView?.EnableTimeBar(false);
         }
     }
 

@@ -18,6 +18,7 @@ public sealed class TimeBar : Component
     /// <summary>The most stars one match paid this level: the best combo, for the level's breakdown.</summary>
     public int BestCombo { get; private set; }
 
+    /// <summary>No combo: a new level, or a game over (a continue starts without the combo it ended on).</summary>
     public void Init()
     {
         currentTime = 0;
@@ -53,15 +54,26 @@ public sealed class TimeBar : Component
     {
         Init();
         GameManager.onItemMatched += GameManager_onItemMatched;
+        GameManager.gameOver += Init;
+        GameManager.barFull += Init;
     }
 
-    protected internal override void OnDisable() => GameManager.onItemMatched -= GameManager_onItemMatched;
+    protected internal override void OnDisable()
+    {
+        GameManager.onItemMatched -= GameManager_onItemMatched;
+        GameManager.gameOver -= Init;
+        GameManager.barFull -= Init;
+    }
 
     protected internal override void Update()
     {
         if (filledBar is not null)
         {
             filledBar.FillAmount = comboTime > 0 ? Math.Clamp(currentTime / comboTime, 0, 1) : 0;
+        }
+        if (!LevelClock.Runs(World))
+        {
+            return;
         }
         if (currentTime <= 0)
         {

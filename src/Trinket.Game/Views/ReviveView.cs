@@ -53,17 +53,11 @@ public sealed class ReviveView : BaseView
             return;
         }
         var gameplay = Manager.UiManager.GetView<GamePlayView>();
-        if (gameplay is not null)
+        // After a time-up the countdown stands at zero: resuming at zero would end the level
+        // again on the next frame and charge again. A paid continue gets the video's minute.
+        if (gameplay is not null && TimeIsUp(gameplay))
         {
-            // The first level has no countdown to switch on.
-            gameplay.EnableLevelTimer(data.Level > 1);
-            gameplay.EnableTimeBar(true);
-            // After a time-up the countdown stands at zero: resuming at zero would end the level
-            // again on the next frame and charge again. A paid continue gets the video's minute.
-            if (TimeIsUp(gameplay))
-            {
-                gameplay.levelTimer!.UpDateLevelTime();
-            }
+            gameplay.levelTimer!.UpDateLevelTime();
         }
         data.Coins -= requiredCoins;
         ShowCoins();

@@ -46,9 +46,10 @@ public sealed class FreezePowerTests
     }
 
     [Fact]
-    public void The_pause_holds_the_freeze_too_and_it_ends_ten_seconds_of_play_after_it_began()
+    public void The_pause_and_the_advert_after_it_hold_the_freeze_too_and_it_ends_ten_seconds_of_play_after_it_began()
     {
         using var rig = new PowerUpRig();
+        rig.Game.Seconds(1f);
         rig.TapFreeze();
         rig.Game.Seconds(4f);
         rig.Game.TapButton("Pause");
@@ -56,6 +57,10 @@ public sealed class FreezePowerTests
         rig.Game.Seconds(30f);
         Assert.True(rig.Game.Game.IsFreezed);
         Manager.UiManager.GetView<PauseView>()!.OnClosePopup();
+        rig.Game.Step(3);
+        rig.Game.Seconds(30f);
+        Assert.True(rig.Game.Game.IsFreezed);
+        rig.Game.TapButton("AdCloseButton");
 
         rig.Game.Seconds(5.5f);
         Assert.True(rig.Game.Game.IsFreezed);

@@ -68,7 +68,6 @@ public sealed class ComboBarTests
             case "extra minute":
                 game.Game.RaiseOnGameOver();
                 game.Step();
-                Assert.False(bar.Enabled);
                 Manager.UiManager.GetView<TimeUpView>()!.Hide();
                 game.Game.UpdateTime();
                 break;
@@ -84,7 +83,6 @@ public sealed class ComboBarTests
         }
         game.Step();
 
-        Assert.True(bar.Enabled);
         Assert.Equal("x1", bar.comboText.Value);
         Assert.Equal(0f, bar.filledBar!.FillAmount);
         var before = Manager.DataManager.LevelStars;

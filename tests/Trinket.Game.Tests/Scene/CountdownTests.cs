@@ -124,10 +124,10 @@ public sealed class CountdownTests
         Assert.Equal(0, ads.Shown);
         game.Seconds(0.5f);
         Assert.Equal(1, ads.Shown);
-        Assert.True(Manager.UiManager.GetView<PauseView>()!.IsShown);
+        // The advert itself holds the level; no pause screen of the game's own goes under it.
+        Assert.False(Manager.UiManager.GetView<PauseView>()!.IsShown);
 
         ads.Close();
-        Assert.False(Manager.UiManager.GetView<PauseView>()!.IsShown);
         timer.Seconds = 156f;
         game.Seconds(8f);
         Assert.Equal(1, ads.Shown);

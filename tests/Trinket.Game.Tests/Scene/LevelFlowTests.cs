@@ -71,7 +71,9 @@ public sealed class LevelFlowTests
         game.Seconds(1f);
         Assert.True(Manager.UiManager.GetView<TimeUpView>()!.IsShown);
         Assert.False(Manager.UiManager.GetView<ReviveView>()!.IsShown);
-        Assert.False(timer.Enabled);
+        game.Seconds(1f);
+        Assert.True(timer.Seconds <= 0, $"the countdown moved to {timer.Seconds} under the time-up screen");
+        Assert.False(Manager.UiManager.GetView<ReviveView>()!.IsShown);
         Assert.Contains("Time's Up!", game.VisibleTexts());
         game.Game.RaiseOnGameOver();
         Assert.True(Manager.UiManager.GetView<ReviveView>()!.IsShown);

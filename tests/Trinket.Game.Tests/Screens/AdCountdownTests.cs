@@ -4,11 +4,11 @@ using FM.Views;
 
 namespace Trinket.Game.Tests.Screens;
 
-/// <summary>The mid-level advert: a five-second countdown on screen, then the pause screen and an interstitial.</summary>
+/// <summary>The mid-level advert: a five-second countdown on screen, then an interstitial that holds the level.</summary>
 public sealed class AdCountdownTests
 {
     [Fact]
-    public void The_countdown_shows_five_to_one_a_second_apart_then_pauses_for_the_advert_and_play_resumes_after_it()
+    public void The_countdown_shows_five_to_one_a_second_apart_then_the_advert_holds_the_level_and_play_resumes_after_it()
     {
         using var rig = new LevelEndRig(interstitials: true);
         rig.Play(3);
@@ -34,8 +34,11 @@ public sealed class AdCountdownTests
         }
         Assert.Equal(["5", "4", "3", "2", "1"], digits);
         Assert.False(overlay.ActiveSelf);
-        Assert.True(LevelEndRig.Shown<PauseView>());
+        Assert.False(LevelEndRig.Shown<PauseView>());
         Assert.True(rig.Reachable("AdCloseButton"));
+        var underAdvert = rig.Timer.Seconds;
+        rig.Game.Seconds(3);
+        Assert.Equal(underAdvert, rig.Timer.Seconds);
 
         rig.Game.TapButton("AdCloseButton");
         rig.Game.Step(3);
