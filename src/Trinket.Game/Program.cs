@@ -6,6 +6,10 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            ParentConsole.Attach();
+        }
         var options = CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
         return options is null ? exitCode : GameApp.Run(options, Console.Out, Console.Error);
     }

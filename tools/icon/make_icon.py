@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Draws the application icon from the game's palette: a lilac tile with three toy-like
 discs (berry, sun, sky) side by side, as a triple in the bar. Writes PNGs at 256, 128, 64, 48
-and 32 pixels and a Windows .ico holding them, with only the standard library (4x4 supersampled).
+and 32 pixels, a Windows .ico holding them and a macOS .icns (16 to 1024 pixels, for the app
+bundle's Retina sizes), with only the standard library (4x4 supersampled).
 
     python3 tools/icon/make_icon.py assets/icon
 """
@@ -88,6 +89,18 @@ def ico(images):
     return header + entries + blobs
 
 
+# The .icns entry types that hold PNG data, by picture width (the @2x types reuse a picture;
+# 48 pixels has no PNG type and is left out).
+ICNS_TYPES = {16: [b"icp4"], 32: [b"icp5", b"ic11"], 64: [b"icp6", b"ic12"], 128: [b"ic07"],
+              256: [b"ic08", b"ic13"], 512: [b"ic09", b"ic14"], 1024: [b"ic10"]}
+
+
+def icns(pictures):
+    body = b"".join(kind + struct.pack(">I", 8 + len(data)) + data
+                    for size, data in sorted(pictures.items()) for kind in ICNS_TYPES.get(size, []))
+    return b"icns" + struct.pack(">I", 8 + len(body)) + body
+
+
 def main():
     out = Path(sys.argv[1] if len(sys.argv) > 1 else "assets/icon")
     out.mkdir(parents=True, exist_ok=True)
@@ -97,6 +110,10 @@ def main():
         (out / f"trinket-trio-{size}.png").write_bytes(data)
         images.append((size, data))
     (out / "trinket-trio.ico").write_bytes(ico(images))
+    pictures = dict(images)
+    for size in (16, 512, 1024):
+        pictures[size] = png(size, render(size))
+    (out / "trinket-trio.icns").write_bytes(icns(pictures))
 
 
 if __name__ == "__main__":

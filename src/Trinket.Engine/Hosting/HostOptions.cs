@@ -21,6 +21,10 @@ public sealed class HostOptions
     public int? WindowWidth { get; set; }
     public int? WindowHeight { get; set; }
     public bool Fullscreen { get; set; }
+
+    /// <summary>PNG files of the window's icon, one picture at several sizes (none: the desktop's default).</summary>
+    public IReadOnlyList<string> WindowIcons { get; set; } = [];
+
     public bool Mute { get; set; }
 
     /// <summary>Screen size the headless backend pretends to have.</summary>

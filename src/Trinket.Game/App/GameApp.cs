@@ -226,6 +226,7 @@ public sealed class GameApp
             WindowHeight = options.WindowHeight ?? replay?.Start.ScreenHeight,
             Fullscreen = options.Fullscreen,
             Mute = options.Mute,
+            WindowIcons = GameIcon.Files(Path.Combine(AppContext.BaseDirectory, "assets")),
         };
         using var backend = BackendFactory.Create(hostOptions);
         // The start screen needs no warm-up: it runs beside the window's opening, and a level waits for it.

@@ -43,6 +43,9 @@ internal sealed unsafe class ScreenImage
         return new Vector3(c.R, c.G, c.B);
     }
 
+    /// <summary>The stored pixel, alpha included.</summary>
+    public Raylib_cs.Color Pixel(int x, int y) => pixels[y * Width + x];
+
     public Vector3 At(Vector3 screenPoint) => At((int)MathF.Round(screenPoint.X), (int)MathF.Round(screenPoint.Y));
 
     public int Count(Func<Vector3, bool> predicate)

@@ -25,6 +25,8 @@ internal sealed class WindowScene : IDisposable
 
     public World World { get; }
     public Camera Camera { get; }
+    public string Title { get; set; } = "window test";
+    public IReadOnlyList<string> WindowIcons { get; set; } = [];
     public RenderList Render => RenderList.Of(World);
 
     /// <summary>Whether a window can open here (run window tests under xvfb-run); mark such tests [DisplayFact] so they report skipped otherwise.</summary>
@@ -72,7 +74,8 @@ internal sealed class WindowScene : IDisposable
             Frames = frames,
             ScreenshotPath = shot,
             AssetsDirectory = AssetsDirectory,
-            Title = "window test",
+            Title = Title,
+            WindowIcons = WindowIcons,
         };
         using (var backend = new RaylibBackend())
         {

@@ -73,6 +73,7 @@ public sealed class RaylibBackend : IBackend
         windowOpen = true;
         ownsWindow = true;
         RL.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
+        WindowIcon.Apply(options.WindowIcons);
         if (!explicitSize)
         {
             FitToMonitor();
