@@ -72,17 +72,7 @@ public sealed class SettingsView : BaseView
         Flush();
     }
 
-    public void OnPrivacyPolicy()
-    {
-        var context = GameContext.Of(World);
-        var url = context.Settings.GetString(PrivacyPolicySetting, "");
-        if (url.Length == 0)
-        {
-            Log.Error("No privacy-policy page is set (" + PrivacyPolicySetting + ")");
-            return;
-        }
-        context.UrlOpener.Open(url);
-    }
+    public void OnPrivacyPolicy() => WebPage.Open(World, PrivacyPolicySetting, "Privacy Policy");
 
     /// <summary>The help panel takes the settings' place, and gives it back when closed.</summary>
     public void OnHelp()
