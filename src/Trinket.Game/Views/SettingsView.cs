@@ -1,6 +1,5 @@
 using FM.Managers;
 using Trinket.Engine.Audio;
-using Trinket.Engine.Diagnostics;
 using Trinket.Engine.UI;
 
 namespace FM.Views;
