@@ -120,7 +120,10 @@ internal sealed class TextLayout
         }
     }
 
-    /// <summary>Greedy word wrap; a word wider than the box is split between characters.</summary>
+    /// <summary>
+    /// Greedy word wrap; a word wider than the box is split after its last '/' that fits (so a web
+    /// address breaks between its parts) when that fills at least half the line, else between characters.
+    /// </summary>
     private void BreakParagraph(string value, int start, int end, string fontId, float sizePx, float maxWidth, ITextMeasurer measurer)
     {
         if (start == end || float.IsPositiveInfinity(maxWidth))
@@ -155,6 +158,11 @@ internal sealed class TextLayout
                     while (lineEnd < wordEnd && Width(value, lineStart, lineEnd + 1, fontId, sizePx, measurer) <= maxWidth + Slack)
                     {
                         lineEnd++;
+                    }
+                    var slash = lineEnd < wordEnd ? value.LastIndexOf('/', lineEnd - 1, lineEnd - lineStart) : -1;
+                    if (slash >= 0 && 2 * (slash + 1 - lineStart) >= lineEnd - lineStart)
+                    {
+                        lineEnd = slash + 1;
                     }
                 }
                 break;

@@ -89,6 +89,7 @@ public sealed class GameApp
                 : GameBackendSetup.Create(settings, dataDirectory, protectedStore, reachability)),
             DeviceId = new FileDeviceId(dataDirectory),
             DataDirectory = dataDirectory,
+            MutedForRun = overrides?.Muted ?? false,
             AssetsDirectory = assetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets"),
         };
         world.SetService(context);
@@ -248,7 +249,7 @@ public sealed class GameApp
                 },
                 haptics: BackendFactory.CreateHaptics(hostOptions),
                 // In a window a backend answer is taken as soon as it arrives; headless runs take it on a fixed frame.
-                overrides: replay?.Overrides() ?? new RunOverrides { BackendTiming = options.Headless ? null : OutsideAnswerTiming.AsTheyArrive });
+                overrides: replay?.Overrides() ?? new RunOverrides { BackendTiming = options.Headless ? null : OutsideAnswerTiming.AsTheyArrive, Muted = options.Mute });
             if (options.Mute)
             {
                 AudioSystem.Of(app.World).MasterVolume = 0;

@@ -57,6 +57,8 @@ public sealed class ReplaySource
         LocalOffset = Start.LocalOffset,
         // The recording holds the backend's answers; nothing is asked of any backend.
         BackendTiming = OutsideAnswerTiming.Replayed,
+        // A muted run's settings looked as they did there, whether or not this replay is muted.
+        Muted = Start.Muted,
     };
 
     /// <summary>The scene is laid out for the recorded screen, whatever the window's own size.</summary>

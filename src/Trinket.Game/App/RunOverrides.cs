@@ -26,6 +26,9 @@ public sealed class RunOverrides
     /// <summary>The game backend in place of the one the settings name (a test's fake).</summary>
     public IGameBackend? Backend { get; init; }
 
+    /// <summary>The run is silent whatever the stored sound switch says (<c>--mute</c>).</summary>
+    public bool Muted { get; init; }
+
     /// <summary>When backend answers enter the game; by default a fixed number of frames after each call.</summary>
     public OutsideAnswerTiming? BackendTiming { get; init; }
 }

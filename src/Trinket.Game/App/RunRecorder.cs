@@ -84,6 +84,7 @@ public sealed class RunRecorder
             Autoplay = autoplay,
             Levels = levels,
             Style = style,
+            Muted = GameContext.Of(world).MutedForRun,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
             ClockUtc = clock?.StartUtc ?? DateTime.UnixEpoch,

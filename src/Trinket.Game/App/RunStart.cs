@@ -28,6 +28,9 @@ public sealed class RunStart
 
     public FM.Autoplay.AutoplayStyle Style { get; init; }
 
+    /// <summary>The run was silent (<c>--mute</c>), which its settings screen shows.</summary>
+    public bool Muted { get; init; }
+
     public int ScreenWidth { get; init; }
     public int ScreenHeight { get; init; }
     public DateTime ClockUtc { get; init; }
@@ -46,6 +49,11 @@ public sealed class RunStart
         {
             recording.Set("levels", levels.ToString(Invariant));
             recording.Set("style", Style == FM.Autoplay.AutoplayStyle.Careless ? "careless" : "careful");
+        }
+        if (Muted)
+        {
+            // Written only when set, so recordings of ordinary runs read as they always did.
+            recording.Set("mute", "yes");
         }
         recording.Set("screen", $"{ScreenWidth.ToString(Invariant)}x{ScreenHeight.ToString(Invariant)}");
         recording.Set("clock", ClockUtc.ToString("O", Invariant));
@@ -144,6 +152,7 @@ public sealed class RunStart
             Autoplay = autoplay == "yes",
             Levels = levels,
             Style = style,
+            Muted = recording.Get("mute") == "yes",
             ScreenWidth = width,
             ScreenHeight = height,
             ClockUtc = clock,

@@ -12,11 +12,15 @@ namespace FM.GamePlay;
 
 /// <summary>
 /// The level-complete screen's offer: a rewarded video doubles the level's stars, which fly into
-/// the popup's counter with a chime each; 1.55 s after the reward the popup closes.
+/// the popup's counter with a chime each; 1.55 s after the reward the popup closes. From the
+/// moment the video pays, the popup says the stars are doubled and no longer offers the video.
 /// </summary>
 public sealed class DoubleStarPopup : Component
 {
     public const float CloseAfterReward = 1.55f;
+
+    public const string OfferText = "Watch a video to double your stars!";
+    public const string DoubledText = "Stars doubled!";
 
     public Text? starText;
     public RectTransform? starTemplate;
@@ -27,8 +31,11 @@ public sealed class DoubleStarPopup : Component
     public RectTransform? starAnimateContainer;
     public ObjectPool<Image>? starPool;
 
-    /// <summary>The offer's button; switched off once the stars are doubled, so they double once.</summary>
+    /// <summary>The offer's button; switched off and hidden once the stars are doubled, so they double once.</summary>
     public Button? doubleButton;
+
+    /// <summary>The line above the button: the offer, then that the stars are doubled.</summary>
+    public Text? hintText;
 
     private readonly List<Image> flying = [];
     private bool doubled;
@@ -81,10 +88,7 @@ public sealed class DoubleStarPopup : Component
     protected internal override void OnEnable()
     {
         doubled = false;
-        if (doubleButton is not null)
-        {
-            doubleButton.Interactable = true;
-        }
+        ShowOffer(true);
         SetStarsText(Manager.DataManager.LevelStars);
     }
 
@@ -107,10 +111,7 @@ public sealed class DoubleStarPopup : Component
             return;
         }
         doubled = true;
-        if (doubleButton is not null)
-        {
-            doubleButton.Interactable = false;
-        }
+        ShowOffer(false);
         var data = Manager.DataManager;
         var level = data.LevelStars;
         // The doubled stars are the player's from the moment the video paid: banked now, so closing
@@ -118,6 +119,19 @@ public sealed class DoubleStarPopup : Component
         Manager.UiManager.GetView<LevelCompleteView>()?.BankStars(2 * level);
         AnimateStars(level, 2 * level, fromStarAnimate, toStarAnimate, starAnimateContainer);
         StartSequence(CloseLater(), nameof(CloseLater));
+    }
+
+    private void ShowOffer(bool open)
+    {
+        if (doubleButton is not null)
+        {
+            doubleButton.Interactable = open;
+            doubleButton.GameObject.SetActive(open);
+        }
+        if (hintText is not null)
+        {
+            hintText.Value = open ? OfferText : DoubledText;
+        }
     }
 
     private IEnumerator CloseLater()

@@ -69,23 +69,11 @@ public sealed class RateUsPopup : Component
         review.RateMarket();
         if (starsGiven > 3)
         {
-            OpenStorePage();
+            WebPage.Open(World, StorePageSetting, "Store Page");
         }
     }
 
     public void OnClose() => GameObject.SetActive(false);
-
-    private void OpenStorePage()
-    {
-        var context = GameContext.Of(World);
-        var url = context.Settings.GetString(StorePageSetting, "");
-        if (url.Length == 0)
-        {
-            Log.Error("No store page is set (" + StorePageSetting + ")");
-            return;
-        }
-        context.UrlOpener.Open(url);
-    }
 
     // Submitting before any pick would mark the game rated with no rating.
     private void RefreshSubmit()

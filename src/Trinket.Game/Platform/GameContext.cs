@@ -23,6 +23,12 @@ public sealed class GameContext
     public IGameBackend Backend { get; init; } = new UnavailableGameBackend();
     public IDeviceId? DeviceId { get; init; }
     public string DataDirectory { get; init; } = "";
+
+    /// <summary>
+    /// This run is silent (<c>--mute</c>) whatever the player's stored sound switch says; the
+    /// stored switch is left as it is for the next run.
+    /// </summary>
+    public bool MutedForRun { get; init; }
     public string AssetsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>True when the last <see cref="FlushStores"/> left changes that did not reach the disk.</summary>

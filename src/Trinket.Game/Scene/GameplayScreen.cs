@@ -139,8 +139,9 @@ public static class GameplayScreen
         finger.Add<PointingHand>();
         tutorial.fingure = finger.GameObject;
 
-        // Under the bar, where nothing else is drawn on the first level.
-        var text = Ui.Rect(hint, "Text", Anchors.Bottom, new Vector2(0, -150), new Vector2(940, 130));
+        // Over the top of the field, which the first level's toys leave empty; under the bar the
+        // power-up buttons would be hidden by it.
+        var text = Ui.Rect(hint, "Text", Anchors.Top, new Vector2(0, 330), new Vector2(940, 130));
         Ui.Panel(text, Palette.Paper, 65, shadow: true, raycast: false);
         var label = Ui.Label(Ui.Rect(text, "Label", Anchors.Center, Vector2.Zero, new Vector2(860, 110)), "Tap three matching toys to clear them!", 50, Palette.Ink);
         label.MinSize = 30;

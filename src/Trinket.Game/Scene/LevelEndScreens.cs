@@ -37,7 +37,7 @@ public static class LevelEndScreens
         popup.starText = counter.Text;
         popup.toStarAnimate = counter.Icon;
         popup.starTemplate = counter.Icon;
-        Ui.Label(Ui.Rect(offer, "Hint", Anchors.Top, new Vector2(0, 432), new Vector2(700, 60)), "Watch a video to double your stars!", 46, Palette.InkSoft, font: UiFonts.SemiBold);
+        popup.hintText = Ui.Label(Ui.Rect(offer, "Hint", Anchors.Top, new Vector2(0, 432), new Vector2(700, 60)), DoubleStarPopup.OfferText, 46, Palette.InkSoft, font: UiFonts.SemiBold);
         var twice = Ui.Button(offer, "DoubleStars", Anchors.Top, new Vector2(0, 505), new Vector2(620, 150), Palette.Berry, "2x Stars", FilmGlyph, view.On2XStars);
         popup.doubleButton = twice;
         popup.fromStarAnimate = (RectTransform)twice.Transform.Find("Icon")!;

@@ -21,7 +21,9 @@ public static class SettingsScreen
         card.SizeDelta = new Vector2(820, 1250);
         var view = rect.Add<SettingsView>();
         view.displayNameText = NameRow(card, view, 240);
-        view.soundButton = SwitchRow(card, "Sound", "Sound", VolumeGlyph, 370);
+        // A muted run says so on the sound row, whose switch it shows off and locked.
+        var muted = FM.GameContext.Of(canvas.GameObject.World).MutedForRun;
+        view.soundButton = SwitchRow(card, "Sound", "Sound", VolumeGlyph, 370, muted ? SettingsView.MutedHint : null);
         view.vibrationButton = SwitchRow(card, "Vibration", "Vibration", VibrateGlyph, 500);
         VolumeSliders.Build(card, 640);
         Ui.Button(card, "HelpButton", Anchors.Top, new Vector2(0, 910), new Vector2(600, 130), Palette.SkyDeep, "Keys & Help", KeyboardGlyph, view.OnHelp, fontSize: 56);
@@ -58,14 +60,25 @@ public static class SettingsScreen
         return name;
     }
 
-    private static Toggle SwitchRow(RectTransform card, string name, string caption, int glyph, float y)
+    /// <param name="lockedHint">Shown under the caption of a switch this run does not let the player change.</param>
+    private static Toggle SwitchRow(RectTransform card, string name, string caption, int glyph, float y, string? lockedHint = null)
     {
         var row = Ui.Rect(card, name + "Row", Anchors.Top, new Vector2(0, y), new Vector2(680, 110));
         Ui.Panel(row, Palette.Cream, 55, raycast: false);
         Ui.Icon(Ui.Rect(row, "Icon", Anchors.Left, new Vector2(36, 0), new Vector2(64, 64)), glyph, Palette.InkSoft);
-        Ui.Label(Ui.Rect(row, "Caption", Anchors.Left, new Vector2(124, -2), new Vector2(340, 90)), caption, 56, Palette.Ink, UiAlignment.Left);
         var toggle = UiFactory.CreateSwitch(row, name + "Switch", Palette.Lilac.WithAlpha(0.45f), Palette.MintDeep, Palette.Paper);
         ((RectTransform)toggle.Transform).Place(Anchors.Right, new Vector2(-30, 0), new Vector2(160, 88));
+        if (lockedHint is null)
+        {
+            Ui.Label(Ui.Rect(row, "Caption", Anchors.Left, new Vector2(124, -2), new Vector2(340, 90)), caption, 56, Palette.Ink, UiAlignment.Left);
+            return toggle;
+        }
+        Ui.Label(Ui.Rect(row, "Caption", Anchors.Left, new Vector2(124, -18), new Vector2(360, 60)), caption, 48, Palette.Ink, UiAlignment.Left);
+        var hint = Ui.Label(Ui.Rect(row, "Hint", Anchors.Left, new Vector2(124, 28), new Vector2(360, 40)), lockedHint, 28, Palette.InkSoft, UiAlignment.Left, font: UiFonts.SemiBold);
+        hint.AutoFit = true;
+        hint.MinSize = 20;
+        hint.MaxSize = 28;
+        toggle.Transform.GameObject.AddComponent<CanvasGroup>().Alpha = 0.45f;
         return toggle;
     }
 }

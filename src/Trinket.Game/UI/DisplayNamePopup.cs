@@ -32,6 +32,18 @@ public sealed class DisplayNamePopup : Component
         {
             // Opened to change the name, the field starts from the current one.
             nameField.Value = BackendManager.Instance?.UserName ?? "";
+            nameField.OnValueChanged.AddListener(OnNameEdited);
+        }
+    }
+
+    protected internal override void OnDisable() => nameField?.OnValueChanged.RemoveListener(OnNameEdited);
+
+    // A reason stays only for the name it was given for: once the player types, it is stale.
+    private void OnNameEdited(string name)
+    {
+        if (name.Length > 0 && errorText is not null)
+        {
+            errorText.Value = "";
         }
     }
 

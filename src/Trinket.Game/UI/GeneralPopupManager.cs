@@ -4,7 +4,8 @@ namespace FM.Managers;
 
 /// <summary>
 /// Opens and closes the popups that lie over every screen, so no other part holds them: the
-/// message and reward popups, the loading overlay, the two lives popups and the display-name popup.
+/// message and reward popups, the loading overlay, the two lives popups, the display-name popup
+/// and the popup with a page's address.
 /// </summary>
 public sealed class GeneralPopupManager : Manager
 {
@@ -14,6 +15,7 @@ public sealed class GeneralPopupManager : Manager
     public GameObject? getMoreLivesPopup;
     public GameObject? noMoreLivesPopup;
     public GameObject? loginPopup;
+    public AddressPopup? addressPopup;
 
     public void ActivatePopup(POPUP_TYPE type, string title, string description)
     {
@@ -54,6 +56,9 @@ public sealed class GeneralPopupManager : Manager
 
     public void HideLoginPopup() => loginPopup?.SetActive(false);
 
+    /// <summary>The address of a page no browser could be opened for.</summary>
+    public void ShowAddress(string title, string address) => addressPopup?.Show(title, address);
+
     /// <summary>
     /// Esc on a popup: closes the topmost one as its own close button would, and answers true when a
     /// popup was open, so the key does not also reach the screen beneath. The loading overlay waits
@@ -67,6 +72,11 @@ public sealed class GeneralPopupManager : Manager
             {
                 HideLoadingView();
             }
+            return true;
+        }
+        if (addressPopup is { GameObject.ActiveSelf: true })
+        {
+            addressPopup.OnClose();
             return true;
         }
         foreach (var popup in new[] { PopupClaim, Popup })
@@ -110,5 +120,6 @@ public sealed class GeneralPopupManager : Manager
     public bool AnyOpen =>
         Popup?.GameObject.ActiveSelf == true || PopupClaim?.GameObject.ActiveSelf == true
         || loadingView?.ActiveSelf == true || getMoreLivesPopup?.ActiveSelf == true
-        || noMoreLivesPopup?.ActiveSelf == true || loginPopup?.ActiveSelf == true;
+        || noMoreLivesPopup?.ActiveSelf == true || loginPopup?.ActiveSelf == true
+        || addressPopup?.GameObject.ActiveSelf == true;
 }

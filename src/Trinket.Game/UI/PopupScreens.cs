@@ -23,6 +23,7 @@ public static class PopupScreens
         manager.noMoreLivesPopup = BuildLives(canvas, "NoMoreLivesPopup", "Out of Lives", HeartCrackGlyph, Palette.BerryDeep,
             Life.CloseNoMoreLives);
         manager.loginPopup = BuildDisplayName(canvas);
+        manager.addressPopup = BuildAddress(canvas);
         manager.Popup = BuildMessage(canvas, "Popup", InfoGlyph, Palette.SkyDeep);
         manager.PopupClaim = BuildMessage(canvas, "PopupClaim", Icons.Coins, Palette.SunDeep);
         manager.loadingView = BuildLoading(canvas);
@@ -87,6 +88,28 @@ public static class PopupScreens
         CloseCross(card, popup.OnClose);
         rect.GameObject.SetActive(false);
         return rect.GameObject;
+    }
+
+    /// <summary>A page's address, large and whole (long ones wrap), with a close button and cross.</summary>
+    private static AddressPopup BuildAddress(RectTransform canvas)
+    {
+        var (rect, card) = Card(canvas, "AddressPopup", new Vector2(860, 760), InfoGlyph, Palette.MintDeep);
+        var popup = rect.Add<AddressPopup>();
+        popup.titleText = Title(card, "Web Page");
+        var message = Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 235), new Vector2(740, 110)), AddressPopup.NoBrowserText, 44, Palette.InkSoft, font: UiFonts.SemiBold);
+        message.Wrap = true;
+        var box = Ui.Rect(card, "AddressBox", Anchors.Top, new Vector2(0, 365), new Vector2(760, 170));
+        Ui.Panel(box, Palette.Cream, 40, raycast: false);
+        var address = Ui.Label(Ui.Rect(box, "Address", Anchors.Center, Vector2.Zero, new Vector2(700, 150)), "", 48, Palette.Ink);
+        address.Wrap = true;
+        address.AutoFit = true;
+        address.MinSize = 34;
+        address.MaxSize = 48;
+        popup.addressText = address;
+        Ui.Button(card, "AddressClose", Anchors.Top, new Vector2(0, 580), new Vector2(480, 130), Palette.MintDeep, "OK", Icons.Check, popup.OnClose, ButtonActionType.Back);
+        CloseCross(card, popup.OnClose);
+        rect.GameObject.SetActive(false);
+        return popup;
     }
 
     private static Trinket.Engine.Scenes.GameObject BuildLoading(RectTransform canvas)

@@ -1,6 +1,5 @@
 using FM.Managers;
 using Trinket.Engine.Audio;
-using Trinket.Engine.Diagnostics;
 using Trinket.Engine.UI;
 
 namespace FM.Views;
@@ -8,6 +7,7 @@ namespace FM.Views;
 /// <summary>
 /// The settings screen: the display name and the way to change it, the sound and vibration
 /// switches, which act at once and are stored, the privacy-policy page, and the way to the help panel.
+/// In a muted run the sound switch shows off and cannot be changed, and the stored one is kept.
 /// </summary>
 public sealed class SettingsView : BaseView
 {
@@ -16,6 +16,9 @@ public sealed class SettingsView : BaseView
 
     /// <summary>Shown in place of a display name while the player has none.</summary>
     public const string NoNameText = "No name yet";
+
+    /// <summary>Under the sound switch of a run started with <c>--mute</c>.</summary>
+    public const string MutedHint = "Muted for this run (--mute)";
 
     public Toggle? soundButton;
     public Toggle? vibrationButton;
@@ -49,7 +52,14 @@ public sealed class SettingsView : BaseView
     public new void Init()
     {
         var data = Manager.DataManager;
-        soundButton?.SetIsOnWithoutNotify(data.IsSoundOn);
+        // Muted, the switch tells what is heard: nothing. Changing it would store a choice the
+        // player cannot hear the effect of, so it is locked until a run without --mute.
+        var muted = GameContext.Of(World).MutedForRun;
+        if (soundButton is not null)
+        {
+            soundButton.SetIsOnWithoutNotify(data.IsSoundOn && !muted);
+            soundButton.Interactable = !muted;
+        }
         vibrationButton?.SetIsOnWithoutNotify(data.IsVibrationOn);
         // Only ever lowered here: a game started muted (--mute) is not turned up by opening the screen.
         if (!data.IsSoundOn)
@@ -72,17 +82,7 @@ public sealed class SettingsView : BaseView
         Flush();
     }
 
-    public void OnPrivacyPolicy()
-    {
-        var context = GameContext.Of(World);
-        var url = context.Settings.GetString(PrivacyPolicySetting, "");
-        if (url.Length == 0)
-        {
-            Log.Error("No privacy-policy page is set (" + PrivacyPolicySetting + ")");
-            return;
-        }
-        context.UrlOpener.Open(url);
-    }
+    public void OnPrivacyPolicy() => WebPage.Open(World, PrivacyPolicySetting, "Privacy Policy");
 
     /// <summary>The help panel takes the settings' place, and gives it back when closed.</summary>
     public void OnHelp()
@@ -93,10 +93,10 @@ public sealed class SettingsView : BaseView
 
     public void OnBack() => Hide();
 
-    /// <summary>The stored sound switch, applied when the scene starts so a muted game stays muted.</summary>
+    /// <summary>The stored sound switch (or a muted run), applied when the scene starts so a muted game stays muted.</summary>
     public static void ApplyStoredSound(Trinket.Engine.Scenes.World world)
     {
-        if (!Manager.DataManager.IsSoundOn)
+        if (!Manager.DataManager.IsSoundOn || GameContext.Of(world).MutedForRun)
         {
             AudioSystem.Of(world).MasterVolume = 0;
         }

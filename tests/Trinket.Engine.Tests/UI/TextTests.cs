@@ -71,6 +71,25 @@ public sealed class TextTests
         Assert.Equal([0, 120, 240, 360, 480], text.Lines.Select(l => (int)MathF.Round(l.Y)).ToArray());
     }
 
+    [Theory]
+    // Eight characters fit a line. A '/' that fills at least half of it is where a long word breaks.
+    [InlineData("aaaaaa/aaaaaaa", new[] { "aaaaaa/", "aaaaaaa" })]
+    [InlineData("aaa/aaaaaaa/aaa", new[] { "aaa/", "aaaaaaa/", "aaa" })]
+    [InlineData("aa/aaaaaaaaaaaa", new[] { "aa/aaaaa", "aaaaaaa" })]
+    [InlineData("aaaaaaa/", new[] { "aaaaaaa/" })]
+    [InlineData("aaaaaaaa/a", new[] { "aaaaaaaa", "/a" })]
+    public void A_long_word_breaks_after_a_slash_that_fills_half_the_line(string value, string[] lines)
+    {
+        var big = new UiFixture();
+        var text = big.Box("Body", Anchors.Center, Vector2.Zero, new Vector2(450f, 1000f)).Add<Text>();
+        text.FontSize = 100f;
+        text.Wrap = true;
+        text.Value = value;
+        big.Step();
+
+        Assert.Equal(lines, text.Lines.Select(l => l.Text).ToArray());
+    }
+
     [Fact]
     public void Auto_fit_shrinks_until_the_text_fits_and_keeps_the_largest_size_for_short_text()
     {

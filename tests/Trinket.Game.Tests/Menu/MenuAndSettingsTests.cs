@@ -95,6 +95,51 @@ public sealed class MenuAndSettingsTests
         }
     }
 
+    [Fact]
+    public void A_muted_run_shows_sound_off_and_locked_and_the_next_run_has_the_stored_switch_back()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "trinket-muted-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (var game = new GameHarness(dataDir: dir, muted: true))
+            {
+                game.Step();
+                Assert.True(Manager.DataManager.IsSoundOn);
+                Assert.Equal(0f, AudioSystem.Of(game.World).MasterVolume);
+                game.TapButton("Settings");
+                Assert.False(Switch(game, "SoundSwitch").IsOn);
+                Assert.Contains(SettingsView.MutedHint, game.VisibleTexts());
+
+                game.TapButton("SoundSwitch");
+                game.TapButton("SoundSwitch");
+                Assert.False(Switch(game, "SoundSwitch").IsOn);
+                Assert.Equal(0f, AudioSystem.Of(game.World).MasterVolume);
+                Assert.True(Manager.DataManager.IsSoundOn);
+                // The other switches still act.
+                game.TapButton("VibrationSwitch");
+                Assert.False(Manager.DataManager.IsVibrationOn);
+                game.World.NotifyQuit();
+                game.App.Context.FlushStores();
+            }
+
+            using (var next = new GameHarness(dataDir: dir))
+            {
+                next.Step();
+                Assert.Equal(1f, AudioSystem.Of(next.World).MasterVolume);
+                next.TapButton("Settings");
+                Assert.True(Switch(next, "SoundSwitch").IsOn);
+                Assert.DoesNotContain(SettingsView.MutedHint, next.VisibleTexts());
+                next.TapButton("SoundSwitch");
+                Assert.False(Manager.DataManager.IsSoundOn);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("https://example.org/privacy", true)]
     [InlineData("", false)]

@@ -57,4 +57,21 @@ public sealed class DisplayNamePopupTests
         popups.HideLoginPopup();
         Assert.False(popups.loginPopup.ActiveSelf);
     }
+
+    [Fact]
+    public void The_reason_goes_as_soon_as_a_name_is_typed()
+    {
+        using var game = new GameHarness(backend: new Trinket.Game.Tests.Online.BackendFake());
+        game.Step();
+        Manager.GeneralPopupManager.ActivateLoginPopup();
+        game.Step();
+        game.TapButton("Save");
+        Assert.Contains("A name is required.", game.VisibleTexts());
+
+        game.TapButton("NameField");
+        game.World.Input.InjectText("P");
+        game.Step(2);
+        Assert.DoesNotContain("A name is required.", game.VisibleTexts());
+        Assert.True(Manager.GeneralPopupManager.loginPopup!.ActiveSelf);
+    }
 }

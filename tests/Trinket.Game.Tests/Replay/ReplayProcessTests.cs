@@ -69,6 +69,23 @@ public sealed class ReplayProcessTests : IDisposable
         Assert.Equal(run.Output.TrimEnd()[..run.Output.TrimEnd().IndexOf(" · replay ", StringComparison.Ordinal)], replay.Output.TrimEnd());
     }
 
+    [Fact]
+    public async Task A_muted_run_is_recorded_as_muted_so_its_replay_shows_the_same_locked_sound_switch()
+    {
+        var muted = await Game("--headless", "--mute", "--frames", "30", "--seed", "3", "--data-dir", Dir("m"), "--record", Path.Combine(root, "m.replay"));
+        var plain = await Game("--headless", "--frames", "30", "--seed", "3", "--data-dir", Dir("p"), "--record", Path.Combine(root, "p.replay"));
+        Assert.Equal((0, 0), (muted.Exit, plain.Exit));
+        Assert.Equal("yes", Load("m.replay").Get("mute"));
+        // Recordings of ordinary runs keep the header they always had.
+        Assert.Null(Load("p.replay").Get("mute"));
+
+        // Replayed with or without --mute, the run is muted as it was when recorded.
+        Assert.True(FM.App.ReplaySource.TryLoad(Path.Combine(root, "m.replay"), out var source, out var error), error);
+        Assert.True(source!.Overrides().Muted);
+        var replay = await Game("--headless", "--replay", Path.Combine(root, "m.replay"), "--data-dir", Dir("r"));
+        Assert.Equal(0, replay.Exit);
+    }
+
     public static TheoryData<string, Func<string, string>, string> Refused => new()
     {
         { "another version", t => Rehash(t.Replace("\ngame 0.", "\ngame 9.", StringComparison.Ordinal)), "recorded by version 9." },

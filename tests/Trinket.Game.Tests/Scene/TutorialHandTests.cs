@@ -1,10 +1,13 @@
+using System.Drawing;
+using System.Numerics;
 using FM.GamePlay;
 using FM.Scene;
+using Trinket.Engine.UI;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;
 
-/// <summary>On the first level the hand points at each of the three picks of the first triple, then goes.</summary>
+/// <summary>On the first level the hand points at each of the three picks of the first triple, then goes; the tip's bubble hides nothing.</summary>
 public sealed class TutorialHandTests
 {
     [Fact]
@@ -43,5 +46,47 @@ public sealed class TutorialHandTests
         game.Seconds(0.5f);
         Assert.Equal(other.itemId, hand.Target!.itemId);
         Assert.NotSame(other, hand.Target);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void The_tip_bubble_covers_no_button_and_no_toy(int width, int height)
+    {
+        using var game = new GameHarness(width: width, height: height);
+        game.App.StartLevel(1);
+        game.Seconds(1f);
+        var screen = game.World.Find("GamePlayView")!.Transform;
+        var bubble = (RectTransform)screen.Find("Tutorial")!.Find("Text")!;
+        Assert.True(bubble.GameObject.ActiveInHierarchy);
+        var tip = bubble.ScreenRect;
+        Assert.True(new RectangleF(0, 0, width, height).Contains(tip), $"the tip at {tip} leaves the window");
+
+        string[] shown = ["Level", "Stars", "Pause", "Combo", PowerUpButtons.AutoButtonName, PowerUpButtons.FreezeButtonName];
+        foreach (var name in shown)
+        {
+            var rect = ((RectTransform)screen.Find(name)!).ScreenRect;
+            Assert.False(tip.IntersectsWith(rect), $"the tip at {tip} covers {name} at {rect}");
+        }
+        foreach (var toy in game.FieldItems())
+        {
+            var rect = ScreenBounds(game, toy);
+            Assert.False(tip.IntersectsWith(rect), $"the tip at {tip} covers a toy at {rect}");
+        }
+        foreach (var slot in game.Bar.barItems)
+        {
+            var at = game.ScreenOf(slot.Transform.Position);
+            Assert.False(tip.Contains(at.X, at.Y), $"the tip at {tip} covers a bar slot at {at}");
+        }
+    }
+
+    private static RectangleF ScreenBounds(GameHarness game, Item toy)
+    {
+        var renderer = toy.renderer!;
+        var toWorld = renderer.GameObject.Transform.LocalToWorld;
+        var points = renderer.Mesh!.Positions.Select(p => game.ScreenOf(Vector3.Transform(p, toWorld))).ToList();
+        var (left, top) = (points.Min(p => p.X), points.Min(p => p.Y));
+        return new RectangleF(left, top, points.Max(p => p.X) - left, points.Max(p => p.Y) - top);
     }
 }

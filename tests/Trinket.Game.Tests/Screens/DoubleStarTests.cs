@@ -60,6 +60,35 @@ public sealed class DoubleStarTests
     }
 
     [Fact]
+    public void The_paid_video_turns_the_offer_into_the_doubled_stars_at_once_and_the_next_win_offers_again()
+    {
+        using var rig = WonWith(12, 0);
+        Assert.True(rig.Reachable("DoubleStars"));
+        rig.Game.TapButton("DoubleStars");
+        rig.Game.Until(() => rig.Reachable("AdCollectButton"), 10, "the end of the video");
+        var offer = Offer(rig);
+        var collect = Trinket.Engine.UI.UiSystem.Of(rig.Game.World).ScreenCenterOf((Trinket.Engine.UI.RectTransform)rig.Game.World.Find("AdCollectButton")!.Transform);
+        rig.Game.World.Input.InjectPress(collect);
+        rig.Game.Step();
+        rig.Game.World.Input.InjectRelease(collect);
+        // The frame the reward is paid in.
+        rig.Game.Until(() => offer.LastCarried.Count > 0, 1, "the reward");
+
+        var texts = rig.Game.VisibleTexts();
+        Assert.DoesNotContain(texts, t => t.StartsWith("Watch a video", StringComparison.Ordinal));
+        Assert.Contains(DoubleStarPopup.DoubledText, texts);
+        Assert.False(rig.Reachable("DoubleStars"));
+        Assert.True(rig.Reachable("ClaimStars"));
+
+        rig.Game.TapButton("ClaimStars");
+        rig.Game.TapButton("Next");
+        rig.Data.LevelStars = 5;
+        rig.Win();
+        Assert.Contains(DoubleStarPopup.OfferText, rig.Game.VisibleTexts());
+        Assert.True(rig.Reachable("DoubleStars"));
+    }
+
+    [Fact]
     public void Each_landing_star_chimes_a_step_higher_and_a_large_doubling_stays_in_tune()
     {
         using var rig = WonWith(300, 0);

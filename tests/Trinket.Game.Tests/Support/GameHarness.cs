@@ -22,8 +22,9 @@ public sealed class GameHarness : IDisposable
     /// <param name="dataDir">An existing data directory to start on (a restart); left in place on dispose.</param>
     /// <param name="clock">The wall clock the game reads, in place of its frame clock.</param>
     /// <param name="backend">The game backend; by default none can be reached, so no account popup covers a test.</param>
+    /// <param name="muted">The run is started as with --mute.</param>
     public GameHarness(int seed = 1, int width = 720, int height = 1280, Action<GameSettings>? configure = null,
-        string? dataDir = null, IClock? clock = null, IGameBackend? backend = null)
+        string? dataDir = null, IClock? clock = null, IGameBackend? backend = null, bool muted = false)
     {
         Manager.ResetRegistry();
         GameManager.ClearEventListeners();
@@ -38,7 +39,7 @@ public sealed class GameHarness : IDisposable
         {
             w.ScreenWidth = width;
             w.ScreenHeight = height;
-        }, overrides: new RunOverrides { Clock = clock, UrlOpener = UrlOpener, Backend = backend ?? new UnavailableGameBackend() });
+        }, overrides: new RunOverrides { Clock = clock, UrlOpener = UrlOpener, Backend = backend ?? new UnavailableGameBackend(), Muted = muted });
     }
 
     /// <summary>Pages the game asked to open; no browser is started from a test.</summary>
