@@ -183,7 +183,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Help_names_the_program_every_key_and_where_the_data_goes_without_data_dir()
+    public void Help_names_the_program_and_where_the_data_goes_without_data_dir()
     {
         var output = new StringWriter();
         Assert.Null(CommandLine.Parse(["--help"], output, TextWriter.Null, out _));
@@ -192,12 +192,8 @@ public sealed class CommandLineTests
         Assert.Contains("Usage:\n  Trinket.Game [options]\n", help);
         Assert.Contains("$XDG_DATA_HOME/trinket-trio, else ~/.local/share/trinket-trio", help);
         Assert.Contains("local application-data folder", help);
-        var keys = help[help.IndexOf("\nKeys:\n", StringComparison.Ordinal)..];
-        // The README's key table, key by key: the help a terminal prints must not fall behind it.
-        foreach (var key in new[] { "Space or P", "1", "2", "Enter", "Esc", "F11", "F12" })
-        {
-            Assert.Matches($@"\n  {System.Text.RegularExpressions.Regex.Escape(key)}  +\S", keys);
-        }
+        // Every key: ReadmeTests holds the list to the README's key table.
+        Assert.Contains("\nKeys:\n", help);
     }
 
     [Fact]
