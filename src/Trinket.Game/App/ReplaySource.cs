@@ -29,8 +29,8 @@ public sealed class ReplaySource
 
     /// <summary>
     /// The longest run a recording may hold: a day of game frames. More than any sitting lasts
-    /// (a level's countdown is at most 7 minutes, so even a hundred levels in a row with every
-    /// screen between them stay well under it), and a headless replay of it still ends; an end
+    /// (a level's countdown is at most 7 minutes, so a hundred levels in a row, each played to
+    /// its last second, take about 12 hours), and a headless replay of it still ends; an end
     /// frame past it can only be a damaged or made-up file, which would otherwise play for ever.
     /// </summary>
     public static readonly long MaxFrames = (long)TimeSpan.FromDays(1).TotalSeconds * (long)MathF.Round(1f / GameHost.FrameStep);
