@@ -9,7 +9,7 @@ namespace Trinket.Server.Tests;
 public sealed class PostgresTestSchema : IDisposable
 {
     public const string Variable = "TRINKET_TEST_POSTGRES";
-    public const string SkipReason = "needs PostgreSQL: set " + Variable + " to a connection string (Host=...;Port=...;Username=...;Password=...;Database=...)";
+    public const string SkipReason = "needs PostgreSQL: set " + Variable + "=\"Host=...;Port=...;Username=...;Password=...;Database=...\", or run bash .ci/run (it starts a private cluster)";
 
     public PostgresTestSchema()
     {

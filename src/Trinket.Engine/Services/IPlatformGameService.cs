@@ -6,6 +6,9 @@ namespace Trinket.Engine.Services;
 /// </summary>
 public interface IPlatformGameService
 {
+    /// <summary>False where the platform has no such service (the desktop): there is nobody to sign in to.</summary>
+    bool IsPresent { get; }
+
     /// <summary>Asks the service to sign the local player in; <paramref name="done"/> gets the player, or null on failure.</summary>
     void Authenticate(Action<PlatformPlayer?> done);
 

@@ -6,6 +6,8 @@ namespace Trinket.Engine.Services;
 /// </summary>
 public sealed class UnavailableGameService : IPlatformGameService
 {
+    public bool IsPresent => false;
+
     public void Authenticate(Action<PlatformPlayer?> done)
     {
         ArgumentNullException.ThrowIfNull(done);

@@ -17,6 +17,9 @@ public sealed record AdSettings
     public const string VideoSecondsName = "adVideoSeconds";
     public const string AppKeyAndroidName = "adAppKeyAndroid";
     public const string AppKeyIosName = "adAppKeyIos";
+    public const string AppKeyLinuxName = "adAppKeyLinux";
+    public const string AppKeyWindowsName = "adAppKeyWindows";
+    public const string AppKeyMacosName = "adAppKeyMacos";
     public const string NetworksName = "adNetworks";
     public const string BannerPositionName = "adBannerPosition";
 
@@ -33,13 +36,19 @@ public sealed record AdSettings
 
     public string AppKeyIos { get; init; } = "";
 
+    /// <summary>The key of the desktop this runs on; empty in a settings file from before desktop keys.</summary>
+    public string AppKeyDesktop { get; init; } = "";
+
     /// <summary>The networks the mediation fills from, in its order.</summary>
     public IReadOnlyList<string> Networks { get; init; } = [];
 
     public AdBannerPosition BannerPosition { get; init; } = AdBannerPosition.Bottom;
 
+    /// <summary>Reads the settings for the desktop this runs on.</summary>
+    public static AdSettings From(GameSettings settings) => From(settings, PlatformInfo.Current);
+
     /// <summary>Reads the settings; out-of-range numbers are brought into range rather than refused.</summary>
-    public static AdSettings From(GameSettings settings)
+    public static AdSettings From(GameSettings settings, RuntimePlatform platform)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var fill = settings.GetDouble(FillRateName, 1);
@@ -53,6 +62,7 @@ public sealed record AdSettings
             VideoSeconds = double.IsFinite(video) ? (float)Math.Clamp(video, 0.5, 600) : 5,
             AppKeyAndroid = settings.GetString(AppKeyAndroidName, ""),
             AppKeyIos = settings.GetString(AppKeyIosName, ""),
+            AppKeyDesktop = settings.GetString(DesktopKeyName(platform), "").Trim(),
             Networks = settings.GetString(NetworksName, "")
                 .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
             BannerPosition = settings.GetString(BannerPositionName, "bottom").Trim().ToLower(CultureInfo.InvariantCulture) == "top"
@@ -60,4 +70,12 @@ public sealed record AdSettings
                 : AdBannerPosition.Bottom,
         };
     }
+
+    /// <summary>The setting that holds <paramref name="platform"/>'s key.</summary>
+    public static string DesktopKeyName(RuntimePlatform platform) => platform switch
+    {
+        RuntimePlatform.WindowsPlayer => AppKeyWindowsName,
+        RuntimePlatform.OSXPlayer => AppKeyMacosName,
+        _ => AppKeyLinuxName,
+    };
 }

@@ -32,6 +32,7 @@ public static class AdsObject
         var adapter = go.AddComponent<MRMediationImplementation>();
         adapter.appKeyAndroid = settings.AppKeyAndroid;
         adapter.appKeyIOS = settings.AppKeyIos;
+        adapter.appKeyDesktop = settings.AppKeyDesktop;
         adapter.bannerPosition = settings.BannerPosition;
         return go.AddComponent<MRUtilities>();
     }

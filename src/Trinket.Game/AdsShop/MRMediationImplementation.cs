@@ -12,6 +12,9 @@ public sealed class MRMediationImplementation : BasicAdNetwork
 {
     public string appKeyAndroid = "";
     public string appKeyIOS = "";
+
+    /// <summary>The key of the desktop the game runs on; when empty (older settings) the Android key stands in.</summary>
+    public string appKeyDesktop = "";
     public string appKey = "";
     public bool interstitialRequested;
     public bool interstitialLoaded;
@@ -51,7 +54,7 @@ public sealed class MRMediationImplementation : BasicAdNetwork
 
     public override void InitializeAdNetwork()
     {
-        appKey = appKeyAndroid;
+        appKey = appKeyDesktop.Length > 0 ? appKeyDesktop : appKeyAndroid;
         Sdk?.Init(appKey);
         Sdk?.ValidateIntegration();
     }

@@ -1,17 +1,25 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Text.RegularExpressions;
+using FM.Scene;
 using Trinket.Engine.Backends.Raylib;
 
 namespace FM.App;
 
 /// <summary>Parses the game's options; a bad option gets one clear line and exit code 2.</summary>
-public static class CommandLine
+public static partial class CommandLine
 {
     public const int UsageExitCode = 2;
     public const int MaxWindowSide = 16384;
 
-    private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Folder for saves and logs (default: $XDG_DATA_HOME/trinket-trio)", HelpName = "DIR" };
+    /// <summary>
+    /// The program as a player starts it. The parser's own guess comes from the process and
+    /// breaks on the dot of a single-file build ("Trinket"), or names the test host.
+    /// </summary>
+    public const string ProgramName = "Trinket.Game";
+
+    private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Folder for saves and logs (default: $XDG_DATA_HOME/trinket-trio, else ~/.local/share/trinket-trio; on Windows and macOS the local application-data folder)", HelpName = "DIR" };
     private static readonly Option<int?> SeedOption = new("--seed") { Description = "Seed of the game's random source, to replay a run", HelpName = "N", CustomParser = OptionValues.WholeNumber("--seed") };
     private static readonly Option<int?> LevelOption = new("--level") { Description = "Start on level N", HelpName = "N", CustomParser = OptionValues.WholeNumber("--level", 1) };
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "No window and no sound; fixed 1/60 s frames, as fast as possible", CustomParser = OptionValues.Flag("--headless") };
@@ -29,13 +37,33 @@ public static class CommandLine
 
     public static RootCommand BuildCommand()
     {
-        var root = new RootCommand("Trinket Trio: a 3D triple-match puzzle. Keys: Esc back/pause, F11 fullscreen, F12 screenshot.");
+        var root = new RootCommand("Trinket Trio: a 3D triple-match puzzle.");
         foreach (var option in new Option[] { DataDirOption, SeedOption, LevelOption, HeadlessOption, AutoplayOption, FramesOption, SecondsOption, ScreenshotOption, WindowedOption, FullscreenOption, MuteOption, RecordOption, ReplayOption, LevelsOption, StyleOption })
         {
             root.Options.Add(option);
         }
         return root;
     }
+
+    /// <summary>The parser's help with the program's real name in its usage line, and the help panel's keys after the options.</summary>
+    private static void WriteHelp(ParseResult result, TextWriter output, TextWriter error)
+    {
+        var parsers = new StringWriter();
+        result.Invoke(new InvocationConfiguration { Output = parsers, Error = error });
+        var text = UsageName().Replace(parsers.ToString(), "${usage}" + ProgramName, 1).TrimEnd();
+        output.WriteLine(text);
+        output.WriteLine();
+        output.WriteLine("Keys:");
+        var width = KeyHelp.Entries.Max(k => k.Keys.Length);
+        foreach (var (keys, action) in KeyHelp.Entries)
+        {
+            // Keys that share a line on the panel's key cap are read out with "or" here.
+            output.WriteLine($"  {string.Join(" or ", keys.Split("  ")).PadRight(width + 2)}  {action}");
+        }
+    }
+
+    [GeneratedRegex(@"(?<usage>Usage:\r?\n\s+)\S+")]
+    private static partial Regex UsageName();
 
     /// <summary>
     /// Answers the options, or null with an exit code: 0 after printing help or the version, 2 for a bad command line.
@@ -47,13 +75,25 @@ public static class CommandLine
         exitCode = 0;
         if (args.Any(a => a is "--help" or "-h" or "-?"))
         {
-            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            WriteHelp(result, output, error);
             return null;
         }
-        if (args.Length == 1 && args[0] == "--version")
+        if (result.GetResult(root.Options.OfType<VersionOption>().Single()) is not null)
         {
+            // The parser lets --version through beside anything (it skips checking the rest), and the run would start.
+            if (args.FirstOrDefault(a => a != "--version") is { } other)
+            {
+                return Fail(error, $"--version takes no other option or value, not '{other}'", out exitCode);
+            }
             output.WriteLine($"Trinket Trio {GameVersionInfo.Build}");
             return null;
+        }
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            var token = result.UnmatchedTokens[0];
+            return Fail(error, token.StartsWith('-')
+                ? $"'{token}' is not an option of this game; --help lists them"
+                : $"'{token}' follows no option that takes a value; --help lists the options", out exitCode);
         }
         if (result.Errors.Count > 0)
         {
@@ -110,6 +150,10 @@ public static class CommandLine
         {
             return Fail(error, $"--screenshot {shotProblem}", out exitCode);
         }
+        if (options.Record is { } record && OutputFileTarget.Problem(record) is { } recordProblem)
+        {
+            return Fail(error, $"--record cannot write '{record}': {recordProblem}", out exitCode);
+        }
         if (result.GetValue(WindowedOption) is { } size)
         {
             if (!TryParseSize(size, out var w, out var h))
@@ -133,10 +177,10 @@ public static class CommandLine
             && width >= WindowSizing.MinWidth && height >= WindowSizing.MinHeight && width <= MaxWindowSide && height <= MaxWindowSide;
     }
 
+    /// <summary>One line, so a script or a player sees the whole reason at once.</summary>
     private static LaunchOptions? Fail(TextWriter error, string message, out int exitCode)
     {
         error.WriteLine($"trinket-trio: {message}");
-        error.WriteLine("Try '--help' for the list of options.");
         exitCode = UsageExitCode;
         return null;
     }

@@ -210,7 +210,7 @@ public sealed class GameApp
         if (options.Replay is { } replayPath && !ReplaySource.TryLoad(replayPath, out replay, out var why))
         {
             error.WriteLine($"trinket-trio: cannot replay {replayPath}: {why}");
-            Log.Error($"Cannot replay {replayPath}: {why}");
+            Log.Write(LogLevel.Error, $"Cannot replay {replayPath}: {why}", echo: false);
             Log.CloseFile();
             return CommandLine.UsageExitCode;
         }

@@ -27,6 +27,14 @@ public sealed class ReplaySource
         Start = start;
     }
 
+    /// <summary>
+    /// The longest run a recording may hold: a day of game frames. More than any sitting lasts
+    /// (a level's countdown is at most 7 minutes, so a hundred levels in a row, each played to
+    /// its last second, take about 12 hours), and a headless replay of it still ends; an end
+    /// frame past it can only be a damaged or made-up file, which would otherwise play for ever.
+    /// </summary>
+    public static readonly long MaxFrames = (long)TimeSpan.FromDays(1).TotalSeconds * (long)MathF.Round(1f / GameHost.FrameStep);
+
     public RunStart Start { get; }
 
     /// <summary>Reads and checks a recording file whole; a damaged one is refused, never half-played.</summary>
@@ -35,6 +43,11 @@ public sealed class ReplaySource
         source = null;
         if (!InputRecordingFormat.TryLoad(path, out var recording, out error))
         {
+            return false;
+        }
+        if (recording!.Frames > MaxFrames)
+        {
+            error = $"its end frame {recording.Frames} is past the longest run a recording holds ({MaxFrames} frames, a day of play)";
             return false;
         }
         if (!RunStart.TryRead(recording!, out var start, out error))

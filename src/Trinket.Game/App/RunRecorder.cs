@@ -110,8 +110,10 @@ public sealed class RunRecorder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"trinket-trio: could not write the recording {target}: {ErrorText.Describe(e)}");
-            Log.Error($"Could not write the recording {target}: {ErrorText.Describe(e)}");
+            // The file's own trouble, where it can be told, rather than the temporary file it went through.
+            var why = OutputFileTarget.Problem(target) ?? ErrorText.Describe(e);
+            error.WriteLine($"trinket-trio: could not write the recording {target}: {why}");
+            Log.Write(LogLevel.Error, $"Could not write the recording {target}: {why}", echo: false);
             return null;
         }
     }

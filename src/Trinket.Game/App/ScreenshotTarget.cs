@@ -21,49 +21,6 @@ public static class ScreenshotTarget
         {
             return $"saves a PNG: the file name must end in .png, not '{Path.GetFileName(path)}'";
         }
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"cannot use '{path}': {e.Message}";
-        }
-        // The saver creates missing folders; the nearest existing one must take a new file.
-        var folder = Path.GetDirectoryName(full);
-        while (folder is not null && !Directory.Exists(folder))
-        {
-            if (File.Exists(folder))
-            {
-                return $"cannot be saved to '{path}': {folder} is a file, not a folder";
-            }
-            folder = Path.GetDirectoryName(folder);
-        }
-        if (folder is null)
-        {
-            return $"cannot be saved to '{path}': none of its folders exists";
-        }
-        if (File.Exists(full) && File.GetAttributes(full).HasFlag(FileAttributes.ReadOnly))
-        {
-            return $"cannot be saved to '{path}': the file is read-only";
-        }
-        return CanCreateFileIn(folder) ? null : $"cannot be saved to '{path}': no file can be created in {folder}";
-    }
-
-    private static bool CanCreateFileIn(string folder)
-    {
-        try
-        {
-            var probe = Path.Combine(folder, $".trinket-write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        return OutputFileTarget.Problem(path) is { } why ? $"cannot be saved to '{path}': {why}" : null;
     }
 }

@@ -290,7 +290,7 @@ public sealed class BackendManager : Component
             }
             else
             {
-                Log.Error("Erro " + reply.Error!.Report);
+                Log.Error("Error " + reply.Error!.Report);
             }
         });
     }

@@ -19,7 +19,19 @@ public sealed class GameCenter : Component
         go.AddComponent<GameCenter>();
     }
 
-    protected internal override void Start() => GameContext.Of(World).GameService.Authenticate(OnAuthenticated);
+    public const string NoServiceLine = "No platform game service on the desktop: no sign-in; the leaderboard is the game's own";
+
+    protected internal override void Start()
+    {
+        var service = GameContext.Of(World).GameService;
+        if (!service.IsPresent)
+        {
+            // A sign-in that cannot happen is not a failure to report on every start.
+            Log.Info(NoServiceLine);
+            return;
+        }
+        service.Authenticate(OnAuthenticated);
+    }
 
     public void OpenLeaderboard() => GameContext.Of(World).GameService.ShowLeaderboard();
 

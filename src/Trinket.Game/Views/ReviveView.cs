@@ -13,7 +13,7 @@ namespace FM.Views;
 /// </summary>
 public sealed class ReviveView : BaseView
 {
-    public const string ShopLogLine = "show shope bview";
+    public const string ShopLogLine = "show shop view";
 
     public Text? coinText;
     public int requiredCoins = 100;

@@ -1,4 +1,5 @@
 using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Diagnostics;
 using Trinket.Engine.UI;
 
 namespace Trinket.Engine.Tests.Window;
@@ -90,5 +91,36 @@ public sealed class GlyphAtlasTests
                 }
             }
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Faces))]
+    public void RasterisingAFaceWarnsOfNothing(string fontId, int emPixels)
+    {
+        var family = FontFamily.Open(fontId, WindowScene.AssetsDirectory);
+        var height = Math.Max(1, (int)MathF.Round(emPixels * family.Metrics.PixelHeightPerEm));
+        // As in the game, raylib's lines come into our log.
+        RaylibLog.Install();
+        var thread = Environment.CurrentManagedThreadId;
+        var warnings = new List<string>();
+        void OnLine(LogLevel level, string text)
+        {
+            // raylib reports on the thread that called it; other tests log on theirs.
+            if (level >= LogLevel.Warning && Environment.CurrentManagedThreadId == thread)
+            {
+                warnings.Add(text);
+            }
+        }
+        Log.LineWritten += OnLine;
+        try
+        {
+            using var raster = FontRaster.Load(family.Path!, height, family.Codepoints);
+            Assert.NotNull(raster);
+        }
+        finally
+        {
+            Log.LineWritten -= OnLine;
+        }
+        Assert.Empty(warnings);
     }
 }

@@ -51,6 +51,25 @@ public sealed class RaylibLogTests
         Assert.Equal(LogLevel.Warning, Assert.Single(lines.All).Level);
     }
 
+    [Fact]
+    public void AHarmlessKindOfWarningIsNoWarningAndOtherWarningsStayWarnings()
+    {
+        var missing = Path.Combine(Path.GetTempPath(), "trinket-missing-" + Guid.NewGuid().ToString("N"), "nothing.bin");
+        using var lines = new MarkedLines(missing);
+
+        using (RaylibLog.Harmless(text => text.Contains(missing, StringComparison.Ordinal)))
+        {
+            LoadMissingFile(missing);
+        }
+        Assert.Empty(lines.All);
+
+        using (RaylibLog.Harmless(text => text.StartsWith("FONT: ", StringComparison.Ordinal)))
+        {
+            LoadMissingFile(missing);
+        }
+        Assert.Equal(LogLevel.Warning, Assert.Single(lines.All).Level);
+    }
+
     private static unsafe void LoadMissingFile(string path)
     {
         var size = 0;

@@ -286,5 +286,34 @@ public sealed class StandInAdTests
         Assert.Equal(1, paid);
     }
 
+    [Theory]
+    [InlineData(true, "key-desktop")]
+    // A settings file from before the desktop keys still starts the SDK under its one key.
+    [InlineData(false, "key-android")]
+    public void The_sdk_starts_under_the_desktops_own_key(bool withDesktopKey, string expected)
+    {
+        using var game = new GameHarness(configure: s =>
+        {
+            s.Set(AdSettings.AppKeyAndroidName, "key-android");
+            s.Set(AdSettings.AppKeyIosName, "key-ios");
+            if (withDesktopKey)
+            {
+                s.Set(AdSettings.DesktopKeyName(PlatformInfo.Current), "key-desktop");
+            }
+        });
+        game.Seconds(NetworkStart + 1);
+        Assert.Equal(expected, Sdk(game).AppKey);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.LinuxPlayer, "-linux")]
+    [InlineData(RuntimePlatform.WindowsPlayer, "-windows")]
+    [InlineData(RuntimePlatform.OSXPlayer, "-macos")]
+    public void The_shipped_settings_hold_a_key_for_each_desktop(RuntimePlatform platform, string ending)
+    {
+        var shipped = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, FM.App.GameApp.SettingsFile), new Dictionary<string, string?>());
+        Assert.EndsWith(ending, AdSettings.From(shipped, platform).AppKeyDesktop, StringComparison.Ordinal);
+    }
+
     private static IPreferenceStore GameContextStore(GameHarness game) => FM.GameContext.Of(game.World).PlainStore;
 }

@@ -13,16 +13,23 @@ public sealed class CommandLineTests
     [InlineData("--windowed 10x", "--windowed")]
     [InlineData("--windowed 720x1280x3", "--windowed")]
     [InlineData("--headless --screenshot shot.png", "--screenshot")]
-    public void A_bad_command_line_names_the_problem_and_exits_with_2(string args, string named)
+    [InlineData("--version --foo", "--version takes no other option or value, not '--foo'")]
+    [InlineData("--foo --version", "--version takes no other option or value, not '--foo'")]
+    [InlineData("--version extra", "--version takes no other option or value, not 'extra'")]
+    [InlineData("--version --headless", "--version takes no other option or value, not '--headless'")]
+    [InlineData("--level 3 extra", "'extra' follows no option that takes a value; --help lists the options")]
+    [InlineData("--no-such-option", "'--no-such-option' is not an option of this game; --help lists them")]
+    public void A_bad_command_line_names_the_problem_in_one_line_and_exits_with_2(string args, string named)
     {
         var output = new StringWriter();
         var error = new StringWriter();
         var options = CommandLine.Parse(args.Split(' '), output, error, out var exit);
         Assert.Null(options);
         Assert.Equal(2, exit);
-        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Contains(named, lines[0]);
-        Assert.Contains("--help", lines[1]);
+        Assert.Empty(output.ToString());
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("trinket-trio: ", line);
+        Assert.Contains(named, line);
     }
 
     [Theory]
@@ -91,6 +98,39 @@ public sealed class CommandLineTests
         Assert.Contains(why, first);
     }
 
+    public static TheoryData<string, string> UnwritableRecordings()
+    {
+        var dir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "trinket-unwritable-records")).FullName;
+        var file = Path.Combine(dir, "plain-file");
+        File.WriteAllText(file, "");
+        return new()
+        {
+            { dir, "it is a folder" },
+            { Path.Combine(file, "run.replay"), $"{file} is a file, not a folder" },
+            { "/proc/x.replay", "no file can be created in /proc" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnwritableRecordings))]
+    public void A_recording_that_cannot_be_written_is_refused_before_the_run(string path, string why)
+    {
+        var error = new StringWriter();
+        Assert.Null(CommandLine.Parse(["--headless", "--autoplay", "--record", path], TextWriter.Null, error, out var exit));
+        Assert.Equal(2, exit);
+        Assert.Equal($"trinket-trio: --record cannot write '{path}': {why}", error.ToString().TrimEnd());
+    }
+
+    [Fact]
+    public void A_recording_into_folders_still_to_be_made_is_accepted()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "trinket-record-" + Guid.NewGuid().ToString("N"), "a", "run.replay");
+        var options = CommandLine.Parse(["--record", path], TextWriter.Null, TextWriter.Null, out var exit);
+        Assert.Equal(0, exit);
+        Assert.Equal(path, options!.Record);
+        Assert.False(Directory.Exists(Path.GetDirectoryName(Path.GetDirectoryName(path))), "checking the path must not create it");
+    }
+
     [Fact]
     public void A_screenshot_into_folders_still_to_be_made_is_accepted()
     {
@@ -140,6 +180,20 @@ public sealed class CommandLineTests
         {
             Assert.Contains(option, output.ToString());
         }
+    }
+
+    [Fact]
+    public void Help_names_the_program_and_where_the_data_goes_without_data_dir()
+    {
+        var output = new StringWriter();
+        Assert.Null(CommandLine.Parse(["--help"], output, TextWriter.Null, out _));
+        var help = output.ToString().ReplaceLineEndings("\n");
+
+        Assert.Contains("Usage:\n  Trinket.Game [options]\n", help);
+        Assert.Contains("$XDG_DATA_HOME/trinket-trio, else ~/.local/share/trinket-trio", help);
+        Assert.Contains("local application-data folder", help);
+        // Every key: ReadmeTests holds the list to the README's key table.
+        Assert.Contains("\nKeys:\n", help);
     }
 
     [Fact]

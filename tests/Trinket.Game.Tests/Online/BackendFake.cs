@@ -14,6 +14,7 @@ internal sealed class BackendFake : IGameBackend
     public bool Reachable { get; set; } = true;
     public GameBackendLogin Login { get; set; } = new("player-1", Created: false, "Sam", []);
     public GameBackendError? LoginError { get; set; }
+    public GameBackendError? StatisticError { get; set; }
 
     /// <summary>The answer to a display name; by default it is taken as sent.</summary>
     public Func<string, GameBackendReply<string>> NameAnswer { get; set; } = GameBackendReply<string>.Success;
@@ -53,7 +54,7 @@ internal sealed class BackendFake : IGameBackend
     {
         calls.Enqueue($"{statistic} {value}");
         await Wait(cancel);
-        return GameBackendReply<int>.Success(value);
+        return StatisticError is { } error ? GameBackendReply<int>.Failure(error) : GameBackendReply<int>.Success(value);
     }
 
     public async Task<GameBackendReply<IReadOnlyList<GameBackendStatistic>>> GetStatisticsAsync(CancellationToken cancel)

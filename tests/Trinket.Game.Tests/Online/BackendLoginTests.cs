@@ -93,6 +93,21 @@ public sealed class BackendLoginTests
     }
 
     [Fact]
+    public void A_level_the_service_refuses_is_one_error_line_with_the_services_report()
+    {
+        var fake = new BackendFake { StatisticError = GameBackendError.Of("online.db: disk I/O error") };
+        using var log = new LogCapture();
+        using var game = Start(fake, localLevel: 1);
+        Settle(game);
+
+        CompleteLevel(game);
+
+        Assert.Equal(["1"], fake.Sent(BackendClient.LevelStatistic));
+        var line = Assert.Single(log.Lines, l => l.Level == Trinket.Engine.Diagnostics.LogLevel.Error);
+        Assert.Equal("Error online.db: disk I/O error", line.Text);
+    }
+
+    [Fact]
     public void The_install_id_is_random_made_once_kept_in_the_protected_store_and_never_logged()
     {
         var fake = new BackendFake();

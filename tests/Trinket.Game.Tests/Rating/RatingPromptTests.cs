@@ -93,12 +93,14 @@ public sealed class RatingPromptTests
     }
 
     [Fact]
-    public void The_desktop_sign_in_fails_and_only_says_so()
+    public void The_desktop_says_once_that_it_has_no_platform_game_service_and_tries_no_sign_in()
     {
         using var log = new Trinket.Game.Tests.Framework.LogCapture();
         using var game = Start();
         game.Step(2);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Info && l.Text == "Authentication failed");
+        Assert.Single(log.Lines, l => l.Text.Contains("game service", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Info && l.Text == FM.Online.GameCenter.NoServiceLine);
+        Assert.DoesNotContain(log.Lines, l => l.Text.StartsWith("Authentication", StringComparison.Ordinal));
         Assert.True(Manager.UiManager.GetView<FM.Views.MainView>()!.IsShown);
     }
 }

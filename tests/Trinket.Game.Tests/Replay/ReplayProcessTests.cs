@@ -91,6 +91,8 @@ public sealed class ReplayProcessTests : IDisposable
         { "another version", t => Rehash(t.Replace("\ngame 0.", "\ngame 9.", StringComparison.Ordinal)), "recorded by version 9." },
         { "cut short", t => t[..(t.Length * 2 / 3)], "checksum" },
         { "a header value removed", t => Rehash(t.Replace("\nseed ", "\nsead ", StringComparison.Ordinal)), "seed" },
+        // Would play for ever.
+        { "an end frame far past any run", t => Rehash(System.Text.RegularExpressions.Regex.Replace(t, "\nend [0-9]+\n", "\nend 999999999999\n")), "end frame 999999999999" },
     };
 
     [Theory]
@@ -109,7 +111,8 @@ public sealed class ReplayProcessTests : IDisposable
         var replay = await Game("--headless", "--replay", bad, "--data-dir", Dir("g"));
 
         Assert.True(replay.Exit == 2, $"{what}: exit {replay.Exit}: {replay.Output}");
-        var line = Assert.Single(replay.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("trinket-trio:", StringComparison.Ordinal));
+        var line = Assert.Single(replay.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("trinket-trio: cannot replay ", line, StringComparison.Ordinal);
         Assert.Contains(reason, line, StringComparison.Ordinal);
         Assert.Empty(replay.Output);
     }

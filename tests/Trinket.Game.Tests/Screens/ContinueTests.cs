@@ -28,6 +28,22 @@ public sealed class ContinueTests
     }
 
     [Fact]
+    public void A_continue_without_the_coins_opens_the_shop_over_the_revive_screen_and_charges_nothing()
+    {
+        using var log = new LogCapture();
+        using var rig = new LevelEndRig();
+        rig.Play(3);
+        rig.Data.Coins = 40;
+        rig.FillBar();
+        rig.Game.TapButton("Continue");
+
+        Assert.True(LevelEndRig.Shown<ShopView>());
+        Assert.True(LevelEndRig.Shown<ReviveView>());
+        Assert.Equal(40, rig.Data.Coins);
+        Assert.Contains(log.Lines, l => l.Text == "show shop view");
+    }
+
+    [Fact]
     public void A_continue_after_a_full_bar_adds_no_time()
     {
         using var rig = new LevelEndRig();

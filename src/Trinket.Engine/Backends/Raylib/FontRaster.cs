@@ -15,6 +15,17 @@ internal sealed unsafe class FontRaster : IDisposable
     /// <summary>Clear pixels around each glyph; raylib draws a glyph's rectangle grown by the font's padding.</summary>
     public const int Padding = 4;
 
+    /// <summary>
+    /// raylib warns when a glyph's bitmap has more rows than the pixel height asked for. The height
+    /// is the font's ascender-to-descender span, and the loader rounds a glyph's top and bottom
+    /// outward to whole pixels, so a glyph whose ink nearly fills that span (the icon font's bolt,
+    /// U+F0E7, covers 526 of its 534 units) comes out a row taller at many sizes below about
+    /// 55 px, and at the smallest sizes nearly every glyph does. Nothing is lost: the atlas takes
+    /// each bitmap at its own size and it is drawn at its own offset, so here the warning says nothing.
+    /// </summary>
+    public static bool IsTallGlyphWarning(string message) =>
+        message.StartsWith("FONT: Character [", StringComparison.Ordinal) && message.EndsWith("] size is bigger than expected font size", StringComparison.Ordinal);
+
     private static readonly ConcurrentDictionary<string, byte[]> Files = new();
 
     private GlyphInfo* glyphs;
@@ -59,6 +70,7 @@ internal sealed unsafe class FontRaster : IDisposable
         GlyphInfo* loaded;
         fixed (byte* bytes = data)
         fixed (int* wanted = codepoints)
+        using (RaylibLog.Harmless(IsTallGlyphWarning))
         {
             loaded = RL.LoadFontData(bytes, data.Length, pixelHeight, wanted, codepoints.Length, FontType.Default);
         }

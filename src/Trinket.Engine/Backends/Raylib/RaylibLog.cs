@@ -20,6 +20,8 @@ internal static unsafe partial class RaylibLog
     // Per thread: raylib reports from the thread that called it, and other threads' warnings stay warnings.
     [ThreadStatic]
     private static int t_expectedWarnings;
+    [ThreadStatic]
+    private static Func<string, bool>? t_harmlessWarning;
 
     public const string Prefix = "raylib: ";
 
@@ -48,6 +50,18 @@ internal static unsafe partial class RaylibLog
         return new ExpectedWarnings();
     }
 
+    /// <summary>
+    /// While the answer is held (on this thread), raylib's warnings that <paramref name="isHarmless"/> picks
+    /// become debug lines: for a warning the caller knows to be harmless there. Every other warning stays one.
+    /// </summary>
+    public static HarmlessWarning Harmless(Func<string, bool> isHarmless)
+    {
+        Install();
+        var previous = t_harmlessWarning;
+        t_harmlessWarning = isHarmless;
+        return new HarmlessWarning(previous);
+    }
+
     /// <summary>Our level for a line raylib sends at <paramref name="level"/>.</summary>
     public static LogLevel LevelFor(TraceLogLevel level, bool warningsExpected) => level switch
     {
@@ -63,7 +77,8 @@ internal static unsafe partial class RaylibLog
         try
         {
             var text = Format(format, args);
-            Log.Write(LevelFor((TraceLogLevel)level, t_expectedWarnings > 0), Prefix + text);
+            var expected = t_expectedWarnings > 0 || t_harmlessWarning?.Invoke(text) == true;
+            Log.Write(LevelFor((TraceLogLevel)level, expected), Prefix + text);
         }
         catch (Exception)
         {
@@ -108,6 +123,24 @@ internal static unsafe partial class RaylibLog
             {
                 ended = true;
                 t_expectedWarnings--;
+            }
+        }
+    }
+
+    /// <summary>Ends a stretch where one kind of warning is harmless.</summary>
+    public sealed class HarmlessWarning : IDisposable
+    {
+        private readonly Func<string, bool>? previous;
+        private bool ended;
+
+        internal HarmlessWarning(Func<string, bool>? previous) => this.previous = previous;
+
+        public void Dispose()
+        {
+            if (!ended)
+            {
+                ended = true;
+                t_harmlessWarning = previous;
             }
         }
     }
