@@ -40,8 +40,11 @@ public interface IAdMediationSdk
     /// <summary>Exactly one of <see cref="InterstitialAdReady"/> or <see cref="InterstitialAdLoadFailed"/> follows.</summary>
     void LoadInterstitial();
 
-    /// <summary><see cref="InterstitialAdClosed"/> follows when the player closes it.</summary>
+    /// <summary><see cref="InterstitialAdClosed"/> follows when the player closes it, or <see cref="InterstitialAdShowFailed"/> at once.</summary>
     void ShowInterstitial();
+
+    /// <summary>True while an interstitial is loaded and not shown yet.</summary>
+    bool IsInterstitialReady();
 
     /// <summary>Opened, then rewarded once the video was watched to its end, then closed.</summary>
     void ShowRewardedVideo();

@@ -9,8 +9,9 @@ using Trinket.Engine.UI;
 namespace FM.Controller;
 
 /// <summary>
-/// Pays a coin reward: the coins are credited to the stored total at once, then a row of coin
-/// icons flies from where they were earned to a counter, which counts up as each one lands.
+/// Shows a coin reward: a row of coin icons flies from where the coins were earned to a counter,
+/// which counts up to the stored total as each one lands. The coins themselves are credited before
+/// any icon flies (by <see cref="AnimateCoins"/>, or by the caller of <see cref="Fly"/>).
 /// </summary>
 public sealed class CoinController : Component
 {
@@ -24,6 +25,7 @@ public sealed class CoinController : Component
     public ObjectPool<Image>? coinPool;
 
     private readonly List<Image> flying = [];
+    private readonly List<Action> pendingFinishes = [];
 
     /// <summary>Coins credited but still in the air: the counter shows the stored total less these.</summary>
     public int CoinsInFlight { get; private set; }
@@ -50,16 +52,34 @@ public sealed class CoinController : Component
     /// </summary>
     public void AnimateCoins(int fromCoinAmount, int toCoinAmount, RectTransform? fromRect, RectTransform? toRect, Text? counter, Action? finished, int step)
     {
+        if (toCoinAmount > fromCoinAmount)
+        {
+            Manager.DataManager.Coins += toCoinAmount - fromCoinAmount;
+        }
+        Fly(fromCoinAmount, toCoinAmount, fromRect, toRect, counter, finished, step);
+    }
+
+    /// <summary>
+    /// Only the show of a payout whose coins are credited already: the counter goes back by the
+    /// difference and counts up to the stored total as the icons land. <paramref name="finished"/>
+    /// runs after the last landing, or when the component stops first (its screen closed), so a
+    /// payout's last step is never dropped.
+    /// </summary>
+    public void Fly(int fromCoinAmount, int toCoinAmount, RectTransform? fromRect, RectTransform? toRect, Text? counter, Action? finished, int step)
+    {
         coinText = counter;
         animationFinished = finished;
         var diff = toCoinAmount - fromCoinAmount;
         lastCarried.Clear();
+        if (finished is not null)
+        {
+            pendingFinishes.Add(finished);
+        }
         if (diff <= 0)
         {
             StartSequence(Finish(animationDuration, finished));
             return;
         }
-        Manager.DataManager.Coins += diff;
         step = Math.Max(1, step);
         var previous = fromCoinAmount;
         var count = 0;
@@ -92,6 +112,17 @@ public sealed class CoinController : Component
         }
         flying.Clear();
         CoinsInFlight = 0;
+        if (Manager.DataManager is { } data)
+        {
+            SetcoinText(data.Coins);
+        }
+        // A payout cut short still takes its last step (the other screens' counters follow the store).
+        var finishes = pendingFinishes.ToArray();
+        pendingFinishes.Clear();
+        foreach (var finish in finishes)
+        {
+            finish();
+        }
     }
 
     private void EnsurePool()
@@ -149,6 +180,9 @@ public sealed class CoinController : Component
     private IEnumerator Finish(float after, Action? finished)
     {
         yield return new WaitSeconds(after);
-        finished?.Invoke();
+        if (finished is not null && pendingFinishes.Remove(finished))
+        {
+            finished();
+        }
     }
 }

@@ -84,11 +84,12 @@ public sealed class MRMediationImplementation : BasicAdNetwork
         interstitialLoaded = false;
     }
 
+    // The flags go first: a refusal is reported inside the call and reads back what the SDK still holds.
     public override void ShowInterstitialAd()
     {
-        Sdk?.ShowInterstitial();
         interstitialRequested = false;
         interstitialLoaded = false;
+        Sdk?.ShowInterstitial();
     }
 
     /// <summary>The SDK loads rewarded videos by itself; this only marks that one is wanted.</summary>
@@ -104,9 +105,9 @@ public sealed class MRMediationImplementation : BasicAdNetwork
 
     public override void ShowVideoAd()
     {
-        Sdk?.ShowRewardedVideo();
         videoRequested = false;
         videoLoaded = false;
+        Sdk?.ShowRewardedVideo();
     }
 
     public override bool IsInterstitialRequested() => interstitialRequested;
@@ -135,10 +136,24 @@ public sealed class MRMediationImplementation : BasicAdNetwork
 
     private void InterstitialAdClosedEvent()
     {
-        // The next ad was asked for when this one was shown; forgetting that load would start a
-        // second one, queue this network twice and leave the second show with nothing to show.
-        interstitialLoaded = false;
+        // The flags already belong to the next ad, asked for when this one was shown and perhaps
+        // loaded while it was on screen: clearing them here would load and queue it a second time.
         Facade?.InterstitialCompleted();
+    }
+
+    /// <summary>
+    /// The SDK refused a show: what it still holds is read back from it, so the facade's queue
+    /// keeps an ad it really has (and asks for one it has not), and the waiting caller is answered.
+    /// </summary>
+    private void InterstitialAdShowFailedEvent(AdError error)
+    {
+        interstitialLoaded = Sdk?.IsInterstitialReady() == true;
+        interstitialRequested &= !interstitialLoaded;
+        if (interstitialLoaded)
+        {
+            Facade?.InterstitialLoadSuccess(this);
+        }
+        Facade?.InterstitialShowFailed(this);
     }
 
     private void RewardedVideoAdOpenedEvent() => isRewardCompleted = false;
@@ -157,7 +172,17 @@ public sealed class MRMediationImplementation : BasicAdNetwork
         }
     }
 
-    private void AdShowFailedEvent(AdError error) => Facade?.AdShowFailed(this);
+    /// <summary>As for an interstitial: a video the SDK still has stays on offer.</summary>
+    private void RewardedVideoAdShowFailedEvent(AdError error)
+    {
+        videoLoaded = Sdk?.IsRewardedVideoAvailable() == true;
+        if (videoLoaded)
+        {
+            videoRequested = false;
+            Facade?.VideoAdLoadSuccess(this);
+        }
+        Facade?.VideoShowFailed(this);
+    }
 
     private void RewardedVideoAvailabilityChangedEvent(bool available)
     {
@@ -173,7 +198,15 @@ public sealed class MRMediationImplementation : BasicAdNetwork
         }
     }
 
-    private void RewardedVideoAdRewardedEvent(AdPlacement placement) => isRewardCompleted = true;
+    private void RewardedVideoAdRewardedEvent(AdPlacement placement)
+    {
+        if (isRewardCompleted)
+        {
+            return;
+        }
+        isRewardCompleted = true;
+        Facade?.VideoAdRewarded(this);
+    }
 
     // Subscribed once: a second subscription after a deactivation would deliver every event twice.
     private void Subscribe()
@@ -189,8 +222,8 @@ public sealed class MRMediationImplementation : BasicAdNetwork
         s.RewardedVideoAdClosed += RewardedVideoAdClosedEvent;
         s.RewardedVideoAvailabilityChanged += RewardedVideoAvailabilityChangedEvent;
         s.RewardedVideoAdRewarded += RewardedVideoAdRewardedEvent;
-        s.InterstitialAdShowFailed += AdShowFailedEvent;
-        s.RewardedVideoAdShowFailed += AdShowFailedEvent;
+        s.InterstitialAdShowFailed += InterstitialAdShowFailedEvent;
+        s.RewardedVideoAdShowFailed += RewardedVideoAdShowFailedEvent;
         subscribed = true;
     }
 
@@ -207,8 +240,8 @@ public sealed class MRMediationImplementation : BasicAdNetwork
         s.RewardedVideoAdClosed -= RewardedVideoAdClosedEvent;
         s.RewardedVideoAvailabilityChanged -= RewardedVideoAvailabilityChangedEvent;
         s.RewardedVideoAdRewarded -= RewardedVideoAdRewardedEvent;
-        s.InterstitialAdShowFailed -= AdShowFailedEvent;
-        s.RewardedVideoAdShowFailed -= AdShowFailedEvent;
+        s.InterstitialAdShowFailed -= InterstitialAdShowFailedEvent;
+        s.RewardedVideoAdShowFailed -= RewardedVideoAdShowFailedEvent;
         subscribed = false;
     }
 }

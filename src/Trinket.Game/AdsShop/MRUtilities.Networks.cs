@@ -88,7 +88,24 @@ public sealed partial class MRUtilities
     {
         StartSequence(SetSoundOnWithDelay());
         RequestTopPriorityInterstitial();
-        // One close, one callback: a late or repeated close event must not run it again.
+        RunInterstitialCompletion();
+    }
+
+    /// <summary>The network could not show its interstitial: the sound comes back and the caller is answered as after a close.</summary>
+    public void InterstitialShowFailed(BasicAdNetwork p_adNetworkImplement)
+    {
+        StartSequence(SetSoundOnWithDelay());
+        if (interstitialQueue.Count > 0)
+        {
+            SetInterstitialButtonsInteractable(true);
+        }
+        RequestTopPriorityInterstitial();
+        RunInterstitialCompletion();
+    }
+
+    // One close, one callback: a late or repeated close event must not run it again.
+    private void RunInterstitialCompletion()
+    {
         var completion = interstitialAdCompleteAction;
         interstitialAdCompleteAction = null;
         completion?.Invoke();
@@ -120,6 +137,14 @@ public sealed partial class MRUtilities
         }
     }
 
+    /// <summary>The network reports the reward earned; the video may still be on screen. Runs the earned callback once.</summary>
+    public void VideoAdRewarded(BasicAdNetwork p_adNetworkImplement)
+    {
+        var earned = rewardedVideoEarnedAction;
+        rewardedVideoEarnedAction = null;
+        earned?.Invoke();
+    }
+
     public void VideoAdCompleted(BasicAdNetwork p_adNetworkImplement)
     {
         StartSequence(SetSoundOnWithDelay());
@@ -137,12 +162,24 @@ public sealed partial class MRUtilities
     public void VideoAdSkipped(BasicAdNetwork p_adNetworkImplement)
     {
         rewardedVideoCompleteAction = null;
+        rewardedVideoEarnedAction = null;
         StartSequence(SetSoundOnWithDelay());
         RequestTopPriorityVideoAd();
     }
 
-    /// <summary>The network could not show the ad it had queued: the sound held for it comes back; no callback runs.</summary>
-    public void AdShowFailed(BasicAdNetwork p_adNetworkImplement) => StartSequence(SetSoundOnWithDelay());
+    /// <summary>
+    /// The network could not show its video: nothing is paid, the sound held for it comes back, and
+    /// the caller hears that no video could be shown, as with an empty queue.
+    /// </summary>
+    public void VideoShowFailed(BasicAdNetwork p_adNetworkImplement)
+    {
+        rewardedVideoCompleteAction = null;
+        rewardedVideoEarnedAction = null;
+        StartSequence(SetSoundOnWithDelay());
+        var notAvailable = rewardedVideoNotAvailableAction;
+        rewardedVideoNotAvailableAction = null;
+        notAvailable?.Invoke();
+    }
 
     private void ShowInterstitialWorker()
     {
@@ -157,9 +194,16 @@ public sealed partial class MRUtilities
         RequestTopPriorityInterstitial();
     }
 
-    /// <summary>The top network's ad is shown first; any other joins the back of the queue.</summary>
+    /// <summary>
+    /// The top network's ad is shown first; any other joins the back of the queue. A network holds
+    /// one loaded ad of a format, so one already queued is not queued again.
+    /// </summary>
     private static void Enqueue(List<BasicAdNetwork> queue, List<BasicAdNetwork> prioritized, BasicAdNetwork network)
     {
+        if (queue.Contains(network))
+        {
+            return;
+        }
         if (prioritized.Count > 0 && prioritized[0].GetType() == network.GetType())
         {
             queue.Insert(0, network);

@@ -38,6 +38,7 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
     public InterstitialAdAction? interstitialAdCompleteAction;
     public RewardedVideoAction? rewardedVideoCompleteAction;
     public RewardedVideoAction? rewardedVideoNotAvailableAction;
+    public RewardedVideoAction? rewardedVideoEarnedAction;
 
     /// <summary>The live facade, or null before the advertising object exists (or after it was destroyed).</summary>
     public static MRUtilities? Instance => IsAlive(instance) ? instance : null;
@@ -95,6 +96,8 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
         else
         {
             RequestTopPriorityInterstitial();
+            // Nothing to show is a show that is over: a caller waiting on it must not wait forever.
+            RunInterstitialCompletion();
         }
     }
 
@@ -103,12 +106,22 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
 
     public bool IsInterstitialReady() => interstitialQueue.Count > 0;
 
-    public void ShowRewardedAd(RewardedVideoAction? p_rewardedVideoCompleteAction, RewardedVideoAction? p_rewardedVideoNotAvailableAction)
+    /// <summary>
+    /// Shows a rewarded video. <paramref name="p_rewardedVideoEarnedAction"/> runs the moment the
+    /// network reports the reward, while the video may still be on screen: the place to credit it,
+    /// so a game closed or killed before the video's close keeps it.
+    /// <paramref name="p_rewardedVideoCompleteAction"/> runs once the rewarded video has closed.
+    /// </summary>
+    public void ShowRewardedAd(RewardedVideoAction? p_rewardedVideoCompleteAction, RewardedVideoAction? p_rewardedVideoNotAvailableAction,
+        RewardedVideoAction? p_rewardedVideoEarnedAction = null)
     {
         rewardedVideoCompleteAction = p_rewardedVideoCompleteAction;
         rewardedVideoNotAvailableAction = p_rewardedVideoNotAvailableAction;
+        rewardedVideoEarnedAction = p_rewardedVideoEarnedAction;
         if (SimulatesVideos)
         {
+            rewardedVideoEarnedAction = null;
+            p_rewardedVideoEarnedAction?.Invoke();
             p_rewardedVideoCompleteAction?.Invoke();
             return;
         }

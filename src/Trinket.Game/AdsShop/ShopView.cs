@@ -8,8 +8,8 @@ namespace FM.Views;
 
 /// <summary>
 /// Where coins are earned outside a level: stars exchanged for coins, and coins for a watched video.
-/// Every coin reward popup pays through <see cref="AddCoins"/>, which credits the coins at once and
-/// flies them to the shop's counter.
+/// A reward is credited and saved the moment it is earned (an exchange in the same write that takes
+/// its stars); the reward popup that follows and its coin flight are only the show of it.
 /// </summary>
 public sealed class ShopView : BaseView
 {
@@ -53,7 +53,9 @@ public sealed class ShopView : BaseView
         }
         if (coinText is not null)
         {
-            coinText.Value = (data.Coins - (coinController?.CoinsInFlight ?? 0)).ToString(CultureInfo.InvariantCulture);
+            // Coins still waiting in the reward popup or in the air are shown when they land.
+            var notLanded = (coinController?.CoinsInFlight ?? 0) + (PendingClaim?.coins ?? 0);
+            coinText.Value = (data.Coins - notLanded).ToString(CultureInfo.InvariantCulture);
         }
         if (priceText is not null)
         {
@@ -61,43 +63,34 @@ public sealed class ShopView : BaseView
         }
     }
 
-    /// <summary>Spends <see cref="stars"/> stars for a reward popup of <see cref="ExchangeCoins"/> coins, checked before anything is spent.</summary>
+    /// <summary>Spends <see cref="stars"/> stars for <see cref="ExchangeCoins"/> coins, credited at once, checked before anything is spent.</summary>
     public void OnCoinFromStar()
     {
-        // A reward still waiting to be claimed is answered first: a second exchange would replace it.
+        // A reward still waiting to be shown is answered first: its popup would be replaced.
         if (PendingClaim is not null)
         {
             return;
         }
         var data = Manager.DataManager;
-        if (stars <= 0 || data.Stars < stars)
+        if (!data.ExchangeStarsForCoins(stars, ExchangeCoins))
         {
             Manager.GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, InsufficientStarsTitle, "You don't have enough stars to get coins");
             return;
         }
-        data.Stars -= stars;
-        // The counter follows at once, so the player sees what the coins cost.
-        if (starText is not null)
-        {
-            starText.Value = data.Stars.ToString(CultureInfo.InvariantCulture);
-        }
-        OfferCoins(ExchangeCoins);
+        // The stars' counter follows at once, so the player sees what the coins cost.
+        ShowReward(ExchangeCoins);
     }
 
-    public void OnWatchAd() => ScreenAds.ShowRewardedVideo(() => OfferCoins(VideoCoins));
+    /// <summary>A video's coins are credited when the video reports them earned; its popup opens once it closes.</summary>
+    public void OnWatchAd() => ScreenAds.ShowRewardedVideo(
+        onEarned: () => Manager.DataManager.Coins += VideoCoins,
+        onWatched: () => ShowReward(VideoCoins));
 
-    /// <summary>
-    /// Closes the shop. Coins still waiting in the reward popup are paid first: the stars of an
-    /// exchange are spent already, and leaving must not lose what they bought.
-    /// </summary>
+    /// <summary>Closes the shop; a reward popup still open goes with it (its coins are credited already).</summary>
     public void OnBack()
     {
         if (Manager.GeneralPopupManager?.PopupClaim is { GameObject.ActiveSelf: true } claim)
         {
-            if (claim.coins > 0)
-            {
-                claim.OnClaimCoins();
-            }
             claim.OnClose();
         }
         OnRewinded();
@@ -105,22 +98,21 @@ public sealed class ShopView : BaseView
 
     public void OnRewinded() => Hide();
 
-    /// <summary>Credits <paramref name="coins"/> now and flies one icon per step from <paramref name="fromRect"/> to the shop's counter.</summary>
-    public void AddCoins(int coins, RectTransform? fromRect)
+    /// <summary>Flies one icon per step of <paramref name="coins"/>, credited already, from <paramref name="fromRect"/> to the shop's counter.</summary>
+    public void FlyCoins(int coins, RectTransform? fromRect)
     {
         if (coins <= 0)
         {
             return;
         }
-        var data = Manager.DataManager;
-        var current = data.Coins;
+        var stored = Manager.DataManager.Coins;
         if (coinController is null || !IsShown)
         {
-            data.Coins = current + coins;
+            ShowCurrency();
             RefreshCounters();
             return;
         }
-        coinController.AnimateCoins(current, current + coins, fromRect, toRect, coinText, RefreshCounters, PayoutStep(coins));
+        coinController.Fly(stored - coins, stored, fromRect, toRect, coinText, RefreshCounters, PayoutStep(coins));
     }
 
     /// <summary>Coins one flying icon carries: 1 for 10 to 99 coins, 10 for 100 to 999, and so on.</summary>
@@ -139,6 +131,8 @@ public sealed class ShopView : BaseView
 
     protected internal override void OnDisable()
     {
+        // A payout's show cut short by the close: the screens beneath show the stored coins.
+        RefreshCounters();
         // The banner belongs to the gameplay screen: it comes back only over a level.
         if (Manager.UiManager?.GetView<GamePlayView>() is { IsShown: true })
         {
@@ -146,16 +140,16 @@ public sealed class ShopView : BaseView
         }
     }
 
-    /// <summary>The coin reward popup while it holds coins not yet claimed.</summary>
+    /// <summary>The coin reward popup while its coins have not been shown landing.</summary>
     private static GeneralPopup? PendingClaim =>
         Manager.GeneralPopupManager?.PopupClaim is { GameObject.ActiveSelf: true, coins: > 0 } claim ? claim : null;
 
-    private static void OfferCoins(int coins)
+    /// <summary>Opens the reward popup over coins credited already; the shop's counters wait for them to land.</summary>
+    private void ShowReward(int coins)
     {
-        // Opening the popup again resets its coins: pay what it still holds first.
-        PendingClaim?.OnClaimCoins();
         Manager.GeneralPopupManager?.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward",
             "You got " + coins.ToString(CultureInfo.InvariantCulture) + " Coins", coins);
+        ShowCurrency();
     }
 
     private static void RefreshCounters()

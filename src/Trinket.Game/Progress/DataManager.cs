@@ -51,6 +51,24 @@ public sealed class DataManager : Manager
         }
     }
 
+    /// <summary>
+    /// Takes <paramref name="starPrice"/> stars and credits <paramref name="coins"/> coins in one
+    /// write to disk, so no moment exists at which the stars are gone and the coins not yet saved.
+    /// Answers false, changing nothing, when the stars are short.
+    /// </summary>
+    public bool ExchangeStarsForCoins(int starPrice, int coins)
+    {
+        var stars = Stars;
+        if (starPrice <= 0 || coins <= 0 || stars < starPrice)
+        {
+            return false;
+        }
+        Write("Stars", stars - starPrice);
+        Write("Coins", Coins + coins);
+        Store.Flush();
+        return true;
+    }
+
     public int AutoPower
     {
         get => Read("AutoPower");

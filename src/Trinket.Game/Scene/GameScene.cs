@@ -80,7 +80,7 @@ public static class GameScene
 
     /// <summary>
     /// The shop opens from the lives popups too, so it lies above them, and the message and reward
-    /// popups it opens lie above it; the shop's reward popup pays through the shop's coin flight.
+    /// popups it opens lie above it; the shop's reward popup shows its coins with the shop's coin flight.
     /// </summary>
     private static void StackShopOverLivesPopups(ShopView shop, GeneralPopupManager popups)
     {
@@ -90,7 +90,7 @@ public static class GameScene
         popups.loadingView?.Transform.SetAsLastSibling();
         if (popups.PopupClaim is { } claim)
         {
-            claim.payCoins = shop.AddCoins;
+            claim.showCoins = shop.FlyCoins;
         }
         // The coins fly above the reward popup they come from, so they are seen landing.
         if (shop.coinController?.animationContainer is { } flight)

@@ -6,7 +6,9 @@ namespace FM.Managers;
 
 /// <summary>
 /// A message popup: a title, a text, and either a close button (information) or a claim button
-/// that pays its coins once and then turns into the close button.
+/// that shows its coins landing once and then turns into the close button. The coins of a reward
+/// popup are the player's before it opens (credited by whatever earned them), so closing the game
+/// on it loses nothing, and the claim credits nothing more.
 /// </summary>
 public sealed class GeneralPopup : Component
 {
@@ -18,11 +20,11 @@ public sealed class GeneralPopup : Component
     /// <summary>Where the coins of a claim fly from.</summary>
     public RectTransform? fromRect;
 
-    /// <summary>Coins paid by the claim button; 0 each time the popup opens.</summary>
+    /// <summary>Coins, already credited, whose landing the claim button shows; 0 each time the popup opens.</summary>
     public int coins;
 
-    /// <summary>Pays a claim; set in the scene (the coin payout, or a plain credit where none is built).</summary>
-    public Action<int, RectTransform?>? payCoins;
+    /// <summary>Shows a claim's coins landing; set in the scene. Without one the claim only closes.</summary>
+    public Action<int, RectTransform?>? showCoins;
 
     protected internal override void OnEnable() => coins = 0;
 
@@ -55,25 +57,17 @@ public sealed class GeneralPopup : Component
         this.coins = Math.Max(0, coins);
     }
 
-    /// <summary>The claim button: pays the coins once, then only the close button is left.</summary>
+    /// <summary>The claim button: shows the coins landing once, then only the close button is left.</summary>
     public void OnClaimCoins()
     {
         claimButton?.SetActive(false);
         closeButton?.SetActive(true);
-        var paid = coins;
-        // Cleared first, so a second tap reaching this before the button hides cannot pay twice.
+        var shown = coins;
+        // Cleared first, so a second tap reaching this before the button hides cannot fly them twice.
         coins = 0;
-        if (paid <= 0)
+        if (shown > 0)
         {
-            return;
-        }
-        if (payCoins is not null)
-        {
-            payCoins(paid, fromRect);
-        }
-        else
-        {
-            Manager.DataManager.Coins += paid;
+            showCoins?.Invoke(shown, fromRect);
         }
     }
 

@@ -27,6 +27,7 @@ public sealed class GeneralPopupManager : Manager
         Popup.InitPopup(type, title, description);
     }
 
+    /// <summary>Opens the reward popup for <paramref name="coins"/> the caller has credited already; its claim only shows them.</summary>
     public void ActivatePopupWithCoins(POPUP_TYPE type, string title, string description, int coins)
     {
         if (PopupClaim is null)

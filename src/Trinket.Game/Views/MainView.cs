@@ -16,6 +16,9 @@ public sealed class MainView : BaseView
     public Text? coinText;
     public GameObject? rateUsPopup;
 
+    private int shownStars = -1;
+    private int shownCoins = -1;
+
     public override void Show()
     {
         base.Show();
@@ -35,7 +38,8 @@ public sealed class MainView : BaseView
     {
         if (starText is not null && Manager.DataManager is { } data)
         {
-            starText.Value = data.Stars.ToString(CultureInfo.InvariantCulture);
+            shownStars = data.Stars;
+            starText.Value = shownStars.ToString(CultureInfo.InvariantCulture);
         }
         SetCoinText();
     }
@@ -44,7 +48,28 @@ public sealed class MainView : BaseView
     {
         if (coinText is not null && Manager.DataManager is { } data)
         {
-            coinText.Value = data.Coins.ToString(CultureInfo.InvariantCulture);
+            shownCoins = data.Coins;
+            coinText.Value = shownCoins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>
+    /// The counters follow the store whatever changed it (a refill bought in a popup over this
+    /// screen, a payout whose show was cut short); the text is rebuilt only when a value moved.
+    /// </summary>
+    protected internal override void LateUpdate()
+    {
+        if (Manager.DataManager is not { } data)
+        {
+            return;
+        }
+        if (starText is not null && data.Stars != shownStars)
+        {
+            ShowCurrency();
+        }
+        else if (coinText is not null && data.Coins != shownCoins)
+        {
+            SetCoinText();
         }
     }
 

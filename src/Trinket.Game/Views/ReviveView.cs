@@ -28,7 +28,7 @@ public sealed class ReviveView : BaseView
     /// <summary>What a continue gives: after a time-up it also brings a minute back.</summary>
     public Text? hintText;
 
-    /// <summary>Coins of watched videos not yet claimed; paid by the claim, or on quitting.</summary>
+    /// <summary>Coins of watched videos, credited when earned, whose landing the claim has not shown yet.</summary>
     public int UnclaimedCoins { get; private set; }
 
     public override void Show()
@@ -68,25 +68,35 @@ public sealed class ReviveView : BaseView
     private static bool TimeIsUp(GamePlayView? gameplay) =>
         Manager.DataManager.Level > 1 && gameplay?.levelTimer is { Seconds: <= 0 };
 
-    public void OnGetCoins() => ScreenAds.ShowRewardedVideo(() =>
-    {
-        if (!IsShown)
+    /// <summary>A video's coins are the player's the moment it reports them earned; the popup that follows only shows them.</summary>
+    public void OnGetCoins() => ScreenAds.ShowRewardedVideo(
+        onEarned: () =>
         {
-            return;
-        }
-        UnclaimedCoins += rewardCoins;
-        if (popupTitle is not null)
+            Manager.DataManager.Coins += rewardCoins;
+            if (IsShown)
+            {
+                UnclaimedCoins += rewardCoins;
+            }
+        },
+        onWatched: () =>
         {
-            popupTitle.Value = "Reward";
-        }
-        if (popupDescription is not null)
-        {
-            popupDescription.Value = "You got " + UnclaimedCoins.ToString(CultureInfo.InvariantCulture) + " Coins";
-        }
-        popup?.SetActive(true);
-    });
+            if (!IsShown)
+            {
+                return;
+            }
+            if (popupTitle is not null)
+            {
+                popupTitle.Value = "Reward";
+            }
+            if (popupDescription is not null)
+            {
+                popupDescription.Value = "You got " + UnclaimedCoins.ToString(CultureInfo.InvariantCulture) + " Coins";
+            }
+            popup?.SetActive(true);
+            ShowCoins();
+        });
 
-    /// <summary>Pays the watched videos' coins; a second press while they fly pays nothing more.</summary>
+    /// <summary>Shows the watched videos' coins landing; a second press while they fly shows nothing more.</summary>
     public void OnClaim()
     {
         var coins = UnclaimedCoins;
@@ -95,15 +105,14 @@ public sealed class ReviveView : BaseView
             return;
         }
         UnclaimedCoins = 0;
-        var current = Manager.DataManager.Coins;
         if (coinController is null)
         {
-            Manager.DataManager.Coins = current + coins;
             ShowCoins();
             popup?.SetActive(false);
             return;
         }
-        coinController.AnimateCoins(current, current + coins, fromRect, toRect, coinText, () => popup?.SetActive(false), 1);
+        var stored = Manager.DataManager.Coins;
+        coinController.Fly(stored - coins, stored, fromRect, toRect, coinText, () => popup?.SetActive(false), 1);
     }
 
     public void NoThnaks()
@@ -119,35 +128,23 @@ public sealed class ReviveView : BaseView
 
     public override void Hide()
     {
-        PayUnclaimed();
+        // Credited when earned: only the show of them ends with the screen.
+        UnclaimedCoins = 0;
         base.Hide();
     }
 
     protected internal override void OnDisable() => popup?.SetActive(false);
 
-    protected internal override void OnDestroy() => PayUnclaimed();
-
-    protected internal override void OnApplicationQuit() => PayUnclaimed();
-
-    /// <summary>A watched video is paid even when its claim was never pressed (the game closed, the screen left).</summary>
-    private void PayUnclaimed()
-    {
-        if (UnclaimedCoins <= 0 || Manager.DataManager is not { } data)
-        {
-            return;
-        }
-        data.Coins += UnclaimedCoins;
-        UnclaimedCoins = 0;
-    }
-
     /// <summary>Shows the stored coins; the shop's payouts call it when their coins have landed.</summary>
     public void SetCoin() => ShowCoins();
 
+    /// <summary>The stored coins, less those still waiting in the reward popup or in the air.</summary>
     private void ShowCoins()
     {
         if (coinText is not null)
         {
-            coinText.Value = Manager.DataManager.Coins.ToString(CultureInfo.InvariantCulture);
+            var notLanded = UnclaimedCoins + (coinController?.CoinsInFlight ?? 0);
+            coinText.Value = (Manager.DataManager.Coins - notLanded).ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -7,13 +7,30 @@ public static class ScreenAds
     /// With no video ready nothing happens (the facade loads one in the background); a watched one
     /// pays through <paramref name="onWatched"/> once, however often the network reports it.
     /// </summary>
-    public static void ShowRewardedVideo(Action onWatched)
+    public static void ShowRewardedVideo(Action onWatched) => ShowRewardedVideo(null, onWatched);
+
+    /// <summary>
+    /// As <see cref="ShowRewardedVideo(Action)"/>, with <paramref name="onEarned"/> run once the
+    /// moment the reward is earned (before the video closes, and always before
+    /// <paramref name="onWatched"/>): what it credits is kept whatever ends the game next.
+    /// </summary>
+    public static void ShowRewardedVideo(Action? onEarned, Action onWatched)
     {
         if (MRUtilities.Instance is not { } ads)
         {
             return;
         }
+        var earned = false;
         var paid = false;
+        void Earn()
+        {
+            if (earned)
+            {
+                return;
+            }
+            earned = true;
+            onEarned?.Invoke();
+        }
         ads.ShowRewardedAd(() =>
         {
             if (paid)
@@ -21,8 +38,9 @@ public static class ScreenAds
                 return;
             }
             paid = true;
+            Earn();
             onWatched();
-        }, null);
+        }, null, Earn);
     }
 
     /// <summary>Asks for an interstitial with no completion: shown when one is ready, loaded for later otherwise.</summary>

@@ -77,21 +77,22 @@ public sealed class AdFacadeTests : IDisposable
     }
 
     [Fact]
-    public void An_interstitial_callback_runs_once_for_its_ad_and_never_for_an_empty_queue()
+    public void An_interstitial_callback_runs_once_at_its_ads_close_or_at_once_with_nothing_to_show()
     {
-        var closed = 0;
-        facade.ShowInterstitialAd(() => closed++);
+        var (empty, shown) = (0, 0);
+        facade.ShowInterstitialAd(() => empty++);
         Assert.Equal(1, top.InterstitialRequests);
-        facade.ShowInterstitialAd(() => closed++);
-        // Already loading: asked once.
+        facade.ShowInterstitialAd(() => empty++);
+        // Already loading: asked once. A caller waiting on the advert is answered, not left waiting.
         Assert.Equal(1, top.InterstitialRequests);
-        Assert.Equal(0, closed);
+        Assert.Equal(2, empty);
 
         facade.InterstitialLoadSuccess(top);
-        facade.ShowInterstitialAd(() => closed++);
+        facade.ShowInterstitialAd(() => shown++);
+        Assert.Equal(0, shown);
         facade.InterstitialCompleted();
         facade.InterstitialCompleted();
-        Assert.Equal(1, closed);
+        Assert.Equal((2, 1), (empty, shown));
     }
 
     [Fact]

@@ -61,6 +61,73 @@ public sealed class AdNetworkAdapterTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_refused_interstitial_answers_its_caller_and_the_queue_keeps_only_what_the_sdk_still_holds(bool stillHeld)
+    {
+        facade.StartAdNetwork("test");
+        sdk.Ready();
+        sdk.RefuseShows = true;
+        sdk.InterstitialHeld = stillHeld;
+        var closed = 0;
+
+        facade.ShowInterstitialAd(() => closed++);
+
+        Assert.Equal(1, closed);
+        Assert.Equal(stillHeld, facade.IsInterstitialReady());
+        Assert.Equal(stillHeld ? 1 : 2, sdk.Count("LoadInterstitial"));
+        sdk.RefuseShows = false;
+        facade.ShowInterstitialAd(() => closed++);
+        sdk.Closed();
+        Assert.Equal(2, closed);
+    }
+
+    [Fact]
+    public void A_refused_video_the_sdk_still_holds_stays_on_offer_pays_nothing_and_says_none_was_shown()
+    {
+        facade.StartAdNetwork("test");
+        sdk.Available(true);
+        sdk.RefuseShows = true;
+        sdk.VideoHeld = true;
+        var (paid, missing) = (0, 0);
+
+        facade.ShowRewardedAd(() => paid++, () => missing++);
+        sdk.VideoClosed();
+
+        Assert.Equal((0, 1), (paid, missing));
+        Assert.True(facade.IsVideoAdAvailable());
+        Assert.True(adapter.videoLoaded);
+        sdk.RefuseShows = false;
+        facade.ShowRewardedAd(() => paid++, () => missing++);
+        sdk.VideoOpened();
+        sdk.Rewarded();
+        sdk.VideoClosed();
+        Assert.Equal((1, 1), (paid, missing));
+    }
+
+    [Fact]
+    public void A_videos_earned_callback_runs_at_the_reward_before_the_close_and_not_for_a_skipped_one()
+    {
+        facade.StartAdNetwork("test");
+        var log = new List<string>();
+        sdk.Available(true);
+        facade.ShowRewardedAd(() => log.Add("closed"), null, () => log.Add("earned"));
+        sdk.VideoOpened();
+        sdk.Rewarded();
+        Assert.Equal(["earned"], log);
+        sdk.Rewarded();
+        sdk.VideoClosed();
+        Assert.Equal(["earned", "closed"], log);
+
+        sdk.Available(true);
+        facade.ShowRewardedAd(() => log.Add("closed"), null, () => log.Add("earned"));
+        sdk.VideoOpened();
+        sdk.VideoClosed();
+        sdk.Rewarded();
+        Assert.Equal(2, log.Count);
+    }
+
+    [Theory]
     [InlineData("show opened rewarded closed", 1)]
     [InlineData("show opened closed", 0)]
     [InlineData("show opened closed rewarded show opened closed", 0)]

@@ -38,11 +38,35 @@ public sealed class RecordingAdSdk : IAdMediationSdk
 
     public void LoadInterstitial() => Calls.Add("LoadInterstitial");
 
-    public void ShowInterstitial() => Calls.Add("ShowInterstitial");
+    /// <summary>Refuses every show, reporting it inside the call as an SDK does.</summary>
+    public bool RefuseShows { get; set; }
 
-    public void ShowRewardedVideo() => Calls.Add("ShowRewardedVideo");
+    public void ShowInterstitial()
+    {
+        Calls.Add("ShowInterstitial");
+        if (RefuseShows)
+        {
+            InterstitialAdShowFailed?.Invoke(new AdError(520, "not ready"));
+        }
+    }
 
-    public bool IsRewardedVideoAvailable() => false;
+    public void ShowRewardedVideo()
+    {
+        Calls.Add("ShowRewardedVideo");
+        if (RefuseShows)
+        {
+            RewardedVideoAdShowFailed?.Invoke(new AdError(520, "not ready"));
+        }
+    }
+
+    /// <summary>What the SDK answers when asked whether it holds an ad; a test sets it.</summary>
+    public bool InterstitialHeld { get; set; }
+
+    public bool VideoHeld { get; set; }
+
+    public bool IsInterstitialReady() => InterstitialHeld;
+
+    public bool IsRewardedVideoAvailable() => VideoHeld;
 
     public void NotifyPause(bool paused) => Calls.Add("Pause " + paused);
 
@@ -64,11 +88,9 @@ public sealed class RecordingAdSdk : IAdMediationSdk
     public void Unused()
     {
         InterstitialAdShowSucceeded?.Invoke();
-        InterstitialAdShowFailed?.Invoke(new AdError(0, ""));
         InterstitialAdClicked?.Invoke();
         InterstitialAdOpened?.Invoke();
         RewardedVideoAdStarted?.Invoke();
         RewardedVideoAdEnded?.Invoke();
-        RewardedVideoAdShowFailed?.Invoke(new AdError(0, ""));
     }
 }

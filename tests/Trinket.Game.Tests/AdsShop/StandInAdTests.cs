@@ -190,6 +190,50 @@ public sealed class StandInAdTests
     }
 
     [Fact]
+    public void Over_many_adverts_the_queue_holds_only_the_interstitial_the_sdk_has_loaded_and_every_callback_runs()
+    {
+        using var game = Game(delay: 0.5);
+        game.Until(Ads.IsInterstitialReady, 10, "an interstitial");
+        for (var advert = 1; advert <= 6; advert++)
+        {
+            var closed = 0;
+            Ads.ShowInterstitialAd(() => closed++);
+            Assert.True(Sdk(game).interstitialScreen!.IsShown, $"advert {advert} was not shown");
+            // The next advert loads while this one is on screen.
+            game.Seconds(1);
+            game.TapButton(InterstitialAdScreen.CloseButtonName);
+            game.Seconds(1);
+
+            Assert.Equal(1, closed);
+            Assert.Single(Ads.interstitialQueue);
+            Assert.Equal(Sdk(game).IsInterstitialReady(), Ads.IsInterstitialReady());
+        }
+    }
+
+    [Fact]
+    public void A_video_refused_while_another_advert_covers_the_game_is_offered_again_and_the_caller_is_told()
+    {
+        using var game = Game(video: 1);
+        game.Until(() => Ads.IsInterstitialReady() && Ads.IsVideoAdAvailable(), 10, "both adverts");
+        Ads.ShowInterstitialAd(null);
+        var (paid, missing) = (0, 0);
+
+        // The SDK refuses: a full-screen advert is already up.
+        Ads.ShowRewardedAd(() => paid++, () => missing++);
+
+        Assert.Equal((0, 1), (paid, missing));
+        Assert.True(Ads.IsVideoAdAvailable());
+        game.TapButton(InterstitialAdScreen.CloseButtonName);
+        game.Step(2);
+        Ads.ShowRewardedAd(() => paid++, () => missing++);
+        Assert.True(Sdk(game).videoScreen!.IsShown);
+        game.Seconds(1.2f);
+        game.TapButton(RewardedVideoScreen.CollectButtonName);
+        game.Step(2);
+        Assert.Equal((1, 1), (paid, missing));
+    }
+
+    [Fact]
     public void Escape_over_an_ad_is_the_ads_own_and_never_costs_a_reward()
     {
         using var game = Game(video: 5);

@@ -75,6 +75,8 @@ public sealed class LivesPopupTests
         game.TapButton("Refill");
 
         Assert.Equal(coinsAfter, Manager.DataManager.Coins);
+        // The start screen beneath shows what is left.
+        Assert.Equal(coinsAfter.ToString(), Manager.UiManager.GetView<MainView>()!.coinText!.Value);
         Assert.Equal(livesAfter, rig.Lives.life);
         Assert.Equal(toldShort, Manager.UiManager.GetView<ShopView>()!.IsShown);
         Assert.Equal(toldShort, Popups.getMoreLivesPopup!.ActiveSelf);

@@ -28,12 +28,14 @@ public sealed class MessagePopupTests
     }
 
     [Fact]
-    public void A_claim_pays_once_then_only_the_close_button_is_left()
+    public void A_claim_shows_its_credited_coins_once_pays_nothing_more_then_only_the_close_button_is_left()
     {
         using var game = new GameHarness();
         game.Step();
         var coinsBefore = Manager.DataManager.Coins;
 
+        var flights = new List<int>();
+        Popups.PopupClaim!.showCoins = (coins, _) => flights.Add(coins);
         Popups.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
         game.Step();
         var popup = Popups.PopupClaim!;
@@ -43,21 +45,24 @@ public sealed class MessagePopupTests
         game.TapButton("Claim");
         Assert.False(popup.claimButton.ActiveInHierarchy);
         Assert.True(popup.closeButton.ActiveInHierarchy);
-        // A second claim reaching the popup (a double tap, a stray call) pays nothing more.
+        // A second claim reaching the popup (a double tap, a stray call) shows nothing more.
         popup.OnClaimCoins();
         game.Seconds(3);
 
-        Assert.Equal(coinsBefore + 10, Manager.DataManager.Coins);
+        Assert.Equal([10], flights);
+        // Whoever earned the coins credited them before the popup opened.
+        Assert.Equal(coinsBefore, Manager.DataManager.Coins);
         game.TapButton("Close");
         Assert.False(popup.GameObject.ActiveSelf);
     }
 
     [Fact]
-    public void Opening_the_claim_popup_again_shows_the_second_texts_and_pays_the_second_amount()
+    public void Opening_the_claim_popup_again_shows_the_second_texts_and_the_second_amount()
     {
         using var game = new GameHarness();
         game.Step();
-        var coinsBefore = Manager.DataManager.Coins;
+        var flights = new List<int>();
+        Popups.PopupClaim!.showCoins = (coins, _) => flights.Add(coins);
 
         Popups.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
         Popups.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Bonus", "You got 25 Coins", 25);
@@ -67,14 +72,16 @@ public sealed class MessagePopupTests
         Assert.DoesNotContain("You got 10 Coins", game.VisibleTexts());
         game.TapButton("Claim");
         game.Seconds(3);
-        Assert.Equal(coinsBefore + 25, Manager.DataManager.Coins);
+        Assert.Equal([25], flights);
     }
 
     [Fact]
-    public void A_claim_popup_opened_without_an_amount_pays_nothing_even_after_a_paid_one()
+    public void A_claim_popup_opened_without_an_amount_shows_nothing_even_after_one_with_coins()
     {
         using var game = new GameHarness();
         game.Step();
+        var flights = new List<int>();
+        Popups.PopupClaim!.showCoins = (coins, _) => flights.Add(coins);
         Popups.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
         game.Step();
         Popups.PopupClaim!.GameObject.SetActive(false);
@@ -86,6 +93,7 @@ public sealed class MessagePopupTests
         game.TapButton("Claim");
         game.Seconds(3);
 
+        Assert.Empty(flights);
         Assert.Equal(coinsBefore, Manager.DataManager.Coins);
     }
 

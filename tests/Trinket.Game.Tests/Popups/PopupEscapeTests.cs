@@ -54,7 +54,8 @@ public sealed class PopupEscapeTests
         Escape(game);
         Assert.False(Popups.PopupClaim.GameObject.ActiveSelf);
         game.Seconds(3);
-        Assert.Equal(coins + 10, Manager.DataManager.Coins);
+        // The popup only shows coins credited before it opened.
+        Assert.Equal(coins, Manager.DataManager.Coins);
     }
 
     [Fact]

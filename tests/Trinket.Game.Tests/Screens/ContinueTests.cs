@@ -58,7 +58,7 @@ public sealed class ContinueTests
     }
 
     [Fact]
-    public void The_revive_video_pays_its_coins_once_however_often_the_claim_is_pressed()
+    public void The_revive_video_pays_its_coins_once_when_earned_however_often_the_claim_is_pressed()
     {
         using var rig = new LevelEndRig();
         rig.Play(3);
@@ -66,7 +66,9 @@ public sealed class ContinueTests
         rig.FillBar();
         rig.WatchVideo("GetCoins");
         Assert.Contains("You got 10 Coins", rig.Game.VisibleTexts());
-        Assert.Equal(40, rig.Data.Coins);
+        // Credited when earned; the counter waits for the claim's coins to land.
+        Assert.Equal(50, rig.Data.Coins);
+        Assert.Equal("40", LevelEndRig.View<ReviveView>().coinText!.Value);
 
         rig.Game.TapButton("ClaimCoins");
         Assert.Equal(50, rig.Data.Coins);
@@ -86,13 +88,18 @@ public sealed class ContinueTests
     }
 
     [Fact]
-    public void A_watched_revive_video_whose_claim_is_never_pressed_is_paid_when_the_game_closes()
+    public void A_watched_revive_video_whose_claim_is_never_pressed_is_paid_before_anything_closes_the_game()
     {
         using var rig = new LevelEndRig();
         rig.Play(3);
         rig.FillBar();
         rig.WatchVideo("GetCoins");
+        // Already paid: a kill now would keep it.
+        Assert.Equal(10, rig.Data.Coins);
+        Assert.False(FM.GameContext.Of(rig.Game.World).ProtectedStore.IsDirty);
         rig.Game.World.NotifyQuit();
+        Assert.Equal(10, rig.Data.Coins);
+        LevelEndRig.View<ReviveView>().Hide();
         Assert.Equal(10, rig.Data.Coins);
     }
 

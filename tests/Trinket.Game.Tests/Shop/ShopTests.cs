@@ -36,7 +36,7 @@ public sealed class ShopTests
     [InlineData(45, 7, true, 25, 17)]
     [InlineData(19, 5, false, 19, 5)]
     [InlineData(0, 0, false, 0, 0)]
-    public void An_exchange_spends_the_price_in_stars_and_pays_ten_coins_on_claim(int stars, int coins, bool goesThrough, int starsAfter, int coinsAfter)
+    public void An_exchange_spends_the_price_in_stars_and_pays_ten_coins_at_once_shown_on_claim(int stars, int coins, bool goesThrough, int starsAfter, int coinsAfter)
     {
         using var game = OpenShop(stars, coins);
         Assert.Contains(stars.ToString(), game.VisibleTexts());
@@ -45,7 +45,10 @@ public sealed class ShopTests
 
         Assert.Equal(starsAfter, Manager.DataManager.Stars);
         Assert.Equal(starsAfter.ToString(), Shop.starText!.Value);
-        Assert.Equal(coins, Manager.DataManager.Coins);
+        // Credited and on disk with the stars' spending; the counter waits for the claim's coins to land.
+        Assert.Equal(coinsAfter, Manager.DataManager.Coins);
+        Assert.Equal(coinsAfter, StoredCoins(game));
+        Assert.Equal(coins.ToString(), Shop.coinText!.Value);
         if (!goesThrough)
         {
             Assert.True(Popups.Popup!.GameObject.ActiveSelf);
@@ -55,9 +58,8 @@ public sealed class ShopTests
         }
         Assert.Contains("You got 10 Coins", game.VisibleTexts());
         game.TapButton("Claim");
-        // Credited at once, on disk at once, and counted up on the shop's counter as the coins land.
+        // The claim pays nothing more; the coins are counted up on the shop's counter as they land.
         Assert.Equal(coinsAfter, Manager.DataManager.Coins);
-        Assert.Equal(coinsAfter, StoredCoins(game));
         Assert.Equal(10, Shop.coinController!.LastCarried.Count);
         game.Seconds(2);
         Assert.Equal(coinsAfter.ToString(), Shop.coinText!.Value);
@@ -109,6 +111,70 @@ public sealed class ShopTests
         Assert.Equal(10, Manager.DataManager.Coins);
     }
 
+    [Theory]
+    [InlineData(false, 0.1f)]
+    [InlineData(false, 0.6f)]
+    [InlineData(true, 0.1f)]
+    [InlineData(true, 0.6f)]
+    public void The_counters_beneath_show_the_stored_coins_once_the_shop_closes_in_the_middle_of_a_claims_flight(bool overRevive, float afterClaim)
+    {
+        using var game = OpenShop(40, 5);
+        var revive = Manager.UiManager.GetView<ReviveView>()!;
+        if (overRevive)
+        {
+            game.TapButton("ShopBack");
+            game.App.StartLevel(3);
+            game.Step();
+            Manager.UiManager.ShowView<ReviveView>();
+            game.Step();
+            Manager.UiManager.ShowView<ShopView>();
+            game.Step();
+        }
+        game.TapButton("ExchangeStars");
+        game.TapButton("Claim");
+        game.Seconds(afterClaim);
+        game.TapButton("Close");
+        game.TapButton("ShopBack");
+        game.Step(2);
+
+        Assert.Equal(15, Manager.DataManager.Coins);
+        var counter = overRevive ? revive.coinText! : Manager.UiManager.GetView<MainView>()!.coinText!;
+        Assert.Equal("15", counter.Value);
+        game.Seconds(2);
+        Assert.Equal("15", counter.Value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shop_video_pays_the_moment_its_reward_is_earned_and_the_claim_pays_nothing_more(bool quitBeforeCollect)
+    {
+        const float videoSeconds = 1.5f;
+        using var game = OpenShop(0, 3, videoSeconds: videoSeconds);
+        game.Seconds(2.5f);
+
+        game.TapButton("ShopVideo");
+        game.Seconds(videoSeconds + 0.2f);
+        Assert.Contains("Reward earned!", game.VisibleTexts());
+        // Earned, not collected yet: already the player's, on disk.
+        Assert.Equal(13, Manager.DataManager.Coins);
+        Assert.Equal(13, StoredCoins(game));
+        if (quitBeforeCollect)
+        {
+            game.World.NotifyQuit();
+            game.Step();
+            Assert.Equal(13, StoredCoins(game));
+            return;
+        }
+        game.TapButton("AdCollectButton");
+        game.Step(5);
+        Assert.Equal("3", Shop.coinText!.Value);
+        game.TapButton("Claim");
+        game.Seconds(2);
+        Assert.Equal(13, Manager.DataManager.Coins);
+        Assert.Equal("13", Shop.coinText.Value);
+    }
+
     [Fact]
     public void A_second_exchange_while_the_first_reward_waits_spends_nothing()
     {
@@ -136,13 +202,17 @@ public sealed class ShopTests
     [Theory]
     [InlineData(100, 10)]
     [InlineData(10, 10)]
-    public void A_payout_of_any_size_credits_every_coin(int coins, int icons)
+    public void A_payout_of_any_size_flies_every_credited_coin_and_credits_nothing_more(int coins, int icons)
     {
         using var game = OpenShop(0, 4);
-        Shop.AddCoins(coins, null);
+        Manager.DataManager.Coins += coins;
+        Shop.FlyCoins(coins, null);
         Assert.Equal(4 + coins, Manager.DataManager.Coins);
+        Assert.Equal("4", Shop.coinText!.Value);
         Assert.Equal(icons, Shop.coinController!.LastCarried.Count);
         Assert.Equal(4 + coins, Shop.coinController.LastCarried[^1]);
+        game.Seconds(2);
+        Assert.Equal((4 + coins).ToString(), Shop.coinText.Value);
     }
 
     [Fact]

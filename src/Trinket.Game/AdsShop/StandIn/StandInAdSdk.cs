@@ -132,6 +132,8 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
         InterstitialAdShowSucceeded?.Invoke();
     }
 
+    public bool IsInterstitialReady() => interstitialReady;
+
     public bool IsRewardedVideoAvailable() => videoAvailable;
 
     public void ShowRewardedVideo()
