@@ -54,6 +54,39 @@ public sealed class SaveProcessTests : IDisposable
         Assert.Empty(Directory.GetFiles(dataDir, "*" + AtomicFile.TempSuffix + "*"));
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public async Task A_termination_signal_saves_and_stops_as_closing_the_window_does(string signal)
+    {
+        using var game = Start(["--headless", "--seconds", "100000", "--data-dir", dataDir]);
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        var log = Path.Combine(dataDir, "trinket.log");
+        var database = Path.Combine(dataDir, "online.db");
+        // Running, with the embedded backend's database open.
+        for (var waited = 0; !(File.Exists(database + "-wal") && File.Exists(Path.Combine(dataDir, GameApp.ProtectedStoreFile))); waited += 50)
+        {
+            Assert.False(game.HasExited, $"the game exited with {(game.HasExited ? game.ExitCode : 0)}");
+            Assert.True(waited < 60_000, "the game did not get going");
+            await Task.Delay(50);
+        }
+
+        using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            await kill.WaitForExitAsync();
+        }
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await game.WaitForExitAsync(timeout.Token);
+
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await stdout}{await stderr}");
+        Assert.Contains("Trinket Trio stopped", ReadShared(log), StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(dataDir, GameApp.PlainStoreFile)));
+        Assert.False(File.Exists(database + "-wal"));
+        Assert.False(File.Exists(database + "-shm"));
+    }
+
     private static Process Start(string[] args, bool fullDisk = false)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
