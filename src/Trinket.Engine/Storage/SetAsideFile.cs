@@ -34,7 +34,7 @@ public static class SetAsideFile
         }
 
         // The names start with a sortable time stamp, so name order is age order.
-        return Directory.EnumerateFiles(directory, Path.GetFileName(full) + Marker + "*")
+        return Directory.EnumerateFileSystemEntries(directory, Path.GetFileName(full) + Marker + "*")
             .Order(StringComparer.Ordinal)
             .ToList();
     }
@@ -55,7 +55,12 @@ public static class SetAsideFile
             var target = full + Marker + stamp + suffix;
             try
             {
-                if (move)
+                if (move && Directory.Exists(full))
+                {
+                    // A directory where a file belongs (a database, say) goes aside whole, as a file would.
+                    Directory.Move(full, target);
+                }
+                else if (move)
                 {
                     File.Move(full, target, overwrite: false);
                 }
@@ -64,7 +69,7 @@ public static class SetAsideFile
                     File.Copy(full, target, overwrite: false);
                 }
             }
-            catch (IOException) when (File.Exists(target))
+            catch (IOException) when (Path.Exists(target))
             {
                 continue;
             }
