@@ -79,7 +79,7 @@ public sealed class SaveSafetyTests : IDisposable
 
     /// <summary>
     /// Starts alternating a wrong key (in the setting, then in its environment variable) with the right
-    /// one, each run playing on: the right key always finds the player where its last run left them.
+    /// one, every run playing on: the right key always finds the player where its last run left them.
     /// </summary>
     [Fact]
     public void Twenty_starts_alternating_right_and_wrong_keys_end_at_the_players_real_progress()
@@ -90,7 +90,8 @@ public sealed class SaveSafetyTests : IDisposable
         for (var start = 1; start <= 20; start++)
         {
             var right = start % 2 == 0;
-            var key = right ? SavedFileFixtures.ShippedKey : $"a wrong key, number {start}";
+            // One wrong key comes back (its own save is then taken back in turn), the others are new each time.
+            var key = right ? SavedFileFixtures.ShippedKey : start % 4 == 1 ? "the same wrong key every time" : $"a wrong key, number {start}";
             var settings = start % 4 < 2
                 ? Settings(key)
                 : GameSettings.Load(Path.Combine(dataDir, "none.json"), new Dictionary<string, string?> { [variable] = key });
@@ -105,7 +106,7 @@ public sealed class SaveSafetyTests : IDisposable
             }
             else
             {
-                Assert.Equal(1, data.Level);
+                Assert.InRange(data.Level, 1, 2);
                 (data.Level, data.Stars, data.Coins) = (2, 1, 5);
             }
             app!.Context.FlushStores();
