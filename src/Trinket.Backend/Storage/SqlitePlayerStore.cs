@@ -14,6 +14,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
     private const string RowColumns = "id, public_id, display_name, level, country";
 
     private readonly string m_ConnectionString;
+    private readonly bool m_MayCreateFile;
 
     public SqlitePlayerStore(string connectionString)
     {
@@ -27,6 +28,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
             throw new ArgumentException("The SQLite store needs a file: every connection to an in-memory database sees its own.", nameof(connectionString));
         // Pinned to a full path, so a later change of working directory cannot open a second database.
         DataSource = Path.GetFullPath(builder.DataSource);
+        m_MayCreateFile = builder.Mode == SqliteOpenMode.ReadWriteCreate;
         builder.DataSource = DataSource;
         m_ConnectionString = builder.ToString();
     }
@@ -234,7 +236,9 @@ public sealed class SqlitePlayerStore : IPlayerStore
         const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         try
         {
-            new FileStream(DataSource, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = ownerOnly }).Dispose();
+            // Only where SQLite itself would make the file: a connection that must find it still fails.
+            if (m_MayCreateFile)
+                new FileStream(DataSource, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = ownerOnly }).Dispose();
         }
         catch (IOException) when (File.Exists(DataSource))
         {
