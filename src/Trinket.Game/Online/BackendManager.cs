@@ -318,7 +318,7 @@ public sealed class BackendManager : Component
             }
             else
             {
-                Log.Error("Could not update the level on the game backend: " + reply.Error!.Report);
+                Log.Error("Error " + reply.Error!.Report);
             }
         });
     }
