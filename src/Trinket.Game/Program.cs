@@ -1,4 +1,5 @@
 using FM.App;
+using Trinket.Engine.Storage;
 
 namespace FM;
 
@@ -10,6 +11,8 @@ internal static class Program
         {
             ParentConsole.Attach();
         }
+        // The saves hold the account's install id: nothing the game writes is for other local users.
+        PrivateFile.RestrictNewFilesOfThisProcess();
         var options = CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
         return options is null ? exitCode : GameApp.Run(options, Console.Out, Console.Error);
     }

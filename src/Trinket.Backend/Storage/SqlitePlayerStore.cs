@@ -14,6 +14,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
     private const string RowColumns = "id, public_id, display_name, level, country";
 
     private readonly string m_ConnectionString;
+    private readonly bool m_MayCreateFile;
 
     public SqlitePlayerStore(string connectionString)
     {
@@ -27,6 +28,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
             throw new ArgumentException("The SQLite store needs a file: every connection to an in-memory database sees its own.", nameof(connectionString));
         // Pinned to a full path, so a later change of working directory cannot open a second database.
         DataSource = Path.GetFullPath(builder.DataSource);
+        m_MayCreateFile = builder.Mode == SqliteOpenMode.ReadWriteCreate;
         builder.DataSource = DataSource;
         m_ConnectionString = builder.ToString();
     }
@@ -39,6 +41,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
         var directory = Path.GetDirectoryName(DataSource);
         if (!string.IsNullOrEmpty(directory))
             Directory.CreateDirectory(directory);
+        KeepOwnerOnly();
         using var connection = Open();
         Execute(connection, null, "PRAGMA journal_mode=WAL;");
         using var transaction = connection.BeginTransaction();
@@ -219,6 +222,40 @@ public sealed class SqlitePlayerStore : IPlayerStore
         // Pooled connections keep the file open; release them so the file can be moved or deleted.
         using var connection = new SqliteConnection(m_ConnectionString);
         SqliteConnection.ClearPool(connection);
+    }
+
+    /// <summary>
+    /// The database holds every player's install hash: owner-only. SQLite gives its -wal and -shm
+    /// files the database file's mode, so the file is made (empty, which SQLite takes as a new
+    /// database) before SQLite makes it with the umask's; files of an earlier version are narrowed.
+    /// </summary>
+    private void KeepOwnerOnly()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try
+        {
+            // Only where SQLite itself would make the file: a connection that must find it still fails.
+            if (m_MayCreateFile)
+                new FileStream(DataSource, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = ownerOnly }).Dispose();
+        }
+        catch (IOException) when (File.Exists(DataSource))
+        {
+            // Already there: narrowed below.
+        }
+        foreach (var file in new[] { DataSource, DataSource + "-wal", DataSource + "-shm" })
+        {
+            try
+            {
+                if (File.Exists(file) && (File.GetUnixFileMode(file) & ~ownerOnly) != 0)
+                    File.SetUnixFileMode(file, File.GetUnixFileMode(file) & ownerOnly);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another user's file: SQLite will say what it can and cannot do with it.
+            }
+        }
     }
 
     private SqliteConnection Open()

@@ -1,3 +1,4 @@
+using Trinket.Engine.Storage;
 using System.Text;
 
 namespace Trinket.Engine.Diagnostics;
@@ -164,7 +165,7 @@ public static class Log
 
     private static void OpenLocked(string fullPath)
     {
-        var stream = new FileStream(fullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var stream = PrivateFile.Open(fullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
         s_file = new StreamWriter(stream, s_utf8) { AutoFlush = true };
         s_filePath = fullPath;
         s_fileBytes = stream.Length;
@@ -190,7 +191,7 @@ public static class Log
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The size cap matters more than the old lines: start the file afresh.
-            File.WriteAllBytes(path, []);
+            PrivateFile.Open(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete).Dispose();
             return $"cannot keep the previous log as {PreviousFile(path)}: {ErrorText.Describe(e)}; it was cleared instead";
         }
     }

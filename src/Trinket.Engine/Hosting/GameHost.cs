@@ -21,6 +21,7 @@ public sealed class GameHost
     private readonly World world;
     private readonly HostOptions options;
     private readonly FramePacer pacer = new(FrameStep, MaxFramesPerPresent);
+    private volatile bool closeRequested;
 
     public GameHost(IBackend backend, World world, HostOptions options)
     {
@@ -41,16 +42,22 @@ public sealed class GameHost
     /// <summary>Runs after the last frame, before the world hears that the game quits.</summary>
     public Action<World>? AfterLastFrame { get; set; }
 
+    /// <summary>
+    /// Ends the run after the frame in progress, as closing the window does. Safe from any thread
+    /// (a termination signal arrives on one of its own).
+    /// </summary>
+    public void RequestClose() => closeRequested = true;
+
     /// <summary>Runs to the end; <paramref name="afterFrame"/> may answer false to stop early.</summary>
     public void Run(Func<World, bool>? afterFrame = null)
     {
         var stopwatch = System.Diagnostics.Stopwatch.StartNew();
         var running = true;
-        while (running && !backend.ShouldClose && !world.QuitRequested)
+        while (running && !closeRequested && !backend.ShouldClose && !world.QuitRequested)
         {
             var realSeconds = backend.BeginFrame(world);
             var frames = backend.IsHeadless ? 1 : pacer.FramesFor(realSeconds);
-            for (var i = 0; i < frames && running; i++)
+            for (var i = 0; i < frames && running && !closeRequested; i++)
             {
                 StepFrame();
                 running = afterFrame?.Invoke(world) ?? true;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Trinket.Engine.Storage;
 
 namespace Trinket.Engine.Input;
 
@@ -51,7 +52,7 @@ public static class InputRecordingFormat
         var temp = $"{full}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = PrivateFile.Open(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 var bytes = Encoding.UTF8.GetBytes(Write(recording));
                 stream.Write(bytes);

@@ -35,7 +35,7 @@ public static class AtomicFile
         var created = false;
         try
         {
-            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = PrivateFile.Open(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 created = true;
                 stream.Write(contents);

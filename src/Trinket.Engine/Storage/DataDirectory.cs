@@ -29,7 +29,18 @@ public static class DataDirectory
 
         try
         {
-            Directory.CreateDirectory(path);
+            var isNew = !Directory.Exists(path);
+            PrivateFile.CreateDirectory(path);
+            if (!isNew && string.IsNullOrWhiteSpace(overridePath))
+            {
+                // Made by an earlier version, open to every local user. A directory named on the
+                // command line is the player's own choice and keeps its mode; its files are still private.
+                PrivateFile.Restrict(path, directory: true);
+                foreach (var file in Directory.EnumerateFiles(path))
+                {
+                    PrivateFile.Restrict(file, directory: false);
+                }
+            }
         }
         catch (Exception e)
         {
@@ -40,7 +51,10 @@ public static class DataDirectory
         try
         {
             // Existence is not enough: a read-only mount or foreign owner only shows up on an actual write.
-            File.WriteAllBytes(probe, [1]);
+            using (var stream = PrivateFile.Open(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.WriteByte(1);
+            }
             File.Delete(probe);
         }
         catch (Exception e)

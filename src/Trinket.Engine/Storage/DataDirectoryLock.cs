@@ -31,7 +31,7 @@ public sealed class DataDirectoryLock : IDisposable
         try
         {
             // FileShare.None is an exclusive lock on Windows and an flock on Unix; both end with the process.
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var stream = PrivateFile.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             failure = "";
             return new DataDirectoryLock(stream, full);
         }

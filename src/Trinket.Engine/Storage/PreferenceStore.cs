@@ -252,15 +252,32 @@ public abstract class PreferenceStore : IPreferenceStore
         if (!_codec!.TryDecode(contents, out var payload, out var failureReason)
             || !PreferenceSerializer.TryDeserialize(payload, _values, out failureReason, out var dropped))
         {
+            _values.Clear();
+            if (TryTakeBackCopy(failureReason))
+            {
+                return;
+            }
+
+            if (_codec.WrittenWithAnotherKey(contents))
+            {
+                // Most likely this run was started with the wrong key: the file is the player's
+                // save under the right one, so it is neither set aside nor saved over.
+                WriteRefusal = "its file was written with another key, so it is left as it was";
+                Log.Error($"{_storeName} {FilePath} was written with another key than this run's; it is left untouched and this run starts from defaults without saving (start with the key it was written with to play on, or rename the file to start over)");
+                return;
+            }
+
             SetAside(failureReason);
             return;
         }
 
+        // A file of an earlier layout is rewritten in the current one on the next save.
+        _dirty |= !_codec.IsCurrentFormat(contents);
         if (dropped.Count > 0)
         {
             // The good values stay; the file as it was is copied aside before the next write cleans it.
             _dirty = true;
-            var kept = SetAsideFile.TryCopy(FilePath, out var note);
+            var kept = SetAsideFile.TryCopy(FilePath, out var note, _codec.WriterOf);
             if (!kept)
             {
                 WriteRefusal = $"the file has unreadable values and no copy of it could be made ({note})";
@@ -271,10 +288,57 @@ public abstract class PreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>
+    /// When the file does not open but an earlier set-aside copy does (a start with another key,
+    /// say, set the player's save aside), the file is set aside in its turn and the newest such
+    /// copy put back in its place, so the player is where they were.
+    /// </summary>
+    private bool TryTakeBackCopy(string failureReason)
+    {
+        var copies = SetAsideFile.CopiesOf(FilePath);
+        for (var i = copies.Count - 1; i >= 0; i--)
+        {
+            var values = new Dictionary<string, object>(StringComparer.Ordinal);
+            if (AtomicFile.Read(copies[i], out var bytes, out _) != FileReadStatus.Read
+                || !_codec!.TryDecode(bytes, out var payload, out _)
+                || !PreferenceSerializer.TryDeserialize(payload, values, out _, out _))
+            {
+                continue;
+            }
+
+            if (!SetAsideFile.TryMove(FilePath, out var note, _codec.WriterOf))
+            {
+                return false;
+            }
+
+            foreach (var (key, value) in values)
+            {
+                _values[key] = value;
+            }
+
+            _dirty = true;
+            try
+            {
+                // At once: a crash before the first save must not find the file missing and start from defaults.
+                AtomicFile.Write(FilePath, _codec.Encode(PreferenceSerializer.Serialize(_values)));
+                _dirty = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Still dirty: the next flush tries again, and the copy stays where it is meanwhile.
+            }
+
+            Log.Error($"{_storeName} {FilePath} {failureReason}; it is {note}; took back {copies[i]}, the newest set-aside copy that opens");
+            return true;
+        }
+
+        return false;
+    }
+
     private void SetAside(string failureReason)
     {
         _values.Clear();
-        var kept = SetAsideFile.TryMove(FilePath, out var note);
+        var kept = SetAsideFile.TryMove(FilePath, out var note, _codec!.WriterOf);
         if (kept)
         {
             // Dirty so the next Flush writes a good file even if nothing is set.

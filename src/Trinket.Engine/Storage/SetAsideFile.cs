@@ -6,7 +6,8 @@ namespace Trinket.Engine.Storage;
 /// <summary>
 /// Keeps a damaged file under a name of its own, <c>&lt;file&gt;.broken-yyyyMMdd-HHmmss</c>, so the
 /// player can get it back by renaming. No copy ever overwrites another; only the oldest beyond
-/// <see cref="KeptCopies"/> are removed.
+/// <see cref="KeptCopies"/> are removed, and never the newest copy of each writer that could still
+/// read it (a good save under another key must outlive any number of set-asides).
 /// </summary>
 public static class SetAsideFile
 {
@@ -14,10 +15,13 @@ public static class SetAsideFile
     public const int KeptCopies = 8;
 
     /// <summary>Moves <paramref name="path"/> aside. On failure the file is where it was.</summary>
-    public static bool TryMove(string path, out string note) => TryKeep(path, move: true, out note);
+    /// <param name="writerOf">Names who could read a copy's bytes (null: nobody); see <see cref="Prune"/>.</param>
+    public static bool TryMove(string path, out string note, Func<byte[], string?>? writerOf = null) =>
+        TryKeep(path, move: true, writerOf, out note);
 
     /// <summary>Copies <paramref name="path"/> aside, leaving the original in place.</summary>
-    public static bool TryCopy(string path, out string note) => TryKeep(path, move: false, out note);
+    public static bool TryCopy(string path, out string note, Func<byte[], string?>? writerOf = null) =>
+        TryKeep(path, move: false, writerOf, out note);
 
     /// <summary>The set-aside copies of <paramref name="path"/>, oldest first.</summary>
     public static IReadOnlyList<string> CopiesOf(string path)
@@ -30,7 +34,7 @@ public static class SetAsideFile
         }
 
         // The names start with a sortable time stamp, so name order is age order.
-        return Directory.EnumerateFiles(directory, Path.GetFileName(full) + Marker + "*")
+        return Directory.EnumerateFileSystemEntries(directory, Path.GetFileName(full) + Marker + "*")
             .Order(StringComparer.Ordinal)
             .ToList();
     }
@@ -39,7 +43,7 @@ public static class SetAsideFile
     /// On success the end of a log line naming the copy and how to restore it; on failure why
     /// no copy could be made.
     /// </param>
-    private static bool TryKeep(string path, bool move, out string note)
+    private static bool TryKeep(string path, bool move, Func<byte[], string?>? writerOf, out string note)
     {
         var full = Path.GetFullPath(path);
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -51,7 +55,12 @@ public static class SetAsideFile
             var target = full + Marker + stamp + suffix;
             try
             {
-                if (move)
+                if (move && Directory.Exists(full))
+                {
+                    // A directory where a file belongs (a database, say) goes aside whole, as a file would.
+                    Directory.Move(full, target);
+                }
+                else if (move)
                 {
                     File.Move(full, target, overwrite: false);
                 }
@@ -60,7 +69,7 @@ public static class SetAsideFile
                     File.Copy(full, target, overwrite: false);
                 }
             }
-            catch (IOException) when (File.Exists(target))
+            catch (IOException) when (Path.Exists(target))
             {
                 continue;
             }
@@ -70,7 +79,7 @@ public static class SetAsideFile
                 return false;
             }
 
-            note = $"kept as {target} (to get it back, quit the game and rename that file to {Path.GetFileName(full)}){Prune(full)}";
+            note = $"kept as {target} (to get it back, quit the game and rename that file to {Path.GetFileName(full)}){Prune(full, writerOf)}";
             return true;
         }
 
@@ -97,16 +106,49 @@ public static class SetAsideFile
         return highest + 1;
     }
 
-    private static string Prune(string path)
+    /// <summary>
+    /// Removes the oldest copies beyond <see cref="KeptCopies"/>, except the newest copy of each
+    /// writer <paramref name="writerOf"/> names: the last save each key could open stays.
+    /// </summary>
+    private static string Prune(string path, Func<byte[], string?>? writerOf)
     {
         var copies = CopiesOf(path);
-        var removed = new List<string>();
-        for (var i = 0; i < copies.Count - KeptCopies; i++)
+        var excess = copies.Count - KeptCopies;
+        if (excess <= 0)
         {
+            return "";
+        }
+
+        var kept = new HashSet<string>(StringComparer.Ordinal);
+        if (writerOf is not null)
+        {
+            var writers = new HashSet<string>(StringComparer.Ordinal);
+            for (var i = copies.Count - 1; i >= 0; i--)
+            {
+                if (AtomicFile.TryRead(copies[i], out var bytes) && writerOf(bytes) is { } writer && writers.Add(writer))
+                {
+                    kept.Add(copies[i]);
+                }
+            }
+        }
+
+        var removed = new List<string>();
+        foreach (var copy in copies)
+        {
+            if (removed.Count == excess)
+            {
+                break;
+            }
+
+            if (kept.Contains(copy))
+            {
+                continue;
+            }
+
             try
             {
-                File.Delete(copies[i]);
-                removed.Add(Path.GetFileName(copies[i]));
+                File.Delete(copy);
+                removed.Add(Path.GetFileName(copy));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -229,6 +229,8 @@ public sealed class GameApp
             Mute = options.Mute,
             WindowIcons = GameIcon.Files(Path.Combine(AppContext.BaseDirectory, "assets")),
         };
+        // From here a termination signal saves and stops as closing the window does.
+        using var closeOnSignal = new CloseOnSignal();
         using var backend = BackendFactory.Create(hostOptions);
         // The start screen needs no warm-up: it runs beside the window's opening, and a level waits for it.
         GameWarmup.StartInBackground(backend.Preload);
@@ -273,6 +275,7 @@ public sealed class GameApp
                 app.StartLevel(l2);
             }
             var host = new GameHost(backend, app.World, hostOptions);
+            closeOnSignal.Attach(host);
             var replayer = replay?.Attach(app.World, host);
             // The game saves the --screenshot itself (as the host would, after the last frame) to know whether it worked.
             var shot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);

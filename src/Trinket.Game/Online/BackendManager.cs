@@ -119,8 +119,7 @@ public sealed class BackendManager : Component
         {
             if (reply.Ok)
             {
-                m_Username = reply.Value ?? userName_;
-                ShowDisplayNameOnSettings();
+                KeepDisplayName(reply.Value ?? userName_);
             }
         });
     }
@@ -222,19 +221,18 @@ public sealed class BackendManager : Component
         {
             // A new account has no statistic to compare: the first completed level sends one.
             popups.HideLoadingView();
-            popups.ActivateLoginPopup();
+            AskOrRestoreDisplayName();
             return;
         }
         if (login.DisplayName.Length == 0)
         {
             popups.HideLoadingView();
-            popups.ActivateLoginPopup();
+            AskOrRestoreDisplayName();
         }
         else
         {
-            m_Username = login.DisplayName;
             popups.HideLoadingView();
-            ShowDisplayNameOnSettings();
+            KeepDisplayName(login.DisplayName);
         }
         var level = Manager.DataManager.Level;
         foreach (var statistic in login.Statistics)
@@ -250,6 +248,37 @@ public sealed class BackendManager : Component
                 Manager.UiManager.GetView<MainView>()?.ShowLevel();
             }
         }
+    }
+
+    /// <summary>An account without a name takes back the one the saves remember (its online data was lost), else asks for one.</summary>
+    private void AskOrRestoreDisplayName()
+    {
+        var remembered = Manager.DataManager.DisplayName;
+        if (remembered.Length == 0)
+        {
+            Manager.GeneralPopupManager.ActivateLoginPopup();
+            return;
+        }
+        Client.SetDisplayName(remembered, reply =>
+        {
+            if (reply.Ok)
+            {
+                KeepDisplayName(reply.Value ?? remembered);
+                Log.Info($"Display name {m_Username} taken back from the saves for this account");
+            }
+            else
+            {
+                // Taken by someone else meanwhile, say: the player picks again.
+                Manager.GeneralPopupManager.ActivateLoginPopup();
+            }
+        });
+    }
+
+    private void KeepDisplayName(string name)
+    {
+        m_Username = name;
+        Manager.DataManager.DisplayName = name;
+        ShowDisplayNameOnSettings();
     }
 
     private static void OnBackendFail(GameBackendError error)
@@ -268,8 +297,7 @@ public sealed class BackendManager : Component
             {
                 popups.HideLoginPopup();
                 popups.HideLoadingView();
-                m_Username = reply.Value ?? username;
-                ShowDisplayNameOnSettings();
+                KeepDisplayName(reply.Value ?? username);
                 return;
             }
             var error = reply.Error!;

@@ -3,6 +3,7 @@ using Trinket.Backend;
 using Trinket.Backend.Storage;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Services;
+using Trinket.Engine.Storage;
 
 namespace FM.Online;
 
@@ -115,9 +116,44 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
 
     private BackendService Open()
     {
+        if (OnlineDatabaseCheck.Damage(databasePath) is { } damage)
+        {
+            SetAside(damage);
+        }
         var connection = new SqliteConnectionStringBuilder { DataSource = databasePath }.ToString();
         store = PlayerStoreFactory.Create("sqlite", connection);
         return new BackendService(store, new TokenSigner(signingKey), time, new BackendOptions());
+    }
+
+    /// <summary>
+    /// A damaged file is kept aside, as a damaged store is, and a fresh one made: the account
+    /// comes back by logging in again with the same install id, its display name from the saves.
+    /// </summary>
+    private void SetAside(string damage)
+    {
+        // Its journal belongs to the damaged file: kept beside it, never applied to the fresh one.
+        SetAsideFile.TryMove(databasePath + "-wal", out _);
+        TryDelete(databasePath + "-shm");
+        if (SetAsideFile.TryMove(databasePath, out var note))
+        {
+            Log.Error($"Online data {databasePath} {damage}; it is {note}; a fresh local account is made");
+        }
+        else
+        {
+            Log.Error($"Online data {databasePath} {damage} and {note}; online features are off");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Shared memory only: SQLite rebuilds it.
+        }
     }
 
     private static GameBackendReply<T> Convert<T>(Outcome<T> outcome) =>

@@ -13,6 +13,7 @@ namespace FM.Managers;
 public sealed class DataManager : Manager
 {
     public const string BackendIdKey = "BackendId";
+    public const string DisplayNameKey = "DisplayName";
 
     public const int MaxLevel = 100_000;
 
@@ -141,6 +142,16 @@ public sealed class DataManager : Manager
                 Store.SetString(BackendIdKey, value);
             }
         }
+    }
+
+    /// <summary>
+    /// The player's display name as the backend last confirmed it: a copy, so an account made
+    /// afresh (its online data lost) gets the player's name back. Empty before the first name.
+    /// </summary>
+    public string DisplayName
+    {
+        get => Store.GetString(DisplayNameKey);
+        set => Store.SetString(DisplayNameKey, value);
     }
 
     protected override void Register()

@@ -6,6 +6,7 @@ namespace Trinket.Engine.Tests.Storage;
 public sealed class BrokenStoreTests : IDisposable
 {
     private const int MagicLength = 4;
+    private const int KeyIdLength = 8;
     private const int NonceLength = 12;
     private const int TagLength = 16;
 
@@ -23,7 +24,6 @@ public sealed class BrokenStoreTests : IDisposable
     [InlineData("garbage", "unknown format")]
     [InlineData("magic-then-garbage", "failed authentication")]
     [InlineData("empty", "empty")]
-    [InlineData("wrong-key", "failed authentication")]
     public void Damaged_protected_store_starts_from_defaults_and_recovers(string damage, string reason)
     {
         var path = _dir.File("prefs.dat");
@@ -36,22 +36,16 @@ public sealed class BrokenStoreTests : IDisposable
         var damaged = damage switch
         {
             "magic" => Flip(bytes, 0),
-            "nonce" => Flip(bytes, MagicLength + 3),
-            "tag" => Flip(bytes, MagicLength + NonceLength + 5),
+            "nonce" => Flip(bytes, MagicLength + KeyIdLength + 3),
+            "tag" => Flip(bytes, MagicLength + KeyIdLength + NonceLength + 5),
             "ciphertext" => Flip(bytes, bytes.Length - 1),
             "cut-body" => bytes[..(bytes.Length / 2)],
             "cut-header" => bytes[..10],
             "garbage" => Garbage(bytes.Length),
-            "magic-then-garbage" => [.. "TTP1"u8, .. Garbage(MagicLength + NonceLength + TagLength + 40)],
+            "magic-then-garbage" => [.. bytes[..(MagicLength + KeyIdLength)], .. Garbage(NonceLength + TagLength + 40)],
             "empty" => [],
-            "wrong-key" => bytes,
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
-        if (damage == "wrong-key")
-        {
-            key = ProtectedPreferenceStore.DeriveKey("another secret");
-        }
-
         File.WriteAllBytes(path, damaged);
 
         using var log = new LogCapture(path);
@@ -137,28 +131,97 @@ public sealed class BrokenStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_start_with_the_wrong_key_then_a_normal_start_keeps_the_progress_recoverable()
+    public void A_start_with_the_wrong_key_leaves_the_save_untouched_and_the_right_key_plays_on()
     {
         var path = _dir.File("progress.dat");
         var good = new ProtectedPreferenceStore(path, StoreKind.Key);
         good.SetInt("Level", 7);
-        good.SetInt("Coins", 320);
         good.Flush();
+        var saved = File.ReadAllBytes(path);
         using var log = new LogCapture(path);
 
-        var wrongKey = ProtectedPreferenceStore.DeriveKey("a different secret");
-        var wrong = new ProtectedPreferenceStore(path, wrongKey);
+        var wrong = new ProtectedPreferenceStore(path, ProtectedPreferenceStore.DeriveKey("a different secret"));
+        Assert.Equal(0, wrong.GetInt("Level"));
+        Assert.Contains("written with another key", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.NotNull(wrong.WriteRefusal);
+        wrong.SetInt("Level", 1);
+        wrong.Flush(createIfMissing: true);
+
+        Assert.True(wrong.IsDirty);
+        Assert.Equal(saved, File.ReadAllBytes(path));
+        Assert.Empty(SetAsideFile.CopiesOf(path));
+        Assert.Equal(7, new ProtectedPreferenceStore(path, StoreKind.Key).GetInt("Level"));
+        Assert.Equal(2, log.Errors.Count);
+    }
+
+    /// <summary>A file of the earlier layout names no key, so a wrong-key start cannot tell it from damage and sets it aside.</summary>
+    [Fact]
+    public void After_a_wrong_key_start_on_an_earlier_layout_the_right_key_takes_the_save_back()
+    {
+        var path = _dir.File("progress.dat");
+        File.WriteAllBytes(path, LegacyFile(StoreKind.Key, """{"ints":{"Level":7,"Coins":320}}"""));
+        using var log = new LogCapture(path);
+
+        var wrong = new ProtectedPreferenceStore(path, ProtectedPreferenceStore.DeriveKey("a different secret"));
+        wrong.SetInt("Coins", 5);
         wrong.Flush();
         var normal = new ProtectedPreferenceStore(path, StoreKind.Key);
-        normal.Flush();
 
+        Assert.Equal((7, 320), (normal.GetInt("Level"), normal.GetInt("Coins")));
+        Assert.False(normal.IsDirty);
+        var takenBack = log.Errors[^1];
+        Assert.Contains("took back", takenBack, StringComparison.Ordinal);
+        Assert.Contains(SetAsideFile.CopiesOf(path)[0], takenBack, StringComparison.Ordinal);
         Assert.Equal(2, log.Errors.Count);
-        Assert.All(log.Errors, line => Assert.Contains("rename that file to progress.dat", line, StringComparison.Ordinal));
-        // Restoring the first copy, as the log line says, brings the player's values back.
-        var first = SetAsideFile.CopiesOf(path)[0];
-        File.Copy(first, path, overwrite: true);
-        var restored = new ProtectedPreferenceStore(path, StoreKind.Key);
-        Assert.Equal((7, 320), (restored.GetInt("Level"), restored.GetInt("Coins")));
+        // Taken back in the current layout, so the next wrong-key start knows it by its key.
+        _ = new ProtectedPreferenceStore(path, ProtectedPreferenceStore.DeriveKey("a different secret"));
+        Assert.Contains("written with another key", log.Errors[^1], StringComparison.Ordinal);
+        Assert.Equal(7, new ProtectedPreferenceStore(path, StoreKind.Key).GetInt("Level"));
+    }
+
+    [Fact]
+    public void Rotation_keeps_the_last_copy_each_key_could_open()
+    {
+        var path = _dir.File("progress.dat");
+        var otherKey = ProtectedPreferenceStore.DeriveKey("another secret");
+        var underOther = new ProtectedPreferenceStore(path, otherKey);
+        underOther.SetInt("Level", 30);
+        underOther.Flush();
+        File.WriteAllBytes(path + SetAsideFile.Marker + "20260101-000000", File.ReadAllBytes(path));
+        File.WriteAllBytes(path + SetAsideFile.Marker + "20260101-000001", LegacyFile(otherKey, """{"ints":{"Level":20}}"""));
+        File.WriteAllBytes(path + SetAsideFile.Marker + "20260101-000002", LegacyFile(otherKey, """{"ints":{"Level":21}}"""));
+
+        for (var start = 0; start < 3 * SetAsideFile.KeptCopies; start++)
+        {
+            File.WriteAllText(path, $"garbage {start}");
+            _ = new ProtectedPreferenceStore(path, StoreKind.Key);
+        }
+
+        var copies = SetAsideFile.CopiesOf(path);
+        Assert.Equal(SetAsideFile.KeptCopies, copies.Count);
+        Assert.Equal(30, OpenCopy(copies[0], otherKey));
+        Assert.Equal(21, OpenCopy(copies[1], otherKey));
+        Assert.All(copies.Skip(2), copy => Assert.StartsWith("garbage", File.ReadAllText(copy), StringComparison.Ordinal));
+    }
+
+    private static int OpenCopy(string copy, byte[] key)
+    {
+        var probe = copy + ".probe";
+        File.Copy(copy, probe);
+        return new ProtectedPreferenceStore(probe, key).GetInt("Level");
+    }
+
+    /// <summary>The earlier layout: "TTP1", nonce, tag, ciphertext, with the magic alone as associated data.</summary>
+    private static byte[] LegacyFile(byte[] key, string json)
+    {
+        var payload = System.Text.Encoding.UTF8.GetBytes(json);
+        var file = new byte[MagicLength + NonceLength + TagLength + payload.Length];
+        "TTP1"u8.CopyTo(file);
+        var nonce = file.AsSpan(MagicLength, NonceLength);
+        System.Security.Cryptography.RandomNumberGenerator.Fill(nonce);
+        using var aes = new System.Security.Cryptography.AesGcm(key, TagLength);
+        aes.Encrypt(nonce, payload, file.AsSpan(MagicLength + NonceLength + TagLength), file.AsSpan(MagicLength + NonceLength, TagLength), "TTP1"u8);
+        return file;
     }
 
     [Fact]

@@ -144,7 +144,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Flush();
 
         var bytes = File.ReadAllBytes(path);
-        Assert.Equal("TTP1"u8.ToArray(), bytes[..4]);
+        Assert.Equal("TTP2"u8.ToArray(), bytes[..4]);
         Assert.DoesNotContain("plain-sight-marker", System.Text.Encoding.UTF8.GetString(bytes), StringComparison.Ordinal);
         Assert.Throws<ArgumentException>(() => new ProtectedPreferenceStore(path, new byte[16]));
     }

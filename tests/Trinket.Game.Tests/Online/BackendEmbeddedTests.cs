@@ -4,6 +4,7 @@ using FM.Online;
 using FM.Views;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
+using Trinket.Game.Tests.Framework;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Online;
@@ -65,6 +66,79 @@ public sealed class BackendEmbeddedTests : IDisposable
             Assert.Equal(playerId, BackendManager.Instance!.BackendID);
             Assert.Equal("Tess", BackendManager.Instance.UserName);
             Assert.Equal(4, BackendManager.Instance.UserLevel);
+        }
+    }
+
+    [Theory]
+    [InlineData("garbage", "is not a database")]
+    [InlineData("cut short", "is damaged")]
+    [InlineData("noise", "is not a database")]
+    [InlineData("directory", "is a directory")]
+    [InlineData("empty", "is empty")]
+    public async Task Damaged_online_data_is_set_aside_and_a_fresh_account_keeps_the_display_name(string damage, string reason)
+    {
+        var database = Path.Combine(dataDir, EmbeddedGameBackend.DatabaseFile);
+        using (var backend = Backend())
+        using (var game = new GameHarness(backend: backend, dataDir: dataDir))
+        {
+            Settle(game);
+            Manager.GeneralPopupManager.loginPopup!.GetComponent<DisplayNamePopup>()!.nameField!.Value = "Tess";
+            game.TapButton("Save");
+            Settle(game);
+            game.App.Context.FlushStores();
+        }
+        var whole = File.ReadAllBytes(database);
+        Damage(database, damage, whole);
+
+        using var log = new LogCapture();
+        using (var backend = Backend())
+        using (var game = new GameHarness(backend: backend, dataDir: dataDir))
+        {
+            Settle(game);
+            var line = Assert.Single(log.Errors);
+            Assert.StartsWith($"Online data {database} {reason}", line, StringComparison.Ordinal);
+            var copy = Assert.Single(SetAsideFile.CopiesOf(database));
+            Assert.Contains($"kept as {copy}", line, StringComparison.Ordinal);
+            Assert.False(Manager.GeneralPopupManager.loginPopup!.ActiveSelf);
+            Assert.Equal("Tess", BackendManager.Instance!.UserName);
+            var top = await backend.GetLeaderboardAsync(BackendClient.LevelStatistic, 0, BackendManager.TopRows, default);
+            Assert.True(top.Ok, top.Error?.Report);
+            game.App.Context.FlushStores();
+        }
+
+        // The fresh file is the account's from now on.
+        using (var backend = Backend())
+        using (var game = new GameHarness(backend: backend, dataDir: dataDir))
+        {
+            Settle(game);
+            Assert.Single(log.Errors);
+            Assert.Equal("Tess", BackendManager.Instance!.UserName);
+        }
+    }
+
+    private static void Damage(string database, string damage, byte[] whole)
+    {
+        switch (damage)
+        {
+            case "garbage":
+                File.WriteAllText(database, "this is not what the game wrote");
+                break;
+            case "cut short":
+                // Past the header, so the file still announces itself as a database.
+                File.WriteAllBytes(database, whole[..(whole.Length / 2 + 100)]);
+                break;
+            case "noise":
+                var noise = new byte[5 * 1024 * 1024];
+                new Random(16).NextBytes(noise);
+                File.WriteAllBytes(database, noise);
+                break;
+            case "directory":
+                File.Delete(database);
+                Directory.CreateDirectory(database);
+                break;
+            case "empty":
+                File.WriteAllBytes(database, []);
+                break;
         }
     }
 

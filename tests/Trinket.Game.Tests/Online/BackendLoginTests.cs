@@ -42,6 +42,35 @@ public sealed class BackendLoginTests
         Settle(game);
     }
 
+    public static TheoryData<string, bool, string, string, bool, string[], bool, string> RememberedNames => new()
+    {
+        // what, created, name at login, name the saves remember, service takes it → names sent, popup, name kept
+        { "a fresh account takes the remembered name back", true, "", "Tess", true, ["Tess"], false, "Tess" },
+        { "a remembered name that is refused asks again", true, "", "Tess", false, ["Tess"], true, "Tess" },
+        { "nothing remembered asks", true, "", "", true, [], true, "" },
+        { "the service's name is the one kept", false, "Sam", "Tess", true, [], false, "Sam" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RememberedNames))]
+    public void An_account_without_a_name_takes_back_the_one_the_saves_remember(
+        string what, bool created, string loginName, string remembered, bool accepted, string[] sent, bool popup, string kept)
+    {
+        var fake = new BackendFake
+        {
+            Login = new GameBackendLogin("player-7", created, loginName, []),
+            NameAnswer = name => accepted ? GameBackendReply<string>.Success(name) : GameBackendReply<string>.Failure(GameBackendError.Of("That name is taken")),
+        };
+        using var game = Start(fake);
+        Manager.DataManager.DisplayName = remembered;
+        Settle(game);
+
+        Assert.Equal(sent, fake.Sent("name"));
+        Assert.True(popup == PopupOpen, what);
+        Assert.Equal(accepted || !created ? kept : "", BackendManager.Instance!.UserName);
+        Assert.Equal(kept, Manager.DataManager.DisplayName);
+    }
+
     public static TheoryData<string, bool, string, int?, int, bool, string[], string> Logins => new()
     {
         // what, created, stored name, stored level (null: none yet), local level → popup, levels sent, name known

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using FM.App;
+using FM.Online;
 using Trinket.Engine.Storage;
 
 namespace Trinket.Game.Tests.Platform;
@@ -54,9 +55,94 @@ public sealed class SaveProcessTests : IDisposable
         Assert.Empty(Directory.GetFiles(dataDir, "*" + AtomicFile.TempSuffix + "*"));
     }
 
-    private static Process Start(string[] args, bool fullDisk = false)
+    /// <summary>The saves hold the account's install id: the data directory and every file in it are the player's alone.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Everything_the_game_writes_is_for_its_owner_only(bool madeByAnEarlierVersion)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        // The default data directory, under a data home of the test's own.
+        var home = Path.Combine(dataDir, "home");
+        var directory = Path.Combine(home, DataDirectory.FolderName);
+        if (madeByAnEarlierVersion)
+        {
+            const UnixFileMode everyoneReads = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+            Directory.CreateDirectory(directory, everyoneReads | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute);
+            SavedFileFixtures.WriteTo(directory);
+            File.WriteAllText(Path.Combine(directory, "trinket.log"), "an earlier run\n");
+            foreach (var file in Directory.GetFiles(directory))
+            {
+                File.SetUnixFileMode(file, everyoneReads);
+            }
+        }
+        var replay = Path.Combine(directory, "run.replay");
+        using var game = Start(["--headless", "--autoplay", "--level", "1", "--seed", "4", "--record", replay],
+            environment: new Dictionary<string, string> { ["XDG_DATA_HOME"] = home });
+        var (exit, stdout, stderr) = await Finish(game);
+
+        Assert.True(exit == 0, $"exit {exit}: {stdout}{stderr}");
+        Assert.True(File.Exists(replay));
+        Assert.Equal(PrivateFile.DirectoryMode, File.GetUnixFileMode(directory));
+        var files = Directory.GetFiles(directory, "*", SearchOption.AllDirectories);
+        Assert.Contains(Path.Combine(directory, EmbeddedGameBackend.DatabaseFile), files);
+        foreach (var file in files)
+        {
+            Assert.True(File.GetUnixFileMode(file) == PrivateFile.FileMode, $"{file}: {File.GetUnixFileMode(file)}");
+        }
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public async Task A_termination_signal_saves_and_stops_as_closing_the_window_does(string signal)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        using var game = Start(["--headless", "--seconds", "100000", "--data-dir", dataDir]);
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        var log = Path.Combine(dataDir, "trinket.log");
+        var database = Path.Combine(dataDir, "online.db");
+        // Running, with the embedded backend's database open.
+        for (var waited = 0; !(File.Exists(database + "-wal") && File.Exists(Path.Combine(dataDir, GameApp.ProtectedStoreFile))); waited += 50)
+        {
+            Assert.False(game.HasExited, $"the game exited with {(game.HasExited ? game.ExitCode : 0)}");
+            Assert.True(waited < 60_000, "the game did not get going");
+            await Task.Delay(50);
+        }
+
+        foreach (var file in Directory.GetFiles(dataDir))
+        {
+            Assert.True(File.GetUnixFileMode(file) == PrivateFile.FileMode, $"{file}: {File.GetUnixFileMode(file)}");
+        }
+        using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            await kill.WaitForExitAsync();
+        }
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await game.WaitForExitAsync(timeout.Token);
+
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await stdout}{await stderr}");
+        Assert.Contains("Trinket Trio stopped", ReadShared(log), StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(dataDir, GameApp.PlainStoreFile)));
+        Assert.False(File.Exists(database + "-wal"));
+        Assert.False(File.Exists(database + "-shm"));
+    }
+
+    private static Process Start(string[] args, bool fullDisk = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Trinket.Game.dll"));
         foreach (var a in args)
         {

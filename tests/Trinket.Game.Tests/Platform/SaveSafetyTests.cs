@@ -77,6 +77,46 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Equal(7, Manager.DataManager.Level);
     }
 
+    /// <summary>
+    /// Starts alternating a wrong key (in the setting, then in its environment variable) with the right
+    /// one, every run playing on: the right key always finds the player where its last run left them.
+    /// </summary>
+    [Fact]
+    public void Twenty_starts_alternating_right_and_wrong_keys_end_at_the_players_real_progress()
+    {
+        SavedFileFixtures.WriteTo(dataDir);
+        var variable = GameSettings.EnvironmentVariableName(ProtectedStoreKey.SettingName);
+        var (level, stars, coins) = (7, 15, 320);
+        for (var start = 1; start <= 20; start++)
+        {
+            var right = start % 2 == 0;
+            // One wrong key comes back (its own save is then taken back in turn), the others are new each time.
+            var key = right ? SavedFileFixtures.ShippedKey : start % 4 == 1 ? "the same wrong key every time" : $"a wrong key, number {start}";
+            var settings = start % 4 < 2
+                ? Settings(key)
+                : GameSettings.Load(Path.Combine(dataDir, "none.json"), new Dictionary<string, string?> { [variable] = key });
+            Open(settings);
+            var data = Manager.DataManager;
+            if (right)
+            {
+                Assert.Equal((level, stars, coins), (data.Level, data.Stars, data.Coins));
+                (level, stars, coins) = (level + 1, stars + 3, coins + 10);
+                (data.Level, data.Stars, data.Coins) = (level, stars, coins);
+                Assert.False(app!.Context.ProgressNotSaved);
+            }
+            else
+            {
+                Assert.InRange(data.Level, 1, 2);
+                (data.Level, data.Stars, data.Coins) = (2, 1, 5);
+            }
+            app!.Context.FlushStores();
+            Close();
+        }
+
+        Open(Settings(SavedFileFixtures.ShippedKey));
+        Assert.Equal((17, 45, 420), (Manager.DataManager.Level, Manager.DataManager.Stars, Manager.DataManager.Coins));
+    }
+
     [Fact]
     public void A_failing_disk_shows_the_notice_until_the_autosave_gets_through()
     {
@@ -97,15 +137,22 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Equal([GameApp.ProtectedStoreFile], Directory.GetFiles(dataDir, "progress*").Select(Path.GetFileName));
     }
 
-    private void Open(string? key)
+    private void Open(string? key) => Open(Settings(key));
+
+    private static GameSettings Settings(string? key)
     {
-        Manager.ResetRegistry();
-        GameManager.ClearEventListeners();
         var settings = new GameSettings();
         if (key is not null)
         {
             settings.Set(ProtectedStoreKey.SettingName, key);
         }
+        return settings;
+    }
+
+    private void Open(GameSettings settings)
+    {
+        Manager.ResetRegistry();
+        GameManager.ClearEventListeners();
         app = GameApp.Create(dataDir, seed: 1, settings, assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"), beforeScene: w =>
         {
             w.ScreenWidth = 720;

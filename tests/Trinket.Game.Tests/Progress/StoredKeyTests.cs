@@ -31,6 +31,7 @@ public sealed class StoredKeyTests
         new("IsVibrationOn", null, false, (d, v) => d.IsVibrationOn = (bool)v, d => d.IsVibrationOn),
         new("GameTutorial", null, true, (d, v) => d.IsTutorialApeared = (bool)v, d => d.IsTutorialApeared),
         new("BackendId", null, "player-7f3a", (d, v) => d.BackendId = (string)v, d => d.BackendId),
+        new("DisplayName", null, "Zoë", (d, v) => d.DisplayName = (string)v, d => d.DisplayName),
         new("AudioString", "soundSettings", false,
             (d, v) => d.AudioData = new AudioSettings { soundSettings = (bool)v }.ToJson(),
             d => AudioSettings.FromJson(d.AudioData)?.soundSettings),

@@ -4,6 +4,7 @@ using Trinket.Engine.Hosting;
 using Trinket.Engine.Input;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
+using Trinket.Engine.Storage;
 using Trinket.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
@@ -163,7 +164,13 @@ public sealed class RaylibBackend : IBackend
             var image = RL.LoadImageFromScreen();
             try
             {
-                return RL.ExportImage(image, path);
+                // raylib creates the file itself: taken private straight after (the process umask already makes it so).
+                var exported = RL.ExportImage(image, path);
+                if (exported)
+                {
+                    PrivateFile.Restrict(path, directory: false);
+                }
+                return exported;
             }
             finally
             {

@@ -1,0 +1,65 @@
+using System.Runtime.InteropServices;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Hosting;
+
+namespace FM.App;
+
+/// <summary>
+/// Turns a request to end the process (SIGTERM from a logout or <c>kill</c>, SIGINT, SIGHUP) into
+/// closing the window, so the game saves and stops as it always does. A second signal while the
+/// first is being handled ends the process at once, for a shutdown that hangs.
+/// </summary>
+internal sealed class CloseOnSignal : IDisposable
+{
+    private static readonly PosixSignal[] Signals = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP];
+
+    private readonly List<PosixSignalRegistration> registrations = [];
+    private volatile GameHost? host;
+    private volatile bool received;
+
+    public CloseOnSignal()
+    {
+        foreach (var signal in Signals)
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // This system has no such signal; the others still close the game.
+            }
+        }
+    }
+
+    /// <summary>The loop to close; a signal that came before it existed closes it at once.</summary>
+    public void Attach(GameHost gameHost)
+    {
+        host = gameHost;
+        if (received)
+        {
+            gameHost.RequestClose();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var registration in registrations)
+        {
+            registration.Dispose();
+        }
+        registrations.Clear();
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        if (received)
+        {
+            return;
+        }
+        context.Cancel = true;
+        received = true;
+        Log.Info($"{context.Signal} received: closing the game as if its window were closed");
+        host?.RequestClose();
+    }
+}
