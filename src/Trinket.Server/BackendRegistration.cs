@@ -30,12 +30,13 @@ public static class BackendRegistration
         {
             var configuration = provider.GetRequiredService<IConfiguration>();
             var environment = provider.GetRequiredService<IHostEnvironment>();
-            var store = provider.GetRequiredService<IPlayerStore>();
-            var keyDirectory = store is SqlitePlayerStore sqlite
+            var configured = configuration[SigningKeySource.Setting];
+            // The store is opened only for the development key file beside it: a refused key must
+            // leave no database behind.
+            var keyDirectory = () => provider.GetRequiredService<IPlayerStore>() is SqlitePlayerStore sqlite
                 ? Path.GetDirectoryName(sqlite.DataSource) ?? Directory.GetCurrentDirectory()
                 : Directory.GetCurrentDirectory();
-            return new TokenSigner(SigningKeySource.Resolve(
-                configuration[SigningKeySource.Setting], environment.IsDevelopment(), keyDirectory, Console.Out));
+            return new TokenSigner(SigningKeySource.Resolve(configured, environment.IsDevelopment(), keyDirectory, Console.Out));
         });
         services.AddSingleton(provider =>
         {

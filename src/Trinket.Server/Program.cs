@@ -19,9 +19,12 @@ builder.Services.AddTrinketRateLimits();
 var app = builder.Build();
 try
 {
-    // Built now, not at the first request, so a missing key or a bad store refuses the start.
-    app.Services.GetRequiredService<BackendService>();
+    // Built now, not at the first request, so a missing key or a bad store refuses the start; the
+    // settings first, so a refused one leaves no database file behind.
+    app.Services.GetRequiredService<TokenSigner>();
+    app.Services.GetRequiredService<BackendOptions>();
     app.Services.GetRequiredService<RateLimitSettings>();
+    app.Services.GetRequiredService<BackendService>();
 }
 catch (StartupRefusedException refused)
 {

@@ -12,7 +12,7 @@ public static class SigningKeySource
     public const string HowToMake =
         "Auth:SigningKey is not set: make one with `openssl rand -base64 32` and pass it as --Auth:SigningKey KEY (or the environment variable Auth__SigningKey).";
 
-    public static byte[] Resolve(string? configured, bool isDevelopment, string keyDirectory, TextWriter notices)
+    public static byte[] Resolve(string? configured, bool isDevelopment, Func<string> keyDirectory, TextWriter notices)
     {
         if (!string.IsNullOrWhiteSpace(configured))
         {
@@ -31,7 +31,7 @@ public static class SigningKeySource
         }
         if (!isDevelopment)
             throw new StartupRefusedException(HowToMake);
-        var path = Path.Combine(keyDirectory, SigningKeyFile.FileName);
+        var path = Path.Combine(keyDirectory(), SigningKeyFile.FileName);
         try
         {
             var made = SigningKeyFile.LoadOrCreate(path, out var created);

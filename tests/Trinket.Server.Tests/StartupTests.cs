@@ -44,6 +44,8 @@ public sealed class StartupTests
         Assert.Contains(message, error, StringComparison.Ordinal);
         Assert.DoesNotContain("(Parameter", error, StringComparison.Ordinal);
         Assert.False(File.Exists(directory.File(SigningKeyFile.FileName)));
+        // A refused start leaves the directory as it was: no database, no journal.
+        Assert.Empty(Directory.GetFileSystemEntries(directory.Path, "*.db*"));
     }
 
     [Fact]
@@ -121,7 +123,7 @@ public sealed class StartupTests
         var path = directory.File(SigningKeyFile.FileName);
         File.WriteAllText(path, "c2hvcnQ=");
 
-        var refused = Assert.Throws<StartupRefusedException>(() => SigningKeySource.Resolve(null, isDevelopment: true, directory.Path, TextWriter.Null));
+        var refused = Assert.Throws<StartupRefusedException>(() => SigningKeySource.Resolve(null, isDevelopment: true, () => directory.Path, TextWriter.Null));
 
         Assert.Contains(path, refused.Message, StringComparison.Ordinal);
         Assert.Equal("c2hvcnQ=", File.ReadAllText(path));
