@@ -9,7 +9,7 @@ namespace FM.Online;
 
 /// <summary>
 /// The game's side of the online account: logs in at start, keeps the display name and the
-/// "PlayerLevel" statistic in step, and fetches the leaderboards for the leaderboard screen.
+/// "PlayerLevel" statistic (the number of levels completed) in step, and fetches the leaderboards for the leaderboard screen.
 /// Every answer arrives through the world's input queue, so a replay reproduces it exactly.
 /// </summary>
 public sealed class BackendManager : Component
@@ -234,13 +234,14 @@ public sealed class BackendManager : Component
             popups.HideLoadingView();
             KeepDisplayName(login.DisplayName);
         }
-        var level = Manager.DataManager.Level;
+        // The statistic counts levels completed, as a won level sends it: the level being played is one more.
+        var completed = Manager.DataManager.Level - 1;
         foreach (var statistic in login.Statistics)
         {
             m_UserLevel = statistic.Value;
-            if (level > statistic.Value)
+            if (completed > statistic.Value)
             {
-                playerLevel = level;
+                playerLevel = completed;
                 UpdateLevel();
             }
             else

@@ -73,10 +73,12 @@ public sealed class BackendLoginTests
 
     public static TheoryData<string, bool, string, int?, int, bool, string[], string> Logins => new()
     {
-        // what, created, stored name, stored level (null: none yet), local level → popup, levels sent, name known
+        // what, created, stored name, stored level (null: none yet), local level → popup, levels sent, name known.
+        // The statistic counts levels completed: on local level 7, six are.
         { "a new device", true, "", null, 1, true, [], "" },
-        { "a known player without a name", false, "", 5, 7, true, ["7"], "" },
-        { "local level ahead of the service", false, "Sam", 5, 7, false, ["7"], "Sam" },
+        { "a known player without a name", false, "", 5, 7, true, ["6"], "" },
+        { "local level ahead of the service", false, "Sam", 5, 7, false, ["6"], "Sam" },
+        { "three wins sent, then a restart on level 4", false, "Sam", 3, 4, false, [], "Sam" },
         { "local level equal to the service", false, "Sam", 5, 5, false, [], "Sam" },
         { "the service ahead of this device", false, "Sam", 9, 5, false, [], "Sam" },
         { "a known player who never finished a level", false, "Sam", null, 1, false, [], "Sam" },
@@ -84,7 +86,7 @@ public sealed class BackendLoginTests
 
     [Theory]
     [MemberData(nameof(Logins))]
-    public void The_login_at_start_opens_the_name_popup_when_needed_and_sends_a_higher_local_level(
+    public void The_login_at_start_opens_the_name_popup_when_needed_and_sends_more_levels_completed_than_the_service_holds(
         string what, bool created, string name, int? stored, int local, bool popup, string[] sent, string known)
     {
         IReadOnlyList<GameBackendStatistic> statistics = stored is { } s ? [new(BackendClient.LevelStatistic, s)] : [];
@@ -103,7 +105,7 @@ public sealed class BackendLoginTests
         Assert.Equal(stored ?? 0, manager.UserLevel);
         Assert.False(Manager.GeneralPopupManager.loadingView!.ActiveSelf);
         // Where the service holds as much, the start screen's level is refreshed instead.
-        Assert.Equal(stored >= local, menuLevel.Value != "stale");
+        Assert.Equal(stored >= local - 1, menuLevel.Value != "stale");
     }
 
     [Fact]

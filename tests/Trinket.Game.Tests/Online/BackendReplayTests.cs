@@ -44,7 +44,7 @@ public sealed class BackendReplayTests
         }
         Assert.Equal("player-9", recorded.Id);
         Assert.StartsWith("Player", recorded.Name, StringComparison.Ordinal);
-        Assert.Equal(["6"], fake.Sent(BackendClient.LevelStatistic));
+        Assert.Equal(["5"], fake.Sent(BackendClient.LevelStatistic)); // on level 6, five are completed
         var text = InputRecordingFormat.Write(recording);
         Assert.Contains(" outside ", text, StringComparison.Ordinal);
         Assert.DoesNotContain(installId, text, StringComparison.Ordinal);
