@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Json;
+using System.Text;
 using Trinket.Backend;
 
 namespace Trinket.Server.Tests;
@@ -21,7 +22,11 @@ public sealed class DisplayNameTests
         { "नमस्ते", "नमस्ते" },                           // letters with their vowel signs and virama
         { "\u212Aelvin", "Kelvin" },                   // the Kelvin sign is a K
         { "٣٤٥abc", "٣٤٥abc" },                        // digits of other scripts are digits
+        { "Xyq\u0300\u0301\u0302", "Xyq\u0300\u0301\u0302" }, // three marks on one letter
+        { "\u091C\u093C\u0947\u0902\u0917\u093E", "\u091C\u093C\u0947\u0902\u0917\u093E" }, // nukta, vowel sign and nasal sign
     };
+
+    private static string Invisible(int codePoint) => DisplayNameRules.InvisibleCharacter(new Rune(codePoint));
 
     [Theory]
     [MemberData(nameof(GoodNames))]
@@ -48,13 +53,22 @@ public sealed class DisplayNameTests
         { "ab\u0007c", DisplayNameRules.ControlCharacters },
         { "ab\tcd", DisplayNameRules.ControlCharacters },
         { "line\nbreak", DisplayNameRules.ControlCharacters },
-        { "ab\u200Bcd", DisplayNameRules.InvisibleCharacters },  // zero-width space
-        { "abc\u202Edcba", DisplayNameRules.InvisibleCharacters }, // right-to-left override
-        { "ab\u2066cd\u2069", DisplayNameRules.InvisibleCharacters }, // directional isolate
-        { "ab\u200Fcd", DisplayNameRules.InvisibleCharacters },  // right-to-left mark
-        { "so\u00ADft", DisplayNameRules.InvisibleCharacters },  // soft hyphen
-        { "\uFEFFabc", DisplayNameRules.InvisibleCharacters },   // byte order mark
-        { "a\u200Db\u200Dc", DisplayNameRules.InvisibleCharacters }, // zero-width joiner
+        { "ab\u200Bcd", Invisible(0x200B) },  // zero-width space
+        { "abc\u202Edcba", Invisible(0x202E) }, // right-to-left override
+        { "ab\u2066cd\u2069", Invisible(0x2066) }, // directional isolate
+        { "ab\u200Fcd", Invisible(0x200F) },  // right-to-left mark
+        { "so\u00ADft", Invisible(0x00AD) },  // soft hyphen
+        { "\uFEFFabc", Invisible(0xFEFF) },   // byte order mark
+        { "a\u200Db\u200Dc", Invisible(0x200D) }, // zero-width joiner
+        { "Mod\u3164erator", Invisible(0x3164) },             // Hangul fillers count as letters but show nothing
+        { "\u115FAnn", Invisible(0x115F) },
+        { "An\u1160n", Invisible(0x1160) },
+        { "Ann\uFFA0", Invisible(0xFFA0) },                   // named as typed, not as its NFKC form U+3164
+        { "Bob\uFE0F", Invisible(0xFE0F) },                   // variation selectors are marks a letter may carry
+        { "Bo\U000E0101b", Invisible(0xE0101) },
+        { "Bo\u034Fb", Invisible(0x034F) },                   // combining grapheme joiner
+        { "Za" + new string('\u0301', 16) + "lgo", DisplayNameRules.TooManyMarks },
+        { "Xyq\u0300\u0301\u0302\u0303", DisplayNameRules.TooManyMarks }, // four marks on one letter
         { "abc😀", DisplayNameRules.WrongCharacters },
         { "a.b.c", DisplayNameRules.WrongCharacters },
         { "<script>", DisplayNameRules.WrongCharacters },
@@ -83,7 +97,12 @@ public sealed class DisplayNameTests
     [InlineData("ΣΟΦΟΣ", "σοφος")]                // final sigma folds like the capital
     [InlineData("Kelvin", "\u212Aelvin")]
     [InlineData("Fullwidth", "ｆｕｌｌｗｉｄｔｈ")]
-    public async Task A_name_taken_in_any_case_or_form_is_a_conflict(string first, string second)
+    [InlineData("Bob", "B\u043Eb")]                  // a Cyrillic о
+    [InlineData("Moderator", "M\u043Ede\u0433at\u043Er")] // Cyrillic о and г
+    [InlineData("Bob", "B0B")]                       // a zero for an O, in another case
+    [InlineData("Alice", "\u0391LICE")]              // a Greek capital alpha
+    [InlineData("B\u043Eb", "bob")]                  // the lookalike first keeps the plain name out
+    public async Task A_name_taken_in_any_case_form_or_lookalike_spelling_is_a_conflict(string first, string second)
     {
         using var host = new TestServerHost();
         await Api.NewPlayerAsync(host, name: first);
@@ -117,7 +136,7 @@ public sealed class DisplayNameRulesWithoutNormalisationTests
     [InlineData("Zoë", DisplayNameRules.AsciiOnly)]
     [InlineData("Ｆｕｌｌｗｉｄｔｈ", DisplayNameRules.AsciiOnly)]
     [InlineData("ab", DisplayNameRules.WrongLength)]
-    [InlineData("ab\u202Ecd", DisplayNameRules.InvisibleCharacters)]
+    [InlineData("ab\u202Ecd", "The name must not contain the invisible character U+202E RIGHT-TO-LEFT OVERRIDE.")]
     public void A_process_that_cannot_normalise_accepts_only_ascii_names(string name, string? reason)
     {
         var outcome = DisplayNameRules.Check(name, canNormalize: false);

@@ -74,7 +74,7 @@ public sealed class PostgresLevelCountTests
             thread.Join();
 
         Assert.Empty(failures);
-        Assert.Equal(2L, schema.Scalar($"SELECT count(*) FROM pg_tables WHERE schemaname = '{schema.Name}'"));
+        Assert.Equal(3L, schema.Scalar($"SELECT count(*) FROM pg_tables WHERE schemaname = '{schema.Name}'")); // players, level_counts, store_versions
         Assert.Equal(1L, schema.Scalar($"SELECT count(*) FROM pg_indexes WHERE schemaname = '{schema.Name}' AND indexname = 'players_rank'"));
     }
 }

@@ -77,8 +77,48 @@ public sealed class PostgresPlayerStore : IPlayerStore
             CREATE TABLE IF NOT EXISTS level_counts (
                 level int PRIMARY KEY,
                 players bigint NOT NULL);
+            CREATE TABLE IF NOT EXISTS store_versions (
+                part text PRIMARY KEY,
+                version int NOT NULL);
             """);
+        RekeyNamesWhenStale(connection, transaction);
         transaction.Commit();
+    }
+
+    /// <summary>Name keys written by an older key version (a database from before it, or a fresh one) are made again.</summary>
+    private static void RekeyNamesWhenStale(NpgsqlConnection connection, NpgsqlTransaction transaction)
+    {
+        using (var version = new NpgsqlCommand("SELECT version FROM store_versions WHERE part = @part", connection, transaction))
+        {
+            version.Parameters.AddWithValue("part", NameKeyMigration.Part);
+            if (version.ExecuteScalar() is int stored && stored == DisplayNameRules.KeyVersion)
+                return;
+        }
+        var named = new List<(long, string)>();
+        using (var select = new NpgsqlCommand("SELECT id, display_name FROM players WHERE display_name IS NOT NULL ORDER BY id", connection, transaction))
+        using (var reader = select.ExecuteReader())
+        {
+            while (reader.Read())
+                named.Add((reader.GetInt64(0), reader.GetString(1)));
+        }
+        var keys = NameKeyMigration.Keys(named).Where(row => row.Key is not null).ToArray();
+        Execute(connection, transaction, "UPDATE players SET name_key = NULL WHERE name_key IS NOT NULL");
+        using (var update = new NpgsqlCommand("""
+            UPDATE players SET name_key = keyed.key
+            FROM unnest(@ids, @keys) AS keyed(id, key) WHERE players.id = keyed.id
+            """, connection, transaction))
+        {
+            update.Parameters.AddWithValue("ids", keys.Select(row => row.Id).ToArray());
+            update.Parameters.AddWithValue("keys", keys.Select(row => row.Key!).ToArray());
+            update.ExecuteNonQuery();
+        }
+        using var mark = new NpgsqlCommand("""
+            INSERT INTO store_versions (part, version) VALUES (@part, @version)
+            ON CONFLICT (part) DO UPDATE SET version = excluded.version
+            """, connection, transaction);
+        mark.Parameters.AddWithValue("part", NameKeyMigration.Part);
+        mark.Parameters.AddWithValue("version", DisplayNameRules.KeyVersion);
+        mark.ExecuteNonQuery();
     }
 
     public PlayerRecord LoginOrCreate(byte[] installHash, string? country, long nowMs, out bool created)

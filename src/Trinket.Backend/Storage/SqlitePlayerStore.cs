@@ -61,8 +61,41 @@ public sealed class SqlitePlayerStore : IPlayerStore
             CREATE TABLE IF NOT EXISTS level_counts (
                 level INTEGER PRIMARY KEY,
                 players INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS store_versions (
+                part TEXT PRIMARY KEY,
+                version INTEGER NOT NULL);
             """);
+        RekeyNamesWhenStale(connection, transaction);
         transaction.Commit();
+    }
+
+    /// <summary>Name keys written by an older key version (a database from before it, or a fresh one) are made again.</summary>
+    private static void RekeyNamesWhenStale(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        using var version = Command(connection, transaction, "SELECT version FROM store_versions WHERE part = $part;", ("$part", NameKeyMigration.Part));
+        if (version.ExecuteScalar() is long stored && stored == DisplayNameRules.KeyVersion)
+            return;
+        var named = new List<(long, string)>();
+        using (var select = Command(connection, transaction, "SELECT id, display_name FROM players WHERE display_name IS NOT NULL ORDER BY id;"))
+        using (var reader = select.ExecuteReader())
+        {
+            while (reader.Read())
+                named.Add((reader.GetInt64(0), reader.GetString(1)));
+        }
+        Execute(connection, transaction, "UPDATE players SET name_key = NULL WHERE name_key IS NOT NULL;");
+        using var update = Command(connection, transaction, "UPDATE players SET name_key = $key WHERE id = $id;", ("$key", ""), ("$id", 0L));
+        foreach (var (id, key) in NameKeyMigration.Keys(named))
+        {
+            if (key is null)
+                continue;
+            update.Parameters["$key"].Value = key;
+            update.Parameters["$id"].Value = id;
+            update.ExecuteNonQuery();
+        }
+        Execute(connection, transaction, """
+            INSERT INTO store_versions (part, version) VALUES ($part, $version)
+            ON CONFLICT (part) DO UPDATE SET version = excluded.version;
+            """, ("$part", NameKeyMigration.Part), ("$version", DisplayNameRules.KeyVersion));
     }
 
     public PlayerRecord LoginOrCreate(byte[] installHash, string? country, long nowMs, out bool created)
