@@ -1,11 +1,18 @@
+using Trinket.Engine.UI;
+
 namespace FM.Online;
 
-/// <summary>A flag drawn from plain shapes: stripes side by side (or stacked) and marks over them.</summary>
-public sealed record FlagDesign(bool VerticalBands, IReadOnlyList<FlagBand> Bands, IReadOnlyList<FlagMark> Marks)
+/// <summary>
+/// A flag: a picture (a tile of the flag atlas), or one drawn from plain shapes, stripes side by
+/// side (or stacked) and marks over them.
+/// </summary>
+public sealed record FlagDesign(bool VerticalBands, IReadOnlyList<FlagBand> Bands, IReadOnlyList<FlagMark> Marks, Sprite? Picture = null)
 {
     public static FlagDesign Horizontal(params string[] colours) => new(false, Stripes(colours), []);
 
     public static FlagDesign Vertical(params string[] colours) => new(true, Stripes(colours), []);
+
+    public static FlagDesign Of(Sprite picture) => new(false, [], [], picture);
 
     public FlagDesign With(FlagMark mark) => this with { Marks = [.. Marks, mark] };
 

@@ -7,7 +7,7 @@ using Trinket.Engine.UI;
 namespace FM.Online;
 
 /// <summary>
-/// Draws a <see cref="FlagDesign"/> in its rectangle from plain images: the stripes, then the
+/// Draws a <see cref="FlagDesign"/> in its rectangle: its picture, or its stripes and then its
 /// marks, then a thin frame so white stripes stay visible on a white row.
 /// </summary>
 public sealed class FlagImage : Component
@@ -32,6 +32,14 @@ public sealed class FlagImage : Component
         parts.Clear();
         var rect = (RectTransform)Transform;
         var size = rect.SizeDelta;
+        if (design.Picture is { } picture)
+        {
+            var photo = Part(rect, "Picture");
+            photo.Stretch();
+            var image = photo.Add<Image>();
+            image.Sprite = picture;
+            image.RaycastTarget = false;
+        }
         DrawBands(rect, design);
         foreach (var mark in design.Marks)
         {

@@ -64,7 +64,7 @@ public static class LeaderboardScreen
         item.badgeIcon = Badge(row);
         item.rankText = Ui.Label(Ui.Rect(row, "Rank", Anchors.Left, new Vector2(22, -2), new Vector2(96, 80)), "", 46, Palette.Ink);
 
-        var flag = Ui.Rect(row, "Flag", Anchors.Left, new Vector2(138, 0), new Vector2(78, 52));
+        var flag = Ui.Rect(row, "Flag", Anchors.Left, new Vector2(138, 0), new Vector2(72, 54)); // the atlas's flags are 4:3
         item.flagIcon = flag.Add<FlagImage>();
 
         var name = Ui.Label(Ui.Rect(row, "Name", Anchors.Left, new Vector2(NameLeft, -2), new Vector2(NameWidth, 80)), "", 50, Palette.Ink, UiAlignment.Left);

@@ -282,23 +282,40 @@ public sealed class LeaderboardTests
         Assert.Same(FlagData.Common.flagCollection["IT"], board.Rows[1].flagIcon!.Design);
     }
 
+    /// <summary>The fifty most populous countries.</summary>
+    private static readonly string[] s_Populous =
+    [
+        "IN", "CN", "US", "ID", "PK", "NG", "BR", "BD", "RU", "ET", "MX", "JP", "EG", "PH", "CD", "VN", "IR",
+        "TR", "DE", "TH", "GB", "TZ", "FR", "ZA", "IT", "KE", "MM", "CO", "KR", "UG", "SD", "ES", "DZ", "AR",
+        "IQ", "AF", "PL", "CA", "MA", "SA", "UA", "AO", "UZ", "YE", "PE", "MY", "GH", "MZ", "NP", "VE",
+    ];
+
     [Fact]
-    public void Enough_common_countries_have_a_flag_of_their_own_each_drawn_in_its_rectangle()
+    public void The_most_populous_countries_each_have_a_flag_of_their_own_cut_from_the_atlas_and_drawn_in_its_rectangle()
     {
         var flags = FlagData.Common.flagCollection;
-        Assert.True(flags.Count >= 20, $"only {flags.Count} flags");
+        Assert.All(s_Populous, code => Assert.True(flags.ContainsKey(code), $"{code} has no flag"));
         Assert.All(flags.Keys, code => Assert.Matches("^[A-Z]{2}$", code));
-        // No two countries share a drawing, and none looks like the neutral flag.
+        // No two countries share a tile, every tile lies inside the atlas, and none is the neutral flag.
+        var (width, height) = PngSize(Path.Combine(AppContext.BaseDirectory, "assets", FlagData.AtlasFile));
         Assert.Equal(flags.Count, flags.Values.Select(Describe).Distinct().Count());
+        Assert.All(flags.Values, flag =>
+        {
+            var region = flag.Picture!.Region!.Value;
+            Assert.Equal(FlagData.AtlasFile, flag.Picture.Path);
+            Assert.True(region.Left >= 0 && region.Top >= 0 && region.Right <= width && region.Bottom <= height, $"{region} is outside the atlas");
+            Assert.Equal(4f / 3f, region.Width / region.Height, 3);
+        });
         Assert.DoesNotContain(Describe(FlagData.Neutral), flags.Values.Select(Describe));
 
         using var board = new Board();
-        board.View.ShowLeaderboard([.. flags.Keys.Select((code, i) => Row(i, countries: code))]);
+        board.View.ShowLeaderboard([.. s_Populous.Select((code, i) => Row(i, countries: code))]);
         board.Game.Step();
         foreach (var row in board.Rows)
         {
             var flag = row.flagIcon!;
             var frame = flag.GetRectTransform().ScreenRect;
+            Assert.NotNull(flag.GameObject.GetComponentsInChildren<Image>().Single(part => part.Sprite is not null).Sprite!.Region);
             foreach (var part in flag.GameObject.GetComponentsInChildren<Image>())
             {
                 var r = part.RectTransform.ScreenRect;
@@ -309,8 +326,28 @@ public sealed class LeaderboardTests
         }
     }
 
+    [Fact]
+    public void Without_its_list_of_codes_the_atlas_gives_no_flags_and_every_country_is_neutral()
+    {
+        var empty = Directory.CreateTempSubdirectory("trinket-flags-");
+        try
+        {
+            Assert.Empty(FlagData.Load(empty.FullName).flagCollection);
+        }
+        finally
+        {
+            empty.Delete(recursive: true);
+        }
+    }
+
+    private static (int Width, int Height) PngSize(string path)
+    {
+        var header = File.ReadAllBytes(path).AsSpan(16, 8);
+        return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[4..]));
+    }
+
     private static string Describe(FlagDesign design) =>
-        design.VerticalBands + ":" + string.Join(",", design.Bands) + ":" + string.Join(",", design.Marks);
+        design.VerticalBands + ":" + string.Join(",", design.Bands) + ":" + string.Join(",", design.Marks) + ":" + design.Picture;
 
     [Fact]
     public void Only_the_row_with_exactly_the_players_id_is_picked_out_and_a_logged_out_player_has_none()

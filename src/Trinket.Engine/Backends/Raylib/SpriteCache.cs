@@ -21,6 +21,10 @@ internal sealed class SpriteCache : IDisposable
 
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {
+        if (sprite.Sheet is { } sheet)
+        {
+            return TryGet(sheet, out texture);
+        }
         if (sprite.Handle is SpriteTexture handle && handle.Generation == generation)
         {
             texture = handle.Texture;

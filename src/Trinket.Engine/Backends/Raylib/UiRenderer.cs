@@ -102,7 +102,9 @@ internal sealed class UiRenderer
         {
             return;
         }
-        var source = new Raylib_cs.Rectangle(0, 0, texture.Width, texture.Height);
+        var source = c.Sprite.Region is { } region
+            ? new Raylib_cs.Rectangle(region.X, region.Y, region.Width, region.Height)
+            : new Raylib_cs.Rectangle(0, 0, texture.Width, texture.Height);
         var target = new Raylib_cs.Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
         RL.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, c.Color.ToRaylib());
     }
