@@ -25,8 +25,12 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
     private BackendService? service;
     private string? token;
 
-    public EmbeddedGameBackend(string databasePath, byte[] signingKey, TimeProvider? time = null)
+    private readonly string? country;
+
+    /// <param name="country">The player's two-letter country, stored at every login; null keeps what is stored.</param>
+    public EmbeddedGameBackend(string databasePath, byte[] signingKey, TimeProvider? time = null, string? country = null)
     {
+        this.country = country;
         this.databasePath = databasePath;
         this.signingKey = signingKey;
         this.time = time ?? TimeProvider.System;
@@ -36,7 +40,7 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
 
     public Task<GameBackendReply<GameBackendLogin>> LoginAsync(string installId, CancellationToken cancel) => Call(backend =>
     {
-        var outcome = backend.Login(installId, country: null);
+        var outcome = backend.Login(installId, country);
         if (!outcome.Ok)
         {
             return Failure<GameBackendLogin>(outcome.Error!);

@@ -21,8 +21,12 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
     private string? token;
     private string? installId;
 
-    public HttpGameBackend(Uri baseAddress, IReachability reachability, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
+    private readonly string? country;
+
+    /// <param name="country">The player's two-letter country, sent with every login; null sends none.</param>
+    public HttpGameBackend(Uri baseAddress, IReachability reachability, HttpMessageHandler? handler = null, TimeSpan? timeout = null, string? country = null)
     {
+        this.country = country;
         ArgumentNullException.ThrowIfNull(baseAddress);
         BaseAddress = baseAddress.AbsoluteUri.EndsWith('/') ? baseAddress : new Uri(baseAddress.AbsoluteUri + "/");
         this.reachability = reachability;
@@ -37,7 +41,7 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
 
     public async Task<GameBackendReply<GameBackendLogin>> LoginAsync(string installId, CancellationToken cancel)
     {
-        var answer = await SendAsync(HttpMethod.Post, "v1/sessions", new { installId }, authorised: false, cancel).ConfigureAwait(false);
+        var answer = await SendAsync(HttpMethod.Post, "v1/sessions", new { installId, country }, authorised: false, cancel).ConfigureAwait(false);
         if (answer.Error is { } error)
         {
             return GameBackendReply<GameBackendLogin>.Failure(error);
@@ -228,7 +232,8 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
         return new GameBackendError(message, details, report, Unreachable: (int)status is 502 or 503 or 504);
     }
 
-    private static readonly JsonSerializerOptions BodyOptions = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    // A value not known (a country) is left out rather than sent as null.
+    private static readonly JsonSerializerOptions BodyOptions = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull };
 
     private readonly record struct Answer(HttpStatusCode Status, JsonDocument Body, GameBackendError? Error)
     {

@@ -142,6 +142,20 @@ public sealed class BackendEmbeddedTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task The_country_setting_goes_with_the_login_and_puts_the_flag_on_the_players_row()
+    {
+        var settings = new GameSettings();
+        settings.Set(PlayerCountry.Setting, "br");
+        using var backend = (EmbeddedGameBackend)GameBackendSetup.Create(settings, dataDir, new MemoryPreferenceStore(), new FixedReachability(true));
+
+        Assert.True((await backend.LoginAsync("install-with-a-country-0123456789", default)).Ok);
+        Assert.True((await backend.UpdateStatisticAsync(BackendClient.LevelStatistic, 2, default)).Ok);
+        var top = await backend.GetLeaderboardAsync(BackendClient.LevelStatistic, 0, BackendManager.TopRows, default);
+
+        Assert.Equal(["BR"], Assert.Single(top.Value!).CountryCodes);
+    }
+
     public static TheoryData<string, Type> Settings => new()
     {
         { "", typeof(EmbeddedGameBackend) },

@@ -73,6 +73,19 @@ public sealed class BackendHttpTests
         Assert.Equal("""{"level":7}""", server.Requests[1].Body);
     }
 
+    [Theory]
+    [InlineData("GB", $$"""{"installId":"{{InstallId}}","country":"GB"}""")]
+    [InlineData(null, $$"""{"installId":"{{InstallId}}"}""")] // unknown: not sent at all
+    public async Task A_login_carries_the_players_country_when_it_is_known(string? country, string body)
+    {
+        var server = new ScriptedServer().Reply(HttpStatusCode.OK, Session(0));
+        using var backend = new HttpGameBackend(new Uri("http://scores.test/"), new FixedReachability(true), server, country: country);
+
+        await backend.LoginAsync(InstallId, default);
+
+        Assert.Equal(body, server.Requests[0].Body);
+    }
+
     [Fact]
     public async Task A_player_with_no_level_yet_has_no_statistic()
     {
