@@ -7,7 +7,7 @@ namespace Trinket.Backend.Storage;
 /// </summary>
 public interface IPlayerStore : IDisposable
 {
-    /// <summary>Creates the tables and index when missing; safe to call on every start.</summary>
+    /// <summary>Creates the tables and index when missing and makes name keys of an older key version again; safe to call on every start.</summary>
     void EnsureSchema();
 
     /// <summary>Finds the player by the install id's hash, creating them on first use; the country is updated when given.</summary>
