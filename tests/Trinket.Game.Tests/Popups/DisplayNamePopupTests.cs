@@ -20,7 +20,8 @@ public sealed class DisplayNamePopupTests
     [InlineData("semi;colon", "The name may contain only letters, digits, spaces, '_' and '-'.")]
     [InlineData("dot.ted", "The name may contain only letters, digits, spaces, '_' and '-'.")]
     [InlineData("tab\tname", "The name must not contain control characters.")]
-    [InlineData("evil\u202Eeman", "The name must not contain invisible or text-direction characters.")]
+    [InlineData("evil\u202Eeman", "The name must not contain the invisible character U+202E RIGHT-TO-LEFT OVERRIDE.")]
+    [InlineData("Mod\u3164erator", "The name must not contain the invisible character U+3164 HANGUL FILLER.")]
     public void Names_are_checked_by_the_game_backends_own_rules(string name, string? problem)
     {
         Assert.Equal(problem, DisplayNamePopup.Problem(System.Text.RegularExpressions.Regex.Unescape(name)));
