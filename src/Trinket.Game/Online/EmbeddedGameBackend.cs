@@ -21,11 +21,10 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
     private readonly string databasePath;
     private readonly byte[] signingKey;
     private readonly TimeProvider time;
+    private readonly string? country;
     private IPlayerStore? store;
     private BackendService? service;
     private string? token;
-
-    private readonly string? country;
 
     /// <param name="country">The player's two-letter country, stored at every login; null keeps what is stored.</param>
     public EmbeddedGameBackend(string databasePath, byte[] signingKey, TimeProvider? time = null, string? country = null)
