@@ -11,9 +11,10 @@ using Trinket.Engine.UI;
 namespace FM.GamePlay;
 
 /// <summary>
-/// The level-complete screen's offer: a rewarded video doubles the level's stars, which fly into
-/// the popup's counter with a chime each; 1.55 s after the reward the popup closes. From the
-/// moment the video pays, the popup says the stars are doubled and no longer offers the video.
+/// The level-complete screen's offer: a rewarded video doubles the level's stars. They are banked
+/// the moment the video reports the reward earned; once the video closes they fly into the popup's
+/// counter with a chime each, and 1.55 s later the popup closes. From the moment the reward is
+/// earned, the popup says the stars are doubled and no longer offers the video.
 /// </summary>
 public sealed class DoubleStarPopup : Component
 {
@@ -40,6 +41,9 @@ public sealed class DoubleStarPopup : Component
     private readonly List<Image> flying = [];
     private bool doubled;
 
+    /// <summary>The level's stars before the banked doubling, while its flight waits for the video to close.</summary>
+    private int? doubledFrom;
+
     /// <summary>The amounts the popup's stars of the last doubling carry, in launch order.</summary>
     public IReadOnlyList<int> LastCarried => lastCarried;
 
@@ -53,7 +57,7 @@ public sealed class DoubleStarPopup : Component
         {
             return;
         }
-        ScreenAds.ShowRewardedVideo(OnRewarded);
+        ScreenAds.ShowRewardedVideo(onEarned: OnEarned, onWatched: OnWatched);
     }
 
     public void HideDoubleStarPopup() => Manager.UiManager.GetView<LevelCompleteView>()?.HideDoubleStarPopup();
@@ -88,6 +92,7 @@ public sealed class DoubleStarPopup : Component
     protected internal override void OnEnable()
     {
         doubled = false;
+        doubledFrom = null;
         ShowOffer(true);
         SetStarsText(Manager.DataManager.LevelStars);
     }
@@ -104,7 +109,11 @@ public sealed class DoubleStarPopup : Component
         flying.Clear();
     }
 
-    private void OnRewarded()
+    /// <summary>
+    /// The doubled stars are the player's from the moment the video reports them earned: banked
+    /// now, so closing the game before the video closes, or while the stars fly, loses none of them.
+    /// </summary>
+    private void OnEarned()
     {
         if (doubled || !GameObject.ActiveInHierarchy)
         {
@@ -112,11 +121,19 @@ public sealed class DoubleStarPopup : Component
         }
         doubled = true;
         ShowOffer(false);
-        var data = Manager.DataManager;
-        var level = data.LevelStars;
-        // The doubled stars are the player's from the moment the video paid: banked now, so closing
-        // the game while they fly loses none of them.
+        var level = Manager.DataManager.LevelStars;
+        doubledFrom = level;
         Manager.UiManager.GetView<LevelCompleteView>()?.BankStars(2 * level);
+    }
+
+    /// <summary>The video has closed: the banked doubling is shown flying in, then the popup closes.</summary>
+    private void OnWatched()
+    {
+        if (doubledFrom is not { } level || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        doubledFrom = null;
         AnimateStars(level, 2 * level, fromStarAnimate, toStarAnimate, starAnimateContainer);
         StartSequence(CloseLater(), nameof(CloseLater));
     }

@@ -177,25 +177,23 @@ public sealed class LifeConfigure : Component
     /// <summary>Taking a life for giving up or replaying a level.</summary>
     public bool TakeLife() => ReduceLife();
 
-    /// <summary>Asks for a rewarded video that pays one life when watched to the end.</summary>
-    public void OnWatchAd()
-    {
-        if (MRUtilities.Instance is not { } ads)
-        {
-            NoVideo();
-            return;
-        }
-        ads.ShowRewardedAd(OnGetReward, NoVideo);
-    }
+    /// <summary>
+    /// Asks for a rewarded video that pays one life. The life is added and saved the moment the
+    /// video reports it earned, so closing the game before the video closes keeps it; the video's
+    /// close only closes the lives popups and replays the level in play.
+    /// </summary>
+    public void OnWatchAd() => ScreenAds.ShowRewardedVideo(
+        onEarned: () => AddLife(1),
+        onWatched: AfterLivesGiven,
+        onNotAvailable: NoVideo);
 
     /// <summary>Said rather than doing nothing, so the player knows the tap was taken.</summary>
     private static void NoVideo() =>
         Manager.GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, "No Video", "No video is ready right now. Please try again in a moment.");
 
-    /// <summary>The video's reward: one life, the lives popups closed, and the level replayed when one is in play.</summary>
-    public void OnGetReward()
+    /// <summary>With lives given, the lives popups close and a level in play is replayed.</summary>
+    private static void AfterLivesGiven()
     {
-        AddLife(1);
         Manager.GeneralPopupManager?.HideNoMoreLives();
         ReplayIfPlaying();
     }
@@ -220,8 +218,7 @@ public sealed class LifeConfigure : Component
         }
         data.Coins -= requiredCoins;
         AddLife(maxLife);
-        Manager.GeneralPopupManager?.HideNoMoreLives();
-        ReplayIfPlaying();
+        AfterLivesGiven();
     }
 
     private static void ReplayIfPlaying()

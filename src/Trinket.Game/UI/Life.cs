@@ -37,8 +37,6 @@ public sealed class Life : Component
 
     public void OnWatchAd() => LifeConfigure.instance?.OnWatchAd();
 
-    public void OnGetReward() => LifeConfigure.instance?.OnGetReward();
-
     public void GetFullLifeByCoin() => LifeConfigure.instance?.GetFullLifeByCoin();
 
     /// <summary>Closing the no-more-lives popup: a level that cannot be replayed gives way to the start screen.</summary>

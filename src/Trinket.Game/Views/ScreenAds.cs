@@ -13,11 +13,13 @@ public static class ScreenAds
     /// As <see cref="ShowRewardedVideo(Action)"/>, with <paramref name="onEarned"/> run once the
     /// moment the reward is earned (before the video closes, and always before
     /// <paramref name="onWatched"/>): what it credits is kept whatever ends the game next.
+    /// <paramref name="onNotAvailable"/> runs when no video can be shown.
     /// </summary>
-    public static void ShowRewardedVideo(Action? onEarned, Action onWatched)
+    public static void ShowRewardedVideo(Action? onEarned, Action onWatched, Action? onNotAvailable = null)
     {
         if (MRUtilities.Instance is not { } ads)
         {
+            onNotAvailable?.Invoke();
             return;
         }
         var earned = false;
@@ -40,7 +42,7 @@ public static class ScreenAds
             paid = true;
             Earn();
             onWatched();
-        }, null, Earn);
+        }, onNotAvailable is null ? null : () => onNotAvailable(), Earn);
     }
 
     /// <summary>Asks for an interstitial with no completion: shown when one is ready, loaded for later otherwise.</summary>

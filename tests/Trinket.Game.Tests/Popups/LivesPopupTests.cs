@@ -107,8 +107,10 @@ public sealed class LivesPopupTests
         Assert.Equal(5, rig.Lives.life);
     }
 
-    [Fact]
-    public void A_video_watched_to_the_end_gives_exactly_one_life()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_video_gives_exactly_one_life_saved_the_moment_it_is_earned(bool quitBeforeCollect)
     {
         using var rig = new LivesRig(s =>
         {
@@ -121,8 +123,16 @@ public sealed class LivesPopupTests
 
         game.TapButton("PlusLives");
         game.TapButton("WatchVideo");
-        game.Until(() => game.World.Find("AdCollectButton") is not null, 10, "the end of the video");
-        Assert.Equal(2, rig.Lives.life);
+        game.Until(() => game.VisibleTexts().Contains("Reward earned!"), 10, "the reward earned");
+        // Still under the video: the life is already on disk.
+        Assert.Equal(3, rig.Lives.life);
+        Assert.Equal(3, rig.OnDisk().GetInt("string_life", -1));
+        if (quitBeforeCollect)
+        {
+            game = rig.Restart();
+            Assert.Equal(3, rig.Lives.life);
+            return;
+        }
         game.TapButton("AdCollectButton");
         game.Seconds(1);
 
@@ -130,6 +140,7 @@ public sealed class LivesPopupTests
         Assert.False(Popups.AnyOpen);
         game.Seconds(5);
         Assert.Equal(3, rig.Lives.life);
+        Assert.Equal(3, rig.OnDisk().GetInt("string_life", -1));
     }
 
     [Fact]
@@ -176,9 +187,9 @@ public sealed class LivesPopupInLevelTests
 {
     private static GeneralPopupManager Popups => Manager.GeneralPopupManager;
 
-    private static (LivesRig Rig, List<int> Replays) InLevelWithNoLives()
+    private static (LivesRig Rig, List<int> Replays) InLevelWithNoLives(Action<Trinket.Engine.Storage.GameSettings>? configure = null)
     {
-        var rig = new LivesRig();
+        var rig = new LivesRig(configure);
         var game = rig.Start();
         game.App.StartLevel(2);
         game.Seconds(1);
@@ -204,6 +215,31 @@ public sealed class LivesPopupInLevelTests
 
         Assert.Equal([5], replays);
         Assert.Equal(100, Manager.DataManager.Coins);
+        Assert.False(Popups.AnyOpen);
+        Assert.True(Manager.UiManager.GetView<GamePlayView>()!.IsShown);
+    }
+
+    [Fact]
+    public void A_video_watched_over_a_level_saves_its_life_when_earned_and_restarts_the_level_once_when_closed()
+    {
+        var (rig, replays) = InLevelWithNoLives(s =>
+        {
+            s.Set("adLoadDelaySeconds", 0);
+            s.Set("adVideoSeconds", 1);
+        });
+        using var _ = rig;
+        var game = rig.Game!;
+        game.Seconds(2.5f);
+
+        game.TapButton("WatchVideo");
+        game.Until(() => game.VisibleTexts().Contains("Reward earned!"), 10, "the reward earned");
+        Assert.Equal(1, rig.OnDisk().GetInt("string_life", -1));
+        Assert.Empty(replays);
+
+        game.TapButton("AdCollectButton");
+        game.Seconds(1);
+        Assert.Equal([1], replays);
+        Assert.Equal(1, rig.Lives.life);
         Assert.False(Popups.AnyOpen);
         Assert.True(Manager.UiManager.GetView<GamePlayView>()!.IsShown);
     }

@@ -103,6 +103,45 @@ public sealed class DoubleStarTests
         Assert.All(chimes, p => Assert.InRange(p, 1f, 1.31f));
     }
 
+    [Theory]
+    [InlineData("claim")]
+    [InlineData("timed close")]
+    [InlineData("window closed")]
+    public void The_doubled_stars_are_banked_on_disk_the_moment_the_video_earns_them_and_once_whatever_follows(string then)
+    {
+        using var rig = WonWith(35, 100);
+        rig.Game.TapButton("DoubleStars");
+        rig.Game.Until(() => rig.Game.VisibleTexts().Contains("Reward earned!"), 10, "the reward earned");
+
+        // Still under the video: already the player's, on disk; the card's show waits for the close.
+        Assert.Equal(170, rig.Data.Stars);
+        Assert.Equal(170, rig.Game.ProtectedStoreOnDisk().GetInt("Stars", -1));
+        Assert.Empty(Offer(rig).LastCarried);
+        if (then == "window closed")
+        {
+            rig.Game.World.NotifyQuit();
+            rig.Game.App.Context.FlushStores();
+            using var again = new Support.GameHarness(dataDir: rig.Game.DataDir);
+            again.Step(2);
+            Assert.Equal((170, 4), (FM.Managers.Manager.DataManager.Stars, FM.Managers.Manager.DataManager.Level));
+            return;
+        }
+
+        rig.Game.TapButton("AdCollectButton");
+        rig.Game.Step(3);
+        Assert.Equal([45, 55, 65, 70], Offer(rig).LastCarried);
+        if (then == "claim")
+        {
+            rig.Game.TapButton("ClaimStars");
+        }
+        rig.Game.Seconds(DoubleStarPopup.CloseAfterReward + 0.1f);
+        Assert.Equal(70, rig.Data.LevelStars);
+        rig.Game.TapButton("Next");
+        rig.Game.Step(2);
+        Assert.Equal(170, rig.Data.Stars);
+        Assert.Equal(170, rig.Game.ProtectedStoreOnDisk().GetInt("Stars", -1));
+    }
+
     [Fact]
     public void Claiming_while_the_doubled_stars_fly_banks_them_once_and_the_timed_close_adds_nothing()
     {

@@ -19,6 +19,8 @@ public sealed class GameHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    private const string StoreKey = "scene-tests-store-key";
+
     /// <param name="dataDir">An existing data directory to start on (a restart); left in place on dispose.</param>
     /// <param name="clock">The wall clock the game reads, in place of its frame clock.</param>
     /// <param name="backend">The game backend; by default none can be reached, so no account popup covers a test.</param>
@@ -33,7 +35,7 @@ public sealed class GameHarness : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "trinket-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         var settings = new GameSettings();
-        settings.Set("protectedStoreKey", "scene-tests-store-key");
+        settings.Set("protectedStoreKey", StoreKey);
         configure?.Invoke(settings);
         App = GameApp.Create(DataDir, seed, settings, assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"), beforeScene: w =>
         {
@@ -53,6 +55,15 @@ public sealed class GameHarness : IDisposable
     public GameManager Game => Manager.GameManager;
     public ItemBarManager Bar => Manager.ItemBarManager;
     public Camera Camera => RenderList.Of(World).MainCamera!;
+
+    /// <summary>The protected store as it is on disk now, read apart from the running game's copy.</summary>
+    public ProtectedPreferenceStore ProtectedStoreOnDisk()
+    {
+        var settings = new GameSettings();
+        settings.Set("protectedStoreKey", StoreKey);
+        var key = FM.ProtectedStoreKey.TryRead(settings, out var read, out _) ? read : throw new InvalidOperationException("no store key");
+        return new ProtectedPreferenceStore(Path.Combine(DataDir, GameApp.ProtectedStoreFile), key);
+    }
 
     public void Step(int frames = 1)
     {
