@@ -5,6 +5,7 @@ using FM.Scene;
 using Trinket.Engine.Input;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
+using Trinket.Engine.Time;
 using Trinket.Engine.UI;
 
 namespace FM.Autoplay;
@@ -34,6 +35,9 @@ public sealed class AutoPlayer : Component
     private float stuckFor;
     private PowerUpController? powers;
     private bool strandedPair;
+    // The player's own draws: a replay has no player, so a draw from the game's random source
+    // would leave the game a different stream there than in the recorded run.
+    private GameRandom? picks;
 
     /// <summary>Seconds of game time between two picks.</summary>
     public float PickInterval { get; set; } = 0.5f;
@@ -53,7 +57,11 @@ public sealed class AutoPlayer : Component
 
     public void Restart() => cooldown = StartDelay;
 
-    protected internal override void Start() => cooldown = StartDelay;
+    protected internal override void Start()
+    {
+        cooldown = StartDelay;
+        picks = new GameRandom(World.Random.Seed);
+    }
 
     protected internal override void Update()
     {
@@ -341,7 +349,7 @@ public sealed class AutoPlayer : Component
         {
             return false;
         }
-        var choice = all[World.Random.Range(0, all.Count)];
+        var choice = all[picks!.Range(0, all.Count)];
         World.Input.InjectPress(choice.Point);
         releaseIn = HoldFrames;
         releaseAt = choice.Point;

@@ -53,6 +53,20 @@ public sealed partial class SeriesProcessTests : IDisposable
     }
 
     [Fact]
+    public async Task A_careless_series_replays_to_its_recorded_end()
+    {
+        // The careless player picks at random; a replay has no player, so its picks must not move the game's own random stream.
+        var recording = Path.Combine(root, "careless.replay");
+        var run = await GameProcess.Run(["--headless", "--autoplay-style", "careless", "--levels", "2", "--level", "5", "--seed", "2", "--data-dir", Path.Combine(root, "c"), "--record", recording]);
+        Assert.Contains("2 levels: 0 won, 2 lost", run.Output, StringComparison.Ordinal);
+
+        var replay = await GameProcess.Run(["--headless", "--replay", recording, "--data-dir", Path.Combine(root, "c-replay")]);
+
+        Assert.True(replay.Exit == 0, replay.Errors);
+        Assert.Equal(run.Output, replay.Output);
+    }
+
+    [Fact]
     public async Task A_careless_series_with_no_videos_loses_its_levels_and_a_life_for_each()
     {
         var dir = Path.Combine(root, "careless");
