@@ -1,9 +1,9 @@
-using FM.App;
-using FM.Managers;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Hosting;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Storage;
+using Trinket.Game.App;
+using Trinket.Game.Play;
 
 namespace Trinket.Bench;
 

@@ -1,7 +1,7 @@
-using FM.GamePlay;
 using Trinket.Engine.Backends.Raylib;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
+using Trinket.Game.Play.Field;
 using Trinket.RawDraw;
 
 namespace Trinket.Bench;

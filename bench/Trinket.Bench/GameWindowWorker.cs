@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using FM.App;
-using FM.Autoplay;
 using Trinket.Engine.Backends.Raylib;
 using Trinket.Engine.Hosting;
 using Trinket.Engine.Physics;
+using Trinket.Game.App;
+using Trinket.Game.Autoplay;
 using Trinket.RawDraw;
 
 namespace Trinket.Bench;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using FM.App;
 using Trinket.Engine.Physics;
+using Trinket.Game.App;
 
 namespace Trinket.Bench;
 

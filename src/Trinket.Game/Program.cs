@@ -1,7 +1,7 @@
-using FM.App;
 using Trinket.Engine.Storage;
+using Trinket.Game.App;
 
-namespace FM;
+namespace Trinket.Game;
 
 internal static class Program
 {

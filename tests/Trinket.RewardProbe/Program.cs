@@ -1,10 +1,12 @@
-using FM;
-using FM.App;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 using Trinket.Engine.UI;
+using Trinket.Game.Ads.StandIn;
+using Trinket.Game.Ads;
+using Trinket.Game.App;
+using Trinket.Game;
 
 namespace Trinket.RewardProbe;
 

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Hosting;
 
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>
 /// Turns a request to end the process (SIGTERM from a logout or <c>kill</c>, SIGINT, SIGHUP) into

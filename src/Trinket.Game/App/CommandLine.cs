@@ -1,11 +1,11 @@
-using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using FM.Scene;
 using Trinket.Engine.Backends.Raylib;
+using Trinket.Game.Menus;
 
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>Parses the game's options; a bad option gets one clear line and exit code 2.</summary>
 public static partial class CommandLine
@@ -122,7 +122,7 @@ public static partial class CommandLine
         };
         if (result.GetValue(StyleOption) is { } style)
         {
-            if (!Enum.TryParse<FM.Autoplay.AutoplayStyle>(style, ignoreCase: true, out var parsed) || !Enum.IsDefined(parsed) || char.IsDigit(style[0]))
+            if (!Enum.TryParse<Trinket.Game.Autoplay.AutoplayStyle>(style, ignoreCase: true, out var parsed) || !Enum.IsDefined(parsed) || char.IsDigit(style[0]))
             {
                 return Fail(error, $"--autoplay-style expects careful or careless, not '{style}'", out exitCode);
             }

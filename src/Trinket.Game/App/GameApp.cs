@@ -1,8 +1,3 @@
-using FM.Autoplay;
-using FM.Managers;
-using FM.Online;
-using FM.Scene;
-using FM.Views;
 using Trinket.Engine.Audio;
 using Trinket.Engine.Backends.Raylib;
 using Trinket.Engine.Diagnostics;
@@ -14,8 +9,13 @@ using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 using Trinket.Engine.UI;
+using Trinket.Game.Autoplay;
+using Trinket.Game.Menus;
+using Trinket.Game.Online;
+using Trinket.Game.Platform;
+using Trinket.Game.Play;
 
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>
 /// Puts the game together: data directory, log, settings and stores, the world with its engine

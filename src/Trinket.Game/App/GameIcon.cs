@@ -1,4 +1,4 @@
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>The game's own icon at the sizes drawn for it (assets/icon), for the window to show.</summary>
 internal static class GameIcon

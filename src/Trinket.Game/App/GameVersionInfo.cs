@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>The game's version, as players and recordings see it.</summary>
 public static class GameVersionInfo

@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using FM.Content;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Physics;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
+using Trinket.Game.Content;
+using Trinket.Game.Play.Field;
 
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>
 /// Runs the level's hot paths once before play, in a throw-away world: every kind's mesh, hull and

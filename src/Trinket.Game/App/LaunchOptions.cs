@@ -1,4 +1,4 @@
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>What the command line asked for.</summary>
 public sealed class LaunchOptions
@@ -23,7 +23,7 @@ public sealed class LaunchOptions
     public int? Levels { get; set; }
 
     /// <summary>With autoplay: how the built-in player plays (null: careful).</summary>
-    public FM.Autoplay.AutoplayStyle? Style { get; set; }
+    public Trinket.Game.Autoplay.AutoplayStyle? Style { get; set; }
 
     /// <summary>Play this recorded run back.</summary>
     public string? Replay { get; set; }

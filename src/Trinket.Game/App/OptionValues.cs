@@ -1,7 +1,7 @@
 using System.CommandLine.Parsing;
 using System.Globalization;
 
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>
 /// Readers for option values that answer a bad value in words, naming the option and what it

@@ -1,4 +1,4 @@
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>
 /// Checks before a run that a file can be written at a path (its missing folders are made when

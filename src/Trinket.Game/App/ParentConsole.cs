@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Runtime.Versioning;
 
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>
 /// The Windows build is a windowed program, so a double-click opens no console behind the game.

@@ -5,7 +5,7 @@ using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>
 /// A recorded run to play back: its start is rebuilt in memory (stores, clock, screen), never

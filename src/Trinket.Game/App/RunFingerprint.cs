@@ -1,8 +1,9 @@
 using System.Globalization;
 using Trinket.Engine.Physics;
 using Trinket.Engine.Scenes;
+using Trinket.Game.Platform;
 
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>
 /// A short hash of where a run stands: its frame, every stored value and the pose of every body.
@@ -20,7 +21,7 @@ public static class RunFingerprint
             foreach (var (key, value) in store.Snapshot())
             {
                 // Random per installation and left out of recordings, so a replay cannot hold them.
-                if (FM.Online.BackendCredentials.IsSecret(key))
+                if (Trinket.Game.Online.BackendCredentials.IsSecret(key))
                 {
                     continue;
                 }

@@ -1,7 +1,7 @@
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>What a replay (or a test) puts in place of the run's usual stores, clock and services.</summary>
 public sealed class RunOverrides

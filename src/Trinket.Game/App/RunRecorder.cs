@@ -3,8 +3,9 @@ using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Input;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
+using Trinket.Game.Platform;
 
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>
 /// Records a run from before its scene is built: the start (seed, screen, clock, stored values)
@@ -26,7 +27,7 @@ public sealed class RunRecorder
     private readonly InputRecorder inputs;
     private int? level;
     private int? levels;
-    private FM.Autoplay.AutoplayStyle style;
+    private Trinket.Game.Autoplay.AutoplayStyle style;
     private string? endState;
 
     /// <summary>Call once the window is open and the stores are loaded, before the scene is built.</summary>
@@ -39,7 +40,7 @@ public sealed class RunRecorder
         screenHeight = world.ScreenHeight;
         var context = GameContext.Of(world);
         // A recording may be shared: the online account's secrets stay out of it.
-        protectedValues = [.. context.ProtectedStore.Snapshot().Where(p => !FM.Online.BackendCredentials.IsSecret(p.Key))];
+        protectedValues = [.. context.ProtectedStore.Snapshot().Where(p => !Trinket.Game.Online.BackendCredentials.IsSecret(p.Key))];
         plainValues = context.PlainStore.Snapshot();
         inputs = new InputRecorder(world, new InputRecording());
     }
@@ -60,7 +61,7 @@ public sealed class RunRecorder
     }
 
     /// <summary>The level the run opens on (null: the start screen).</summary>
-    public void Begin(int? openedLevel, int? levelsInSeries = null, FM.Autoplay.AutoplayStyle style = FM.Autoplay.AutoplayStyle.Careful)
+    public void Begin(int? openedLevel, int? levelsInSeries = null, Trinket.Game.Autoplay.AutoplayStyle style = Trinket.Game.Autoplay.AutoplayStyle.Careful)
     {
         level = openedLevel;
         levels = levelsInSeries;

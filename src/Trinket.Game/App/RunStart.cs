@@ -2,7 +2,7 @@ using System.Globalization;
 using Trinket.Engine.Input;
 using Trinket.Engine.Storage;
 
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>
 /// Everything a run starts from besides its inputs: the game's version, the seed, the level it
@@ -26,7 +26,7 @@ public sealed class RunStart
     /// <summary>Levels played in a row by the built-in player (null: one level).</summary>
     public int? Levels { get; init; }
 
-    public FM.Autoplay.AutoplayStyle Style { get; init; }
+    public Trinket.Game.Autoplay.AutoplayStyle Style { get; init; }
 
     /// <summary>The run was silent (<c>--mute</c>), which its settings screen shows.</summary>
     public bool Muted { get; init; }
@@ -48,7 +48,7 @@ public sealed class RunStart
         if (Levels is { } levels)
         {
             recording.Set("levels", levels.ToString(Invariant));
-            recording.Set("style", Style == FM.Autoplay.AutoplayStyle.Careless ? "careless" : "careful");
+            recording.Set("style", Style == Trinket.Game.Autoplay.AutoplayStyle.Careless ? "careless" : "careful");
         }
         if (Muted)
         {
@@ -106,7 +106,7 @@ public sealed class RunStart
             return false;
         }
         int? levels = null;
-        var style = FM.Autoplay.AutoplayStyle.Careful;
+        var style = Trinket.Game.Autoplay.AutoplayStyle.Careful;
         if (recording.Get("levels") is { } levelsText)
         {
             if (!int.TryParse(levelsText, NumberStyles.None, Invariant, out var k) || recording.Get("style") is not ("careful" or "careless"))
@@ -115,7 +115,7 @@ public sealed class RunStart
                 return false;
             }
             levels = k;
-            style = recording.Get("style") == "careless" ? FM.Autoplay.AutoplayStyle.Careless : FM.Autoplay.AutoplayStyle.Careful;
+            style = recording.Get("style") == "careless" ? Trinket.Game.Autoplay.AutoplayStyle.Careless : Trinket.Game.Autoplay.AutoplayStyle.Careful;
         }
         if (recording.Get("screen") is not { } screen || !CommandLine.TryParseSize(screen, out var width, out var height))
         {

@@ -1,4 +1,4 @@
-namespace FM.App;
+namespace Trinket.Game.App;
 
 /// <summary>
 /// Checks a screenshot path before the window opens, so a run that cannot save its picture

@@ -1,14 +1,18 @@
 using System.Numerics;
-using FM.GamePlay;
-using FM.Managers;
-using FM.Scene;
 using Trinket.Engine.Input;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Time;
 using Trinket.Engine.UI;
+using Trinket.Game.Ads.StandIn;
+using Trinket.Game.App;
+using Trinket.Game.Play.Bar;
+using Trinket.Game.Play.Field;
+using Trinket.Game.Play.PowerUps;
+using Trinket.Game.Play;
+using Trinket.Game.Progress;
 
-namespace FM.Autoplay;
+namespace Trinket.Game.Autoplay;
 
 /// <summary>
 /// A built-in player. It looks at the heap through the camera, chooses an item that it can see

@@ -1,8 +1,9 @@
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Scenes;
+using Trinket.Game.App;
+using Trinket.Game.Play.Bar;
+using Trinket.Game.Play;
 
-namespace FM.Autoplay;
+namespace Trinket.Game.Autoplay;
 
 /// <summary>Watches one level played by the built-in player and writes its one-line result.</summary>
 public sealed class AutoplayReport : Component

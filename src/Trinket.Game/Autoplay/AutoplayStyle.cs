@@ -1,4 +1,4 @@
-namespace FM.Autoplay;
+namespace Trinket.Game.Autoplay;
 
 /// <summary>How the built-in player plays and answers the screens' offers.</summary>
 public enum AutoplayStyle

@@ -1,9 +1,11 @@
-using FM.GamePlay;
-using FM.Managers;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
+using Trinket.Game.App;
+using Trinket.Game.Play.Bar;
+using Trinket.Game.Play.Field;
+using Trinket.Game.Play;
 
-namespace FM.Autoplay;
+namespace Trinket.Game.Autoplay;
 
 /// <summary>
 /// Checks the bar and the level table after every frame: occupied slots are exactly 0 to n − 1

@@ -1,7 +1,7 @@
 using System.Globalization;
-using FM.Managers;
+using Trinket.Game.App;
 
-namespace FM.Autoplay;
+namespace Trinket.Game.Autoplay;
 
 /// <summary>The one line a played level is reported by, the same for a single level and a series.</summary>
 public static class LevelResultLine

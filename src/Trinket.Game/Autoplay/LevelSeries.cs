@@ -1,10 +1,14 @@
 using System.Globalization;
-using FM.GamePlay;
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Scenes;
+using Trinket.Game.App;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Menus;
+using Trinket.Game.Play.Bar;
+using Trinket.Game.Play.PowerUps;
+using Trinket.Game.Play;
+using Trinket.Game.Progress;
 
-namespace FM.Autoplay;
+namespace Trinket.Game.Autoplay;
 
 /// <summary>
 /// Follows the built-in player through several levels in a row, as the screens lead it: one line

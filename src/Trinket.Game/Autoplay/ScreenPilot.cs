@@ -1,8 +1,8 @@
-using FM.Managers;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.UI;
+using Trinket.Game.App;
 
-namespace FM.Autoplay;
+namespace Trinket.Game.Autoplay;
 
 /// <summary>
 /// The built-in player's hands off the field: it answers whatever screen, popup or advert is on
@@ -138,7 +138,7 @@ public sealed class ScreenPilot : Component
             {
                 continue;
             }
-            if (name == "Next" && !PlayOn || name == "Continue" && Manager.DataManager.Coins < (Manager.UiManager.GetView<FM.Views.ReviveView>()?.requiredCoins ?? int.MaxValue))
+            if (name == "Next" && !PlayOn || name == "Continue" && Manager.DataManager.Coins < (Manager.UiManager.GetView<Trinket.Game.LevelEnd.ReviveView>()?.requiredCoins ?? int.MaxValue))
             {
                 continue;
             }

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Trinket.Engine.Rendering.Meshes;
 
-namespace FM.Content;
+namespace Trinket.Game.Content;
 
 /// <summary>Convex hulls of 2D point sets, and thinning a hull to few corners for a cheap collider.</summary>
 public static class ConvexOutline

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace FM.Content;
+namespace Trinket.Game.Content;
 
 /// <summary>
 /// Splits a concave outline into a few convex pieces for its collider, so a lollipop's stick or a

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Trinket.Engine.Rendering;
 
-namespace FM.Content;
+namespace Trinket.Game.Content;
 
 /// <summary>
 /// The 125 item kinds: toys cut from the pictures of the toy atlas, each a different thing with

@@ -2,7 +2,7 @@ using System.Numerics;
 using Trinket.Engine.Physics;
 using Trinket.Engine.Rendering;
 
-namespace FM.Content;
+namespace Trinket.Game.Content;
 
 /// <summary>
 /// One kind of item: a toy cut from its picture. Mesh and colliders are built on first use and kept;

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Trinket.Engine.Rendering;
 
-namespace FM.Content;
+namespace Trinket.Game.Content;
 
 /// <summary>
 /// The toy pictures: one atlas image shared by every kind (so items draw without texture

@@ -3,7 +3,7 @@ using Trinket.Engine.Physics;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Rendering.Meshes;
 
-namespace FM.Content;
+namespace Trinket.Game.Content;
 
 /// <summary>
 /// A picture made into a toy: its outline scaled to item size and centred, pushed out into a

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization.Metadata;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Services;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// The game backend's calls as the game makes them: each runs off the main thread and its answer

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Trinket.Engine.Storage;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// The two secrets the online account rests on, kept in the protected store and made on first

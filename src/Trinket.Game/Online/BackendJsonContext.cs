@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Trinket.Engine.Services;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>The answers of game backend calls as single-line JSON, the form they take in the input queue and in recordings.</summary>
 [JsonSerializable(typeof(bool))]

@@ -1,4 +1,4 @@
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// One row of a leaderboard as the game backend returns it: the position (0 for first place),

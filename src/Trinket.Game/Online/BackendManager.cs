@@ -1,11 +1,13 @@
 using System.Globalization;
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+using Trinket.Game.Menus;
+using Trinket.Game.Platform;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// The game's side of the online account: logs in at start, keeps the display name and the

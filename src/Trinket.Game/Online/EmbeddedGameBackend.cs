@@ -5,7 +5,7 @@ using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// The game backend inside the game's own process: the same service the stand-alone server runs,

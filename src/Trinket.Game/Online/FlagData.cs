@@ -1,9 +1,9 @@
-using FM.Scene;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.UI;
+using Trinket.Game.Interface;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// The flags the leaderboard can show, by two-letter country code: the tiles of the flag atlas

@@ -1,6 +1,6 @@
 using Trinket.Engine.UI;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// A flag: a picture (a tile of the flag atlas), or one drawn from plain shapes, stripes side by

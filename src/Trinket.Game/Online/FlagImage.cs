@@ -1,10 +1,10 @@
 using System.Numerics;
-using FM.Scene;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.UI;
+using Trinket.Game.Interface;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// Draws a <see cref="FlagDesign"/> in its rectangle: its picture, or its stripes and then its

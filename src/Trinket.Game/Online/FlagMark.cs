@@ -1,6 +1,6 @@
 using Trinket.Engine.Rendering;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>A shape laid over a flag's stripes. Positions are shares of the flag's width, sizes shares of its height.</summary>
 public abstract record FlagMark(Color Color);

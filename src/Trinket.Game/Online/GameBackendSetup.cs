@@ -2,7 +2,7 @@ using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// Which game backend a run talks to: the server at the <see cref="UrlSetting"/> address

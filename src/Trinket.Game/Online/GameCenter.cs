@@ -1,8 +1,9 @@
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
+using Trinket.Game.Platform;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>Signs the player in to the platform's game service at start; nothing else waits on it.</summary>
 public sealed class GameCenter : Component

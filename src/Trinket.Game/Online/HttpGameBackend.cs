@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Trinket.Engine.Services;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// The game backend over HTTP: our own server's JSON API at <see cref="BaseAddress"/>, with the

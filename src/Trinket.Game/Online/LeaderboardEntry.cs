@@ -1,4 +1,4 @@
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>What one leaderboard row shows, built from one backend row.</summary>
 /// <param name="rank">The position, 0 for first place.</param>

@@ -2,7 +2,7 @@ using System.Globalization;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.UI;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>One row of the leaderboard: a medal or a place number, the flag, the display name and the level.</summary>
 public sealed class LeaderboardItem : Component

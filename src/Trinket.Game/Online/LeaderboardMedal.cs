@@ -1,6 +1,6 @@
 using Trinket.Engine.Rendering;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>The medal of one of the first three places: its face, its rim and its ribbon.</summary>
 public sealed record LeaderboardMedal(int Place, Color Face, Color Rim, Color Ribbon)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// Makes a display name fit one row: control characters become spaces (a line break would stack

@@ -1,7 +1,7 @@
 using Trinket.Engine.Rendering;
 using Trinket.Engine.UI;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>How a row's background is painted: its fill and its outline.</summary>
 public readonly record struct LeaderboardRowLook(Color Fill, Color Outline, float OutlineWidth)

@@ -1,12 +1,14 @@
 using System.Numerics;
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Tweens;
 using Trinket.Engine.UI;
+using Trinket.Game.Ads;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+using Trinket.Game.Play;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// The leaderboard screen: the global top 10 and, when the player is not among them, a separator

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>Tells a damaged online database from one that is fine or merely busy, before it is used.</summary>
 internal static class OnlineDatabaseCheck

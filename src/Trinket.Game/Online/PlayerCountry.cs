@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Trinket.Backend;
 using Trinket.Engine.Storage;
 
-namespace FM.Online;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// The country the leaderboard shows beside the player's name: the <see cref="Setting"/> when set

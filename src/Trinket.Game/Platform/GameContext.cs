@@ -2,7 +2,7 @@ using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 
-namespace FM;
+namespace Trinket.Game.Platform;
 
 /// <summary>
 /// The platform facilities the game reaches: the two preference stores, wall clock, haptics,

@@ -1,6 +1,6 @@
 using Trinket.Engine.Storage;
 
-namespace FM;
+namespace Trinket.Game.Platform;
 
 /// <summary>
 /// The protected store's key comes from one setting. A missing or short value is never replaced

@@ -1,6 +1,6 @@
 using Trinket.Engine.Scenes;
 
-namespace FM;
+namespace Trinket.Game.Platform;
 
 /// <summary>
 /// Writes the preference stores by themselves: every few seconds when something changed, and at

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace FM;
+namespace Trinket.Game.Progress;
 
 /// <summary>
 /// The music and effects switches and their volumes, stored as JSON under "AudioString". A record

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Storage;
+using Trinket.Game.App;
+using Trinket.Game.Platform;
 
-namespace FM.Managers;
+namespace Trinket.Game.Progress;
 
 /// <summary>
 /// The player's lasting values. Nothing is cached: every read asks the protected store and every

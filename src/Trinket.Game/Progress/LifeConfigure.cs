@@ -1,11 +1,15 @@
 using System.Globalization;
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Storage;
+using Trinket.Game.Ads;
+using Trinket.Game.App;
+using Trinket.Game.Economy;
+using Trinket.Game.Interface;
+using Trinket.Game.Platform;
+using Trinket.Game.Play;
 
-namespace FM;
+namespace Trinket.Game.Progress;
 
 /// <summary>
 /// The player's lives and the countdown to the next one. One instance lives as long as the game

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace FM;
+namespace Trinket.Game.Progress;
 
 /// <summary>
 /// The stored time of the last lives save. Written in UTC in the round-trip form, so a change of

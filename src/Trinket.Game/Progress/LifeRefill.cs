@@ -1,4 +1,4 @@
-namespace FM;
+namespace Trinket.Game.Progress;
 
 /// <summary>
 /// The refill arithmetic of the lives: how many lives a stretch of time brings back and how long

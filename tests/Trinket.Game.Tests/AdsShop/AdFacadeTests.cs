@@ -1,6 +1,6 @@
-using FM;
 using Trinket.Engine.Audio;
 using Trinket.Engine.UI;
+using Trinket.Game.Ads;
 using Trinket.Game.Tests.Framework;
 
 namespace Trinket.Game.Tests.AdsShop;

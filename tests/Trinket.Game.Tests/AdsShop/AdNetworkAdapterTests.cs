@@ -1,5 +1,5 @@
-using FM;
 using Trinket.Engine.Services;
+using Trinket.Game.Ads;
 using Trinket.Game.Tests.Framework;
 
 namespace Trinket.Game.Tests.AdsShop;

@@ -1,4 +1,4 @@
-using FM;
+using Trinket.Game.Ads;
 
 namespace Trinket.Game.Tests.AdsShop;
 

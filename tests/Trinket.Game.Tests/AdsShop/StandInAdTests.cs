@@ -1,12 +1,13 @@
-using FM;
-using FM.GamePlay;
-using FM.Views;
-using FM.Managers;
 using Trinket.Engine.Audio;
 using Trinket.Engine.Input;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 using Trinket.Engine.UI;
+using Trinket.Game.Ads.StandIn;
+using Trinket.Game.Ads;
+using Trinket.Game.App;
+using Trinket.Game.Menus;
+using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.AdsShop;
@@ -355,9 +356,9 @@ public sealed class StandInAdTests
     [InlineData(RuntimePlatform.OSXPlayer, "-macos")]
     public void The_shipped_settings_hold_a_key_for_each_desktop(RuntimePlatform platform, string ending)
     {
-        var shipped = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, FM.App.GameApp.SettingsFile), new Dictionary<string, string?>());
+        var shipped = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, Trinket.Game.App.GameApp.SettingsFile), new Dictionary<string, string?>());
         Assert.EndsWith(ending, AdSettings.From(shipped, platform).AppKeyDesktop, StringComparison.Ordinal);
     }
 
-    private static IPreferenceStore GameContextStore(GameHarness game) => FM.GameContext.Of(game.World).PlainStore;
+    private static IPreferenceStore GameContextStore(GameHarness game) => Trinket.Game.Platform.GameContext.Of(game.World).PlainStore;
 }

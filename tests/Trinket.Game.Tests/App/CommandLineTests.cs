@@ -1,4 +1,4 @@
-using FM.App;
+using Trinket.Game.App;
 
 namespace Trinket.Game.Tests.App;
 

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using FM.App;
+using Trinket.Game.App;
 
 namespace Trinket.Game.Tests.App;
 

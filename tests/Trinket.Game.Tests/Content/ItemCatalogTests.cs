@@ -1,7 +1,7 @@
 using System.Numerics;
-using FM.Content;
 using Trinket.Engine.Physics;
 using Trinket.Engine.Rendering;
+using Trinket.Game.Content;
 
 namespace Trinket.Game.Tests.Content;
 

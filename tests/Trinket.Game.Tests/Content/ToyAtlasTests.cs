@@ -1,4 +1,4 @@
-using FM.Content;
+using Trinket.Game.Content;
 
 namespace Trinket.Game.Tests.Content;
 

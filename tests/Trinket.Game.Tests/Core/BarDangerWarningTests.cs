@@ -1,5 +1,5 @@
-using FM.GamePlay;
 using Trinket.Engine.Audio;
+using Trinket.Game.Play.Bar;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Core;

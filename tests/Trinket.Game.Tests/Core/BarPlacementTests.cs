@@ -63,7 +63,7 @@ public sealed class BarPlacementTests
         bar.Fill("A B C D E F");
         Assert.Equal(0, bar.GameOvers);
         bar.Pick("G");
-        bar.Step(FM.Managers.ItemBarManager.BarFullBeatSeconds + 0.3f);
+        bar.Step(Trinket.Game.Play.Bar.ItemBarManager.BarFullBeatSeconds + 0.3f);
         Assert.Equal(1, bar.GameOvers);
         Assert.False(bar.Game.oneChanceAvailable);
         Assert.Equal(7, bar.Bar.OccupiedSlots);

@@ -1,4 +1,4 @@
-using FM.Autoplay;
+using Trinket.Game.Autoplay;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Core;

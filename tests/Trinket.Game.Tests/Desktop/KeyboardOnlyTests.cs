@@ -1,8 +1,10 @@
 using System.Numerics;
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Input;
 using Trinket.Engine.UI;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+using Trinket.Game.Menus;
+using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Desktop;

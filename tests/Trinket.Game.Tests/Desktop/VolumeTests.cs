@@ -1,5 +1,5 @@
-using FM;
-using FM.Managers;
+using Trinket.Game.App;
+using Trinket.Game.Progress;
 using Trinket.Game.Tests.Framework;
 
 namespace Trinket.Game.Tests.Desktop;

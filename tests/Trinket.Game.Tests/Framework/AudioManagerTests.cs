@@ -1,5 +1,7 @@
-using FM.Managers;
 using Trinket.Engine.Services;
+using Trinket.Game.App;
+using Trinket.Game.Play;
+using Trinket.Game.Progress;
 
 namespace Trinket.Game.Tests.Framework;
 

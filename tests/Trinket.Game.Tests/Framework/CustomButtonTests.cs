@@ -1,6 +1,6 @@
 using System.Numerics;
-using FM;
 using Trinket.Engine.UI;
+using Trinket.Game.Interface;
 
 namespace Trinket.Game.Tests.Framework;
 

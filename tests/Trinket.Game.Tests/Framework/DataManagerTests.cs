@@ -1,5 +1,4 @@
-using FM;
-using FM.Managers;
+using Trinket.Game.Progress;
 
 namespace Trinket.Game.Tests.Framework;
 

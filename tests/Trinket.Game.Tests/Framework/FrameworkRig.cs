@@ -1,11 +1,14 @@
-using FM;
-using FM.Managers;
 using Trinket.Engine.Audio;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 using Trinket.Engine.UI;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+using Trinket.Game.Platform;
+using Trinket.Game.Play;
+using Trinket.Game.Progress;
 
 namespace Trinket.Game.Tests.Framework;
 

@@ -1,7 +1,11 @@
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Play.Bar;
+using Trinket.Game.Play;
+using Trinket.Game.Progress;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Framework;

@@ -1,7 +1,7 @@
-using FM;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.UI;
+using Trinket.Game.Interface;
 
 namespace Trinket.Game.Tests.Framework;
 

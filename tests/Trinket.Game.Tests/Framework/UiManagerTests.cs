@@ -1,6 +1,5 @@
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Diagnostics;
+using Trinket.Game.Interface;
 
 namespace Trinket.Game.Tests.Framework;
 

@@ -1,8 +1,8 @@
-using FM;
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Audio;
 using Trinket.Engine.UI;
+using Trinket.Game.App;
+using Trinket.Game.Economy;
+using Trinket.Game.Menus;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Menu;

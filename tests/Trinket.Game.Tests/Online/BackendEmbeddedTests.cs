@@ -1,9 +1,9 @@
 using System.Security.Cryptography;
-using FM.Managers;
-using FM.Online;
-using FM.Views;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
+using Trinket.Game.App;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Online;
 using Trinket.Game.Tests.Framework;
 using Trinket.Game.Tests.Support;
 

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Text;
-using FM.Online;
 using Trinket.Engine.Services;
+using Trinket.Game.Online;
 
 namespace Trinket.Game.Tests.Online;
 

@@ -1,7 +1,8 @@
-using FM.Managers;
-using FM.Online;
-using FM.Views;
 using Trinket.Engine.Services;
+using Trinket.Game.App;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Menus;
+using Trinket.Game.Online;
 using Trinket.Game.Tests.Framework;
 using Trinket.Game.Tests.Support;
 

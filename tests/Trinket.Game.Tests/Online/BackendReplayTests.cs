@@ -1,10 +1,9 @@
-using FM.App;
-using FM.GamePlay;
-using FM.Managers;
-using FM.Online;
 using Trinket.Engine.Input;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
+using Trinket.Game.App;
+using Trinket.Game.Online;
+using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Online;

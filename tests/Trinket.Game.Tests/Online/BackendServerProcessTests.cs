@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using System.Security.Cryptography;
-using FM.Online;
 using Trinket.Engine.Services;
+using Trinket.Game.Online;
 using Trinket.Game.Tests.Replay;
 
 namespace Trinket.Game.Tests.Online;

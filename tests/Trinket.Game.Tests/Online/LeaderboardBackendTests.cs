@@ -1,6 +1,6 @@
-using FM.Managers;
-using FM.Online;
 using Trinket.Engine.Services;
+using Trinket.Game.App;
+using Trinket.Game.Online;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Online;

@@ -1,10 +1,9 @@
-using FM;
-using FM.Managers;
-using FM.Online;
-using FM.Scene;
 using Trinket.Engine.Input;
 using Trinket.Engine.Services;
 using Trinket.Engine.UI;
+using Trinket.Game.Ads;
+using Trinket.Game.App;
+using Trinket.Game.Online;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Online;
@@ -424,6 +423,6 @@ public sealed class LeaderboardTests
         board.Game.Seconds(0.5f);
         Assert.False(board.View.IsShown);
         Assert.False(MRUtilities.Instance.BannerWanted);
-        Assert.True(Manager.UiManager.GetView<FM.Views.MainView>()!.IsShown);
+        Assert.True(Manager.UiManager.GetView<Trinket.Game.Menus.MainView>()!.IsShown);
     }
 }

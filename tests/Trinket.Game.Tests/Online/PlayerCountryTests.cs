@@ -1,4 +1,4 @@
-using FM.Online;
+using Trinket.Game.Online;
 
 namespace Trinket.Game.Tests.Online;
 

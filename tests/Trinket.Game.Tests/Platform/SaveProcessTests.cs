@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using FM.App;
-using FM.Online;
 using Trinket.Engine.Storage;
+using Trinket.Game.App;
+using Trinket.Game.Online;
 
 namespace Trinket.Game.Tests.Platform;
 

@@ -1,10 +1,10 @@
-using FM;
-using FM.App;
-using FM.Managers;
-using FM.Scene;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Storage;
 using Trinket.Engine.UI;
+using Trinket.Game.App;
+using Trinket.Game.Platform;
+using Trinket.Game.Play;
+using Trinket.Game.Progress;
 using Trinket.Game.Tests.Framework;
 
 namespace Trinket.Game.Tests.Platform;

@@ -1,8 +1,8 @@
-using FM.Managers;
-using FM.Online;
-using FM.Views;
 using Trinket.Engine.Input;
 using Trinket.Engine.UI;
+using Trinket.Game.App;
+using Trinket.Game.Menus;
+using Trinket.Game.Online;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Popups;

@@ -1,4 +1,5 @@
-using FM.Managers;
+using Trinket.Game.App;
+using Trinket.Game.Online;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Popups;

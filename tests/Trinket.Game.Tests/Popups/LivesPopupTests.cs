@@ -1,7 +1,9 @@
-using FM;
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Storage;
+using Trinket.Game.App;
+using Trinket.Game.Economy;
+using Trinket.Game.Interface;
+using Trinket.Game.Menus;
+using Trinket.Game.Play;
 using Trinket.Game.Tests.Progress;
 
 namespace Trinket.Game.Tests.Popups;
@@ -198,7 +200,7 @@ public sealed class LivesPopupInLevelTests
             rig.Lives.TakeLife();
         }
         var replays = new List<int>();
-        FM.Managers.GameManager.onReplay += () => replays.Add(rig.Lives.life);
+        Trinket.Game.Play.GameManager.onReplay += () => replays.Add(rig.Lives.life);
         Popups.ActivateNoMoreLives();
         game.Step();
         return (rig, replays);

@@ -1,6 +1,7 @@
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Input;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+using Trinket.Game.Menus;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Popups;

@@ -1,5 +1,4 @@
-using FM.Managers;
-using FM.Scene;
+using Trinket.Game.App;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.PowerUps;

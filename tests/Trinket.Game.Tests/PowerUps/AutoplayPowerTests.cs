@@ -1,5 +1,6 @@
-using FM.GamePlay;
-using FM.Managers;
+using Trinket.Game.App;
+using Trinket.Game.Play.PowerUps;
+using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.PowerUps;

@@ -1,5 +1,6 @@
-using FM.Managers;
-using FM.Views;
+using Trinket.Game.App;
+using Trinket.Game.Menus;
+using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.PowerUps;
@@ -76,7 +77,7 @@ public sealed class FreezePowerTests
         var atFreeze = rig.Timer.Seconds;
 
         rig.TapAuto();
-        rig.Game.TapButton(FM.Scene.PowerUpButtons.CloseButtonName);
+        rig.Game.TapButton(Trinket.Game.Play.PowerUps.PowerUpButtons.CloseButtonName);
         rig.Game.Seconds(3f);
 
         Assert.Equal(atFreeze, rig.Timer.Seconds);
@@ -89,7 +90,7 @@ public sealed class FreezePowerTests
         using var rig = new PowerUpRig();
         rig.TapAuto();
         rig.Game.Seconds(1f);
-        var bar = rig.Game.World.FindFirst<FM.GamePlay.TimeBar>()!;
+        var bar = rig.Game.World.FindFirst<Trinket.Game.Play.TimeBar>()!;
         Assert.True(bar.currentTime > 0, "the match started no combo");
 
         rig.TapFreeze();

@@ -1,8 +1,9 @@
-using FM;
-using FM.GamePlay;
-using FM.Managers;
-using FM.Scene;
-using FM.Views;
+using Trinket.Game.App;
+using Trinket.Game.Economy;
+using Trinket.Game.Interface;
+using Trinket.Game.Platform;
+using Trinket.Game.Play.PowerUps;
+using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.PowerUps;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using FM.App;
 using Trinket.Engine.Storage;
+using Trinket.Game.App;
 using Trinket.Game.Tests.Platform;
 
 namespace Trinket.Game.Tests.PowerUps;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using FM;
+using Trinket.Game.Progress;
 
 namespace Trinket.Game.Tests.Progress;
 

@@ -1,4 +1,4 @@
-using FM;
+using Trinket.Game.Progress;
 
 namespace Trinket.Game.Tests.Progress;
 

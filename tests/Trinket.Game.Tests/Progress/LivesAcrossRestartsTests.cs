@@ -1,6 +1,6 @@
 using System.Globalization;
-using FM;
 using Trinket.Engine.Diagnostics;
+using Trinket.Game.Progress;
 using Trinket.Game.Tests.Framework;
 
 namespace Trinket.Game.Tests.Progress;
@@ -166,7 +166,7 @@ public sealed class LivesAcrossRestartsTests
         var disk = rig.OnDisk();
         disk.SetInt("string_life", storedLife);
         disk.SetFloat("string_timer", storedTimer);
-        disk.SetString("string_exit_date_time", FM.LifeExitTime.Format(rig.Clock.UtcNow));
+        disk.SetString("string_exit_date_time", Trinket.Game.Progress.LifeExitTime.Format(rig.Clock.UtcNow));
         disk.Flush();
 
         rig.Start();
@@ -248,7 +248,7 @@ public sealed class LivesAcrossRestartsTests
         rig.Clock.Advance(TimeSpan.FromMinutes(4));
         game.Step();
 
-        FM.Managers.Manager.GameManager.ReloadScene();
+        Trinket.Game.App.Manager.GameManager.ReloadScene();
         game.Step(3);
 
         Assert.Same(record, LifeConfigure.instance);

@@ -1,6 +1,6 @@
-using FM;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
+using Trinket.Game.Progress;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Progress;
@@ -26,7 +26,7 @@ public sealed class LivesRig : IDisposable
     public GameHarness? Game { get; private set; }
     public LifeConfigure Lives => LifeConfigure.instance ?? throw new InvalidOperationException("no lives record");
 
-    public string PlainStorePath => Path.Combine(DataDir, FM.App.GameApp.PlainStoreFile);
+    public string PlainStorePath => Path.Combine(DataDir, Trinket.Game.App.GameApp.PlainStoreFile);
 
     public GameHarness Start()
     {

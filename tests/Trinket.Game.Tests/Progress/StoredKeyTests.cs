@@ -1,8 +1,7 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using FM;
-using FM.Managers;
+using System.Text.Json;
 using Trinket.Engine.Storage;
+using Trinket.Game.Progress;
 using Trinket.Game.Tests.Framework;
 
 namespace Trinket.Game.Tests.Progress;

@@ -1,9 +1,8 @@
-using FM;
-using FM.Managers;
-using FM.Online;
 using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Storage;
 using Trinket.Engine.Services;
+using Trinket.Engine.Storage;
+using Trinket.Game.App;
+using Trinket.Game.Menus;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Rating;
@@ -29,7 +28,7 @@ public sealed class RatingPromptTests
         Manager.GameManager.RaiseOnLevelComplete();
         game.Step();
         // The level-complete screen opens with it; the start screen is wanted beneath the prompt.
-        Manager.UiManager.HideView<FM.Views.LevelCompleteView>();
+        Manager.UiManager.HideView<Trinket.Game.LevelEnd.LevelCompleteView>();
         game.Step();
     }
 
@@ -65,7 +64,7 @@ public sealed class RatingPromptTests
         Assert.False(PromptShown(game));
         Assert.Equal(opensStore ? [Store] : [], game.UrlOpener.Opened);
         // On disk at once.
-        Assert.Equal(1, new PlainPreferenceStore(Path.Combine(game.DataDir, FM.App.GameApp.PlainStoreFile)).GetInt(ReviewManager.RatedKey, 0));
+        Assert.Equal(1, new PlainPreferenceStore(Path.Combine(game.DataDir, Trinket.Game.App.GameApp.PlainStoreFile)).GetInt(ReviewManager.RatedKey, 0));
         Complete(game, 12);
         Assert.False(PromptShown(game));
         // The start screen's button still opens it.
@@ -99,8 +98,8 @@ public sealed class RatingPromptTests
         using var game = Start();
         game.Step(2);
         Assert.Single(log.Lines, l => l.Text.Contains("game service", StringComparison.Ordinal));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Info && l.Text == FM.Online.GameCenter.NoServiceLine);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Info && l.Text == Trinket.Game.Online.GameCenter.NoServiceLine);
         Assert.DoesNotContain(log.Lines, l => l.Text.StartsWith("Authentication", StringComparison.Ordinal));
-        Assert.True(Manager.UiManager.GetView<FM.Views.MainView>()!.IsShown);
+        Assert.True(Manager.UiManager.GetView<Trinket.Game.Menus.MainView>()!.IsShown);
     }
 }

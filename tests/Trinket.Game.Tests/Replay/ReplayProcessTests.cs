@@ -80,7 +80,7 @@ public sealed class ReplayProcessTests : IDisposable
         Assert.Null(Load("p.replay").Get("mute"));
 
         // Replayed with or without --mute, the run is muted as it was when recorded.
-        Assert.True(FM.App.ReplaySource.TryLoad(Path.Combine(root, "m.replay"), out var source, out var error), error);
+        Assert.True(Trinket.Game.App.ReplaySource.TryLoad(Path.Combine(root, "m.replay"), out var source, out var error), error);
         Assert.True(source!.Overrides().Muted);
         var replay = await Game("--headless", "--replay", Path.Combine(root, "m.replay"), "--data-dir", Dir("r"));
         Assert.Equal(0, replay.Exit);

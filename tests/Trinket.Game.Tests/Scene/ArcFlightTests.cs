@@ -1,4 +1,4 @@
-using FM.GamePlay;
+using Trinket.Game.Play.Field;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;

@@ -1,5 +1,5 @@
-using FM.Autoplay;
-using FM.GamePlay;
+using Trinket.Game.Autoplay;
+using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;
@@ -35,9 +35,9 @@ public sealed class AutoplayTests
     {
         using var game = new GameHarness(4, configure: s =>
         {
-            s.Set(FM.AdSettings.EnabledName, true);
-            s.Set(FM.AdSettings.FillRateName, 1.0);
-            s.Set(FM.AdSettings.LoadDelayName, 1.0);
+            s.Set(Trinket.Game.Ads.AdSettings.EnabledName, true);
+            s.Set(Trinket.Game.Ads.AdSettings.FillRateName, 1.0);
+            s.Set(Trinket.Game.Ads.AdSettings.LoadDelayName, 1.0);
         });
         var report = game.App.AddAutoplay();
         game.App.StartLevel(3);

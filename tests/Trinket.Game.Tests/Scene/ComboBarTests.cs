@@ -1,6 +1,6 @@
-using FM.GamePlay;
-using FM.Managers;
-using FM.Views;
+using Trinket.Game.App;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;

@@ -1,7 +1,9 @@
 using System.Globalization;
-using FM.GamePlay;
-using FM.Managers;
-using FM.Views;
+using Trinket.Game.Ads;
+using Trinket.Game.App;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Menus;
+using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;

@@ -1,9 +1,8 @@
 using System.Drawing;
 using System.Numerics;
-using FM.GamePlay;
-using FM.Scene;
 using Trinket.Engine.Physics;
 using Trinket.Engine.Rendering;
+using Trinket.Game.Play.Field;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;

@@ -1,4 +1,3 @@
-using FM.Managers;
 using Trinket.Engine.Audio;
 using Trinket.Game.Tests.Support;
 

@@ -1,7 +1,8 @@
-using FM.GamePlay;
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Input;
+using Trinket.Game.App;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Menus;
+using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;

@@ -1,8 +1,9 @@
 using System.Numerics;
-using FM.GamePlay;
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Rendering;
+using Trinket.Game.App;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Play.Field;
+using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;

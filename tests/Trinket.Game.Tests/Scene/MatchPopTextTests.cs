@@ -1,4 +1,4 @@
-using FM.Scene;
+using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;

@@ -1,6 +1,6 @@
-using FM.GamePlay;
-using FM.Managers;
-using FM.Views;
+using Trinket.Game.App;
+using Trinket.Game.Menus;
+using Trinket.Game.Play.Field;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using FM.GamePlay;
-using FM.Scene;
 using Trinket.Engine.Physics;
+using Trinket.Game.Play.Field;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;

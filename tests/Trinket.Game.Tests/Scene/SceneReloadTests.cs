@@ -1,5 +1,6 @@
-using FM.Managers;
-using FM.Views;
+using Trinket.Game.App;
+using Trinket.Game.Menus;
+using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;

@@ -1,5 +1,5 @@
-using FM.Scene;
 using Trinket.Engine.Hosting;
+using Trinket.Game.App;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;

@@ -1,8 +1,8 @@
 using System.Drawing;
 using System.Numerics;
-using FM.GamePlay;
-using FM.Scene;
 using Trinket.Engine.UI;
+using Trinket.Game.Play.Field;
+using Trinket.Game.Play.PowerUps;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Scene;

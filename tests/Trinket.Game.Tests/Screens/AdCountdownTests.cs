@@ -1,6 +1,6 @@
-using FM;
-using FM.GamePlay;
-using FM.Views;
+using Trinket.Game.Ads;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Menus;
 
 namespace Trinket.Game.Tests.Screens;
 

@@ -1,6 +1,5 @@
-using FM.Managers;
-using FM.Scene;
-using FM.Views;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Play.Bar;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Screens;
@@ -11,7 +10,7 @@ namespace Trinket.Game.Tests.Screens;
 /// </summary>
 public sealed class BarFullBeatTests
 {
-    private static List<FM.GamePlay.Item> FillSevenKinds(LevelEndRig rig)
+    private static List<Trinket.Game.Play.Field.Item> FillSevenKinds(LevelEndRig rig)
     {
         var game = rig.Game;
         var kinds = game.FieldItems().GroupBy(i => i.itemId).Select(g => g.First()).ToList();

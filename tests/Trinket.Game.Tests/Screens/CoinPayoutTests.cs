@@ -1,8 +1,8 @@
-using FM.Controller;
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Audio;
 using Trinket.Engine.UI;
+using Trinket.Game.App;
+using Trinket.Game.Economy;
+using Trinket.Game.LevelEnd;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Screens;

@@ -1,5 +1,5 @@
-using FM.Managers;
-using FM.Views;
+using Trinket.Game.Economy;
+using Trinket.Game.LevelEnd;
 using Trinket.Game.Tests.Framework;
 
 namespace Trinket.Game.Tests.Screens;
@@ -96,7 +96,7 @@ public sealed class ContinueTests
         rig.WatchVideo("GetCoins");
         // Already paid: a kill now would keep it.
         Assert.Equal(10, rig.Data.Coins);
-        Assert.False(FM.GameContext.Of(rig.Game.World).ProtectedStore.IsDirty);
+        Assert.False(Trinket.Game.Platform.GameContext.Of(rig.Game.World).ProtectedStore.IsDirty);
         rig.Game.World.NotifyQuit();
         Assert.Equal(10, rig.Data.Coins);
         LevelEndRig.View<ReviveView>().Hide();
@@ -135,7 +135,7 @@ public sealed class ContinueTests
         rig.Game.TapButton("ClaimStars");
         using var log = new LogCapture();
         rig.Game.TapButton("Next");
-        Assert.Equal(adverts, log.Lines.Count(l => l.Text == FM.MRUtilities.ShowInterstitialLogLine));
+        Assert.Equal(adverts, log.Lines.Count(l => l.Text == Trinket.Game.Ads.MRUtilities.ShowInterstitialLogLine));
         Assert.Equal(level + 1, rig.Data.Level);
     }
 }

@@ -1,7 +1,9 @@
-using FM.GamePlay;
-using FM.Managers;
-using FM.Scene;
-using FM.Views;
+using Trinket.Game.Ads;
+using Trinket.Game.App;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Menus;
+using Trinket.Game.Play;
+using Trinket.Game.Play.PowerUps;
 
 namespace Trinket.Game.Tests.Screens;
 

@@ -1,8 +1,12 @@
-using FM;
-using FM.GamePlay;
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.UI;
+using Trinket.Game.Ads;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Platform;
+using Trinket.Game.Play.Bar;
+using Trinket.Game.Play;
+using Trinket.Game.Progress;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Screens;
@@ -23,7 +27,7 @@ public sealed class LevelEndRig : IDisposable
         // Interstitials would lie over the next screen; tests that count them switch them on.
         MRGame.Instance.showAds = interstitials;
         // So would the rating prompt after level 2: these tests play as a player who has rated.
-        GameContext.Of(Game.World).PlainStore.SetInt(FM.Online.ReviewManager.RatedKey, 1);
+        GameContext.Of(Game.World).PlainStore.SetInt(Trinket.Game.Menus.ReviewManager.RatedKey, 1);
     }
 
     public GameHarness Game { get; }

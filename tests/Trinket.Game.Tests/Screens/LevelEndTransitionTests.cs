@@ -1,5 +1,9 @@
-using FM.Managers;
-using FM.Views;
+using Trinket.Game.App;
+using Trinket.Game.Economy;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Menus;
+using Trinket.Game.Play;
+using Trinket.Game.Play.Bar;
 
 namespace Trinket.Game.Tests.Screens;
 

@@ -1,4 +1,4 @@
-using FM.Managers;
+using Trinket.Game.App;
 
 namespace Trinket.Game.Tests.Screens;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Reflection;
-using FM;
-using FM.App;
 using Trinket.Engine.Storage;
+using Trinket.Game.App;
+using Trinket.Game.Platform;
 
 namespace Trinket.Game.Tests.Shop;
 

@@ -1,7 +1,10 @@
-using FM;
-using FM.Managers;
-using FM.Views;
 using Trinket.Engine.Storage;
+using Trinket.Game.Ads;
+using Trinket.Game.App;
+using Trinket.Game.Economy;
+using Trinket.Game.Interface;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Menus;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Shop;
@@ -232,8 +235,8 @@ public sealed class ShopTests
 
     private static int StoredCoins(GameHarness game)
     {
-        var key = FM.ProtectedStoreKey.TryRead(GameSettingsForTests(), out var k, out _) ? k : throw new InvalidOperationException();
-        return new ProtectedPreferenceStore(Path.Combine(game.DataDir, FM.App.GameApp.ProtectedStoreFile), key).GetInt("Coins", -1);
+        var key = Trinket.Game.Platform.ProtectedStoreKey.TryRead(GameSettingsForTests(), out var k, out _) ? k : throw new InvalidOperationException();
+        return new ProtectedPreferenceStore(Path.Combine(game.DataDir, Trinket.Game.App.GameApp.ProtectedStoreFile), key).GetInt("Coins", -1);
     }
 
     private static GameSettings GameSettingsForTests()

@@ -1,10 +1,14 @@
 using System.Numerics;
-using FM;
-using FM.GamePlay;
-using FM.Managers;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Storage;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+using Trinket.Game.Platform;
+using Trinket.Game.Play.Bar;
+using Trinket.Game.Play.Field;
+using Trinket.Game.Play;
+using Trinket.Game.Progress;
 
 namespace Trinket.Game.Tests.Support;
 

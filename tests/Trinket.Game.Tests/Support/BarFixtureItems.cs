@@ -1,6 +1,6 @@
 using System.Numerics;
-using FM.GamePlay;
-using FM.Managers;
+using Trinket.Game.App;
+using Trinket.Game.Play.Field;
 
 namespace Trinket.Game.Tests.Support;
 

@@ -1,13 +1,14 @@
 using System.Numerics;
-using FM.App;
-using FM.GamePlay;
-using FM.Managers;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 using Trinket.Engine.UI;
+using Trinket.Game.App;
+using Trinket.Game.Play.Bar;
+using Trinket.Game.Play.Field;
+using Trinket.Game.Play;
 
 namespace Trinket.Game.Tests.Support;
 
@@ -61,7 +62,7 @@ public sealed class GameHarness : IDisposable
     {
         var settings = new GameSettings();
         settings.Set("protectedStoreKey", StoreKey);
-        var key = FM.ProtectedStoreKey.TryRead(settings, out var read, out _) ? read : throw new InvalidOperationException("no store key");
+        var key = Trinket.Game.Platform.ProtectedStoreKey.TryRead(settings, out var read, out _) ? read : throw new InvalidOperationException("no store key");
         return new ProtectedPreferenceStore(Path.Combine(DataDir, GameApp.ProtectedStoreFile), key);
     }
 

@@ -1,4 +1,4 @@
-using FM.Autoplay;
+using Trinket.Game.Autoplay;
 
 namespace Trinket.Corpus;
 

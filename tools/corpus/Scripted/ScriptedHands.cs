@@ -1,7 +1,7 @@
-using FM.App;
-using FM.Autoplay;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.UI;
+using Trinket.Game.App;
+using Trinket.Game.Autoplay;
 
 namespace Trinket.Corpus;
 

@@ -1,11 +1,11 @@
-using FM;
-using FM.App;
 using Trinket.Engine.Audio;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Hosting;
 using Trinket.Engine.Physics;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
+using Trinket.Game.App;
+using Trinket.Game.Platform;
 
 namespace Trinket.Corpus;
 

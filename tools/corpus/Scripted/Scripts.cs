@@ -1,4 +1,4 @@
-using FM.Autoplay;
+using Trinket.Game.Autoplay;
 using static Trinket.Corpus.ScriptStep;
 
 namespace Trinket.Corpus;

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using FM.Content;
 using Raylib_cs;
 using Trinket.Engine.Backends.Raylib;
 using Trinket.Engine.Hosting;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
+using Trinket.Game.Content;
 
 // The contact sheet of every item kind as the game draws it: the real meshes, atlas, shader and
 // light in a real window, lying face up under a camera looking straight down, each labelled

@@ -1,0 +1,240 @@
+using System.Collections;
+using Trinket.Engine.Audio;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
+using Trinket.Game.Platform;
+
+namespace Trinket.Game.Ads;
+
+/// <summary>
+/// The one way the game shows advertising: interstitials between screens, rewarded videos that
+/// pay only once watched, and the banner. Kept across scene loads; reached as <see cref="Instance"/>.
+/// Per format it keeps the networks in priority order and a queue of those holding a loaded ad.
+/// </summary>
+public sealed partial class MRUtilities : Component, IInterstitialAds
+{
+    public const string ShowInterstitialLogLine = "SHOW INTERSTITIAL AD";
+    public const string PreLoaderName = "MRPreLoaderCanvas";
+
+    public delegate void InterstitialAdAction();
+
+    public delegate void RewardedVideoAction();
+
+    private static MRUtilities? instance;
+
+    /// <summary>Pays rewarded videos at once; only inside the engine's development editor, which this game never runs in.</summary>
+    public bool ENABLE_EDITOR_TESTING;
+    public List<BasicAdNetwork>? interstitialImplementsPrioritized;
+    public List<BasicAdNetwork> interstitialQueue = [];
+    public List<BasicAdNetwork>? videoAdImplementsPrioritized;
+    public List<BasicAdNetwork> videoAdQueue = [];
+    public GameObject? mrPreLoaderCanvas;
+    public int RATERATE = 10;
+    public int RATECOUNTER;
+    public BasicAdNetwork? BANNERNETWORK;
+    public bool ADNETWORKSTARTED;
+    public List<Button> interstitialAdButtons = [];
+    public InterstitialAdAction? interstitialAdCompleteAction;
+    public RewardedVideoAction? rewardedVideoCompleteAction;
+    public RewardedVideoAction? rewardedVideoNotAvailableAction;
+    public RewardedVideoAction? rewardedVideoEarnedAction;
+
+    /// <summary>The live facade, or null before the advertising object exists (or after it was destroyed).</summary>
+    public static MRUtilities? Instance => IsAlive(instance) ? instance : null;
+
+    /// <summary>The last banner request of the game: shown or hidden.</summary>
+    public bool BannerWanted { get; private set; }
+
+    bool IInterstitialAds.ShowAds => MRGame.Instance.showAds;
+
+    /// <summary>True while the development-editor simulation pays videos; never in a built game.</summary>
+    private bool SimulatesVideos => ENABLE_EDITOR_TESTING && IsDevelopmentEditor;
+
+    private static bool IsDevelopmentEditor => false;
+
+    protected internal override void Awake()
+    {
+        GameObject.KeepAcrossLoads = true;
+        if (World.FindAll<MRUtilities>(includeInactive: true).Count > 1)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+        // A facade of a world that is gone (a test that dropped its world) is not the live one.
+        if (Instance is null || Instance.World != World)
+        {
+            instance = this;
+        }
+        MRGame.Use(GameContext.Of(World).PlainStore);
+        StartSequence(InitializeMRUtilitiesHeavyFunctions(true), nameof(InitializeMRUtilitiesHeavyFunctions));
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    protected internal override void OnApplicationPause(bool paused) =>
+        StartSequence(paused ? SetSoundOffWithDelay() : SetSoundOnWithDelay());
+
+    public void ShowInterstitialAd(InterstitialAdAction? p_interstitialAdCompleteAction)
+    {
+        if (p_interstitialAdCompleteAction is null && !MRGame.Instance.showAds)
+        {
+            return;
+        }
+        Log.Info(ShowInterstitialLogLine);
+        interstitialAdCompleteAction = p_interstitialAdCompleteAction;
+        if (interstitialQueue.Count > 0)
+        {
+            ShowInterstitialWorker();
+        }
+        else
+        {
+            RequestTopPriorityInterstitial();
+            // Nothing to show is a show that is over: a caller waiting on it must not wait forever.
+            RunInterstitialCompletion();
+        }
+    }
+
+    void IInterstitialAds.ShowInterstitialAd(Action? completion) =>
+        ShowInterstitialAd(completion is null ? null : () => completion());
+
+    public bool IsInterstitialReady() => interstitialQueue.Count > 0;
+
+    /// <summary>
+    /// Shows a rewarded video. <paramref name="p_rewardedVideoEarnedAction"/> runs the moment the
+    /// network reports the reward, while the video may still be on screen: the place to credit it,
+    /// so a game closed or killed before the video's close keeps it.
+    /// <paramref name="p_rewardedVideoCompleteAction"/> runs once the rewarded video has closed.
+    /// </summary>
+    public void ShowRewardedAd(RewardedVideoAction? p_rewardedVideoCompleteAction, RewardedVideoAction? p_rewardedVideoNotAvailableAction,
+        RewardedVideoAction? p_rewardedVideoEarnedAction = null)
+    {
+        rewardedVideoCompleteAction = p_rewardedVideoCompleteAction;
+        rewardedVideoNotAvailableAction = p_rewardedVideoNotAvailableAction;
+        rewardedVideoEarnedAction = p_rewardedVideoEarnedAction;
+        if (SimulatesVideos)
+        {
+            rewardedVideoEarnedAction = null;
+            p_rewardedVideoEarnedAction?.Invoke();
+            p_rewardedVideoCompleteAction?.Invoke();
+            return;
+        }
+        if (videoAdQueue.Count > 0)
+        {
+            StartSequence(SetSoundOffWithDelay());
+            var network = videoAdQueue[0];
+            videoAdQueue.RemoveAt(0);
+            network.ShowVideoAd();
+            RequestTopPriorityVideoAd();
+            return;
+        }
+        RequestTopPriorityVideoAd();
+        p_rewardedVideoNotAvailableAction?.Invoke();
+    }
+
+    public bool IsVideoAdAvailable() => SimulatesVideos || videoAdQueue.Count > 0;
+
+    /// <summary>
+    /// Shows the banner. Asked before the networks have started (the gameplay screen can open
+    /// first), it is remembered and shown once they have.
+    /// </summary>
+    public void ShowBanner()
+    {
+        BannerWanted = true;
+        BANNERNETWORK?.ShowBanner();
+    }
+
+    public void HideBanner()
+    {
+        BannerWanted = false;
+        BANNERNETWORK?.HideBanner();
+    }
+
+    public void DestroyBannerAd() => BANNERNETWORK?.DestroyBanner();
+
+    public void ShowPreLoader() => mrPreLoaderCanvas?.SetActive(true);
+
+    public void HidePreLoader() => mrPreLoaderCanvas?.SetActive(false);
+
+    /// <summary>Counts rating opportunities; every tenth reads the rated switch. Shows nothing.</summary>
+    public void RateGame(bool p_rateControlled)
+    {
+        if (!p_rateControlled)
+        {
+            return;
+        }
+        RATECOUNTER++;
+        if (RATECOUNTER == RATERATE)
+        {
+            RATECOUNTER = 0;
+            if (!MRGame.Instance.rateClicked)
+            {
+                ShowRateGameDialogue();
+            }
+        }
+    }
+
+    /// <summary>The game's rating prompts live with the online features; this hook stays empty.</summary>
+    private static void ShowRateGameDialogue()
+    {
+    }
+
+    private IEnumerator InitializeMRUtilitiesHeavyFunctions(bool p_wait)
+    {
+        if (p_wait)
+        {
+            yield return new WaitSeconds(1f);
+        }
+        foreach (var child in Transform.Children)
+        {
+            if (child.GameObject.Name == PreLoaderName)
+            {
+                mrPreLoaderCanvas = child.GameObject;
+                mrPreLoaderCanvas.SetActive(false);
+                break;
+            }
+        }
+        StartSequence(StartAdNetworkAfterDelay(), nameof(StartAdNetworkAfterDelay));
+        SetInterstitialButtonsInteractable(false);
+    }
+
+    private IEnumerator StartAdNetworkAfterDelay()
+    {
+        yield return new WaitSeconds(1f);
+        if (!ADNETWORKSTARTED)
+        {
+            StartAdNetwork("ADNETWORK INITIALIZED FROM TIME EXPIRATION");
+        }
+    }
+
+    // Real time: ads mostly close over a stopped game (the pause screen, an end screen), and a
+    // game-time wait would keep the sound off until play resumed, dropping every chime meanwhile.
+    private IEnumerator SetSoundOffWithDelay()
+    {
+        yield return new WaitRealSeconds(0.01f);
+        AudioSystem.Of(World).PauseAll(true);
+    }
+
+    private IEnumerator SetSoundOnWithDelay()
+    {
+        yield return new WaitRealSeconds(0.01f);
+        AudioSystem.Of(World).PauseAll(false);
+    }
+
+    private void SetInterstitialButtonsInteractable(bool interactable)
+    {
+        foreach (var button in interstitialAdButtons)
+        {
+            if (IsAlive(button))
+            {
+                button.Interactable = interactable;
+            }
+        }
+    }
+}

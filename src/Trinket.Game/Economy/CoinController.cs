@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.Tweens;
+using Trinket.Engine.UI;
+using Trinket.Game.App;
+
+namespace Trinket.Game.Economy;
+
+/// <summary>
+/// Shows a coin reward: a row of coin icons flies from where the coins were earned to a counter,
+/// which counts up to the stored total as each one lands. The coins themselves are credited before
+/// any icon flies (by <see cref="AnimateCoins"/>, or by the caller of <see cref="Fly"/>).
+/// </summary>
+public sealed class CoinController : Component
+{
+    public Text? coinText;
+    public RectTransform? animationContainer;
+    public RectTransform? coinTemplate;
+    public float animationDuration = 0.6f;
+    public float delayBetweenCoins = 0.06f;
+    public Ease animationCurve = Ease.OutQuad;
+    public Action? animationFinished;
+    public ObjectPool<Image>? coinPool;
+
+    private readonly List<Image> flying = [];
+    private readonly List<Action> pendingFinishes = [];
+
+    /// <summary>Coins credited but still in the air: the counter shows the stored total less these.</summary>
+    public int CoinsInFlight { get; private set; }
+
+    /// <summary>Icons in the air right now.</summary>
+    public int IconsInFlight => flying.Count;
+
+    /// <summary>The amounts the coins of the last payout carry, in launch order.</summary>
+    public IReadOnlyList<int> LastCarried => lastCarried;
+
+    private readonly List<int> lastCarried = [];
+
+    public void SetcoinText(int coins)
+    {
+        if (coinText is not null)
+        {
+            coinText.Value = coins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>
+    /// Credits <paramref name="toCoinAmount"/> − <paramref name="fromCoinAmount"/> coins now and flies
+    /// one icon per <paramref name="step"/> coins; <paramref name="finished"/> runs after the last landing.
+    /// </summary>
+    public void AnimateCoins(int fromCoinAmount, int toCoinAmount, RectTransform? fromRect, RectTransform? toRect, Text? counter, Action? finished, int step)
+    {
+        if (toCoinAmount > fromCoinAmount)
+        {
+            Manager.DataManager.Coins += toCoinAmount - fromCoinAmount;
+        }
+        Fly(fromCoinAmount, toCoinAmount, fromRect, toRect, counter, finished, step);
+    }
+
+    /// <summary>
+    /// Only the show of a payout whose coins are credited already: the counter goes back by the
+    /// difference and counts up to the stored total as the icons land. <paramref name="finished"/>
+    /// runs after the last landing, or when the component stops first (its screen closed), so a
+    /// payout's last step is never dropped.
+    /// </summary>
+    public void Fly(int fromCoinAmount, int toCoinAmount, RectTransform? fromRect, RectTransform? toRect, Text? counter, Action? finished, int step)
+    {
+        coinText = counter;
+        animationFinished = finished;
+        var diff = toCoinAmount - fromCoinAmount;
+        lastCarried.Clear();
+        if (finished is not null)
+        {
+            pendingFinishes.Add(finished);
+        }
+        if (diff <= 0)
+        {
+            StartSequence(Finish(animationDuration, finished));
+            return;
+        }
+        step = Math.Max(1, step);
+        var previous = fromCoinAmount;
+        var count = 0;
+        for (var r = step; ; r += step)
+        {
+            var carried = (int)(fromCoinAmount + diff * Math.Min(1.0, (double)r / diff));
+            lastCarried.Add(carried);
+            LaunchCoin(fromRect, toRect, carried - previous, delayBetweenCoins * count);
+            previous = carried;
+            count++;
+            if (r >= diff)
+            {
+                break;
+            }
+        }
+        SetcoinText(Manager.DataManager.Coins - CoinsInFlight);
+        StartSequence(Finish(animationDuration + delayBetweenCoins * count, finished));
+    }
+
+    protected internal override void Start() => EnsurePool();
+
+    protected internal override void OnDisable()
+    {
+        // Landings stop with the component; the coins were credited already, so only the show ends.
+        StopAllSequences();
+        foreach (var coin in flying)
+        {
+            World.Tweens.Kill(coin.RectTransform);
+            coinPool?.Release(coin);
+        }
+        flying.Clear();
+        CoinsInFlight = 0;
+        if (Manager.DataManager is { } data)
+        {
+            SetcoinText(data.Coins);
+        }
+        // A payout cut short still takes its last step (the other screens' counters follow the store).
+        var finishes = pendingFinishes.ToArray();
+        pendingFinishes.Clear();
+        foreach (var finish in finishes)
+        {
+            finish();
+        }
+    }
+
+    private void EnsurePool()
+    {
+        if (coinPool is not null || animationContainer is null)
+        {
+            return;
+        }
+        coinPool = new ObjectPool<Image>(MakeCoin, animationContainer, prewarm: 1);
+    }
+
+    private Image MakeCoin() => CoinIcon.Create(animationContainer!, "Flying Coin", coinTemplate?.Size ?? new Vector2(80, 80));
+
+    private void LaunchCoin(RectTransform? fromRect, RectTransform? toRect, int increment, float startDelay)
+    {
+        CoinsInFlight += increment;
+        Manager.AudioManager?.PlayWinCoin(0);
+        EnsurePool();
+        Image? coin = null;
+        if (coinPool is not null && animationContainer is not null && toRect is not null)
+        {
+            coin = coinPool.Get();
+            var rect = coin.RectTransform;
+            World.Tweens.Kill(rect);
+            var source = fromRect ?? animationContainer;
+            rect.PlaceOver(source, animationContainer, source.Scale);
+            var target = rect.AnchoredPositionToReach(toRect);
+            var size = toRect.Size;
+            rect.TweenAnchoredX(target.X, animationDuration, animationCurve).SetDelay(startDelay);
+            rect.TweenAnchoredY(target.Y, animationDuration, animationCurve).SetDelay(startDelay);
+            rect.TweenScaleX(1, animationDuration, animationCurve).SetDelay(startDelay);
+            rect.TweenScaleY(1, animationDuration, animationCurve).SetDelay(startDelay);
+            rect.TweenWidth(size.X, animationDuration, animationCurve).SetDelay(startDelay);
+            rect.TweenHeight(size.Y, animationDuration, animationCurve).SetDelay(startDelay);
+            flying.Add(coin);
+        }
+        StartSequence(Land(startDelay + animationDuration, increment, coin));
+    }
+
+    private IEnumerator Land(float after, int increment, Image? coin)
+    {
+        yield return new WaitSeconds(after);
+        if (coin is not null && flying.Remove(coin))
+        {
+            World.Tweens.Kill(coin.RectTransform);
+            coinPool?.Release(coin);
+        }
+        // The total was credited when the payout started; a landing only moves the counter. Writing
+        // the carried amount into the stored total would undo coins credited meanwhile (a purchase,
+        // a second payout).
+        CoinsInFlight = Math.Max(0, CoinsInFlight - increment);
+        SetcoinText(Manager.DataManager.Coins - CoinsInFlight);
+    }
+
+    private IEnumerator Finish(float after, Action? finished)
+    {
+        yield return new WaitSeconds(after);
+        if (finished is not null && pendingFinishes.Remove(finished))
+        {
+            finished();
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Globalization;
+using Trinket.Engine.Tweens;
+using Trinket.Engine.UI;
+using Trinket.Game.Ads;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+using Trinket.Game.LevelEnd;
+using Trinket.Game.Menus;
+using Trinket.Game.Play;
+
+namespace Trinket.Game.Economy;
+
+/// <summary>
+/// Where coins are earned outside a level: stars exchanged for coins, and coins for a watched video.
+/// A reward is credited and saved the moment it is earned (an exchange in the same write that takes
+/// its stars); the reward popup that follows and its coin flight are only the show of it.
+/// </summary>
+public sealed class ShopView : BaseView
+{
+    public const int ExchangeCoins = 10;
+    public const int VideoCoins = 10;
+    public const string InsufficientStarsTitle = "Insufficient Stars";
+
+    /// <summary>Stars one exchange costs.</summary>
+    public int stars = 100;
+
+    public Text? coinText;
+    public Text? starText;
+    public CoinController? coinController;
+    public RectTransform? toRect;
+
+    /// <summary>The card that pops in when the shop opens.</summary>
+    public RectTransform? card;
+
+    /// <summary>The exchange button's price caption.</summary>
+    public Text? priceText;
+
+    public override void Show()
+    {
+        base.Show();
+        if (card is not null)
+        {
+            World.Tweens.Kill(card);
+            card.Scale = new System.Numerics.Vector2(0.9f, 0.9f);
+            // Real time: the shop may open over a screen that stopped game time.
+            card.TweenScale(1f, 0.22f, Ease.OutBack).SetRealTime();
+        }
+        ShowCurrency();
+    }
+
+    public void ShowCurrency()
+    {
+        var data = Manager.DataManager;
+        if (starText is not null)
+        {
+            starText.Value = data.Stars.ToString(CultureInfo.InvariantCulture);
+        }
+        if (coinText is not null)
+        {
+            // Coins still waiting in the reward popup or in the air are shown when they land.
+            var notLanded = (coinController?.CoinsInFlight ?? 0) + (PendingClaim?.coins ?? 0);
+            coinText.Value = (data.Coins - notLanded).ToString(CultureInfo.InvariantCulture);
+        }
+        if (priceText is not null)
+        {
+            priceText.Value = stars.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Spends <see cref="stars"/> stars for <see cref="ExchangeCoins"/> coins, credited at once, checked before anything is spent.</summary>
+    public void OnCoinFromStar()
+    {
+        // A reward still waiting to be shown is answered first: its popup would be replaced.
+        if (PendingClaim is not null)
+        {
+            return;
+        }
+        var data = Manager.DataManager;
+        if (!data.ExchangeStarsForCoins(stars, ExchangeCoins))
+        {
+            Manager.GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, InsufficientStarsTitle, "You don't have enough stars to get coins");
+            return;
+        }
+        // The stars' counter follows at once, so the player sees what the coins cost.
+        ShowReward(ExchangeCoins);
+    }
+
+    /// <summary>A video's coins are credited when the video reports them earned; its popup opens once it closes.</summary>
+    public void OnWatchAd() => ScreenAds.ShowRewardedVideo(
+        onEarned: () => Manager.DataManager.Coins += VideoCoins,
+        onWatched: () => ShowReward(VideoCoins));
+
+    /// <summary>Closes the shop; a reward popup still open goes with it (its coins are credited already).</summary>
+    public void OnBack()
+    {
+        if (Manager.GeneralPopupManager?.PopupClaim is { GameObject.ActiveSelf: true } claim)
+        {
+            claim.OnClose();
+        }
+        OnRewinded();
+    }
+
+    public void OnRewinded() => Hide();
+
+    /// <summary>Flies one icon per step of <paramref name="coins"/>, credited already, from <paramref name="fromRect"/> to the shop's counter.</summary>
+    public void FlyCoins(int coins, RectTransform? fromRect)
+    {
+        if (coins <= 0)
+        {
+            return;
+        }
+        var stored = Manager.DataManager.Coins;
+        if (coinController is null || !IsShown)
+        {
+            ShowCurrency();
+            RefreshCounters();
+            return;
+        }
+        coinController.Fly(stored - coins, stored, fromRect, toRect, coinText, RefreshCounters, PayoutStep(coins));
+    }
+
+    /// <summary>Coins one flying icon carries: 1 for 10 to 99 coins, 10 for 100 to 999, and so on.</summary>
+    public static int PayoutStep(int coins)
+    {
+        var digits = coins.ToString(CultureInfo.InvariantCulture).Length;
+        var step = 1;
+        for (var i = 1; i < digits - 1; i++)
+        {
+            step *= 10;
+        }
+        return digits < 2 ? 0 : step;
+    }
+
+    protected internal override void OnEnable() => MRUtilities.Instance?.HideBanner();
+
+    protected internal override void OnDisable()
+    {
+        // A payout's show cut short by the close: the screens beneath show the stored coins.
+        RefreshCounters();
+        // The banner belongs to the gameplay screen: it comes back only over a level.
+        if (Manager.UiManager?.GetView<GamePlayView>() is { IsShown: true })
+        {
+            MRUtilities.Instance?.ShowBanner();
+        }
+    }
+
+    /// <summary>The coin reward popup while its coins have not been shown landing.</summary>
+    private static GeneralPopup? PendingClaim =>
+        Manager.GeneralPopupManager?.PopupClaim is { GameObject.ActiveSelf: true, coins: > 0 } claim ? claim : null;
+
+    /// <summary>Opens the reward popup over coins credited already; the shop's counters wait for them to land.</summary>
+    private void ShowReward(int coins)
+    {
+        Manager.GeneralPopupManager?.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward",
+            "You got " + coins.ToString(CultureInfo.InvariantCulture) + " Coins", coins);
+        ShowCurrency();
+    }
+
+    private static void RefreshCounters()
+    {
+        Manager.UiManager?.GetView<MainView>()?.ShowCurrency();
+        Manager.UiManager?.GetView<ReviveView>()?.SetCoin();
+    }
+}

@@ -1,0 +1,129 @@
+using Trinket.Engine.Scenes;
+using Trinket.Game.App;
+using Trinket.Game.Online;
+using Trinket.Game.Progress;
+
+namespace Trinket.Game.Interface;
+
+/// <summary>
+/// Opens and closes the popups that lie over every screen, so no other part holds them: the
+/// message and reward popups, the loading overlay, the two lives popups, the display-name popup
+/// and the popup with a page's address.
+/// </summary>
+public sealed class GeneralPopupManager : Manager
+{
+    public GeneralPopup? Popup;
+    public GeneralPopup? PopupClaim;
+    public GameObject? loadingView;
+    public GameObject? getMoreLivesPopup;
+    public GameObject? noMoreLivesPopup;
+    public GameObject? loginPopup;
+    public AddressPopup? addressPopup;
+
+    public void ActivatePopup(POPUP_TYPE type, string title, string description)
+    {
+        if (Popup is null)
+        {
+            return;
+        }
+        Popup.GameObject.SetActive(true);
+        Popup.InitPopup(type, title, description);
+    }
+
+    /// <summary>Opens the reward popup for <paramref name="coins"/> the caller has credited already; its claim only shows them.</summary>
+    public void ActivatePopupWithCoins(POPUP_TYPE type, string title, string description, int coins)
+    {
+        if (PopupClaim is null)
+        {
+            return;
+        }
+        PopupClaim.GameObject.SetActive(true);
+        PopupClaim.InitPopup(type, title, description, coins);
+    }
+
+    public void ShowLoadingView() => loadingView?.SetActive(true);
+
+    public void HideLoadingView() => loadingView?.SetActive(false);
+
+    public void ActivateGetMoreLives() => getMoreLivesPopup?.SetActive(true);
+
+    public void ActivateNoMoreLives() => noMoreLivesPopup?.SetActive(true);
+
+    /// <summary>Closes both lives popups.</summary>
+    public void HideNoMoreLives()
+    {
+        noMoreLivesPopup?.SetActive(false);
+        getMoreLivesPopup?.SetActive(false);
+    }
+
+    public void ActivateLoginPopup() => loginPopup?.SetActive(true);
+
+    public void HideLoginPopup() => loginPopup?.SetActive(false);
+
+    /// <summary>The address of a page no browser could be opened for.</summary>
+    public void ShowAddress(string title, string address) => addressPopup?.Show(title, address);
+
+    /// <summary>
+    /// Esc on a popup: closes the topmost one as its own close button would, and answers true when a
+    /// popup was open, so the key does not also reach the screen beneath. The loading overlay waits
+    /// until its close button is allowed, and an unclaimed reward is never closed away.
+    /// </summary>
+    public bool CloseTopmost()
+    {
+        if (loadingView is { ActiveSelf: true })
+        {
+            if (loadingView.GetComponent<LoadinPanel>()?.closeButton is { ActiveSelf: true })
+            {
+                HideLoadingView();
+            }
+            return true;
+        }
+        if (addressPopup is { GameObject.ActiveSelf: true })
+        {
+            addressPopup.OnClose();
+            return true;
+        }
+        foreach (var popup in new[] { PopupClaim, Popup })
+        {
+            if (popup is { GameObject.ActiveSelf: true })
+            {
+                if (popup.claimButton is not { ActiveSelf: true })
+                {
+                    popup.OnClose();
+                }
+                return true;
+            }
+        }
+        if (loginPopup is { ActiveSelf: true })
+        {
+            // As its close cross does: a player without a name gets a generated one.
+            if (loginPopup.GetComponent<DisplayNamePopup>() is { } namePopup)
+            {
+                namePopup.OnClose();
+            }
+            else
+            {
+                HideLoginPopup();
+            }
+            return true;
+        }
+        if (noMoreLivesPopup is { ActiveSelf: true })
+        {
+            Life.CloseNoMoreLives();
+            return true;
+        }
+        if (getMoreLivesPopup is { ActiveSelf: true })
+        {
+            HideNoMoreLives();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>True while any of the popups is open; the built-in player and tests wait on it.</summary>
+    public bool AnyOpen =>
+        Popup?.GameObject.ActiveSelf == true || PopupClaim?.GameObject.ActiveSelf == true
+        || loadingView?.ActiveSelf == true || getMoreLivesPopup?.ActiveSelf == true
+        || noMoreLivesPopup?.ActiveSelf == true || loginPopup?.ActiveSelf == true
+        || addressPopup?.GameObject.ActiveSelf == true;
+}

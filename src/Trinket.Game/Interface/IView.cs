@@ -1,0 +1,10 @@
+namespace Trinket.Game.Interface;
+
+public interface IView
+{
+    void Init();
+
+    void Show();
+
+    void Hide();
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
+
+namespace Trinket.Game.Interface;
+
+/// <summary>Keeps an interface rectangle over a point of the 3D scene, whatever the window's shape.</summary>
+public sealed class WorldAnchoredRect : Component
+{
+    public Transform? target;
+    public Vector3 offset;
+
+    protected internal override void LateUpdate() => Follow();
+
+    protected internal override void OnEnable() => Follow();
+
+    public void Follow()
+    {
+        var camera = RenderList.Of(World).MainCamera;
+        if (camera is null || target is null || Transform is not RectTransform rect)
+        {
+            return;
+        }
+        var screen = camera.WorldToScreenPoint(target.Position + offset);
+        if (float.IsFinite(screen.X) && float.IsFinite(screen.Y))
+        {
+            rect.AnchoredPosition = rect.AnchoredPositionAt(new Vector2(screen.X, screen.Y));
+        }
+    }
+}

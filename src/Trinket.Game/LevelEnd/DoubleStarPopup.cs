@@ -1,0 +1,216 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.Tweens;
+using Trinket.Engine.UI;
+using Trinket.Game.Ads;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+
+namespace Trinket.Game.LevelEnd;
+
+/// <summary>
+/// The level-complete screen's offer: a rewarded video doubles the level's stars. They are banked
+/// the moment the video reports the reward earned; once the video closes they fly into the popup's
+/// counter with a chime each, and 1.55 s later the popup closes. From the moment the reward is
+/// earned, the popup says the stars are doubled and no longer offers the video.
+/// </summary>
+public sealed class DoubleStarPopup : Component
+{
+    public const float CloseAfterReward = 1.55f;
+
+    public const string OfferText = "Watch a video to double your stars!";
+    public const string DoubledText = "Stars doubled!";
+
+    public Text? starText;
+    public RectTransform? starTemplate;
+    public float delayBetweenStars = 0.12f;
+    public float animationDuration = 0.5f;
+    public RectTransform? fromStarAnimate;
+    public RectTransform? toStarAnimate;
+    public RectTransform? starAnimateContainer;
+    public ObjectPool<Image>? starPool;
+
+    /// <summary>The offer's button; switched off and hidden once the stars are doubled, so they double once.</summary>
+    public Button? doubleButton;
+
+    /// <summary>The line above the button: the offer, then that the stars are doubled.</summary>
+    public Text? hintText;
+
+    private readonly List<Image> flying = [];
+    private bool doubled;
+
+    /// <summary>The level's stars before the banked doubling, while its flight waits for the video to close.</summary>
+    private int? doubledFrom;
+
+    /// <summary>The amounts the popup's stars of the last doubling carry, in launch order.</summary>
+    public IReadOnlyList<int> LastCarried => lastCarried;
+
+    private readonly List<int> lastCarried = [];
+
+    public int InFlight => flying.Count;
+
+    public void OnDoubleStar()
+    {
+        if (doubled)
+        {
+            return;
+        }
+        ScreenAds.ShowRewardedVideo(onEarned: OnEarned, onWatched: OnWatched);
+    }
+
+    public void HideDoubleStarPopup() => Manager.UiManager.GetView<LevelCompleteView>()?.HideDoubleStarPopup();
+
+    public void SetStarsText(int stars)
+    {
+        if (starText is not null)
+        {
+            starText.Value = stars.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>One star per started ten of the difference; the level's count follows the landings.</summary>
+    public void AnimateStars(int fromStarAmount, int toStarAmount, RectTransform? fromRect, RectTransform? toRect, RectTransform? animationContainer_)
+    {
+        var diff = toStarAmount - fromStarAmount;
+        lastCarried.Clear();
+        if (diff < 1)
+        {
+            return;
+        }
+        for (var b = 0; 10 * b < diff; b++)
+        {
+            var amount = fromStarAmount + Math.Min(diff, 10 * (b + 1));
+            lastCarried.Add(amount);
+            AnimateStar(fromRect, toRect, animationContainer_, delayBetweenStars * b, amount, b + 1);
+        }
+    }
+
+    protected internal override void Start() => EnsurePool();
+
+    protected internal override void OnEnable()
+    {
+        doubled = false;
+        doubledFrom = null;
+        ShowOffer(true);
+        SetStarsText(Manager.DataManager.LevelStars);
+    }
+
+    protected internal override void OnDisable()
+    {
+        // A star that has not landed when the popup goes never lands; its stars were banked with the reward.
+        StopAllSequences();
+        foreach (var star in flying)
+        {
+            World.Tweens.Kill(star.RectTransform);
+            starPool?.Release(star);
+        }
+        flying.Clear();
+    }
+
+    /// <summary>
+    /// The doubled stars are the player's from the moment the video reports them earned: banked
+    /// now, so closing the game before the video closes, or while the stars fly, loses none of them.
+    /// </summary>
+    private void OnEarned()
+    {
+        if (doubled || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        doubled = true;
+        ShowOffer(false);
+        var level = Manager.DataManager.LevelStars;
+        doubledFrom = level;
+        Manager.UiManager.GetView<LevelCompleteView>()?.BankStars(2 * level);
+    }
+
+    /// <summary>The video has closed: the banked doubling is shown flying in, then the popup closes.</summary>
+    private void OnWatched()
+    {
+        if (doubledFrom is not { } level || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        doubledFrom = null;
+        AnimateStars(level, 2 * level, fromStarAnimate, toStarAnimate, starAnimateContainer);
+        StartSequence(CloseLater(), nameof(CloseLater));
+    }
+
+    private void ShowOffer(bool open)
+    {
+        if (doubleButton is not null)
+        {
+            doubleButton.Interactable = open;
+            doubleButton.GameObject.SetActive(open);
+        }
+        if (hintText is not null)
+        {
+            hintText.Value = open ? OfferText : DoubledText;
+        }
+    }
+
+    private IEnumerator CloseLater()
+    {
+        yield return new WaitSeconds(CloseAfterReward);
+        HideDoubleStarPopup();
+    }
+
+    private void EnsurePool()
+    {
+        if (starPool is not null || starAnimateContainer is null)
+        {
+            return;
+        }
+        starPool = new ObjectPool<Image>(MakeStar, starAnimateContainer, prewarm: 1);
+    }
+
+    private Image MakeStar()
+    {
+        var rect = starAnimateContainer!.CreateChild("Flying Star");
+        rect.Place(Anchors.Center, Vector2.Zero, starTemplate?.Size ?? new Vector2(90, 90));
+        var icon = Ui.Icon(rect, Icons.Star, Palette.Sun);
+        icon.ShadowColor = Palette.Shade.WithAlpha(0.3f);
+        return icon;
+    }
+
+    private void AnimateStar(RectTransform? fromRect, RectTransform? toRect, RectTransform? container, float startDelay, int amount, int chime)
+    {
+        EnsurePool();
+        Image? star = null;
+        if (starPool is not null && container is not null && toRect is not null)
+        {
+            star = starPool.Get(container);
+            var rect = star.RectTransform;
+            World.Tweens.Kill(rect);
+            rect.PlaceOver(fromRect ?? container, container, Vector2.Zero);
+            var target = rect.AnchoredPositionToReach(toRect);
+            var size = toRect.Size;
+            rect.TweenAnchoredX(target.X, animationDuration, Ease.OutQuad).SetDelay(startDelay);
+            rect.TweenAnchoredY(target.Y, animationDuration, Ease.OutQuad).SetDelay(startDelay);
+            rect.TweenScaleX(1, animationDuration, Ease.OutQuad).SetDelay(startDelay);
+            rect.TweenScaleY(1, animationDuration, Ease.OutQuad).SetDelay(startDelay);
+            rect.TweenWidth(size.X, animationDuration, Ease.OutQuad).SetDelay(startDelay);
+            rect.TweenHeight(size.Y, animationDuration, Ease.OutQuad).SetDelay(startDelay);
+            flying.Add(star);
+        }
+        StartSequence(Land(startDelay + animationDuration, amount, chime, star));
+    }
+
+    private IEnumerator Land(float after, int amount, int chime, Image? star)
+    {
+        yield return new WaitSeconds(after);
+        if (star is not null && flying.Remove(star))
+        {
+            World.Tweens.Kill(star.RectTransform);
+            starPool?.Release(star);
+        }
+        // The chime rises a step per star; pitched by the star count itself, a large doubling would shriek.
+        Manager.AudioManager?.PlayPerfectMatch(Math.Min(chime, 10));
+        var data = Manager.DataManager;
+        data.LevelStars = Math.Max(data.LevelStars, amount);
+        SetStarsText(data.LevelStars);
+        toStarAnimate?.TweenScale(1.2f, 0.06f, Ease.OutQuad).OnComplete(() => toStarAnimate.TweenScale(1f, 0.1f, Ease.OutQuad));
+    }
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
+using Trinket.Game.Ads;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+using Trinket.Game.Play;
+
+namespace Trinket.Game.LevelEnd;
+
+/// <summary>
+/// The won level: its title and stars, first with the double-star offer, then the next and home
+/// buttons. The level number advances and the stars are banked as the screen opens.
+/// </summary>
+public sealed class LevelCompleteView : BaseView
+{
+    public Text? titleText;
+    public GameObject? particles;
+    public GameObject? levelCompletePopup;
+    public GameObject? doubleStarPopup;
+    public Text? starsText;
+
+    /// <summary>Where the stars came from: triples, best combo, time bonus.</summary>
+    public Text? breakdownText;
+
+    /// <summary>
+    /// What pops in as the screen opens: the trophy badge and the star counters. The buttons stay
+    /// still, so a press as the card opens lands where it was aimed.
+    /// </summary>
+    public RectTransform[] popIn = [];
+
+    public const float PopSeconds = 0.35f;
+
+    /// <summary>Stars of this screen's level already added to the stored total.</summary>
+    public int BankedStars { get; private set; }
+
+    public override void Show()
+    {
+        base.Show();
+        var data = Manager.DataManager;
+        if (titleText is not null)
+        {
+            titleText.Value = "Level " + data.Level.ToString(CultureInfo.InvariantCulture) + " Clear";
+        }
+        // Banked before the level advances, whose write reaches the disk at once: quitting on
+        // this screen must not keep the new level but lose the stars that won it.
+        BankedStars = 0;
+        BankStars(data.LevelStars);
+        data.Level += 1;
+        // The level just completed becomes the online statistic.
+        Trinket.Game.Online.BackendManager.Instance?.SetStats();
+        Manager.AudioManager?.PlayVFXSound(SoundType.LevelComplete);
+        particles?.SetActive(true);
+        if (breakdownText is not null)
+        {
+            var gameplay = Manager.UiManager.GetView<GamePlayView>();
+            breakdownText.Value = StarBreakdown.Describe(Manager.GameManager?.MBoxedObjects ?? 0, gameplay?.timeBar?.BestCombo ?? 0, gameplay?.TimeBonusStars ?? 0);
+        }
+        foreach (var part in popIn)
+        {
+            // Real time, so the pop also plays when the game's clock stands still.
+            World.Tweens.Kill(part);
+            part.Scale = new System.Numerics.Vector2(0.3f, 0.3f);
+            part.TweenScaleX(1f, PopSeconds, Trinket.Engine.Tweens.Ease.OutBack).SetRealTime();
+            part.TweenScaleY(1f, PopSeconds, Trinket.Engine.Tweens.Ease.OutBack).SetRealTime();
+        }
+        levelCompletePopup?.SetActive(false);
+        doubleStarPopup?.SetActive(true);
+        ShowStars(data.LevelStars);
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        particles?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Brings the stored total up to <paramref name="levelStars"/> for this level: only what was not
+    /// banked yet is added, so a second call (a claim during the doubled stars' flight, then the
+    /// timed close) adds nothing.
+    /// </summary>
+    public void BankStars(int levelStars)
+    {
+        var due = levelStars - BankedStars;
+        if (due <= 0)
+        {
+            return;
+        }
+        BankedStars = levelStars;
+        Manager.DataManager.Stars += due;
+    }
+
+    public void OnNext()
+    {
+        Leave();
+        Manager.UiManager.GetView<GamePlayView>()?.LoadLevel();
+        Manager.GameManager.RaiseOnLoadLevel();
+    }
+
+    public void OnHome()
+    {
+        Leave();
+        Manager.GameManager.ReloadScene();
+    }
+
+    public void OnClaim() => HideDoubleStarPopup();
+
+    public void On2XStars() => doubleStarPopup?.GetComponent<DoubleStarPopup>()?.OnDoubleStar();
+
+    /// <summary>Banks the level's stars and shows the next and home buttons.</summary>
+    public void HideDoubleStarPopup()
+    {
+        var data = Manager.DataManager;
+        // Doubled stars still in flight were banked when the video paid; they count as landed.
+        data.LevelStars = Math.Max(data.LevelStars, BankedStars);
+        BankStars(data.LevelStars);
+        ShowStars(data.LevelStars);
+        levelCompletePopup?.SetActive(true);
+        doubleStarPopup?.SetActive(false);
+    }
+
+    private void Leave()
+    {
+        HideDoubleStarPopup();
+        Hide();
+        // No advert after the first level's win.
+        if (Manager.DataManager.Level > 2)
+        {
+            ScreenAds.RequestInterstitial();
+        }
+    }
+
+    private void ShowStars(int stars)
+    {
+        if (starsText is not null)
+        {
+            starsText.Value = stars.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

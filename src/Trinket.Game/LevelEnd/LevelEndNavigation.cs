@@ -1,0 +1,36 @@
+using Trinket.Engine.Diagnostics;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+using Trinket.Game.Progress;
+
+namespace Trinket.Game.LevelEnd;
+
+/// <summary>What the level-end and pause screens share: lives taken for giving up, and the way home.</summary>
+public static class LevelEndNavigation
+{
+    public static bool HasLife() => LifeConfigure.instance is not { life: <= 0 };
+
+    /// <summary>One life for giving up or restarting a level; at 0 it stays 0.</summary>
+    public static void TakeLife()
+    {
+        if (LifeConfigure.instance is { } lives)
+        {
+            lives.TakeLife();
+        }
+        else
+        {
+            Log.Error("No lives record: a life could not be taken");
+        }
+    }
+
+    /// <summary>
+    /// The back action of the time-up and revive screens: the start screen, no life taken. The scene
+    /// is loaded again, as the gameplay screen's back does, so the lost level does not stay under the
+    /// menu and come back over the next level.
+    /// </summary>
+    public static void BackToMenu(BaseView screen)
+    {
+        screen.Hide();
+        Manager.GameManager.ReloadScene();
+    }
+}

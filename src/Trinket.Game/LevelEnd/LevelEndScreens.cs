@@ -1,0 +1,188 @@
+using System.Numerics;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.UI;
+using Trinket.Game.Economy;
+using Trinket.Game.Interface;
+using Trinket.Game.Menus;
+using Trinket.Game.Play;
+
+namespace Trinket.Game.LevelEnd;
+
+/// <summary>
+/// The screens that end a level (complete, time up, revive, failed) and the mid-level advert's
+/// countdown overlay. Every button has a name of its own, so tests and the built-in player find it.
+/// </summary>
+public static class LevelEndScreens
+{
+    public const int FilmGlyph = 0xF008;
+    public const int ForwardGlyph = 0xF04E;
+
+    public static LevelCompleteView BuildLevelComplete(RectTransform canvas)
+    {
+        RectTransform? party = null;
+        // Behind the card: a slow rain of stars, hearts and coins while the screen is shown.
+        var (rect, card) = MenuScreens.Popup(canvas, "LevelCompleteView", "Level 1 Clear", Icons.Trophy, Palette.Sun, screen =>
+        {
+            party = Ui.Fill(screen, "Celebration");
+            party.Add<Celebration>();
+        });
+        var view = rect.Add<LevelCompleteView>();
+        view.titleText = card.Find("Title")!.GameObject.GetComponent<Text>();
+        view.particles = party!.GameObject;
+        view.breakdownText = Ui.Label(Ui.Rect(card, "Breakdown", Anchors.Top, new Vector2(0, 372), new Vector2(760, 50)), "", 38, Palette.InkSoft, font: UiFonts.SemiBold);
+
+        // First panel: the level's stars and the offer to double them.
+        var offer = Ui.Fill(card, "DoubleStarPanel");
+        var popup = offer.Add<DoubleStarPopup>();
+        var counter = StarCounter(offer, "OfferStars", new Vector2(0, 215));
+        popup.starText = counter.Text;
+        popup.toStarAnimate = counter.Icon;
+        popup.starTemplate = counter.Icon;
+        popup.hintText = Ui.Label(Ui.Rect(offer, "Hint", Anchors.Top, new Vector2(0, 432), new Vector2(700, 60)), DoubleStarPopup.OfferText, 46, Palette.InkSoft, font: UiFonts.SemiBold);
+        var twice = Ui.Button(offer, "DoubleStars", Anchors.Top, new Vector2(0, 505), new Vector2(620, 150), Palette.Berry, "2x Stars", FilmGlyph, view.On2XStars);
+        popup.doubleButton = twice;
+        popup.fromStarAnimate = (RectTransform)twice.Transform.Find("Icon")!;
+        Ui.Button(offer, "ClaimStars", Anchors.Top, new Vector2(0, 672), new Vector2(480, 120), Palette.MintDeep, "Claim", Icons.Check, view.OnClaim, fontSize: 56);
+        view.doubleStarPopup = offer.GameObject;
+
+        // Second panel: the banked stars, next and home.
+        var done = Ui.Fill(card, "LevelCompletePanel");
+        view.starsText = StarCounter(done, "Stars", new Vector2(0, 215)).Text;
+        Ui.Button(done, "Next", Anchors.Top, new Vector2(0, 450), new Vector2(600, 150), Palette.MintDeep, "Next", ForwardGlyph, view.OnNext);
+        Ui.Button(done, "CompleteHome", Anchors.Top, new Vector2(0, 620), new Vector2(600, 130), Palette.SkyDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
+        done.GameObject.SetActive(false);
+        view.levelCompletePopup = done.GameObject;
+        view.popIn = [(RectTransform)card.Find("Badge")!, (RectTransform)offer.Find("OfferStars")!, (RectTransform)done.Find("Stars")!];
+
+        // The doubled stars fly above the card.
+        var flight = Ui.Fill(rect, "Double Star Flight");
+        popup.starAnimateContainer = flight;
+        popup.delayBetweenStars = 0.12f;
+        popup.animationDuration = 0.5f;
+        rect.GameObject.SetActive(false);
+        return view;
+    }
+
+    public static TimeUpView BuildTimeUp(RectTransform canvas)
+    {
+        var (rect, card) = MenuScreens.Popup(canvas, "TimeUpView", "Time's Up!", Icons.Clock, Palette.SkyDeep);
+        var view = rect.Add<TimeUpView>();
+        Message(card, "Watch a short video for one more minute on the clock.");
+        Ui.Button(card, "OneMoreMinute", Anchors.Top, new Vector2(0, 440), new Vector2(620, 150), Palette.MintDeep, "+1 Minute", FilmGlyph, view.OnOneMoreChance);
+        Ui.Button(card, "GiveUp", Anchors.Top, new Vector2(0, 615), new Vector2(480, 120), Palette.BerryDeep, "Give Up", Icons.Close, view.OnClose, ButtonActionType.Back, fontSize: 56);
+        BackButton(card, "TimeUpBack", view.OnBack);
+        rect.GameObject.SetActive(false);
+        return view;
+    }
+
+    public static ReviveView BuildRevive(RectTransform canvas)
+    {
+        var (rect, card) = MenuScreens.Popup(canvas, "ReviveView", "Keep Going?", Icons.Heart, Palette.Berry);
+        var view = rect.Add<ReviveView>();
+        var coins = Ui.Pill(card, "ReviveCoins", Anchors.Top, new Vector2(0, 218), new Vector2(300, 100), Icons.Coins, Palette.SunDeep, "0");
+        view.coinText = coins.Text;
+        view.toRect = coins.Icon.RectTransform;
+        view.hintText = Ui.Label(Ui.Rect(card, "Hint", Anchors.Top, new Vector2(0, 328), new Vector2(700, 60)), "Empty the bar and play on.", 44, Palette.InkSoft, font: UiFonts.SemiBold);
+        var price = view.requiredCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Ui.Button(card, "Continue", Anchors.Top, new Vector2(0, 402), new Vector2(620, 132), Palette.SunDeep, "Continue  " + price, Icons.Coins, view.OnContinue, fontSize: 58);
+        var reward = view.rewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Ui.Button(card, "GetCoins", Anchors.Top, new Vector2(0, 552), new Vector2(620, 114), Palette.SkyDeep, "Get " + reward + " Coins", FilmGlyph, view.OnGetCoins, fontSize: 52);
+        Ui.Button(card, "NoThanks", Anchors.Top, new Vector2(0, 690), new Vector2(380, 84), Palette.InkSoft, "No Thanks", null, view.NoThnaks, ButtonActionType.Back, fontSize: 44);
+        BackButton(card, "ReviveBack", view.OnBack);
+
+        // The reward popup over the card.
+        var (popupRect, popupCard) = SmallCard(rect, "RewardPopup", new Vector2(680, 470), Palette.SunDeep);
+        view.popupTitle = Ui.Label(Ui.Rect(popupCard, "Title", Anchors.Top, new Vector2(0, 30), new Vector2(620, 100)), "Reward", 76, Palette.Ink);
+        var coin = CoinIcon.Create(popupCard, "RewardCoin", new Vector2(130, 130));
+        coin.RectTransform.Place(Anchors.Top, new Vector2(0, 135), new Vector2(110, 110));
+        view.fromRect = coin.RectTransform;
+        view.popupDescription = Ui.Label(Ui.Rect(popupCard, "Description", Anchors.Top, new Vector2(0, 255), new Vector2(620, 64)), "You got 10 Coins", 50, Palette.InkSoft, font: UiFonts.SemiBold);
+        Ui.Button(popupCard, "ClaimCoins", Anchors.Top, new Vector2(0, 335), new Vector2(440, 110), Palette.MintDeep, "Claim", Icons.Check, view.OnClaim, fontSize: 56);
+        popupRect.GameObject.SetActive(false);
+        view.popup = popupRect.GameObject;
+
+        var flight = Ui.Fill(rect, "Coin Flight");
+        var payout = rect.Add<CoinController>();
+        payout.animationContainer = flight;
+        payout.coinTemplate = coins.Icon.RectTransform;
+        payout.animationDuration = 0.6f;
+        payout.delayBetweenCoins = 0.07f;
+        view.coinController = payout;
+        rect.GameObject.SetActive(false);
+        return view;
+    }
+
+    public static LevelFailedView BuildLevelFailed(RectTransform canvas)
+    {
+        var (rect, card) = MenuScreens.Popup(canvas, "LevelFailedView", "Level Failed", PopupScreens.HeartCrackGlyph, Palette.BerryDeep);
+        var view = rect.Add<LevelFailedView>();
+        Message(card, "Try the level again, or go home. Either costs one life.");
+        var retry = Ui.Button(card, "Retry", Anchors.Top, new Vector2(0, 440), new Vector2(600, 150), Palette.MintDeep, "Retry", Icons.Replay, view.OnResume);
+        LifeCost((RectTransform)retry.Transform);
+        var home = Ui.Button(card, "FailedHome", Anchors.Top, new Vector2(0, 610), new Vector2(600, 130), Palette.SkyDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
+        LifeCost((RectTransform)home.Transform);
+        rect.GameObject.SetActive(false);
+        return view;
+    }
+
+    /// <summary>A small "−1 heart" tag on the right of a button that costs a life.</summary>
+    public static void LifeCost(RectTransform button)
+    {
+        var tag = Ui.Rect(button, "LifeCost", Anchors.Right, new Vector2(-24, 0), new Vector2(130, 74));
+        Ui.Panel(tag, Palette.Paper, 37, raycast: false);
+        Ui.Label(Ui.Rect(tag, "Text", Anchors.Left, new Vector2(14, -2), new Vector2(56, 60)), "-1", 40, Palette.BerryDeep);
+        Ui.Icon(Ui.Rect(tag, "Heart", Anchors.Left, new Vector2(70, 0), new Vector2(44, 44)), Icons.Heart, Palette.Berry);
+        // The caption makes room for the tag.
+        if (button.Find("Caption") is RectTransform caption)
+        {
+            caption.AnchoredPosition -= new Vector2(60, 0);
+        }
+    }
+
+    /// <summary>The five-second warning before the mid-level advert: a card under the top bar that leaves the field free.</summary>
+    public static void BuildAdCountdown(RectTransform screen, LevelTimer timer)
+    {
+        var card = Ui.Rect(screen, "AdCountdown", Anchors.Top, new Vector2(0, 260), new Vector2(560, 300));
+        Ui.Panel(card, Palette.Paper.WithAlpha(0.94f), 60, shadow: true, raycast: false).OutlineColor = Palette.Lilac;
+        var back = card.GameObject.GetComponent<Image>()!;
+        back.OutlineWidth = 8;
+        Ui.Label(Ui.Rect(card, "Caption", Anchors.Top, new Vector2(0, 22), new Vector2(500, 70)), "Short break in", 50, Palette.InkSoft, font: UiFonts.SemiBold);
+        var bubble = Ui.Rect(card, "Digit", Anchors.Top, new Vector2(0, 100), new Vector2(170, 170));
+        Ui.Panel(bubble, Palette.Berry, 85, shadow: true, raycast: false).OutlineColor = Color.White;
+        var digit = Ui.Label(Ui.Fill(bubble, "Text"), "5", 120, Color.White);
+        digit.ShadowColor = Palette.Shade.WithAlpha(0.4f);
+        timer.text_countDownTimer = digit;
+        timer.countDownTimer = card.GameObject;
+        card.GameObject.SetActive(false);
+    }
+
+    private static (Text Text, RectTransform Icon) StarCounter(RectTransform parent, string name, Vector2 at)
+    {
+        var row = Ui.Rect(parent, name, Anchors.Top, at, new Vector2(420, 150));
+        Ui.Panel(row, Palette.Cream, 75, raycast: false);
+        var icon = Ui.Rect(row, "Icon", Anchors.Left, new Vector2(40, 0), new Vector2(110, 110));
+        var star = Ui.Icon(icon, Icons.Star, Palette.Sun);
+        star.ShadowColor = Palette.Shade.WithAlpha(0.25f);
+        var text = Ui.Label(Ui.Rect(row, "Count", Anchors.Left, new Vector2(170, 0), new Vector2(220, 120)), "0", 90, Palette.Ink);
+        return (text, icon);
+    }
+
+    private static void Message(RectTransform card, string message) =>
+        Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 245), new Vector2(680, 160)), message, 48, Palette.InkSoft, font: UiFonts.SemiBold).Wrap = true;
+
+    /// <summary>Back to the start screen: a round arrow on the card's corner, as the popups' close cross on theirs.</summary>
+    private static void BackButton(RectTransform card, string name, Action onBack) =>
+        Ui.Button(card, name, Anchors.TopLeft, new Vector2(-30, -30), new Vector2(110, 110), Palette.Lilac, null, Icons.ArrowLeft, onBack, ButtonActionType.Back);
+
+    /// <summary>A card over the lower part of a screen's card; a light veil keeps the rest visible but out of reach.</summary>
+    private static (RectTransform Screen, RectTransform Card) SmallCard(RectTransform parent, string name, Vector2 size, Color accent)
+    {
+        var rect = Ui.Fill(parent, name);
+        Ui.Panel(rect, Palette.Ink.WithAlpha(0.12f));
+        var card = Ui.Rect(rect, "Card", Anchors.Center, new Vector2(0, 215), size);
+        var back = Ui.Panel(card, Palette.Paper, 56, shadow: true);
+        back.OutlineColor = accent;
+        back.OutlineWidth = 10;
+        return (rect, card);
+    }
+}

@@ -1,0 +1,30 @@
+using Trinket.Game.Ads;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+
+namespace Trinket.Game.LevelEnd;
+
+/// <summary>The player gave up the level: home or retry, each for a life.</summary>
+public sealed class LevelFailedView : BaseView
+{
+    public void OnHome()
+    {
+        LevelEndNavigation.TakeLife();
+        Hide();
+        ScreenAds.RequestInterstitial();
+        Manager.GameManager.ReloadScene();
+    }
+
+    public void OnResume()
+    {
+        Hide();
+        if (!LevelEndNavigation.HasLife())
+        {
+            Manager.GeneralPopupManager.ActivateNoMoreLives();
+            return;
+        }
+        ScreenAds.RequestInterstitial();
+        Manager.GameManager.RaiseOnReplay();
+        LevelEndNavigation.TakeLife();
+    }
+}

@@ -1,8 +1,0 @@
-namespace FM.GamePlay;
-
-/// <summary>The two power-ups of the gameplay screen.</summary>
-public enum PowerType
-{
-    Auto = 0,
-    Freeze = 1,
-}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+
+namespace Trinket.Game.Menus;
+
+/// <summary>
+/// The music and effects volume sliders of the settings card. Each change goes to the audio
+/// manager at once, which stores it; opening the card shows the stored volumes.
+/// </summary>
+public sealed class VolumeSliders : Component
+{
+    public const int MusicGlyph = 0xF001;
+    public const int EffectsGlyph = 0xF028;
+
+    public VolumeSlider? music;
+    public VolumeSlider? effects;
+
+    /// <summary>Two slider rows, the music one at <paramref name="y"/> from the card's top and the effects one below it.</summary>
+    public static VolumeSliders Build(RectTransform card, float y, float width = 680)
+    {
+        var area = Ui.Rect(card, "Volumes", Anchors.Top, new Vector2(0, y), new Vector2(width, 240));
+        var rows = area.Add<VolumeSliders>();
+        rows.music = VolumeSlider.Build(area, "MusicVolume", new Vector2(0, 0), "Music", MusicGlyph, Palette.SkyDeep, width);
+        rows.effects = VolumeSlider.Build(area, "EffectsVolume", new Vector2(0, 120), "Effects", EffectsGlyph, Palette.MintDeep, width);
+        rows.music.OnValueChanged.AddListener(v => Manager.AudioManager?.SetMusicVolume(v));
+        rows.effects.OnValueChanged.AddListener(v => Manager.AudioManager?.SetEffectsVolume(v));
+        return rows;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (Manager.AudioManager is not { } audio)
+        {
+            return;
+        }
+        if (music is not null)
+        {
+            music.Value = audio.settings.musicVolume;
+        }
+        if (effects is not null)
+        {
+            effects.Value = audio.settings.effectsVolume;
+        }
+    }
+}

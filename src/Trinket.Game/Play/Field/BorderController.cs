@@ -1,0 +1,68 @@
+using System.Numerics;
+using Trinket.Engine.Physics;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.Scenes;
+
+namespace Trinket.Game.Play.Field;
+
+/// <summary>
+/// Puts the two invisible side walls 1.1 units outside the screen's left and right edges, as seen
+/// at <see cref="distance"/> (5 by default) from the camera, each time it becomes active (and when the window's shape or the camera's angle changes).
+/// </summary>
+public sealed class BorderController : Component
+{
+    public GameObject? leftBorder;
+    public GameObject? rightBorder;
+
+    /// <summary>Depth in front of the camera at which the screen edges are taken; the scene sets it to the heap's depth.</summary>
+    public float distance = 5f;
+
+    /// <summary>Thickness of each side wall; a border object marks its wall's centre.</summary>
+    public const float WallThickness = 2f;
+
+    /// <summary>World x of the left wall's inner face.</summary>
+    public float LeftInnerX => (leftBorder?.Transform.Position.X ?? float.NegativeInfinity) + WallThickness / 2;
+
+    /// <summary>World x of the right wall's inner face.</summary>
+    public float RightInnerX => (rightBorder?.Transform.Position.X ?? float.PositiveInfinity) - WallThickness / 2;
+
+    /// <summary>Physical walls that follow the two border objects.</summary>
+    public StaticBox? leftWall;
+    public StaticBox? rightWall;
+
+    private float placedForAspect;
+    private float placedForFov;
+
+    protected internal override void OnEnable() => Place();
+
+    protected internal override void Update()
+    {
+        var camera = RenderList.Of(World).MainCamera;
+        // A wide window moves the camera in (a narrower angle) without changing its aspect.
+        if (camera is not null && (MathF.Abs(camera.Aspect - placedForAspect) > 1e-3f || MathF.Abs(camera.FieldOfView - placedForFov) > 1e-3f))
+        {
+            Place();
+        }
+    }
+
+    private void Place()
+    {
+        var camera = RenderList.Of(World).MainCamera;
+        if (camera is null || leftBorder is null || rightBorder is null)
+        {
+            return;
+        }
+        placedForAspect = camera.Aspect;
+        placedForFov = camera.FieldOfView;
+        var vp = camera.Viewport;
+        // Screen y is measured from the top here; the bottom edge of the view is the far one from it.
+        var left = camera.ScreenToWorldPoint(new Vector2(vp.Left, vp.Bottom), distance);
+        var right = camera.ScreenToWorldPoint(new Vector2(vp.Right, vp.Bottom), distance);
+        leftBorder.Transform.Position = new Vector3(left.X - 1.1f, leftBorder.Transform.Position.Y, 0);
+        rightBorder.Transform.Position = new Vector3(right.X + 1.1f, rightBorder.Transform.Position.Y, 0);
+        Sync(leftWall, leftBorder);
+        Sync(rightWall, rightBorder);
+    }
+
+    private static void Sync(StaticBox? wall, GameObject border) => wall?.Move(border.Transform.Position, Quaternion.Identity);
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Trinket.Engine.Input;
+using Trinket.Engine.Physics;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.Tweens;
+using Trinket.Game.App;
+using Trinket.Game.Interface;
+
+namespace Trinket.Game.Play.Field;
+
+/// <summary>
+/// One item of the heap: a physical body the player picks, which flies into a bar slot, slides
+/// into a combine, falls back onto the field on a revive and returns when lost from view.
+/// </summary>
+public sealed class Item : Component, IPointerHandler
+{
+    public int itemId;
+    public int itemIndex;
+    public float yPos;
+    public RigidBody? rigidbody;
+    public float scaleAnimDuration = 0.2f;
+    public MeshRenderer? renderer;
+    public Outline? outline;
+    public bool isOccupied;
+    public Action? animComplete;
+    public bool isPressed;
+    private Transform? volumeOwner;
+    private PlayVolume? volume;
+
+    public int Key => GameManager.GetKey(itemId, itemIndex);
+
+    public void Init(int itemId, int itemIndex)
+    {
+        this.itemId = itemId;
+        this.itemIndex = itemIndex;
+    }
+
+    /// <summary>Flies into the slot it was just put under: stops being a body, shrinks, turns upright, lands.</summary>
+    public void MoveItemToBar(Action? action, float duration)
+    {
+        StopBody();
+        DisableCollider();
+        outline?.HideBorder();
+        animComplete = action;
+        StartArc(fromField: !isOccupied, duration);
+        isOccupied = true;
+        World.Tweens.DefaultEase = Ease.OutQuad;
+        // Each flight keeps its own completion, so an earlier flight cut short by a move to
+        // another slot still reports its own landing, and a combine is never lost by a shift.
+        Transform.TweenLocalPosition(new Vector3(0, yPos, 0), duration).OnComplete(() =>
+        {
+            Manager.AudioManager?.PlayVFXSound(SoundType.ItemAdd);
+            action?.Invoke();
+        });
+        Transform.TweenLocalRotation(Quaternion.Identity, duration);
+        Transform.TweenScale(0.6f, duration);
+        Manager.GameManager?.PlayLightVibration();
+    }
+
+    /// <summary>Most an arc rises over the straight path from the heap to the bar, in world units.</summary>
+    public const float MaxArcHeight = 2.6f;
+
+    private float arcAge = -1f;
+    private float arcDuration;
+    private float arcHeight;
+
+    /// <summary>
+    /// A flight from the heap rises over the toys on its way instead of passing through them; a
+    /// shift along the bar stays flat. Only drawn: the flight's tween keeps the path's ends and timing.
+    /// </summary>
+    private void StartArc(bool fromField, float duration)
+    {
+        if (!fromField || duration <= 0 || Transform.Parent is not { } slot)
+        {
+            arcAge = -1f;
+            return;
+        }
+        var distance = Vector3.Distance(Transform.Position, slot.Position);
+        arcHeight = Math.Clamp(0.35f * distance, 0.8f, MaxArcHeight);
+        arcDuration = duration;
+        arcAge = 0f;
+    }
+
+    /// <summary>Runs after the tweens: lifts this frame's point of the flight by the arc.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (arcAge < 0f)
+        {
+            return;
+        }
+        arcAge += World.Time.DeltaTime;
+        var t = arcAge / arcDuration;
+        if (t >= 1f)
+        {
+            arcAge = -1f;
+            return;
+        }
+        Transform.Position += new Vector3(0, arcHeight * MathF.Sin(MathF.PI * t), 0);
+    }
+
+    /// <summary>Slides onto the middle item of a triple in 0.3 s, easing in-back.</summary>
+    public void CombineItem(Action? action)
+    {
+        arcAge = -1f;
+        animComplete = action;
+        World.Tweens.DefaultEase = Ease.InBack;
+        Transform.TweenLocalPosition(new Vector3(0, yPos, 0), CombineSeconds).OnComplete(() => action?.Invoke());
+    }
+
+    /// <summary>Swells from its bar size while a triple slides together; looks only, the combine's timing is its own.</summary>
+    public void PunchForCombine() => Transform.TweenScale(0.85f, CombineSeconds, Ease.OutBack);
+
+    /// <summary>How long the outer items of a triple take to slide onto the middle one.</summary>
+    public const float CombineSeconds = 0.3f;
+
+    /// <summary>Back onto the field as a physical body, 5 units above where it is anchored.</summary>
+    public void ResetItem()
+    {
+        arcAge = -1f;
+        World.Tweens.Kill(Transform);
+        if (rigidbody is not null)
+        {
+            rigidbody.Velocity = Vector3.Zero;
+            rigidbody.AngularVelocity = Vector3.Zero;
+        }
+        Transform.LocalPosition = new Vector3(0, 5, 0);
+        if (rigidbody is not null)
+        {
+            rigidbody.IsKinematic = false;
+        }
+        EnableCollider();
+        var parent = Manager.UiManager?.GetView<GamePlayView>()?.objectParent;
+        Transform.SetParent(parent, worldPositionStays: true);
+        Transform.LocalScale = Vector3.One;
+    }
+
+    public void EnableCollider() => SetColliders(true);
+
+    public void DisableCollider() => SetColliders(false);
+
+    /// <summary>True while the item rests or tumbles on the field (not on the bar, not flying).</summary>
+    public bool IsFree => rigidbody is { IsKinematic: false };
+
+    void IPointerHandler.OnPointerOver()
+    {
+        var gm = Manager.GameManager;
+        if (gm is null || !gm.IsPressed || isPressed)
+        {
+            return;
+        }
+        isPressed = true;
+        gm.pickedItem = this;
+        outline?.ShowBorder();
+        Transform.TweenScale(1.3f, scaleAnimDuration);
+    }
+
+    void IPointerHandler.OnPointerExit()
+    {
+        if (!isPressed)
+        {
+            return;
+        }
+        var gm = Manager.GameManager;
+        if (gm is not null)
+        {
+            gm.pickedItem = null;
+        }
+        outline?.HideBorder();
+        if (!isOccupied)
+        {
+            Transform.TweenScale(1f, scaleAnimDuration);
+        }
+        isPressed = false;
+    }
+
+    void IPointerHandler.OnPointerUp()
+    {
+        if (!isPressed)
+        {
+            return;
+        }
+        isPressed = false;
+        outline?.HideBorder();
+        if (!isOccupied)
+        {
+            Transform.TweenScale(1f, scaleAnimDuration);
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        isOccupied = false;
+        yPos = 0.8f;
+        renderer = GameObject.GetComponent<MeshRenderer>();
+        outline = GameObject.GetComponent<Outline>();
+    }
+
+    protected internal override void OnEnable() => rigidbody = GameObject.GetComponent<RigidBody>();
+
+    protected internal override void FixedUpdate()
+    {
+        // Only a free item can be lost: one on the bar belongs to its slot, whatever the view shows.
+        // Out of view, or through the floor or a wall (under the mat, where no player sees it), it
+        // goes back onto the heap.
+        if (IsFree && (renderer is { VisibilityKnown: true, IsVisible: false } || PlayVolume is { } v && !v.Contains(Transform.Position)))
+        {
+            PutBackOnHeap();
+        }
+    }
+
+    /// <summary>Drops a free item afresh, at rest, from above the middle of the mat.</summary>
+    public void PutBackOnHeap()
+    {
+        if (PlayVolume is not { } v)
+        {
+            ResetItem();
+            return;
+        }
+        World.Tweens.Kill(Transform);
+        if (rigidbody is not null)
+        {
+            rigidbody.Velocity = Vector3.Zero;
+            rigidbody.AngularVelocity = Vector3.Zero;
+        }
+        Transform.Position = v.DropPoint(World.Random);
+        Transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>The play volume of the heap this item lies in, or null while it has none (on the bar, in flight).</summary>
+    private PlayVolume? PlayVolume
+    {
+        get
+        {
+            var parent = Transform.Parent;
+            if (parent != volumeOwner)
+            {
+                volumeOwner = parent;
+                volume = parent?.GameObject.GetComponent<PlayVolume>();
+            }
+            return volume;
+        }
+    }
+
+    private void StopBody()
+    {
+        if (rigidbody is null)
+        {
+            return;
+        }
+        rigidbody.Velocity = Vector3.Zero;
+        rigidbody.AngularVelocity = Vector3.Zero;
+        rigidbody.IsKinematic = true;
+    }
+
+    private void SetColliders(bool on)
+    {
+        if (Transform.ChildCount == 0)
+        {
+            return;
+        }
+        foreach (var collider in Transform.GetChild(0).GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            collider.Enabled = on;
+        }
+    }
+}

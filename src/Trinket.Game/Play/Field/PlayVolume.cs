@@ -1,0 +1,67 @@
+using System.Numerics;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.Time;
+
+namespace Trinket.Game.Play.Field;
+
+/// <summary>
+/// The space a toy can be in and still be reached: above the mat, between the side walls and
+/// between the back and front walls. It sits on the heap's parent, where items look for it.
+/// </summary>
+public sealed class PlayVolume : Component
+{
+    /// <summary>
+    /// How far a toy's centre may sink into the floor or a wall before it counts as gone through
+    /// it. A resting toy's centre stays well clear, and a heap presses only a few hundredths in.
+    /// </summary>
+    public const float Tolerance = 0.3f;
+
+    /// <summary>How far inside the walls a toy put back is dropped: about half the largest toy.</summary>
+    public const float DropMargin = 0.6f;
+
+    /// <summary>Height from which a toy put back falls onto the heap.</summary>
+    public const float DropHeight = 5f;
+
+    public BorderController? borders;
+    public float floorY;
+    public float backZ;
+    public float frontZ;
+
+    /// <summary>
+    /// The far lid: a slanted invisible wall through the mat's far edge and the camera, so a toy
+    /// in front of it never shows beyond that edge. Its face lies at <see cref="FarFaceZ"/>.
+    /// </summary>
+    public float farEdgeZ = float.NegativeInfinity;
+
+    /// <summary>How far forward the far lid's face leans per unit of height.</summary>
+    public float farLean;
+
+    /// <summary>World z of the far lid's face at height <paramref name="y"/>.</summary>
+    public float FarFaceZ(float y) => farEdgeZ + (y - floorY) * farLean;
+
+    private float LeftX => borders?.LeftInnerX ?? float.NegativeInfinity;
+    private float RightX => borders?.RightInnerX ?? float.PositiveInfinity;
+
+    /// <summary>True while a toy centred at <paramref name="position"/> (world) is inside; never for a broken (NaN) position.</summary>
+    public bool Contains(Vector3 position) =>
+        position.Y >= floorY - Tolerance
+        && position.Z >= backZ - Tolerance && position.Z <= frontZ + Tolerance
+        && position.X >= LeftX - Tolerance && position.X <= RightX + Tolerance
+        && float.IsFinite(position.X);
+
+    /// <summary>
+    /// Where a toy put back falls from: above the middle half of the mat, at a seeded random spot,
+    /// so that toys put back in one step do not land inside each other.
+    /// </summary>
+    public Vector3 DropPoint(GameRandom random)
+    {
+        var halfWidth = borders is null ? 0f : MathF.Max(0f, (RightX - LeftX) / 2 - DropMargin) / 2;
+        var middleX = borders is null ? 0f : (LeftX + RightX) / 2;
+        var halfDepth = (frontZ - backZ) / 4;
+        var middleZ = (frontZ + backZ) / 2;
+        var x = middleX + random.Range(-halfWidth, halfWidth);
+        var z = middleZ + random.Range(-halfDepth, halfDepth);
+        var y = floorY + DropHeight;
+        return new Vector3(x, y, MathF.Max(z, FarFaceZ(y) + DropMargin));
+    }
+}

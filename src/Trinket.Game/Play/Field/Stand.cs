@@ -1,0 +1,30 @@
+using System.Numerics;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.Scenes;
+using Trinket.Game.App;
+
+namespace Trinket.Game.Play.Field;
+
+/// <summary>The stand under the bar: a burst of confetti where each triple clears, over its middle slot.</summary>
+public sealed class Stand : Component
+{
+    public ParticleBurst? particleSystem;
+
+    protected internal override void OnEnable() => GameManager.onItemMatched += GameManager_onItemMatched;
+
+    protected internal override void OnDisable() => GameManager.onItemMatched -= GameManager_onItemMatched;
+
+    private void GameManager_onItemMatched(int itemIndex)
+    {
+        if (particleSystem is null)
+        {
+            return;
+        }
+        var slots = Manager.ItemBarManager?.barItems;
+        if (slots is not null && itemIndex >= 0 && itemIndex < slots.Length)
+        {
+            particleSystem.Transform.Position = slots[itemIndex].Transform.Position + new Vector3(0, 0.7f, 0);
+        }
+        particleSystem.Play();
+    }
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+using Trinket.Game.Play.Field;
+
+namespace Trinket.Game.Play;
+
+/// <summary>The game manager's side of the power-ups: the freeze state and the items the auto power takes.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>How long a freeze holds the countdown, in seconds of game time.</summary>
+    public float freezeSeconds = 10f;
+
+    /// <summary>Starts a freeze unless one runs; <paramref name="callback"/> is told whether one was already running.</summary>
+    public void PerformFreezePower(Action<bool> callback)
+    {
+        if (IsFreezed)
+        {
+            callback(true);
+            return;
+        }
+        RaiseOnFreezePower();
+        StartSequence(FreezePower(), FreezeSequenceName);
+        IsFreezed = true;
+        callback(false);
+    }
+
+    public void UnFreezePower()
+    {
+        IsFreezed = false;
+        RaiseOnUnfreezePower();
+    }
+
+    /// <summary>The live items under <paramref name="keys"/>, in the keys' order; null when one is missing or not on the field.</summary>
+    public List<Item>? GetItemsForAutoPower(IReadOnlyList<int> keys)
+    {
+        var items = new List<Item>(keys.Count);
+        foreach (var key in keys)
+        {
+            // An item already on the bar or in flight is not the field's to give.
+            if (levelItemsDict is null || !levelItemsDict.TryGetValue(key, out var obj) || obj.GetComponent<Item>() is not { IsFree: true } item)
+            {
+                return null;
+            }
+            items.Add(item);
+        }
+        return items;
+    }
+
+    /// <summary>The three items of one kind drawn from the field; null when no kind has all three there.</summary>
+    public List<Item>? GetRandomItem()
+    {
+        if (levelItemsDict is null || levelItemsDict.Count == 0)
+        {
+            return null;
+        }
+        // Keys in the table's insertion order, so a seed draws the same kind in every process.
+        var keys = levelItemsDict.Keys.ToList();
+        var start = keys.Count > 1 ? World.Random.Range(0, keys.Count - 1) : 0;
+        // The drawn kind may have an item on the bar already; the next kinds in table order are tried then.
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var kind = keys[(start + i) % keys.Count] / 10;
+            if (GetItemsForAutoPower([GetKey(kind, 0), GetKey(kind, 1), GetKey(kind, 2)]) is { } items)
+            {
+                return items;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Ten seconds of play: the freeze waits with the countdown while the level is covered or over.</summary>
+    private IEnumerator FreezePower()
+    {
+        var left = freezeSeconds;
+        while (left > 0)
+        {
+            yield return null;
+            if (LevelClock.Runs(World))
+            {
+                left -= World.Time.DeltaTime;
+            }
+        }
+        UnFreezePower();
+    }
+}

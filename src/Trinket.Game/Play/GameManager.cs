@@ -1,0 +1,246 @@
+using System.Collections;
+using Trinket.Engine.Scenes;
+using Trinket.Game.App;
+using Trinket.Game.Platform;
+using Trinket.Game.Play.Field;
+
+namespace Trinket.Game.Play;
+
+/// <summary>
+/// The game manager's side of a level: how many kinds it has, which kinds are drawn, the table of
+/// its live items by item key, the cleared-triple count and the start of the level's completion.
+/// </summary>
+public sealed partial class GameManager : Manager
+{
+    public ObjectContentCollection? objectContentCollection;
+    public int oddLevelObjects = 40;
+    public int evenLevelObjects = 40;
+    public int TotlaItems = 125;
+    public Item? pickedItem;
+    public int TotalObjects;
+    public bool oneChanceAvailable;
+    public bool isTestMode;
+    public int testObjects = 5;
+    public int testMinutes = 1;
+    public Dictionary<int, GameObject>? levelItemsDict;
+    public List<int> objectIndexList = [];
+    public bool IsFreezed;
+    public GamePlayView? gamePlayView;
+    private bool m_IsPressed;
+    private int m_BoxedObjects;
+
+    public bool IsPressed
+    {
+        get => m_IsPressed;
+        set => m_IsPressed = value;
+    }
+
+    /// <summary>Cleared triples of this set-up; reaching the kind count starts the level's completion.</summary>
+    public int MBoxedObjects
+    {
+        get => m_BoxedObjects;
+        set
+        {
+            m_BoxedObjects = value;
+            if (value == TotalObjects)
+            {
+                InitFreezePower();
+                StartSequence(CallLevelCompleteWithWait(), nameof(CallLevelCompleteWithWait));
+            }
+        }
+    }
+
+    /// <summary>Every triple cleared: the completion is under way and the level's clocks stand still.</summary>
+    public bool IsWon => TotalObjects > 0 && m_BoxedObjects == TotalObjects;
+
+    public static int GetKey(int itemId, int itemIndex) => itemId * 10 + itemIndex;
+
+    protected internal override void Start()
+    {
+        gamePlayView = Manager.UiManager.GetView<GamePlayView>();
+        Init();
+    }
+
+    /// <summary>
+    /// The input step: a press marks the pointer held; a release sends the highlighted item to
+    /// the bar, unless all seven slots are taken (then the item stays picked for a later release).
+    /// </summary>
+    protected internal override void Update()
+    {
+        var input = World.Input;
+        if (input.PointerPressed)
+        {
+            IsPressed = true;
+            return;
+        }
+        if (!input.PointerReleased || !IsPressed)
+        {
+            return;
+        }
+        IsPressed = false;
+        if (!IsAlive(pickedItem))
+        {
+            return;
+        }
+        var bar = Manager.ItemBarManager;
+        if (bar.OccupiedSlots > 6)
+        {
+            return;
+        }
+        bar.OccupyItemAtEmptySlot(pickedItem!);
+        pickedItem = null;
+    }
+
+    /// <summary>Sets a level up for the player's current level number.</summary>
+    public void Init()
+    {
+        // A completion still waiting belongs to the set-up this one replaces.
+        StopSequence(nameof(CallLevelCompleteWithWait));
+        oneChanceAvailable = true;
+        InitFreezePower();
+        ClearDict();
+        if (Manager.DataManager.Level == 1)
+        {
+            InitilizeFirstLevel();
+        }
+        else
+        {
+            InitilizeObjects();
+        }
+    }
+
+    public void ClearDict() => levelItemsDict ??= [];
+
+    /// <summary>The level's kinds with their templates, in draw order.</summary>
+    public List<KeyValuePair<int, ItemTemplate>> GetRandomItemList()
+    {
+        var catalogue = objectContentCollection ?? throw new InvalidOperationException("the game manager has no item catalogue");
+        var list = new List<KeyValuePair<int, ItemTemplate>>(TotalObjects);
+        for (var i = 0; i < TotalObjects; i++)
+        {
+            var kind = objectIndexList[i];
+            // A kind without a template fails the whole list, before any item is created.
+            if (!catalogue.objectCollection.TryGetValue(kind, out var template))
+            {
+                throw new KeyNotFoundException($"the item catalogue has no template for kind {kind}");
+            }
+            list.Add(new KeyValuePair<int, ItemTemplate>(kind, template));
+        }
+        return list;
+    }
+
+    public void AddItemInDict(int key, GameObject item)
+    {
+        ClearDict();
+        levelItemsDict!.TryAdd(key, item);
+    }
+
+    public void RemoveItemInDict(int key) => levelItemsDict?.Remove(key);
+
+    public void RemoveItemFromDict(Item item) => RemoveItemInDict(GetKey(item.itemId, item.itemIndex));
+
+    public void DestroyLevelItemsDict()
+    {
+        if (levelItemsDict is not null)
+        {
+            foreach (var item in levelItemsDict.Values)
+            {
+                World.Destroy(item);
+            }
+        }
+        levelItemsDict = [];
+    }
+
+    /// <summary>Loads the active scene again: the whole game returns to its start state.</summary>
+    public void ReloadScene() => World.Scenes.Reload();
+
+    /// <summary>One light haptic when the vibration switch is on.</summary>
+    public void PlayLightVibration()
+    {
+        if (Manager.DataManager.IsVibrationOn)
+        {
+            GameContext.Of(World).Haptics.LightImpact();
+        }
+    }
+
+    /// <summary>Ends a running freeze power (the level is set up or completed).</summary>
+    public void InitFreezePower()
+    {
+        if (!IsFreezed)
+        {
+            return;
+        }
+        StopSequence(FreezeSequenceName);
+        IsFreezed = false;
+        RaiseOnUnfreezePower();
+    }
+
+    /// <summary>The level's length in minutes.</summary>
+    public int GetLevelMintues()
+    {
+        if (isTestMode)
+        {
+            return testMinutes;
+        }
+        var level = Manager.DataManager.Level;
+        if (level % 10 == 0)
+        {
+            return 7;
+        }
+        return level % 2 == 0 ? 5 : 3;
+    }
+
+    /// <summary>A fresh minute after the time-up reward.</summary>
+    public void UpdateTime() => gamePlayView?.UpdateTimer();
+
+    /// <summary>Flies <paramref name="star"/> stars from <paramref name="rectT"/> to the counter.</summary>
+    public void UpdateStars(int star, Trinket.Engine.UI.RectTransform? rectT) => gamePlayView?.UpdateStarText(star, rectT);
+
+    internal const string FreezeSequenceName = "FreezeSequence";
+
+    private void InitilizeFirstLevel()
+    {
+        TotalObjects = 3;
+        m_BoxedObjects = 0;
+        objectIndexList = [7, 2, 112];
+    }
+
+    private void InitilizeObjects()
+    {
+        TotalObjects = GetNumOfLevelObjecrts();
+        m_BoxedObjects = 0;
+        objectIndexList = Utility.GetRandomShuffleArray(World.Random, TotlaItems, GetNumOfLevelObjecrts(), false);
+    }
+
+    private int GetNumOfLevelObjecrts()
+    {
+        if (isTestMode)
+        {
+            return testObjects;
+        }
+        var level = Manager.DataManager.Level;
+        var extra = Math.Min(7, level / 10);
+        if (level % 10 == 0)
+        {
+            return 40 + extra;
+        }
+        return (level % 2 == 0 ? evenLevelObjects : oddLevelObjects) + extra;
+    }
+
+    private IEnumerator CallLevelCompleteWithWait()
+    {
+        yield return new WaitSeconds(0.5f);
+        if (m_BoxedObjects != TotalObjects)
+        {
+            yield break;
+        }
+        if (gamePlayView is not null)
+        {
+            gamePlayView.IsBonusCoins(RaiseOnLevelComplete);
+        }
+        else
+        {
+            RaiseOnLevelComplete();
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Collections;
+using System.Globalization;
+using Trinket.Engine.Diagnostics;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
+using Trinket.Game.Ads;
+using Trinket.Game.App;
+using Trinket.Game.LevelEnd;
+
+namespace Trinket.Game.Play;
+
+/// <summary>
+/// The level countdown: 3, 5 or 7 minutes shown as minutes and seconds; game over at zero; and,
+/// once per level, a five-second countdown to a full-screen advertisement half-way through.
+/// </summary>
+public sealed class LevelTimer : Component
+{
+    public Text? timerText;
+    public Text? text_countDownTimer;
+    public float seconds;
+    public bool midLevelAdShown;
+    public int midLevelAdSecondsTrigger;
+    public GameObject? countDownTimer;
+    private int shownSeconds = -1;
+
+    /// <summary>The advertisement facade; null until the advertising layer registers one.</summary>
+    public IInterstitialAds? ads;
+
+    /// <summary>The text turns icy while frozen, and back to the colour it had before.</summary>
+    public Color frozenColor = Color.Hex("#3A9BE0");
+    public Color runningColor;
+    private bool frozen;
+
+    /// <summary>Held by the freeze power: the countdown stands still until the freeze ends, and starts again where it stood.</summary>
+    public bool Frozen
+    {
+        get => frozen;
+        set
+        {
+            if (timerText is not null && value != frozen)
+            {
+                if (value)
+                {
+                    runningColor = timerText.Color;
+                }
+                timerText.Color = value ? frozenColor : runningColor;
+            }
+            frozen = value;
+        }
+    }
+
+    public float Seconds
+    {
+        get => seconds;
+        set
+        {
+            seconds = value;
+            // The text changes once a second; formatting it every frame would allocate for nothing.
+            var shown = (int)Math.Round(Math.Max(0.0, value), 3);
+            if (timerText is not null && (shown != shownSeconds || timerText.Value.Length == 0))
+            {
+                shownSeconds = shown;
+                timerText.Value = Format(value);
+            }
+        }
+    }
+
+    /// <summary>"MM:SS" of the time left, rounded to the millisecond first; below zero shows 00:00.</summary>
+    public static string Format(float value)
+    {
+        var rounded = Math.Round(Math.Max(0.0, value), 3);
+        var minutes = (int)(rounded / 60);
+        var secs = (int)(rounded - minutes * 60);
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, secs);
+    }
+
+    public void SetToZero()
+    {
+        if (timerText is not null)
+        {
+            timerText.Value = "00:00";
+            shownSeconds = 0;
+        }
+        Enabled = false;
+    }
+
+    public void OnInit()
+    {
+        // An advert countdown of the level this set-up replaces must not land on the new one.
+        CountdownHost.StopSequence(nameof(CountdownTimer));
+        countDownTimer?.SetActive(false);
+        midLevelAdShown = false;
+        Seconds = Manager.GameManager.GetLevelMintues() * 60;
+        midLevelAdSecondsTrigger = (int)seconds / 2 + 5;
+    }
+
+    public int GetRemainingSeconds() => (int)seconds;
+
+    public void UpDateLevelTime() => Seconds = 60;
+
+    protected internal override void Start() => OnInit();
+
+    protected internal override void OnEnable()
+    {
+        GameManager.onReplay += GamePlayManagerOnOnReplay;
+        GameManager.onLoadLevel += GameManager_onLoadLevel;
+    }
+
+    protected internal override void OnDisable()
+    {
+        GameManager.onReplay -= GamePlayManagerOnOnReplay;
+        GameManager.onLoadLevel -= GameManager_onLoadLevel;
+    }
+
+    protected internal override void Update()
+    {
+        if (frozen || !LevelClock.Runs(World))
+        {
+            return;
+        }
+        if (seconds > 0)
+        {
+            Seconds = seconds - World.Time.DeltaTime;
+        }
+        else
+        {
+            Manager.GameManager.RaiseOnGameOver();
+        }
+        if (seconds < midLevelAdSecondsTrigger && !midLevelAdShown && ads is { ShowAds: true } && ads.IsInterstitialReady())
+        {
+            midLevelAdShown = true;
+            countDownTimer?.SetActive(true);
+            CountdownHost.StartSequence(CountdownTimer(), nameof(CountdownTimer));
+        }
+    }
+
+    /// <summary>The gameplay screen runs the advert countdown, so a switched-off timer does not cut it short.</summary>
+    private Component CountdownHost => (Component?)Manager.UiManager?.GetView<GamePlayView>() ?? this;
+
+    private void GameManager_onLoadLevel() => OnInit();
+
+    private void GamePlayManagerOnOnReplay() => OnInit();
+
+    private IEnumerator CountdownTimer()
+    {
+        for (var i = 5; i >= 1; i--)
+        {
+            if (text_countDownTimer is not null)
+            {
+                text_countDownTimer.Value = i.ToString(CultureInfo.InvariantCulture);
+                // Each number pops in; real time, like the countdown itself.
+                var digit = text_countDownTimer.RectTransform;
+                World.Tweens.Kill(digit);
+                digit.Scale = new System.Numerics.Vector2(1.35f);
+                digit.TweenScale(1f, 0.3f, Trinket.Engine.Tweens.Ease.OutBack).SetRealTime();
+            }
+            yield return new WaitRealSeconds(1f);
+        }
+        countDownTimer?.SetActive(false);
+        if (LevelEndShown())
+        {
+            // The level ended during the countdown: a pause and an advert over its end screen
+            // would leave the player on a pause screen with the level already over.
+            yield break;
+        }
+        // The advert covers the field, which holds the countdown; no pause screen of ours goes
+        // under it, so a pause the player opened meanwhile is still theirs when the advert closes.
+        ads?.ShowInterstitialAd(null);
+    }
+
+    private static bool LevelEndShown()
+    {
+        var ui = Manager.UiManager;
+        return ui.GetView<LevelCompleteView>() is { IsShown: true } || ui.GetView<TimeUpView>() is { IsShown: true }
+            || ui.GetView<ReviveView>() is { IsShown: true } || ui.GetView<LevelFailedView>() is { IsShown: true };
+    }
+}

@@ -1,0 +1,38 @@
+using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
+using Trinket.Game.App;
+
+namespace Trinket.Game.Play.PowerUps;
+
+/// <summary>The lock over a power button on the early levels; it goes away on the first level that unlocks the power.</summary>
+public sealed class PowerLocker : Component
+{
+    public Button? button;
+    public GameObject? powerNumber;
+
+    /// <summary>Shows the lock and hides the stock badge on locked levels, and the other way round.</summary>
+    public void Init()
+    {
+        var unlocked = Manager.DataManager is { } data && PowerUpController.IsUnlocked(data.Level);
+        if (button is not null && !unlocked)
+        {
+            // The controller owns the unlocked button's state (a full bar, a running freeze).
+            button.Interactable = false;
+        }
+        powerNumber?.SetActive(unlocked);
+        GameObject.SetActive(!unlocked);
+    }
+
+    protected internal override void OnEnable()
+    {
+        GameManager.onLoadLevel += Init;
+        GameManager.onReplay += Init;
+        Init();
+    }
+
+    protected internal override void OnDisable()
+    {
+        GameManager.onLoadLevel -= Init;
+        GameManager.onReplay -= Init;
+    }
+}

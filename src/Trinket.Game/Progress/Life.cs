@@ -1,0 +1,71 @@
+using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
+using Trinket.Game.App;
+using Trinket.Game.Play;
+
+namespace Trinket.Game.Progress;
+
+/// <summary>
+/// The lives bar: shows the lives and the countdown to the next one (read from the kept lives
+/// record every frame), and its plus button opens the popup that fits.
+/// </summary>
+public sealed class Life : Component
+{
+    public Text[] lifeText = [];
+    public Text[] timerText = [];
+
+    protected internal override void OnEnable() => Refresh();
+
+    protected internal override void LateUpdate() => Refresh();
+
+    /// <summary>The plus button: nothing with full lives, otherwise the lives popup for the count left.</summary>
+    public void OnPlusHealth()
+    {
+        if (LifeConfigure.instance is not { } lives || lives.IsFull)
+        {
+            return;
+        }
+        if (lives.life > 0)
+        {
+            Manager.GeneralPopupManager.ActivateGetMoreLives();
+        }
+        else
+        {
+            Manager.GeneralPopupManager.ActivateNoMoreLives();
+        }
+    }
+
+    public void OnWatchAd() => LifeConfigure.instance?.OnWatchAd();
+
+    public void GetFullLifeByCoin() => LifeConfigure.instance?.GetFullLifeByCoin();
+
+    /// <summary>Closing the no-more-lives popup: a level that cannot be replayed gives way to the start screen.</summary>
+    public void OnCloseNoMorePopup() => CloseNoMoreLives();
+
+    internal static void CloseNoMoreLives()
+    {
+        Manager.GeneralPopupManager.HideNoMoreLives();
+        if (Manager.UiManager.GetView<GamePlayView>() is { IsShown: true })
+        {
+            Manager.GameManager.ReloadScene();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (LifeConfigure.instance is not { } lives)
+        {
+            return;
+        }
+        var count = lives.life.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var text in lifeText)
+        {
+            text.Value = count;
+        }
+        var countdown = lives.TimerText;
+        foreach (var text in timerText)
+        {
+            text.Value = countdown;
+        }
+    }
+}
