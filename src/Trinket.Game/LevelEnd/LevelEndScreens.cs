@@ -4,13 +4,12 @@ using Trinket.Engine.UI;
 using Trinket.Game.Economy;
 using Trinket.Game.Interface;
 using Trinket.Game.Menus;
-using Trinket.Game.Play;
 
 namespace Trinket.Game.LevelEnd;
 
 /// <summary>
-/// The screens that end a level (complete, time up, revive, failed) and the mid-level advert's
-/// countdown overlay. Every button has a name of its own, so tests and the built-in player find it.
+/// The screens that end a level (complete, time up, revive, failed).
+/// Every button has a name of its own, so tests and the built-in player find it.
 /// </summary>
 public static class LevelEndScreens
 {
@@ -137,23 +136,6 @@ public static class LevelEndScreens
         {
             caption.AnchoredPosition -= new Vector2(60, 0);
         }
-    }
-
-    /// <summary>The five-second warning before the mid-level advert: a card under the top bar that leaves the field free.</summary>
-    public static void BuildAdCountdown(RectTransform screen, LevelTimer timer)
-    {
-        var card = Ui.Rect(screen, "AdCountdown", Anchors.Top, new Vector2(0, 260), new Vector2(560, 300));
-        Ui.Panel(card, Palette.Paper.WithAlpha(0.94f), 60, shadow: true, raycast: false).OutlineColor = Palette.Lilac;
-        var back = card.GameObject.GetComponent<Image>()!;
-        back.OutlineWidth = 8;
-        Ui.Label(Ui.Rect(card, "Caption", Anchors.Top, new Vector2(0, 22), new Vector2(500, 70)), "Short break in", 50, Palette.InkSoft, font: UiFonts.SemiBold);
-        var bubble = Ui.Rect(card, "Digit", Anchors.Top, new Vector2(0, 100), new Vector2(170, 170));
-        Ui.Panel(bubble, Palette.Berry, 85, shadow: true, raycast: false).OutlineColor = Color.White;
-        var digit = Ui.Label(Ui.Fill(bubble, "Text"), "5", 120, Color.White);
-        digit.ShadowColor = Palette.Shade.WithAlpha(0.4f);
-        timer.text_countDownTimer = digit;
-        timer.countDownTimer = card.GameObject;
-        card.GameObject.SetActive(false);
     }
 
     private static (Text Text, RectTransform Icon) StarCounter(RectTransform parent, string name, Vector2 at)

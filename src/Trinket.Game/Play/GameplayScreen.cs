@@ -1,9 +1,9 @@
 using System.Numerics;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.UI;
+using Trinket.Game.Ads;
 using Trinket.Game.App;
 using Trinket.Game.Interface;
-using Trinket.Game.LevelEnd;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;
 using Trinket.Game.Play.PowerUps;
@@ -86,7 +86,7 @@ public static class GameplayScreen
 
         PowerUpButtons.Build(rect, view);
         BarFullNotice.Build(rect, bar);
-        LevelEndScreens.BuildAdCountdown(rect, levelTimer);
+        AdCountdownScreen.Build(rect, levelTimer);
         BuildTutorial(rect);
         BuildWideLayout(rect, ice);
         return view;

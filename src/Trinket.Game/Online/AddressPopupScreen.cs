@@ -1,0 +1,32 @@
+using System.Numerics;
+using Trinket.Engine.Rendering;
+using Trinket.Engine.UI;
+using Trinket.Game.Interface;
+
+namespace Trinket.Game.Online;
+
+/// <summary>Builds the popup that shows a web page's address.</summary>
+public static class AddressPopupScreen
+{
+    /// <summary>A page's address, large and whole (long ones wrap), with a close button and cross.</summary>
+    public static AddressPopup Build(RectTransform canvas)
+    {
+        var (rect, card) = PopupScreens.Card(canvas, "AddressPopup", new Vector2(860, 760), PopupScreens.InfoGlyph, Palette.MintDeep);
+        var popup = rect.Add<AddressPopup>();
+        popup.titleText = PopupScreens.Title(card, "Web Page");
+        var message = Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 235), new Vector2(740, 110)), AddressPopup.NoBrowserText, 44, Palette.InkSoft, font: UiFonts.SemiBold);
+        message.Wrap = true;
+        var box = Ui.Rect(card, "AddressBox", Anchors.Top, new Vector2(0, 365), new Vector2(760, 170));
+        Ui.Panel(box, Palette.Cream, 40, raycast: false);
+        var address = Ui.Label(Ui.Rect(box, "Address", Anchors.Center, Vector2.Zero, new Vector2(700, 150)), "", 48, Palette.Ink);
+        address.Wrap = true;
+        address.AutoFit = true;
+        address.MinSize = 34;
+        address.MaxSize = 48;
+        popup.addressText = address;
+        Ui.Button(card, "AddressClose", Anchors.Top, new Vector2(0, 580), new Vector2(480, 130), Palette.MintDeep, "OK", Icons.Check, popup.OnClose, ButtonActionType.Back);
+        PopupScreens.CloseCross(card, popup.OnClose);
+        rect.GameObject.SetActive(false);
+        return popup;
+    }
+}
