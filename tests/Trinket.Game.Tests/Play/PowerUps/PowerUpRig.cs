@@ -1,0 +1,67 @@
+using Trinket.Engine.UI;
+using Trinket.Game.App;
+using Trinket.Game.Play.Bar;
+using Trinket.Game.Play.PowerUps;
+using Trinket.Game.Play;
+using Trinket.Game.Tests.Support;
+
+namespace Trinket.Game.Tests.Play.PowerUps;
+
+/// <summary>A level in play with the power-up buttons, and ways to lay out the bar with toys from the field.</summary>
+public sealed class PowerUpRig : IDisposable
+{
+    public PowerUpRig(int level = 6, int? autoStock = null, int? freezeStock = null, int? coins = null, string? dataDir = null)
+    {
+        Game = new GameHarness(dataDir: dataDir);
+        Game.World.Step(0f);
+        var data = Manager.DataManager;
+        if (autoStock is { } a)
+        {
+            data.AutoPower = a;
+        }
+        if (freezeStock is { } f)
+        {
+            data.FreezePower = f;
+        }
+        if (coins is { } c)
+        {
+            data.Coins = c;
+        }
+        Game.App.StartLevel(level);
+        Game.Step();
+        // No half-time advert: its pause would hold the countdown under the freeze's.
+        Timer.ads = null;
+    }
+
+    public GameHarness Game { get; }
+    public PowerUpController Powers => Game.World.FindFirst<PowerUpController>()!;
+    public LevelTimer Timer => Game.World.FindFirst<LevelTimer>()!;
+    public ItemBarManager Bar => Game.Bar;
+    public Button AutoButton => Powers.autoPowerButton!;
+    public Button FreezeButton => Powers.freezePowerButton!;
+
+    public void TapAuto() => Game.TapButton(PowerUpButtons.AutoButtonName);
+
+    public void TapFreeze() => Game.TapButton(PowerUpButtons.FreezeButtonName);
+
+    /// <summary>Kinds whose three toys all lie on the field, in the level table's order.</summary>
+    public List<int> WholeKinds() =>
+        Game.FieldItems().GroupBy(i => i.itemId).Where(g => g.Count() == 3).Select(g => g.Key).Distinct().OrderBy(k => k).ToList();
+
+    /// <summary>Sends one field toy of each listed kind to the bar, as a pick would, and lets them land.</summary>
+    public void PutOnBar(params int[] kinds)
+    {
+        foreach (var kind in kinds)
+        {
+            var item = Game.FieldItems().Where(i => i.itemId == kind).OrderBy(i => i.itemIndex).First();
+            Bar.OccupyItemAtEmptySlot(item);
+        }
+        Game.Seconds(0.4f);
+    }
+
+    /// <summary>The kinds on the bar, slot by slot.</summary>
+    public List<int> BarKinds() =>
+        Enumerable.Range(0, ItemBarManager.SlotCount).Where(s => Bar.barItems[s].IsOccupied).Select(s => Bar.barItems[s].ItemId).ToList();
+
+    public void Dispose() => Game.Dispose();
+}

@@ -1,0 +1,43 @@
+using Trinket.Game.Progress;
+using Trinket.Game.Tests.Support;
+
+namespace Trinket.Game.Tests.Progress;
+
+/// <summary>The start screen's toys float and its Play button breathes, within small bounds, and Play still works.</summary>
+public sealed class StartScreenLifeTests
+{
+    [Fact]
+    public void Toys_float_and_play_breathes_gently_and_a_tap_on_play_still_starts_the_level()
+    {
+        using var game = new GameHarness();
+        game.Step(2);
+        var life = game.World.FindFirst<StartScreenLife>()!;
+        var rest = life.toys.Select(t => t.AnchoredPosition).ToList();
+        var moved = new HashSet<int>();
+        var scales = new List<float>();
+        for (var i = 0; i < 90; i++)
+        {
+            game.Step();
+            for (var k = 0; k < life.toys.Length; k++)
+            {
+                var d = life.toys[k].AnchoredPosition - rest[k];
+                Assert.Equal(0f, d.X);
+                Assert.InRange(MathF.Abs(d.Y), 0f, StartScreenLife.FloatHeight * 2 + 0.01f);
+                if (MathF.Abs(d.Y) > 1f)
+                {
+                    moved.Add(k);
+                }
+            }
+            scales.Add(life.playButton!.Scale.X);
+        }
+        Assert.Equal(life.toys.Length, moved.Count);
+        Assert.InRange(scales.Min(), 1f, 1f + StartScreenLife.BreathScale);
+        Assert.InRange(scales.Max(), 1f, 1f + StartScreenLife.BreathScale + 1e-4f);
+        Assert.True(scales.Max() - scales.Min() > StartScreenLife.BreathScale / 3, "the Play button breathes");
+
+        game.TapButton("Play");
+        game.Step(5);
+        Assert.Contains("Level 1", game.VisibleTexts());
+        Assert.False(life.IsActiveAndEnabled);
+    }
+}
