@@ -3,10 +3,9 @@ using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 using Trinket.Engine.UI;
-using Trinket.Game.Ads.StandIn;
 using Trinket.Game.Ads;
+using Trinket.Game.Ads.StandIn;
 using Trinket.Game.App;
-using Trinket.Game;
 
 namespace Trinket.RewardProbe;
 

@@ -10,8 +10,8 @@ using Trinket.Game.LevelEnd;
 using Trinket.Game.Menus;
 using Trinket.Game.Online;
 using Trinket.Game.Platform;
-using Trinket.Game.Play.Field;
 using Trinket.Game.Play;
+using Trinket.Game.Play.Field;
 using Trinket.Game.Progress;
 
 namespace Trinket.Game.App;

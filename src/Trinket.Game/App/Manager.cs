@@ -2,8 +2,8 @@ using System.Reflection;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
 using Trinket.Game.Interface;
-using Trinket.Game.Play.Bar;
 using Trinket.Game.Play;
+using Trinket.Game.Play.Bar;
 using Trinket.Game.Progress;
 
 namespace Trinket.Game.App;

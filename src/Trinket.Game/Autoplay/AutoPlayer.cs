@@ -6,10 +6,10 @@ using Trinket.Engine.Time;
 using Trinket.Engine.UI;
 using Trinket.Game.Ads.StandIn;
 using Trinket.Game.App;
+using Trinket.Game.Play;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;
 using Trinket.Game.Play.PowerUps;
-using Trinket.Game.Play;
 using Trinket.Game.Progress;
 
 namespace Trinket.Game.Autoplay;

@@ -1,7 +1,7 @@
 using Trinket.Engine.Scenes;
 using Trinket.Game.App;
-using Trinket.Game.Play.Bar;
 using Trinket.Game.Play;
+using Trinket.Game.Play.Bar;
 
 namespace Trinket.Game.Autoplay;
 

@@ -1,9 +1,9 @@
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
 using Trinket.Game.App;
+using Trinket.Game.Play;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;
-using Trinket.Game.Play;
 
 namespace Trinket.Game.Autoplay;
 

@@ -3,9 +3,9 @@ using Trinket.Engine.Scenes;
 using Trinket.Game.App;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Menus;
+using Trinket.Game.Play;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.PowerUps;
-using Trinket.Game.Play;
 using Trinket.Game.Progress;
 
 namespace Trinket.Game.Autoplay;

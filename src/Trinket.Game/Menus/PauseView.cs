@@ -2,7 +2,6 @@ using Trinket.Game.Ads;
 using Trinket.Game.App;
 using Trinket.Game.Interface;
 using Trinket.Game.LevelEnd;
-using Trinket.Game.Play;
 
 namespace Trinket.Game.Menus;
 

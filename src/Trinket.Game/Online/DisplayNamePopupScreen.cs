@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trinket.Engine.Rendering;
 using Trinket.Engine.UI;
 using Trinket.Game.Interface;
 

@@ -4,8 +4,8 @@ using Trinket.Game.App;
 using Trinket.Game.Interface;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Platform;
-using Trinket.Game.Play.Bar;
 using Trinket.Game.Play;
+using Trinket.Game.Play.Bar;
 using Trinket.Game.Progress;
 using Trinket.Game.Tests.Support;
 

@@ -2,8 +2,8 @@ using Trinket.Game.App;
 using Trinket.Game.Economy;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Menus;
-using Trinket.Game.Play.Bar;
 using Trinket.Game.Play;
+using Trinket.Game.Play.Bar;
 
 namespace Trinket.Game.Tests.LevelEnd;
 

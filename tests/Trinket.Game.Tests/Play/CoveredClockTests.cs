@@ -2,8 +2,8 @@ using Trinket.Game.Ads;
 using Trinket.Game.App;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Menus;
-using Trinket.Game.Play.PowerUps;
 using Trinket.Game.Play;
+using Trinket.Game.Play.PowerUps;
 using Trinket.Game.Tests.LevelEnd;
 
 namespace Trinket.Game.Tests.Play;

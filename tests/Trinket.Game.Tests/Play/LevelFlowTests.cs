@@ -2,8 +2,8 @@ using System.Numerics;
 using Trinket.Engine.Rendering;
 using Trinket.Game.App;
 using Trinket.Game.LevelEnd;
-using Trinket.Game.Play.Field;
 using Trinket.Game.Play;
+using Trinket.Game.Play.Field;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Play;

@@ -1,9 +1,9 @@
 using System.Drawing;
 using System.Numerics;
 using Trinket.Engine.UI;
+using Trinket.Game.Play;
 using Trinket.Game.Play.Field;
 using Trinket.Game.Play.PowerUps;
-using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Play;

@@ -1,5 +1,5 @@
-using System.Text.Json.Nodes;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Trinket.Engine.Storage;
 using Trinket.Game.Progress;
 using Trinket.Game.Tests.Framework;

@@ -5,9 +5,9 @@ using Trinket.Engine.Storage;
 using Trinket.Game.App;
 using Trinket.Game.Interface;
 using Trinket.Game.Platform;
+using Trinket.Game.Play;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;
-using Trinket.Game.Play;
 using Trinket.Game.Progress;
 
 namespace Trinket.Game.Tests.Support;

@@ -6,9 +6,9 @@ using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 using Trinket.Engine.UI;
 using Trinket.Game.App;
+using Trinket.Game.Play;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;
-using Trinket.Game.Play;
 
 namespace Trinket.Game.Tests.Support;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trinket.Engine.Physics;
-using Trinket.Engine.Rendering.Meshes;
 using Trinket.Engine.Rendering;
+using Trinket.Engine.Rendering.Meshes;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Tweens;
 using Trinket.Game.Interface;

@@ -1,6 +1,6 @@
 using Trinket.Game.App;
-using Trinket.Game.Play.PowerUps;
 using Trinket.Game.Play;
+using Trinket.Game.Play.PowerUps;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Play.PowerUps;

@@ -2,8 +2,8 @@ using Trinket.Game.App;
 using Trinket.Game.Economy;
 using Trinket.Game.Interface;
 using Trinket.Game.Platform;
-using Trinket.Game.Play.PowerUps;
 using Trinket.Game.Play;
+using Trinket.Game.Play.PowerUps;
 
 namespace Trinket.Game.Tests.Play.PowerUps;
 

@@ -1,8 +1,8 @@
 using Trinket.Engine.UI;
 using Trinket.Game.App;
+using Trinket.Game.Play;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.PowerUps;
-using Trinket.Game.Play;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Play.PowerUps;
