@@ -18,10 +18,15 @@ public sealed class LevelTimer : Component
 {
     public Text? timerText;
     public Text? text_countDownTimer;
-    public float seconds;
-    public bool midLevelAdShown;
-    public int midLevelAdSecondsTrigger;
     public GameObject? countDownTimer;
+    private readonly Countdown countdown = new();
+    private bool midLevelAdShown;
+
+    /// <summary>The rules of the clock this shows.</summary>
+    public Countdown Countdown => countdown;
+
+    /// <summary>The mid-level advert has been started in this level.</summary>
+    public bool MidLevelAdShown => midLevelAdShown;
     private int shownSeconds = -1;
 
     /// <summary>The advertisement facade; null until the advertising layer registers one.</summary>
@@ -30,15 +35,13 @@ public sealed class LevelTimer : Component
     /// <summary>The text turns icy while frozen, and back to the colour it had before.</summary>
     public Color frozenColor = Color.Hex("#3A9BE0");
     public Color runningColor;
-    private bool frozen;
-
     /// <summary>Held by the freeze power: the countdown stands still until the freeze ends, and starts again where it stood.</summary>
     public bool Frozen
     {
-        get => frozen;
+        get => countdown.IsFrozen;
         set
         {
-            if (timerText is not null && value != frozen)
+            if (timerText is not null && value != countdown.IsFrozen)
             {
                 if (value)
                 {
@@ -46,23 +49,17 @@ public sealed class LevelTimer : Component
                 }
                 timerText.Color = value ? frozenColor : runningColor;
             }
-            frozen = value;
+            countdown.IsFrozen = value;
         }
     }
 
     public float Seconds
     {
-        get => seconds;
+        get => countdown.Seconds;
         set
         {
-            seconds = value;
-            // The text changes once a second; formatting it every frame would allocate for nothing.
-            var shown = (int)Math.Round(Math.Max(0.0, value), 3);
-            if (timerText is not null && (shown != shownSeconds || timerText.Value.Length == 0))
-            {
-                shownSeconds = shown;
-                timerText.Value = Format(value);
-            }
+            countdown.Seconds = value;
+            ShowSeconds();
         }
     }
 
@@ -91,11 +88,11 @@ public sealed class LevelTimer : Component
         CountdownHost.StopSequence(nameof(CountdownTimer));
         countDownTimer?.SetActive(false);
         midLevelAdShown = false;
-        Seconds = Manager.GameManager.GetLevelMintues() * 60;
-        midLevelAdSecondsTrigger = (int)seconds / 2 + 5;
+        countdown.Start(Manager.GameManager.GetLevelMintues());
+        ShowSeconds();
     }
 
-    public int GetRemainingSeconds() => (int)seconds;
+    public int GetRemainingSeconds() => countdown.WholeSeconds;
 
     public void UpDateLevelTime() => Seconds = 60;
 
@@ -115,23 +112,36 @@ public sealed class LevelTimer : Component
 
     protected internal override void Update()
     {
-        if (frozen || !LevelClock.Runs(World))
+        if (countdown.IsFrozen || !LevelClock.Runs(World))
         {
             return;
         }
-        if (seconds > 0)
-        {
-            Seconds = seconds - World.Time.DeltaTime;
-        }
-        else
+        if (countdown.IsUp)
         {
             Manager.GameManager.RaiseOnGameOver();
         }
-        if (seconds < midLevelAdSecondsTrigger && !midLevelAdShown && ads is { ShowAds: true } && ads.IsInterstitialReady())
+        else
+        {
+            countdown.Tick(World.Time.DeltaTime);
+            ShowSeconds();
+        }
+        if (countdown.IsPastMidLevelAdMark && !midLevelAdShown && ads is { ShowAds: true } && ads.IsInterstitialReady())
         {
             midLevelAdShown = true;
             countDownTimer?.SetActive(true);
             CountdownHost.StartSequence(CountdownTimer(), nameof(CountdownTimer));
+        }
+    }
+
+    /// <summary>The text changes once a second; formatting it every frame would allocate for nothing.</summary>
+    private void ShowSeconds()
+    {
+        var value = countdown.Seconds;
+        var shown = (int)Math.Round(Math.Max(0.0, value), 3);
+        if (timerText is not null && (shown != shownSeconds || timerText.Value.Length == 0))
+        {
+            shownSeconds = shown;
+            timerText.Value = Format(value);
         }
     }
 

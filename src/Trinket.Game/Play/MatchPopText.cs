@@ -95,7 +95,7 @@ public sealed class MatchPopText : Component
         {
             return;
         }
-        var stars = timeBar?.comboCounter ?? 1;
+        var stars = timeBar?.Combo.Count ?? 1;
         var pop = pops.Find(p => p.Age >= RiseSeconds) ?? NewPop(layer);
         pop.Age = 0;
         pop.Stars.Value = StarsText(stars);

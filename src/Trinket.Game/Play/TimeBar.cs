@@ -10,43 +10,37 @@ public sealed class TimeBar : Component
 {
     public Image? filledBar;
     public Text? comboText;
-    public float comboTime;
-    public float currentTime;
-    public int comboCounter;
     private int shownCounter = -1;
 
+    /// <summary>The running combo; a match pays its count in stars.</summary>
+    public Combo Combo { get; } = new();
+
     /// <summary>The most stars one match paid this level: the best combo, for the level's breakdown.</summary>
-    public int BestCombo { get; private set; }
+    public int BestCombo => Combo.Best;
 
     /// <summary>No combo: a new level, or a game over (a continue starts without the combo it ended on).</summary>
     public void Init()
     {
-        currentTime = 0;
-        comboCounter = 0;
-        BestCombo = 0;
+        Combo.Reset();
         SetComboText();
     }
 
-    public void SetCombo(int cntrVal, int index)
+    /// <summary>A match at the bar's slot <paramref name="index"/> raises the combo and pays its stars from there.</summary>
+    public void SetCombo(int index)
     {
-        if (comboCounter <= 6)
-        {
-            comboCounter += cntrVal;
-            SetComboText();
-        }
-        BestCombo = Math.Max(BestCombo, comboCounter);
-        comboTime = currentTime = 8 - comboCounter;
-        Manager.AudioManager?.PlayPerfectMatch(comboCounter);
-        Manager.GameManager.UpdateStars(comboCounter, Manager.ItemBarManager.GetStarAnimateFromRect(index));
+        Combo.Match();
+        SetComboText();
+        Manager.AudioManager?.PlayPerfectMatch(Combo.Count);
+        Manager.GameManager.UpdateStars(Combo.Count, Manager.ItemBarManager.GetStarAnimateFromRect(index));
     }
 
     public void SetComboText()
     {
         // Refreshed every frame while no combo runs: only a changed multiplier makes a new text.
-        if (comboText is not null && shownCounter != comboCounter)
+        if (comboText is not null && shownCounter != Combo.Count)
         {
-            shownCounter = comboCounter;
-            comboText.Value = "x" + (comboCounter + 1).ToString(CultureInfo.InvariantCulture);
+            shownCounter = Combo.Count;
+            comboText.Value = "x" + (Combo.Count + 1).ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -69,22 +63,15 @@ public sealed class TimeBar : Component
     {
         if (filledBar is not null)
         {
-            filledBar.FillAmount = comboTime > 0 ? Math.Clamp(currentTime / comboTime, 0, 1) : 0;
+            filledBar.FillAmount = Combo.Remaining;
         }
         if (!LevelClock.Runs(World))
         {
             return;
         }
-        if (currentTime <= 0)
-        {
-            comboCounter = 0;
-            SetComboText();
-        }
-        else
-        {
-            currentTime -= World.Time.DeltaTime;
-        }
+        Combo.Tick(World.Time.DeltaTime);
+        SetComboText();
     }
 
-    private void GameManager_onItemMatched(int itemIndex) => SetCombo(1, itemIndex);
+    private void GameManager_onItemMatched(int itemIndex) => SetCombo(itemIndex);
 }

@@ -44,11 +44,11 @@ public sealed class AutoplayTests
         // The advert comes early in play instead of half-way, while the heap is still full.
         game.Step(2);
         var timer = game.World.FindFirst<LevelTimer>()!;
-        Assert.False(timer.midLevelAdShown);
-        timer.midLevelAdSecondsTrigger = (int)timer.Seconds - 20;
+        Assert.False(timer.MidLevelAdShown);
+        timer.Countdown.MidLevelAdMark = (int)timer.Seconds - 20;
         game.Until(() => report.Finished, timeoutSeconds: 400, what: "level 3 to end");
         var player = report.GameObject.GetComponent<AutoPlayer>()!;
-        Assert.True(timer.midLevelAdShown);
+        Assert.True(timer.MidLevelAdShown);
         Assert.Equal(1, player.AdsClosed);
         Assert.True(report.Won, report.Line);
         Assert.Equal(0, report.Breaks);

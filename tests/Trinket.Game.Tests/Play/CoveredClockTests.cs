@@ -72,11 +72,11 @@ public sealed class CoveredClockTests
         game.Step(3);
         Assert.True(rig.Reachable(close), $"{close} is not on top");
         var clock = rig.Timer.Seconds;
-        var combo = bar.currentTime;
+        var combo = bar.Combo.TimeLeft;
 
         game.Seconds(20);
         Assert.Equal(clock, rig.Timer.Seconds);
-        Assert.Equal(combo, bar.currentTime);
+        Assert.Equal(combo, bar.Combo.TimeLeft);
 
         game.TapButton(close);
         game.Step(3);
@@ -89,7 +89,7 @@ public sealed class CoveredClockTests
         }
         game.Seconds(1);
         Assert.Equal(clock - 1.05f, rig.Timer.Seconds, 0.1);
-        Assert.Equal(combo - 1.05f, bar.currentTime, 0.1);
+        Assert.Equal(combo - 1.05f, bar.Combo.TimeLeft, 0.1);
     }
 
     [Fact]

@@ -113,8 +113,8 @@ public sealed class LevelFlowTests
             game.Game.RaiseOnItemMatched(1);
             game.Seconds(0.2f);
         }
-        Assert.Equal(7, bar.comboCounter);
-        Assert.Equal(1f, bar.comboTime);
+        Assert.Equal(7, bar.Combo.Count);
+        Assert.Equal(1f, bar.Combo.Window);
         Assert.Contains("x8", game.VisibleTexts());
         game.Seconds(1f);
         Assert.Equal(1 + 2 + 3 + 4 + 5 + 6 + 7 + 7 + 7, Manager.DataManager.LevelStars);

@@ -90,13 +90,13 @@ public sealed class FreezePowerTests
         rig.TapAuto();
         rig.Game.Seconds(1f);
         var bar = rig.Game.World.FindFirst<Trinket.Game.Play.TimeBar>()!;
-        Assert.True(bar.currentTime > 0, "the match started no combo");
+        Assert.True(bar.Combo.TimeLeft > 0, "the match started no combo");
 
         rig.TapFreeze();
-        var atFreeze = bar.currentTime;
+        var atFreeze = bar.Combo.TimeLeft;
         rig.Game.Seconds(2f);
 
-        Assert.True(bar.currentTime < atFreeze - 1.5f, $"combo time {bar.currentTime} after {atFreeze}");
+        Assert.True(bar.Combo.TimeLeft < atFreeze - 1.5f, $"combo time {bar.Combo.TimeLeft} after {atFreeze}");
     }
 
     [Fact]
