@@ -31,48 +31,35 @@ public sealed class LifeConfigure : Component
     /// <summary>The one instance of the running game, or null before the scene is built.</summary>
     public static LifeConfigure? instance { get; private set; }
 
-    public int maxLife = DefaultMaxLives;
-
-    /// <summary>Seconds for one life to come back; at least one.</summary>
-    public int lifeRecoverySeconds = DefaultRecoverySeconds;
-
     /// <summary>Coin price of a full refill.</summary>
     public int requiredCoins = 200;
 
-    private int m_Life;
-    private double m_Timer;
+    private Lives lives = new(DefaultMaxLives, DefaultRecoverySeconds);
     private DateTime m_LastTickUtc;
     private bool m_Loaded;
+
+    public int maxLife => lives.Max;
+
+    /// <summary>Seconds for one life to come back; at least one.</summary>
+    public int lifeRecoverySeconds => lives.PeriodSeconds;
 
     /// <summary>Lives the player has now, always within 0 and <see cref="maxLife"/>.</summary>
     public int life
     {
-        get => m_Life;
-        set
-        {
-            var wasFull = m_Life >= maxLife;
-            m_Life = Math.Clamp(value, 0, maxLife);
-            if (m_Life >= maxLife)
-            {
-                m_Timer = 0;
-            }
-            else if (wasFull || m_Timer <= 0)
-            {
-                m_Timer = lifeRecoverySeconds;
-            }
-        }
+        get => lives.Count;
+        set => lives.Count = value;
     }
 
     /// <summary>Seconds until the next life; 0 while the lives are full.</summary>
-    public float timer => (float)m_Timer;
+    public float timer => (float)lives.SecondsToNext;
 
     /// <summary>The time of the last save or life lost, as stored.</summary>
     public string exitDateTime { get; private set; } = "";
 
-    public bool IsFull => m_Life >= maxLife;
+    public bool IsFull => lives.IsFull;
 
     /// <summary>"FULL", or the countdown to the next life.</summary>
-    public string TimerText => LifeRefill.Format(m_Life, maxLife, m_Timer, lifeRecoverySeconds);
+    public string TimerText => lives.CountdownText;
 
     private GameContext Context => GameContext.Of(World);
     private IPreferenceStore Store => Context.PlainStore;
@@ -106,9 +93,9 @@ public sealed class LifeConfigure : Component
 
     protected internal override void Update()
     {
-        var before = m_Life;
+        var before = lives.Count;
         CatchUp();
-        if (m_Life != before)
+        if (lives.Count != before)
         {
             SaveLifeInfo();
         }
@@ -141,11 +128,11 @@ public sealed class LifeConfigure : Component
         }
         // The countdown is brought to this moment first: the stored time and countdown must agree.
         CatchUp();
-        Store.SetFloat(stringTimer, (float)m_Timer);
-        Store.SetInt(stringLife, m_Life);
+        Store.SetFloat(stringTimer, (float)lives.SecondsToNext);
+        Store.SetInt(stringLife, lives.Count);
         // With full lives the time counts for nothing; leaving it unwritten keeps runs that start
         // at different moments with the same saved state.
-        if (m_Life < maxLife)
+        if (!lives.IsFull)
         {
             exitDateTime = LifeExitTime.Format(m_LastTickUtc);
             Store.SetString(exit_date_time, exitDateTime);
@@ -161,7 +148,7 @@ public sealed class LifeConfigure : Component
             return;
         }
         CatchUp();
-        life = m_Life + count;
+        lives.Add(count);
         SaveLifeInfo();
     }
 
@@ -169,11 +156,10 @@ public sealed class LifeConfigure : Component
     public bool ReduceLife()
     {
         CatchUp();
-        if (m_Life <= 0)
+        if (!lives.TakeOne())
         {
             return false;
         }
-        life = m_Life - 1;
         SaveLifeInfo();
         return true;
     }
@@ -236,8 +222,9 @@ public sealed class LifeConfigure : Component
     private void ReadSettings()
     {
         var settings = Context.Settings;
-        maxLife = Math.Clamp(settings.GetInt(MaxLivesSetting, maxLife), 1, 99);
-        lifeRecoverySeconds = Math.Clamp(settings.GetInt(RecoverySecondsSetting, lifeRecoverySeconds), 1, 7 * 24 * 3600);
+        lives = new Lives(
+            Math.Clamp(settings.GetInt(MaxLivesSetting, DefaultMaxLives), 1, 99),
+            Math.Clamp(settings.GetInt(RecoverySecondsSetting, DefaultRecoverySeconds), 1, 7 * 24 * 3600));
     }
 
     /// <summary>Reads the stored lives and credits the time since they were saved.</summary>
@@ -248,16 +235,13 @@ public sealed class LifeConfigure : Component
         if (!Store.HasKey(stringLife))
         {
             Log.Info("Set life first time");
-            m_Life = maxLife;
-            m_Timer = 0;
+            lives.Restore(maxLife, 0);
             m_Loaded = true;
             SaveLifeInfo();
             return;
         }
 
-        m_Life = Math.Clamp(Store.GetInt(stringLife, maxLife), 0, maxLife);
-        var storedTimer = Store.GetFloat(stringTimer, 0);
-        m_Timer = float.IsFinite(storedTimer) ? storedTimer : 0;
+        lives.Restore(Store.GetInt(stringLife, maxLife), Store.GetFloat(stringTimer, 0));
         var stored = Store.GetStringOrNull(exit_date_time);
         var offset = Context.Clock.Now - now;
         var savedAt = now;
@@ -272,11 +256,11 @@ public sealed class LifeConfigure : Component
         }
         exitDateTime = stored ?? "";
         m_Loaded = true;
-        var storedLife = m_Life;
+        var storedLife = lives.Count;
         var away = (now - savedAt).TotalSeconds;
-        Credit(away);
+        lives.Credit(away);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Lives loaded from the store: {storedLife} of {maxLife}, {away:0} s away gave {m_Life - storedLife}; {TimerText} to the next"));
+            $"Lives loaded from the store: {storedLife} of {maxLife}, {away:0} s away gave {lives.Count - storedLife}; {TimerText} to the next"));
         // The record now says where the countdown stands at this moment (and replaces a damaged time).
         SaveLifeInfo();
     }
@@ -287,11 +271,6 @@ public sealed class LifeConfigure : Component
         var now = UtcNow;
         var elapsed = (now - m_LastTickUtc).TotalSeconds;
         m_LastTickUtc = now;
-        Credit(elapsed);
-    }
-
-    private void Credit(double elapsedSeconds)
-    {
-        (m_Life, m_Timer) = LifeRefill.Credit(m_Life, m_Timer, elapsedSeconds, maxLife, lifeRecoverySeconds);
+        lives.Credit(elapsed);
     }
 }
