@@ -3,6 +3,7 @@ using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Storage;
 using Trinket.Game.App;
 using Trinket.Game.Platform;
+using Trinket.Game.Economy;
 
 namespace Trinket.Game.Progress;
 
@@ -20,22 +21,21 @@ public sealed class DataManager : Manager
     public const int MaxLevel = 100_000;
 
     /// <summary>Ceiling of every counter: far below int.MaxValue, so adding a level's worth to it cannot wrap.</summary>
-    public const int MaxCount = 1_000_000_000;
+    public const int MaxCount = StoredCount.MaxCount;
 
-    private static readonly (string Key, int Default, int Min, int Max)[] Ranges =
-    [
-        ("Level", 1, 1, MaxLevel),
-        ("Coins", 0, 0, MaxCount),
-        ("Stars", 0, 0, MaxCount),
-        ("AutoPower", 5, 0, MaxCount),
-        ("FreezePower", 5, 0, MaxCount),
-        ("BestScore", 0, 0, MaxCount),
-    ];
+    private static readonly StoredCount LevelCount = new("Level", 1, 1, MaxLevel);
+    private static readonly StoredCount BestScoreCount = new("BestScore", 0, 0, MaxCount);
+    private static readonly StoredCount[] Counts = [LevelCount, .. Wallet.Counts, BestScoreCount];
 
     /// <summary>Stars of the level in play; never stored.</summary>
     public int LevelStars;
 
+    private Wallet? wallet;
+
     private IPreferenceStore Store => GameContext.Of(World).ProtectedStore;
+
+    /// <summary>The player's stars, coins and power-up stock, kept in this store.</summary>
+    public Wallet Wallet => wallet ??= new Wallet(() => Store);
 
     public string AudioData
     {
@@ -46,62 +46,39 @@ public sealed class DataManager : Manager
     /// <summary>Written through to disk at once, so a crash right after a purchase loses nothing.</summary>
     public int Coins
     {
-        get => Read("Coins");
-        set
-        {
-            Write("Coins", value);
-            Store.Flush();
-        }
+        get => Wallet.Coins;
+        set => Wallet.Coins = value;
     }
 
-    /// <summary>
-    /// Takes <paramref name="starPrice"/> stars and credits <paramref name="coins"/> coins in one
-    /// write to disk, so no moment exists at which the stars are gone and the coins not yet saved.
-    /// Answers false, changing nothing, when the stars are short.
-    /// </summary>
-    public bool ExchangeStarsForCoins(int starPrice, int coins)
-    {
-        var stars = Stars;
-        if (starPrice <= 0 || coins <= 0 || stars < starPrice)
-        {
-            return false;
-        }
-        Write("Stars", stars - starPrice);
-        Write("Coins", Coins + coins);
-        Store.Flush();
-        return true;
-    }
+    /// <inheritdoc cref="Wallet.ExchangeStarsForCoins"/>
+    public bool ExchangeStarsForCoins(int starPrice, int coins) => Wallet.ExchangeStarsForCoins(starPrice, coins);
 
     public int AutoPower
     {
-        get => Read("AutoPower");
-        set => Write("AutoPower", value);
+        get => Wallet.AutoPower;
+        set => Wallet.AutoPower = value;
     }
 
     public int FreezePower
     {
-        get => Read("FreezePower");
-        set => Write("FreezePower", value);
+        get => Wallet.FreezePower;
+        set => Wallet.FreezePower = value;
     }
 
     /// <summary>Written through to disk at once, so a crash right after a purchase loses nothing.</summary>
     public int Stars
     {
-        get => Read("Stars");
-        set
-        {
-            Write("Stars", value);
-            Store.Flush();
-        }
+        get => Wallet.Stars;
+        set => Wallet.Stars = value;
     }
 
     /// <summary>The level the player is on, from 1. Written through to disk at once.</summary>
     public int Level
     {
-        get => Read("Level");
+        get => LevelCount.Read(Store);
         set
         {
-            Write("Level", value);
+            LevelCount.Write(Store, value);
             Store.Flush();
         }
     }
@@ -126,8 +103,8 @@ public sealed class DataManager : Manager
 
     public int BestScore
     {
-        get => Read("BestScore");
-        set => Write("BestScore", value);
+        get => BestScoreCount.Read(Store);
+        set => BestScoreCount.Write(Store, value);
     }
 
     public string? BackendId
@@ -167,7 +144,7 @@ public sealed class DataManager : Manager
     {
         var store = Store;
         var changes = new List<string>();
-        foreach (var (key, fallback, min, max) in Ranges)
+        foreach (var (key, fallback, min, max) in Counts)
         {
             if (!store.HasKey(key))
             {
@@ -187,30 +164,5 @@ public sealed class DataManager : Manager
         {
             Log.Error($"Stored values out of range were clamped in {store.FilePath}: {string.Join(", ", changes)}");
         }
-    }
-
-    private int Read(string key)
-    {
-        var (_, fallback, min, max) = Range(key);
-        return Math.Clamp(Store.GetInt(key, fallback), min, max);
-    }
-
-    private void Write(string key, int value)
-    {
-        var (_, _, min, max) = Range(key);
-        Store.SetInt(key, Math.Clamp(value, min, max));
-    }
-
-    /// <summary>A plain loop: the interface reads these every frame, and a capturing predicate would allocate per read.</summary>
-    private static (string Key, int Default, int Min, int Max) Range(string key)
-    {
-        foreach (var range in Ranges)
-        {
-            if (range.Key == key)
-            {
-                return range;
-            }
-        }
-        return default;
     }
 }
