@@ -2,8 +2,8 @@ using System.Globalization;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Storage;
 using Trinket.Game.App;
-using Trinket.Game.Platform;
 using Trinket.Game.Economy;
+using Trinket.Game.Platform;
 
 namespace Trinket.Game.Progress;
 

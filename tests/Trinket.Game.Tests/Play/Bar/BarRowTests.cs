@@ -1,6 +1,6 @@
 using Trinket.Game.Play.Bar;
 
-namespace Trinket.Game.Tests.Play;
+namespace Trinket.Game.Tests.Play.Bar;
 
 /// <summary>The bar's rules on a plain row: letters are kinds, one toy per letter.</summary>
 public sealed class BarRowTests
