@@ -35,7 +35,8 @@ public abstract class PlayerStoreRankProperty
         for (var i = 0; i < raises; i++)
         {
             var id = ids[random.Next(ids.Length)];
-            nowMs += random.Next(0, 3); // often the same millisecond
+            // Often the same millisecond; now and then hours or weeks on, past the stores' time buckets.
+            nowMs += random.Next(8) == 0 ? random.NextInt64(1L << 31) : random.Next(0, 3);
             var level = random.Next(1, maxLevel + 1);
             var stored = store.RaiseLevel(id, level, nowMs);
             var before = model[id];
@@ -73,6 +74,43 @@ public abstract class PlayerStoreRankProperty
         });
 
         CheckAgainstModel(store, model, new Random(7));
+    }
+
+    [Fact]
+    public void Concurrent_raises_at_different_times_keep_the_ranks_exact()
+    {
+        using var store = OpenEmptyStore();
+        const long startMs = 1_700_000_000_000L;
+        const int workers = 8;
+        // Each worker owns its players and its own rising clock, so the final state does not depend
+        // on the interleaving, while all of them move players between the same few levels and times.
+        var owned = Enumerable.Range(0, workers)
+            .Select(worker => Enumerable.Range(0, 5).Select(i => store.LoginOrCreate(HashOf(77, worker * 5 + i), null, startMs, out _).Id).ToArray())
+            .ToArray();
+        var model = owned.SelectMany(ids => ids).ToDictionary(id => id, id => new ModelPlayer(id, store.Find(id)!.PublicId, 0, 0));
+        var plans = Enumerable.Range(0, workers).Select(worker =>
+        {
+            var random = new Random(100 + worker);
+            var nowMs = startMs;
+            return Enumerable.Range(0, 50).Select(_ =>
+            {
+                nowMs += random.Next(3) == 0 ? random.NextInt64(1L << 30) : random.Next(0, 2);
+                return (Id: owned[worker][random.Next(owned[worker].Length)], Level: random.Next(1, 6), At: nowMs);
+            }).ToArray();
+        }).ToArray();
+        foreach (var (id, level, at) in plans.SelectMany(plan => plan))
+        {
+            if (level > model[id].Level)
+                model[id] = model[id] with { Level = level, ReachedAtMs = at };
+        }
+
+        Parallel.ForEach(plans, new ParallelOptions { MaxDegreeOfParallelism = workers }, plan =>
+        {
+            foreach (var (id, level, at) in plan)
+                store.RaiseLevel(id, level, at);
+        });
+
+        CheckAgainstModel(store, model, new Random(8));
     }
 
     [Fact]

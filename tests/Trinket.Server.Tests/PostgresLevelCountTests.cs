@@ -28,7 +28,7 @@ public sealed class PostgresLevelCountTests
         {
             start.SignalAndWait();
             for (var i = 0; i < raisesEach; i++)
-                store.RaiseLevel(ids[targets[w][i]], asked[w][i], 2000 + i);
+                store.RaiseLevel(ids[targets[w][i]], asked[w][i], 2000 + (long)i * (1L << 20));
         })).ToArray();
         foreach (var thread in threads)
             thread.Start();
@@ -44,7 +44,43 @@ public sealed class PostgresLevelCountTests
         Assert.Equal(expectedLevels, ids.Select(id => store.Find(id)!.Level).ToArray());
         var expectedCounts = string.Join(",", expectedLevels.GroupBy(level => level).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}"));
         Assert.Equal(expectedCounts, schema.Scalar("SELECT string_agg(level || ':' || players, ',' ORDER BY level) FROM level_counts"));
+        AssertBucketsMatchPlayers(schema);
         Assert.Equal(Enumerable.Range(0, ids.Length).Select(i => (long?)i), ids.Select(store.Rank).Order());
+    }
+
+    [PostgresFact]
+    public void A_database_from_before_the_time_buckets_opens_with_them_filled()
+    {
+        using var schema = new PostgresTestSchema();
+        // The tables as the store made them before it kept time buckets, with players on the board.
+        schema.Scalar("""
+            CREATE TABLE players (
+                id bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY, public_id text NOT NULL UNIQUE,
+                install_hash bytea NOT NULL UNIQUE, display_name text NULL, name_key text NULL UNIQUE,
+                country text NULL, level int NOT NULL DEFAULT 0, reached_at bigint NOT NULL DEFAULT 0,
+                token_version int NOT NULL DEFAULT 0, created_at bigint NOT NULL);
+            CREATE INDEX players_rank ON players (level DESC, reached_at, id);
+            CREATE TABLE level_counts (level int PRIMARY KEY, players bigint NOT NULL);
+            INSERT INTO players (public_id, install_hash, level, reached_at, created_at)
+            SELECT 'p' || i, decode(md5(i::text), 'hex'), 1 + i % 3, 1700000000000 + (i % 7) * 900000000::bigint, 0
+            FROM generate_series(1, 60) i;
+            INSERT INTO players (public_id, install_hash, created_at) VALUES ('idle', '\x00', 0);
+            INSERT INTO level_counts SELECT level, count(*) FROM players WHERE level > 0 GROUP BY level;
+            """);
+
+        using var store = new PostgresPlayerStore(schema.ConnectionString);
+        store.EnsureSchema();
+
+        AssertBucketsMatchPlayers(schema);
+        var ids = Enumerable.Range(1, 61).Select(i => (long)i).ToArray();
+        var board = ids.Select(id => store.Find(id)!).Where(player => player.Level > 0)
+            .OrderByDescending(player => player.Level).ThenBy(player => player.ReachedAtMs).ThenBy(player => player.Id)
+            .Select(player => player.Id).ToArray();
+        Assert.Equal(board.Select((_, position) => (long?)position), board.Select(store.Rank));
+        // A raise on the migrated database keeps the buckets in step.
+        store.RaiseLevel(board[^1], 9, 1_800_000_000_000);
+        Assert.Equal(0, store.Rank(board[^1]));
+        AssertBucketsMatchPlayers(schema);
     }
 
     [PostgresFact]
@@ -74,7 +110,16 @@ public sealed class PostgresLevelCountTests
             thread.Join();
 
         Assert.Empty(failures);
-        Assert.Equal(3L, schema.Scalar($"SELECT count(*) FROM pg_tables WHERE schemaname = '{schema.Name}'")); // players, level_counts, store_versions
+        Assert.Equal(4L, schema.Scalar($"SELECT count(*) FROM pg_tables WHERE schemaname = '{schema.Name}'")); // players, level_counts, store_versions, rank_buckets
         Assert.Equal(1L, schema.Scalar($"SELECT count(*) FROM pg_indexes WHERE schemaname = '{schema.Name}' AND indexname = 'players_rank'"));
+    }
+
+    /// <summary>The stored time buckets are exactly the counts a fresh build from the players gives.</summary>
+    private static void AssertBucketsMatchPlayers(PostgresTestSchema schema)
+    {
+        const string agg = "string_agg(level || '/' || grain || '/' || bucket || ':' || players, ',' ORDER BY level, grain, bucket)";
+        var expected = schema.Scalar($"SELECT {agg} FROM ({PostgresRankBuckets.CountFromPlayersSql}) AS built (level, grain, bucket, players)");
+        Assert.NotNull(expected);
+        Assert.Equal(expected, schema.Scalar($"SELECT {agg} FROM rank_buckets"));
     }
 }

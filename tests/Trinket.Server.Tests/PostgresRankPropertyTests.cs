@@ -24,6 +24,13 @@ public sealed class PostgresRankPropertyTests
     }
 
     [PostgresFact]
+    public void Concurrent_raises_at_different_times_keep_the_ranks_exact()
+    {
+        using var property = new OnPostgres();
+        property.Concurrent_raises_at_different_times_keep_the_ranks_exact();
+    }
+
+    [PostgresFact]
     public void A_player_on_level_0_has_no_rank_and_no_neighbours()
     {
         using var property = new OnPostgres();

@@ -6,7 +6,7 @@ namespace Trinket.Backend.Storage;
 
 /// <summary>
 /// Players on PostgreSQL, for several stateless server instances over one database. Level raises
-/// lock the player's row and change level_counts by atomic increments in the same transaction, so
+/// lock the player's row and change level_counts and rank_buckets by atomic increments in the same transaction, so
 /// the counts stay exact under concurrent raises; reads of ranks run in one repeatable-read
 /// snapshot so a position and its neighbours agree. The tables live in the first schema on the
 /// connection's search path.
@@ -81,6 +81,18 @@ public sealed class PostgresPlayerStore : IPlayerStore
                 part text PRIMARY KEY,
                 version int NOT NULL);
             """);
+        // A database from before the time buckets gets them filled from its players, with raises
+        // held off until the table is complete.
+        using (var missing = new NpgsqlCommand("SELECT to_regclass('rank_buckets') IS NULL", connection, transaction))
+        {
+            var fill = (bool)missing.ExecuteScalar()!;
+            Execute(connection, transaction, PostgresRankBuckets.CreateSql);
+            if (fill)
+            {
+                Execute(connection, transaction, "LOCK TABLE players IN SHARE MODE");
+                Execute(connection, transaction, PostgresRankBuckets.FillSql);
+            }
+        }
         RekeyNamesWhenStale(connection, transaction);
         transaction.Commit();
     }
@@ -198,15 +210,20 @@ public sealed class PostgresPlayerStore : IPlayerStore
         }
 
         using var batch = new NpgsqlBatch(connection, transaction);
+        // A level's level_counts row is changed before its buckets, so it also orders the raises
+        // that touch the same buckets.
         if (current.Level > 0)
         {
             batch.BatchCommands.Add(Batched("UPDATE level_counts SET players = players - 1 WHERE level = @old", ("old", current.Level)));
             batch.BatchCommands.Add(Batched("DELETE FROM level_counts WHERE level = @old AND players <= 0", ("old", current.Level)));
+            foreach (var leave in PostgresRankBuckets.Leave(current.Level, current.ReachedAtMs))
+                batch.BatchCommands.Add(leave);
         }
         batch.BatchCommands.Add(Batched("""
             INSERT INTO level_counts (level, players) VALUES (@level, 1)
             ON CONFLICT (level) DO UPDATE SET players = level_counts.players + 1
             """, ("level", level)));
+        batch.BatchCommands.Add(PostgresRankBuckets.Join(level, nowMs));
         batch.BatchCommands.Add(Batched("UPDATE players SET level = @level, reached_at = @now WHERE id = @id",
             ("level", level), ("now", nowMs), ("id", id)));
         batch.ExecuteNonQuery();

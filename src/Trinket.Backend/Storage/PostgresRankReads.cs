@@ -6,8 +6,8 @@ namespace Trinket.Backend.Storage;
 /// The board reads on PostgreSQL. Each is one round trip: a batch that opens a repeatable-read,
 /// read-only transaction, runs its queries in that one snapshot and commits, so a rank and its
 /// neighbours agree even while levels change. Ranks follow the per-level counts (players above)
-/// plus an index range count (earlier players on the same level); neighbours are keyset scans of
-/// players_rank on each side of the player.
+/// plus the reached-time buckets of <see cref="PostgresRankBuckets"/> (earlier players on the same
+/// level); neighbours are keyset scans of players_rank on each side of the player.
 /// </summary>
 public static class PostgresRankReads
 {
@@ -18,19 +18,17 @@ public static class PostgresRankReads
     // parameters of ordered index scans instead of a join it would have to sort.
     private const string Me = "WITH me AS MATERIALIZED (SELECT level, reached_at FROM players WHERE id = @id AND level > 0) ";
 
-    private const string RankExpression = """
-        (SELECT coalesce(sum(c.players), 0) FROM level_counts c WHERE c.level > me.level)::bigint
-          + (SELECT count(*) FROM players p WHERE p.level = me.level AND (p.reached_at, p.id) < (me.reached_at, me.id))
-        """;
+    private static readonly string RankExpression =
+        $"(SELECT coalesce(sum(c.players), 0) FROM level_counts c WHERE c.level > me.level)::bigint + {PostgresRankBuckets.EarlierOnSameLevelSql}";
 
-    private const string RankSql = $"SELECT {RankExpression} FROM players me WHERE me.id = @id AND me.level > 0";
+    private static readonly string RankSql = $"SELECT {RankExpression} FROM players me WHERE me.id = @id AND me.level > 0";
 
     private const string TopSql = """
         SELECT id, public_id, display_name, level, country FROM players
         WHERE level > 0 ORDER BY level DESC, reached_at, id LIMIT @limit
         """;
 
-    private const string MeWithRankSql = $"SELECT me.id, me.public_id, me.display_name, me.level, me.country, {RankExpression} FROM players me WHERE me.id = @id AND me.level > 0";
+    private static readonly string MeWithRankSql = $"SELECT me.id, me.public_id, me.display_name, me.level, me.country, {RankExpression} FROM players me WHERE me.id = @id AND me.level > 0";
 
     // Nearest first: earlier players on the same level, then the lowest of the higher levels.
     private const string BeforeSql = Me + """
