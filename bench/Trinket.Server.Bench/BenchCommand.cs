@@ -12,7 +12,8 @@ public static class BenchCommand
         {
             return 2;
         }
-        ThreadPool.SetMinThreads(Math.Max(64, options.Clients * 4), Math.Max(64, options.Clients * 4));
+        var threads = Math.Max(64, options.ClientCounts.Max() * 4);
+        ThreadPool.SetMinThreads(threads, threads);
         var output = Console.Out;
         var population = new BenchPlayers(options.Players, seed: 11);
         var sample = population.SampleOnBoard(2000);
@@ -22,8 +23,8 @@ public static class BenchCommand
             return 2;
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"# {options.Players} players (levels falling off exponentially, mean 40; a tenth on level 0), {options.Clients} clients, {options.Rounds} rounds of {options.Seconds} s; rate limits raised to {BenchOptions.RaisedRateLimit} per minute for the bench"));
-        output.WriteLine("# goals: pg-around-me-p99 <= 20 ms, ratio-pg-around-me <= 1.5, sqlite-mixed-rps >= 2000");
+            $"# {options.Players} players (levels falling off exponentially, mean 40; a tenth on level 0; an eighth tied with another player to the millisecond), {string.Join(" and ", options.ClientCounts)} clients, {options.Rounds} rounds of {options.Seconds} s; rate limits raised to {BenchOptions.RaisedRateLimit} per minute for the bench"));
+        output.WriteLine("# goals: pg-around-me-p99 <= 20 ms, ratio-pg-around-me <= 1.5 (at each client count), sqlite-mixed-rps >= 2000");
         if (options.SkipPostgres)
         {
             output.WriteLine("# PostgreSQL figures skipped (--no-postgres)");

@@ -3,17 +3,18 @@ using System.Globalization;
 namespace Trinket.Server.Bench;
 
 /// <summary>The bench's command line.</summary>
-public sealed record BenchOptions(int Players, int Rounds, double Seconds, int Clients, string? Postgres, bool Sqlite, bool Probe = false, bool SkipPostgres = false)
+public sealed record BenchOptions(int Players, int Rounds, double Seconds, IReadOnlyList<int> ClientCounts, string? Postgres, bool Sqlite, bool Probe = false, bool SkipPostgres = false)
 {
     /// <summary>Per caller and minute: far above what the clients send, so no request meets a limit.</summary>
     public const int RaisedRateLimit = 1_000_000_000;
 
     public const string Usage = """
-        Trinket.Server.Bench [--players N] [--rounds N] [--seconds S] [--clients N] [--postgres CONNECTION] [--no-sqlite] [--no-postgres] [--probe]
+        Trinket.Server.Bench [--players N] [--rounds N] [--seconds S] [--clients N,N] [--postgres CONNECTION] [--no-sqlite] [--no-postgres] [--probe]
           --players   players to seed (default 1000000; 20000 for a quick run)
           --rounds    measured rounds, server and raw interleaved (default 3, at least 3)
           --seconds   seconds per measured round (default 5)
-          --clients   concurrent clients (default 16)
+          --clients   concurrent clients, one count or a comma-separated list (default 16,64); the
+                      PostgreSQL figures are measured at each, the SQLite one at the first
           --postgres  an Npgsql connection string; default TRINKET_BENCH_POSTGRES, else TRINKET_TEST_POSTGRES.
                       The bench drops and fills the schema trinket_bench there. Without one it starts a
                       private cluster of the machine's PostgreSQL (/usr/lib/postgresql), or skips those figures.
@@ -24,9 +25,12 @@ public sealed record BenchOptions(int Players, int Rounds, double Seconds, int C
 
     public TimeSpan Round => TimeSpan.FromSeconds(Seconds);
 
+    /// <summary>The first client count: the one the lines without a client suffix are measured with.</summary>
+    public int Clients => ClientCounts[0];
+
     public static BenchOptions? Parse(string[] args, TextWriter errors)
     {
-        var options = new BenchOptions(1_000_000, 3, 5, 16,
+        var options = new BenchOptions(1_000_000, 3, 5, [16, 64],
             NonEmpty(Environment.GetEnvironmentVariable("TRINKET_BENCH_POSTGRES")) ?? NonEmpty(Environment.GetEnvironmentVariable("TRINKET_TEST_POSTGRES")),
             Sqlite: true);
         try
@@ -38,7 +42,7 @@ public sealed record BenchOptions(int Players, int Rounds, double Seconds, int C
                     "--players" => options with { Players = Positive(args[++i]) },
                     "--rounds" => options with { Rounds = Math.Max(3, Positive(args[++i])) },
                     "--seconds" => options with { Seconds = double.Parse(args[++i], CultureInfo.InvariantCulture) },
-                    "--clients" => options with { Clients = Positive(args[++i]) },
+                    "--clients" => options with { ClientCounts = args[++i].Split(',').Select(Positive).ToArray() },
                     "--postgres" => options with { Postgres = args[++i] },
                     "--no-sqlite" => options with { Sqlite = false },
                     "--probe" => options with { Probe = true },

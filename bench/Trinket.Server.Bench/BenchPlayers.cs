@@ -6,7 +6,8 @@ namespace Trinket.Server.Bench;
 /// <summary>
 /// The seeded population: the same players for the same count and seed. Levels fall off
 /// exponentially (mean 40, a tenth still on level 0), so the low levels hold tens of thousands of
-/// players each, which is where a same-level rank count is dearest.
+/// players each (hundreds of thousands at ten million), which is where a same-level rank count is
+/// dearest; an eighth share their level and millisecond with the player before them.
 /// </summary>
 public sealed class BenchPlayers
 {
@@ -51,12 +52,23 @@ public sealed class BenchPlayers
     {
         var random = new Random(Seed);
         var publicId = new byte[16];
+        var (lastLevel, lastReached) = (0, 0L);
         for (var i = 0; i < Count; i++)
         {
             random.NextBytes(publicId);
             var level = random.NextDouble() < 0.1 ? 0 : 1 + (int)Math.Min(99_999, -Math.Log(1 - random.NextDouble()) * 40);
             var created = Epoch + random.NextInt64(180L * 24 * 3600 * 1000);
             var reached = level == 0 ? 0 : created + random.NextInt64(30L * 24 * 3600 * 1000);
+            // Now and then the same level in the same millisecond as the player before on the board.
+            if (level > 0 && lastLevel > 0 && random.Next(8) == 0)
+            {
+                (level, reached) = (lastLevel, lastReached);
+                created = Math.Min(created, reached);
+            }
+            if (level > 0)
+            {
+                (lastLevel, lastReached) = (level, reached);
+            }
             var named = random.Next(2) == 0;
             yield return new BenchPlayer(
                 Convert.ToHexStringLower(publicId),

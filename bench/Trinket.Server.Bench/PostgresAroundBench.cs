@@ -18,6 +18,7 @@ public static class PostgresAroundBench
         var seedSeconds = PostgresSeeder.Seed(options.Postgres!, Schema, population);
         output.WriteLine(FormattableString.Invariant($"pg-seed {seedSeconds:F1} s"));
         var connectionString = PostgresSeeder.InSchema(options.Postgres!, Schema);
+        output.WriteLine(FormattableString.Invariant($"pg-database-size {PostgresSeeder.DatabaseBytes(connectionString) / 1e6:F0} MB"));
 
         using var server = new ServerProcess(new Dictionary<string, string>
         {
@@ -28,7 +29,7 @@ public static class PostgresAroundBench
             ["RateLimits:ReadsPerMinute"] = BenchOptions.RaisedRateLimit.ToString(CultureInfo.InvariantCulture),
             ["RateLimits:WritesPerMinute"] = BenchOptions.RaisedRateLimit.ToString(CultureInfo.InvariantCulture),
         });
-        using var load = new HttpLoad(server.Address, options.Clients);
+        using var load = new HttpLoad(server.Address, options.ClientCounts.Max());
         var tokens = load.LoginAll(sample).GetAwaiter().GetResult();
         using var dataSource = PostgresPlayerStore.BuildDataSource(connectionString);
         var ids = sample.Select(player => player.Id).ToArray();
@@ -38,8 +39,8 @@ public static class PostgresAroundBench
 
         // Warm both paths (JIT, pools, prepared statements, the server's thread pool) before measuring.
         var warmUp = TimeSpan.FromSeconds(Math.Min(3, options.Seconds));
-        load.Run(options.Clients, warmUp, seed: 99, AroundMe);
-        RawAroundBench.Run(dataSource, ids, options.Clients, warmUp, Limit, seed: 99);
+        load.Run(options.ClientCounts.Max(), warmUp, seed: 99, AroundMe);
+        RawAroundBench.Run(dataSource, ids, options.ClientCounts.Max(), warmUp, Limit, seed: 99);
 
         if (options.Probe)
         {
@@ -50,6 +51,34 @@ public static class PostgresAroundBench
                 output.WriteLine(FormattableString.Invariant($"# probe {path}: p50 {probe.Quantile(0.5):F2} p99 {probe.Quantile(0.99):F2} ms"));
             }
         }
+        // Reads first at every client count, then the raises, which move the sampled players up.
+        foreach (var clients in options.ClientCounts)
+        {
+            var suffix = Suffix(options, clients);
+            MeasureAroundMe(options, clients, suffix, load, dataSource, ids, AroundMe, output);
+            var top = MeasureRounds(options, load, clients, _ => HttpLoad.Get("/v1/leaderboard?limit=10", null));
+            output.WriteLine(FormattableString.Invariant($"pg-top-p99{suffix} {top:F2} ms"));
+        }
+        var levels = sample.Select(player => player.Level).ToArray();
+        foreach (var clients in options.ClientCounts)
+        {
+            // A won level: one level up for a random sampled player, stamped with the server's time.
+            var raise = MeasureRounds(options, load, clients, random =>
+            {
+                var k = random.Next(levels.Length);
+                return HttpLoad.Json(HttpMethod.Put, "/v1/me/level", new { level = Math.Min(100_000, Interlocked.Increment(ref levels[k])) }, tokens[k]);
+            });
+            output.WriteLine(FormattableString.Invariant($"pg-raise-p99{Suffix(options, clients)} {raise:F2} ms"));
+        }
+    }
+
+    /// <summary>The first client count prints the plain line names; the others add "-cN".</summary>
+    private static string Suffix(BenchOptions options, int clients) =>
+        clients == options.Clients ? "" : string.Create(CultureInfo.InvariantCulture, $"-c{clients}");
+
+    private static void MeasureAroundMe(BenchOptions options, int clients, string suffix, HttpLoad load, Npgsql.NpgsqlDataSource dataSource,
+        long[] ids, Func<Random, HttpRequestMessage> aroundMe, TextWriter output)
+    {
         var viaServer = new RoundFigures();
         var raw = new RoundFigures();
         var ratio = new RoundFigures();
@@ -63,8 +92,8 @@ public static class PostgresAroundBench
             var rawRound = new LatencyRecorder();
             for (var s = 0; s < slices; s++)
             {
-                serverRound.Add(load.Run(options.Clients, slice, round * slices + s, AroundMe));
-                rawRound.Add(RawAroundBench.Run(dataSource, ids, options.Clients, slice, Limit, round * slices + s));
+                serverRound.Add(load.Run(clients, slice, round * slices + s, aroundMe));
+                rawRound.Add(RawAroundBench.Run(dataSource, ids, clients, slice, Limit, round * slices + s));
             }
             var serverP99 = serverRound.Quantile(0.99);
             var rawP99 = rawRound.Quantile(0.99);
@@ -72,10 +101,21 @@ public static class PostgresAroundBench
             raw.Add(rawP99);
             ratio.Add(serverP99 / rawP99);
             output.WriteLine(FormattableString.Invariant(
-                $"# round {round + 1}: server p50 {serverRound.Quantile(0.5):F2} p99 {serverP99:F2} ms ({serverRound.Count} requests), raw p50 {rawRound.Quantile(0.5):F2} p99 {rawP99:F2} ms ({rawRound.Count} reads)"));
+                $"# {clients} clients, round {round + 1}: server p50 {serverRound.Quantile(0.5):F2} p99 {serverP99:F2} ms ({serverRound.Count} requests), raw p50 {rawRound.Quantile(0.5):F2} p99 {rawP99:F2} ms ({rawRound.Count} reads)"));
         }
-        output.WriteLine(FormattableString.Invariant($"pg-around-me-p99 {viaServer.Median:F2} ms"));
-        output.WriteLine(FormattableString.Invariant($"pg-around-me-raw-p99 {raw.Median:F2} ms"));
-        output.WriteLine(FormattableString.Invariant($"ratio-pg-around-me {ratio.Median:F2} spread {ratio.Low:F2}–{ratio.High:F2}"));
+        output.WriteLine(FormattableString.Invariant($"pg-around-me-p99{suffix} {viaServer.Median:F2} ms"));
+        output.WriteLine(FormattableString.Invariant($"pg-around-me-raw-p99{suffix} {raw.Median:F2} ms"));
+        output.WriteLine(FormattableString.Invariant($"ratio-pg-around-me{suffix} {ratio.Median:F2} spread {ratio.Low:F2}–{ratio.High:F2}"));
+    }
+
+    /// <summary>The median over the rounds of each round's p99, in milliseconds.</summary>
+    private static double MeasureRounds(BenchOptions options, HttpLoad load, int clients, Func<Random, HttpRequestMessage> next)
+    {
+        var p99 = new RoundFigures();
+        for (var round = 0; round < options.Rounds; round++)
+        {
+            p99.Add(load.Run(clients, options.Round, 500 + round, next).Quantile(0.99));
+        }
+        return p99.Median;
     }
 }

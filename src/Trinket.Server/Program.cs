@@ -3,6 +3,12 @@ using Microsoft.Extensions.Configuration.EnvironmentVariables;
 using Trinket.Backend;
 using Trinket.Server;
 
+// The store answers synchronously (the game's embedded mode shares it), so every request in flight
+// holds a pool thread while it waits on the database. Without a floor the pool grows by about two
+// threads a second, and a burst of a few dozen concurrent players queues for tens of seconds.
+ThreadPool.GetMinThreads(out var workers, out var completions);
+ThreadPool.SetMinThreads(Math.Max(workers, 128), completions);
+
 var builder = WebApplication.CreateBuilder(args);
 // TRINKET_SERVER_Auth__SigningKey and friends, below the command line so `--Storage:Provider` still wins.
 var commandLine = builder.Configuration.Sources.ToList().FindIndex(source => source is CommandLineConfigurationSource);
