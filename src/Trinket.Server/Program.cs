@@ -1,5 +1,7 @@
 using Microsoft.Extensions.Configuration.CommandLine;
 using Microsoft.Extensions.Configuration.EnvironmentVariables;
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
+using Prometheus;
 using Trinket.Backend;
 using Trinket.Server;
 
@@ -21,12 +23,15 @@ else
 builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = JsonBody.MaxBytes);
 builder.Services.AddTrinketBackend();
 builder.Services.AddTrinketRateLimits();
+builder.Services.AddHealthChecks().AddCheck<StoreReadiness>("store");
 
 var app = builder.Build();
+IReadOnlyList<System.Net.IPNetwork> proxies;
 try
 {
     // Built now, not at the first request, so a missing key or a bad store refuses the start; the
     // settings first, so a refused one leaves no database file behind.
+    proxies = TrustedProxies.From(app.Configuration);
     app.Services.GetRequiredService<TokenSigner>();
     app.Services.GetRequiredService<BackendOptions>();
     app.Services.GetRequiredService<RateLimitSettings>();
@@ -38,6 +43,8 @@ catch (StartupRefusedException refused)
     return 1;
 }
 
+// First, so everything after it (rate limits, logs) sees the player's address, not the proxy's.
+app.UseTrustedForwardedHeaders(proxies);
 app.UseMiddleware<ServerErrors>();
 // Routing's own refusals (unknown path, wrong method) answer in the same error shape as the API's.
 app.UseStatusCodePages(context => ErrorBody.Write(context.HttpContext, context.HttpContext.Response.StatusCode,
@@ -48,9 +55,13 @@ app.UseStatusCodePages(context => ErrorBody.Write(context.HttpContext, context.H
         _ => "request refused",
     }));
 app.UseRouting();
+// After routing, so requests are counted by their route pattern rather than by every distinct path.
+app.UseHttpMetrics();
 app.UseMiddleware<PlayerAuthentication>();
 app.UseRateLimiter();
 app.MapTrinketApi();
+app.MapHealthChecks("/readyz", new HealthCheckOptions { ResponseWriter = Readiness.Write });
+app.MapMetrics("/metrics");
 StartupHint.PrintWhenStarted(app);
 app.Run();
 return 0;

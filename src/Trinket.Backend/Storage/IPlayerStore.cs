@@ -10,6 +10,9 @@ public interface IPlayerStore : IDisposable
     /// <summary>Creates the tables and index when missing and makes name keys of an older key version again; safe to call on every start.</summary>
     void EnsureSchema();
 
+    /// <summary>Returns when the store answers a query; throws what the store's driver throws when it does not.</summary>
+    void Ping();
+
     /// <summary>Finds the player by the install id's hash, creating them on first use; the country is updated when given.</summary>
     PlayerRecord LoginOrCreate(byte[] installHash, string? country, long nowMs, out bool created);
 

@@ -135,7 +135,14 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     public PlayerRecord LoginOrCreate(byte[] installHash, string? country, long nowMs, out bool created)
     {
-        using var connection = m_DataSource.OpenConnection();
+        var wasCreated = false;
+        var player = Use(connection => LoginOrCreate(connection, installHash, country, nowMs, out wasCreated));
+        created = wasCreated;
+        return player;
+    }
+
+    private static PlayerRecord LoginOrCreate(NpgsqlConnection connection, byte[] installHash, string? country, long nowMs, out bool created)
+    {
         // Two first logins of one install at once: the loser of the insert finds the winner's row.
         for (var attempt = 0; ; attempt++)
         {
@@ -170,15 +177,19 @@ public sealed class PostgresPlayerStore : IPlayerStore
         }
     }
 
-    public PlayerRecord? Find(long id)
-    {
-        using var connection = m_DataSource.OpenConnection();
-        return QueryPlayer(connection, null, $"SELECT {PlayerRows.Columns} FROM players WHERE id = @id", ("id", id));
-    }
+    public PlayerRecord? Find(long id) =>
+        Use(connection => QueryPlayer(connection, null, $"SELECT {PlayerRows.Columns} FROM players WHERE id = @id", ("id", id)));
 
-    public bool TrySetName(long id, string name, string nameKey)
+    public void Ping() => Use(connection =>
     {
-        using var connection = m_DataSource.OpenConnection();
+        using var command = new NpgsqlCommand("SELECT 1", connection);
+        return command.ExecuteScalar();
+    });
+
+    public bool TrySetName(long id, string name, string nameKey) => Use(connection => TrySetName(connection, id, name, nameKey));
+
+    private static bool TrySetName(NpgsqlConnection connection, long id, string name, string nameKey)
+    {
         using var command = new NpgsqlCommand("UPDATE players SET display_name = @name, name_key = @key WHERE id = @id", connection);
         command.Parameters.AddWithValue("name", name);
         command.Parameters.AddWithValue("key", nameKey);
@@ -194,9 +205,10 @@ public sealed class PostgresPlayerStore : IPlayerStore
         }
     }
 
-    public PlayerRecord RaiseLevel(long id, int level, long nowMs)
+    public PlayerRecord RaiseLevel(long id, int level, long nowMs) => Use(connection => RaiseLevel(connection, id, level, nowMs));
+
+    private static PlayerRecord RaiseLevel(NpgsqlConnection connection, long id, int level, long nowMs)
     {
-        using var connection = m_DataSource.OpenConnection();
         using var transaction = connection.BeginTransaction(IsolationLevel.ReadCommitted);
         // The row lock orders raises of one player; the count changes are atomic increments, and
         // since a raise only ever goes up, every transaction touches count rows in ascending level
@@ -231,30 +243,36 @@ public sealed class PostgresPlayerStore : IPlayerStore
         return current with { Level = level, ReachedAtMs = nowMs };
     }
 
-    public bool BumpTokenVersion(long id)
+    public bool BumpTokenVersion(long id) => Use(connection =>
     {
-        using var connection = m_DataSource.OpenConnection();
         using var command = new NpgsqlCommand("UPDATE players SET token_version = token_version + 1 WHERE id = @id", connection);
         command.Parameters.AddWithValue("id", id);
         return command.ExecuteNonQuery() > 0;
-    }
+    });
 
-    public long? Rank(long id)
-    {
-        using var connection = m_DataSource.OpenConnection();
-        return PostgresRankReads.Rank(connection, id);
-    }
+    public long? Rank(long id) => Use(connection => PostgresRankReads.Rank(connection, id));
 
-    public IReadOnlyList<RankedRow> Top(int limit)
-    {
-        using var connection = m_DataSource.OpenConnection();
-        return PostgresRankReads.Top(connection, limit);
-    }
+    public IReadOnlyList<RankedRow> Top(int limit) => Use(connection => PostgresRankReads.Top(connection, limit));
 
-    public IReadOnlyList<RankedRow> Around(long id, int limit)
+    public IReadOnlyList<RankedRow> Around(long id, int limit) => Use(connection => PostgresRankReads.Around(connection, id, limit));
+
+    /// <summary>
+    /// Runs work on a pooled connection. A failure that may pass (the database restarting or out of
+    /// reach) empties the pool: its idle connections are likely broken by the same cause, and one
+    /// handed out after the database is back would fail a request for nothing.
+    /// </summary>
+    private T Use<T>(Func<NpgsqlConnection, T> work)
     {
-        using var connection = m_DataSource.OpenConnection();
-        return PostgresRankReads.Around(connection, id, limit);
+        try
+        {
+            using var connection = m_DataSource.OpenConnection();
+            return work(connection);
+        }
+        catch (NpgsqlException e) when (e.IsTransient)
+        {
+            m_DataSource.Clear();
+            throw;
+        }
     }
 
     public void Dispose()

@@ -133,6 +133,14 @@ public sealed class SqlitePlayerStore : IPlayerStore
         return QueryPlayer(connection, null, "id = $id", ("$id", id));
     }
 
+    public void Ping()
+    {
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1;";
+        command.ExecuteScalar();
+    }
+
     public bool TrySetName(long id, string name, string nameKey)
     {
         using var connection = Open();
