@@ -22,3 +22,15 @@ public sealed class PostgresTheoryAttribute : TheoryAttribute
             Skip = PostgresTestSchema.SkipReason;
     }
 }
+
+/// <summary>A test that needs both a PostgreSQL server and nginx; skipped, saying which is missing, without them.</summary>
+public sealed class NginxPostgresFactAttribute : FactAttribute
+{
+    public NginxPostgresFactAttribute()
+    {
+        if (PostgresTestSchema.ServerConnectionString is null)
+            Skip = PostgresTestSchema.SkipReason;
+        else if (NginxProxy.Executable is null)
+            Skip = NginxProxy.SkipReason;
+    }
+}

@@ -15,7 +15,7 @@ public sealed partial class PostgresServerProcess : IDisposable
     private readonly Process m_Process;
     private readonly List<string> m_Output = [];
 
-    public PostgresServerProcess(string connectionString, string signingKey)
+    public PostgresServerProcess(string connectionString, string signingKey, IReadOnlyDictionary<string, string>? settings = null)
     {
         var server = Path.Combine(AppContext.BaseDirectory, "Trinket.Server.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -32,6 +32,8 @@ public sealed partial class PostgresServerProcess : IDisposable
         start.Environment["DOTNET_ENVIRONMENT"] = "Production";
         start.Environment["Storage__ConnectionString"] = connectionString;
         start.Environment["Auth__SigningKey"] = signingKey;
+        foreach (var (key, value) in settings ?? new Dictionary<string, string>())
+            start.Environment[key.Replace(":", "__", StringComparison.Ordinal)] = value;
 
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         m_Process = new Process { StartInfo = start };
