@@ -209,38 +209,70 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     private static PlayerRecord RaiseLevel(NpgsqlConnection connection, long id, int level, long nowMs)
     {
-        using var transaction = connection.BeginTransaction(IsolationLevel.ReadCommitted);
+        // Two round trips: lock and read the player, then change the counts and the player and
+        // commit in one batch. The count rows of popular levels are shared by every raise to or
+        // from them, so they stay locked only while the server works, never across a round trip.
         // The row lock orders raises of one player; the count changes are atomic increments, and
         // since a raise only ever goes up, every transaction touches count rows in ascending level
         // order, so two raises cannot deadlock on them.
-        var current = QueryPlayer(connection, transaction, $"SELECT {PlayerRows.Columns} FROM players WHERE id = @id FOR UPDATE", ("id", id))
-            ?? throw new KeyNotFoundException($"No player {id}.");
-        if (level <= current.Level)
+        try
         {
-            transaction.Commit();
-            return current;
+            PlayerRecord current;
+            using (var read = new NpgsqlBatch(connection))
+            {
+                read.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN ISOLATION LEVEL READ COMMITTED"));
+                read.BatchCommands.Add(Batched($"SELECT {PlayerRows.Columns} FROM players WHERE id = @id FOR UPDATE", ("id", id)));
+                using var reader = read.ExecuteReader();
+                // Past BEGIN's empty result, where the reader may or may not start.
+                while (reader.FieldCount == 0 && reader.NextResult())
+                {
+                }
+                current = reader.Read() ? PlayerRows.Read(reader) : throw new KeyNotFoundException($"No player {id}.");
+            }
+            using var batch = new NpgsqlBatch(connection);
+            if (level > current.Level)
+            {
+                // A level's level_counts row is changed before its buckets, so it also orders the
+                // raises that touch the same buckets.
+                if (current.Level > 0)
+                {
+                    batch.BatchCommands.Add(Batched("UPDATE level_counts SET players = players - 1 WHERE level = @old", ("old", current.Level)));
+                    batch.BatchCommands.Add(Batched("DELETE FROM level_counts WHERE level = @old AND players <= 0", ("old", current.Level)));
+                    foreach (var leave in PostgresRankBuckets.Leave(current.Level, current.ReachedAtMs))
+                        batch.BatchCommands.Add(leave);
+                }
+                batch.BatchCommands.Add(Batched("""
+                    INSERT INTO level_counts (level, players) VALUES (@level, 1)
+                    ON CONFLICT (level) DO UPDATE SET players = level_counts.players + 1
+                    """, ("level", level)));
+                batch.BatchCommands.Add(PostgresRankBuckets.Join(level, nowMs));
+                batch.BatchCommands.Add(Batched("UPDATE players SET level = @level, reached_at = @now WHERE id = @id",
+                    ("level", level), ("now", nowMs), ("id", id)));
+            }
+            batch.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
+            batch.ExecuteNonQuery();
+            return level > current.Level ? current with { Level = level, ReachedAtMs = nowMs } : current;
         }
+        catch
+        {
+            RollBack(connection);
+            throw;
+        }
+    }
 
-        using var batch = new NpgsqlBatch(connection, transaction);
-        // A level's level_counts row is changed before its buckets, so it also orders the raises
-        // that touch the same buckets.
-        if (current.Level > 0)
+    /// <summary>Ends a failed transaction, so the connection goes back to the pool clean; a broken one the pool drops anyway.</summary>
+    private static void RollBack(NpgsqlConnection connection)
+    {
+        if (connection.State != ConnectionState.Open)
+            return;
+        try
         {
-            batch.BatchCommands.Add(Batched("UPDATE level_counts SET players = players - 1 WHERE level = @old", ("old", current.Level)));
-            batch.BatchCommands.Add(Batched("DELETE FROM level_counts WHERE level = @old AND players <= 0", ("old", current.Level)));
-            foreach (var leave in PostgresRankBuckets.Leave(current.Level, current.ReachedAtMs))
-                batch.BatchCommands.Add(leave);
+            using var rollback = new NpgsqlCommand("ROLLBACK", connection);
+            rollback.ExecuteNonQuery();
         }
-        batch.BatchCommands.Add(Batched("""
-            INSERT INTO level_counts (level, players) VALUES (@level, 1)
-            ON CONFLICT (level) DO UPDATE SET players = level_counts.players + 1
-            """, ("level", level)));
-        batch.BatchCommands.Add(PostgresRankBuckets.Join(level, nowMs));
-        batch.BatchCommands.Add(Batched("UPDATE players SET level = @level, reached_at = @now WHERE id = @id",
-            ("level", level), ("now", nowMs), ("id", id)));
-        batch.ExecuteNonQuery();
-        transaction.Commit();
-        return current with { Level = level, ReachedAtMs = nowMs };
+        catch (NpgsqlException)
+        {
+        }
     }
 
     public bool BumpTokenVersion(long id) => Use(connection =>
