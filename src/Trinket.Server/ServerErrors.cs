@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Prometheus;
+using Trinket.Backend.Storage;
 
 namespace Trinket.Server;
 
@@ -25,7 +26,7 @@ public sealed class ServerErrors(RequestDelegate next, ILogger<ServerErrors> log
         }
         catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
         {
-            var unavailable = e is DbException { IsTransient: true } or TimeoutException;
+            var unavailable = e is DbException { IsTransient: true } or StoreUnavailableException or TimeoutException;
             if (unavailable)
             {
                 // One line, no stack: an outage would otherwise flood the log with identical traces.

@@ -20,8 +20,9 @@ public sealed class StoreReadiness(IPlayerStore store) : IHealthCheck
         }
         catch (Exception e) when (e is not OperationCanceledException || !cancellationToken.IsCancellationRequested)
         {
-            // The reason stays in the server's log; the answer says only that the store is not there.
-            return HealthCheckResult.Unhealthy("the store does not answer", e);
+            // The reason goes to the server's log in one line (a probe every few seconds would
+            // otherwise log a stack trace each time); the answer says only that the store is not there.
+            return HealthCheckResult.Unhealthy($"the store does not answer: {e.Message}");
         }
     }
 }

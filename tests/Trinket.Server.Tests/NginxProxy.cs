@@ -18,9 +18,30 @@ public sealed partial class NginxProxy : IDisposable
 
     public NginxProxy(IEnumerable<Uri> servers)
     {
+        var upstreams = servers.ToList();
+        // The free port is only free when asked; another process may take it before nginx binds,
+        // so a start that does not answer is tried again on a new port.
+        for (var attempt = 1; ; attempt++)
+        {
+            Port = LoopbackClient.FreePort();
+            Address = new Uri($"http://127.0.0.1:{Port}");
+            m_Process = Start(upstreams);
+            var problem = WaitUntilListening();
+            if (problem is null)
+                return;
+            Stop();
+            if (attempt == 3)
+            {
+                m_Directory.Dispose();
+                throw new TimeoutException(problem);
+            }
+        }
+    }
+
+    private Process Start(IReadOnlyList<Uri> servers)
+    {
         var nginx = Executable ?? throw new InvalidOperationException(SkipReason);
         var directory = m_Directory.Path;
-        Port = LoopbackClient.FreePort();
         var site = File.ReadAllText(SiteFile);
         site = ListenLine().Replace(site, $"listen 127.0.0.1:{Port};", 1);
         var upstreams = string.Join("", servers.Select(server => $"    server {server.Host}:{server.Port} max_fails=3 fail_timeout=10s;\n"));
@@ -58,9 +79,7 @@ public sealed partial class NginxProxy : IDisposable
         }
         foreach (var argument in new[] { "-p", directory, "-c", Path.Combine(directory, "nginx.conf"), "-e", Path.Combine(directory, "error.log"), "-g", "daemon off;" })
             start.ArgumentList.Add(argument);
-        m_Process = Process.Start(start)!;
-        Address = new Uri($"http://127.0.0.1:{Port}");
-        WaitUntilListening();
+        return Process.Start(start)!;
     }
 
     public static string? Executable => Candidates.FirstOrDefault(File.Exists);
@@ -70,11 +89,17 @@ public sealed partial class NginxProxy : IDisposable
     /// <summary>The committed site file the README shows.</summary>
     public static string SiteFile => Path.Combine(RepositoryRoot.Path, "packaging", "server", "nginx.conf");
 
-    public int Port { get; }
+    public int Port { get; private set; }
 
-    public Uri Address { get; }
+    public Uri Address { get; private set; }
 
     public void Dispose()
+    {
+        Stop();
+        m_Directory.Dispose();
+    }
+
+    private void Stop()
     {
         try
         {
@@ -88,10 +113,10 @@ public sealed partial class NginxProxy : IDisposable
         {
         }
         m_Process.Dispose();
-        m_Directory.Dispose();
     }
 
-    private void WaitUntilListening()
+    /// <summary>Null once nginx answers through to a server; otherwise what went wrong.</summary>
+    private string? WaitUntilListening()
     {
         using var probe = new HttpClient { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(2) };
         var clock = Stopwatch.StartNew();
@@ -102,7 +127,7 @@ public sealed partial class NginxProxy : IDisposable
             try
             {
                 if (probe.GetAsync("/healthz").GetAwaiter().GetResult().IsSuccessStatusCode)
-                    return;
+                    return null;
             }
             catch (HttpRequestException)
             {
@@ -111,8 +136,7 @@ public sealed partial class NginxProxy : IDisposable
         }
         var log = Path.Combine(m_Directory.Path, "error.log");
         var output = m_Process.HasExited ? m_Process.StandardError.ReadToEnd() : "";
-        Dispose();
-        throw new TimeoutException($"nginx did not answer on port {Port}: {output} {(File.Exists(log) ? File.ReadAllText(log) : "")}");
+        return $"nginx did not answer on port {Port}: {output} {(File.Exists(log) ? File.ReadAllText(log) : "")}";
     }
 
     private static void Chown(string user, string path)

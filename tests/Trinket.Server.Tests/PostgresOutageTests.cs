@@ -70,6 +70,8 @@ public sealed class PostgresOutageTests(ITestOutputHelper output)
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{api.Count} requests, {failures.Count} failed while the database was away; first success {recoveredAt - restoredAt:F2} s after it came back"));
 
+        foreach (var line in server.Output.Split('\n').Where(line => line.Contains("fail", StringComparison.OrdinalIgnoreCase) || line.Contains("Exception", StringComparison.Ordinal)).Distinct().Take(20))
+            output.WriteLine(line);
         Assert.NotEmpty(failures);
         Assert.All(failures, failure =>
         {

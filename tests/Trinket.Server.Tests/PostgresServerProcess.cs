@@ -56,7 +56,7 @@ public sealed partial class PostgresServerProcess : IDisposable
 
     public HttpClient Client() => new() { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(30) };
 
-    private string Output
+    public string Output
     {
         get
         {

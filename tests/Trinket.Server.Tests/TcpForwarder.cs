@@ -4,21 +4,24 @@ using System.Net.Sockets;
 namespace Trinket.Server.Tests;
 
 /// <summary>
-/// A loopback TCP relay to another port that a test can cut (stop listening and drop every open
-/// connection, as a database host vanishing does) and restore on the same port.
+/// A loopback TCP relay to another port that a test can cut (every open connection dropped, new
+/// ones closed as soon as they arrive, as when a database host vanishes) and restore. It keeps its
+/// port all along, so nothing else can take it meanwhile.
 /// </summary>
 public sealed class TcpForwarder : IDisposable
 {
     private readonly int m_TargetPort;
     private readonly Lock m_Gate = new();
     private readonly List<TcpClient> m_Open = [];
-    private TcpListener? m_Listener;
+    private readonly TcpListener m_Listener = new(IPAddress.Loopback, 0);
+    private bool m_Cut;
 
     public TcpForwarder(int targetPort)
     {
         m_TargetPort = targetPort;
-        Port = LoopbackClient.FreePort();
-        Restore();
+        m_Listener.Start();
+        Port = ((IPEndPoint)m_Listener.LocalEndpoint).Port;
+        _ = AcceptLoop();
     }
 
     public int Port { get; }
@@ -26,39 +29,34 @@ public sealed class TcpForwarder : IDisposable
     public void Restore()
     {
         lock (m_Gate)
-        {
-            if (m_Listener is not null)
-                return;
-            var listener = new TcpListener(IPAddress.Loopback, Port);
-            listener.Server.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
-            listener.Start();
-            m_Listener = listener;
-            _ = AcceptLoop(listener);
-        }
+            m_Cut = false;
     }
 
     public void Cut()
     {
         lock (m_Gate)
         {
-            m_Listener?.Stop();
-            m_Listener = null;
+            m_Cut = true;
             foreach (var client in m_Open)
                 client.Dispose();
             m_Open.Clear();
         }
     }
 
-    public void Dispose() => Cut();
+    public void Dispose()
+    {
+        Cut();
+        m_Listener.Stop();
+    }
 
-    private async Task AcceptLoop(TcpListener listener)
+    private async Task AcceptLoop()
     {
         while (true)
         {
             TcpClient inbound;
             try
             {
-                inbound = await listener.AcceptTcpClientAsync();
+                inbound = await m_Listener.AcceptTcpClientAsync();
             }
             catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
             {
@@ -73,9 +71,11 @@ public sealed class TcpForwarder : IDisposable
         var outbound = new TcpClient();
         lock (m_Gate)
         {
-            if (m_Listener is null)
+            if (m_Cut)
             {
+                inbound.Client.LingerState = new LingerOption(true, 0);
                 inbound.Dispose();
+                outbound.Dispose();
                 return;
             }
             m_Open.Add(inbound);

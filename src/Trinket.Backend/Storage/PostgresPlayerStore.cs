@@ -1,4 +1,5 @@
 using System.Data;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using Npgsql;
 
@@ -304,6 +305,12 @@ public sealed class PostgresPlayerStore : IPlayerStore
         {
             m_DataSource.Clear();
             throw;
+        }
+        catch (Exception e) when (e is IOException or SocketException)
+        {
+            // A socket that breaks while a connection is being opened can surface unwrapped.
+            m_DataSource.Clear();
+            throw new StoreUnavailableException($"PostgreSQL is out of reach: {e.Message}", e);
         }
     }
 
