@@ -44,14 +44,27 @@ public sealed class BackendService
 
     public Outcome<long> Authenticate(string token)
     {
+        var read = ReadToken(token);
+        if (!read.Ok)
+            return read.Error!;
+        var claims = read.Value;
+        var player = m_Store.Find(claims.PlayerId);
+        if (player is null || player.TokenVersion != claims.TokenVersion)
+            return TokenRevoked;
+        return Outcome<long>.Success(player.Id);
+    }
+
+    /// <summary>
+    /// The signature and expiry of a token, without the store: a caller that goes on to the store
+    /// anyway checks the token version there (see <see cref="AroundMe(TokenClaims, int)"/>).
+    /// </summary>
+    public Outcome<TokenClaims> ReadToken(string token)
+    {
         if (!m_Signer.TryRead(token, out var claims))
             return BackendError.Unauthorized("invalid token");
         if (claims.ExpiresAt <= m_Time.GetUtcNow())
             return BackendError.Unauthorized("token expired");
-        var player = m_Store.Find(claims.PlayerId);
-        if (player is null || player.TokenVersion != claims.TokenVersion)
-            return BackendError.Unauthorized("token revoked");
-        return Outcome<long>.Success(player.Id);
+        return Outcome<TokenClaims>.Success(claims);
     }
 
     public Outcome<string> SetName(long player, string name)
@@ -104,6 +117,20 @@ public sealed class BackendService
         return Outcome<IReadOnlyList<LeaderboardRow>>.Success(ToRows(rows));
     }
 
+    /// <summary>
+    /// The window around the token's player, with the token's version checked in the same read:
+    /// one round trip to the store instead of two, and as strict (a revoked token is refused).
+    /// </summary>
+    public Outcome<IReadOnlyList<LeaderboardRow>> AroundMe(TokenClaims claims, int limit)
+    {
+        if (!IsBoardLimit(limit))
+            return BadLimit;
+        var read = m_Store.AroundWithTokenVersion(claims.PlayerId, limit);
+        if (read.TokenVersion != claims.TokenVersion)
+            return TokenRevoked;
+        return Outcome<IReadOnlyList<LeaderboardRow>>.Success(ToRows(read.Rows));
+    }
+
     public Outcome<bool> RevokeTokens(long player)
     {
         if (!m_Store.BumpTokenVersion(player))
@@ -112,6 +139,8 @@ public sealed class BackendService
     }
 
     private static BackendError UnknownPlayer => BackendError.NotFound("unknown player");
+
+    private static BackendError TokenRevoked => BackendError.Unauthorized("token revoked");
 
     private static BackendError BadLimit =>
         BackendError.BadRequest("limit", $"The limit must be between 1 and {MaxBoardLimit}.");

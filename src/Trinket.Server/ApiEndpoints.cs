@@ -56,8 +56,9 @@ public static class ApiEndpoints
         {
             if (!TryLimit(context, DefaultAroundLimit, out var limit, out var refusal))
                 return refusal!;
-            return Answer(backend.AroundMe(Player(context), limit), rows => Results.Json(new { rows }));
-        }).WithMetadata(new RequiresPlayerAttribute()).RequireRateLimiting(RateLimits.Read);
+            var claims = PlayerAuthentication.ClaimsOf(context) ?? throw new InvalidOperationException("around-me ran without token claims.");
+            return Answer(backend.AroundMe(claims, limit), rows => Results.Json(new { rows }));
+        }).WithMetadata(new RequiresPlayerAttribute(), new ChecksTokenVersionAttribute()).RequireRateLimiting(RateLimits.Read);
     }
 
     private static long Player(HttpContext context) =>

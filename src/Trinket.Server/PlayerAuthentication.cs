@@ -6,15 +6,26 @@ namespace Trinket.Server;
 public sealed class RequiresPlayerAttribute : Attribute;
 
 /// <summary>
+/// Marks an endpoint that checks the token's version itself, in the same store read as its answer;
+/// the authentication step checks only the signature and expiry and leaves the claims for it.
+/// </summary>
+public sealed class ChecksTokenVersionAttribute : Attribute;
+
+/// <summary>
 /// Checks the bearer token and keeps the player id for the endpoint and the per-player rate limits.
 /// On an endpoint that needs a player, a missing or bad token answers 401. Tokens are never logged.
 /// </summary>
 public sealed class PlayerAuthentication(RequestDelegate next)
 {
     private const string PlayerKey = "trinket.player";
+    private const string ClaimsKey = "trinket.claims";
 
     public static long? PlayerOf(HttpContext context) =>
         context.Items.TryGetValue(PlayerKey, out var value) && value is long id ? id : null;
+
+    /// <summary>The token's claims on an endpoint marked <see cref="ChecksTokenVersionAttribute"/>.</summary>
+    public static TokenClaims? ClaimsOf(HttpContext context) =>
+        context.Items.TryGetValue(ClaimsKey, out var value) && value is TokenClaims claims ? claims : null;
 
     public Task InvokeAsync(HttpContext context, BackendService backend)
     {
@@ -23,7 +34,17 @@ public sealed class PlayerAuthentication(RequestDelegate next)
         const string scheme = "Bearer ";
         if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase))
             return required ? ErrorBody.Result(BackendError.Unauthorized("missing bearer token")).ExecuteAsync(context) : next(context);
-        var outcome = backend.Authenticate(header[scheme.Length..].Trim());
+        var token = header[scheme.Length..].Trim();
+        if (context.GetEndpoint()?.Metadata.GetMetadata<ChecksTokenVersionAttribute>() is not null)
+        {
+            var read = backend.ReadToken(token);
+            if (!read.Ok)
+                return ErrorBody.Result(read.Error!).ExecuteAsync(context);
+            context.Items[ClaimsKey] = read.Value;
+            context.Items[PlayerKey] = read.Value.PlayerId;
+            return next(context);
+        }
+        var outcome = backend.Authenticate(token);
         if (outcome.Ok)
             context.Items[PlayerKey] = outcome.Value;
         else if (required)

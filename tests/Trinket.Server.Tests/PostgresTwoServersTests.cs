@@ -38,6 +38,9 @@ public sealed class PostgresTwoServersTests
         Assert.Equal(HttpStatusCode.NoContent, (await revoke.PostAsync("/v1/me/revoke", null)).StatusCode);
         using var elsewhere = WithToken(second, late);
         await Api.ErrorOf(await elsewhere.GetAsync("/v1/me"), HttpStatusCode.Unauthorized);
+        await Api.ErrorOf(await elsewhere.GetAsync("/v1/leaderboard/around-me"), HttpStatusCode.Unauthorized);
+        using var other = WithToken(second, early);
+        await Api.GetJsonAsync(other, "/v1/leaderboard/around-me");
     }
 
     private static async Task SetLevel(PostgresServerProcess server, Api.Session player, int level)

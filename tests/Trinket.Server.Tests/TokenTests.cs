@@ -93,11 +93,16 @@ public sealed class TokenTests
         var revoked = await host.ClientWith(second.Token).PostAsync("/v1/me/revoke", null);
         Assert.Equal(HttpStatusCode.NoContent, revoked.StatusCode);
 
+        // around-me checks the token in the same read as its board.
         foreach (var token in new[] { first.Token, second.Token })
         {
-            var body = await Api.JsonOf(await host.ClientWith(token).GetAsync("/v1/me"), HttpStatusCode.Unauthorized);
-            Assert.Equal("token revoked", body.GetProperty("error").GetString());
+            foreach (var path in new[] { "/v1/me", "/v1/leaderboard/around-me" })
+            {
+                var body = await Api.JsonOf(await host.ClientWith(token).GetAsync(path), HttpStatusCode.Unauthorized);
+                Assert.Equal("token revoked", body.GetProperty("error").GetString());
+            }
         }
+        await Api.GetJsonAsync(host.ClientWith(bystander.Token), "/v1/leaderboard/around-me");
         await Api.GetJsonAsync(host.ClientWith(bystander.Token), "/v1/me");
         var third = await Api.LoginAsync(host.CreateClient(), installId);
         Assert.Equal(first.PlayerId, (await Api.GetJsonAsync(host.ClientWith(third.Token), "/v1/me")).GetProperty("playerId").GetString());

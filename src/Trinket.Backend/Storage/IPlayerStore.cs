@@ -37,4 +37,11 @@ public interface IPlayerStore : IDisposable
     /// other side at the ends), read in one transaction; empty while the player's level is 0.
     /// </summary>
     IReadOnlyList<RankedRow> Around(long id, int limit);
+
+    /// <summary>
+    /// <see cref="Around"/> and the player's token version (null for an unknown player), so a
+    /// request can check its token and read its board at once. A store that can read both in one
+    /// round trip and snapshot does.
+    /// </summary>
+    AroundRead AroundWithTokenVersion(long id, int limit) => new(Around(id, limit), Find(id)?.TokenVersion);
 }

@@ -289,6 +289,8 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     public IReadOnlyList<RankedRow> Around(long id, int limit) => Use(connection => PostgresRankReads.Around(connection, id, limit));
 
+    public AroundRead AroundWithTokenVersion(long id, int limit) => Use(connection => PostgresRankReads.AroundWithTokenVersion(connection, id, limit));
+
     /// <summary>
     /// Runs work on a pooled connection. A failure that may pass (the database restarting or out of
     /// reach) empties the pool: its idle connections are likely broken by the same cause, and one

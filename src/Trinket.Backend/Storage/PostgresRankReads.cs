@@ -23,6 +23,8 @@ public static class PostgresRankReads
 
     private static readonly string RankSql = $"SELECT {RankExpression} FROM players me WHERE me.id = @id AND me.level > 0";
 
+    private const string TokenVersionSql = "SELECT token_version FROM players WHERE id = @id";
+
     private const string TopSql = """
         SELECT id, public_id, display_name, level, country FROM players
         WHERE level > 0 ORDER BY level DESC, reached_at, id LIMIT @limit
@@ -91,14 +93,45 @@ public static class PostgresRankReads
         {
             return [];
         }
-        // Either side may have to fill the whole window when the other runs out.
-        var side = limit - 1;
-        using var batch = Snapshot(connection,
-            Command(MeWithRankSql, ("id", id)),
-            Command(BeforeSql, ("id", id), ("k", side)),
-            Command(AfterSql, ("id", id), ("k", side)));
+        using var batch = Snapshot(connection, AroundQueries(id, limit));
         using var reader = batch.ExecuteReader();
-        if (!SkipToRows(reader) || !reader.Read())
+        SkipToRows(reader);
+        return ReadAround(reader, limit);
+    }
+
+    /// <summary>The same window and, in the same snapshot and round trip, the player's token version.</summary>
+    public static AroundRead AroundWithTokenVersion(NpgsqlConnection connection, long id, int limit)
+    {
+        var queries = new List<NpgsqlBatchCommand> { Command(TokenVersionSql, ("id", id)) };
+        if (limit >= 1)
+        {
+            queries.AddRange(AroundQueries(id, limit));
+        }
+        using var batch = Snapshot(connection, [.. queries]);
+        using var reader = batch.ExecuteReader();
+        SkipToRows(reader);
+        int? version = reader.Read() ? reader.GetInt32(0) : null;
+        if (limit < 1)
+        {
+            return new AroundRead([], version);
+        }
+        NextRows(reader);
+        return new AroundRead(ReadAround(reader, limit), version);
+    }
+
+    // Either side may have to fill the whole window when the other runs out.
+    private static NpgsqlBatchCommand[] AroundQueries(long id, int limit) =>
+    [
+        Command(MeWithRankSql, ("id", id)),
+        Command(BeforeSql, ("id", id), ("k", limit - 1)),
+        Command(AfterSql, ("id", id), ("k", limit - 1)),
+    ];
+
+    /// <summary>Reads the three results of <see cref="AroundQueries"/>, the reader standing on the first.</summary>
+    private static IReadOnlyList<RankedRow> ReadAround(NpgsqlDataReader reader, int limit)
+    {
+        var side = limit - 1;
+        if (!reader.Read())
         {
             return [];
         }
