@@ -233,6 +233,10 @@ public sealed class PostgresPlayerStore : IPlayerStore
             using var batch = new NpgsqlBatch(connection);
             if (level > current.Level)
             {
+                // The player's own row first (already locked, and the dearest write: a new entry in
+                // every index), so the shared count rows are locked for as short a time as can be.
+                batch.BatchCommands.Add(Batched("UPDATE players SET level = @level, reached_at = @now WHERE id = @id",
+                    ("level", level), ("now", nowMs), ("id", id)));
                 // A level's level_counts row is changed before its buckets, so it also orders the
                 // raises that touch the same buckets.
                 if (current.Level > 0)
@@ -247,8 +251,6 @@ public sealed class PostgresPlayerStore : IPlayerStore
                     ON CONFLICT (level) DO UPDATE SET players = level_counts.players + 1
                     """, ("level", level)));
                 batch.BatchCommands.Add(PostgresRankBuckets.Join(level, nowMs));
-                batch.BatchCommands.Add(Batched("UPDATE players SET level = @level, reached_at = @now WHERE id = @id",
-                    ("level", level), ("now", nowMs), ("id", id)));
             }
             batch.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
             batch.ExecuteNonQuery();
