@@ -1,6 +1,6 @@
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Configuration.CommandLine;
 using Microsoft.Extensions.Configuration.EnvironmentVariables;
-using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Prometheus;
 using Trinket.Backend;
 using Trinket.Server;
