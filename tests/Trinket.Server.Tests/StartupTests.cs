@@ -22,6 +22,7 @@ public sealed class StartupTests
         { ["--Auth:SigningKey", GoodKey, "--Storage:Provider", "postgres"], "needs Storage:ConnectionString" },
         { ["--Auth:SigningKey", GoodKey, "--Limits:MaxLevel", "0"], "Limits:MaxLevel must be a whole number of at least 1" },
         { ["--Auth:SigningKey", GoodKey, "--RateLimits:LoginsPerMinute", "lots"], "RateLimits:LoginsPerMinute must be a whole number" },
+        { ["--Auth:SigningKey", GoodKey, "--Network:TrustedProxies", "10.0.0.5, proxy.internal"], "Network:TrustedProxies: 'proxy.internal' is neither an IP address nor a CIDR range" },
     };
 
     private static string GoodKey => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
