@@ -31,7 +31,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
     /// <summary>
     /// A pooled data source that prepares the store's few statements on their second use and keeps
     /// one generic plan for each: they are all seeks on a key or on players_rank, so planning again
-    /// for every set of values (PostgreSQL's first choice) only costs time.
+    /// for every set of values (PostgreSQL's first choice) only costs time. JIT is off for the same reason.
     /// </summary>
     public static NpgsqlDataSource BuildDataSource(string connectionString)
     {
@@ -48,6 +48,13 @@ public sealed class PostgresPlayerStore : IPlayerStore
         if (settings.Options?.Contains("plan_cache_mode", StringComparison.Ordinal) != true)
         {
             settings.Options = $"{settings.Options} -c plan_cache_mode=force_generic_plan".Trim();
+        }
+        // A generic plan of the top list costs LIMIT @limit as a tenth of the board, which on a
+        // board of millions passes jit_above_cost: each run then compiled the query (7 ms and more)
+        // to read ten index entries. None of the store's queries gains from JIT.
+        if (settings.Options?.Contains("jit", StringComparison.Ordinal) != true)
+        {
+            settings.Options = $"{settings.Options} -c jit=off".Trim();
         }
         return builder.Build();
     }
