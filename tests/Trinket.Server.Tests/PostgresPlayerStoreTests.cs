@@ -6,6 +6,19 @@ namespace Trinket.Server.Tests;
 public sealed class PostgresPlayerStoreTests
 {
     [PostgresFact]
+    public void Store_connections_keep_generic_plans_and_never_compile_queries()
+    {
+        using var schema = new PostgresTestSchema();
+        // On a board of millions the top list's generic plan is costed above jit_above_cost; with
+        // JIT on, every request compiled it (milliseconds) to read ten index entries.
+        using var dataSource = PostgresPlayerStore.BuildDataSource(schema.ConnectionString);
+        using var connection = dataSource.OpenConnection();
+        using var command = new Npgsql.NpgsqlCommand("SELECT current_setting('jit') || ' ' || current_setting('plan_cache_mode')", connection);
+
+        Assert.Equal("off force_generic_plan", command.ExecuteScalar());
+    }
+
+    [PostgresFact]
     public void Logins_keep_the_account_and_change_only_what_they_carry()
     {
         using var schema = new PostgresTestSchema();
