@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Trinket.Backend;
 
 namespace Trinket.Server;
@@ -10,7 +11,13 @@ public static class ApiEndpoints
 
     public static void MapTrinketApi(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/healthz", () => Results.Json(new { status = "ok" }));
+        // Liveness: 200 while the process serves, so no orchestrator restarts a server that only
+        // lost its database; the status says whether the store answers ("ok" or "degraded").
+        app.MapGet("/healthz", async (HealthCheckService health, CancellationToken cancel) =>
+        {
+            var report = await health.CheckHealthAsync(cancel);
+            return Results.Json(new { status = report.Status == HealthStatus.Healthy ? "ok" : "degraded" });
+        });
 
         app.MapPost("/v1/sessions", async (HttpContext context, BackendService backend) =>
         {

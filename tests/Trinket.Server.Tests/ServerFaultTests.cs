@@ -26,7 +26,7 @@ public sealed class ServerFaultTests
     }
 
     [Fact]
-    public async Task An_unreachable_store_answers_503_with_no_exception_text_while_liveness_stays_ok()
+    public async Task An_unreachable_store_answers_503_with_no_exception_text_while_liveness_stays_up_and_says_degraded()
     {
         using var host = new TestServerHost();
         using var failing = host.WithWebHostBuilder(builder =>
@@ -45,9 +45,10 @@ public sealed class ServerFaultTests
             Assert.DoesNotContain(UnreachableDatabase.Text, text, StringComparison.Ordinal);
             Assert.DoesNotContain("Exception", text, StringComparison.Ordinal);
         }
-        Assert.Equal("ok", (await Api.GetJsonAsync(client, "/healthz")).GetProperty("status").GetString());
+        Assert.Equal("degraded", (await Api.GetJsonAsync(client, "/healthz")).GetProperty("status").GetString());
         Assert.Equal("unavailable", (await Api.GetJsonAsync(client, "/readyz", HttpStatusCode.ServiceUnavailable)).GetProperty("status").GetString());
         Assert.Equal("ok", (await Api.GetJsonAsync(host.CreateClient(), "/readyz")).GetProperty("status").GetString());
+        Assert.Equal("ok", (await Api.GetJsonAsync(host.CreateClient(), "/healthz")).GetProperty("status").GetString());
     }
 
     [Fact]
