@@ -44,8 +44,6 @@ internal sealed class BenchGame : IDisposable
     {
         World.DestroyAll();
         World.GetSystem<Trinket.Engine.Physics.PhysicsWorld>()?.Dispose();
-        Manager.ResetRegistry();
-        GameManager.ClearEventListeners();
         try
         {
             Directory.Delete(dir, recursive: true);

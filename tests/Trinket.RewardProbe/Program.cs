@@ -3,6 +3,7 @@ using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 using Trinket.Engine.UI;
+using Trinket.Game;
 using Trinket.Game.Ads;
 using Trinket.Game.Ads.StandIn;
 using Trinket.Game.App;
@@ -39,7 +40,7 @@ internal static class Program
             w.ScreenHeight = 1280;
         }, overrides: new RunOverrides { Backend = new UnavailableGameBackend() });
         var world = app.World;
-        MRGame.Instance.showAds = false;
+        world.Game().AdSwitches.showAds = false;
         Step(world, 150);
         Tap(world, "Shop");
 
@@ -51,7 +52,7 @@ internal static class Program
                 Console.Out.WriteLine("reward popup");
                 break;
             case "video":
-                Until(world, () => MRUtilities.Instance?.IsVideoAdAvailable() == true);
+                Until(world, () => world.Game().Ads?.IsVideoAdAvailable() == true);
                 Tap(world, "ShopVideo");
                 Until(world, () => world.GetSystem<IAdMediationSdk>() is StandInAdSdk { videoScreen.Finished: true });
                 Console.Out.WriteLine("reward earned");

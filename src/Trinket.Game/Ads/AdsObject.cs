@@ -20,11 +20,11 @@ public static class AdsObject
     public static MRUtilities Ensure(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (MRUtilities.Instance is { } live && live.World == world)
+        if (world.Game().Ads is { } live)
         {
             return live;
         }
-        var settings = AdSettings.From(GameContext.Of(world).Settings);
+        var settings = AdSettings.From(world.Game().Context.Settings);
         if (world.GetSystem<IAdMediationSdk>() is null)
         {
             world.SetService<IAdMediationSdk>(BuildStandInSdk(world, settings));

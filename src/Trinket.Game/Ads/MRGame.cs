@@ -12,12 +12,10 @@ public sealed class MRGame
     public const string RateClickedKey = "rateClicked";
     public const string PrefsSetKey = "prefsSet";
 
-    private static IPreferenceStore? boundStore;
-    private static MRGame? instance;
-
     private readonly IPreferenceStore store;
 
-    private MRGame(IPreferenceStore store)
+    /// <summary>Made by the world's <see cref="GameServices"/> over the running game's plain store.</summary>
+    internal MRGame(IPreferenceStore store)
     {
         this.store = store;
         if (!store.HasKey(PrefsSetKey))
@@ -27,11 +25,8 @@ public sealed class MRGame
         }
     }
 
-    /// <summary>Set when this run found no earlier switches and wrote the first ones.</summary>
-    public static bool IsGameInitialized { get; private set; }
-
-    /// <summary>The switches of the store given to <see cref="Use"/>; in memory only before that.</summary>
-    public static MRGame Instance => instance ??= new MRGame(boundStore ??= new MemoryPreferenceStore());
+    /// <summary>Set when these switches found no earlier ones in their store and wrote the first ones.</summary>
+    public bool IsGameInitialized { get; }
 
     /// <summary>Interstitials and the banner; rewarded videos do not depend on it.</summary>
     public bool showAds
@@ -44,21 +39,6 @@ public sealed class MRGame
     {
         get => Read(RateClickedKey, 0);
         set => store.SetInt(RateClickedKey, value ? 1 : 0);
-    }
-
-    /// <summary>
-    /// Binds the switches to the store of the running game. A different store (a new world, as in
-    /// tests) makes the next <see cref="Instance"/> a fresh one over it.
-    /// </summary>
-    public static void Use(IPreferenceStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        if (!ReferenceEquals(boundStore, store))
-        {
-            boundStore = store;
-            instance = null;
-            IsGameInitialized = false;
-        }
     }
 
     private bool Read(string key, int defaultValue)

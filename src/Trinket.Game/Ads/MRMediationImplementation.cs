@@ -61,7 +61,7 @@ public sealed class MRMediationImplementation : BasicAdNetwork
 
     public override void RequestBanner()
     {
-        if (MRGame.Instance.showAds)
+        if (World.Game().AdSwitches.showAds)
         {
             Sdk?.LoadBanner(AdBannerSize.Smart, bannerPosition);
         }

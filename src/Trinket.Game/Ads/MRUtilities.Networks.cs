@@ -25,7 +25,7 @@ public sealed partial class MRUtilities
         {
             network.InitializeAdNetwork();
         }
-        if (MRGame.Instance.showAds)
+        if (World.Game().AdSwitches.showAds)
         {
             BANNERNETWORK?.RequestBanner();
             if (BannerWanted)

@@ -9,7 +9,7 @@ namespace Trinket.Game.Ads;
 
 /// <summary>
 /// The one way the game shows advertising: interstitials between screens, rewarded videos that
-/// pay only once watched, and the banner. Kept across scene loads; reached as <see cref="Instance"/>.
+/// pay only once watched, and the banner. Kept across scene loads; reached as <c>World.Game().Ads</c>.
 /// Per format it keeps the networks in priority order and a queue of those holding a loaded ad.
 /// </summary>
 public sealed partial class MRUtilities : Component, IInterstitialAds
@@ -21,7 +21,6 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
 
     public delegate void RewardedVideoAction();
 
-    private static MRUtilities? instance;
 
     /// <summary>Pays rewarded videos at once; only inside the engine's development editor, which this game never runs in.</summary>
     public bool ENABLE_EDITOR_TESTING;
@@ -40,13 +39,10 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
     public RewardedVideoAction? rewardedVideoNotAvailableAction;
     public RewardedVideoAction? rewardedVideoEarnedAction;
 
-    /// <summary>The live facade, or null before the advertising object exists (or after it was destroyed).</summary>
-    public static MRUtilities? Instance => IsAlive(instance) ? instance : null;
-
     /// <summary>The last banner request of the game: shown or hidden.</summary>
     public bool BannerWanted { get; private set; }
 
-    bool IInterstitialAds.ShowAds => MRGame.Instance.showAds;
+    bool IInterstitialAds.ShowAds => World.Game().AdSwitches.showAds;
 
     /// <summary>True while the development-editor simulation pays videos; never in a built game.</summary>
     private bool SimulatesVideos => ENABLE_EDITOR_TESTING && IsDevelopmentEditor;
@@ -62,19 +58,19 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
             return;
         }
         // A facade of a world that is gone (a test that dropped its world) is not the live one.
-        if (Instance is null || Instance.World != World)
+        if (!IsAlive(World.Game().Ads))
         {
-            instance = this;
+            World.Game().Ads = this;
         }
-        MRGame.Use(GameContext.Of(World).PlainStore);
+        World.Game().UseAdSwitchStore(World.Game().Context.PlainStore);
         StartSequence(InitializeMRUtilitiesHeavyFunctions(true), nameof(InitializeMRUtilitiesHeavyFunctions));
     }
 
     protected internal override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(World.Game().Ads, this))
         {
-            instance = null;
+            World.Game().Ads = null;
         }
     }
 
@@ -83,7 +79,7 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
 
     public void ShowInterstitialAd(InterstitialAdAction? p_interstitialAdCompleteAction)
     {
-        if (p_interstitialAdCompleteAction is null && !MRGame.Instance.showAds)
+        if (p_interstitialAdCompleteAction is null && !World.Game().AdSwitches.showAds)
         {
             return;
         }
@@ -173,7 +169,7 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
         if (RATECOUNTER == RATERATE)
         {
             RATECOUNTER = 0;
-            if (!MRGame.Instance.rateClicked)
+            if (!World.Game().AdSwitches.rateClicked)
             {
                 ShowRateGameDialogue();
             }

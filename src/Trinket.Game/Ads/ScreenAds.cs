@@ -1,3 +1,4 @@
+using Trinket.Engine.Scenes;
 namespace Trinket.Game.Ads;
 
 /// <summary>The ads the level-end and pause screens ask for, through the ad facade.</summary>
@@ -7,17 +8,17 @@ public static class ScreenAds
     /// With no video ready nothing happens (the facade loads one in the background); a watched one
     /// pays through <paramref name="onWatched"/> once, however often the network reports it.
     /// </summary>
-    public static void ShowRewardedVideo(Action onWatched) => ShowRewardedVideo(null, onWatched);
+    public static void ShowRewardedVideo(World world, Action onWatched) => ShowRewardedVideo(world, null, onWatched);
 
     /// <summary>
-    /// As <see cref="ShowRewardedVideo(Action)"/>, with <paramref name="onEarned"/> run once the
+    /// As <see cref="ShowRewardedVideo(World, Action)"/>, with <paramref name="onEarned"/> run once the
     /// moment the reward is earned (before the video closes, and always before
     /// <paramref name="onWatched"/>): what it credits is kept whatever ends the game next.
     /// <paramref name="onNotAvailable"/> runs when no video can be shown.
     /// </summary>
-    public static void ShowRewardedVideo(Action? onEarned, Action onWatched, Action? onNotAvailable = null)
+    public static void ShowRewardedVideo(World world, Action? onEarned, Action onWatched, Action? onNotAvailable = null)
     {
-        if (MRUtilities.Instance is not { } ads)
+        if (world.Game().Ads is not { } ads)
         {
             onNotAvailable?.Invoke();
             return;
@@ -46,5 +47,5 @@ public static class ScreenAds
     }
 
     /// <summary>Asks for an interstitial with no completion: shown when one is ready, loaded for later otherwise.</summary>
-    public static void RequestInterstitial() => MRUtilities.Instance?.ShowInterstitialAd(null);
+    public static void RequestInterstitial(World world) => world.Game().Ads?.ShowInterstitialAd(null);
 }

@@ -92,7 +92,7 @@ public sealed class GameApp
             MutedForRun = overrides?.Muted ?? false,
             AssetsDirectory = assetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets"),
         };
-        world.SetService(context);
+        world.Game().Context = context;
         beforeScene?.Invoke(world);
         GameScene.Register(world);
         world.Scenes.LoadNow(GameScene.Name);
@@ -131,17 +131,17 @@ public sealed class GameApp
         // The scene's first frame (where the game manager starts and sets a level up) comes first,
         // as when a player presses play; a zero-length frame moves no time.
         World.Step(0f);
-        Manager.DataManager.Level = level;
-        Manager.UiManager.HideView<MainView>();
-        Manager.UiManager.ShowView<GamePlayView>();
+        World.Game().DataManager.Level = level;
+        World.Game().UiManager.HideView<MainView>();
+        World.Game().UiManager.ShowView<GamePlayView>();
     }
 
     /// <summary>The start screen, with <paramref name="level"/> stored as the one its Play opens.</summary>
     public void OpenMenuOn(int level)
     {
         World.Step(0f);
-        Manager.DataManager.Level = level;
-        Manager.UiManager.GetView<MainView>()?.ShowLevel();
+        World.Game().DataManager.Level = level;
+        World.Game().UiManager.GetView<MainView>()?.ShowLevel();
     }
 
     /// <summary>Adds the built-in player and its invariant checker; answers the reporter.</summary>
@@ -263,7 +263,7 @@ public sealed class GameApp
             var report = autoplay && series is null ? app.AddAutoplay(withPlayer: replay is null) : null;
             var level = replay is not null ? replay.Start.Level
                 : levels is 0 ? null
-                : options.Autoplay ? options.Level ?? Manager.DataManager.Level : options.Level;
+                : options.Autoplay ? options.Level ?? app.World.Game().DataManager.Level : options.Level;
             recorder?.Begin(level, levels, style);
             if (level is { } l && series is not null)
             {

@@ -25,7 +25,7 @@ public static class GameScene
 
     public static void Build(World world)
     {
-        var context = GameContext.Of(world);
+        var context = world.Game().Context;
         var root = world.CreateObject("Game");
         root.SetActive(false);
 
@@ -53,8 +53,8 @@ public static class GameScene
         {
             levelTimer.ads = ads;
         }
-        gameplay.showBanner = () => MRUtilities.Instance?.ShowBanner();
-        gameplay.hideBanner = () => MRUtilities.Instance?.HideBanner();
+        gameplay.showBanner = () => world.Game().Ads?.ShowBanner();
+        gameplay.hideBanner = () => world.Game().Ads?.HideBanner();
         var main = MenuScreens.BuildMain(canvasRect);
         LivesBar.Build((RectTransform)main.Transform, Anchors.TopLeft, new Vector2(28, 44));
         var pause = MenuScreens.BuildPause(canvasRect);

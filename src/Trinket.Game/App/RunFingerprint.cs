@@ -15,7 +15,7 @@ public static class RunFingerprint
     {
         var hash = new Fnv();
         hash.Add(world.Time.FrameCount);
-        var context = GameContext.Of(world);
+        var context = world.Game().Context;
         foreach (var store in new[] { context.ProtectedStore, context.PlainStore })
         {
             foreach (var (key, value) in store.Snapshot())

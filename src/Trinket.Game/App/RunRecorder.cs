@@ -38,7 +38,7 @@ public sealed class RunRecorder
         this.autoplay = autoplay;
         screenWidth = world.ScreenWidth;
         screenHeight = world.ScreenHeight;
-        var context = GameContext.Of(world);
+        var context = world.Game().Context;
         // A recording may be shared: the online account's secrets stay out of it.
         protectedValues = [.. context.ProtectedStore.Snapshot().Where(p => !Trinket.Game.Online.BackendCredentials.IsSecret(p.Key))];
         plainValues = context.PlainStore.Snapshot();
@@ -77,7 +77,7 @@ public sealed class RunRecorder
     {
         CaptureEnd();
         var recording = inputs.Recording;
-        var clock = GameContext.Of(world).Clock as FrameClock;
+        var clock = world.Game().Context.Clock as FrameClock;
         new RunStart
         {
             Seed = seed,
@@ -85,7 +85,7 @@ public sealed class RunRecorder
             Autoplay = autoplay,
             Levels = levels,
             Style = style,
-            Muted = GameContext.Of(world).MutedForRun,
+            Muted = world.Game().Context.MutedForRun,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
             ClockUtc = clock?.StartUtc ?? DateTime.UnixEpoch,

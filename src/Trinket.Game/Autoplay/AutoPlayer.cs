@@ -78,8 +78,8 @@ public sealed class AutoPlayer : Component
         {
             return;
         }
-        var gm = Manager.GameManager;
-        var bar = Manager.ItemBarManager;
+        var gm = World.Game().GameManager;
+        var bar = World.Game().ItemBarManager;
         // A paused level, or an advert over the level (it holds the clock, not the game time).
         if (World.Time.TimeScale == 0 || LevelClock.FieldCovered(World) && World.Find(InterstitialAdScreen.CloseButtonName) is { ActiveInHierarchy: true })
         {
@@ -153,7 +153,7 @@ public sealed class AutoPlayer : Component
         {
             powers = World.FindFirst<PowerUpController>();
         }
-        if (powers is null || Manager.DataManager is not { } data || !PowerUpController.IsUnlocked(data.Level) || releaseIn > 0)
+        if (powers is null || World.Game().DataManager is not { } data || !PowerUpController.IsUnlocked(data.Level) || releaseIn > 0)
         {
             return false;
         }
@@ -211,7 +211,7 @@ public sealed class AutoPlayer : Component
     /// </summary>
     private bool CloseDisplayNamePopup()
     {
-        if (Manager.GeneralPopupManager?.loginPopup is not { ActiveInHierarchy: true } popup || GetComponent<ScreenPilot>() is not null)
+        if (World.Game().GeneralPopupManager?.loginPopup is not { ActiveInHierarchy: true } popup || GetComponent<ScreenPilot>() is not null)
         {
             return false;
         }

@@ -21,14 +21,14 @@ public sealed class AutoplayReport : Component
 
     protected internal override void OnEnable()
     {
-        GameManager.onLevelComplete += OnWon;
-        GameManager.gameOver += OnLost;
+        World.Game().onLevelComplete += OnWon;
+        World.Game().gameOver += OnLost;
     }
 
     protected internal override void OnDisable()
     {
-        GameManager.onLevelComplete -= OnWon;
-        GameManager.gameOver -= OnLost;
+        World.Game().onLevelComplete -= OnWon;
+        World.Game().gameOver -= OnLost;
     }
 
     protected internal override void Update()
@@ -38,8 +38,8 @@ public sealed class AutoplayReport : Component
             FramesSinceFinish++;
             return;
         }
-        var gm = Manager.GameManager;
-        var view = Manager.UiManager?.GetView<GamePlayView>();
+        var gm = World.Game().GameManager;
+        var view = World.Game().UiManager?.GetView<GamePlayView>();
         if (gm is null || view is null || !view.IsShown)
         {
             return;
@@ -55,7 +55,7 @@ public sealed class AutoplayReport : Component
 
     private void OnLost()
     {
-        var full = Manager.ItemBarManager.OccupiedSlots >= ItemBarManager.SlotCount;
+        var full = World.Game().ItemBarManager.OccupiedSlots >= ItemBarManager.SlotCount;
         Finish(false, full ? "lost (bar full)" : "lost (time up)");
     }
 
@@ -72,8 +72,8 @@ public sealed class AutoplayReport : Component
 
     private string Describe(string outcome)
     {
-        var view = Manager.UiManager?.GetView<GamePlayView>();
+        var view = World.Game().UiManager?.GetView<GamePlayView>();
         // Written when the level ends, before the level-complete screen moves the stored level on.
-        return LevelResultLine.Describe(Manager.DataManager.Level, outcome, World.Time.Time - (view?.LevelStartTime ?? 0), Breaks);
+        return LevelResultLine.Describe(World, World.Game().DataManager.Level, outcome, World.Time.Time - (view?.LevelStartTime ?? 0), Breaks);
     }
 }

@@ -30,25 +30,25 @@ public sealed class InvariantChecker : Component
 
     protected internal override void OnEnable()
     {
-        GameManager.onItemMatched += OnMatched;
-        GameManager.onReplay += ResetForLevel;
+        World.Game().onItemMatched += OnMatched;
+        World.Game().onReplay += ResetForLevel;
         // The next level after a win starts its own count too.
-        GameManager.onLoadLevel += ResetForLevel;
+        World.Game().onLoadLevel += ResetForLevel;
     }
 
     protected internal override void OnDisable()
     {
-        GameManager.onItemMatched -= OnMatched;
-        GameManager.onReplay -= ResetForLevel;
-        GameManager.onLoadLevel -= ResetForLevel;
+        World.Game().onItemMatched -= OnMatched;
+        World.Game().onReplay -= ResetForLevel;
+        World.Game().onLoadLevel -= ResetForLevel;
     }
 
     protected internal override void LateUpdate() => Check();
 
     public void Check()
     {
-        var bar = Manager.ItemBarManager;
-        var gm = Manager.GameManager;
+        var bar = World.Game().ItemBarManager;
+        var gm = World.Game().GameManager;
         if (bar is null || gm is null || bar.barItems.Length == 0)
         {
             return;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Trinket.Game.App;
+using Trinket.Engine.Scenes;
 
 namespace Trinket.Game.Autoplay;
 
@@ -7,11 +7,11 @@ namespace Trinket.Game.Autoplay;
 public static class LevelResultLine
 {
     /// <summary>The line; a series adds the power-ups used (<paramref name="powers"/>), a single level does not.</summary>
-    public static string Describe(int level, string outcome, double seconds, int breaks, (int Auto, int Freeze)? powers = null)
+    public static string Describe(World world, int level, string outcome, double seconds, int breaks, (int Auto, int Freeze)? powers = null)
     {
-        var gm = Manager.GameManager;
+        var gm = world.Game().GameManager;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"level {level}: {outcome} · {gm.TotalObjects} kinds · {gm.TotalObjects * 3} items · {gm.MBoxedObjects} triples · {Manager.DataManager.LevelStars} stars · {seconds:0.0} s game time · {breaks} invariant breaks");
+            $"level {level}: {outcome} · {gm.TotalObjects} kinds · {gm.TotalObjects * 3} items · {gm.MBoxedObjects} triples · {world.Game().DataManager.LevelStars} stars · {seconds:0.0} s game time · {breaks} invariant breaks");
         return powers is { } used ? string.Create(CultureInfo.InvariantCulture, $"{line} · powers {used.Auto} auto, {used.Freeze} freeze") : line;
     }
 }

@@ -45,8 +45,8 @@ public sealed class LevelSeries : Component
     /// <summary>The run's last line, from the values stored now.</summary>
     public string Summary()
     {
-        var data = Manager.DataManager;
-        var lives = LifeConfigure.instance?.life ?? 0;
+        var data = World.Game().DataManager;
+        var lives = World.Game().Lives?.life ?? 0;
         return string.Create(CultureInfo.InvariantCulture,
             $"{LevelsWanted} levels: {Won} won, {Lost} lost · level {data.Level} · stars {data.Stars} · coins {data.Coins} · lives {lives} · stock {data.AutoPower}/{data.FreezePower}");
     }
@@ -61,14 +61,14 @@ public sealed class LevelSeries : Component
 
     protected internal override void OnEnable()
     {
-        GameManager.onLevelComplete += OnWon;
-        GameManager.gameOver += OnGameOver;
+        World.Game().onLevelComplete += OnWon;
+        World.Game().gameOver += OnGameOver;
     }
 
     protected internal override void OnDisable()
     {
-        GameManager.onLevelComplete -= OnWon;
-        GameManager.gameOver -= OnGameOver;
+        World.Game().onLevelComplete -= OnWon;
+        World.Game().gameOver -= OnGameOver;
     }
 
     protected internal override void Update()
@@ -78,13 +78,13 @@ public sealed class LevelSeries : Component
             FramesSinceFinish++;
             return;
         }
-        var ui = Manager.UiManager;
+        var ui = World.Game().UiManager;
         var view = ui?.GetView<GamePlayView>();
         if (view is { IsShown: true } && view.LevelStartTime != levelStart)
         {
             // A level began: the next one after a win, or the same one again after a retry.
             levelStart = view.LevelStartTime;
-            level = Manager.DataManager.Level;
+            level = World.Game().DataManager.Level;
             breaksAtStart = Breaks;
             pendingLoss = null;
             Pilot?.NewLevel();
@@ -112,7 +112,7 @@ public sealed class LevelSeries : Component
         }
     }
 
-    private double StuckSeconds() => (Manager.GameManager?.GetLevelMintues() ?? 7) * 60 * 3 + AutoplayReport.StuckMargin;
+    private double StuckSeconds() => (World.Game().GameManager?.GetLevelMintues() ?? 7) * 60 * 3 + AutoplayReport.StuckMargin;
 
     private void OnWon()
     {
@@ -127,12 +127,12 @@ public sealed class LevelSeries : Component
 
     private void OnGameOver()
     {
-        var full = Manager.ItemBarManager.OccupiedSlots >= ItemBarManager.SlotCount;
+        var full = World.Game().ItemBarManager.OccupiedSlots >= ItemBarManager.SlotCount;
         pendingLoss = full ? "lost (bar full)" : "lost (time up)";
     }
 
     private void Record(string outcome) =>
-        lines.Add(LevelResultLine.Describe(level, outcome, World.Time.Time - levelStart, Breaks - breaksAtStart, PowersUsed()));
+        lines.Add(LevelResultLine.Describe(World, level, outcome, World.Time.Time - levelStart, Breaks - breaksAtStart, PowersUsed()));
 
     private (int Auto, int Freeze) PowersUsed() =>
         World.FindFirst<PowerUpController>() is { } powers ? (powers.AutoUsedThisLevel, powers.FreezeUsedThisLevel) : (0, 0);

@@ -54,7 +54,7 @@ public sealed class CoinController : Component
     {
         if (toCoinAmount > fromCoinAmount)
         {
-            Manager.DataManager.Coins += toCoinAmount - fromCoinAmount;
+            World.Game().DataManager.Coins += toCoinAmount - fromCoinAmount;
         }
         Fly(fromCoinAmount, toCoinAmount, fromRect, toRect, counter, finished, step);
     }
@@ -95,7 +95,7 @@ public sealed class CoinController : Component
                 break;
             }
         }
-        SetcoinText(Manager.DataManager.Coins - CoinsInFlight);
+        SetcoinText(World.Game().DataManager.Coins - CoinsInFlight);
         StartSequence(Finish(animationDuration + delayBetweenCoins * count, finished));
     }
 
@@ -112,7 +112,7 @@ public sealed class CoinController : Component
         }
         flying.Clear();
         CoinsInFlight = 0;
-        if (Manager.DataManager is { } data)
+        if (World.Game().DataManager is { } data)
         {
             SetcoinText(data.Coins);
         }
@@ -139,7 +139,7 @@ public sealed class CoinController : Component
     private void LaunchCoin(RectTransform? fromRect, RectTransform? toRect, int increment, float startDelay)
     {
         CoinsInFlight += increment;
-        Manager.AudioManager?.PlayWinCoin(0);
+        World.Game().AudioManager?.PlayWinCoin(0);
         EnsurePool();
         Image? coin = null;
         if (coinPool is not null && animationContainer is not null && toRect is not null)
@@ -174,7 +174,7 @@ public sealed class CoinController : Component
         // the carried amount into the stored total would undo coins credited meanwhile (a purchase,
         // a second payout).
         CoinsInFlight = Math.Max(0, CoinsInFlight - increment);
-        SetcoinText(Manager.DataManager.Coins - CoinsInFlight);
+        SetcoinText(World.Game().DataManager.Coins - CoinsInFlight);
     }
 
     private IEnumerator Finish(float after, Action? finished)

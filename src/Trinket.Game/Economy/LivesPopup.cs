@@ -18,7 +18,7 @@ public sealed class LivesPopup : Component
 
     private void Refresh()
     {
-        if (LifeConfigure.instance is not { } lives)
+        if (World.Game().Lives is not { } lives)
         {
             return;
         }

@@ -50,7 +50,7 @@ public sealed class ShopView : BaseView
 
     public void ShowCurrency()
     {
-        var data = Manager.DataManager;
+        var data = World.Game().DataManager;
         if (starText is not null)
         {
             starText.Value = data.Stars.ToString(CultureInfo.InvariantCulture);
@@ -75,10 +75,10 @@ public sealed class ShopView : BaseView
         {
             return;
         }
-        var data = Manager.DataManager;
+        var data = World.Game().DataManager;
         if (!data.ExchangeStarsForCoins(stars, ExchangeCoins))
         {
-            Manager.GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, InsufficientStarsTitle, "You don't have enough stars to get coins");
+            World.Game().GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, InsufficientStarsTitle, "You don't have enough stars to get coins");
             return;
         }
         // The stars' counter follows at once, so the player sees what the coins cost.
@@ -86,14 +86,14 @@ public sealed class ShopView : BaseView
     }
 
     /// <summary>A video's coins are credited when the video reports them earned; its popup opens once it closes.</summary>
-    public void OnWatchAd() => ScreenAds.ShowRewardedVideo(
-        onEarned: () => Manager.DataManager.Coins += VideoCoins,
+    public void OnWatchAd() => ScreenAds.ShowRewardedVideo(World, 
+        onEarned: () => World.Game().DataManager.Coins += VideoCoins,
         onWatched: () => ShowReward(VideoCoins));
 
     /// <summary>Closes the shop; a reward popup still open goes with it (its coins are credited already).</summary>
     public void OnBack()
     {
-        if (Manager.GeneralPopupManager?.PopupClaim is { GameObject.ActiveSelf: true } claim)
+        if (World.Game().GeneralPopupManager?.PopupClaim is { GameObject.ActiveSelf: true } claim)
         {
             claim.OnClose();
         }
@@ -109,7 +109,7 @@ public sealed class ShopView : BaseView
         {
             return;
         }
-        var stored = Manager.DataManager.Coins;
+        var stored = World.Game().DataManager.Coins;
         if (coinController is null || !IsShown)
         {
             ShowCurrency();
@@ -131,34 +131,34 @@ public sealed class ShopView : BaseView
         return digits < 2 ? 0 : step;
     }
 
-    protected internal override void OnEnable() => MRUtilities.Instance?.HideBanner();
+    protected internal override void OnEnable() => World.Game().Ads?.HideBanner();
 
     protected internal override void OnDisable()
     {
         // A payout's show cut short by the close: the screens beneath show the stored coins.
         RefreshCounters();
         // The banner belongs to the gameplay screen: it comes back only over a level.
-        if (Manager.UiManager?.GetView<GamePlayView>() is { IsShown: true })
+        if (World.Game().UiManager?.GetView<GamePlayView>() is { IsShown: true })
         {
-            MRUtilities.Instance?.ShowBanner();
+            World.Game().Ads?.ShowBanner();
         }
     }
 
     /// <summary>The coin reward popup while its coins have not been shown landing.</summary>
-    private static GeneralPopup? PendingClaim =>
-        Manager.GeneralPopupManager?.PopupClaim is { GameObject.ActiveSelf: true, coins: > 0 } claim ? claim : null;
+    private GeneralPopup? PendingClaim =>
+        World.Game().GeneralPopupManager?.PopupClaim is { GameObject.ActiveSelf: true, coins: > 0 } claim ? claim : null;
 
     /// <summary>Opens the reward popup over coins credited already; the shop's counters wait for them to land.</summary>
     private void ShowReward(int coins)
     {
-        Manager.GeneralPopupManager?.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward",
+        World.Game().GeneralPopupManager?.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward",
             "You got " + coins.ToString(CultureInfo.InvariantCulture) + " Coins", coins);
         ShowCurrency();
     }
 
-    private static void RefreshCounters()
+    private void RefreshCounters()
     {
-        Manager.UiManager?.GetView<MainView>()?.ShowCurrency();
-        Manager.UiManager?.GetView<ReviveView>()?.SetCoin();
+        World.Game().UiManager?.GetView<MainView>()?.ShowCurrency();
+        World.Game().UiManager?.GetView<ReviveView>()?.SetCoin();
     }
 }

@@ -25,7 +25,7 @@ public sealed class AudioManager : Manager
     public void SetMusicData()
     {
         var record = new AudioSettings();
-        var text = Manager.DataManager.AudioData;
+        var text = World.Game().DataManager.AudioData;
         if (!string.IsNullOrEmpty(text))
         {
             var parsed = AudioSettings.FromJson(text);
@@ -95,7 +95,7 @@ public sealed class AudioManager : Manager
         }
     }
 
-    public void SaveSoundSettings() => Manager.DataManager.AudioData = settings.ToJson();
+    public void SaveSoundSettings() => World.Game().DataManager.AudioData = settings.ToJson();
 
     /// <summary>Whether effects are heard: the switch on and a volume above zero.</summary>
     public bool IsSoundOn() => soundSource is not null && settings.soundSettings && soundSource.Volume > 0f;

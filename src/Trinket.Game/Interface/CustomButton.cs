@@ -22,7 +22,7 @@ public class CustomButton : Button
         {
             return;
         }
-        var audio = Manager.AudioManager;
+        var audio = World.Game().AudioManager;
         if (actionType == ButtonActionType.Back)
         {
             audio?.PlayButtonBackwardsAudio();

@@ -12,7 +12,7 @@ namespace Trinket.Game.Interface;
 public sealed class GUIManager : Component
 {
     /// <summary>The screen put above the first screen at start.</summary>
-    public static MRScreenName defaultScreenName = MRScreenName.GamePlay;
+    public const MRScreenName defaultScreenName = MRScreenName.GamePlay;
 
     /// <summary>Every panel of the scene's canvases, in canvas then child order.</summary>
     public List<GameObject> panels = [];
@@ -20,7 +20,6 @@ public sealed class GUIManager : Component
     /// <summary>The open panels; the top is the current one.</summary>
     public Stack<GameObject> navPanel = new();
 
-    public static GUIManager? Instance { get; private set; }
 
     /// <summary>The open panel on top of the stack. Setting it does nothing.</summary>
     public GameObject CURRENTPANEL
@@ -104,12 +103,13 @@ public sealed class GUIManager : Component
     {
         // Judged by the live instance of this world rather than by counting: when a scene
         // activates with two managers in it, counting would make both of them leave.
-        if (IsAlive(Instance) && Instance != this && Instance!.World == World)
+        var live = World.Game().Gui;
+        if (IsAlive(live) && live != this)
         {
             World.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        World.Game().Gui = this;
         panels = [];
         foreach (var canvas in World.FindAll<Canvas>(includeInactive: true))
         {
@@ -147,9 +147,9 @@ public sealed class GUIManager : Component
 
     protected internal override void OnDestroy()
     {
-        if (Instance == this)
+        if (World.Game().Gui == this)
         {
-            Instance = null;
+            World.Game().Gui = null;
         }
     }
 

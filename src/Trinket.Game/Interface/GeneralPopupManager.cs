@@ -109,7 +109,7 @@ public sealed class GeneralPopupManager : Manager
         }
         if (noMoreLivesPopup is { ActiveSelf: true })
         {
-            Life.CloseNoMoreLives();
+            Life.CloseNoMoreLives(World);
             return true;
         }
         if (getMoreLivesPopup is { ActiveSelf: true })

@@ -22,9 +22,9 @@ public static class PopupScreens
     {
         // Drawn in this order: a message opened from a lives popup (too few coins, no video) lies over it.
         manager.getMoreLivesPopup = LivesPopupScreen.Build(canvas, "GetMoreLivesPopup", "More Lives", Icons.Heart, Palette.Berry,
-            () => Manager.GeneralPopupManager.HideNoMoreLives());
+            () => manager.HideNoMoreLives());
         manager.noMoreLivesPopup = LivesPopupScreen.Build(canvas, "NoMoreLivesPopup", "Out of Lives", HeartCrackGlyph, Palette.BerryDeep,
-            Life.CloseNoMoreLives);
+            () => Life.CloseNoMoreLives(canvas.GameObject.World));
         manager.loginPopup = DisplayNamePopupScreen.Build(canvas);
         manager.addressPopup = AddressPopupScreen.Build(canvas);
         manager.Popup = BuildMessage(canvas, "Popup", InfoGlyph, Palette.SkyDeep);

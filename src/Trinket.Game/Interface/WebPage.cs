@@ -14,7 +14,7 @@ public static class WebPage
     /// </summary>
     public static void Open(World world, string setting, string title)
     {
-        var context = GameContext.Of(world);
+        var context = world.Game().Context;
         var url = context.Settings.GetString(setting, "");
         if (url.Length == 0)
         {
@@ -23,7 +23,7 @@ public static class WebPage
         }
         if (!context.UrlOpener.Open(url))
         {
-            Manager.GeneralPopupManager?.ShowAddress(title, url);
+            world.Game().GeneralPopupManager?.ShowAddress(title, url);
         }
     }
 }

@@ -57,10 +57,10 @@ public sealed class DoubleStarPopup : Component
         {
             return;
         }
-        ScreenAds.ShowRewardedVideo(onEarned: OnEarned, onWatched: OnWatched);
+        ScreenAds.ShowRewardedVideo(World, onEarned: OnEarned, onWatched: OnWatched);
     }
 
-    public void HideDoubleStarPopup() => Manager.UiManager.GetView<LevelCompleteView>()?.HideDoubleStarPopup();
+    public void HideDoubleStarPopup() => World.Game().UiManager.GetView<LevelCompleteView>()?.HideDoubleStarPopup();
 
     public void SetStarsText(int stars)
     {
@@ -94,7 +94,7 @@ public sealed class DoubleStarPopup : Component
         doubled = false;
         doubledFrom = null;
         ShowOffer(true);
-        SetStarsText(Manager.DataManager.LevelStars);
+        SetStarsText(World.Game().DataManager.LevelStars);
     }
 
     protected internal override void OnDisable()
@@ -121,9 +121,9 @@ public sealed class DoubleStarPopup : Component
         }
         doubled = true;
         ShowOffer(false);
-        var level = Manager.DataManager.LevelStars;
+        var level = World.Game().DataManager.LevelStars;
         doubledFrom = level;
-        Manager.UiManager.GetView<LevelCompleteView>()?.BankStars(2 * level);
+        World.Game().UiManager.GetView<LevelCompleteView>()?.BankStars(2 * level);
     }
 
     /// <summary>The video has closed: the banked doubling is shown flying in, then the popup closes.</summary>
@@ -207,8 +207,8 @@ public sealed class DoubleStarPopup : Component
             starPool?.Release(star);
         }
         // The chime rises a step per star; pitched by the star count itself, a large doubling would shriek.
-        Manager.AudioManager?.PlayPerfectMatch(Math.Min(chime, 10));
-        var data = Manager.DataManager;
+        World.Game().AudioManager?.PlayPerfectMatch(Math.Min(chime, 10));
+        var data = World.Game().DataManager;
         data.LevelStars = Math.Max(data.LevelStars, amount);
         SetStarsText(data.LevelStars);
         toStarAnimate?.TweenScale(1.2f, 0.06f, Ease.OutQuad).OnComplete(() => toStarAnimate.TweenScale(1f, 0.1f, Ease.OutQuad));

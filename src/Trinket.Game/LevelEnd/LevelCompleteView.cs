@@ -37,7 +37,7 @@ public sealed class LevelCompleteView : BaseView
     public override void Show()
     {
         base.Show();
-        var data = Manager.DataManager;
+        var data = World.Game().DataManager;
         if (titleText is not null)
         {
             titleText.Value = "Level " + data.Level.ToString(CultureInfo.InvariantCulture) + " Clear";
@@ -48,13 +48,13 @@ public sealed class LevelCompleteView : BaseView
         BankStars(data.LevelStars);
         data.Level += 1;
         // The level just completed becomes the online statistic.
-        Trinket.Game.Online.BackendManager.Instance?.SetStats();
-        Manager.AudioManager?.PlayVFXSound(SoundType.LevelComplete);
+        World.Game().Backend?.SetStats();
+        World.Game().AudioManager?.PlayVFXSound(SoundType.LevelComplete);
         particles?.SetActive(true);
         if (breakdownText is not null)
         {
-            var gameplay = Manager.UiManager.GetView<GamePlayView>();
-            breakdownText.Value = StarBreakdown.Describe(Manager.GameManager?.MBoxedObjects ?? 0, gameplay?.timeBar?.BestCombo ?? 0, gameplay?.TimeBonusStars ?? 0);
+            var gameplay = World.Game().UiManager.GetView<GamePlayView>();
+            breakdownText.Value = StarBreakdown.Describe(World.Game().GameManager?.MBoxedObjects ?? 0, gameplay?.timeBar?.BestCombo ?? 0, gameplay?.TimeBonusStars ?? 0);
         }
         foreach (var part in popIn)
         {
@@ -88,20 +88,20 @@ public sealed class LevelCompleteView : BaseView
             return;
         }
         BankedStars = levelStars;
-        Manager.DataManager.Stars += due;
+        World.Game().DataManager.Stars += due;
     }
 
     public void OnNext()
     {
         Leave();
-        Manager.UiManager.GetView<GamePlayView>()?.LoadLevel();
-        Manager.GameManager.RaiseOnLoadLevel();
+        World.Game().UiManager.GetView<GamePlayView>()?.LoadLevel();
+        World.Game().GameManager.RaiseOnLoadLevel();
     }
 
     public void OnHome()
     {
         Leave();
-        Manager.GameManager.ReloadScene();
+        World.Game().GameManager.ReloadScene();
     }
 
     public void OnClaim() => HideDoubleStarPopup();
@@ -111,7 +111,7 @@ public sealed class LevelCompleteView : BaseView
     /// <summary>Banks the level's stars and shows the next and home buttons.</summary>
     public void HideDoubleStarPopup()
     {
-        var data = Manager.DataManager;
+        var data = World.Game().DataManager;
         // Doubled stars still in flight were banked when the video paid; they count as landed.
         data.LevelStars = Math.Max(data.LevelStars, BankedStars);
         BankStars(data.LevelStars);
@@ -125,9 +125,9 @@ public sealed class LevelCompleteView : BaseView
         HideDoubleStarPopup();
         Hide();
         // No advert after the first level's win.
-        if (Manager.DataManager.Level > 2)
+        if (World.Game().DataManager.Level > 2)
         {
-            ScreenAds.RequestInterstitial();
+            ScreenAds.RequestInterstitial(World);
         }
     }
 

@@ -1,5 +1,5 @@
 using Trinket.Engine.Diagnostics;
-using Trinket.Game.App;
+using Trinket.Engine.Scenes;
 using Trinket.Game.Interface;
 using Trinket.Game.Progress;
 
@@ -8,12 +8,12 @@ namespace Trinket.Game.LevelEnd;
 /// <summary>What the level-end and pause screens share: lives taken for giving up, and the way home.</summary>
 public static class LevelEndNavigation
 {
-    public static bool HasLife() => LifeConfigure.instance is not { life: <= 0 };
+    public static bool HasLife(World world) => world.Game().Lives is not { life: <= 0 };
 
     /// <summary>One life for giving up or restarting a level; at 0 it stays 0.</summary>
-    public static void TakeLife()
+    public static void TakeLife(World world)
     {
-        if (LifeConfigure.instance is { } lives)
+        if (world.Game().Lives is { } lives)
         {
             lives.TakeLife();
         }
@@ -31,6 +31,6 @@ public static class LevelEndNavigation
     public static void BackToMenu(BaseView screen)
     {
         screen.Hide();
-        Manager.GameManager.ReloadScene();
+        screen.World.Game().GameManager.ReloadScene();
     }
 }

@@ -9,22 +9,22 @@ public sealed class LevelFailedView : BaseView
 {
     public void OnHome()
     {
-        LevelEndNavigation.TakeLife();
+        LevelEndNavigation.TakeLife(World);
         Hide();
-        ScreenAds.RequestInterstitial();
-        Manager.GameManager.ReloadScene();
+        ScreenAds.RequestInterstitial(World);
+        World.Game().GameManager.ReloadScene();
     }
 
     public void OnResume()
     {
         Hide();
-        if (!LevelEndNavigation.HasLife())
+        if (!LevelEndNavigation.HasLife(World))
         {
-            Manager.GeneralPopupManager.ActivateNoMoreLives();
+            World.Game().GeneralPopupManager.ActivateNoMoreLives();
             return;
         }
-        ScreenAds.RequestInterstitial();
-        Manager.GameManager.RaiseOnReplay();
-        LevelEndNavigation.TakeLife();
+        ScreenAds.RequestInterstitial(World);
+        World.Game().GameManager.RaiseOnReplay();
+        LevelEndNavigation.TakeLife(World);
     }
 }

@@ -40,22 +40,22 @@ public sealed class ReviveView : BaseView
         ShowCoins();
         if (hintText is not null)
         {
-            hintText.Value = TimeIsUp(Manager.UiManager.GetView<GamePlayView>()) ? "An empty bar and one more minute." : "Empty the bar and play on.";
+            hintText.Value = TimeIsUp(World.Game().UiManager.GetView<GamePlayView>()) ? "An empty bar and one more minute." : "Empty the bar and play on.";
         }
-        Manager.AudioManager?.PlayVFXSound(SoundType.OutOfBox);
+        World.Game().AudioManager?.PlayVFXSound(SoundType.OutOfBox);
     }
 
     public void OnContinue()
     {
-        var data = Manager.DataManager;
+        var data = World.Game().DataManager;
         if (data.Coins < requiredCoins)
         {
             Log.Info(ShopLogLine);
             // Nothing is charged; the shop opens over this screen, which stays.
-            Manager.UiManager.ShowView<ShopView>();
+            World.Game().UiManager.ShowView<ShopView>();
             return;
         }
-        var gameplay = Manager.UiManager.GetView<GamePlayView>();
+        var gameplay = World.Game().UiManager.GetView<GamePlayView>();
         // After a time-up the countdown stands at zero: resuming at zero would end the level
         // again on the next frame and charge again. A paid continue gets the video's minute.
         if (gameplay is not null && TimeIsUp(gameplay))
@@ -64,18 +64,18 @@ public sealed class ReviveView : BaseView
         }
         data.Coins -= requiredCoins;
         ShowCoins();
-        Manager.ItemBarManager.ResetItemsIntoPlatform();
+        World.Game().ItemBarManager.ResetItemsIntoPlatform();
         Hide();
     }
 
-    private static bool TimeIsUp(GamePlayView? gameplay) =>
-        Manager.DataManager.Level > 1 && gameplay?.levelTimer is { Seconds: <= 0 };
+    private bool TimeIsUp(GamePlayView? gameplay) =>
+        World.Game().DataManager.Level > 1 && gameplay?.levelTimer is { Seconds: <= 0 };
 
     /// <summary>A video's coins are the player's the moment it reports them earned; the popup that follows only shows them.</summary>
-    public void OnGetCoins() => ScreenAds.ShowRewardedVideo(
+    public void OnGetCoins() => ScreenAds.ShowRewardedVideo(World, 
         onEarned: () =>
         {
-            Manager.DataManager.Coins += rewardCoins;
+            World.Game().DataManager.Coins += rewardCoins;
             if (IsShown)
             {
                 UnclaimedCoins += rewardCoins;
@@ -114,14 +114,14 @@ public sealed class ReviveView : BaseView
             popup?.SetActive(false);
             return;
         }
-        var stored = Manager.DataManager.Coins;
+        var stored = World.Game().DataManager.Coins;
         coinController.Fly(stored - coins, stored, fromRect, toRect, coinText, () => popup?.SetActive(false), 1);
     }
 
     public void NoThnaks()
     {
         Hide();
-        Manager.UiManager.ShowView<LevelFailedView>();
+        World.Game().UiManager.ShowView<LevelFailedView>();
     }
 
     /// <summary>Back to the start screen without a life taken (the level was not given up).</summary>
@@ -147,7 +147,7 @@ public sealed class ReviveView : BaseView
         if (coinText is not null)
         {
             var notLanded = UnclaimedCoins + (coinController?.CoinsInFlight ?? 0);
-            coinText.Value = (Manager.DataManager.Coins - notLanded).ToString(CultureInfo.InvariantCulture);
+            coinText.Value = (World.Game().DataManager.Coins - notLanded).ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Trinket.Game.LevelEnd;
 /// <summary>The countdown ran out for the first time in this level: a video buys one more minute.</summary>
 public sealed class TimeUpView : BaseView
 {
-    public void OnOneMoreChance() => ScreenAds.ShowRewardedVideo(() =>
+    public void OnOneMoreChance() => ScreenAds.ShowRewardedVideo(World, () =>
     {
         // A video that ends after the player left this screen pays nothing into another one.
         if (!IsShown)
@@ -15,13 +15,13 @@ public sealed class TimeUpView : BaseView
             return;
         }
         Hide();
-        Manager.GameManager.UpdateTime();
+        World.Game().GameManager.UpdateTime();
     });
 
     public void OnClose()
     {
         Hide();
-        Manager.UiManager.ShowView<LevelFailedView>();
+        World.Game().UiManager.ShowView<LevelFailedView>();
     }
 
     /// <summary>Back to the start screen without a life taken (the level was not given up).</summary>

@@ -10,6 +10,6 @@ public sealed class HelpView : BaseView
     public void OnBack()
     {
         Hide();
-        Manager.UiManager.ShowView<SettingsView>();
+        World.Game().UiManager.ShowView<SettingsView>();
     }
 }

@@ -65,7 +65,7 @@ public sealed class KeyboardShortcuts : Component
             return;
         }
         // A popup lies over every screen: Esc answers it first.
-        if (Manager.GeneralPopupManager?.CloseTopmost() == true)
+        if (World.Game().GeneralPopupManager?.CloseTopmost() == true)
         {
             return;
         }
@@ -73,7 +73,7 @@ public sealed class KeyboardShortcuts : Component
         {
             return;
         }
-        var ui = Manager.UiManager;
+        var ui = World.Game().UiManager;
         var pause = ui.GetView<PauseView>();
         var gameplay = ui.GetView<GamePlayView>();
         if (pause is { IsShown: true })

@@ -32,7 +32,7 @@ public sealed class MainView : BaseView
 
     public void ShowLevel()
     {
-        if (levelText is not null && Manager.DataManager is { } data)
+        if (levelText is not null && World.Game().DataManager is { } data)
         {
             levelText.Value = "Level " + data.Level.ToString(CultureInfo.InvariantCulture);
         }
@@ -40,7 +40,7 @@ public sealed class MainView : BaseView
 
     public void ShowCurrency()
     {
-        if (starText is not null && Manager.DataManager is { } data)
+        if (starText is not null && World.Game().DataManager is { } data)
         {
             shownStars = data.Stars;
             starText.Value = shownStars.ToString(CultureInfo.InvariantCulture);
@@ -50,7 +50,7 @@ public sealed class MainView : BaseView
 
     public void SetCoinText()
     {
-        if (coinText is not null && Manager.DataManager is { } data)
+        if (coinText is not null && World.Game().DataManager is { } data)
         {
             shownCoins = data.Coins;
             coinText.Value = shownCoins.ToString(CultureInfo.InvariantCulture);
@@ -63,7 +63,7 @@ public sealed class MainView : BaseView
     /// </summary>
     protected internal override void LateUpdate()
     {
-        if (Manager.DataManager is not { } data)
+        if (World.Game().DataManager is not { } data)
         {
             return;
         }
@@ -79,19 +79,19 @@ public sealed class MainView : BaseView
 
     public void OnPlay()
     {
-        if (LifeConfigure.instance is { life: <= 0 })
+        if (World.Game().Lives is { life: <= 0 })
         {
-            Manager.GeneralPopupManager.ActivateNoMoreLives();
+            World.Game().GeneralPopupManager.ActivateNoMoreLives();
             return;
         }
         Hide();
-        Manager.UiManager.ShowView<GamePlayView>();
+        World.Game().UiManager.ShowView<GamePlayView>();
     }
 
     /// <summary>The shop opens over the start screen, which stays beneath it.</summary>
-    public void OnShop() => Manager.UiManager.ShowView<ShopView>();
+    public void OnShop() => World.Game().UiManager.ShowView<ShopView>();
 
-    public void OnSettings() => Manager.UiManager.ShowView<SettingsView>();
+    public void OnSettings() => World.Game().UiManager.ShowView<SettingsView>();
 
     public void OnRateUs() => rateUsPopup?.SetActive(true);
 

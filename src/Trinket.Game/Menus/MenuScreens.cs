@@ -64,7 +64,7 @@ public static class MenuScreens
 
         // Shop, leaderboard, settings and rate us: round buttons with their names beneath.
         RoundButton(rect, "Shop", "Shop", Icons.Coins, Palette.SunDeep, -390, view.OnShop);
-        RoundButton(rect, "Leaderboard", "Leaderboard", Icons.Trophy, Palette.SkyDeep, -130, () => Manager.UiManager.ShowView<LeaderboardView>());
+        RoundButton(rect, "Leaderboard", "Leaderboard", Icons.Trophy, Palette.SkyDeep, -130, () => rect.GameObject.World.Game().UiManager.ShowView<LeaderboardView>());
         RoundButton(rect, "Settings", "Settings", Icons.Gear, Palette.Lilac, 130, view.OnSettings);
         RoundButton(rect, "RateUs", "Rate Us", Icons.Star, Palette.Berry, 390, view.OnRateUs);
         return view;

@@ -25,19 +25,19 @@ public sealed class PauseView : BaseView
 
     public void OnClosePopup()
     {
-        ScreenAds.RequestInterstitial();
+        ScreenAds.RequestInterstitial(World);
         Hide();
     }
 
     public void OnReplay()
     {
         Hide();
-        if (!LevelEndNavigation.HasLife())
+        if (!LevelEndNavigation.HasLife(World))
         {
-            Manager.GeneralPopupManager.ActivateNoMoreLives();
+            World.Game().GeneralPopupManager.ActivateNoMoreLives();
             return;
         }
-        Manager.GameManager.RaiseOnReplay();
+        World.Game().GameManager.RaiseOnReplay();
         ReduceLife(1);
     }
 
@@ -45,10 +45,10 @@ public sealed class PauseView : BaseView
     {
         Hide();
         ReduceLife(1);
-        ScreenAds.RequestInterstitial();
-        Manager.GameManager.ReloadScene();
+        ScreenAds.RequestInterstitial(World);
+        World.Game().GameManager.ReloadScene();
     }
 
     /// <summary>Always one life, whatever <paramref name="count"/> says.</summary>
-    public void ReduceLife(int count) => LevelEndNavigation.TakeLife();
+    public void ReduceLife(int count) => LevelEndNavigation.TakeLife(World);
 }

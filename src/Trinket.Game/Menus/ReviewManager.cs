@@ -19,7 +19,7 @@ public sealed class ReviewManager : Component
 
     public static bool IsPromptLevel(int level) => level % 10 == 2;
 
-    public bool IsRated => GameContext.Of(World).PlainStore.GetInt(RatedKey, 0) == 1;
+    public bool IsRated => World.Game().Context.PlainStore.GetInt(RatedKey, 0) == 1;
 
     /// <summary>Shows the prompt unless the game was rated.</summary>
     public void Init() => mainPanel?.SetActive(!IsRated);
@@ -29,20 +29,20 @@ public sealed class ReviewManager : Component
     /// <summary>Marks the game as rated, on disk at once, and closes the prompt.</summary>
     public void RateMarket()
     {
-        var store = GameContext.Of(World).PlainStore;
+        var store = World.Game().Context.PlainStore;
         store.SetInt(RatedKey, 1);
         store.Flush();
         mainPanel?.SetActive(false);
     }
 
-    protected internal override void OnEnable() => GameManager.onLevelComplete += GameManager_onLevelComplete;
+    protected internal override void OnEnable() => World.Game().onLevelComplete += GameManager_onLevelComplete;
 
-    protected internal override void OnDisable() => GameManager.onLevelComplete -= GameManager_onLevelComplete;
+    protected internal override void OnDisable() => World.Game().onLevelComplete -= GameManager_onLevelComplete;
 
     // Raised before the level-complete screen advances the stored level: it is the level just won.
     private void GameManager_onLevelComplete()
     {
-        if (IsPromptLevel(Manager.DataManager.Level))
+        if (IsPromptLevel(World.Game().DataManager.Level))
         {
             Init();
         }

@@ -22,7 +22,7 @@ public static class SettingsScreen
         var view = rect.Add<SettingsView>();
         view.displayNameText = NameRow(card, view, 240);
         // A muted run says so on the sound row, whose switch it shows off and locked.
-        var muted = Trinket.Game.Platform.GameContext.Of(canvas.GameObject.World).MutedForRun;
+        var muted = canvas.GameObject.World.Game().Context.MutedForRun;
         view.soundButton = SwitchRow(card, "Sound", "Sound", VolumeGlyph, 370, muted ? SettingsView.MutedHint : null);
         view.vibrationButton = SwitchRow(card, "Vibration", "Vibration", VibrateGlyph, 500);
         VolumeSliders.Build(card, 640);

@@ -38,7 +38,7 @@ public sealed class SettingsView : BaseView
     {
         if (displayNameText is not null)
         {
-            var name = Trinket.Game.Online.BackendManager.Instance?.UserName ?? "";
+            var name = World.Game().Backend?.UserName ?? "";
             displayNameText.Value = name.Length > 0 ? name : NoNameText;
         }
     }
@@ -46,17 +46,17 @@ public sealed class SettingsView : BaseView
     /// <summary>Opens the display-name popup, where a new name is sent as at the first start.</summary>
     public void OnChangeName()
     {
-        Manager.AudioManager?.PlayButtonForwardAudio();
-        Manager.GeneralPopupManager.ActivateLoginPopup();
+        World.Game().AudioManager?.PlayButtonForwardAudio();
+        World.Game().GeneralPopupManager.ActivateLoginPopup();
     }
 
     /// <summary>The switches show the stored values, and the volume follows the stored sound switch.</summary>
     public new void Init()
     {
-        var data = Manager.DataManager;
+        var data = World.Game().DataManager;
         // Muted, the switch tells what is heard: nothing. Changing it would store a choice the
         // player cannot hear the effect of, so it is locked until a run without --mute.
-        var muted = GameContext.Of(World).MutedForRun;
+        var muted = World.Game().Context.MutedForRun;
         if (soundButton is not null)
         {
             soundButton.SetIsOnWithoutNotify(data.IsSoundOn && !muted);
@@ -72,15 +72,15 @@ public sealed class SettingsView : BaseView
 
     public void OnSoundToggle(bool on)
     {
-        Manager.AudioManager?.PlayButtonForwardAudio();
+        World.Game().AudioManager?.PlayButtonForwardAudio();
         ApplyVolume(on);
-        Manager.DataManager.IsSoundOn = on;
+        World.Game().DataManager.IsSoundOn = on;
         Flush();
     }
 
     public void OnVibrationToggle(bool on)
     {
-        Manager.DataManager.IsVibrationOn = on;
+        World.Game().DataManager.IsVibrationOn = on;
         Flush();
     }
 
@@ -90,7 +90,7 @@ public sealed class SettingsView : BaseView
     public void OnHelp()
     {
         Hide();
-        Manager.UiManager.ShowView<HelpView>();
+        World.Game().UiManager.ShowView<HelpView>();
     }
 
     public void OnBack() => Hide();
@@ -98,7 +98,7 @@ public sealed class SettingsView : BaseView
     /// <summary>The stored sound switch (or a muted run), applied when the scene starts so a muted game stays muted.</summary>
     public static void ApplyStoredSound(Trinket.Engine.Scenes.World world)
     {
-        if (!Manager.DataManager.IsSoundOn || GameContext.Of(world).MutedForRun)
+        if (!world.Game().DataManager.IsSoundOn || world.Game().Context.MutedForRun)
         {
             AudioSystem.Of(world).MasterVolume = 0;
         }
@@ -118,5 +118,5 @@ public sealed class SettingsView : BaseView
 
     private void ApplyVolume(bool on) => AudioSystem.Of(World).MasterVolume = on ? 1 : 0;
 
-    private void Flush() => GameContext.Of(World).ProtectedStore.Flush();
+    private void Flush() => World.Game().Context.ProtectedStore.Flush();
 }

@@ -25,14 +25,14 @@ public sealed class VolumeSliders : Component
         var rows = area.Add<VolumeSliders>();
         rows.music = VolumeSlider.Build(area, "MusicVolume", new Vector2(0, 0), "Music", MusicGlyph, Palette.SkyDeep, width);
         rows.effects = VolumeSlider.Build(area, "EffectsVolume", new Vector2(0, 120), "Effects", EffectsGlyph, Palette.MintDeep, width);
-        rows.music.OnValueChanged.AddListener(v => Manager.AudioManager?.SetMusicVolume(v));
-        rows.effects.OnValueChanged.AddListener(v => Manager.AudioManager?.SetEffectsVolume(v));
+        rows.music.OnValueChanged.AddListener(v => card.GameObject.World.Game().AudioManager?.SetMusicVolume(v));
+        rows.effects.OnValueChanged.AddListener(v => card.GameObject.World.Game().AudioManager?.SetEffectsVolume(v));
         return rows;
     }
 
     protected internal override void OnEnable()
     {
-        if (Manager.AudioManager is not { } audio)
+        if (World.Game().AudioManager is not { } audio)
         {
             return;
         }

@@ -27,7 +27,6 @@ public sealed class BackendManager : Component
     private const string NameAlphabet = "abcdefghijkmnpqrstuvwxyz23456789";
 
     public string username = "";
-    public static BackendManager? Instance { get; private set; }
 
     private string m_BackendId = "";
     private string m_Username = "";
@@ -51,15 +50,16 @@ public sealed class BackendManager : Component
         return go.AddComponent<BackendManager>();
     }
 
-    private BackendClient Client => client ??= new BackendClient(GameContext.Of(World).Backend, OutsideCalls.Of(World));
+    private BackendClient Client => client ??= new BackendClient(World.Game().Context.Backend, OutsideCalls.Of(World));
 
     protected internal override void OnEnable()
     {
-        if (!IsAlive(Instance) || Instance!.World != World)
+        var live = World.Game().Backend;
+        if (!IsAlive(live))
         {
-            Instance = this;
+            World.Game().Backend = this;
         }
-        else if (Instance != this)
+        else if (live != this)
         {
             World.Destroy(GameObject);
             return;
@@ -69,9 +69,9 @@ public sealed class BackendManager : Component
 
     protected internal override void OnDestroy()
     {
-        if (Instance == this)
+        if (World.Game().Backend == this)
         {
-            Instance = null;
+            World.Game().Backend = null;
         }
     }
 
@@ -100,7 +100,7 @@ public sealed class BackendManager : Component
         UpdateLevel();
     }
 
-    public void GetLevel() => playerLevel = Manager.DataManager.Level - 1;
+    public void GetLevel() => playerLevel = World.Game().DataManager.Level - 1;
 
     /// <summary>A name for a player who closed the popup without one: "Player" and ten random characters of the game's seeded random.</summary>
     public string GeneratedName()
@@ -146,7 +146,7 @@ public sealed class BackendManager : Component
     {
         Client.IsReachable(reachable =>
         {
-            var popups = Manager.GeneralPopupManager;
+            var popups = World.Game().GeneralPopupManager;
             if (!reachable)
             {
                 popups.HideLoadingView();
@@ -190,13 +190,13 @@ public sealed class BackendManager : Component
 
     private void LoginToBackend()
     {
-        var installId = BackendCredentials.InstallId(GameContext.Of(World).ProtectedStore);
+        var installId = BackendCredentials.InstallId(World.Game().Context.ProtectedStore);
         Client.IsReachable(reachable =>
         {
             if (!reachable)
             {
                 // Not tried again this run.
-                Manager.GeneralPopupManager.HideLoadingView();
+                World.Game().GeneralPopupManager.HideLoadingView();
                 return;
             }
             m_UserLevel = 0;
@@ -216,7 +216,7 @@ public sealed class BackendManager : Component
 
     private void OnBackendLogin(GameBackendLogin login)
     {
-        var popups = Manager.GeneralPopupManager;
+        var popups = World.Game().GeneralPopupManager;
         m_BackendId = login.PlayerId;
         Log.Info("Logged in to the game backend" + (login.Created ? " with a new account" : ""));
         if (login.Created)
@@ -237,7 +237,7 @@ public sealed class BackendManager : Component
             KeepDisplayName(login.DisplayName);
         }
         // The statistic counts levels completed, as a won level sends it: the level being played is one more.
-        var completed = Manager.DataManager.Level - 1;
+        var completed = World.Game().DataManager.Level - 1;
         foreach (var statistic in login.Statistics)
         {
             m_UserLevel = statistic.Value;
@@ -248,7 +248,7 @@ public sealed class BackendManager : Component
             }
             else
             {
-                Manager.UiManager.GetView<MainView>()?.ShowLevel();
+                World.Game().UiManager.GetView<MainView>()?.ShowLevel();
             }
         }
     }
@@ -256,10 +256,10 @@ public sealed class BackendManager : Component
     /// <summary>An account without a name takes back the one the saves remember (its online data was lost), else asks for one.</summary>
     private void AskOrRestoreDisplayName()
     {
-        var remembered = Manager.DataManager.DisplayName;
+        var remembered = World.Game().DataManager.DisplayName;
         if (remembered.Length == 0)
         {
-            Manager.GeneralPopupManager.ActivateLoginPopup();
+            World.Game().GeneralPopupManager.ActivateLoginPopup();
             return;
         }
         Client.SetDisplayName(remembered, reply =>
@@ -272,7 +272,7 @@ public sealed class BackendManager : Component
             else
             {
                 // Taken by someone else meanwhile, say: the player picks again.
-                Manager.GeneralPopupManager.ActivateLoginPopup();
+                World.Game().GeneralPopupManager.ActivateLoginPopup();
             }
         });
     }
@@ -280,19 +280,19 @@ public sealed class BackendManager : Component
     private void KeepDisplayName(string name)
     {
         m_Username = name;
-        Manager.DataManager.DisplayName = name;
+        World.Game().DataManager.DisplayName = name;
         ShowDisplayNameOnSettings();
     }
 
-    private static void OnBackendFail(GameBackendError error)
+    private void OnBackendFail(GameBackendError error)
     {
-        Manager.GeneralPopupManager.HideLoadingView();
+        World.Game().GeneralPopupManager.HideLoadingView();
         Log.Info("Game backend login failed: " + error.Message);
     }
 
     private void RegisterDisplayName()
     {
-        var popups = Manager.GeneralPopupManager;
+        var popups = World.Game().GeneralPopupManager;
         popups.ShowLoadingView();
         Client.SetDisplayName(username, reply =>
         {
@@ -326,10 +326,10 @@ public sealed class BackendManager : Component
         });
     }
 
-    private static void ShowDisplayNameOnSettings() => Manager.UiManager.GetView<SettingsView>()?.ShowDisplayName();
+    private void ShowDisplayNameOnSettings() => World.Game().UiManager.GetView<SettingsView>()?.ShowDisplayName();
 
     private LeaderboardView? Leaderboard() =>
-        Manager.UiManager.GetView<LeaderboardView>() ?? World.FindFirst<LeaderboardView>(includeInactive: true);
+        World.Game().UiManager.GetView<LeaderboardView>() ?? World.FindFirst<LeaderboardView>(includeInactive: true);
 
     private static List<BackendLeaderboardRow> ToRows(IReadOnlyList<GameBackendRow> rows) =>
         rows.Select(r => new BackendLeaderboardRow(r.Position, r.DisplayName, r.Value, r.PlayerId, r.CountryCodes)).ToList();

@@ -30,7 +30,7 @@ public sealed class DisplayNamePopup : Component
         if (nameField is not null)
         {
             // Opened to change the name, the field starts from the current one.
-            nameField.Value = BackendManager.Instance?.UserName ?? "";
+            nameField.Value = World.Game().Backend?.UserName ?? "";
             nameField.OnValueChanged.AddListener(OnNameEdited);
         }
     }
@@ -70,7 +70,7 @@ public sealed class DisplayNamePopup : Component
         {
             errorText.Value = "";
         }
-        if (BackendManager.Instance is { } backend)
+        if (World.Game().Backend is { } backend)
         {
             backend.GetUserName(text);
             backend.OnClickAddLogin();
@@ -86,7 +86,7 @@ public sealed class DisplayNamePopup : Component
     public void OnClose()
     {
         nameField?.Unfocus();
-        if (BackendManager.Instance is { UserName.Length: 0 } backend)
+        if (World.Game().Backend is { UserName.Length: 0 } backend)
         {
             backend.RegisterDisplayNameBuRandomName(backend.GeneratedName());
         }

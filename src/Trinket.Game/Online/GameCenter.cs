@@ -24,7 +24,7 @@ public sealed class GameCenter : Component
 
     protected internal override void Start()
     {
-        var service = GameContext.Of(World).GameService;
+        var service = World.Game().Context.GameService;
         if (!service.IsPresent)
         {
             // A sign-in that cannot happen is not a failure to report on every start.
@@ -34,7 +34,7 @@ public sealed class GameCenter : Component
         service.Authenticate(OnAuthenticated);
     }
 
-    public void OpenLeaderboard() => GameContext.Of(World).GameService.ShowLeaderboard();
+    public void OpenLeaderboard() => World.Game().Context.GameService.ShowLeaderboard();
 
     private static void OnAuthenticated(PlatformPlayer? player)
     {

@@ -45,10 +45,17 @@ public sealed class LeaderboardView : BaseView
     public bool imInTop10;
 
     /// <summary>The logged-in player's backend id; empty while logged out.</summary>
-    public Func<string> ownBackendId = () => BackendManager.Instance?.BackendID ?? "";
+    public Func<string> ownBackendId;
 
-    public Action requestLeaderboard = () => BackendManager.Instance?.GetLeaderboard();
-    public Action requestPlayerAround = () => BackendManager.Instance?.GetPlayerAroundLeaderboard();
+    public Action requestLeaderboard;
+    public Action requestPlayerAround;
+
+    public LeaderboardView()
+    {
+        ownBackendId = () => World.Game().Backend?.BackendID ?? "";
+        requestLeaderboard = () => World.Game().Backend?.GetLeaderboard();
+        requestPlayerAround = () => World.Game().Backend?.GetPlayerAroundLeaderboard();
+    }
 
     private const float OpenSeconds = 0.22f;
     private const float CloseSeconds = 0.14f;
@@ -119,7 +126,7 @@ public sealed class LeaderboardView : BaseView
 
     public void OnBack()
     {
-        var popups = Manager.GeneralPopupManager;
+        var popups = World.Game().GeneralPopupManager;
         if (popups?.loginPopup is { ActiveSelf: true })
         {
             popups.HideLoginPopup();
@@ -158,14 +165,14 @@ public sealed class LeaderboardView : BaseView
         }
     }
 
-    protected internal override void OnEnable() => MRUtilities.Instance?.HideBanner();
+    protected internal override void OnEnable() => World.Game().Ads?.HideBanner();
 
     protected internal override void OnDisable()
     {
         // The banner belongs to the gameplay screen: it comes back only over a level.
-        if (Manager.UiManager?.GetView<GamePlayView>() is { IsShown: true })
+        if (World.Game().UiManager?.GetView<GamePlayView>() is { IsShown: true })
         {
-            MRUtilities.Instance?.ShowBanner();
+            World.Game().Ads?.ShowBanner();
         }
     }
 
@@ -244,7 +251,7 @@ public sealed class LeaderboardView : BaseView
 
     private void Finish()
     {
-        Manager.GeneralPopupManager?.HideLoadingView();
+        World.Game().GeneralPopupManager?.HideLoadingView();
         ScrollToOwnRow();
     }
 

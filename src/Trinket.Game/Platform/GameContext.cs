@@ -40,8 +40,6 @@ public sealed class GameContext
     /// </summary>
     public bool ProgressNotSaved => SavesFailing || NotSaving(ProtectedStore) || NotSaving(PlainStore);
 
-    public static GameContext Of(World world) => world.GetService<GameContext>();
-
     /// <summary>Writes both stores; called on quit and when the app is sent to the background.</summary>
     public void FlushStores()
     {

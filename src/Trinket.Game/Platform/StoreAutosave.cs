@@ -33,7 +33,7 @@ public sealed class StoreAutosave : Component
 
     private void Save()
     {
-        var context = GameContext.Of(World);
+        var context = World.Game().Context;
         if (context.ProtectedStore.IsDirty || context.PlainStore.IsDirty)
         {
             context.FlushStores();

@@ -57,7 +57,7 @@ public sealed partial class GameManager : Manager
 
     protected internal override void Start()
     {
-        gamePlayView = Manager.UiManager.GetView<GamePlayView>();
+        gamePlayView = World.Game().UiManager.GetView<GamePlayView>();
         Init();
     }
 
@@ -82,7 +82,7 @@ public sealed partial class GameManager : Manager
         {
             return;
         }
-        var bar = Manager.ItemBarManager;
+        var bar = World.Game().ItemBarManager;
         if (bar.OccupiedSlots > 6)
         {
             return;
@@ -99,7 +99,7 @@ public sealed partial class GameManager : Manager
         oneChanceAvailable = true;
         InitFreezePower();
         ClearDict();
-        if (Manager.DataManager.Level == 1)
+        if (World.Game().DataManager.Level == 1)
         {
             InitilizeFirstLevel();
         }
@@ -157,9 +157,9 @@ public sealed partial class GameManager : Manager
     /// <summary>One light haptic when the vibration switch is on.</summary>
     public void PlayLightVibration()
     {
-        if (Manager.DataManager.IsVibrationOn)
+        if (World.Game().DataManager.IsVibrationOn)
         {
-            GameContext.Of(World).Haptics.LightImpact();
+            World.Game().Context.Haptics.LightImpact();
         }
     }
 
@@ -182,7 +182,7 @@ public sealed partial class GameManager : Manager
         {
             return testMinutes;
         }
-        var level = Manager.DataManager.Level;
+        var level = World.Game().DataManager.Level;
         if (level % 10 == 0)
         {
             return 7;
@@ -218,7 +218,7 @@ public sealed partial class GameManager : Manager
         {
             return testObjects;
         }
-        var level = Manager.DataManager.Level;
+        var level = World.Game().DataManager.Level;
         var extra = Math.Min(7, level / 10);
         if (level % 10 == 0)
         {

@@ -48,8 +48,8 @@ public sealed class GamePlayView : BaseView
 
     public void LoadLevel()
     {
-        var gm = Manager.GameManager;
-        var data = Manager.DataManager;
+        var gm = World.Game().GameManager;
+        var data = World.Game().DataManager;
         // A bonus or star flights of the level this load replaces must not reach the new one.
         StopSequence(nameof(LoadStar));
         starController?.CancelFlights();
@@ -88,7 +88,7 @@ public sealed class GamePlayView : BaseView
     public void IsBonusCoins(Action isBonusCoin)
     {
         var remaining = levelTimer?.GetRemainingSeconds() ?? 0;
-        if (Manager.DataManager.Level == 1 || remaining <= 4)
+        if (World.Game().DataManager.Level == 1 || remaining <= 4)
         {
             isBonusCoin();
             return;
@@ -114,7 +114,7 @@ public sealed class GamePlayView : BaseView
 
     public void UpdateStarText(int stars, RectTransform? rectT)
     {
-        var current = Manager.DataManager.LevelStars;
+        var current = World.Game().DataManager.LevelStars;
         starController?.AnimateStars(current, current + stars, rectT, 0.55f, 0.05f);
     }
 
@@ -122,24 +122,24 @@ public sealed class GamePlayView : BaseView
     public void OnBack()
     {
         Hide();
-        Manager.GameManager.ReloadScene();
+        World.Game().GameManager.ReloadScene();
     }
 
-    public void OnPause() => Manager.UiManager.ShowView<PauseView>();
+    public void OnPause() => World.Game().UiManager.ShowView<PauseView>();
 
     protected internal override void OnEnable()
     {
-        GameManager.onFreezePower += GameManager_onFreezePower;
-        GameManager.onUnfreezePower += GameManager_onUnfreezePower;
-        GameManager.onReplay += GameManager_onReplay;
+        World.Game().onFreezePower += GameManager_onFreezePower;
+        World.Game().onUnfreezePower += GameManager_onUnfreezePower;
+        World.Game().onReplay += GameManager_onReplay;
         showBanner?.Invoke();
     }
 
     protected internal override void OnDisable()
     {
-        GameManager.onFreezePower -= GameManager_onFreezePower;
-        GameManager.onUnfreezePower -= GameManager_onUnfreezePower;
-        GameManager.onReplay -= GameManager_onReplay;
+        World.Game().onFreezePower -= GameManager_onFreezePower;
+        World.Game().onUnfreezePower -= GameManager_onUnfreezePower;
+        World.Game().onReplay -= GameManager_onReplay;
         hideBanner?.Invoke();
     }
 
@@ -147,7 +147,7 @@ public sealed class GamePlayView : BaseView
 
     private void LoadLevelItems()
     {
-        foreach (var (kind, template) in Manager.GameManager.GetRandomItemList())
+        foreach (var (kind, template) in World.Game().GameManager.GetRandomItemList())
         {
             for (var index = 0; index < 3; index++)
             {
@@ -159,7 +159,7 @@ public sealed class GamePlayView : BaseView
     private void LoadFirstLevelItems()
     {
         var k = 0;
-        foreach (var (kind, template) in Manager.GameManager.GetRandomItemList())
+        foreach (var (kind, template) in World.Game().GameManager.GetRandomItemList())
         {
             for (var index = 0; index < 3; index++)
             {
@@ -172,7 +172,7 @@ public sealed class GamePlayView : BaseView
     private void LoadItem(ItemTemplate template, int itemId, int itemIndex, Vector3 loadPosition)
     {
         var item = template.Instantiate(World, loadPosition, objectParent, itemIndex);
-        Manager.GameManager.AddItemInDict(GameManager.GetKey(itemId, itemIndex), item.GameObject);
+        World.Game().GameManager.AddItemInDict(GameManager.GetKey(itemId, itemIndex), item.GameObject);
     }
 
     private Vector3 GetRandomPosition()
@@ -196,12 +196,12 @@ public sealed class GamePlayView : BaseView
     private IEnumerator LoadStar(int numOfStar, Action isComplete)
     {
         Log.Debug("Stars awarded for the level: " + numOfStar.ToString(CultureInfo.InvariantCulture));
-        var stars = Manager.DataManager.LevelStars;
+        var stars = World.Game().DataManager.LevelStars;
         starController?.AnimateBonusStars(stars, stars + numOfStar, toAnimateBonusStar, 0.35f, 0.08f);
         yield return new WaitSeconds(0.35f);
         for (var i = 0; i < numOfStar; i++)
         {
-            Manager.AudioManager?.PlayWinCoin(0);
+            World.Game().AudioManager?.PlayWinCoin(0);
             for (var s = 0; s < 5; s++)
             {
                 if (levelTimer is null)

@@ -13,11 +13,11 @@ namespace Trinket.Game.Play;
 /// </summary>
 public static class LevelClock
 {
-    public static bool Runs(World world) => LevelInPlay() && !FieldCovered(world);
+    public static bool Runs(World world) => LevelInPlay(world) && !FieldCovered(world);
 
     /// <summary>Neither won (its completion is under way) nor ended by a full bar.</summary>
-    public static bool LevelInPlay() =>
-        Manager.GameManager is not { } game || (!game.IsWon && Manager.ItemBarManager is not { IsOutOfRoom: true });
+    public static bool LevelInPlay(World world) =>
+        world.Game().GameManager is not { } game || (!game.IsWon && world.Game().ItemBarManager is not { IsOutOfRoom: true });
 
     /// <summary>Whether something on screen takes a tap at the middle of the field.</summary>
     public static bool FieldCovered(World world)

@@ -88,7 +88,7 @@ public sealed class LevelTimer : Component
         CountdownHost.StopSequence(nameof(CountdownTimer));
         countDownTimer?.SetActive(false);
         midLevelAdShown = false;
-        countdown.Start(Manager.GameManager.GetLevelMintues());
+        countdown.Start(World.Game().GameManager.GetLevelMintues());
         ShowSeconds();
     }
 
@@ -100,14 +100,14 @@ public sealed class LevelTimer : Component
 
     protected internal override void OnEnable()
     {
-        GameManager.onReplay += GamePlayManagerOnOnReplay;
-        GameManager.onLoadLevel += GameManager_onLoadLevel;
+        World.Game().onReplay += GamePlayManagerOnOnReplay;
+        World.Game().onLoadLevel += GameManager_onLoadLevel;
     }
 
     protected internal override void OnDisable()
     {
-        GameManager.onReplay -= GamePlayManagerOnOnReplay;
-        GameManager.onLoadLevel -= GameManager_onLoadLevel;
+        World.Game().onReplay -= GamePlayManagerOnOnReplay;
+        World.Game().onLoadLevel -= GameManager_onLoadLevel;
     }
 
     protected internal override void Update()
@@ -118,7 +118,7 @@ public sealed class LevelTimer : Component
         }
         if (countdown.IsUp)
         {
-            Manager.GameManager.RaiseOnGameOver();
+            World.Game().GameManager.RaiseOnGameOver();
         }
         else
         {
@@ -146,7 +146,7 @@ public sealed class LevelTimer : Component
     }
 
     /// <summary>The gameplay screen runs the advert countdown, so a switched-off timer does not cut it short.</summary>
-    private Component CountdownHost => (Component?)Manager.UiManager?.GetView<GamePlayView>() ?? this;
+    private Component CountdownHost => (Component?)World.Game().UiManager?.GetView<GamePlayView>() ?? this;
 
     private void GameManager_onLoadLevel() => OnInit();
 
@@ -179,9 +179,9 @@ public sealed class LevelTimer : Component
         ads?.ShowInterstitialAd(null);
     }
 
-    private static bool LevelEndShown()
+    private bool LevelEndShown()
     {
-        var ui = Manager.UiManager;
+        var ui = World.Game().UiManager;
         return ui.GetView<LevelCompleteView>() is { IsShown: true } || ui.GetView<TimeUpView>() is { IsShown: true }
             || ui.GetView<ReviveView>() is { IsShown: true } || ui.GetView<LevelFailedView>() is { IsShown: true };
     }

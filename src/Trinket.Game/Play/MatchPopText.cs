@@ -38,11 +38,11 @@ public sealed class MatchPopText : Component
 
     public static string ComboText(int stars) => stars >= 2 ? "Combo x" + stars.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
 
-    protected internal override void OnEnable() => GameManager.onItemMatched += OnItemMatched;
+    protected internal override void OnEnable() => World.Game().onItemMatched += OnItemMatched;
 
     protected internal override void OnDisable()
     {
-        GameManager.onItemMatched -= OnItemMatched;
+        World.Game().onItemMatched -= OnItemMatched;
         pending.Clear();
         foreach (var pop in pops)
         {
@@ -90,7 +90,7 @@ public sealed class MatchPopText : Component
 
     private void Launch(int index)
     {
-        var from = Manager.ItemBarManager?.GetStarAnimateFromRect(index);
+        var from = World.Game().ItemBarManager?.GetStarAnimateFromRect(index);
         if (layer is null || from is null)
         {
             return;

@@ -19,7 +19,7 @@ public sealed class PointingHand : Component
 
     protected internal override void LateUpdate()
     {
-        var gm = Manager.GameManager;
+        var gm = World.Game().GameManager;
         var camera = RenderList.Of(World).MainCamera;
         if (gm?.levelItemsDict is not { } items || camera is null || Transform is not RectTransform rect)
         {
@@ -36,9 +36,9 @@ public sealed class PointingHand : Component
     }
 
     /// <summary>The kind of the first toy on the bar that is not yet part of a combining triple.</summary>
-    private static int? KindBeingGathered()
+    private int? KindBeingGathered()
     {
-        var bar = Manager.ItemBarManager;
+        var bar = World.Game().ItemBarManager;
         if (bar is null)
         {
             return null;

@@ -55,7 +55,7 @@ public sealed class StarController : Component
         {
             return;
         }
-        Manager.DataManager.LevelStars += count;
+        World.Game().DataManager.LevelStars += count;
         for (var i = 0; i < count; i++)
         {
             AnimateStar(fromRect, i * delay, fromStarAmount + i + 1, duration, 1f);
@@ -84,7 +84,7 @@ public sealed class StarController : Component
             LastBonusFlights = 0;
             return;
         }
-        Manager.DataManager.LevelStars += count;
+        World.Game().DataManager.LevelStars += count;
         var flights = Math.Min(count, MaxBonusFlights);
         LastBonusFlights = flights;
         for (var i = 0; i < flights; i++)
@@ -97,7 +97,7 @@ public sealed class StarController : Component
     protected internal override void Start()
     {
         EnsurePool();
-        SetStarsText(Manager.DataManager.LevelStars);
+        SetStarsText(World.Game().DataManager.LevelStars);
     }
 
     private void EnsurePool()

@@ -30,8 +30,8 @@ public sealed class TimeBar : Component
     {
         Combo.Match();
         SetComboText();
-        Manager.AudioManager?.PlayPerfectMatch(Combo.Count);
-        Manager.GameManager.UpdateStars(Combo.Count, Manager.ItemBarManager.GetStarAnimateFromRect(index));
+        World.Game().AudioManager?.PlayPerfectMatch(Combo.Count);
+        World.Game().GameManager.UpdateStars(Combo.Count, World.Game().ItemBarManager.GetStarAnimateFromRect(index));
     }
 
     public void SetComboText()
@@ -47,16 +47,16 @@ public sealed class TimeBar : Component
     protected internal override void OnEnable()
     {
         Init();
-        GameManager.onItemMatched += GameManager_onItemMatched;
-        GameManager.gameOver += Init;
-        GameManager.barFull += Init;
+        World.Game().onItemMatched += GameManager_onItemMatched;
+        World.Game().gameOver += Init;
+        World.Game().barFull += Init;
     }
 
     protected internal override void OnDisable()
     {
-        GameManager.onItemMatched -= GameManager_onItemMatched;
-        GameManager.gameOver -= Init;
-        GameManager.barFull -= Init;
+        World.Game().onItemMatched -= GameManager_onItemMatched;
+        World.Game().gameOver -= Init;
+        World.Game().barFull -= Init;
     }
 
     protected internal override void Update()

@@ -14,7 +14,7 @@ public sealed class TutorialController : Component
 
     protected internal override void Start()
     {
-        var first = Manager.DataManager.Level == 1;
+        var first = World.Game().DataManager.Level == 1;
         fingure?.SetActive(first);
         textInfo?.SetActive(first);
         if (!first)
@@ -23,13 +23,13 @@ public sealed class TutorialController : Component
         }
     }
 
-    protected internal override void OnEnable() => GameManager.onItemMatched += OnItemMatched;
+    protected internal override void OnEnable() => World.Game().onItemMatched += OnItemMatched;
 
-    protected internal override void OnDisable() => GameManager.onItemMatched -= OnItemMatched;
+    protected internal override void OnDisable() => World.Game().onItemMatched -= OnItemMatched;
 
     protected internal override void Update()
     {
-        if (textInfo is { ActiveSelf: true } && World.Input.PointerHeld && Component.IsAlive(Manager.GameManager.pickedItem))
+        if (textInfo is { ActiveSelf: true } && World.Input.PointerHeld && Component.IsAlive(World.Game().GameManager.pickedItem))
         {
             textInfo.SetActive(false);
         }

@@ -32,7 +32,7 @@ public sealed class DataManager : Manager
 
     private Wallet? wallet;
 
-    private IPreferenceStore Store => GameContext.Of(World).ProtectedStore;
+    private IPreferenceStore Store => World.Game().Context.ProtectedStore;
 
     /// <summary>The player's stars, coins and power-up stock, kept in this store.</summary>
     public Wallet Wallet => wallet ??= new Wallet(() => Store);

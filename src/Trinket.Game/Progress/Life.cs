@@ -21,39 +21,39 @@ public sealed class Life : Component
     /// <summary>The plus button: nothing with full lives, otherwise the lives popup for the count left.</summary>
     public void OnPlusHealth()
     {
-        if (LifeConfigure.instance is not { } lives || lives.IsFull)
+        if (World.Game().Lives is not { } lives || lives.IsFull)
         {
             return;
         }
         if (lives.life > 0)
         {
-            Manager.GeneralPopupManager.ActivateGetMoreLives();
+            World.Game().GeneralPopupManager.ActivateGetMoreLives();
         }
         else
         {
-            Manager.GeneralPopupManager.ActivateNoMoreLives();
+            World.Game().GeneralPopupManager.ActivateNoMoreLives();
         }
     }
 
-    public void OnWatchAd() => LifeConfigure.instance?.OnWatchAd();
+    public void OnWatchAd() => World.Game().Lives?.OnWatchAd();
 
-    public void GetFullLifeByCoin() => LifeConfigure.instance?.GetFullLifeByCoin();
+    public void GetFullLifeByCoin() => World.Game().Lives?.GetFullLifeByCoin();
 
     /// <summary>Closing the no-more-lives popup: a level that cannot be replayed gives way to the start screen.</summary>
-    public void OnCloseNoMorePopup() => CloseNoMoreLives();
+    public void OnCloseNoMorePopup() => CloseNoMoreLives(World);
 
-    internal static void CloseNoMoreLives()
+    internal static void CloseNoMoreLives(World world)
     {
-        Manager.GeneralPopupManager.HideNoMoreLives();
-        if (Manager.UiManager.GetView<GamePlayView>() is { IsShown: true })
+        world.Game().GeneralPopupManager.HideNoMoreLives();
+        if (world.Game().UiManager.GetView<GamePlayView>() is { IsShown: true })
         {
-            Manager.GameManager.ReloadScene();
+            world.Game().GameManager.ReloadScene();
         }
     }
 
     private void Refresh()
     {
-        if (LifeConfigure.instance is not { } lives)
+        if (World.Game().Lives is not { } lives)
         {
             return;
         }

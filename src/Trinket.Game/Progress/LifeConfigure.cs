@@ -28,8 +28,6 @@ public sealed class LifeConfigure : Component
     public const int DefaultMaxLives = 5;
     public const int DefaultRecoverySeconds = 30 * 60;
 
-    /// <summary>The one instance of the running game, or null before the scene is built.</summary>
-    public static LifeConfigure? instance { get; private set; }
 
     /// <summary>Coin price of a full refill.</summary>
     public int requiredCoins = 200;
@@ -61,14 +59,14 @@ public sealed class LifeConfigure : Component
     /// <summary>"FULL", or the countdown to the next life.</summary>
     public string TimerText => lives.CountdownText;
 
-    private GameContext Context => GameContext.Of(World);
+    private GameContext Context => World.Game().Context;
     private IPreferenceStore Store => Context.PlainStore;
     private DateTime UtcNow => Context.Clock.UtcNow;
 
     /// <summary>Creates the kept lives record on the first scene load of <paramref name="world"/>; later loads find it.</summary>
     public static void Ensure(World world)
     {
-        if (instance is { } kept && IsAlive(kept) && kept.World == world)
+        if (world.Game().Lives is { } kept && IsAlive(kept))
         {
             return;
         }
@@ -79,13 +77,13 @@ public sealed class LifeConfigure : Component
 
     protected internal override void Awake()
     {
-        if (instance is { } other && IsAlive(other) && other.World == World && other != this)
+        if (World.Game().Lives is { } other && IsAlive(other) && other != this)
         {
             // The kept instance already holds the running countdown.
             World.Destroy(GameObject);
             return;
         }
-        instance = this;
+        World.Game().Lives = this;
         GameObject.KeepAcrossLoads = true;
         ReadSettings();
         Load();
@@ -113,9 +111,9 @@ public sealed class LifeConfigure : Component
 
     protected internal override void OnDestroy()
     {
-        if (instance == this)
+        if (World.Game().Lives == this)
         {
-            instance = null;
+            World.Game().Lives = null;
         }
     }
 
@@ -172,19 +170,19 @@ public sealed class LifeConfigure : Component
     /// video reports it earned, so closing the game before the video closes keeps it; the video's
     /// close only closes the lives popups and replays the level in play.
     /// </summary>
-    public void OnWatchAd() => ScreenAds.ShowRewardedVideo(
+    public void OnWatchAd() => ScreenAds.ShowRewardedVideo(World, 
         onEarned: () => AddLife(1),
         onWatched: AfterLivesGiven,
         onNotAvailable: NoVideo);
 
     /// <summary>Said rather than doing nothing, so the player knows the tap was taken.</summary>
-    private static void NoVideo() =>
-        Manager.GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, "No Video", "No video is ready right now. Please try again in a moment.");
+    private void NoVideo() =>
+        World.Game().GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, "No Video", "No video is ready right now. Please try again in a moment.");
 
     /// <summary>With lives given, the lives popups close and a level in play is replayed.</summary>
-    private static void AfterLivesGiven()
+    private void AfterLivesGiven()
     {
-        Manager.GeneralPopupManager?.HideNoMoreLives();
+        World.Game().GeneralPopupManager?.HideNoMoreLives();
         ReplayIfPlaying();
     }
 
@@ -194,16 +192,16 @@ public sealed class LifeConfigure : Component
     /// </summary>
     public void GetFullLifeByCoin()
     {
-        var data = Manager.DataManager;
+        var data = World.Game().DataManager;
         if (IsFull)
         {
-            Manager.GeneralPopupManager?.HideNoMoreLives();
+            World.Game().GeneralPopupManager?.HideNoMoreLives();
             return;
         }
         if (data.Coins < requiredCoins)
         {
             // Nothing is charged; the shop opens over the lives popup, which stays for when the coins are there.
-            Manager.UiManager.ShowView<ShopView>();
+            World.Game().UiManager.ShowView<ShopView>();
             return;
         }
         data.Coins -= requiredCoins;
@@ -211,11 +209,11 @@ public sealed class LifeConfigure : Component
         AfterLivesGiven();
     }
 
-    private static void ReplayIfPlaying()
+    private void ReplayIfPlaying()
     {
-        if (Manager.UiManager.GetView<GamePlayView>() is { IsShown: true })
+        if (World.Game().UiManager.GetView<GamePlayView>() is { IsShown: true })
         {
-            Manager.GameManager.RaiseOnReplay();
+            World.Game().GameManager.RaiseOnReplay();
         }
     }
 

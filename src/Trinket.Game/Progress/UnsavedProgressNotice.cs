@@ -36,7 +36,7 @@ public sealed class UnsavedProgressNotice : Component
 
     protected internal override void Update()
     {
-        var show = GameContext.Of(World).ProgressNotSaved;
+        var show = World.Game().Context.ProgressNotSaved;
         if (strip is not null && strip.ActiveSelf != show)
         {
             strip.SetActive(show);

@@ -13,7 +13,7 @@ public sealed class AdCountdownTests
     {
         using var rig = new LevelEndRig(interstitials: true);
         rig.Play(3);
-        Assert.True(MRUtilities.Instance!.IsInterstitialReady());
+        Assert.True(rig.Services.Ads!.IsInterstitialReady());
         var overlay = rig.Timer.countDownTimer!;
         Assert.Equal("AdCountdown", overlay.Name);
         Assert.False(overlay.ActiveSelf);
@@ -35,7 +35,7 @@ public sealed class AdCountdownTests
         }
         Assert.Equal(["5", "4", "3", "2", "1"], digits);
         Assert.False(overlay.ActiveSelf);
-        Assert.False(LevelEndRig.Shown<PauseView>());
+        Assert.False(rig.Shown<PauseView>());
         Assert.True(rig.Reachable("AdCloseButton"));
         var underAdvert = rig.Timer.Seconds;
         rig.Game.Seconds(3);
@@ -43,10 +43,10 @@ public sealed class AdCountdownTests
 
         rig.Game.TapButton("AdCloseButton");
         rig.Game.Step(3);
-        Assert.False(LevelEndRig.Shown<PauseView>());
+        Assert.False(rig.Shown<PauseView>());
         // One advert, not a second one straight after it (another is loaded and ready by now).
         rig.Game.Seconds(1);
-        Assert.True(MRUtilities.Instance!.IsInterstitialReady());
+        Assert.True(rig.Services.Ads!.IsInterstitialReady());
         Assert.False(rig.Reachable("AdCloseButton"));
         Assert.Equal(1, rig.Game.World.Time.TimeScale);
         var left = rig.Timer.Seconds;
@@ -81,11 +81,11 @@ public sealed class AdCountdownTests
         Assert.True(rig.Timer.countDownTimer!.ActiveSelf);
         rig.Timer.Seconds = 0.5f;
         rig.Game.Seconds(1);
-        Assert.True(LevelEndRig.Shown<TimeUpView>());
+        Assert.True(rig.Shown<TimeUpView>());
 
         rig.Game.Seconds(6);
-        Assert.True(LevelEndRig.Shown<TimeUpView>());
-        Assert.False(LevelEndRig.Shown<PauseView>());
+        Assert.True(rig.Shown<TimeUpView>());
+        Assert.False(rig.Shown<PauseView>());
         Assert.False(rig.Reachable("AdCloseButton"));
     }
 
@@ -97,6 +97,6 @@ public sealed class AdCountdownTests
         rig.Timer.Seconds = 95.2f;
         rig.Game.Seconds(7);
         Assert.False(rig.Timer.countDownTimer!.ActiveSelf);
-        Assert.False(LevelEndRig.Shown<PauseView>());
+        Assert.False(rig.Shown<PauseView>());
     }
 }

@@ -30,7 +30,7 @@ public sealed class StandInAdTests
             s.Set(AdSettings.EnabledName, enabled);
         });
 
-    private static MRUtilities Ads => MRUtilities.Instance!;
+    private static MRUtilities Ads(GameHarness game) => game.Services.Ads!;
 
     private static StandInAdSdk Sdk(GameHarness game) => (StandInAdSdk)game.World.GetSystem<IAdMediationSdk>()!;
 
@@ -38,9 +38,9 @@ public sealed class StandInAdTests
     public void A_video_has_its_own_sound_over_the_held_game_sound_at_its_start_and_end()
     {
         using var game = Game(video: 5);
-        game.Until(Ads.IsVideoAdAvailable, 10, "a video");
+        game.Until(Ads(game).IsVideoAdAvailable, 10, "a video");
         var log = AudioSystem.Of(game.World).PlayLog;
-        Ads.ShowRewardedAd(() => { }, null);
+        Ads(game).ShowRewardedAd(() => { }, null);
         game.Step(2);
         Assert.True(AudioSystem.Of(game.World).IsPausedAll);
         Assert.Single(log, r => r.ChannelName == "ad");
@@ -57,11 +57,11 @@ public sealed class StandInAdTests
     {
         using var game = Game(delay: delay);
         game.Seconds(NetworkStart + (float)delay - 0.1f);
-        Assert.False(Ads.IsInterstitialReady());
-        Assert.False(Ads.IsVideoAdAvailable());
+        Assert.False(Ads(game).IsInterstitialReady());
+        Assert.False(Ads(game).IsVideoAdAvailable());
         game.Seconds(0.2f);
-        Assert.True(Ads.IsInterstitialReady());
-        Assert.True(Ads.IsVideoAdAvailable());
+        Assert.True(Ads(game).IsInterstitialReady());
+        Assert.True(Ads(game).IsVideoAdAvailable());
     }
 
     [Theory]
@@ -71,12 +71,12 @@ public sealed class StandInAdTests
     {
         using var game = Game(fill: fill, enabled: enabled);
         game.Seconds(90);
-        Assert.False(Ads.IsInterstitialReady());
-        Assert.False(Ads.IsVideoAdAvailable());
+        Assert.False(Ads(game).IsInterstitialReady());
+        Assert.False(Ads(game).IsVideoAdAvailable());
 
         var (paid, missing) = (0, 0);
-        Ads.ShowRewardedAd(() => paid++, () => missing++);
-        Ads.ShowInterstitialAd(null);
+        Ads(game).ShowRewardedAd(() => paid++, () => missing++);
+        Ads(game).ShowInterstitialAd(null);
         game.Step(5);
         Assert.Equal((0, 1), (paid, missing));
         Assert.False(Sdk(game).IsShowingFullScreenAd);
@@ -115,11 +115,11 @@ public sealed class StandInAdTests
     public void A_video_watched_to_its_end_pays_once_when_collected_and_the_next_one_loads()
     {
         using var game = Game(video: 5);
-        game.Until(Ads.IsVideoAdAvailable, 10, "a video");
+        game.Until(Ads(game).IsVideoAdAvailable, 10, "a video");
         var paid = 0;
-        Ads.ShowRewardedAd(() => paid++, null);
+        Ads(game).ShowRewardedAd(() => paid++, null);
         Assert.True(Sdk(game).videoScreen!.IsShown);
-        Assert.False(Ads.IsVideoAdAvailable());
+        Assert.False(Ads(game).IsVideoAdAvailable());
 
         game.Seconds(4.8f);
         Assert.Null(game.World.Find(RewardedVideoScreen.CollectButtonName));
@@ -133,7 +133,7 @@ public sealed class StandInAdTests
 
         game.Seconds(10);
         Assert.Equal(1, paid);
-        Assert.True(Ads.IsVideoAdAvailable());
+        Assert.True(Ads(game).IsVideoAdAvailable());
     }
 
     [Theory]
@@ -142,9 +142,9 @@ public sealed class StandInAdTests
     public void Quitting_on_a_video_pays_it_only_when_it_was_watched_to_its_end(float watched, int expectedPaid)
     {
         using var game = Game(video: 5);
-        game.Until(Ads.IsVideoAdAvailable, 10, "a video");
+        game.Until(Ads(game).IsVideoAdAvailable, 10, "a video");
         var paid = 0;
-        Ads.ShowRewardedAd(() => paid++, null);
+        Ads(game).ShowRewardedAd(() => paid++, null);
         game.Seconds(watched);
         game.World.NotifyQuit();
         game.Step();
@@ -159,9 +159,9 @@ public sealed class StandInAdTests
     public void A_video_closed_before_its_end_pays_nothing_and_gives_the_sound_back(float watched)
     {
         using var game = Game(video: 5);
-        game.Until(Ads.IsVideoAdAvailable, 10, "a video");
+        game.Until(Ads(game).IsVideoAdAvailable, 10, "a video");
         var paid = 0;
-        Ads.ShowRewardedAd(() => paid++, null);
+        Ads(game).ShowRewardedAd(() => paid++, null);
         game.Seconds(watched);
         game.TapButton(RewardedVideoScreen.CloseButtonName);
         game.Seconds(8);
@@ -176,9 +176,9 @@ public sealed class StandInAdTests
     public void An_interstitial_covers_the_game_and_its_callback_runs_once_when_it_closes(string button)
     {
         using var game = Game();
-        game.Until(Ads.IsInterstitialReady, 10, "an interstitial");
+        game.Until(Ads(game).IsInterstitialReady, 10, "an interstitial");
         var closed = 0;
-        Ads.ShowInterstitialAd(() => closed++);
+        Ads(game).ShowInterstitialAd(() => closed++);
         game.Step(2);
         Assert.True(Sdk(game).interstitialScreen!.IsShown);
         Assert.False(UiSystem.Of(game.World).IsReachable((RectTransform)game.World.Find("Play")!.Transform));
@@ -187,18 +187,18 @@ public sealed class StandInAdTests
         game.Seconds(5);
         Assert.Equal(1, closed);
         Assert.False(Sdk(game).IsShowingFullScreenAd);
-        Assert.True(Ads.IsInterstitialReady());
+        Assert.True(Ads(game).IsInterstitialReady());
     }
 
     [Fact]
     public void Over_many_adverts_the_queue_holds_only_the_interstitial_the_sdk_has_loaded_and_every_callback_runs()
     {
         using var game = Game(delay: 0.5);
-        game.Until(Ads.IsInterstitialReady, 10, "an interstitial");
+        game.Until(Ads(game).IsInterstitialReady, 10, "an interstitial");
         for (var advert = 1; advert <= 6; advert++)
         {
             var closed = 0;
-            Ads.ShowInterstitialAd(() => closed++);
+            Ads(game).ShowInterstitialAd(() => closed++);
             Assert.True(Sdk(game).interstitialScreen!.IsShown, $"advert {advert} was not shown");
             // The next advert loads while this one is on screen.
             game.Seconds(1);
@@ -206,8 +206,8 @@ public sealed class StandInAdTests
             game.Seconds(1);
 
             Assert.Equal(1, closed);
-            Assert.Single(Ads.interstitialQueue);
-            Assert.Equal(Sdk(game).IsInterstitialReady(), Ads.IsInterstitialReady());
+            Assert.Single(Ads(game).interstitialQueue);
+            Assert.Equal(Sdk(game).IsInterstitialReady(), Ads(game).IsInterstitialReady());
         }
     }
 
@@ -215,18 +215,18 @@ public sealed class StandInAdTests
     public void A_video_refused_while_another_advert_covers_the_game_is_offered_again_and_the_caller_is_told()
     {
         using var game = Game(video: 1);
-        game.Until(() => Ads.IsInterstitialReady() && Ads.IsVideoAdAvailable(), 10, "both adverts");
-        Ads.ShowInterstitialAd(null);
+        game.Until(() => Ads(game).IsInterstitialReady() && Ads(game).IsVideoAdAvailable(), 10, "both adverts");
+        Ads(game).ShowInterstitialAd(null);
         var (paid, missing) = (0, 0);
 
         // The SDK refuses: a full-screen advert is already up.
-        Ads.ShowRewardedAd(() => paid++, () => missing++);
+        Ads(game).ShowRewardedAd(() => paid++, () => missing++);
 
         Assert.Equal((0, 1), (paid, missing));
-        Assert.True(Ads.IsVideoAdAvailable());
+        Assert.True(Ads(game).IsVideoAdAvailable());
         game.TapButton(InterstitialAdScreen.CloseButtonName);
         game.Step(2);
-        Ads.ShowRewardedAd(() => paid++, () => missing++);
+        Ads(game).ShowRewardedAd(() => paid++, () => missing++);
         Assert.True(Sdk(game).videoScreen!.IsShown);
         game.Seconds(1.2f);
         game.TapButton(RewardedVideoScreen.CollectButtonName);
@@ -239,19 +239,19 @@ public sealed class StandInAdTests
     {
         using var game = Game(video: 5);
         game.App.StartLevel(5);
-        game.Until(Ads.IsInterstitialReady, 10, "an interstitial");
+        game.Until(Ads(game).IsInterstitialReady, 10, "an interstitial");
         game.TapButton("Pause");
         var closed = 0;
-        Ads.ShowInterstitialAd(() => closed++);
+        Ads(game).ShowInterstitialAd(() => closed++);
         game.World.Input.InjectKey(Key.Escape);
         game.Step(2);
         Assert.Equal(1, closed);
         // The pause screen under the ad stays: the key was the ad's.
-        Assert.True(Manager.UiManager.GetView<PauseView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<PauseView>()!.IsShown);
 
-        game.Until(Ads.IsVideoAdAvailable, 10, "a video");
+        game.Until(Ads(game).IsVideoAdAvailable, 10, "a video");
         var paid = 0;
-        Ads.ShowRewardedAd(() => paid++, null);
+        Ads(game).ShowRewardedAd(() => paid++, null);
         game.Seconds(1);
         game.World.Input.InjectKey(Key.Escape);
         game.Step(2);
@@ -261,7 +261,7 @@ public sealed class StandInAdTests
         game.Step(2);
         Assert.Equal(1, paid);
         Assert.False(Sdk(game).IsShowingFullScreenAd);
-        Assert.True(Manager.UiManager.GetView<PauseView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<PauseView>()!.IsShown);
     }
 
     [Fact]
@@ -276,9 +276,9 @@ public sealed class StandInAdTests
             var y = game.ScreenOf(slot.Transform.Position).Y;
             Assert.True(y < banner.Top - 20, $"a bar slot at {y} reaches the banner at {banner.Top}");
         }
-        Assert.True(UiSystem.Of(game.World).IsReachable(Manager.UiManager.GetView<GamePlayView>()!.pauseButton!.RectTransform));
+        Assert.True(UiSystem.Of(game.World).IsReachable(game.Services.UiManager.GetView<GamePlayView>()!.pauseButton!.RectTransform));
 
-        Manager.UiManager.HideView<GamePlayView>();
+        game.Services.UiManager.HideView<GamePlayView>();
         game.Step();
         Assert.False(Sdk(game).IsBannerVisible);
     }
@@ -289,7 +289,7 @@ public sealed class StandInAdTests
         using var game = Game();
         game.App.StartLevel(5);
         game.Until(() => Sdk(game).IsBannerVisible, 10, "the banner");
-        var facade = Ads;
+        var facade = Ads(game);
         var sdk = Sdk(game);
         game.TapButton("Pause");
         Assert.False(UiSystem.Of(game.World).IsReachable(sdk.banner!.Strip!));
@@ -298,7 +298,7 @@ public sealed class StandInAdTests
         game.Step(2);
         Assert.Equal(2, game.World.Scenes.LoadCount);
         Assert.False(sdk.IsBannerVisible);
-        Assert.Same(facade, Ads);
+        Assert.Same(facade, Ads(game));
         Assert.Single(game.World.FindAll<MRUtilities>(includeInactive: true));
         Assert.Single(game.World.FindAll<StandInAdSdk>(includeInactive: true));
 
@@ -309,23 +309,23 @@ public sealed class StandInAdTests
         }
         game.TapButton("Play");
         game.Until(() => sdk.IsBannerVisible, 3, "the banner after the reload");
-        game.Until(Ads.IsInterstitialReady, 3, "the next interstitial");
+        game.Until(Ads(game).IsInterstitialReady, 3, "the next interstitial");
     }
 
     [Fact]
     public void With_the_ads_switch_off_no_banner_or_interstitial_comes_but_rewarded_videos_do()
     {
         using var game = Game();
-        MRGame.Instance.showAds = false;
+        game.Services.AdSwitches.showAds = false;
         game.App.StartLevel(5);
         game.Seconds(NetworkStart + 3);
         Assert.False(Sdk(game).IsBannerVisible);
-        Assert.False(Ads.IsInterstitialReady());
+        Assert.False(Ads(game).IsInterstitialReady());
         Assert.Equal(0, GameContextStore(game).GetInt(MRGame.ShowAdsKey, -1));
 
-        Assert.True(Ads.IsVideoAdAvailable());
+        Assert.True(Ads(game).IsVideoAdAvailable());
         var paid = 0;
-        Ads.ShowRewardedAd(() => paid++, null);
+        Ads(game).ShowRewardedAd(() => paid++, null);
         game.Seconds(5.1f);
         game.TapButton(RewardedVideoScreen.CollectButtonName);
         Assert.Equal(1, paid);
@@ -360,5 +360,5 @@ public sealed class StandInAdTests
         Assert.EndsWith(ending, AdSettings.From(shipped, platform).AppKeyDesktop, StringComparison.Ordinal);
     }
 
-    private static IPreferenceStore GameContextStore(GameHarness game) => Trinket.Game.Platform.GameContext.Of(game.World).PlainStore;
+    private static IPreferenceStore GameContextStore(GameHarness game) => game.World.Game().Context.PlainStore;
 }

@@ -18,14 +18,14 @@ public sealed class DerivedProbeManager : ProbeManager;
 
 public sealed class ManagerRegistryTests
 {
-    private static Manager? Accessor(Type type) => type.Name switch
+    private static Manager? Accessor(GameServices services, Type type) => type.Name switch
     {
-        nameof(GameManager) => Manager.GameManager,
-        nameof(UiManager) => Manager.UiManager,
-        nameof(DataManager) => Manager.DataManager,
-        nameof(AudioManager) => Manager.AudioManager,
-        nameof(GeneralPopupManager) => Manager.GeneralPopupManager,
-        nameof(ItemBarManager) => Manager.ItemBarManager,
+        nameof(GameManager) => services.GameManager,
+        nameof(UiManager) => services.UiManager,
+        nameof(DataManager) => services.DataManager,
+        nameof(AudioManager) => services.AudioManager,
+        nameof(GeneralPopupManager) => services.GeneralPopupManager,
+        nameof(ItemBarManager) => services.ItemBarManager,
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no typed accessor"),
     };
 
@@ -48,8 +48,8 @@ public sealed class ManagerRegistryTests
 
         Assert.Equal([(LogLevel.Error, "Duplicate Managers Found. Make sure to not duplicate two managers")], log.Lines);
         Assert.False(second.IsDestroyed);
-        Assert.Same(first, Manager.Managers[type]);
-        Assert.Same(first, Accessor(type));
+        Assert.Same(first, rig.Services.Managers[type]);
+        Assert.Same(first, Accessor(rig.Services, type));
     }
 
     [Theory]
@@ -63,14 +63,14 @@ public sealed class ManagerRegistryTests
     {
         using var rig = new FrameworkRig();
         var first = AddManager(rig, type);
-        Assert.Same(first, Accessor(type));
+        Assert.Same(first, Accessor(rig.Services, type));
 
         World.Destroy(first.GameObject);
-        Assert.Null(Accessor(type));
-        Assert.False(Manager.Managers.ContainsKey(type));
+        Assert.Null(Accessor(rig.Services, type));
+        Assert.False(rig.Services.Managers.ContainsKey(type));
 
         var next = AddManager(rig, type);
-        Assert.Same(next, Accessor(type));
+        Assert.Same(next, Accessor(rig.Services, type));
     }
 
     [Theory]
@@ -81,15 +81,15 @@ public sealed class ManagerRegistryTests
     {
         using var rig = new FrameworkRig();
         var first = AddManager(rig, type);
-        Assert.Same(first, Accessor(type));
+        Assert.Same(first, Accessor(rig.Services, type));
         var duplicate = AddManager(rig, type);
 
         World.Destroy(duplicate.GameObject);
 
-        Assert.Same(first, Manager.Managers[type]);
-        Assert.Same(first, Accessor(type));
+        Assert.Same(first, rig.Services.Managers[type]);
+        Assert.Same(first, Accessor(rig.Services, type));
         World.Destroy(first.GameObject);
-        Assert.Null(Accessor(type));
+        Assert.Null(Accessor(rig.Services, type));
     }
 
     [Fact]
@@ -98,15 +98,39 @@ public sealed class ManagerRegistryTests
         using var rig = new FrameworkRig();
         var derived = rig.Add<DerivedProbeManager>();
 
-        Assert.Null(Manager.GetManager<ProbeManager>());
-        Assert.Null(Manager.GetManager<Manager>());
-        Assert.Same(derived, Manager.GetManager<DerivedProbeManager>());
+        Assert.Null(rig.Services.Manager<ProbeManager>());
+        Assert.Null(rig.Services.Manager<Manager>());
+        Assert.Same(derived, rig.Services.Manager<DerivedProbeManager>());
 
         using var log = new LogCapture();
         var probe = rig.Add<ProbeManager>();
         Assert.Empty(log.Lines);
-        Assert.Same(probe, Manager.GetManager<ProbeManager>());
-        Assert.Same(derived, Manager.GetManager<DerivedProbeManager>());
+        Assert.Same(probe, rig.Services.Manager<ProbeManager>());
+        Assert.Same(derived, rig.Services.Manager<DerivedProbeManager>());
+    }
+
+    [Fact]
+    public void Each_world_has_its_own_managers_and_events()
+    {
+        using var one = new FrameworkRig();
+        using var other = new FrameworkRig();
+        var data = one.Add<DataManager>();
+        var game = one.Add<GameManager>();
+        var heard = new List<string>();
+        one.Services.onItemPicked += () => heard.Add("one");
+        other.Services.onItemPicked += () => heard.Add("other");
+
+        game.RaiseOnItemPicked();
+
+        Assert.Same(data, one.Services.DataManager);
+        Assert.Null(other.Services.Manager<DataManager>());
+        Assert.Equal(["one"], heard);
+        // A manager of the same type in the other world is no duplicate.
+        using var log = new LogCapture();
+        var otherData = other.Add<DataManager>();
+        Assert.Empty(log.Lines);
+        Assert.Same(otherData, other.Services.DataManager);
+        Assert.Same(data, one.Services.DataManager);
     }
 
     [Fact]
@@ -114,8 +138,7 @@ public sealed class ManagerRegistryTests
     {
         using var game = new GameHarness();
         game.Step();
-        GameManager.ClearEventListeners();
-        var ui = Manager.UiManager;
+        var ui = game.Services.UiManager;
         var timeUp = ui.GetView<TimeUpView>()!;
         var revive = ui.GetView<ReviveView>()!;
 
@@ -151,13 +174,13 @@ public sealed class ManagerRegistryTests
         first = i =>
         {
             calls.Add($"first {i}");
-            GameManager.onItemMatched -= first;
-            GameManager.onItemMatched -= second;
-            GameManager.onItemMatched += late;
-            GameManager.onItemMatched += late;
+            rig.Services.onItemMatched -= first;
+            rig.Services.onItemMatched -= second;
+            rig.Services.onItemMatched += late;
+            rig.Services.onItemMatched += late;
         };
-        GameManager.onItemMatched += first;
-        GameManager.onItemMatched += second;
+        rig.Services.onItemMatched += first;
+        rig.Services.onItemMatched += second;
 
         game.RaiseOnItemMatched(3);
         Assert.Equal(["first 3", "second 3"], calls);

@@ -21,13 +21,13 @@ public sealed class SceneReloadTests
         game.Step(2);
         Assert.True(oldManager.IsDestroyed);
         Assert.NotSame(oldManager, game.Game);
-        Assert.True(Manager.UiManager.GetView<MainView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<MainView>()!.IsShown);
         Assert.Contains("Play", game.VisibleTexts());
         Assert.Equal(2, game.World.Scenes.LoadCount);
 
         game.TapButton("Play");
         game.Seconds(1f);
-        Assert.True(Manager.UiManager.GetView<GamePlayView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<GamePlayView>()!.IsShown);
         Assert.Equal(120, game.Game.levelItemsDict!.Count);
     }
 
@@ -39,12 +39,12 @@ public sealed class SceneReloadTests
         game.Seconds(2f);
         game.Tap(game.ScreenOf(game.FieldItems().First().Transform.Position));
         Assert.Equal(1, game.Bar.OccupiedSlots);
-        Manager.UiManager.ShowView<PauseView>();
-        Manager.UiManager.GetView<PauseView>()!.OnReplay();
+        game.Services.UiManager.ShowView<PauseView>();
+        game.Services.UiManager.GetView<PauseView>()!.OnReplay();
         game.Step();
         Assert.Equal(0, game.Bar.OccupiedSlots);
         Assert.Equal(120, game.Game.levelItemsDict!.Count);
         Assert.Equal(0, game.Game.MBoxedObjects);
-        Assert.Equal(0, Manager.DataManager.LevelStars);
+        Assert.Equal(0, game.Services.DataManager.LevelStars);
     }
 }

@@ -18,35 +18,35 @@ public sealed class KeyboardOnlyTests
         game.Step(2);
     }
 
-    private static bool Shown<T>() where T : BaseView => Manager.UiManager.GetView<T>() is { IsShown: true };
+    private static bool Shown<T>(GameHarness game) where T : BaseView => game.Services.UiManager.GetView<T>() is { IsShown: true };
 
     [Fact]
     public void Menu_level_pause_resume_and_a_power_up_with_keys_only()
     {
         using var game = new GameHarness();
-        Manager.DataManager.Level = 6;
+        game.Services.DataManager.Level = 6;
         game.Step(5);
-        Assert.True(Shown<MainView>());
+        Assert.True(Shown<MainView>(game));
 
         Press(game, Key.Enter);
-        Assert.True(Shown<GamePlayView>());
-        game.Until(() => game.FieldItems().Any() && Manager.UiManager.GetView<GamePlayView>()!.pauseButton!.Interactable, what: "the level to load");
+        Assert.True(Shown<GamePlayView>(game));
+        game.Until(() => game.FieldItems().Any() && game.Services.UiManager.GetView<GamePlayView>()!.pauseButton!.Interactable, what: "the level to load");
         game.Seconds(1);
 
         Press(game, Key.Space);
-        Assert.True(Shown<PauseView>());
+        Assert.True(Shown<PauseView>(game));
         Assert.Equal(0, game.World.Time.TimeScale);
         // Keys reach only what is on top: the power-up under the pause popup stays unused.
         Press(game, Key.Two);
-        Assert.Equal(5, Manager.DataManager.FreezePower);
+        Assert.Equal(5, game.Services.DataManager.FreezePower);
 
         Press(game, Key.P);
-        Assert.False(Shown<PauseView>());
+        Assert.False(Shown<PauseView>(game));
         Assert.Equal(1, game.World.Time.TimeScale);
 
         Press(game, Key.Two);
         Assert.True(game.Game.IsFreezed);
-        Assert.Equal(4, Manager.DataManager.FreezePower);
+        Assert.Equal(4, game.Services.DataManager.FreezePower);
     }
 
     [Theory]
@@ -59,13 +59,13 @@ public sealed class KeyboardOnlyTests
         game.App.StartLevel(2);
         game.Step(5);
         Press(game, Key.P);
-        Assert.True(Shown<PauseView>());
+        Assert.True(Shown<PauseView>(game));
 
         Press(game, closer);
 
-        Assert.False(Shown<PauseView>());
+        Assert.False(Shown<PauseView>(game));
         Assert.Equal(1, game.World.Time.TimeScale);
-        Assert.True(Shown<GamePlayView>());
+        Assert.True(Shown<GamePlayView>(game));
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class KeyboardOnlyTests
         Press(game, Key.Two);
 
         Assert.False(game.Game.IsFreezed);
-        Assert.Equal((5, 5), (Manager.DataManager.AutoPower, Manager.DataManager.FreezePower));
+        Assert.Equal((5, 5), (game.Services.DataManager.AutoPower, game.Services.DataManager.FreezePower));
         Assert.Equal(0, game.Bar.OccupiedSlots);
     }
 
@@ -91,8 +91,8 @@ public sealed class KeyboardOnlyTests
         game.Step(5);
         Press(game, Key.Space);
         Press(game, Key.One);
-        Assert.True(Shown<MainView>());
-        Assert.False(Shown<GamePlayView>());
+        Assert.True(Shown<MainView>(game));
+        Assert.False(Shown<GamePlayView>(game));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Trinket.Game.Tests.Desktop;
 
 public sealed class SettingsPanelTests
 {
-    private static bool Shown<T>() where T : BaseView => Manager.UiManager.GetView<T>() is { IsShown: true };
+    private static bool Shown<T>(GameHarness game) where T : BaseView => game.Services.UiManager.GetView<T>() is { IsShown: true };
 
     [Fact]
     public void The_help_panel_lists_every_key_and_Esc_walks_back_to_the_menu()
@@ -31,12 +31,12 @@ public sealed class SettingsPanelTests
 
         game.World.Input.InjectKey(Key.Escape);
         game.Step(2);
-        Assert.True(Shown<SettingsView>());
-        Assert.False(Shown<HelpView>());
+        Assert.True(Shown<SettingsView>(game));
+        Assert.False(Shown<HelpView>(game));
         game.World.Input.InjectKey(Key.Escape);
         game.Step(2);
-        Assert.False(Shown<SettingsView>());
-        Assert.True(Shown<MainView>());
+        Assert.False(Shown<SettingsView>(game));
+        Assert.True(Shown<MainView>(game));
     }
 
     [Theory]
@@ -53,8 +53,8 @@ public sealed class SettingsPanelTests
 
         game.Tap(new Vector2(r.X + r.Width * at, r.Y + r.Height / 2));
 
-        Assert.Equal(at, Manager.AudioManager.musicSource!.Volume, 2);
-        Assert.Equal(at, AudioSettings.FromJson(Manager.DataManager.AudioData)!.musicVolume, 2);
-        Assert.Equal(1f, Manager.AudioManager.soundSource!.Volume);
+        Assert.Equal(at, game.Services.AudioManager.musicSource!.Volume, 2);
+        Assert.Equal(at, AudioSettings.FromJson(game.Services.DataManager.AudioData)!.musicVolume, 2);
+        Assert.Equal(1f, game.Services.AudioManager.soundSource!.Volume);
     }
 }

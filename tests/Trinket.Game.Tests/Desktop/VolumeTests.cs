@@ -21,7 +21,7 @@ public sealed class VolumeTests
         audio.SetMusic(true);
         audio.SetEffectsVolume(0.7f);
         // Stored with the change itself, not only with a later change of the effects switch.
-        var stored = AudioSettings.FromJson(Manager.DataManager.AudioData)!;
+        var stored = AudioSettings.FromJson(rig.Services.DataManager.AudioData)!;
         Assert.Equal((0.4f, 0.7f), (stored.musicVolume, stored.effectsVolume));
 
         rig.Restart();
@@ -64,12 +64,12 @@ public sealed class VolumeTests
     {
         using var rig = new FrameworkRig();
         rig.Add<DataManager>();
-        Manager.DataManager.AudioData = stored;
+        rig.Services.DataManager.AudioData = stored;
         var audio = rig.AddAudio();
         rig.Seconds(Settled);
 
         Assert.Equal((music, effects), (audio.musicSource!.Volume, audio.soundSource!.Volume));
-        var rewritten = AudioSettings.FromJson(Manager.DataManager.AudioData)!;
+        var rewritten = AudioSettings.FromJson(rig.Services.DataManager.AudioData)!;
         Assert.Equal((music, effects), (rewritten.musicVolume, rewritten.effectsVolume));
     }
 }

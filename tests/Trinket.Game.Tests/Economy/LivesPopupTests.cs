@@ -11,7 +11,7 @@ namespace Trinket.Game.Tests.Economy;
 /// <summary>The lives bar's plus button, the two lives popups and what their buttons buy, tapped on the start screen.</summary>
 public sealed class LivesPopupTests
 {
-    private static GeneralPopupManager Popups => Manager.GeneralPopupManager;
+    private static GeneralPopupManager Popups(LivesRig rig) => rig.Services.GeneralPopupManager;
 
     private static void TakeLives(LivesRig rig, int count)
     {
@@ -29,19 +29,19 @@ public sealed class LivesPopupTests
         var game = rig.Start();
 
         game.TapButton("PlusLives");
-        Assert.False(Popups.AnyOpen);
+        Assert.False(Popups(rig).AnyOpen);
 
         TakeLives(rig, 2);
         game.TapButton("PlusLives");
-        Assert.True(Popups.getMoreLivesPopup!.ActiveSelf);
+        Assert.True(Popups(rig).getMoreLivesPopup!.ActiveSelf);
         Assert.Contains("3 / 5", game.VisibleTexts());
         Assert.Contains("Next life in 30:00", game.VisibleTexts());
         game.TapButton("CloseCross");
-        Assert.False(Popups.AnyOpen);
+        Assert.False(Popups(rig).AnyOpen);
 
         TakeLives(rig, 3);
         game.TapButton("PlusLives");
-        Assert.True(Popups.noMoreLivesPopup!.ActiveSelf);
+        Assert.True(Popups(rig).noMoreLivesPopup!.ActiveSelf);
         Assert.Contains("0 / 5", game.VisibleTexts());
     }
 
@@ -54,11 +54,11 @@ public sealed class LivesPopupTests
 
         game.TapButton("Play");
 
-        Assert.True(Popups.noMoreLivesPopup!.ActiveSelf);
-        Assert.False(Manager.UiManager.GetView<GamePlayView>()!.IsShown);
+        Assert.True(Popups(rig).noMoreLivesPopup!.ActiveSelf);
+        Assert.False(rig.Services.UiManager.GetView<GamePlayView>()!.IsShown);
         game.TapButton("CloseCross");
-        Assert.False(Popups.AnyOpen);
-        Assert.True(Manager.UiManager.GetView<MainView>()!.IsShown);
+        Assert.False(Popups(rig).AnyOpen);
+        Assert.True(rig.Services.UiManager.GetView<MainView>()!.IsShown);
     }
 
     [Theory]
@@ -70,23 +70,23 @@ public sealed class LivesPopupTests
     {
         using var rig = new LivesRig();
         var game = rig.Start();
-        Manager.DataManager.Coins = coins;
+        rig.Services.DataManager.Coins = coins;
         TakeLives(rig, 3);
 
         game.TapButton("PlusLives");
         game.TapButton("Refill");
 
-        Assert.Equal(coinsAfter, Manager.DataManager.Coins);
+        Assert.Equal(coinsAfter, rig.Services.DataManager.Coins);
         // The start screen beneath shows what is left.
-        Assert.Equal(coinsAfter.ToString(), Manager.UiManager.GetView<MainView>()!.coinText!.Value);
+        Assert.Equal(coinsAfter.ToString(), rig.Services.UiManager.GetView<MainView>()!.coinText!.Value);
         Assert.Equal(livesAfter, rig.Lives.life);
-        Assert.Equal(toldShort, Manager.UiManager.GetView<ShopView>()!.IsShown);
-        Assert.Equal(toldShort, Popups.getMoreLivesPopup!.ActiveSelf);
+        Assert.Equal(toldShort, rig.Services.UiManager.GetView<ShopView>()!.IsShown);
+        Assert.Equal(toldShort, Popups(rig).getMoreLivesPopup!.ActiveSelf);
         if (toldShort)
         {
             // The shop lies over the lives popup, which is still there once the shop is closed.
             game.TapButton("ShopBack");
-            Assert.True(Popups.getMoreLivesPopup.ActiveSelf);
+            Assert.True(Popups(rig).getMoreLivesPopup!.ActiveSelf);
         }
         else
         {
@@ -101,11 +101,11 @@ public sealed class LivesPopupTests
     {
         using var rig = new LivesRig();
         var game = rig.Start();
-        Manager.DataManager.Coins = 500;
+        rig.Services.DataManager.Coins = 500;
 
         rig.Lives.GetFullLifeByCoin();
 
-        Assert.Equal(500, Manager.DataManager.Coins);
+        Assert.Equal(500, rig.Services.DataManager.Coins);
         Assert.Equal(5, rig.Lives.life);
     }
 
@@ -139,7 +139,7 @@ public sealed class LivesPopupTests
         game.Seconds(1);
 
         Assert.Equal(3, rig.Lives.life);
-        Assert.False(Popups.AnyOpen);
+        Assert.False(Popups(rig).AnyOpen);
         game.Seconds(5);
         Assert.Equal(3, rig.Lives.life);
         Assert.Equal(3, rig.OnDisk().GetInt("string_life", -1));
@@ -180,14 +180,14 @@ public sealed class LivesPopupTests
         Assert.Contains("No Video", game.VisibleTexts());
         Assert.Equal(4, rig.Lives.life);
         game.TapButton("Close");
-        Assert.True(Popups.getMoreLivesPopup!.ActiveSelf);
+        Assert.True(Popups(rig).getMoreLivesPopup!.ActiveSelf);
     }
 }
 
 /// <summary>The lives popups over a level: a bought life restarts the level, closing without one leaves it.</summary>
 public sealed class LivesPopupInLevelTests
 {
-    private static GeneralPopupManager Popups => Manager.GeneralPopupManager;
+    private static GeneralPopupManager Popups(LivesRig rig) => rig.Services.GeneralPopupManager;
 
     private static (LivesRig Rig, List<int> Replays) InLevelWithNoLives(Action<Trinket.Engine.Storage.GameSettings>? configure = null)
     {
@@ -200,8 +200,8 @@ public sealed class LivesPopupInLevelTests
             rig.Lives.TakeLife();
         }
         var replays = new List<int>();
-        Trinket.Game.Play.GameManager.onReplay += () => replays.Add(rig.Lives.life);
-        Popups.ActivateNoMoreLives();
+        rig.Services.onReplay += () => replays.Add(rig.Lives.life);
+        Popups(rig).ActivateNoMoreLives();
         game.Step();
         return (rig, replays);
     }
@@ -211,14 +211,14 @@ public sealed class LivesPopupInLevelTests
     {
         var (rig, replays) = InLevelWithNoLives();
         using var _ = rig;
-        Manager.DataManager.Coins = 300;
+        rig.Services.DataManager.Coins = 300;
 
         rig.Game!.TapButton("Refill");
 
         Assert.Equal([5], replays);
-        Assert.Equal(100, Manager.DataManager.Coins);
-        Assert.False(Popups.AnyOpen);
-        Assert.True(Manager.UiManager.GetView<GamePlayView>()!.IsShown);
+        Assert.Equal(100, rig.Services.DataManager.Coins);
+        Assert.False(Popups(rig).AnyOpen);
+        Assert.True(rig.Services.UiManager.GetView<GamePlayView>()!.IsShown);
     }
 
     [Fact]
@@ -242,8 +242,8 @@ public sealed class LivesPopupInLevelTests
         game.Seconds(1);
         Assert.Equal([1], replays);
         Assert.Equal(1, rig.Lives.life);
-        Assert.False(Popups.AnyOpen);
-        Assert.True(Manager.UiManager.GetView<GamePlayView>()!.IsShown);
+        Assert.False(Popups(rig).AnyOpen);
+        Assert.True(rig.Services.UiManager.GetView<GamePlayView>()!.IsShown);
     }
 
     [Fact]
@@ -257,8 +257,8 @@ public sealed class LivesPopupInLevelTests
         game.Step(3);
 
         Assert.Empty(replays);
-        Assert.True(Manager.UiManager.GetView<MainView>()!.IsShown);
-        Assert.False(Manager.UiManager.GetView<GamePlayView>()!.IsShown);
+        Assert.True(rig.Services.UiManager.GetView<MainView>()!.IsShown);
+        Assert.False(rig.Services.UiManager.GetView<GamePlayView>()!.IsShown);
         Assert.Equal(0, rig.Lives.life);
     }
 }

@@ -12,8 +12,8 @@ namespace Trinket.Game.Tests.Economy;
 /// <summary>The shop through its buttons: stars for coins, coins for a video, and the payout of every claim.</summary>
 public sealed class ShopTests
 {
-    private static ShopView Shop => Manager.UiManager.GetView<ShopView>()!;
-    private static GeneralPopupManager Popups => Manager.GeneralPopupManager;
+    private static ShopView Shop(GameHarness game) => game.Services.UiManager.GetView<ShopView>()!;
+    private static GeneralPopupManager Popups(GameHarness game) => game.Services.GeneralPopupManager;
 
     private static GameHarness OpenShop(int stars, int coins, double videoSeconds = 1)
     {
@@ -22,14 +22,14 @@ public sealed class ShopTests
             s.Set(AdSettings.LoadDelayName, 0);
             s.Set(AdSettings.VideoSecondsName, videoSeconds);
         });
-        MRGame.Instance.showAds = false;
+        game.Services.AdSwitches.showAds = false;
         game.Step();
-        Manager.DataManager.Stars = stars;
-        Manager.DataManager.Coins = coins;
+        game.Services.DataManager.Stars = stars;
+        game.Services.DataManager.Coins = coins;
         // The price is a scene setting; the cases are written for 20 stars.
-        Shop.stars = 20;
+        Shop(game).stars = 20;
         game.TapButton("Shop");
-        Assert.True(Shop.IsShown);
+        Assert.True(Shop(game).IsShown);
         return game;
     }
 
@@ -46,29 +46,29 @@ public sealed class ShopTests
 
         game.TapButton("ExchangeStars");
 
-        Assert.Equal(starsAfter, Manager.DataManager.Stars);
-        Assert.Equal(starsAfter.ToString(), Shop.starText!.Value);
+        Assert.Equal(starsAfter, game.Services.DataManager.Stars);
+        Assert.Equal(starsAfter.ToString(), Shop(game).starText!.Value);
         // Credited and on disk with the stars' spending; the counter waits for the claim's coins to land.
-        Assert.Equal(coinsAfter, Manager.DataManager.Coins);
+        Assert.Equal(coinsAfter, game.Services.DataManager.Coins);
         Assert.Equal(coinsAfter, StoredCoins(game));
-        Assert.Equal(coins.ToString(), Shop.coinText!.Value);
+        Assert.Equal(coins.ToString(), Shop(game).coinText!.Value);
         if (!goesThrough)
         {
-            Assert.True(Popups.Popup!.GameObject.ActiveSelf);
+            Assert.True(Popups(game).Popup!.GameObject.ActiveSelf);
             Assert.Contains(ShopView.InsufficientStarsTitle, game.VisibleTexts());
-            Assert.False(Popups.PopupClaim!.GameObject.ActiveSelf);
+            Assert.False(Popups(game).PopupClaim!.GameObject.ActiveSelf);
             return;
         }
         Assert.Contains("You got 10 Coins", game.VisibleTexts());
         game.TapButton("Claim");
         // The claim pays nothing more; the coins are counted up on the shop's counter as they land.
-        Assert.Equal(coinsAfter, Manager.DataManager.Coins);
-        Assert.Equal(10, Shop.coinController!.LastCarried.Count);
+        Assert.Equal(coinsAfter, game.Services.DataManager.Coins);
+        Assert.Equal(10, Shop(game).coinController!.LastCarried.Count);
         game.Seconds(2);
-        Assert.Equal(coinsAfter.ToString(), Shop.coinText!.Value);
+        Assert.Equal(coinsAfter.ToString(), Shop(game).coinText!.Value);
         game.TapButton("Close");
         game.TapButton("ShopBack");
-        Assert.False(Shop.IsShown);
+        Assert.False(Shop(game).IsShown);
         // The start screen beneath shows the new count.
         Assert.Contains(coinsAfter.ToString(), game.VisibleTexts());
     }
@@ -85,7 +85,7 @@ public sealed class ShopTests
         game.Step(5);
         Assert.Contains("You got 10 Coins", game.VisibleTexts());
         game.TapButton("Claim");
-        Assert.Equal(13, Manager.DataManager.Coins);
+        Assert.Equal(13, game.Services.DataManager.Coins);
         game.Seconds(2);
         game.TapButton("Close");
 
@@ -94,8 +94,8 @@ public sealed class ShopTests
         game.Step(5);
         game.TapButton("AdCloseButton");
         game.Step(5);
-        Assert.False(Popups.PopupClaim!.GameObject.ActiveSelf);
-        Assert.Equal(13, Manager.DataManager.Coins);
+        Assert.False(Popups(game).PopupClaim!.GameObject.ActiveSelf);
+        Assert.Equal(13, game.Services.DataManager.Coins);
     }
 
     [Fact]
@@ -103,15 +103,15 @@ public sealed class ShopTests
     {
         using var game = OpenShop(20, 0);
         game.TapButton("ExchangeStars");
-        Assert.True(Popups.PopupClaim!.GameObject.ActiveSelf);
+        Assert.True(Popups(game).PopupClaim!.GameObject.ActiveSelf);
 
-        Shop.OnBack();
+        Shop(game).OnBack();
         game.Step();
 
-        Assert.False(Shop.IsShown);
-        Assert.False(Popups.PopupClaim.GameObject.ActiveSelf);
-        Assert.Equal(0, Manager.DataManager.Stars);
-        Assert.Equal(10, Manager.DataManager.Coins);
+        Assert.False(Shop(game).IsShown);
+        Assert.False(Popups(game).PopupClaim!.GameObject.ActiveSelf);
+        Assert.Equal(0, game.Services.DataManager.Stars);
+        Assert.Equal(10, game.Services.DataManager.Coins);
     }
 
     [Theory]
@@ -122,15 +122,15 @@ public sealed class ShopTests
     public void The_counters_beneath_show_the_stored_coins_once_the_shop_closes_in_the_middle_of_a_claims_flight(bool overRevive, float afterClaim)
     {
         using var game = OpenShop(40, 5);
-        var revive = Manager.UiManager.GetView<ReviveView>()!;
+        var revive = game.Services.UiManager.GetView<ReviveView>()!;
         if (overRevive)
         {
             game.TapButton("ShopBack");
             game.App.StartLevel(3);
             game.Step();
-            Manager.UiManager.ShowView<ReviveView>();
+            game.Services.UiManager.ShowView<ReviveView>();
             game.Step();
-            Manager.UiManager.ShowView<ShopView>();
+            game.Services.UiManager.ShowView<ShopView>();
             game.Step();
         }
         game.TapButton("ExchangeStars");
@@ -140,8 +140,8 @@ public sealed class ShopTests
         game.TapButton("ShopBack");
         game.Step(2);
 
-        Assert.Equal(15, Manager.DataManager.Coins);
-        var counter = overRevive ? revive.coinText! : Manager.UiManager.GetView<MainView>()!.coinText!;
+        Assert.Equal(15, game.Services.DataManager.Coins);
+        var counter = overRevive ? revive.coinText! : game.Services.UiManager.GetView<MainView>()!.coinText!;
         Assert.Equal("15", counter.Value);
         game.Seconds(2);
         Assert.Equal("15", counter.Value);
@@ -160,7 +160,7 @@ public sealed class ShopTests
         game.Seconds(videoSeconds + 0.2f);
         Assert.Contains("Reward earned!", game.VisibleTexts());
         // Earned, not collected yet: already the player's, on disk.
-        Assert.Equal(13, Manager.DataManager.Coins);
+        Assert.Equal(13, game.Services.DataManager.Coins);
         Assert.Equal(13, StoredCoins(game));
         if (quitBeforeCollect)
         {
@@ -171,11 +171,11 @@ public sealed class ShopTests
         }
         game.TapButton("AdCollectButton");
         game.Step(5);
-        Assert.Equal("3", Shop.coinText!.Value);
+        Assert.Equal("3", Shop(game).coinText!.Value);
         game.TapButton("Claim");
         game.Seconds(2);
-        Assert.Equal(13, Manager.DataManager.Coins);
-        Assert.Equal("13", Shop.coinText.Value);
+        Assert.Equal(13, game.Services.DataManager.Coins);
+        Assert.Equal("13", Shop(game).coinText!.Value);
     }
 
     [Fact]
@@ -185,12 +185,12 @@ public sealed class ShopTests
         game.TapButton("ExchangeStars");
 
         // Enter or a script could reach the button under the popup; the waiting reward must not be replaced.
-        Shop.OnCoinFromStar();
+        Shop(game).OnCoinFromStar();
         game.Step();
 
-        Assert.Equal(40, Manager.DataManager.Stars);
+        Assert.Equal(40, game.Services.DataManager.Stars);
         game.TapButton("Claim");
-        Assert.Equal(10, Manager.DataManager.Coins);
+        Assert.Equal(10, game.Services.DataManager.Coins);
     }
 
     [Theory]
@@ -208,14 +208,14 @@ public sealed class ShopTests
     public void A_payout_of_any_size_flies_every_credited_coin_and_credits_nothing_more(int coins, int icons)
     {
         using var game = OpenShop(0, 4);
-        Manager.DataManager.Coins += coins;
-        Shop.FlyCoins(coins, null);
-        Assert.Equal(4 + coins, Manager.DataManager.Coins);
-        Assert.Equal("4", Shop.coinText!.Value);
-        Assert.Equal(icons, Shop.coinController!.LastCarried.Count);
-        Assert.Equal(4 + coins, Shop.coinController.LastCarried[^1]);
+        game.Services.DataManager.Coins += coins;
+        Shop(game).FlyCoins(coins, null);
+        Assert.Equal(4 + coins, game.Services.DataManager.Coins);
+        Assert.Equal("4", Shop(game).coinText!.Value);
+        Assert.Equal(icons, Shop(game).coinController!.LastCarried.Count);
+        Assert.Equal(4 + coins, Shop(game).coinController!.LastCarried[^1]);
         game.Seconds(2);
-        Assert.Equal((4 + coins).ToString(), Shop.coinText.Value);
+        Assert.Equal((4 + coins).ToString(), Shop(game).coinText!.Value);
     }
 
     [Fact]
@@ -223,14 +223,14 @@ public sealed class ShopTests
     {
         using var game = OpenShop(0, 99);
         game.TapButton("ShopBack");
-        Manager.UiManager.ShowView<ReviveView>();
+        game.Services.UiManager.ShowView<ReviveView>();
         game.Step();
 
         game.TapButton("Continue");
 
-        Assert.True(Shop.IsShown);
-        Assert.True(Manager.UiManager.GetView<ReviveView>()!.IsShown);
-        Assert.Equal(99, Manager.DataManager.Coins);
+        Assert.True(Shop(game).IsShown);
+        Assert.True(game.Services.UiManager.GetView<ReviveView>()!.IsShown);
+        Assert.Equal(99, game.Services.DataManager.Coins);
     }
 
     private static int StoredCoins(GameHarness game)

@@ -35,6 +35,7 @@ public sealed class FrameworkRig : IDisposable
     }
 
     public World World { get; private set; }
+    public GameServices Services => World.Game();
     public GameContext Context { get; private set; }
     public string DataDir { get; }
     public string ProtectedStorePath => Path.Combine(DataDir, "progress.dat");
@@ -54,7 +55,7 @@ public sealed class FrameworkRig : IDisposable
     /// </summary>
     public AudioManager AddAudio()
     {
-        if (Manager.GetManager<DataManager>() is null)
+        if (Services.Manager<DataManager>() is null)
         {
             Add<DataManager>();
         }
@@ -115,8 +116,6 @@ public sealed class FrameworkRig : IDisposable
 
     private (World, GameContext) NewWorld()
     {
-        Manager.ResetRegistry();
-        GameManager.ClearEventListeners();
         var world = new World(seed: 1);
         AudioSystem.Install(world);
         UiSystem.Of(world);
@@ -128,14 +127,12 @@ public sealed class FrameworkRig : IDisposable
             Haptics = haptics,
             DataDirectory = DataDir,
         };
-        world.SetService(context);
+        world.Game().Context = context;
         return (world, context);
     }
 
     private void TearDown()
     {
         World.DestroyAll();
-        Manager.ResetRegistry();
-        GameManager.ClearEventListeners();
     }
 }

@@ -16,11 +16,11 @@ public sealed class AudioManagerTests
     {
         using var rig = new FrameworkRig();
         var audio = rig.AddAudio();
-        Assert.Equal("", Manager.DataManager.AudioData);
+        Assert.Equal("", rig.Services.DataManager.AudioData);
 
         rig.Seconds(Settled);
 
-        Assert.Equal("""{"soundSettings":true,"musicSettings":true}""", Manager.DataManager.AudioData);
+        Assert.Equal("""{"soundSettings":true,"musicSettings":true}""", rig.Services.DataManager.AudioData);
         Assert.Equal((1f, 1f), (audio.musicSource!.Volume, audio.soundSource!.Volume));
         Assert.True(audio.musicSource.IsPlaying);
         Assert.True(audio.IsSoundOn());

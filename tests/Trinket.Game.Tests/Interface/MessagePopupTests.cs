@@ -7,7 +7,7 @@ namespace Trinket.Game.Tests.Interface;
 /// <summary>The message and reward popups, opened through the popup manager and answered by tapping their buttons.</summary>
 public sealed class MessagePopupTests
 {
-    private static GeneralPopupManager Popups => Manager.GeneralPopupManager;
+    private static GeneralPopupManager Popups(GameHarness game) => game.Services.GeneralPopupManager;
 
     [Fact]
     public void An_information_popup_shows_its_texts_and_only_the_close_button()
@@ -15,16 +15,16 @@ public sealed class MessagePopupTests
         using var game = new GameHarness();
         game.Step();
 
-        Popups.ActivatePopup(POPUP_TYPE.INFO, "Error", "Check internet connection!");
+        Popups(game).ActivatePopup(POPUP_TYPE.INFO, "Error", "Check internet connection!");
         game.Step();
 
         Assert.Contains("Error", game.VisibleTexts());
         Assert.Contains("Check internet connection!", game.VisibleTexts());
-        Assert.True(Popups.Popup!.closeButton!.ActiveInHierarchy);
-        Assert.False(Popups.Popup.claimButton!.ActiveInHierarchy);
+        Assert.True(Popups(game).Popup!.closeButton!.ActiveInHierarchy);
+        Assert.False(Popups(game).Popup!.claimButton!.ActiveInHierarchy);
 
         game.TapButton("Close");
-        Assert.False(Popups.AnyOpen);
+        Assert.False(Popups(game).AnyOpen);
         Assert.DoesNotContain("Check internet connection!", game.VisibleTexts());
     }
 
@@ -33,13 +33,13 @@ public sealed class MessagePopupTests
     {
         using var game = new GameHarness();
         game.Step();
-        var coinsBefore = Manager.DataManager.Coins;
+        var coinsBefore = game.Services.DataManager.Coins;
 
         var flights = new List<int>();
-        Popups.PopupClaim!.showCoins = (coins, _) => flights.Add(coins);
-        Popups.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
+        Popups(game).PopupClaim!.showCoins = (coins, _) => flights.Add(coins);
+        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
         game.Step();
-        var popup = Popups.PopupClaim!;
+        var popup = Popups(game).PopupClaim!;
         Assert.True(popup.claimButton!.ActiveInHierarchy);
         Assert.False(popup.closeButton!.ActiveInHierarchy);
 
@@ -52,7 +52,7 @@ public sealed class MessagePopupTests
 
         Assert.Equal([10], flights);
         // Whoever earned the coins credited them before the popup opened.
-        Assert.Equal(coinsBefore, Manager.DataManager.Coins);
+        Assert.Equal(coinsBefore, game.Services.DataManager.Coins);
         game.TapButton("Close");
         Assert.False(popup.GameObject.ActiveSelf);
     }
@@ -63,10 +63,10 @@ public sealed class MessagePopupTests
         using var game = new GameHarness();
         game.Step();
         var flights = new List<int>();
-        Popups.PopupClaim!.showCoins = (coins, _) => flights.Add(coins);
+        Popups(game).PopupClaim!.showCoins = (coins, _) => flights.Add(coins);
 
-        Popups.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
-        Popups.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Bonus", "You got 25 Coins", 25);
+        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
+        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Bonus", "You got 25 Coins", 25);
         game.Step();
 
         Assert.Contains("You got 25 Coins", game.VisibleTexts());
@@ -82,20 +82,20 @@ public sealed class MessagePopupTests
         using var game = new GameHarness();
         game.Step();
         var flights = new List<int>();
-        Popups.PopupClaim!.showCoins = (coins, _) => flights.Add(coins);
-        Popups.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
+        Popups(game).PopupClaim!.showCoins = (coins, _) => flights.Add(coins);
+        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
         game.Step();
-        Popups.PopupClaim!.GameObject.SetActive(false);
-        var coinsBefore = Manager.DataManager.Coins;
+        Popups(game).PopupClaim!.GameObject.SetActive(false);
+        var coinsBefore = game.Services.DataManager.Coins;
 
-        Popups.PopupClaim.GameObject.SetActive(true);
-        Popups.PopupClaim.InitPopup(POPUP_TYPE.CLAIM, "Reward", "Nothing here");
+        Popups(game).PopupClaim!.GameObject.SetActive(true);
+        Popups(game).PopupClaim!.InitPopup(POPUP_TYPE.CLAIM, "Reward", "Nothing here");
         game.Step();
         game.TapButton("Claim");
         game.Seconds(3);
 
         Assert.Empty(flights);
-        Assert.Equal(coinsBefore, Manager.DataManager.Coins);
+        Assert.Equal(coinsBefore, game.Services.DataManager.Coins);
     }
 
     [Fact]
@@ -104,19 +104,19 @@ public sealed class MessagePopupTests
         using var game = new GameHarness();
         game.Step();
 
-        Popups.ShowLoadingView();
+        Popups(game).ShowLoadingView();
         game.Step();
-        Assert.True(Popups.loadingView!.ActiveSelf);
+        Assert.True(Popups(game).loadingView!.ActiveSelf);
         Assert.Null(game.World.Find("CloseCross"));
         Assert.False(Trinket.Engine.UI.UiSystem.Of(game.World).IsReachable((Trinket.Engine.UI.RectTransform)game.World.Find("Play")!.Transform));
 
-        Popups.loadingView.GetComponent<LoadinPanel>()!.EnableCloseButton();
+        Popups(game).loadingView!.GetComponent<LoadinPanel>()!.EnableCloseButton();
         game.Step();
         game.TapButton("CloseCross");
-        Assert.False(Popups.loadingView.ActiveSelf);
+        Assert.False(Popups(game).loadingView!.ActiveSelf);
 
-        Popups.ShowLoadingView();
-        Popups.HideLoadingView();
-        Assert.False(Popups.loadingView.ActiveSelf);
+        Popups(game).ShowLoadingView();
+        Popups(game).HideLoadingView();
+        Assert.False(Popups(game).loadingView!.ActiveSelf);
     }
 }

@@ -9,7 +9,7 @@ namespace Trinket.Game.Tests.Interface;
 /// <summary>Esc answers the topmost popup before the screen under it, and never closes away an unpaid reward.</summary>
 public sealed class PopupEscapeTests
 {
-    private static GeneralPopupManager Popups => Manager.GeneralPopupManager;
+    private static GeneralPopupManager Popups(GameHarness game) => game.Services.GeneralPopupManager;
 
     private static void Escape(GameHarness game)
     {
@@ -24,18 +24,18 @@ public sealed class PopupEscapeTests
         game.App.StartLevel(2);
         game.Step();
         Escape(game);
-        Assert.True(Manager.UiManager.GetView<PauseView>()!.IsShown);
-        Popups.ActivateGetMoreLives();
-        Popups.ActivatePopup(POPUP_TYPE.INFO, "No Video", "No video is ready right now.");
+        Assert.True(game.Services.UiManager.GetView<PauseView>()!.IsShown);
+        Popups(game).ActivateGetMoreLives();
+        Popups(game).ActivatePopup(POPUP_TYPE.INFO, "No Video", "No video is ready right now.");
         game.Step();
 
         Escape(game);
-        Assert.False(Popups.Popup!.GameObject.ActiveSelf);
-        Assert.True(Popups.getMoreLivesPopup!.ActiveSelf);
+        Assert.False(Popups(game).Popup!.GameObject.ActiveSelf);
+        Assert.True(Popups(game).getMoreLivesPopup!.ActiveSelf);
 
         Escape(game);
-        Assert.False(Popups.AnyOpen);
-        Assert.True(Manager.UiManager.GetView<PauseView>()!.IsShown);
+        Assert.False(Popups(game).AnyOpen);
+        Assert.True(game.Services.UiManager.GetView<PauseView>()!.IsShown);
         Assert.Equal(0, game.World.Time.TimeScale);
     }
 
@@ -44,19 +44,19 @@ public sealed class PopupEscapeTests
     {
         using var game = new GameHarness();
         game.Step();
-        var coins = Manager.DataManager.Coins;
-        Popups.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
+        var coins = game.Services.DataManager.Coins;
+        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
         game.Step();
 
         Escape(game);
-        Assert.True(Popups.PopupClaim!.GameObject.ActiveSelf);
+        Assert.True(Popups(game).PopupClaim!.GameObject.ActiveSelf);
 
         game.TapButton("Claim");
         Escape(game);
-        Assert.False(Popups.PopupClaim.GameObject.ActiveSelf);
+        Assert.False(Popups(game).PopupClaim!.GameObject.ActiveSelf);
         game.Seconds(3);
         // The popup only shows coins credited before it opened.
-        Assert.Equal(coins, Manager.DataManager.Coins);
+        Assert.Equal(coins, game.Services.DataManager.Coins);
     }
 
     [Fact]
@@ -65,16 +65,16 @@ public sealed class PopupEscapeTests
         using var game = new GameHarness();
         game.App.StartLevel(2);
         game.Step();
-        Popups.ShowLoadingView();
+        Popups(game).ShowLoadingView();
         game.Step();
 
         Escape(game);
-        Assert.True(Popups.loadingView!.ActiveSelf);
-        Assert.False(Manager.UiManager.GetView<PauseView>()!.IsShown);
+        Assert.True(Popups(game).loadingView!.ActiveSelf);
+        Assert.False(game.Services.UiManager.GetView<PauseView>()!.IsShown);
 
-        Popups.loadingView.GetComponent<LoadinPanel>()!.EnableCloseButton();
+        Popups(game).loadingView!.GetComponent<LoadinPanel>()!.EnableCloseButton();
         Escape(game);
-        Assert.False(Popups.loadingView.ActiveSelf);
-        Assert.False(Manager.UiManager.GetView<PauseView>()!.IsShown);
+        Assert.False(Popups(game).loadingView!.ActiveSelf);
+        Assert.False(game.Services.UiManager.GetView<PauseView>()!.IsShown);
     }
 }

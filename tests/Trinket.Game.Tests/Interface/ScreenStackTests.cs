@@ -198,14 +198,14 @@ public sealed class ScreenStackTests
         panels.Start(rig);
 
         Assert.Equal(["GamePlay", "Settings", "PopUpMessage"], panels.Gui.panels.Select(p => p.Name));
-        Assert.Same(panels.Gui, GUIManager.Instance);
+        Assert.Same(panels.Gui, rig.Services.Gui);
         Assert.Equal(60, rig.World.Time.TargetFrameRate);
 
         var duplicate = rig.Add<GUIManager>("Second GUI");
         Assert.True(duplicate.GameObject.IsDestroyed);
-        Assert.Same(panels.Gui, GUIManager.Instance);
+        Assert.Same(panels.Gui, rig.Services.Gui);
 
         World.Destroy(panels.Gui.GameObject);
-        Assert.Null(GUIManager.Instance);
+        Assert.Null(rig.Services.Gui);
     }
 }

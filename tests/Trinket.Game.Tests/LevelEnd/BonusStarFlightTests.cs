@@ -19,7 +19,7 @@ public sealed class BonusStarFlightTests
         var stars = game.World.FindFirst<StarController>()!;
         game.World.FindFirst<LevelTimer>()!.Seconds = secondsLeft;
         game.Game.MBoxedObjects = game.Game.TotalObjects;
-        var complete = Manager.UiManager.GetView<LevelCompleteView>()!;
+        var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
         var most = 0;
         game.Until(() =>
@@ -30,7 +30,7 @@ public sealed class BonusStarFlightTests
 
         Assert.Equal(flights, stars.LastBonusFlights);
         Assert.InRange(most, 1, flights);
-        Assert.Equal(bonus, Manager.DataManager.LevelStars);
+        Assert.Equal(bonus, game.Services.DataManager.LevelStars);
         // Every flight has landed before the card, and the counter shows the whole bonus.
         Assert.Equal(0, stars.InFlight);
         Assert.Equal(bonus.ToString(System.Globalization.CultureInfo.InvariantCulture), stars.starsText!.Value);

@@ -15,8 +15,8 @@ public sealed class CoinPayoutTests
         var game = new GameHarness();
         game.App.StartLevel(3);
         game.Step();
-        Manager.UiManager.ShowView<ReviveView>();
-        var view = Manager.UiManager.GetView<ReviveView>()!;
+        game.Services.UiManager.ShowView<ReviveView>();
+        var view = game.Services.UiManager.GetView<ReviveView>()!;
         game.Step();
         return (game, view.coinController!, view.coinText!);
     }
@@ -30,15 +30,15 @@ public sealed class CoinPayoutTests
     {
         var (game, payout, counter) = Rig();
         using var _ = game;
-        Manager.DataManager.Coins = from;
+        game.Services.DataManager.Coins = from;
         var plays = AudioSystem.Of(game.World).PlayLog;
         var sounds = plays.Count(p => p.ClipName.Contains("win_coin"));
         var finishedAt = -1.0;
         var start = game.World.Time.Time;
 
-        payout.AnimateCoins(from, to, null, Manager.UiManager.GetView<ReviveView>()!.toRect, counter, () => finishedAt = game.World.Time.Time - start, step);
+        payout.AnimateCoins(from, to, null, game.Services.UiManager.GetView<ReviveView>()!.toRect, counter, () => finishedAt = game.World.Time.Time - start, step);
 
-        Assert.Equal(to, Manager.DataManager.Coins);
+        Assert.Equal(to, game.Services.DataManager.Coins);
         Assert.Equal(carried, payout.LastCarried);
         Assert.Equal(from.ToString(), counter.Value);
         // Every coin sounds as the payout starts.
@@ -55,7 +55,7 @@ public sealed class CoinPayoutTests
         }, 5, "the payout's end");
         Assert.Equal(carried.Select(c => c.ToString()).Prepend(from.ToString()), seen);
         Assert.Equal(payout.animationDuration + payout.delayBetweenCoins * carried.Length, finishedAt, 0.05);
-        Assert.Equal(to, Manager.DataManager.Coins);
+        Assert.Equal(to, game.Services.DataManager.Coins);
         Assert.Equal(0, payout.IconsInFlight);
     }
 
@@ -64,10 +64,10 @@ public sealed class CoinPayoutTests
     {
         var (game, payout, counter) = Rig();
         using var _ = game;
-        Manager.DataManager.Coins = 30;
+        game.Services.DataManager.Coins = 30;
         var finished = false;
         payout.AnimateCoins(30, 20, null, null, counter, () => finished = true, 1);
-        Assert.Equal(30, Manager.DataManager.Coins);
+        Assert.Equal(30, game.Services.DataManager.Coins);
         Assert.Equal(0, payout.IconsInFlight);
         game.Seconds(payout.animationDuration + 0.05f);
         Assert.True(finished);
@@ -78,9 +78,9 @@ public sealed class CoinPayoutTests
     {
         var (game, payout, counter) = Rig();
         using var _ = game;
-        var data = Manager.DataManager;
+        var data = game.Services.DataManager;
         data.Coins = 100;
-        var toRect = Manager.UiManager.GetView<ReviveView>()!.toRect;
+        var toRect = game.Services.UiManager.GetView<ReviveView>()!.toRect;
 
         payout.AnimateCoins(100, 110, null, toRect, counter, null, 1);
         game.Seconds(0.3f);

@@ -17,11 +17,11 @@ public sealed class ContinueTests
         rig.WatchVideo("OneMoreMinute");
         // The second time-up of the level: revive, and a continue for coins.
         rig.RunOutOfTime();
-        Assert.True(LevelEndRig.Shown<ReviveView>());
+        Assert.True(rig.Shown<ReviveView>());
         rig.Game.TapButton("Continue");
         rig.Game.Seconds(4.9f);
 
-        Assert.False(LevelEndRig.Shown<ReviveView>());
+        Assert.False(rig.Shown<ReviveView>());
         Assert.Equal(150, rig.Data.Coins);
         Assert.Equal(55.05, rig.Timer.Seconds, 0.1);
         Assert.Equal("00:55", rig.Timer.timerText!.Value);
@@ -37,8 +37,8 @@ public sealed class ContinueTests
         rig.FillBar();
         rig.Game.TapButton("Continue");
 
-        Assert.True(LevelEndRig.Shown<ShopView>());
-        Assert.True(LevelEndRig.Shown<ReviveView>());
+        Assert.True(rig.Shown<ShopView>());
+        Assert.True(rig.Shown<ReviveView>());
         Assert.Equal(40, rig.Data.Coins);
         Assert.Contains(log.Lines, l => l.Text == "show shop view");
     }
@@ -68,7 +68,7 @@ public sealed class ContinueTests
         Assert.Contains("You got 10 Coins", rig.Game.VisibleTexts());
         // Credited when earned; the counter waits for the claim's coins to land.
         Assert.Equal(50, rig.Data.Coins);
-        Assert.Equal("40", LevelEndRig.View<ReviveView>().coinText!.Value);
+        Assert.Equal("40", rig.View<ReviveView>().coinText!.Value);
 
         rig.Game.TapButton("ClaimCoins");
         Assert.Equal(50, rig.Data.Coins);
@@ -77,8 +77,8 @@ public sealed class ContinueTests
         rig.Game.Tap(rig.Game.ScreenOf((Trinket.Engine.UI.RectTransform)rig.Game.World.Find("ClaimCoins")!.Transform));
         rig.Game.Seconds(2);
         Assert.Equal(50, rig.Data.Coins);
-        Assert.Equal("50", LevelEndRig.View<ReviveView>().coinText!.Value);
-        Assert.False(LevelEndRig.View<ReviveView>().popup!.ActiveSelf);
+        Assert.Equal("50", rig.View<ReviveView>().coinText!.Value);
+        Assert.False(rig.View<ReviveView>().popup!.ActiveSelf);
 
         // Another video, another ten.
         rig.WatchVideo("GetCoins");
@@ -96,10 +96,10 @@ public sealed class ContinueTests
         rig.WatchVideo("GetCoins");
         // Already paid: a kill now would keep it.
         Assert.Equal(10, rig.Data.Coins);
-        Assert.False(Trinket.Game.Platform.GameContext.Of(rig.Game.World).ProtectedStore.IsDirty);
+        Assert.False(rig.Game.World.Game().Context.ProtectedStore.IsDirty);
         rig.Game.World.NotifyQuit();
         Assert.Equal(10, rig.Data.Coins);
-        LevelEndRig.View<ReviveView>().Hide();
+        rig.View<ReviveView>().Hide();
         Assert.Equal(10, rig.Data.Coins);
     }
 
@@ -112,15 +112,15 @@ public sealed class ContinueTests
         rig.AbandonVideo("GetCoins");
         rig.Game.Seconds(4);
         Assert.Equal(0, rig.Data.Coins);
-        Assert.True(LevelEndRig.Shown<ReviveView>());
-        Assert.False(LevelEndRig.View<ReviveView>().popup!.ActiveSelf);
+        Assert.True(rig.Shown<ReviveView>());
+        Assert.False(rig.View<ReviveView>().popup!.ActiveSelf);
 
         using var timeUp = new LevelEndRig(videoSeconds: 3);
         timeUp.Play(3);
         timeUp.RunOutOfTime();
         timeUp.AbandonVideo("OneMoreMinute");
         timeUp.Game.Seconds(4);
-        Assert.True(LevelEndRig.Shown<TimeUpView>());
+        Assert.True(timeUp.Shown<TimeUpView>());
         Assert.Equal("00:00", timeUp.Timer.timerText!.Value);
     }
 

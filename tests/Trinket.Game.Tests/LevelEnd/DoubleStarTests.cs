@@ -122,7 +122,7 @@ public sealed class DoubleStarTests
             rig.Game.App.Context.FlushStores();
             using var again = new Support.GameHarness(dataDir: rig.Game.DataDir);
             again.Step(2);
-            Assert.Equal((170, 4), (Trinket.Game.App.Manager.DataManager.Stars, Trinket.Game.App.Manager.DataManager.Level));
+            Assert.Equal((170, 4), (rig.Services.DataManager.Stars, rig.Services.DataManager.Level));
             return;
         }
 
@@ -180,6 +180,6 @@ public sealed class DoubleStarTests
 
         using var again = new Support.GameHarness(dataDir: rig.Game.DataDir);
         again.Step(2);
-        Assert.Equal((70, 4), (Trinket.Game.App.Manager.DataManager.Stars, Trinket.Game.App.Manager.DataManager.Level));
+        Assert.Equal((70, 4), (rig.Services.DataManager.Stars, rig.Services.DataManager.Level));
     }
 }

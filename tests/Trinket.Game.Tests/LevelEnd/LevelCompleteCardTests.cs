@@ -27,7 +27,7 @@ public sealed class LevelCompleteCardTests
         game.Game.RaiseOnItemMatched(1);
         game.World.FindFirst<LevelTimer>()!.Seconds = 23.5f;
         game.Game.MBoxedObjects = game.Game.TotalObjects;
-        var complete = Manager.UiManager.GetView<LevelCompleteView>()!;
+        var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
         game.Until(() => complete.IsShown, 5, "the level complete screen");
         game.Step();
@@ -40,7 +40,7 @@ public sealed class LevelCompleteCardTests
         // The next level starts with a clean breakdown.
         complete.OnNext();
         game.Step();
-        var gameplay = Manager.UiManager.GetView<GamePlayView>()!;
+        var gameplay = game.Services.UiManager.GetView<GamePlayView>()!;
         Assert.Equal((0, 0), (gameplay.TimeBonusStars, gameplay.timeBar!.BestCombo));
     }
 }

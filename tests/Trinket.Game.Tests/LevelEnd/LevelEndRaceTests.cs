@@ -20,8 +20,8 @@ public sealed class LevelEndRaceTests
         game.Seconds(0.2f);
         game.Game.RaiseOnReplay();
         game.Seconds(3f);
-        Assert.False(Manager.UiManager.GetView<LevelCompleteView>()!.IsShown);
-        Assert.Equal(3, Manager.DataManager.Level);
+        Assert.False(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
+        Assert.Equal(3, game.Services.DataManager.Level);
         Assert.Equal(0, game.Game.MBoxedObjects);
     }
 
@@ -36,9 +36,9 @@ public sealed class LevelEndRaceTests
         game.Seconds(0.6f);
         game.World.Input.InjectKey(Key.Escape);
         game.Step(2);
-        Assert.False(Manager.UiManager.GetView<PauseView>()!.IsShown);
+        Assert.False(game.Services.UiManager.GetView<PauseView>()!.IsShown);
         game.Seconds(3f);
-        Assert.True(Manager.UiManager.GetView<LevelCompleteView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
     }
 
     [Fact]
@@ -50,9 +50,9 @@ public sealed class LevelEndRaceTests
         game.World.FindFirst<LevelTimer>()!.Seconds = 0.2f;
         game.Game.MBoxedObjects = game.Game.TotalObjects;
         game.Seconds(1.5f);
-        Assert.False(Manager.UiManager.GetView<TimeUpView>()!.IsShown);
-        Assert.False(Manager.UiManager.GetView<ReviveView>()!.IsShown);
-        Assert.True(Manager.UiManager.GetView<LevelCompleteView>()!.IsShown);
+        Assert.False(game.Services.UiManager.GetView<TimeUpView>()!.IsShown);
+        Assert.False(game.Services.UiManager.GetView<ReviveView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class LevelEndRaceTests
         game.Game.RaiseOnReplay();
         game.Seconds(1.5f);
         var stars = game.World.FindFirst<StarController>()!;
-        Assert.Equal(0, Manager.DataManager.LevelStars);
+        Assert.Equal(0, game.Services.DataManager.LevelStars);
         Assert.Equal("0", stars.starsText!.Value);
         Assert.Equal(0, stars.InFlight);
         game.Game.UpdateStars(2, game.Bar.GetStarAnimateFromRect(3));

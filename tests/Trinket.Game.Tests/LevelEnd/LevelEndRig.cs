@@ -25,19 +25,20 @@ public sealed class LevelEndRig : IDisposable
             s.Set(AdSettings.VideoSecondsName, videoSeconds);
         });
         // Interstitials would lie over the next screen; tests that count them switch them on.
-        MRGame.Instance.showAds = interstitials;
+        Game.Services.AdSwitches.showAds = interstitials;
         // So would the rating prompt after level 2: these tests play as a player who has rated.
-        GameContext.Of(Game.World).PlainStore.SetInt(Trinket.Game.Menus.ReviewManager.RatedKey, 1);
+        Game.Services.Context.PlainStore.SetInt(Trinket.Game.Menus.ReviewManager.RatedKey, 1);
     }
 
     public GameHarness Game { get; }
-    public DataManager Data => Manager.DataManager;
-    public LifeConfigure Lives => LifeConfigure.instance!;
+    public GameServices Services => Game.Services;
+    public DataManager Data => Services.DataManager;
+    public LifeConfigure Lives => Services.Lives!;
     public LevelTimer Timer => Game.World.FindFirst<LevelTimer>()!;
 
-    public static bool Shown<T>() where T : BaseView => Manager.UiManager.GetView<T>()!.IsShown;
+    public bool Shown<T>() where T : BaseView => Services.UiManager.GetView<T>()!.IsShown;
 
-    public static T View<T>() where T : BaseView => Manager.UiManager.GetView<T>()!;
+    public T View<T>() where T : BaseView => Services.UiManager.GetView<T>()!;
 
     public void Play(int level)
     {

@@ -64,8 +64,8 @@ public sealed class LevelEndTransitionTests
         switch (lands)
         {
             case Lands.Playing:
-                Assert.True(LevelEndRig.Shown<GamePlayView>());
-                Assert.False(AnyEndScreen());
+                Assert.True(rig.Shown<GamePlayView>());
+                Assert.False(AnyEndScreen(rig));
                 Assert.Equal(0, game.Bar.OccupiedSlots);
                 Assert.Equal(coinsBefore - (start == Start.BarFull ? 100 : 0), rig.Data.Coins);
                 Assert.Equal(3, rig.Data.Level);
@@ -74,35 +74,35 @@ public sealed class LevelEndTransitionTests
                 Assert.Equal(timerBefore - 1.05f, rig.Timer.Seconds, 0.1);
                 break;
             case Lands.Restarted:
-                Assert.True(LevelEndRig.Shown<GamePlayView>());
-                Assert.False(AnyEndScreen());
+                Assert.True(rig.Shown<GamePlayView>());
+                Assert.False(AnyEndScreen(rig));
                 Assert.Equal(180, rig.Timer.Seconds, 0.1);
                 Assert.Equal(3 * game.Game.TotalObjects, game.FieldItems().Count());
                 break;
             case Lands.Menu:
-                Assert.True(LevelEndRig.Shown<MainView>());
-                Assert.False(LevelEndRig.Shown<GamePlayView>());
-                Assert.False(AnyEndScreen());
+                Assert.True(rig.Shown<MainView>());
+                Assert.False(rig.Shown<GamePlayView>());
+                Assert.False(AnyEndScreen(rig));
                 Assert.Equal(start == Start.Complete ? 4 : 3, rig.Data.Level);
                 break;
             case Lands.Failed:
-                Assert.True(LevelEndRig.Shown<LevelFailedView>());
+                Assert.True(rig.Shown<LevelFailedView>());
                 Assert.Contains("Level Failed", game.VisibleTexts());
                 break;
             case Lands.Revive:
-                Assert.True(LevelEndRig.Shown<ReviveView>());
+                Assert.True(rig.Shown<ReviveView>());
                 // Too few coins: the shop opens over the revive screen and nothing is charged.
-                Assert.True(LevelEndRig.Shown<ShopView>());
+                Assert.True(rig.Shown<ShopView>());
                 Assert.Equal(coinsBefore, rig.Data.Coins);
                 Assert.Equal(ItemBarManager.SlotCount, game.Bar.OccupiedSlots);
                 break;
             case Lands.NoMoreLives:
-                Assert.True(Manager.GeneralPopupManager.noMoreLivesPopup!.ActiveSelf);
+                Assert.True(rig.Services.GeneralPopupManager.noMoreLivesPopup!.ActiveSelf);
                 Assert.Equal(3, rig.Data.Level);
                 break;
             case Lands.NextLevel:
-                Assert.True(LevelEndRig.Shown<GamePlayView>());
-                Assert.False(AnyEndScreen());
+                Assert.True(rig.Shown<GamePlayView>());
+                Assert.False(AnyEndScreen(rig));
                 Assert.Equal(4, rig.Data.Level);
                 Assert.Contains("Level 4", game.VisibleTexts());
                 Assert.Equal(300, rig.Timer.Seconds, 0.1);
@@ -132,21 +132,21 @@ public sealed class LevelEndTransitionTests
         using var rig = new LevelEndRig();
         rig.Play(3);
         rig.FillBar();
-        Assert.True(LevelEndRig.Shown<ReviveView>());
-        Assert.False(LevelEndRig.Shown<TimeUpView>());
+        Assert.True(rig.Shown<ReviveView>());
+        Assert.False(rig.Shown<TimeUpView>());
 
         using var again = new LevelEndRig();
         again.Play(3);
         again.RunOutOfTime();
-        Assert.True(LevelEndRig.Shown<TimeUpView>());
+        Assert.True(again.Shown<TimeUpView>());
         again.WatchVideo("OneMoreMinute");
-        Assert.False(LevelEndRig.Shown<TimeUpView>());
+        Assert.False(again.Shown<TimeUpView>());
         Assert.InRange(again.Timer.Seconds, 59.9f, 60f);
         again.Game.Seconds(2);
         Assert.Equal("00:57", again.Timer.timerText!.Value);
         again.RunOutOfTime();
-        Assert.True(LevelEndRig.Shown<ReviveView>());
-        Assert.False(LevelEndRig.Shown<TimeUpView>());
+        Assert.True(again.Shown<ReviveView>());
+        Assert.False(again.Shown<TimeUpView>());
     }
 
     [Theory]
@@ -161,7 +161,7 @@ public sealed class LevelEndTransitionTests
         Reach(rig, start);
         rig.Game.World.Input.InjectKey(Trinket.Engine.Input.Key.Escape);
         rig.Game.Step(2);
-        Assert.False(LevelEndRig.Shown<PauseView>());
+        Assert.False(rig.Shown<PauseView>());
         Assert.Equal(1, rig.Game.World.Time.TimeScale);
     }
 
@@ -174,16 +174,16 @@ public sealed class LevelEndTransitionTests
                 break;
             case Start.TimeUp:
                 rig.RunOutOfTime();
-                Assert.True(LevelEndRig.Shown<TimeUpView>());
+                Assert.True(rig.Shown<TimeUpView>());
                 break;
             case Start.BarFull:
                 rig.FillBar();
-                Assert.True(LevelEndRig.Shown<ReviveView>());
+                Assert.True(rig.Shown<ReviveView>());
                 break;
             case Start.Failed:
                 rig.RunOutOfTime();
                 rig.Game.TapButton("GiveUp");
-                Assert.True(LevelEndRig.Shown<LevelFailedView>());
+                Assert.True(rig.Shown<LevelFailedView>());
                 break;
             case Start.Complete:
                 rig.Win();
@@ -191,7 +191,7 @@ public sealed class LevelEndTransitionTests
         }
     }
 
-    private static bool AnyEndScreen() =>
-        LevelEndRig.Shown<TimeUpView>() || LevelEndRig.Shown<ReviveView>() || LevelEndRig.Shown<LevelFailedView>()
-        || LevelEndRig.Shown<LevelCompleteView>() || LevelEndRig.Shown<PauseView>();
+    private static bool AnyEndScreen(LevelEndRig rig) =>
+        rig.Shown<TimeUpView>() || rig.Shown<ReviveView>() || rig.Shown<LevelFailedView>()
+        || rig.Shown<LevelCompleteView>() || rig.Shown<PauseView>();
 }

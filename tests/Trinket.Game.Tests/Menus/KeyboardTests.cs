@@ -15,12 +15,12 @@ public sealed class KeyboardTests
         game.Step();
         game.World.Input.InjectKey(Key.Escape);
         game.Step(2);
-        Assert.True(Manager.UiManager.GetView<PauseView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<PauseView>()!.IsShown);
         Assert.Equal(0, game.World.Time.TimeScale);
         Assert.Contains("Paused", game.VisibleTexts());
         game.World.Input.InjectKey(Key.Escape);
         game.Step(2);
-        Assert.False(Manager.UiManager.GetView<PauseView>()!.IsShown);
+        Assert.False(game.Services.UiManager.GetView<PauseView>()!.IsShown);
         Assert.Equal(1, game.World.Time.TimeScale);
     }
 
@@ -31,6 +31,6 @@ public sealed class KeyboardTests
         game.World.Input.InjectKey(Key.Escape);
         game.Step(2);
         Assert.False(game.World.QuitRequested);
-        Assert.True(Manager.UiManager.GetView<MainView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<MainView>()!.IsShown);
     }
 }

@@ -17,10 +17,10 @@ public sealed class MenuAndSettingsTests
     {
         using var game = new GameHarness();
         game.Step();
-        Manager.DataManager.Level = 7;
-        Manager.DataManager.Stars = 345;
-        Manager.DataManager.Coins = 1234;
-        Manager.UiManager.GetView<MainView>()!.Show();
+        game.Services.DataManager.Level = 7;
+        game.Services.DataManager.Stars = 345;
+        game.Services.DataManager.Coins = 1234;
+        game.Services.UiManager.GetView<MainView>()!.Show();
         game.Step();
 
         var texts = game.VisibleTexts();
@@ -32,19 +32,19 @@ public sealed class MenuAndSettingsTests
         Assert.True(UiSystem.Of(game.World).IsReachable((RectTransform)game.World.Find("Leaderboard")!.Transform));
 
         game.TapButton("Settings");
-        Assert.True(Manager.UiManager.GetView<SettingsView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<SettingsView>()!.IsShown);
         game.TapButton("HelpButton");
-        Assert.True(Manager.UiManager.GetView<HelpView>()!.IsShown);
-        Assert.False(Manager.UiManager.GetView<SettingsView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<HelpView>()!.IsShown);
+        Assert.False(game.Services.UiManager.GetView<SettingsView>()!.IsShown);
         game.TapButton("HelpBack");
-        Assert.True(Manager.UiManager.GetView<SettingsView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<SettingsView>()!.IsShown);
         game.TapButton("SettingsBack");
         game.TapButton("RateUs");
         Assert.True(game.World.Find("RateUsPopup")!.ActiveSelf);
         game.TapButton("RateLater");
         game.TapButton("Shop");
-        Assert.True(Manager.UiManager.GetView<ShopView>()!.IsShown);
-        Assert.True(Manager.UiManager.GetView<MainView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<ShopView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<MainView>()!.IsShown);
     }
 
     [Fact]
@@ -67,8 +67,8 @@ public sealed class MenuAndSettingsTests
                 game.TapButton("VibrationSwitch");
 
                 Assert.Equal(0f, AudioSystem.Of(game.World).MasterVolume);
-                Assert.False(Manager.DataManager.IsSoundOn);
-                Assert.False(Manager.DataManager.IsVibrationOn);
+                Assert.False(game.Services.DataManager.IsSoundOn);
+                Assert.False(game.Services.DataManager.IsVibrationOn);
                 foreach (var file in Directory.GetFiles(game.DataDir))
                 {
                     File.Copy(file, Path.Combine(crashCopy, Path.GetFileName(file)));
@@ -86,7 +86,7 @@ public sealed class MenuAndSettingsTests
 
                 game.TapButton("SoundSwitch");
                 Assert.Equal(1f, AudioSystem.Of(game.World).MasterVolume);
-                Assert.True(Manager.DataManager.IsSoundOn);
+                Assert.True(game.Services.DataManager.IsSoundOn);
             }
         }
         finally
@@ -105,7 +105,7 @@ public sealed class MenuAndSettingsTests
             using (var game = new GameHarness(dataDir: dir, muted: true))
             {
                 game.Step();
-                Assert.True(Manager.DataManager.IsSoundOn);
+                Assert.True(game.Services.DataManager.IsSoundOn);
                 Assert.Equal(0f, AudioSystem.Of(game.World).MasterVolume);
                 game.TapButton("Settings");
                 Assert.False(Switch(game, "SoundSwitch").IsOn);
@@ -115,10 +115,10 @@ public sealed class MenuAndSettingsTests
                 game.TapButton("SoundSwitch");
                 Assert.False(Switch(game, "SoundSwitch").IsOn);
                 Assert.Equal(0f, AudioSystem.Of(game.World).MasterVolume);
-                Assert.True(Manager.DataManager.IsSoundOn);
+                Assert.True(game.Services.DataManager.IsSoundOn);
                 // The other switches still act.
                 game.TapButton("VibrationSwitch");
-                Assert.False(Manager.DataManager.IsVibrationOn);
+                Assert.False(game.Services.DataManager.IsVibrationOn);
                 game.World.NotifyQuit();
                 game.App.Context.FlushStores();
             }
@@ -131,7 +131,7 @@ public sealed class MenuAndSettingsTests
                 Assert.True(Switch(next, "SoundSwitch").IsOn);
                 Assert.DoesNotContain(SettingsView.MutedHint, next.VisibleTexts());
                 next.TapButton("SoundSwitch");
-                Assert.False(Manager.DataManager.IsSoundOn);
+                Assert.False(next.Services.DataManager.IsSoundOn);
             }
         }
         finally

@@ -24,11 +24,11 @@ public sealed class RatingPromptTests
     /// <summary>The level-complete event for <paramref name="level"/>, as the game raises it before advancing.</summary>
     private static void Complete(GameHarness game, int level)
     {
-        Manager.DataManager.Level = level;
-        Manager.GameManager.RaiseOnLevelComplete();
+        game.Services.DataManager.Level = level;
+        game.Services.GameManager.RaiseOnLevelComplete();
         game.Step();
         // The level-complete screen opens with it; the start screen is wanted beneath the prompt.
-        Manager.UiManager.HideView<Trinket.Game.LevelEnd.LevelCompleteView>();
+        game.Services.UiManager.HideView<Trinket.Game.LevelEnd.LevelCompleteView>();
         game.Step();
     }
 
@@ -100,6 +100,6 @@ public sealed class RatingPromptTests
         Assert.Single(log.Lines, l => l.Text.Contains("game service", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Info && l.Text == Trinket.Game.Online.GameCenter.NoServiceLine);
         Assert.DoesNotContain(log.Lines, l => l.Text.StartsWith("Authentication", StringComparison.Ordinal));
-        Assert.True(Manager.UiManager.GetView<Trinket.Game.Menus.MainView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<Trinket.Game.Menus.MainView>()!.IsShown);
     }
 }

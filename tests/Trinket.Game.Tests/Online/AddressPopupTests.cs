@@ -25,9 +25,9 @@ public sealed class AddressPopupTests
         return game;
     }
 
-    private static AddressPopup Popup => Manager.GeneralPopupManager.addressPopup!;
+    private static AddressPopup Popup(GameHarness game) => game.Services.GeneralPopupManager.addressPopup!;
 
-    private static bool AddressShown => Popup.GameObject.ActiveSelf;
+    private static bool AddressShown(GameHarness game) => Popup(game).GameObject.ActiveSelf;
 
     /// <summary>The whole address is on the card, in lines inside it, at a size that reads.</summary>
     private static void AssertReadable(GameHarness game, string title, string address)
@@ -36,10 +36,10 @@ public sealed class AddressPopupTests
         var texts = game.VisibleTexts();
         Assert.Contains(title, texts);
         Assert.Contains(AddressPopup.NoBrowserText, texts);
-        var text = Popup.addressText!;
+        var text = Popup(game).addressText!;
         Assert.Equal(address, string.Concat(text.Lines.Select(l => l.Text.Trim())));
         Assert.InRange(text.LaidOutFontSize, 34, 48);
-        var card = ((RectTransform)Popup.Transform.Find("Card")!).ScreenRect;
+        var card = ((RectTransform)Popup(game).Transform.Find("Card")!).ScreenRect;
         var box = text.RectTransform.ScreenRect;
         Assert.All(text.Lines, l => Assert.True(box.X + l.X >= card.X && box.X + l.X + l.Width <= card.Right && box.Y + l.Y >= card.Y, $"'{l.Text}' leaves the card"));
         Assert.True(UiSystem.Of(game.World).IsReachable((RectTransform)game.World.Find("AddressClose")!.Transform));
@@ -55,16 +55,16 @@ public sealed class AddressPopupTests
         Assert.Equal([Privacy], game.UrlOpener.Opened);
         AssertReadable(game, "Privacy Policy", Privacy);
         game.TapButton("AddressClose");
-        Assert.False(AddressShown);
-        Assert.True(Manager.UiManager.GetView<SettingsView>()!.IsShown);
+        Assert.False(AddressShown(game));
+        Assert.True(game.Services.UiManager.GetView<SettingsView>()!.IsShown);
 
         // Esc closes it as its button does, and leaves the settings open.
         game.TapButton("PrivacyPolicy");
-        Assert.True(AddressShown);
+        Assert.True(AddressShown(game));
         game.World.Input.InjectKey(Key.Escape);
         game.Step(2);
-        Assert.False(AddressShown);
-        Assert.True(Manager.UiManager.GetView<SettingsView>()!.IsShown);
+        Assert.False(AddressShown(game));
+        Assert.True(game.Services.UiManager.GetView<SettingsView>()!.IsShown);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class AddressPopupTests
         Assert.Equal([Store], game.UrlOpener.Opened);
         AssertReadable(game, "Store Page", Store);
         game.TapButton("CloseCross");
-        Assert.False(AddressShown);
+        Assert.False(AddressShown(game));
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class AddressPopupTests
         game.TapButton("RateSubmit");
 
         Assert.Equal([Privacy, Store], game.UrlOpener.Opened);
-        Assert.False(AddressShown);
-        Assert.False(Manager.GeneralPopupManager.AnyOpen);
+        Assert.False(AddressShown(game));
+        Assert.False(game.Services.GeneralPopupManager.AnyOpen);
     }
 }

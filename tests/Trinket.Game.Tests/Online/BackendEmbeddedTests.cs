@@ -34,9 +34,9 @@ public sealed class BackendEmbeddedTests : IDisposable
         using (var game = new GameHarness(backend: backend, dataDir: dataDir))
         {
             Settle(game);
-            var popups = Manager.GeneralPopupManager;
+            var popups = game.Services.GeneralPopupManager;
             Assert.True(popups.loginPopup!.ActiveSelf);
-            var manager = BackendManager.Instance!;
+            var manager = game.Services.Backend!;
             playerId = manager.BackendID;
             Assert.Matches("^[0-9a-f]{32}$", playerId);
 
@@ -46,8 +46,8 @@ public sealed class BackendEmbeddedTests : IDisposable
             Assert.False(popups.loginPopup.ActiveSelf);
             Assert.Equal("Tess", manager.UserName);
 
-            Manager.DataManager.Level = 4;
-            Manager.UiManager.ShowView<LevelCompleteView>();
+            game.Services.DataManager.Level = 4;
+            game.Services.UiManager.ShowView<LevelCompleteView>();
             Settle(game);
 
             var top = await backend.GetLeaderboardAsync(BackendClient.LevelStatistic, 0, BackendManager.TopRows, default);
@@ -62,10 +62,10 @@ public sealed class BackendEmbeddedTests : IDisposable
         using (var game = new GameHarness(backend: backend, dataDir: dataDir))
         {
             Settle(game);
-            Assert.False(Manager.GeneralPopupManager.loginPopup!.ActiveSelf);
-            Assert.Equal(playerId, BackendManager.Instance!.BackendID);
-            Assert.Equal("Tess", BackendManager.Instance.UserName);
-            Assert.Equal(4, BackendManager.Instance.UserLevel);
+            Assert.False(game.Services.GeneralPopupManager.loginPopup!.ActiveSelf);
+            Assert.Equal(playerId, game.Services.Backend!.BackendID);
+            Assert.Equal("Tess", game.Services.Backend.UserName);
+            Assert.Equal(4, game.Services.Backend.UserLevel);
         }
     }
 
@@ -82,7 +82,7 @@ public sealed class BackendEmbeddedTests : IDisposable
         using (var game = new GameHarness(backend: backend, dataDir: dataDir))
         {
             Settle(game);
-            Manager.GeneralPopupManager.loginPopup!.GetComponent<DisplayNamePopup>()!.nameField!.Value = "Tess";
+            game.Services.GeneralPopupManager.loginPopup!.GetComponent<DisplayNamePopup>()!.nameField!.Value = "Tess";
             game.TapButton("Save");
             Settle(game);
             game.App.Context.FlushStores();
@@ -99,8 +99,8 @@ public sealed class BackendEmbeddedTests : IDisposable
             Assert.StartsWith($"Online data {database} {reason}", line, StringComparison.Ordinal);
             var copy = Assert.Single(SetAsideFile.CopiesOf(database));
             Assert.Contains($"kept as {copy}", line, StringComparison.Ordinal);
-            Assert.False(Manager.GeneralPopupManager.loginPopup!.ActiveSelf);
-            Assert.Equal("Tess", BackendManager.Instance!.UserName);
+            Assert.False(game.Services.GeneralPopupManager.loginPopup!.ActiveSelf);
+            Assert.Equal("Tess", game.Services.Backend!.UserName);
             var top = await backend.GetLeaderboardAsync(BackendClient.LevelStatistic, 0, BackendManager.TopRows, default);
             Assert.True(top.Ok, top.Error?.Report);
             game.App.Context.FlushStores();
@@ -112,7 +112,7 @@ public sealed class BackendEmbeddedTests : IDisposable
         {
             Settle(game);
             Assert.Single(log.Errors);
-            Assert.Equal("Tess", BackendManager.Instance!.UserName);
+            Assert.Equal("Tess", game.Services.Backend!.UserName);
         }
     }
 

@@ -17,7 +17,7 @@ public sealed class BackendLoginTests
     private static GameHarness Start(BackendFake fake, int localLevel = 1, int seed = 1, string? dataDir = null)
     {
         var game = new GameHarness(seed: seed, backend: fake, dataDir: dataDir);
-        Manager.DataManager.Level = localLevel;
+        game.Services.DataManager.Level = localLevel;
         return game;
     }
 
@@ -28,18 +28,18 @@ public sealed class BackendLoginTests
         game.Until(() => OutsideCalls.Of(game.World).Unanswered == 0, timeoutSeconds: 5, "the backend's answers");
     }
 
-    private static bool PopupOpen => Manager.GeneralPopupManager.loginPopup!.ActiveSelf;
+    private static bool PopupOpen(GameHarness game) => game.Services.GeneralPopupManager.loginPopup!.ActiveSelf;
 
-    private static string? MessageShown()
+    private static string? MessageShown(GameHarness game)
     {
-        var popup = Manager.GeneralPopupManager.Popup!;
+        var popup = game.Services.GeneralPopupManager.Popup!;
         return popup.GameObject.ActiveSelf ? popup.tmpTitieText!.Value + ": " + popup.tmpDescText!.Value : null;
     }
 
     /// <summary>The level-complete screen opens on the level just won, as at the end of a level.</summary>
     private static void CompleteLevel(GameHarness game)
     {
-        Manager.UiManager.ShowView<LevelCompleteView>();
+        game.Services.UiManager.ShowView<LevelCompleteView>();
         Settle(game);
     }
 
@@ -63,13 +63,13 @@ public sealed class BackendLoginTests
             NameAnswer = name => accepted ? GameBackendReply<string>.Success(name) : GameBackendReply<string>.Failure(GameBackendError.Of("That name is taken")),
         };
         using var game = Start(fake);
-        Manager.DataManager.DisplayName = remembered;
+        game.Services.DataManager.DisplayName = remembered;
         Settle(game);
 
         Assert.Equal(sent, fake.Sent("name"));
-        Assert.True(popup == PopupOpen, what);
-        Assert.Equal(accepted || !created ? kept : "", BackendManager.Instance!.UserName);
-        Assert.Equal(kept, Manager.DataManager.DisplayName);
+        Assert.True(popup == PopupOpen(game), what);
+        Assert.Equal(accepted || !created ? kept : "", game.Services.Backend!.UserName);
+        Assert.Equal(kept, game.Services.DataManager.DisplayName);
     }
 
     public static TheoryData<string, bool, string, int?, int, bool, string[], string> Logins => new()
@@ -94,17 +94,17 @@ public sealed class BackendLoginTests
         var fake = new BackendFake { Login = new GameBackendLogin("player-7", created, name, statistics) };
         using var game = Start(fake, local);
         game.Step();
-        var menuLevel = Manager.UiManager.GetView<MainView>()!.levelText!;
+        var menuLevel = game.Services.UiManager.GetView<MainView>()!.levelText!;
         menuLevel.Value = "stale";
         Settle(game);
 
-        var manager = BackendManager.Instance!;
+        var manager = game.Services.Backend!;
         Assert.Equal("player-7", manager.BackendID);
-        Assert.True(popup == PopupOpen, what);
+        Assert.True(popup == PopupOpen(game), what);
         Assert.Equal(sent, fake.Sent(BackendClient.LevelStatistic));
         Assert.Equal(known, manager.UserName);
         Assert.Equal(stored ?? 0, manager.UserLevel);
-        Assert.False(Manager.GeneralPopupManager.loadingView!.ActiveSelf);
+        Assert.False(game.Services.GeneralPopupManager.loadingView!.ActiveSelf);
         // Where the service holds as much, the start screen's level is refreshed instead.
         Assert.Equal(stored >= local - 1, menuLevel.Value != "stale");
     }
@@ -115,12 +115,12 @@ public sealed class BackendLoginTests
         var fake = new BackendFake { Login = new GameBackendLogin("p-new", Created: true, "", []) };
         using var game = Start(fake, localLevel: 1);
         Settle(game);
-        Assert.True(PopupOpen);
+        Assert.True(PopupOpen(game));
         Assert.Empty(fake.Sent(BackendClient.LevelStatistic));
 
         CompleteLevel(game);
 
-        Assert.Equal(2, Manager.DataManager.Level);
+        Assert.Equal(2, game.Services.DataManager.Level);
         Assert.Equal(["1"], fake.Sent(BackendClient.LevelStatistic));
     }
 
@@ -197,11 +197,11 @@ public sealed class BackendLoginTests
 
         game.TapButton("CloseCross");
         Settle(game);
-        Assert.False(PopupOpen);
-        Assert.Null(MessageShown());
-        Assert.Equal("", BackendManager.Instance!.UserName);
+        Assert.False(PopupOpen(game));
+        Assert.Null(MessageShown(game));
+        Assert.Equal("", game.Services.Backend!.UserName);
 
-        Manager.GeneralPopupManager.ActivateLoginPopup();
+        game.Services.GeneralPopupManager.ActivateLoginPopup();
         game.Step();
         game.TapButton("CloseCross");
         Settle(game);
@@ -214,10 +214,10 @@ public sealed class BackendLoginTests
             Assert.Matches("^Player[a-z2-9]{10}$", name);
             Assert.DoesNotContain(name[6..10], installId, StringComparison.Ordinal);
         }
-        Assert.Equal(names[1], BackendManager.Instance.UserName);
+        Assert.Equal(names[1], game.Services.Backend.UserName);
 
         // With a name, closing the popup sends nothing.
-        Manager.GeneralPopupManager.ActivateLoginPopup();
+        game.Services.GeneralPopupManager.ActivateLoginPopup();
         game.Step();
         game.TapButton("CloseCross");
         Settle(game);
@@ -230,14 +230,14 @@ public sealed class BackendLoginTests
         var fake = new BackendFake { Login = new GameBackendLogin("p-new", Created: true, "", []) };
         using var game = Start(fake);
         Settle(game);
-        Assert.True(PopupOpen);
+        Assert.True(PopupOpen(game));
 
         game.World.Input.InjectKey(Trinket.Engine.Input.Key.Escape);
         Settle(game);
 
-        Assert.False(PopupOpen);
+        Assert.False(PopupOpen(game));
         var name = Assert.Single(fake.Sent("name"));
-        Assert.Equal(name, BackendManager.Instance!.UserName);
+        Assert.Equal(name, game.Services.Backend!.UserName);
     }
 
     [Fact]
@@ -275,17 +275,17 @@ public sealed class BackendLoginTests
         };
         using var game = Start(fake);
         Settle(game);
-        var popup = Manager.GeneralPopupManager.loginPopup!.GetComponent<DisplayNamePopup>()!;
+        var popup = game.Services.GeneralPopupManager.loginPopup!.GetComponent<DisplayNamePopup>()!;
 
         popup.nameField!.Value = "Pip";
         game.TapButton("Save");
-        Assert.True(Manager.GeneralPopupManager.loadingView!.ActiveSelf);
+        Assert.True(game.Services.GeneralPopupManager.loadingView!.ActiveSelf);
         Settle(game);
 
-        Assert.True(PopupOpen, what);
-        Assert.Equal("Error: " + shown, MessageShown());
-        Assert.False(Manager.GeneralPopupManager.loadingView.ActiveSelf);
-        Assert.Equal("", BackendManager.Instance!.UserName);
+        Assert.True(PopupOpen(game), what);
+        Assert.Equal("Error: " + shown, MessageShown(game));
+        Assert.False(game.Services.GeneralPopupManager.loadingView.ActiveSelf);
+        Assert.Equal("", game.Services.Backend!.UserName);
     }
 
     [Fact]
@@ -299,28 +299,28 @@ public sealed class BackendLoginTests
         };
         using var game = Start(fake);
         Settle(game);
-        var popup = Manager.GeneralPopupManager.loginPopup!.GetComponent<DisplayNamePopup>()!;
+        var popup = game.Services.GeneralPopupManager.loginPopup!.GetComponent<DisplayNamePopup>()!;
 
         // Refused here already, by the service's own rules: nothing is sent.
         popup.nameField!.Value = "P!";
         game.TapButton("Save");
         Settle(game);
         Assert.Empty(fake.Sent("name"));
-        Assert.True(PopupOpen);
+        Assert.True(PopupOpen(game));
         Assert.Contains(game.VisibleTexts(), t => t.StartsWith("The name", StringComparison.Ordinal));
 
         popup.nameField.Value = "  Pip Lee ";
         game.TapButton("Save");
         Settle(game);
         Assert.Equal(["Pip Lee"], fake.Sent("name"));
-        Assert.False(PopupOpen);
-        Assert.Equal("PIP LEE", BackendManager.Instance!.UserName);
+        Assert.False(PopupOpen(game));
+        Assert.Equal("PIP LEE", game.Services.Backend!.UserName);
 
-        Manager.UiManager.ShowView<SettingsView>();
+        game.Services.UiManager.ShowView<SettingsView>();
         game.Step();
         Assert.Contains("PIP LEE", game.VisibleTexts());
         game.TapButton("ChangeName");
-        Assert.True(PopupOpen);
+        Assert.True(PopupOpen(game));
         Assert.Equal("PIP LEE", popup.nameField.Value);
         popup.nameField.Value = "Pip2";
         game.TapButton("Save");
@@ -335,15 +335,15 @@ public sealed class BackendLoginTests
         using var game = Start(fake, localLevel: 4);
         Settle(game);
         Assert.Empty(fake.Calls);
-        Assert.Equal("", BackendManager.Instance!.BackendID);
+        Assert.Equal("", game.Services.Backend!.BackendID);
 
         CompleteLevel(game);
-        BackendManager.Instance.GetLeaderboard();
+        game.Services.Backend.GetLeaderboard();
         Settle(game);
 
         Assert.Empty(fake.Calls);
-        Assert.Equal("Error: " + BackendManager.OfflineMessage, MessageShown());
-        Assert.False(Manager.GeneralPopupManager.loadingView!.ActiveSelf);
+        Assert.Equal("Error: " + BackendManager.OfflineMessage, MessageShown(game));
+        Assert.False(game.Services.GeneralPopupManager.loadingView!.ActiveSelf);
     }
 
     [Fact]
@@ -353,11 +353,11 @@ public sealed class BackendLoginTests
         using (var game = Start(fake))
         {
             Settle(game);
-            BackendManager.Instance!.GetLeaderboard();
+            game.Services.Backend!.GetLeaderboard();
             Settle(game);
             Assert.Single(fake.Calls);
-            Assert.Null(MessageShown());
-            Assert.False(Manager.GeneralPopupManager.loadingView!.ActiveSelf);
+            Assert.Null(MessageShown(game));
+            Assert.False(game.Services.GeneralPopupManager.loadingView!.ActiveSelf);
             CompleteLevel(game);
             Assert.Single(fake.Calls);
         }
@@ -365,12 +365,12 @@ public sealed class BackendLoginTests
         var online = new BackendFake();
         using var logged = Start(online);
         Settle(logged);
-        BackendManager.Instance!.GetLeaderboard();
+        logged.Services.Backend!.GetLeaderboard();
         logged.Step(OutsideCalls.FixedDelayFrames + 2);
-        Assert.True(Manager.GeneralPopupManager.loadingView!.ActiveSelf);
+        Assert.True(logged.Services.GeneralPopupManager.loadingView!.ActiveSelf);
         Settle(logged);
         Assert.Equal([$"{BackendClient.LevelStatistic} 0 {BackendManager.TopRows}"], online.Sent("top"));
-        BackendManager.Instance.GetPlayerAroundLeaderboard();
+        logged.Services.Backend.GetPlayerAroundLeaderboard();
         Settle(logged);
         Assert.Equal([$"{BackendClient.LevelStatistic} player-1 {BackendManager.AroundRows}"], online.Sent("around"));
     }
@@ -382,7 +382,7 @@ public sealed class BackendLoginTests
         {
             var fake = new BackendFake { Login = new GameBackendLogin("p", Created: true, "", []), Delay = delay };
             using var game = Start(fake);
-            game.Until(() => PopupOpen, timeoutSeconds: 5, "the name popup");
+            game.Until(() => PopupOpen(game), timeoutSeconds: 5, "the name popup");
             return game.World.Time.FrameCount;
         }
 

@@ -29,7 +29,7 @@ public sealed class BackendReplayTests
         (string Id, string Name, int Level, bool Popup) recorded;
         using (var game = new GameHarness(backend: fake))
         {
-            Manager.DataManager.Level = 6;
+            game.Services.DataManager.Level = 6;
             using var inputs = new InputRecorder(game.World, recording);
             Settle(game);
             // The player closes the popup: the generated name's answer is recorded too.
@@ -38,8 +38,8 @@ public sealed class BackendReplayTests
             game.Step(10);
             inputs.Finish();
             installId = Assert.Single(fake.Sent("login"));
-            var manager = BackendManager.Instance!;
-            recorded = (manager.BackendID, manager.UserName, manager.UserLevel, Manager.GeneralPopupManager.loginPopup!.ActiveSelf);
+            var manager = game.Services.Backend!;
+            recorded = (manager.BackendID, manager.UserName, manager.UserLevel, game.Services.GeneralPopupManager.loginPopup!.ActiveSelf);
         }
         Assert.Equal("player-9", recorded.Id);
         Assert.StartsWith("Player", recorded.Name, StringComparison.Ordinal);
@@ -50,8 +50,6 @@ public sealed class BackendReplayTests
         Assert.True(InputRecordingFormat.TryParse(text, out var read, out var error), error);
 
         var nothing = new BackendFake();
-        Manager.ResetRegistry();
-        GameManager.ClearEventListeners();
         var dir = Directory.CreateTempSubdirectory("trinket-backend-replay-").FullName;
         var settings = new GameSettings();
         settings.Set("protectedStoreKey", "scene-tests-store-key");
@@ -68,7 +66,7 @@ public sealed class BackendReplayTests
         });
         try
         {
-            Manager.DataManager.Level = 6;
+            app.World.Game().DataManager.Level = 6;
             var feeder = new InputReplayer(app.World, read!);
             while (!feeder.Finished)
             {
@@ -78,16 +76,14 @@ public sealed class BackendReplayTests
                 app.World.Step(GameHarness.Frame);
             }
 
-            var manager = BackendManager.Instance!;
-            Assert.Equal(recorded, (manager.BackendID, manager.UserName, manager.UserLevel, Manager.GeneralPopupManager.loginPopup!.ActiveSelf));
+            var manager = app.World.Game().Backend!;
+            Assert.Equal(recorded, (manager.BackendID, manager.UserName, manager.UserLevel, app.World.Game().GeneralPopupManager.loginPopup!.ActiveSelf));
             Assert.Empty(nothing.Calls);
             Assert.Equal(0, OutsideCalls.Of(app.World).Unanswered);
         }
         finally
         {
             app.World.DestroyAll();
-            Manager.ResetRegistry();
-            GameManager.ClearEventListeners();
             Directory.Delete(dir, recursive: true);
         }
     }

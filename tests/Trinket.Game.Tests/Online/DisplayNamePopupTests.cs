@@ -34,7 +34,7 @@ public sealed class DisplayNamePopupTests
         // A service that takes every name, so the popup closes on the first good one.
         using var game = new GameHarness(backend: new Trinket.Game.Tests.Online.BackendFake());
         game.Step();
-        var popups = Manager.GeneralPopupManager;
+        var popups = game.Services.GeneralPopupManager;
         popups.ActivateLoginPopup();
         game.Step();
         var popup = popups.loginPopup!.GetComponent<DisplayNamePopup>()!;
@@ -65,7 +65,7 @@ public sealed class DisplayNamePopupTests
     {
         using var game = new GameHarness(backend: new Trinket.Game.Tests.Online.BackendFake());
         game.Step();
-        Manager.GeneralPopupManager.ActivateLoginPopup();
+        game.Services.GeneralPopupManager.ActivateLoginPopup();
         game.Step();
         game.TapButton("Save");
         Assert.Contains("A name is required.", game.VisibleTexts());
@@ -74,6 +74,6 @@ public sealed class DisplayNamePopupTests
         game.World.Input.InjectText("P");
         game.Step(2);
         Assert.DoesNotContain("A name is required.", game.VisibleTexts());
-        Assert.True(Manager.GeneralPopupManager.loginPopup!.ActiveSelf);
+        Assert.True(game.Services.GeneralPopupManager.loginPopup!.ActiveSelf);
     }
 }

@@ -28,13 +28,13 @@ public sealed class LeaderboardBackendTests
         Settle(game);
         game.Seconds(0.4f);
 
-        var view = Manager.UiManager.GetView<LeaderboardView>()!;
+        var view = game.Services.UiManager.GetView<LeaderboardView>()!;
         var rows = view.ShownRows().ToList();
         Assert.Equal(["Ada", "Sam"], rows.Select(r => r.nameText!.Value));
         Assert.Equal([false, true], rows.Select(r => r.IsHighlighted));
         Assert.Same(FlagData.Common.flagCollection["FR"], rows[0].flagIcon!.Design);
         Assert.False(rows[1].flagIcon!.GameObject.ActiveSelf);
-        Assert.False(Manager.GeneralPopupManager.loadingView!.ActiveSelf);
+        Assert.False(game.Services.GeneralPopupManager.loadingView!.ActiveSelf);
         // Two players: the top list is not full, so nothing more is asked for.
         Assert.Empty(fake.Sent("around"));
         Assert.Contains("Sam", game.VisibleTexts());

@@ -36,7 +36,7 @@ public sealed class LeaderboardTests
                 TopRequests++;
                 if (loading)
                 {
-                    Manager.GeneralPopupManager.ShowLoadingView();
+                    Game.Services.GeneralPopupManager.ShowLoadingView();
                 }
             };
             View.requestPlayerAround = () => AroundRequests++;
@@ -45,9 +45,9 @@ public sealed class LeaderboardTests
             Game.Seconds(0.4f);
         }
 
-        public LeaderboardView View => Manager.UiManager.GetView<LeaderboardView>()!;
+        public LeaderboardView View => Game.Services.UiManager.GetView<LeaderboardView>()!;
 
-        public bool Loading => Manager.GeneralPopupManager.loadingView!.ActiveSelf;
+        public bool Loading => Game.Services.GeneralPopupManager.loadingView!.ActiveSelf;
 
         public List<LeaderboardItem> Rows => [.. View.ShownRows()];
 
@@ -413,16 +413,16 @@ public sealed class LeaderboardTests
         Assert.False(board.View.IsShown);
 
         // A banner asked for before is taken down while the screen shows, and stays down on the start screen after.
-        MRUtilities.Instance!.ShowBanner();
+        board.Game.Services.Ads!.ShowBanner();
         board.Game.TapButton("Leaderboard");
-        Assert.False(MRUtilities.Instance.BannerWanted);
+        Assert.False(board.Game.Services.Ads.BannerWanted);
         board.View.ShowLeaderboard(Rows(0, 3));
         board.Game.Step();
         Assert.Null(board.Game.World.Find("LeaderboardEmpty"));
         board.Game.World.Input.InjectKey(Key.Escape);
         board.Game.Seconds(0.5f);
         Assert.False(board.View.IsShown);
-        Assert.False(MRUtilities.Instance.BannerWanted);
-        Assert.True(Manager.UiManager.GetView<Trinket.Game.Menus.MainView>()!.IsShown);
+        Assert.False(board.Game.Services.Ads.BannerWanted);
+        Assert.True(board.Game.Services.UiManager.GetView<Trinket.Game.Menus.MainView>()!.IsShown);
     }
 }

@@ -14,11 +14,11 @@ public sealed class NamePopupCountdownTests
         var start = rig.Timer.Seconds;
         Assert.True(start > 100);
 
-        Manager.GeneralPopupManager.ActivateLoginPopup();
+        rig.Services.GeneralPopupManager.ActivateLoginPopup();
         rig.Game.Seconds(3f);
         Assert.Equal(start, rig.Timer.Seconds);
 
-        Manager.GeneralPopupManager.HideLoginPopup();
+        rig.Services.GeneralPopupManager.HideLoginPopup();
         rig.Game.Seconds(2f);
         Assert.InRange(rig.Timer.Seconds, start - 2.1f, start - 1.9f);
     }

@@ -38,7 +38,7 @@ public sealed class SaveSafetyTests : IDisposable
         using var log = new LogCapture();
 
         Open(SavedFileFixtures.ShippedKey);
-        var data = Manager.DataManager;
+        var data = app!.World.Game().DataManager;
 
         Assert.Equal((7, 15, 320, 3, 4, 900), (data.Level, data.Stars, data.Coins, data.AutoPower, data.FreezePower, data.BestScore));
         Assert.Equal((false, true), (data.IsSoundOn, data.IsTutorialApeared));
@@ -62,11 +62,11 @@ public sealed class SaveSafetyTests : IDisposable
         var line = Assert.Single(log.Errors);
         Assert.Contains(ProtectedStoreKey.SettingName, line, StringComparison.Ordinal);
         Assert.Contains(problem, line, StringComparison.Ordinal);
-        Assert.Equal(1, Manager.DataManager.Level);
+        Assert.Equal(1, app!.World.Game().DataManager.Level);
         app!.World.Step(1 / 60f);
         Assert.Contains(UnsavedProgressNotice.Message, VisibleTexts());
 
-        Manager.DataManager.Level = 2;
+        app!.World.Game().DataManager.Level = 2;
         app.Context.FlushStores();
         Assert.True(app.Context.SavesFailing);
         Assert.Equal(SavedFileFixtures.ProgressDat, File.ReadAllBytes(ProgressPath));
@@ -74,7 +74,7 @@ public sealed class SaveSafetyTests : IDisposable
 
         Close();
         Open(SavedFileFixtures.ShippedKey);
-        Assert.Equal(7, Manager.DataManager.Level);
+        Assert.Equal(7, app!.World.Game().DataManager.Level);
     }
 
     /// <summary>
@@ -96,7 +96,7 @@ public sealed class SaveSafetyTests : IDisposable
                 ? Settings(key)
                 : GameSettings.Load(Path.Combine(dataDir, "none.json"), new Dictionary<string, string?> { [variable] = key });
             Open(settings);
-            var data = Manager.DataManager;
+            var data = app!.World.Game().DataManager;
             if (right)
             {
                 Assert.Equal((level, stars, coins), (data.Level, data.Stars, data.Coins));
@@ -114,7 +114,7 @@ public sealed class SaveSafetyTests : IDisposable
         }
 
         Open(Settings(SavedFileFixtures.ShippedKey));
-        Assert.Equal((17, 45, 420), (Manager.DataManager.Level, Manager.DataManager.Stars, Manager.DataManager.Coins));
+        Assert.Equal((17, 45, 420), (app!.World.Game().DataManager.Level, app!.World.Game().DataManager.Stars, app!.World.Game().DataManager.Coins));
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.DoesNotContain(UnsavedProgressNotice.Message, VisibleTexts());
 
         diskFull = true;
-        Manager.DataManager.Level = 5;
+        app!.World.Game().DataManager.Level = 5;
         Step(seconds: 1);
         Assert.Contains(UnsavedProgressNotice.Message, VisibleTexts());
         Assert.False(File.Exists(ProgressPath));
@@ -151,8 +151,6 @@ public sealed class SaveSafetyTests : IDisposable
 
     private void Open(GameSettings settings)
     {
-        Manager.ResetRegistry();
-        GameManager.ClearEventListeners();
         app = GameApp.Create(dataDir, seed: 1, settings, assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"), beforeScene: w =>
         {
             w.ScreenWidth = 720;
@@ -164,8 +162,6 @@ public sealed class SaveSafetyTests : IDisposable
     {
         app?.World.DestroyAll();
         app = null;
-        Manager.ResetRegistry();
-        GameManager.ClearEventListeners();
     }
 
     private void Step(float seconds)

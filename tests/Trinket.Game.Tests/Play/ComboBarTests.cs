@@ -40,11 +40,11 @@ public sealed class ComboBarTests
         using var game = StartLevel(out var bar);
         game.Game.RaiseOnItemMatched(1);
         game.Step((int)MathF.Round(gap * 60));
-        var before = Manager.DataManager.LevelStars;
+        var before = game.Services.DataManager.LevelStars;
 
         game.Game.RaiseOnItemMatched(1);
 
-        Assert.Equal(starsOfSecond, Manager.DataManager.LevelStars - before);
+        Assert.Equal(starsOfSecond, game.Services.DataManager.LevelStars - before);
         game.Step();
         Assert.Equal(shown, bar.comboText!.Value);
     }
@@ -68,7 +68,7 @@ public sealed class ComboBarTests
             case "extra minute":
                 game.Game.RaiseOnGameOver();
                 game.Step();
-                Manager.UiManager.GetView<TimeUpView>()!.Hide();
+                game.Services.UiManager.GetView<TimeUpView>()!.Hide();
                 game.Game.UpdateTime();
                 break;
             case "replay":
@@ -76,7 +76,7 @@ public sealed class ComboBarTests
                 break;
             case "next level":
                 game.Game.MBoxedObjects = game.Game.TotalObjects;
-                var complete = Manager.UiManager.GetView<LevelCompleteView>()!;
+                var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
                 game.Until(() => complete.IsShown, 5, "the level complete screen");
                 complete.OnNext();
                 break;
@@ -85,9 +85,9 @@ public sealed class ComboBarTests
 
         Assert.Equal("x1", bar.comboText.Value);
         Assert.Equal(0f, bar.filledBar!.FillAmount);
-        var before = Manager.DataManager.LevelStars;
+        var before = game.Services.DataManager.LevelStars;
         game.Game.RaiseOnItemMatched(1);
-        Assert.Equal(1, Manager.DataManager.LevelStars - before);
+        Assert.Equal(1, game.Services.DataManager.LevelStars - before);
     }
 
     private static GameHarness StartLevel(out TimeBar bar)

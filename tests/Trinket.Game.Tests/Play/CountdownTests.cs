@@ -39,7 +39,7 @@ public sealed class CountdownTests
         game.App.StartLevel(3);
         // Without the half-time advert, whose pause would hold the countdown.
         game.World.FindFirst<LevelTimer>()!.ads = null;
-        var timeUp = Manager.UiManager.GetView<TimeUpView>()!;
+        var timeUp = game.Services.UiManager.GetView<TimeUpView>()!;
 
         game.Seconds(179.8f);
         Assert.False(timeUp.IsShown);
@@ -62,7 +62,7 @@ public sealed class CountdownTests
         game.Seconds(5f);
         Assert.Equal(atPause, timer.Seconds);
 
-        Manager.UiManager.GetView<PauseView>()!.OnClosePopup();
+        game.Services.UiManager.GetView<PauseView>()!.OnClosePopup();
         game.Step(120);
         Assert.Equal(atPause - 2, timer.Seconds, 0.02);
     }
@@ -77,9 +77,9 @@ public sealed class CountdownTests
         timer.ads = null;
         timer.Seconds = 0.3f;
         game.Seconds(0.5f);
-        Assert.True(Manager.UiManager.GetView<TimeUpView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<TimeUpView>()!.IsShown);
 
-        Manager.UiManager.GetView<TimeUpView>()!.Hide();
+        game.Services.UiManager.GetView<TimeUpView>()!.Hide();
         game.Game.UpdateTime();
         Assert.Equal("01:00", TimerText(game));
 
@@ -102,10 +102,10 @@ public sealed class CountdownTests
         game.World.FindFirst<LevelTimer>()!.Seconds = secondsLeft;
         game.Game.MBoxedObjects = game.Game.TotalObjects;
 
-        game.Until(() => Manager.UiManager.GetView<LevelCompleteView>()!.IsShown, 5, "the level complete screen");
+        game.Until(() => game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown, 5, "the level complete screen");
 
-        Assert.Equal(bonus, Manager.DataManager.LevelStars);
-        Assert.Equal(bonus.ToString(CultureInfo.InvariantCulture), Manager.UiManager.GetView<LevelCompleteView>()!.starsText!.Value);
+        Assert.Equal(bonus, game.Services.DataManager.LevelStars);
+        Assert.Equal(bonus.ToString(CultureInfo.InvariantCulture), game.Services.UiManager.GetView<LevelCompleteView>()!.starsText!.Value);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed class CountdownTests
         game.Seconds(0.5f);
         Assert.Equal(1, ads.Shown);
         // The advert itself holds the level; no pause screen of the game's own goes under it.
-        Assert.False(Manager.UiManager.GetView<PauseView>()!.IsShown);
+        Assert.False(game.Services.UiManager.GetView<PauseView>()!.IsShown);
 
         ads.Close();
         timer.Seconds = 156f;

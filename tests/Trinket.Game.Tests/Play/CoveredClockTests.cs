@@ -54,7 +54,7 @@ public sealed class CoveredClockTests
                 close = "AdCloseButton";
                 break;
             case Cover.RewardedVideo:
-                ScreenAds.ShowRewardedVideo(() => { });
+                ScreenAds.ShowRewardedVideo(rig.Game.World, () => { });
                 close = "AdCloseButton";
                 break;
             case Cover.PowerShop:
@@ -65,7 +65,7 @@ public sealed class CoveredClockTests
                 rig.Lives.life = 0;
                 game.TapButton("Pause");
                 game.TapButton("Replay");
-                Assert.True(Manager.GeneralPopupManager.noMoreLivesPopup!.ActiveSelf);
+                Assert.True(rig.Services.GeneralPopupManager.noMoreLivesPopup!.ActiveSelf);
                 close = "CloseCross";
                 break;
         }
@@ -84,7 +84,7 @@ public sealed class CoveredClockTests
         if (cover == Cover.NoMoreLives)
         {
             // Out of lives, the level is left for the menu: it never ran on.
-            Assert.True(LevelEndRig.Shown<MainView>());
+            Assert.True(rig.Shown<MainView>());
             return;
         }
         game.Seconds(1);
@@ -100,7 +100,7 @@ public sealed class CoveredClockTests
         rig.Game.TapButton(PowerUpButtons.FreezeButtonName);
         Assert.True(rig.Game.Game.IsFreezed);
         rig.FillBar();
-        Assert.True(LevelEndRig.Shown<ReviveView>());
+        Assert.True(rig.Shown<ReviveView>());
         var clock = rig.Timer.Seconds;
 
         rig.Game.Seconds(15);
@@ -117,12 +117,12 @@ public sealed class CoveredClockTests
         rig.FillBar();
         rig.Game.TapButton("NoThanks");
         rig.Game.Step(3);
-        Assert.True(LevelEndRig.Shown<LevelFailedView>());
+        Assert.True(rig.Shown<LevelFailedView>());
 
         rig.Game.Seconds(40);
-        Assert.True(LevelEndRig.Shown<LevelFailedView>());
-        Assert.False(LevelEndRig.Shown<ReviveView>());
-        Assert.False(LevelEndRig.Shown<TimeUpView>());
+        Assert.True(rig.Shown<LevelFailedView>());
+        Assert.False(rig.Shown<ReviveView>());
+        Assert.False(rig.Shown<TimeUpView>());
         Assert.True(rig.Timer.Seconds > 14, $"the countdown ran to {rig.Timer.Seconds} under the failed screen");
     }
 
@@ -140,7 +140,7 @@ public sealed class CoveredClockTests
         rig.Game.TapButton("AdCloseButton");
         rig.Game.Step(3);
 
-        Assert.True(LevelEndRig.Shown<PauseView>());
+        Assert.True(rig.Shown<PauseView>());
         Assert.True(rig.Reachable("Resume"));
         Assert.Equal(0, rig.Game.World.Time.TimeScale);
     }
@@ -159,7 +159,7 @@ public sealed class CoveredClockTests
         Assert.False(rig.Timer.countDownTimer.ActiveSelf);
 
         rig.Game.Seconds(6);
-        Assert.False(LevelEndRig.Shown<PauseView>());
+        Assert.False(rig.Shown<PauseView>());
         Assert.False(rig.Reachable("AdCloseButton"));
         Assert.Equal(180 - 6.05f, rig.Timer.Seconds, 0.1);
     }

@@ -70,14 +70,14 @@ public sealed class LevelFlowTests
         var timer = game.World.FindFirst<LevelTimer>()!;
         timer.Seconds = 0.5f;
         game.Seconds(1f);
-        Assert.True(Manager.UiManager.GetView<TimeUpView>()!.IsShown);
-        Assert.False(Manager.UiManager.GetView<ReviveView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<TimeUpView>()!.IsShown);
+        Assert.False(game.Services.UiManager.GetView<ReviveView>()!.IsShown);
         game.Seconds(1f);
         Assert.True(timer.Seconds <= 0, $"the countdown moved to {timer.Seconds} under the time-up screen");
-        Assert.False(Manager.UiManager.GetView<ReviveView>()!.IsShown);
+        Assert.False(game.Services.UiManager.GetView<ReviveView>()!.IsShown);
         Assert.Contains("Time's Up!", game.VisibleTexts());
         game.Game.RaiseOnGameOver();
-        Assert.True(Manager.UiManager.GetView<ReviveView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<ReviveView>()!.IsShown);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class LevelFlowTests
         using var game = new GameHarness();
         game.App.StartLevel(2);
         game.Step();
-        var data = Manager.DataManager;
+        var data = game.Services.DataManager;
         game.Game.RaiseOnItemMatched(3);
         Assert.Equal(1, data.LevelStars);
         game.Seconds(6.85f);
@@ -117,7 +117,7 @@ public sealed class LevelFlowTests
         Assert.Equal(1f, bar.Combo.Window);
         Assert.Contains("x8", game.VisibleTexts());
         game.Seconds(1f);
-        Assert.Equal(1 + 2 + 3 + 4 + 5 + 6 + 7 + 7 + 7, Manager.DataManager.LevelStars);
+        Assert.Equal(1 + 2 + 3 + 4 + 5 + 6 + 7 + 7 + 7, game.Services.DataManager.LevelStars);
         Assert.Contains("42", game.VisibleTexts());
     }
 
@@ -128,7 +128,7 @@ public sealed class LevelFlowTests
         game.App.StartLevel(2);
         game.Step();
         game.Game.UpdateStars(3, game.Bar.GetStarAnimateFromRect(2));
-        Assert.Equal(3, Manager.DataManager.LevelStars);
+        Assert.Equal(3, game.Services.DataManager.LevelStars);
         var stars = game.World.FindFirst<StarController>()!;
         Assert.Equal(3, stars.InFlight);
         Assert.Equal("0", stars.starsText!.Value);
@@ -149,15 +149,15 @@ public sealed class LevelFlowTests
         timer.Seconds = 123.9f;
         game.Game.MBoxedObjects = game.Game.TotalObjects;
         game.Seconds(0.45f);
-        Assert.Equal(0, Manager.DataManager.LevelStars);
+        Assert.Equal(0, game.Services.DataManager.LevelStars);
         game.Seconds(0.1f);
-        Assert.Equal(24, Manager.DataManager.LevelStars);
-        Assert.False(Manager.UiManager.GetView<LevelCompleteView>()!.IsShown);
+        Assert.Equal(24, game.Services.DataManager.LevelStars);
+        Assert.False(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
         game.Seconds(2f);
         Assert.Equal("00:00", timer.timerText!.Value);
-        Assert.True(Manager.UiManager.GetView<LevelCompleteView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
         Assert.Contains("Level 4 Clear", game.VisibleTexts());
-        Assert.Equal(5, Manager.DataManager.Level);
+        Assert.Equal(5, game.Services.DataManager.Level);
     }
 
     [Fact]
@@ -169,8 +169,8 @@ public sealed class LevelFlowTests
         game.World.FindFirst<LevelTimer>()!.Seconds = 4.9f;
         game.Game.MBoxedObjects = game.Game.TotalObjects;
         game.Seconds(0.55f);
-        Assert.True(Manager.UiManager.GetView<LevelCompleteView>()!.IsShown);
-        Assert.Equal(0, Manager.DataManager.LevelStars);
+        Assert.True(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
+        Assert.Equal(0, game.Services.DataManager.LevelStars);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class SameFrameClickTests
 
         ClickInOneFrame(game, UiSystem.Of(game.World).ScreenCenterOf(pause));
 
-        Assert.True(Manager.UiManager.GetView<PauseView>()!.IsShown);
+        Assert.True(game.Services.UiManager.GetView<PauseView>()!.IsShown);
         Assert.Equal(0, game.World.Time.TimeScale);
     }
 }

@@ -14,13 +14,13 @@ public sealed class StarCountTests
         using var game = new GameHarness();
         game.App.StartLevel(4);
         game.Step();
-        var data = Manager.DataManager;
+        var data = game.Services.DataManager;
         data.Stars = 50;
         game.Game.RaiseOnItemMatched(1);
         game.Game.RaiseOnItemMatched(1);
         game.World.FindFirst<LevelTimer>()!.Seconds = 23.5f;
         game.Game.MBoxedObjects = game.Game.TotalObjects;
-        var complete = Manager.UiManager.GetView<LevelCompleteView>()!;
+        var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
         game.Until(() => complete.IsShown, 5, "the level complete screen");
 
@@ -42,11 +42,11 @@ public sealed class StarCountTests
         game.App.StartLevel(1);
         game.Step();
         game.Game.MBoxedObjects = game.Game.TotalObjects;
-        var complete = Manager.UiManager.GetView<LevelCompleteView>()!;
+        var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
         game.Until(() => complete.IsShown, 2, "the level complete screen");
 
-        Assert.Equal(0, Manager.DataManager.LevelStars);
+        Assert.Equal(0, game.Services.DataManager.LevelStars);
         Assert.Equal("0", complete.starsText!.Value);
     }
 
@@ -66,7 +66,7 @@ public sealed class StarCountTests
         Assert.Equal("5", stars.starsText!.Value);
         game.Seconds(0.5f);
         Assert.Equal("5", stars.starsText.Value);
-        Assert.Equal(5, Manager.DataManager.LevelStars);
+        Assert.Equal(5, game.Services.DataManager.LevelStars);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class StarCountTests
         var timer = game.World.FindFirst<LevelTimer>()!;
         timer.Seconds = 123.9f;
         game.Game.MBoxedObjects = game.Game.TotalObjects;
-        var complete = Manager.UiManager.GetView<LevelCompleteView>()!;
+        var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
         var shown = new List<string> { timer.timerText!.Value };
         game.Until(() =>

@@ -248,10 +248,10 @@ public sealed class LivesAcrossRestartsTests
         rig.Clock.Advance(TimeSpan.FromMinutes(4));
         game.Step();
 
-        Trinket.Game.App.Manager.GameManager.ReloadScene();
+        rig.Services.GameManager.ReloadScene();
         game.Step(3);
 
-        Assert.Same(record, LifeConfigure.instance);
+        Assert.Same(record, rig.Services.Lives);
         Assert.Single(game.World.FindAll<LifeConfigure>(includeInactive: true));
         Assert.Equal((4, "26:00"), (rig.Lives.life, rig.Lives.TimerText));
     }

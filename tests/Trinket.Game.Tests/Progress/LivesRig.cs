@@ -24,7 +24,8 @@ public sealed class LivesRig : IDisposable
     public string DataDir { get; }
     public ManualClock Clock { get; }
     public GameHarness? Game { get; private set; }
-    public LifeConfigure Lives => LifeConfigure.instance ?? throw new InvalidOperationException("no lives record");
+    public GameServices Services => (Game ?? throw new InvalidOperationException("not started")).Services;
+    public LifeConfigure Lives => Game?.Services.Lives ?? throw new InvalidOperationException("no lives record");
 
     public string PlainStorePath => Path.Combine(DataDir, Trinket.Game.App.GameApp.PlainStoreFile);
 

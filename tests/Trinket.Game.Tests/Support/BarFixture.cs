@@ -23,17 +23,15 @@ public sealed class BarFixture : IDisposable
 
     public BarFixture(int totalKinds = 40)
     {
-        Manager.ResetRegistry();
-        GameManager.ClearEventListeners();
         Log.Quiet = true;
         Directory.CreateDirectory(dir);
         World = new World(seed: 1);
-        World.SetService(new GameContext
+        World.Game().Context = new GameContext
         {
             ProtectedStore = new PlainPreferenceStore(Path.Combine(dir, "p.json")),
             PlainStore = new PlainPreferenceStore(Path.Combine(dir, "q.json")),
             Settings = new GameSettings(),
-        });
+        };
         var root = World.CreateObject("Managers");
         root.SetActive(false);
         root.AddComponent<DataManager>();
@@ -51,14 +49,15 @@ public sealed class BarFixture : IDisposable
             Bar.barItems[i].itemParent = anchor.Transform;
         }
         root.SetActive(true);
-        GameManager.onItemMatched += i => Matched.Add(i);
-        GameManager.gameOver += () => GameOvers++;
+        Services.onItemMatched += i => Matched.Add(i);
+        Services.gameOver += () => GameOvers++;
         Step();
         Game.TotalObjects = totalKinds;
         Game.levelItemsDict = [];
     }
 
     public World World { get; }
+    public GameServices Services => World.Game();
     public GameManager Game { get; }
     public ItemBarManager Bar { get; }
     public List<int> Matched { get; } = [];
@@ -113,8 +112,6 @@ public sealed class BarFixture : IDisposable
     public void Dispose()
     {
         World.DestroyAll();
-        Manager.ResetRegistry();
-        GameManager.ClearEventListeners();
         try
         {
             Directory.Delete(dir, recursive: true);

@@ -18,7 +18,7 @@ public sealed class BarFixtureItems(GameHarness game)
             go.Transform.Position = new Vector3(0, 1, 8);
             var item = go.AddComponent<Item>();
             item.Init(next++, 0);
-            Manager.ItemBarManager.OccupyItemAtEmptySlot(item);
+            game.Services.ItemBarManager.OccupyItemAtEmptySlot(item);
         }
     }
 }

@@ -29,8 +29,6 @@ public sealed class GameHarness : IDisposable
     public GameHarness(int seed = 1, int width = 720, int height = 1280, Action<GameSettings>? configure = null,
         string? dataDir = null, IClock? clock = null, IGameBackend? backend = null, bool muted = false)
     {
-        Manager.ResetRegistry();
-        GameManager.ClearEventListeners();
         Log.Quiet = true;
         ownsDataDir = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "trinket-game-" + Guid.NewGuid().ToString("N"));
@@ -53,8 +51,9 @@ public sealed class GameHarness : IDisposable
     public GameApp App { get; }
     public World World => App.World;
     public string DataDir { get; }
-    public GameManager Game => Manager.GameManager;
-    public ItemBarManager Bar => Manager.ItemBarManager;
+    public GameServices Services => World.Game();
+    public GameManager Game => Services.GameManager;
+    public ItemBarManager Bar => Services.ItemBarManager;
     public Camera Camera => RenderList.Of(World).MainCamera!;
 
     /// <summary>The protected store as it is on disk now, read apart from the running game's copy.</summary>
@@ -131,8 +130,6 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         World.DestroyAll();
-        Manager.ResetRegistry();
-        GameManager.ClearEventListeners();
         if (!ownsDataDir)
         {
             return;

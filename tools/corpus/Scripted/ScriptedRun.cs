@@ -4,6 +4,7 @@ using Trinket.Engine.Hosting;
 using Trinket.Engine.Physics;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
+using Trinket.Game;
 using Trinket.Game.App;
 using Trinket.Game.Platform;
 
@@ -30,7 +31,7 @@ public static class ScriptedRun
         {
             backend.Open(hostOptions, world);
             // Stored before the recorder takes the start, so a replay starts from them too.
-            var store = GameContext.Of(world).ProtectedStore;
+            var store = world.Game().Context.ProtectedStore;
             foreach (var (key, value) in script.Stored)
             {
                 store.SetInt(key, value);

@@ -117,7 +117,7 @@ public sealed class RewardedVideoScreen : Component
     /// </summary>
     private void PlayJingle(SoundType type)
     {
-        var audio = Trinket.Game.App.Manager.AudioManager;
+        var audio = World.Game().AudioManager;
         if (audio is null || !audio.IsSoundOn() || audio.sounds.Find(s => s.type == type) is not { clips.Count: > 0 } entry)
         {
             return;

@@ -33,7 +33,7 @@ public sealed class BarDangerWarning : Component
         var level = LevelFor(FilledSlots);
         if (level > Level)
         {
-            Manager.AudioManager?.PlayVFXSound(SoundType.BarWarning);
+            World.Game().AudioManager?.PlayVFXSound(SoundType.BarWarning);
             pulseTime = 0;
         }
         Level = level;

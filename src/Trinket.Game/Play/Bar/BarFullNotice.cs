@@ -23,17 +23,17 @@ public sealed class BarFullNotice : Component
 
     protected internal override void OnEnable()
     {
-        GameManager.barFull += OnBarFull;
-        GameManager.gameOver += Hide;
-        GameManager.onReplay += Hide;
+        World.Game().barFull += OnBarFull;
+        World.Game().gameOver += Hide;
+        World.Game().onReplay += Hide;
         Hide();
     }
 
     protected internal override void OnDisable()
     {
-        GameManager.barFull -= OnBarFull;
-        GameManager.gameOver -= Hide;
-        GameManager.onReplay -= Hide;
+        World.Game().barFull -= OnBarFull;
+        World.Game().gameOver -= Hide;
+        World.Game().onReplay -= Hide;
         Hide();
     }
 
@@ -52,7 +52,7 @@ public sealed class BarFullNotice : Component
         {
             return;
         }
-        if (Manager.ItemBarManager is { IsOutOfRoom: false })
+        if (World.Game().ItemBarManager is { IsOutOfRoom: false })
         {
             Hide();
             return;

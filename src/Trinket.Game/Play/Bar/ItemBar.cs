@@ -36,7 +36,7 @@ public sealed class ItemBar : Component
     {
         item1.Transform.SetParent(itemParent, worldPositionStays: true);
         item2.Transform.SetParent(itemParent, worldPositionStays: true);
-        Manager.GameManager?.PlayLightVibration();
+        World.Game().GameManager?.PlayLightVibration();
         item1.CombineItem(action);
         item2.CombineItem(null);
         // The punch: all three swell as they meet, so the triple reads before it bursts.

@@ -105,9 +105,9 @@ public sealed class ItemBarManager : Manager
     public RectTransform? GetStarAnimateFromRect(int index) =>
         index >= 0 && index < starAnimatorRects.Length ? starAnimatorRects[index] : null;
 
-    protected internal override void OnEnable() => GameManager.onReplay += GameManager_onReplay;
+    protected internal override void OnEnable() => World.Game().onReplay += GameManager_onReplay;
 
-    protected internal override void OnDisable() => GameManager.onReplay -= GameManager_onReplay;
+    protected internal override void OnDisable() => World.Game().onReplay -= GameManager_onReplay;
 
     private void GameManager_onReplay()
     {
@@ -174,7 +174,7 @@ public sealed class ItemBarManager : Manager
     /// <summary>The slots of a cleared triple let their items go; the match is told with its middle slot.</summary>
     private void DestroyCombinedItem(int firstItemIndex)
     {
-        var gm = Manager.GameManager;
+        var gm = World.Game().GameManager;
         for (var s = firstItemIndex; s < firstItemIndex + 3; s++)
         {
             if (barItems[s].OccupiedItem is { } item)
@@ -207,19 +207,19 @@ public sealed class ItemBarManager : Manager
     /// </summary>
     private void CheckGameOver()
     {
-        if (IsOutOfRoom || !row.IsStuck || Manager.GameManager is null)
+        if (IsOutOfRoom || !row.IsStuck || World.Game().GameManager is null)
         {
             return;
         }
         IsOutOfRoom = true;
-        Manager.GameManager.RaiseOnBarFull();
+        World.Game().GameManager.RaiseOnBarFull();
         StartSequence(BarFullBeat(), BarFullBeatName);
     }
 
     private System.Collections.IEnumerator BarFullBeat()
     {
         yield return new WaitSeconds(BarFullBeatSeconds);
-        var gm = Manager.GameManager;
+        var gm = World.Game().GameManager;
         if (!IsOutOfRoom || gm is null)
         {
             yield break;

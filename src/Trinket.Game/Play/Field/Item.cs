@@ -50,12 +50,12 @@ public sealed class Item : Component, IPointerHandler
         // another slot still reports its own landing, and a combine is never lost by a shift.
         Transform.TweenLocalPosition(new Vector3(0, yPos, 0), duration).OnComplete(() =>
         {
-            Manager.AudioManager?.PlayVFXSound(SoundType.ItemAdd);
+            World.Game().AudioManager?.PlayVFXSound(SoundType.ItemAdd);
             action?.Invoke();
         });
         Transform.TweenLocalRotation(Quaternion.Identity, duration);
         Transform.TweenScale(0.6f, duration);
-        Manager.GameManager?.PlayLightVibration();
+        World.Game().GameManager?.PlayLightVibration();
     }
 
     /// <summary>Most an arc rises over the straight path from the heap to the bar, in world units.</summary>
@@ -130,7 +130,7 @@ public sealed class Item : Component, IPointerHandler
             rigidbody.IsKinematic = false;
         }
         EnableCollider();
-        var parent = Manager.UiManager?.GetView<GamePlayView>()?.objectParent;
+        var parent = World.Game().UiManager?.GetView<GamePlayView>()?.objectParent;
         Transform.SetParent(parent, worldPositionStays: true);
         Transform.LocalScale = Vector3.One;
     }
@@ -144,7 +144,7 @@ public sealed class Item : Component, IPointerHandler
 
     void IPointerHandler.OnPointerOver()
     {
-        var gm = Manager.GameManager;
+        var gm = World.Game().GameManager;
         if (gm is null || !gm.IsPressed || isPressed)
         {
             return;
@@ -161,7 +161,7 @@ public sealed class Item : Component, IPointerHandler
         {
             return;
         }
-        var gm = Manager.GameManager;
+        var gm = World.Game().GameManager;
         if (gm is not null)
         {
             gm.pickedItem = null;

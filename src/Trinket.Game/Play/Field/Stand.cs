@@ -10,9 +10,9 @@ public sealed class Stand : Component
 {
     public ParticleBurst? particleSystem;
 
-    protected internal override void OnEnable() => GameManager.onItemMatched += GameManager_onItemMatched;
+    protected internal override void OnEnable() => World.Game().onItemMatched += GameManager_onItemMatched;
 
-    protected internal override void OnDisable() => GameManager.onItemMatched -= GameManager_onItemMatched;
+    protected internal override void OnDisable() => World.Game().onItemMatched -= GameManager_onItemMatched;
 
     private void GameManager_onItemMatched(int itemIndex)
     {
@@ -20,7 +20,7 @@ public sealed class Stand : Component
         {
             return;
         }
-        var slots = Manager.ItemBarManager?.barItems;
+        var slots = World.Game().ItemBarManager?.barItems;
         if (slots is not null && itemIndex >= 0 && itemIndex < slots.Length)
         {
             particleSystem.Transform.Position = slots[itemIndex].Transform.Position + new Vector3(0, 0.7f, 0);

@@ -32,9 +32,9 @@ public sealed class StandDoor : Component
         }
     }
 
-    protected internal override void OnEnable() => GameManager.onItemMatched += GameManager_onItemMatched;
+    protected internal override void OnEnable() => World.Game().onItemMatched += GameManager_onItemMatched;
 
-    protected internal override void OnDisable() => GameManager.onItemMatched -= GameManager_onItemMatched;
+    protected internal override void OnDisable() => World.Game().onItemMatched -= GameManager_onItemMatched;
 
     private void GameManager_onItemMatched(int itemIndex) => StartSequence(PlayLater());
 

@@ -13,7 +13,7 @@ public sealed class PowerLocker : Component
     /// <summary>Shows the lock and hides the stock badge on locked levels, and the other way round.</summary>
     public void Init()
     {
-        var unlocked = Manager.DataManager is { } data && PowerUpController.IsUnlocked(data.Level);
+        var unlocked = World.Game().DataManager is { } data && PowerUpController.IsUnlocked(data.Level);
         if (button is not null && !unlocked)
         {
             // The controller owns the unlocked button's state (a full bar, a running freeze).
@@ -25,14 +25,14 @@ public sealed class PowerLocker : Component
 
     protected internal override void OnEnable()
     {
-        GameManager.onLoadLevel += Init;
-        GameManager.onReplay += Init;
+        World.Game().onLoadLevel += Init;
+        World.Game().onReplay += Init;
         Init();
     }
 
     protected internal override void OnDisable()
     {
-        GameManager.onLoadLevel -= Init;
-        GameManager.onReplay -= Init;
+        World.Game().onLoadLevel -= Init;
+        World.Game().onReplay -= Init;
     }
 }

@@ -61,7 +61,7 @@ public sealed class PowerUpController : Component
         {
             m_AutoPower = Math.Max(0, value);
             ShowStock(autoPowerText, m_AutoPower);
-            if (Manager.DataManager is { } data)
+            if (World.Game().DataManager is { } data)
             {
                 data.AutoPower = m_AutoPower;
             }
@@ -75,7 +75,7 @@ public sealed class PowerUpController : Component
         {
             m_FreezePower = Math.Max(0, value);
             ShowStock(freezePowerText, m_FreezePower);
-            if (Manager.DataManager is { } data)
+            if (World.Game().DataManager is { } data)
             {
                 data.FreezePower = m_FreezePower;
             }
@@ -97,11 +97,11 @@ public sealed class PowerUpController : Component
 
     public bool CanUseFreezePower => Unlocked && m_FreezePower > 0 && !Freezing;
 
-    private bool Unlocked => Manager.DataManager is { } data && IsUnlocked(data.Level);
+    private bool Unlocked => World.Game().DataManager is { } data && IsUnlocked(data.Level);
 
-    private static bool BarHasRoom => Manager.ItemBarManager is { IsOutOfRoom: false } bar && bar.HasRoomForAutoPower();
+    private bool BarHasRoom => World.Game().ItemBarManager is { IsOutOfRoom: false } bar && bar.HasRoomForAutoPower();
 
-    private static bool Freezing => Manager.GameManager is { IsFreezed: true };
+    private bool Freezing => World.Game().GameManager is { IsFreezed: true };
 
     /// <summary>Reads both stocks from the player data; called on every level set-up.</summary>
     public void Init()
@@ -110,7 +110,7 @@ public sealed class PowerUpController : Component
         autoResting = 0;
         AutoUsedThisLevel = 0;
         FreezeUsedThisLevel = 0;
-        if (Manager.DataManager is { } data)
+        if (World.Game().DataManager is { } data)
         {
             AutoPower = data.AutoPower;
             FreezePower = data.FreezePower;
@@ -153,7 +153,7 @@ public sealed class PowerUpController : Component
     public void OnFreezePower()
     {
         // The level is ending on a full bar: a freeze would be spent on nothing.
-        if (!Unlocked || Manager.ItemBarManager is { IsOutOfRoom: true })
+        if (!Unlocked || World.Game().ItemBarManager is { IsOutOfRoom: true })
         {
             return;
         }
@@ -162,7 +162,7 @@ public sealed class PowerUpController : Component
             OpenPowerShop(PowerType.Freeze);
             return;
         }
-        Manager.GameManager.PerformFreezePower(alreadyRunning =>
+        World.Game().GameManager.PerformFreezePower(alreadyRunning =>
         {
             if (alreadyRunning)
             {
@@ -171,7 +171,7 @@ public sealed class PowerUpController : Component
             FreezePower -= 1;
             Save();
             FreezeUsedThisLevel++;
-            Manager.AudioManager?.PlayVFXSound(SoundType.Freeze);
+            World.Game().AudioManager?.PlayVFXSound(SoundType.Freeze);
             if (gamePlayView?.levelTimer is { } timer)
             {
                 timer.Frozen = true;
@@ -188,7 +188,7 @@ public sealed class PowerUpController : Component
     /// <summary>The popup's buy button, for the power it shows. Coins are checked before anything is given.</summary>
     public void OnBuyAutoPower()
     {
-        var data = Manager.DataManager;
+        var data = World.Game().DataManager;
         var (price, reward) = powerType == PowerType.Freeze ? (freezeRequiredCoin, freezePowerReward) : (autoRequiredCoin, autoPowerReward);
         var coins = data.Coins;
         if (coins < price)
@@ -215,8 +215,8 @@ public sealed class PowerUpController : Component
     /// <summary>Puts the items that complete a triple into the bar; false when the field cannot give them.</summary>
     public bool PerformAutoPower()
     {
-        var bar = Manager.ItemBarManager;
-        var gm = Manager.GameManager;
+        var bar = World.Game().ItemBarManager;
+        var gm = World.Game().GameManager;
         var onBar = bar.GetItemsWithInBar();
         var slot = bar.slotId;
         var items = onBar.Count switch
@@ -240,7 +240,7 @@ public sealed class PowerUpController : Component
     }
 
     /// <summary>The field's items of the bar's kind that the bar lacks, in ascending index order.</summary>
-    public static List<Item>? PickItemRelatedToBarItem(List<Item> itemsOnBar)
+    public List<Item>? PickItemRelatedToBarItem(List<Item> itemsOnBar)
     {
         var kind = itemsOnBar[0].itemId;
         var keys = new List<int>(2);
@@ -251,24 +251,24 @@ public sealed class PowerUpController : Component
                 keys.Add(GameManager.GetKey(kind, index));
             }
         }
-        return Manager.GameManager.GetItemsForAutoPower(keys);
+        return World.Game().GameManager.GetItemsForAutoPower(keys);
     }
 
     public static int GetKey(int itemId, int itemIndex) => GameManager.GetKey(itemId, itemIndex);
 
     protected internal override void OnEnable()
     {
-        GameManager.onUnfreezePower += GameManager_onUnfreezePower;
-        GameManager.onLoadLevel += Init;
-        GameManager.onReplay += Init;
+        World.Game().onUnfreezePower += GameManager_onUnfreezePower;
+        World.Game().onLoadLevel += Init;
+        World.Game().onReplay += Init;
         Init();
     }
 
     protected internal override void OnDisable()
     {
-        GameManager.onUnfreezePower -= GameManager_onUnfreezePower;
-        GameManager.onLoadLevel -= Init;
-        GameManager.onReplay -= Init;
+        World.Game().onUnfreezePower -= GameManager_onUnfreezePower;
+        World.Game().onLoadLevel -= Init;
+        World.Game().onReplay -= Init;
     }
 
     protected internal override void Update()
@@ -290,7 +290,7 @@ public sealed class PowerUpController : Component
     /// </summary>
     private IEnumerator PickItemWithWait(List<Item> similarItems, int siblingIndex)
     {
-        var bar = Manager.ItemBarManager;
+        var bar = World.Game().ItemBarManager;
         for (var i = 0; i < similarItems.Count; i++)
         {
             bar.SetItemInBarByAutoPower(similarItems[i], siblingIndex + i);
@@ -337,16 +337,16 @@ public sealed class PowerUpController : Component
     /// <summary>The player's coins in the popup; they change under it when the coin shop opened from it pays out.</summary>
     private void ShowCoins()
     {
-        if (popupCoinsText is not null && Manager.DataManager is { } data && data.Coins != shownCoins)
+        if (popupCoinsText is not null && World.Game().DataManager is { } data && data.Coins != shownCoins)
         {
             shownCoins = data.Coins;
             popupCoinsText.Value = string.Create(CultureInfo.InvariantCulture, $"You have {shownCoins} coins. The clock waits while you choose.");
         }
     }
 
-    private static void OpenCoinShop(int price, int coins) => Manager.UiManager.ShowView<ShopView>();
+    private void OpenCoinShop(int price, int coins) => World.Game().UiManager.ShowView<ShopView>();
 
-    private void Save() => GameContext.Of(World).FlushStores();
+    private void Save() => World.Game().Context.FlushStores();
 
     private void GameManager_onUnfreezePower()
     {

@@ -32,7 +32,7 @@ public sealed class BarFullBeatTests
         var game = rig.Game;
         var clock = rig.Timer.Seconds;
 
-        Assert.False(LevelEndRig.Shown<ReviveView>());
+        Assert.False(rig.Shown<ReviveView>());
         Assert.Contains(BarFullNotice.Text, game.VisibleTexts());
 
         // A tap on another toy in the beat leaves it where it is.
@@ -41,10 +41,10 @@ public sealed class BarFullBeatTests
         Assert.True(other.IsFree);
         Assert.Equal(ItemBarManager.SlotCount, game.Bar.OccupiedSlots);
 
-        game.Until(() => LevelEndRig.Shown<ReviveView>(), ItemBarManager.BarFullBeatSeconds + 0.5f, "the revive screen");
+        game.Until(() => rig.Shown<ReviveView>(), ItemBarManager.BarFullBeatSeconds + 0.5f, "the revive screen");
         Assert.Equal(clock, rig.Timer.Seconds);
         Assert.DoesNotContain(BarFullNotice.Text, game.VisibleTexts());
-        Assert.False(LevelEndRig.Shown<TimeUpView>());
+        Assert.False(rig.Shown<TimeUpView>());
     }
 
     [Fact]
@@ -55,9 +55,9 @@ public sealed class BarFullBeatTests
         var game = rig.Game;
         FillSevenKinds(rig);
         game.Seconds(ItemBarManager.BarFullBeatSeconds - 0.15f);
-        Assert.False(LevelEndRig.Shown<ReviveView>(), "the revive screen came before the beat was over");
+        Assert.False(rig.Shown<ReviveView>(), "the revive screen came before the beat was over");
         game.Seconds(0.3f);
-        Assert.True(LevelEndRig.Shown<ReviveView>());
+        Assert.True(rig.Shown<ReviveView>());
 
         rig.Data.Coins = 1000;
         game.TapButton("Continue");
@@ -68,6 +68,6 @@ public sealed class BarFullBeatTests
         game.Seconds(1.5f);
         FillSevenKinds(rig);
         Assert.Contains(BarFullNotice.Text, game.VisibleTexts());
-        game.Until(() => LevelEndRig.Shown<ReviveView>(), ItemBarManager.BarFullBeatSeconds + 0.5f, "the second revive screen");
+        game.Until(() => rig.Shown<ReviveView>(), ItemBarManager.BarFullBeatSeconds + 0.5f, "the second revive screen");
     }
 }

@@ -90,7 +90,7 @@ public sealed class PickingTests
     {
         var (game, a, _) = FirstLevel();
         using var _g = game;
-        Manager.UiManager.ShowView<PauseView>();
+        game.Services.UiManager.ShowView<PauseView>();
         game.Tap(game.ScreenOf(a.Transform.Position));
         Assert.Equal(0, game.Bar.OccupiedSlots);
         Assert.False(a.isOccupied);

@@ -20,7 +20,7 @@ public sealed class AutoPowerTests
         Assert.Equal(1, rig.Game.Game.MBoxedObjects);
         Assert.Equal(4, rig.Powers.AutoPower);
         Assert.Equal("4", rig.Powers.autoPowerText!.Value);
-        Assert.Equal(4, Manager.DataManager.AutoPower);
+        Assert.Equal(4, rig.Services.DataManager.AutoPower);
     }
 
     /// <summary>Bar layouts by kind letter; the auto power completes the first pair, else the first single, at the slots named.</summary>
@@ -43,7 +43,7 @@ public sealed class AutoPowerTests
         rig.Game.Seconds(1.2f);
         Assert.Equal(Kinds(letters, after), rig.BarKinds());
         Assert.Equal(1, rig.Game.Game.MBoxedObjects);
-        Assert.Equal(4, Manager.DataManager.AutoPower);
+        Assert.Equal(4, rig.Services.DataManager.AutoPower);
     }
 
     /// <summary>Six slots taken and no pair: the two toys the first one needs do not fit.</summary>
@@ -62,7 +62,7 @@ public sealed class AutoPowerTests
         rig.Game.Seconds(1f);
 
         Assert.Equal(kinds.Take(6), rig.BarKinds());
-        Assert.Equal(5, Manager.DataManager.AutoPower);
+        Assert.Equal(5, rig.Services.DataManager.AutoPower);
         Assert.False(rig.Powers.IsShopPopupOpen);
     }
 
@@ -93,7 +93,7 @@ public sealed class AutoPowerTests
 
         Assert.Empty(rig.BarKinds());
         Assert.Equal(2, rig.Game.Game.MBoxedObjects);
-        Assert.Equal(4, Manager.DataManager.AutoPower);
+        Assert.Equal(4, rig.Services.DataManager.AutoPower);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class AutoPowerTests
         rig.TapAuto();
         Assert.False(rig.AutoButton.Interactable);
         rig.Powers.OnAutoPower();
-        Assert.Equal(4, Manager.DataManager.AutoPower);
+        Assert.Equal(4, rig.Services.DataManager.AutoPower);
 
         rig.Game.Seconds(0.5f);
         Assert.True(rig.AutoButton.Interactable);

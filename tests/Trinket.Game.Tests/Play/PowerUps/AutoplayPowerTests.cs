@@ -24,7 +24,7 @@ public sealed class AutoplayPowerTests
 
         var powers = game.World.FindFirst<PowerUpController>()!;
         Assert.Equal(used, powers.AutoUsedThisLevel);
-        Assert.Equal(5 - used, Manager.DataManager.AutoPower);
+        Assert.Equal(5 - used, game.Services.DataManager.AutoPower);
         Assert.Equal(0, powers.FreezeUsedThisLevel);
     }
 
@@ -38,7 +38,7 @@ public sealed class AutoplayPowerTests
 
         Assert.Equal(1, game.World.FindFirst<PowerUpController>()!.FreezeUsedThisLevel);
         Assert.True(game.Game.IsFreezed);
-        Assert.Equal(4, Manager.DataManager.FreezePower);
+        Assert.Equal(4, game.Services.DataManager.FreezePower);
     }
 
     [Fact]
@@ -53,9 +53,9 @@ public sealed class AutoplayPowerTests
         game.Seconds(5f);
 
         var powers = game.World.FindFirst<PowerUpController>()!;
-        Assert.Equal(10, Manager.DataManager.Coins);
+        Assert.Equal(10, game.Services.DataManager.Coins);
         Assert.Equal(1, powers.AutoUsedThisLevel);
-        Assert.Equal(4, Manager.DataManager.AutoPower);
+        Assert.Equal(4, game.Services.DataManager.AutoPower);
         Assert.False(powers.IsShopPopupOpen);
     }
 
@@ -66,11 +66,11 @@ public sealed class AutoplayPowerTests
         game.World.Step(0f);
         if (autoStock is { } a)
         {
-            Manager.DataManager.AutoPower = a;
+            game.Services.DataManager.AutoPower = a;
         }
         if (coins is { } c)
         {
-            Manager.DataManager.Coins = c;
+            game.Services.DataManager.Coins = c;
         }
         game.App.StartLevel(level);
         game.Step();

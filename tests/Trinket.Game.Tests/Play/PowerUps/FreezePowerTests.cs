@@ -19,13 +19,13 @@ public sealed class FreezePowerTests
 
         rig.Game.Seconds(9.8f);
         Assert.Equal(atFreeze, rig.Timer.Seconds);
-        Assert.True(Manager.UiManager.GetView<GamePlayView>()!.iceEffect!.ActiveInHierarchy);
+        Assert.True(rig.Services.UiManager.GetView<GamePlayView>()!.iceEffect!.ActiveInHierarchy);
         Assert.Equal(rig.Timer.frozenColor, iceColor);
         Assert.False(rig.FreezeButton.Interactable);
-        Assert.Equal(4, Manager.DataManager.FreezePower);
+        Assert.Equal(4, rig.Services.DataManager.FreezePower);
 
         rig.Game.Seconds(2.2f);
-        Assert.False(Manager.UiManager.GetView<GamePlayView>()!.iceEffect!.ActiveInHierarchy);
+        Assert.False(rig.Services.UiManager.GetView<GamePlayView>()!.iceEffect!.ActiveInHierarchy);
         Assert.Equal(rig.Timer.runningColor, rig.Timer.timerText.Color);
         Assert.True(rig.FreezeButton.Interactable);
         Assert.Equal(atFreeze - 2, rig.Timer.Seconds, 0.35);
@@ -41,7 +41,7 @@ public sealed class FreezePowerTests
         rig.Powers.OnFreezePower();
         rig.Game.Seconds(5.2f);
 
-        Assert.Equal(4, Manager.DataManager.FreezePower);
+        Assert.Equal(4, rig.Services.DataManager.FreezePower);
         Assert.False(rig.Game.Game.IsFreezed);
     }
 
@@ -56,7 +56,7 @@ public sealed class FreezePowerTests
 
         rig.Game.Seconds(30f);
         Assert.True(rig.Game.Game.IsFreezed);
-        Manager.UiManager.GetView<PauseView>()!.OnClosePopup();
+        rig.Services.UiManager.GetView<PauseView>()!.OnClosePopup();
         rig.Game.Step(3);
         rig.Game.Seconds(30f);
         Assert.True(rig.Game.Game.IsFreezed);
@@ -106,7 +106,7 @@ public sealed class FreezePowerTests
         rig.TapFreeze();
         rig.Game.Seconds(2f);
 
-        Manager.UiManager.GetView<GamePlayView>()!.LoadLevel();
+        rig.Services.UiManager.GetView<GamePlayView>()!.LoadLevel();
         rig.Game.Game.RaiseOnLoadLevel();
         var atLoad = rig.Timer.Seconds;
         rig.Game.Seconds(2f);

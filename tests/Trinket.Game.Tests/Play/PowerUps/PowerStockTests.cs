@@ -29,15 +29,15 @@ public sealed class PowerStockTests
 
         Assert.Empty(rig.BarKinds());
         Assert.False(rig.Game.Game.IsFreezed);
-        Assert.Equal((5, 5), (Manager.DataManager.AutoPower, Manager.DataManager.FreezePower));
+        Assert.Equal((5, 5), (rig.Services.DataManager.AutoPower, rig.Services.DataManager.FreezePower));
     }
 
     [Fact]
     public void The_lock_goes_when_the_next_level_is_level_six_without_a_scene_reload()
     {
         using var rig = new PowerUpRig(5);
-        Manager.DataManager.Level = 6;
-        Manager.UiManager.GetView<GamePlayView>()!.LoadLevel();
+        rig.Services.DataManager.Level = 6;
+        rig.Services.UiManager.GetView<GamePlayView>()!.LoadLevel();
         rig.Game.Game.RaiseOnLoadLevel();
         rig.Game.Step();
 
@@ -58,8 +58,8 @@ public sealed class PowerStockTests
         rig.TapFreeze();
 
         Assert.Equal(("+", "+"), (rig.Powers.autoPowerText.Value, rig.Powers.freezePowerText.Value));
-        Assert.Equal((0, 0), (Manager.DataManager.AutoPower, Manager.DataManager.FreezePower));
-        Assert.False(GameContext.Of(rig.Game.World).ProtectedStore.IsDirty);
+        Assert.Equal((0, 0), (rig.Services.DataManager.AutoPower, rig.Services.DataManager.FreezePower));
+        Assert.False(rig.Game.World.Game().Context.ProtectedStore.IsDirty);
 
         using var fresh = new PowerUpRig();
         Assert.Equal(("5", "5"), (fresh.Powers.autoPowerText!.Value, fresh.Powers.freezePowerText!.Value));
@@ -78,11 +78,11 @@ public sealed class PowerStockTests
         Assert.Equal(type, rig.Powers.powerType);
         rig.Game.TapButton(PowerUpButtons.BuyButtonName);
 
-        Assert.Equal(0, Manager.DataManager.Coins);
-        Assert.Equal(type == PowerType.Auto ? (5, 0) : (0, 5), (Manager.DataManager.AutoPower, Manager.DataManager.FreezePower));
+        Assert.Equal(0, rig.Services.DataManager.Coins);
+        Assert.Equal(type == PowerType.Auto ? (5, 0) : (0, 5), (rig.Services.DataManager.AutoPower, rig.Services.DataManager.FreezePower));
         Assert.Equal(type == PowerType.Auto ? ("5", "+") : ("+", "5"), (rig.Powers.autoPowerText!.Value, rig.Powers.freezePowerText!.Value));
         // Stored at once: nothing waits for the next autosave.
-        Assert.False(GameContext.Of(rig.Game.World).ProtectedStore.IsDirty);
+        Assert.False(rig.Game.World.Game().Context.ProtectedStore.IsDirty);
         Assert.True(rig.Powers.IsShopPopupOpen);
     }
 
@@ -96,9 +96,9 @@ public sealed class PowerStockTests
         rig.Game.TapButton(button);
         rig.Game.TapButton(PowerUpButtons.BuyButtonName);
 
-        Assert.Equal((49, 0, 0), (Manager.DataManager.Coins, Manager.DataManager.AutoPower, Manager.DataManager.FreezePower));
+        Assert.Equal((49, 0, 0), (rig.Services.DataManager.Coins, rig.Services.DataManager.AutoPower, rig.Services.DataManager.FreezePower));
         Assert.Equal(type, rig.Powers.powerType);
-        Assert.True(Manager.UiManager.GetView<ShopView>()!.IsShown, "the shop did not open");
+        Assert.True(rig.Services.UiManager.GetView<ShopView>()!.IsShown, "the shop did not open");
     }
 
     [Fact]
@@ -108,14 +108,14 @@ public sealed class PowerStockTests
         rig.TapAuto();
         Assert.Contains("You have 49 coins. The clock waits while you choose.", rig.Game.VisibleTexts());
         rig.Game.TapButton(PowerUpButtons.BuyButtonName);
-        Manager.UiManager.GetView<ShopView>()!.Hide();
+        rig.Services.UiManager.GetView<ShopView>()!.Hide();
 
-        Manager.DataManager.Coins = 60;
+        rig.Services.DataManager.Coins = 60;
         rig.Game.Step();
         Assert.Contains("You have 60 coins. The clock waits while you choose.", rig.Game.VisibleTexts());
         rig.Game.TapButton(PowerUpButtons.BuyButtonName);
 
-        Assert.Equal((10, 5), (Manager.DataManager.Coins, Manager.DataManager.AutoPower));
+        Assert.Equal((10, 5), (rig.Services.DataManager.Coins, rig.Services.DataManager.AutoPower));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class PowerUpRig : IDisposable
     {
         Game = new GameHarness(dataDir: dataDir);
         Game.World.Step(0f);
-        var data = Manager.DataManager;
+        var data = Services.DataManager;
         if (autoStock is { } a)
         {
             data.AutoPower = a;
@@ -34,6 +34,7 @@ public sealed class PowerUpRig : IDisposable
     }
 
     public GameHarness Game { get; }
+    public GameServices Services => Game.Services;
     public PowerUpController Powers => Game.World.FindFirst<PowerUpController>()!;
     public LevelTimer Timer => Game.World.FindFirst<LevelTimer>()!;
     public ItemBarManager Bar => Game.Bar;
