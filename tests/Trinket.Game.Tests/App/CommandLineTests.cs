@@ -1,4 +1,5 @@
 using Trinket.Game.App;
+using Trinket.Game.Tests.Framework;
 
 namespace Trinket.Game.Tests.App;
 
@@ -222,24 +223,10 @@ public sealed class CommandLineTests
             Assert.Equal(0, GameApp.Run(new LaunchOptions { DataDir = dir, Headless = true, Frames = 30, Seed = 1 }, TextWriter.Null, TextWriter.Null));
             Assert.True(File.Exists(Path.Combine(dir, GameApp.PlainStoreFile)));
             Assert.True(File.Exists(Path.Combine(dir, GameApp.ProtectedStoreFile)));
-            var lines = new List<string>();
-            void Capture(Trinket.Engine.Diagnostics.LogLevel level, string text)
-            {
-                if (level == Trinket.Engine.Diagnostics.LogLevel.Error)
-                {
-                    lines.Add(text);
-                }
-            }
-            Trinket.Engine.Diagnostics.Log.LineWritten += Capture;
-            try
-            {
-                Assert.Equal(0, GameApp.Run(new LaunchOptions { DataDir = dir, Headless = true, Frames = 30, Seed = 1 }, TextWriter.Null, TextWriter.Null));
-            }
-            finally
-            {
-                Trinket.Engine.Diagnostics.Log.LineWritten -= Capture;
-            }
-            Assert.Empty(lines);
+            // Scoped to this test's own lines: the log is process-wide and other tests run beside it.
+            using var log = new LogCapture();
+            Assert.Equal(0, GameApp.Run(new LaunchOptions { DataDir = dir, Headless = true, Frames = 30, Seed = 1 }, TextWriter.Null, TextWriter.Null));
+            Assert.Empty(log.Errors);
         }
         finally
         {
