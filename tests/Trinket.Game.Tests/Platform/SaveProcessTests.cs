@@ -120,7 +120,11 @@ public sealed class SaveProcessTests : IDisposable
 
         foreach (var file in Directory.GetFiles(dataDir))
         {
-            Assert.True(File.GetUnixFileMode(file) == PrivateFile.FileMode, $"{file}: {File.GetUnixFileMode(file)}");
+            // The running game may rename a write's temporary file away between the listing and this look.
+            if (ModeIfPresent(file) is { } mode)
+            {
+                Assert.True(mode == PrivateFile.FileMode, $"{file}: {mode}");
+            }
         }
         using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
@@ -194,5 +198,18 @@ public sealed class SaveProcessTests : IDisposable
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         return new StreamReader(stream).ReadToEnd();
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static UnixFileMode? ModeIfPresent(string file)
+    {
+        try
+        {
+            return File.GetUnixFileMode(file);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
     }
 }
