@@ -6,6 +6,7 @@ using Trinket.Game.Online;
 namespace Trinket.Game.Tests.Platform;
 
 /// <summary>The real program in child processes: two copies on one data directory, and a disk that refuses every write.</summary>
+[Collection(ProcessTimingCollection.Name)]
 public sealed class SaveProcessTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("trinket-process-").FullName;
