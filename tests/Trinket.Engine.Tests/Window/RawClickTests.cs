@@ -44,7 +44,9 @@ public sealed class RawClickTests
         X11RawClicks.Enabled = recover;
         try
         {
-            scene.Run(360, 640, frames: 60, afterFrame: _ =>
+            // A loaded machine may hand the faked events on late: a run that expects a click goes on
+            // (up to 240 frames) until both edges are in; one that expects none stops at 60.
+            scene.Run(360, 640, frames: 240, afterFrame: _ =>
             {
                 frame++;
                 if (frame == SwapFrame && leftHanded)
@@ -68,7 +70,7 @@ public sealed class RawClickTests
                 {
                     xtest.Button(button, press: frame == ClickFrame);
                 }
-                return true;
+                return frame < 60 || applied.Count(e => e.IsPointerEdge) < 2 * clicks;
             });
         }
         finally

@@ -15,7 +15,8 @@ public sealed class CorpusReplayTests
 
     // The replays are separate processes: all start together on the first case, a core each.
     private static readonly ConcurrentDictionary<string, Lazy<Task<(int Exit, string Output, string Errors)>>> Replays = new();
-    private static readonly SemaphoreSlim Cores = new(Environment.ProcessorCount);
+    // Half the cores: the other test projects (the engine's window tests among them) run meanwhile.
+    private static readonly SemaphoreSlim Cores = new(Math.Max(1, Environment.ProcessorCount / 2));
 
     public static TheoryData<string> Recordings()
     {

@@ -6,6 +6,7 @@ using Trinket.Game.Tests.Platform;
 namespace Trinket.Game.Tests.Play.PowerUps;
 
 /// <summary>The real program buys power-ups and is killed at once: the purchase is on disk, coins and stock together.</summary>
+[Collection(ProcessTimingCollection.Name)]
 public sealed class PurchaseCrashTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("trinket-purchase-").FullName;
@@ -43,8 +44,10 @@ public sealed class PurchaseCrashTests : IDisposable
 
         var after = new ProtectedPreferenceStore(path, key);
         Assert.Equal(10, after.GetInt("Coins", -1));
-        // Bought five; the player may have used one before the kill, and that is stored too.
-        Assert.InRange(after.GetInt("AutoPower", -1), 4, 5);
+        // Bought five; the player may have used some before the kill (a headless run goes as fast as
+        // the machine, so a slow poll sees more of them), and each use is stored too. A purchase lost
+        // on disk leaves none with the coins gone.
+        Assert.InRange(after.GetInt("AutoPower", -1), 1, 5);
     }
 
     private static Process Start(string[] args)
