@@ -26,7 +26,7 @@ internal sealed class BenchGame : IDisposable
             {
                 platform.Open(options ?? new HostOptions(), w);
             }
-        }, overrides: new RunOverrides { Backend = new Trinket.Engine.Services.UnavailableGameBackend() });
+        }, overrides: new RunOverrides { Backend = new Trinket.Game.Online.UnavailableGameBackend() });
     }
 
     public GameApp App { get; }

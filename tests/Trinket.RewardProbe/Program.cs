@@ -7,6 +7,7 @@ using Trinket.Game;
 using Trinket.Game.Ads;
 using Trinket.Game.Ads.StandIn;
 using Trinket.Game.App;
+using Trinket.Game.Online;
 
 namespace Trinket.RewardProbe;
 

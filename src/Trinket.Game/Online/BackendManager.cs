@@ -162,7 +162,7 @@ public sealed class BackendManager : Component
             {
                 if (reply.Ok)
                 {
-                    Leaderboard()?.ShowLeaderboard(ToRows(reply.Value!));
+                    Leaderboard()?.ShowLeaderboard(reply.Value!);
                 }
                 else
                 {
@@ -179,7 +179,7 @@ public sealed class BackendManager : Component
         {
             if (reply.Ok)
             {
-                Leaderboard()?.ShowPlayerAroundLeaderboard(ToRows(reply.Value!));
+                Leaderboard()?.ShowPlayerAroundLeaderboard(reply.Value!);
             }
             else
             {
@@ -330,7 +330,4 @@ public sealed class BackendManager : Component
 
     private LeaderboardView? Leaderboard() =>
         World.Game().UiManager.GetView<LeaderboardView>() ?? World.FindFirst<LeaderboardView>(includeInactive: true);
-
-    private static List<BackendLeaderboardRow> ToRows(IReadOnlyList<GameBackendRow> rows) =>
-        rows.Select(r => new BackendLeaderboardRow(r.Position, r.DisplayName, r.Value, r.PlayerId, r.CountryCodes)).ToList();
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Trinket.Backend;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.UI;
 
@@ -17,16 +18,18 @@ public sealed class LeaderboardItem : Component
     /// <summary>The background the row was built with; a row highlighted in one showing is plain again in the next.</summary>
     public LeaderboardRowLook? defaultSprite;
 
-    /// <summary>What the row shows, from its last <see cref="Init"/>.</summary>
-    public LeaderboardEntry? Entry { get; private set; }
+    /// <summary>The board row on show, from its last <see cref="Show"/>.</summary>
+    public LeaderboardRow? Row { get; private set; }
 
     public bool IsHighlighted => Background is not null && defaultSprite is { } plain && LeaderboardRowLook.Of(Background) != plain;
 
-    public void Init(LeaderboardEntry entry)
+    /// <param name="medal">The medal of places 1 to 3, else null for the place's number.</param>
+    /// <param name="flag">The flag of the player's country; null when the player names none.</param>
+    public void Show(LeaderboardRow row, LeaderboardMedal? medal, FlagDesign? flag)
     {
-        ArgumentNullException.ThrowIfNull(entry);
-        Entry = entry;
-        if (entry.rank <= 2 && entry.badgeIcon is { } medal)
+        ArgumentNullException.ThrowIfNull(row);
+        Row = row;
+        if (medal is not null)
         {
             badgeIcon?.Show(medal);
             rankText?.GameObject.SetActive(false);
@@ -37,18 +40,18 @@ public sealed class LeaderboardItem : Component
             if (rankText is not null)
             {
                 rankText.GameObject.SetActive(true);
-                rankText.Value = (entry.rank + 1L).ToString(CultureInfo.InvariantCulture);
+                rankText.Value = (Math.Max(0, row.Position) + 1).ToString(CultureInfo.InvariantCulture);
             }
         }
         if (nameText is not null)
         {
-            nameText.Value = FitName(nameText, entry.userName);
+            nameText.Value = FitName(nameText, row.DisplayName);
         }
         if (levelText is not null)
         {
-            levelText.Value = entry.level.ToString(CultureInfo.InvariantCulture);
+            levelText.Value = row.Level.ToString(CultureInfo.InvariantCulture);
         }
-        if (entry.flagIcon is { } flag)
+        if (flag is not null)
         {
             flagIcon?.Show(flag);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trinket.Backend;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Tweens;
@@ -74,7 +75,7 @@ public sealed class LeaderboardView : BaseView
         requestLeaderboard();
     }
 
-    public void ShowLeaderboard(IReadOnlyList<BackendLeaderboardRow> rows)
+    public void ShowLeaderboard(IReadOnlyList<LeaderboardRow> rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
         Log.Info("Leaderboard: " + rows.Count + " top rows");
@@ -98,7 +99,7 @@ public sealed class LeaderboardView : BaseView
         requestPlayerAround();
     }
 
-    public void ShowPlayerAroundLeaderboard(IReadOnlyList<BackendLeaderboardRow> rows)
+    public void ShowPlayerAroundLeaderboard(IReadOnlyList<LeaderboardRow> rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
         // An answer to an earlier showing, overtaken by a newer top list, would add rows below the wrong list.
@@ -134,20 +135,6 @@ public sealed class LeaderboardView : BaseView
         PlayClose();
     }
 
-    public LeaderboardEntry BuildEntry(BackendLeaderboardRow row)
-    {
-        ArgumentNullException.ThrowIfNull(row);
-        var rank = (int)Math.Clamp(row.Position, 0, int.MaxValue);
-        var badge = rank < Math.Min(3, badgeIcons.Count) ? badgeIcons[rank] : null;
-        FlagDesign? flag = null;
-        // The last location decides; a location without a code, or with one we have no flag for, shows the neutral flag.
-        foreach (var code in row.CountryCodes)
-        {
-            flag = flagData.Find(code ?? "") ?? defaultFlag;
-        }
-        return new LeaderboardEntry(rank, row.DisplayName ?? "", row.StatValue, badge, flag);
-    }
-
     /// <summary>The rows on show, in display order (the separator is not a row).</summary>
     public IEnumerable<LeaderboardItem> ShownRows()
     {
@@ -176,10 +163,10 @@ public sealed class LeaderboardView : BaseView
         }
     }
 
-    private void FillRow(BackendLeaderboardRow row, bool inTopList)
+    private void FillRow(LeaderboardRow row, bool inTopList)
     {
         var item = RowAt(childCounter);
-        item.Init(BuildEntry(row));
+        item.Show(row, MedalFor(row), FlagFor(row));
         var own = ownBackendId();
         // An empty id is no one's: a logged-out player has no row.
         if (own.Length > 0 && string.Equals(row.PlayerId, own, StringComparison.Ordinal))
@@ -193,6 +180,12 @@ public sealed class LeaderboardView : BaseView
         }
         childCounter++;
     }
+
+    private LeaderboardMedal? MedalFor(LeaderboardRow row) =>
+        row.Position >= 0 && row.Position < Math.Min(3, badgeIcons.Count) ? badgeIcons[(int)row.Position] : null;
+
+    // A code we have no flag for shows the neutral flag; a player with no country shows none.
+    private FlagDesign? FlagFor(LeaderboardRow row) => row.Country is { } code ? flagData.Find(code) ?? defaultFlag : null;
 
     /// <summary>The row in slot <paramref name="index"/>: the one there, or a new one put there.</summary>
     private LeaderboardItem RowAt(int index)

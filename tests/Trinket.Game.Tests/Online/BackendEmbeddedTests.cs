@@ -53,8 +53,8 @@ public sealed class BackendEmbeddedTests : IDisposable
             var top = await backend.GetLeaderboardAsync(BackendClient.LevelStatistic, 0, BackendManager.TopRows, default);
             Assert.True(top.Ok, top.Error?.Report);
             var row = Assert.Single(top.Value!);
-            Assert.Equal((0L, playerId, "Tess", 4), (row.Position, row.PlayerId, row.DisplayName, row.Value));
-            Assert.Empty(row.CountryCodes);
+            Assert.Equal((0L, playerId, "Tess", 4), (row.Position, row.PlayerId, row.DisplayName, row.Level));
+            Assert.Null(row.Country);
             game.App.Context.FlushStores();
         }
 
@@ -153,7 +153,7 @@ public sealed class BackendEmbeddedTests : IDisposable
         Assert.True((await backend.UpdateStatisticAsync(BackendClient.LevelStatistic, 2, default)).Ok);
         var top = await backend.GetLeaderboardAsync(BackendClient.LevelStatistic, 0, BackendManager.TopRows, default);
 
-        Assert.Equal(["BR"], Assert.Single(top.Value!).CountryCodes);
+        Assert.Equal("BR", Assert.Single(top.Value!).Country);
     }
 
     public static TheoryData<string, Type> Settings => new()

@@ -1,3 +1,4 @@
+using Trinket.Backend;
 using Trinket.Engine.Services;
 using Trinket.Game.App;
 using Trinket.Game.Online;
@@ -19,7 +20,7 @@ public sealed class LeaderboardBackendTests
     {
         var fake = new BackendFake
         {
-            Rows = [new GameBackendRow(0, "rival-7", "Ada", 12, ["FR"]), new GameBackendRow(1, "player-1", "Sam", 9, [])],
+            Rows = [new LeaderboardRow(0, "rival-7", "Ada", 12, "FR"), new LeaderboardRow(1, "player-1", "Sam", 9, null)],
         };
         using var game = new GameHarness(backend: fake);
         Settle(game);

@@ -1,3 +1,4 @@
+using Trinket.Backend;
 using Trinket.Engine.Input;
 using Trinket.Engine.Services;
 using Trinket.Engine.UI;
@@ -74,11 +75,11 @@ public sealed class LeaderboardTests
         public void Dispose() => Game.Dispose();
     }
 
-    private static BackendLeaderboardRow Row(long position, string? id = null, params string?[] countries) =>
-        new(position, "Player " + position, 500 - (int)Math.Min(position, 400), id ?? "p" + position, countries);
+    private static LeaderboardRow Row(long position, string? id = null, string? country = null) =>
+        new(position, id ?? "p" + position, "Player " + position, 500 - (int)Math.Min(position, 400), country);
 
     /// <summary>Positions <paramref name="from"/> onwards; the row at <paramref name="mine"/> is the player's.</summary>
-    private static List<BackendLeaderboardRow> Rows(long from, int count, long mine = -1) =>
+    private static List<LeaderboardRow> Rows(long from, int count, long mine = -1) =>
         [.. Enumerable.Range(0, count).Select(i => Row(from + i, from + i == mine ? Me : null))];
 
     private static int[] Highlighted(Board board) =>
@@ -246,26 +247,22 @@ public sealed class LeaderboardTests
         Assert.Equal([9], Highlighted(board));
     }
 
-    public static TheoryData<string?[], string?> Flags => new()
+    public static TheoryData<string?, string?> Flags => new()
     {
-        { ["DE"], "DE" },
-        { ["se"], "SE" },
-        // The last location decides.
-        { ["FR", "JP"], "JP" },
-        { ["JP", "ZZ"], "neutral" },
-        { ["ZZ"], "neutral" },
-        { [""], "neutral" },
-        { [null], "neutral" },
-        // No location: no flag at all.
-        { [], null },
+        { "DE", "DE" },
+        { "se", "SE" },
+        { "ZZ", "neutral" },
+        { "", "neutral" },
+        // No country: no flag at all.
+        { null, null },
     };
 
     [Theory]
     [MemberData(nameof(Flags))]
-    public void A_row_shows_the_flag_of_its_last_location_the_neutral_flag_for_an_unknown_code_and_none_without_a_location(string?[] countries, string? expected)
+    public void A_row_shows_the_flag_of_its_country_the_neutral_flag_for_an_unknown_code_and_none_without_a_country(string? country, string? expected)
     {
         using var board = new Board();
-        board.View.ShowLeaderboard([Row(0, countries: countries), Row(1, countries: "IT")]);
+        board.View.ShowLeaderboard([Row(0, country: country), Row(1, country: "IT")]);
         board.Game.Step();
 
         var flag = board.Rows[0].flagIcon!;
@@ -308,7 +305,7 @@ public sealed class LeaderboardTests
         Assert.DoesNotContain(Describe(FlagData.Neutral), flags.Values.Select(Describe));
 
         using var board = new Board();
-        board.View.ShowLeaderboard([.. s_Populous.Select((code, i) => Row(i, countries: code))]);
+        board.View.ShowLeaderboard([.. s_Populous.Select((code, i) => Row(i, country: code))]);
         board.Game.Step();
         foreach (var row in board.Rows)
         {
@@ -318,7 +315,7 @@ public sealed class LeaderboardTests
             foreach (var part in flag.GameObject.GetComponentsInChildren<Image>())
             {
                 var r = part.RectTransform.ScreenRect;
-                Assert.True(r.Width > 0 && r.Height > 0, $"{part.Name} of {row.Entry!.flagIcon} is empty");
+                Assert.True(r.Width > 0 && r.Height > 0, $"{part.Name} of {row.Row!.Country} is empty");
                 Assert.True(r.Left >= frame.Left - 0.5f && r.Right <= frame.Right + 0.5f && r.Top >= frame.Top - 0.5f && r.Bottom <= frame.Bottom + 0.5f,
                     $"{part.Name} of a flag sticks out of it");
             }

@@ -6,6 +6,7 @@ using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 using Trinket.Engine.UI;
 using Trinket.Game.App;
+using Trinket.Game.Online;
 using Trinket.Game.Play;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;

@@ -1,4 +1,6 @@
-namespace Trinket.Engine.Services;
+using Trinket.Backend;
+
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// The game's online account service: log in with the installation's id (creating the account on
@@ -26,8 +28,8 @@ public interface IGameBackend
     Task<GameBackendReply<IReadOnlyList<GameBackendStatistic>>> GetStatisticsAsync(CancellationToken cancel);
 
     /// <summary>Rows from <paramref name="startPosition"/> (0 is first place) by the statistic, at most <paramref name="maxRows"/>.</summary>
-    Task<GameBackendReply<IReadOnlyList<GameBackendRow>>> GetLeaderboardAsync(string statistic, int startPosition, int maxRows, CancellationToken cancel);
+    Task<GameBackendReply<IReadOnlyList<LeaderboardRow>>> GetLeaderboardAsync(string statistic, int startPosition, int maxRows, CancellationToken cancel);
 
     /// <summary>At most <paramref name="maxRows"/> rows centred on the player.</summary>
-    Task<GameBackendReply<IReadOnlyList<GameBackendRow>>> GetLeaderboardAroundPlayerAsync(string statistic, string playerId, int maxRows, CancellationToken cancel);
+    Task<GameBackendReply<IReadOnlyList<LeaderboardRow>>> GetLeaderboardAroundPlayerAsync(string statistic, string playerId, int maxRows, CancellationToken cancel);
 }

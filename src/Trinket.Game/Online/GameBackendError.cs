@@ -1,4 +1,4 @@
-namespace Trinket.Engine.Services;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// Why a game backend call failed: a message, details (a text key to a list of texts, in the

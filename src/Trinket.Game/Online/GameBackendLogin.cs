@@ -1,4 +1,4 @@
-namespace Trinket.Engine.Services;
+namespace Trinket.Game.Online;
 
 /// <summary>
 /// A login's answer: the player's id at the service, whether this login created the account, the

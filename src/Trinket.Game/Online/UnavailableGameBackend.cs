@@ -1,4 +1,6 @@
-namespace Trinket.Engine.Services;
+using Trinket.Backend;
+
+namespace Trinket.Game.Online;
 
 /// <summary>No game backend to reach: every call answers at once that the service is unreachable.</summary>
 public sealed class UnavailableGameBackend : IGameBackend
@@ -15,11 +17,11 @@ public sealed class UnavailableGameBackend : IGameBackend
 
     public Task<GameBackendReply<IReadOnlyList<GameBackendStatistic>>> GetStatisticsAsync(CancellationToken cancel) => Fail<IReadOnlyList<GameBackendStatistic>>();
 
-    public Task<GameBackendReply<IReadOnlyList<GameBackendRow>>> GetLeaderboardAsync(string statistic, int startPosition, int maxRows, CancellationToken cancel) =>
-        Fail<IReadOnlyList<GameBackendRow>>();
+    public Task<GameBackendReply<IReadOnlyList<LeaderboardRow>>> GetLeaderboardAsync(string statistic, int startPosition, int maxRows, CancellationToken cancel) =>
+        Fail<IReadOnlyList<LeaderboardRow>>();
 
-    public Task<GameBackendReply<IReadOnlyList<GameBackendRow>>> GetLeaderboardAroundPlayerAsync(string statistic, string playerId, int maxRows, CancellationToken cancel) =>
-        Fail<IReadOnlyList<GameBackendRow>>();
+    public Task<GameBackendReply<IReadOnlyList<LeaderboardRow>>> GetLeaderboardAroundPlayerAsync(string statistic, string playerId, int maxRows, CancellationToken cancel) =>
+        Fail<IReadOnlyList<LeaderboardRow>>();
 
     private static Task<GameBackendReply<T>> Fail<T>() => Task.FromResult(GameBackendReply<T>.Failure(Error));
 }

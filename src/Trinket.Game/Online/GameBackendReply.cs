@@ -1,4 +1,4 @@
-namespace Trinket.Engine.Services;
+namespace Trinket.Game.Online;
 
 /// <summary>What a game backend call answered: a value, or the error that kept it from one.</summary>
 public readonly record struct GameBackendReply<T>(T? Value, GameBackendError? Error)
