@@ -55,7 +55,7 @@ internal static class Program
             case "video":
                 Until(world, () => world.Game().Ads?.IsVideoAdAvailable() == true);
                 Tap(world, "ShopVideo");
-                Until(world, () => world.GetSystem<IAdMediationSdk>() is StandInAdSdk { videoScreen.Finished: true });
+                Until(world, () => world.GetSystem<IAdMediationSdk>() is StandInAdSdk { VideoScreen.Finished: true });
                 Console.Out.WriteLine("reward earned");
                 break;
             case "exchanges":

@@ -32,10 +32,10 @@ public static class AdsObject
         var go = world.CreateObject(Name);
         go.KeepAcrossLoads = true;
         var adapter = go.AddComponent<MRMediationImplementation>();
-        adapter.appKeyAndroid = settings.AppKeyAndroid;
-        adapter.appKeyIOS = settings.AppKeyIos;
-        adapter.appKeyDesktop = settings.AppKeyDesktop;
-        adapter.bannerPosition = settings.BannerPosition;
+        adapter.AppKeyAndroid = settings.AppKeyAndroid;
+        adapter.AppKeyIOS = settings.AppKeyIos;
+        adapter.AppKeyDesktop = settings.AppKeyDesktop;
+        adapter.BannerPosition = settings.BannerPosition;
         return go.AddComponent<MRUtilities>();
     }
 
@@ -52,13 +52,13 @@ public static class AdsObject
         canvas.CoverFullWindow = true;
         var sdk = screens.Add<StandInAdSdk>();
         sdk.Settings = settings;
-        sdk.interstitialScreen = InterstitialAdScreen.Build(screens, sdk);
-        sdk.videoScreen = RewardedVideoScreen.Build(screens, sdk);
+        sdk.InterstitialScreen = InterstitialAdScreen.Build(screens, sdk);
+        sdk.VideoScreen = RewardedVideoScreen.Build(screens, sdk);
 
         var strip = UiObject.Create(world, "AdBannerCanvas");
         strip.GameObject.KeepAcrossLoads = true;
         strip.Add<Canvas>().SortOrder = BannerSortOrder;
-        sdk.banner = BannerAdStrip.Build(strip);
+        sdk.Banner = BannerAdStrip.Build(strip);
         return sdk;
     }
 }

@@ -10,18 +10,18 @@ namespace Trinket.Game.Ads;
 /// </summary>
 public sealed class MRMediationImplementation : BasicAdNetwork
 {
-    public string appKeyAndroid = "";
-    public string appKeyIOS = "";
+    public string AppKeyAndroid { get; set; } = "";
+    public string AppKeyIOS { get; set; } = "";
 
     /// <summary>The key of the desktop the game runs on; when empty (older settings) the Android key stands in.</summary>
-    public string appKeyDesktop = "";
-    public string appKey = "";
-    public bool interstitialRequested;
-    public bool interstitialLoaded;
-    public bool videoRequested;
-    public bool videoLoaded;
-    public bool isRewardCompleted;
-    public AdBannerPosition bannerPosition = AdBannerPosition.Bottom;
+    public string AppKeyDesktop { get; set; } = "";
+    public string AppKey { get; set; } = "";
+    public bool InterstitialRequested { get; set; }
+    public bool InterstitialLoaded { get; set; }
+    public bool VideoRequested { get; set; }
+    public bool VideoLoaded { get; set; }
+    public bool IsRewardCompleted { get; set; }
+    public AdBannerPosition BannerPosition { get; set; } = AdBannerPosition.Bottom;
 
     private IAdMediationSdk? sdk;
 
@@ -54,8 +54,8 @@ public sealed class MRMediationImplementation : BasicAdNetwork
 
     public override void InitializeAdNetwork()
     {
-        appKey = appKeyDesktop.Length > 0 ? appKeyDesktop : appKeyAndroid;
-        Sdk?.Init(appKey);
+        AppKey = AppKeyDesktop.Length > 0 ? AppKeyDesktop : AppKeyAndroid;
+        Sdk?.Init(AppKey);
         Sdk?.ValidateIntegration();
     }
 
@@ -63,7 +63,7 @@ public sealed class MRMediationImplementation : BasicAdNetwork
     {
         if (World.Game().AdSwitches.showAds)
         {
-            Sdk?.LoadBanner(AdBannerSize.Smart, bannerPosition);
+            Sdk?.LoadBanner(AdBannerSize.Smart, BannerPosition);
         }
     }
 
@@ -75,62 +75,62 @@ public sealed class MRMediationImplementation : BasicAdNetwork
 
     public override void RequestInterstitial()
     {
-        if (interstitialRequested)
+        if (InterstitialRequested)
         {
             return;
         }
         Sdk?.LoadInterstitial();
-        interstitialRequested = true;
-        interstitialLoaded = false;
+        InterstitialRequested = true;
+        InterstitialLoaded = false;
     }
 
     // The flags go first: a refusal is reported inside the call and reads back what the SDK still holds.
     public override void ShowInterstitialAd()
     {
-        interstitialRequested = false;
-        interstitialLoaded = false;
+        InterstitialRequested = false;
+        InterstitialLoaded = false;
         Sdk?.ShowInterstitial();
     }
 
     /// <summary>The SDK loads rewarded videos by itself; this only marks that one is wanted.</summary>
     public override void RequestVideoAd()
     {
-        if (videoRequested)
+        if (VideoRequested)
         {
             return;
         }
-        videoRequested = true;
-        videoLoaded = false;
+        VideoRequested = true;
+        VideoLoaded = false;
     }
 
     public override void ShowVideoAd()
     {
-        videoRequested = false;
-        videoLoaded = false;
+        VideoRequested = false;
+        VideoLoaded = false;
         Sdk?.ShowRewardedVideo();
     }
 
-    public override bool IsInterstitialRequested() => interstitialRequested;
+    public override bool IsInterstitialRequested() => InterstitialRequested;
 
-    public override bool IsInterstitialLoaded() => interstitialLoaded;
+    public override bool IsInterstitialLoaded() => InterstitialLoaded;
 
-    public override bool IsVideoAdRequested() => videoRequested;
+    public override bool IsVideoAdRequested() => VideoRequested;
 
-    public override bool IsVideoAdLoaded() => videoLoaded;
+    public override bool IsVideoAdLoaded() => VideoLoaded;
 
     private MRUtilities? Facade => GetComponent<MRUtilities>();
 
     private void InterstitialAdReadyEvent()
     {
-        interstitialRequested = false;
-        interstitialLoaded = true;
+        InterstitialRequested = false;
+        InterstitialLoaded = true;
         Facade?.InterstitialLoadSuccess(this);
     }
 
     private void InterstitialAdLoadFailedEvent(AdError error)
     {
-        interstitialRequested = false;
-        interstitialLoaded = false;
+        InterstitialRequested = false;
+        InterstitialLoaded = false;
         Facade?.InterstitialLoadFailed(this);
     }
 
@@ -147,23 +147,23 @@ public sealed class MRMediationImplementation : BasicAdNetwork
     /// </summary>
     private void InterstitialAdShowFailedEvent(AdError error)
     {
-        interstitialLoaded = Sdk?.IsInterstitialReady() == true;
-        interstitialRequested &= !interstitialLoaded;
-        if (interstitialLoaded)
+        InterstitialLoaded = Sdk?.IsInterstitialReady() == true;
+        InterstitialRequested &= !InterstitialLoaded;
+        if (InterstitialLoaded)
         {
             Facade?.InterstitialLoadSuccess(this);
         }
         Facade?.InterstitialShowFailed(this);
     }
 
-    private void RewardedVideoAdOpenedEvent() => isRewardCompleted = false;
+    private void RewardedVideoAdOpenedEvent() => IsRewardCompleted = false;
 
     private void RewardedVideoAdClosedEvent()
     {
-        if (isRewardCompleted)
+        if (IsRewardCompleted)
         {
             // Cleared first: the facade's reward may open the next video at once.
-            isRewardCompleted = false;
+            IsRewardCompleted = false;
             Facade?.VideoAdCompleted(this);
         }
         else
@@ -175,10 +175,10 @@ public sealed class MRMediationImplementation : BasicAdNetwork
     /// <summary>As for an interstitial: a video the SDK still has stays on offer.</summary>
     private void RewardedVideoAdShowFailedEvent(AdError error)
     {
-        videoLoaded = Sdk?.IsRewardedVideoAvailable() == true;
-        if (videoLoaded)
+        VideoLoaded = Sdk?.IsRewardedVideoAvailable() == true;
+        if (VideoLoaded)
         {
-            videoRequested = false;
+            VideoRequested = false;
             Facade?.VideoAdLoadSuccess(this);
         }
         Facade?.VideoShowFailed(this);
@@ -186,8 +186,8 @@ public sealed class MRMediationImplementation : BasicAdNetwork
 
     private void RewardedVideoAvailabilityChangedEvent(bool available)
     {
-        videoRequested = false;
-        videoLoaded = available;
+        VideoRequested = false;
+        VideoLoaded = available;
         if (available)
         {
             Facade?.VideoAdLoadSuccess(this);
@@ -200,11 +200,11 @@ public sealed class MRMediationImplementation : BasicAdNetwork
 
     private void RewardedVideoAdRewardedEvent(AdPlacement placement)
     {
-        if (isRewardCompleted)
+        if (IsRewardCompleted)
         {
             return;
         }
-        isRewardCompleted = true;
+        IsRewardCompleted = true;
         Facade?.VideoAdRewarded(this);
     }
 

@@ -5,43 +5,43 @@ public sealed partial class MRUtilities
 {
     public void StartAdNetwork(string str)
     {
-        if (ADNETWORKSTARTED)
+        if (AdNetworkStarted)
         {
             return;
         }
         var adapter = GetComponent<MRMediationImplementation>();
-        BANNERNETWORK ??= adapter;
-        interstitialImplementsPrioritized ??= adapter is null ? [] : [adapter];
-        videoAdImplementsPrioritized ??= adapter is null ? [] : [adapter];
+        BannerNetwork ??= adapter;
+        InterstitialImplementsPrioritized ??= adapter is null ? [] : [adapter];
+        VideoAdImplementsPrioritized ??= adapter is null ? [] : [adapter];
 
         var toStart = new List<BasicAdNetwork>();
-        if (BANNERNETWORK is not null)
+        if (BannerNetwork is not null)
         {
-            toStart.Add(BANNERNETWORK);
+            toStart.Add(BannerNetwork);
         }
-        AddEachClassOnce(toStart, interstitialImplementsPrioritized);
-        AddEachClassOnce(toStart, videoAdImplementsPrioritized);
+        AddEachClassOnce(toStart, InterstitialImplementsPrioritized);
+        AddEachClassOnce(toStart, VideoAdImplementsPrioritized);
         foreach (var network in toStart)
         {
             network.InitializeAdNetwork();
         }
         if (World.Game().AdSwitches.showAds)
         {
-            BANNERNETWORK?.RequestBanner();
+            BannerNetwork?.RequestBanner();
             if (BannerWanted)
             {
-                BANNERNETWORK?.ShowBanner();
+                BannerNetwork?.ShowBanner();
             }
             RequestTopPriorityInterstitial();
         }
         // Rewarded videos are the player's choice, so they stay available with the switch off.
         RequestTopPriorityVideoAd();
-        ADNETWORKSTARTED = true;
+        AdNetworkStarted = true;
     }
 
     public void RequestTopPriorityInterstitial()
     {
-        if (interstitialImplementsPrioritized is { Count: > 0 } list
+        if (InterstitialImplementsPrioritized is { Count: > 0 } list
             && !list[0].IsInterstitialRequested() && !list[0].IsInterstitialLoaded())
         {
             list[0].RequestInterstitial();
@@ -50,7 +50,7 @@ public sealed partial class MRUtilities
 
     public void RequestTopPriorityVideoAd()
     {
-        if (videoAdImplementsPrioritized is { Count: > 0 } list
+        if (VideoAdImplementsPrioritized is { Count: > 0 } list
             && !list[0].IsVideoAdRequested() && !list[0].IsVideoAdLoaded())
         {
             list[0].RequestVideoAd();
@@ -59,9 +59,9 @@ public sealed partial class MRUtilities
 
     public void InterstitialLoadSuccess(BasicAdNetwork p_adNetworkImplement)
     {
-        if (IndexOfClass(interstitialImplementsPrioritized, p_adNetworkImplement) >= 0)
+        if (IndexOfClass(InterstitialImplementsPrioritized, p_adNetworkImplement) >= 0)
         {
-            Enqueue(interstitialQueue, interstitialImplementsPrioritized!, p_adNetworkImplement);
+            Enqueue(InterstitialQueue, InterstitialImplementsPrioritized!, p_adNetworkImplement);
             SetInterstitialButtonsInteractable(true);
         }
         RequestTopPriorityInterstitial();
@@ -69,7 +69,7 @@ public sealed partial class MRUtilities
 
     public void InterstitialLoadFailed(BasicAdNetwork p_adNetworkImplement)
     {
-        var list = interstitialImplementsPrioritized;
+        var list = InterstitialImplementsPrioritized;
         if (list is null)
         {
             return;
@@ -95,7 +95,7 @@ public sealed partial class MRUtilities
     public void InterstitialShowFailed(BasicAdNetwork p_adNetworkImplement)
     {
         StartSequence(SetSoundOnWithDelay());
-        if (interstitialQueue.Count > 0)
+        if (InterstitialQueue.Count > 0)
         {
             SetInterstitialButtonsInteractable(true);
         }
@@ -106,23 +106,23 @@ public sealed partial class MRUtilities
     // One close, one callback: a late or repeated close event must not run it again.
     private void RunInterstitialCompletion()
     {
-        var completion = interstitialAdCompleteAction;
-        interstitialAdCompleteAction = null;
+        var completion = InterstitialAdCompleteAction;
+        InterstitialAdCompleteAction = null;
         completion?.Invoke();
     }
 
     public void VideoAdLoadSuccess(BasicAdNetwork p_adNetworkImplement)
     {
-        if (IndexOfClass(videoAdImplementsPrioritized, p_adNetworkImplement) >= 0)
+        if (IndexOfClass(VideoAdImplementsPrioritized, p_adNetworkImplement) >= 0)
         {
-            Enqueue(videoAdQueue, videoAdImplementsPrioritized!, p_adNetworkImplement);
+            Enqueue(VideoAdQueue, VideoAdImplementsPrioritized!, p_adNetworkImplement);
         }
         RequestTopPriorityVideoAd();
     }
 
     public void VideoAdLoadFailed(BasicAdNetwork p_adNetworkImplement)
     {
-        var list = videoAdImplementsPrioritized;
+        var list = VideoAdImplementsPrioritized;
         if (list is null)
         {
             return;
@@ -140,8 +140,8 @@ public sealed partial class MRUtilities
     /// <summary>The network reports the reward earned; the video may still be on screen. Runs the earned callback once.</summary>
     public void VideoAdRewarded(BasicAdNetwork p_adNetworkImplement)
     {
-        var earned = rewardedVideoEarnedAction;
-        rewardedVideoEarnedAction = null;
+        var earned = RewardedVideoEarnedAction;
+        RewardedVideoEarnedAction = null;
         earned?.Invoke();
     }
 
@@ -150,8 +150,8 @@ public sealed partial class MRUtilities
         StartSequence(SetSoundOnWithDelay());
         RequestTopPriorityVideoAd();
         // Cleared before it runs, so a reward that opens another video cannot be paid twice.
-        var reward = rewardedVideoCompleteAction;
-        rewardedVideoCompleteAction = null;
+        var reward = RewardedVideoCompleteAction;
+        RewardedVideoCompleteAction = null;
         reward?.Invoke();
     }
 
@@ -161,8 +161,8 @@ public sealed partial class MRUtilities
     /// </summary>
     public void VideoAdSkipped(BasicAdNetwork p_adNetworkImplement)
     {
-        rewardedVideoCompleteAction = null;
-        rewardedVideoEarnedAction = null;
+        RewardedVideoCompleteAction = null;
+        RewardedVideoEarnedAction = null;
         StartSequence(SetSoundOnWithDelay());
         RequestTopPriorityVideoAd();
     }
@@ -173,21 +173,21 @@ public sealed partial class MRUtilities
     /// </summary>
     public void VideoShowFailed(BasicAdNetwork p_adNetworkImplement)
     {
-        rewardedVideoCompleteAction = null;
-        rewardedVideoEarnedAction = null;
+        RewardedVideoCompleteAction = null;
+        RewardedVideoEarnedAction = null;
         StartSequence(SetSoundOnWithDelay());
-        var notAvailable = rewardedVideoNotAvailableAction;
-        rewardedVideoNotAvailableAction = null;
+        var notAvailable = RewardedVideoNotAvailableAction;
+        RewardedVideoNotAvailableAction = null;
         notAvailable?.Invoke();
     }
 
     private void ShowInterstitialWorker()
     {
         StartSequence(SetSoundOffWithDelay());
-        var network = interstitialQueue[0];
-        interstitialQueue.RemoveAt(0);
+        var network = InterstitialQueue[0];
+        InterstitialQueue.RemoveAt(0);
         network.ShowInterstitialAd();
-        if (interstitialQueue.Count == 0)
+        if (InterstitialQueue.Count == 0)
         {
             SetInterstitialButtonsInteractable(false);
         }

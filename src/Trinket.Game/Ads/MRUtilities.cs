@@ -23,21 +23,21 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
 
 
     /// <summary>Pays rewarded videos at once; only inside the engine's development editor, which this game never runs in.</summary>
-    public bool ENABLE_EDITOR_TESTING;
-    public List<BasicAdNetwork>? interstitialImplementsPrioritized;
-    public List<BasicAdNetwork> interstitialQueue = [];
-    public List<BasicAdNetwork>? videoAdImplementsPrioritized;
-    public List<BasicAdNetwork> videoAdQueue = [];
-    public GameObject? mrPreLoaderCanvas;
-    public int RATERATE = 10;
-    public int RATECOUNTER;
-    public BasicAdNetwork? BANNERNETWORK;
-    public bool ADNETWORKSTARTED;
-    public List<Button> interstitialAdButtons = [];
-    public InterstitialAdAction? interstitialAdCompleteAction;
-    public RewardedVideoAction? rewardedVideoCompleteAction;
-    public RewardedVideoAction? rewardedVideoNotAvailableAction;
-    public RewardedVideoAction? rewardedVideoEarnedAction;
+    public bool EnableEditorTesting { get; set; }
+    public List<BasicAdNetwork>? InterstitialImplementsPrioritized { get; set; }
+    public List<BasicAdNetwork> InterstitialQueue { get; set; } = [];
+    public List<BasicAdNetwork>? VideoAdImplementsPrioritized { get; set; }
+    public List<BasicAdNetwork> VideoAdQueue { get; set; } = [];
+    public GameObject? PreloaderCanvas { get; set; }
+    public int RatePromptEvery { get; set; } = 10;
+    public int RatePromptCounter { get; set; }
+    public BasicAdNetwork? BannerNetwork { get; set; }
+    public bool AdNetworkStarted { get; set; }
+    public List<Button> InterstitialAdButtons { get; set; } = [];
+    public InterstitialAdAction? InterstitialAdCompleteAction { get; set; }
+    public RewardedVideoAction? RewardedVideoCompleteAction { get; set; }
+    public RewardedVideoAction? RewardedVideoNotAvailableAction { get; set; }
+    public RewardedVideoAction? RewardedVideoEarnedAction { get; set; }
 
     /// <summary>The last banner request of the game: shown or hidden.</summary>
     public bool BannerWanted { get; private set; }
@@ -45,7 +45,7 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
     bool IInterstitialAds.ShowAds => World.Game().AdSwitches.showAds;
 
     /// <summary>True while the development-editor simulation pays videos; never in a built game.</summary>
-    private bool SimulatesVideos => ENABLE_EDITOR_TESTING && IsDevelopmentEditor;
+    private bool SimulatesVideos => EnableEditorTesting && IsDevelopmentEditor;
 
     private static bool IsDevelopmentEditor => false;
 
@@ -84,8 +84,8 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
             return;
         }
         Log.Info(ShowInterstitialLogLine);
-        interstitialAdCompleteAction = p_interstitialAdCompleteAction;
-        if (interstitialQueue.Count > 0)
+        InterstitialAdCompleteAction = p_interstitialAdCompleteAction;
+        if (InterstitialQueue.Count > 0)
         {
             ShowInterstitialWorker();
         }
@@ -100,7 +100,7 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
     void IInterstitialAds.ShowInterstitialAd(Action? completion) =>
         ShowInterstitialAd(completion is null ? null : () => completion());
 
-    public bool IsInterstitialReady() => interstitialQueue.Count > 0;
+    public bool IsInterstitialReady() => InterstitialQueue.Count > 0;
 
     /// <summary>
     /// Shows a rewarded video. <paramref name="p_rewardedVideoEarnedAction"/> runs the moment the
@@ -111,21 +111,21 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
     public void ShowRewardedAd(RewardedVideoAction? p_rewardedVideoCompleteAction, RewardedVideoAction? p_rewardedVideoNotAvailableAction,
         RewardedVideoAction? p_rewardedVideoEarnedAction = null)
     {
-        rewardedVideoCompleteAction = p_rewardedVideoCompleteAction;
-        rewardedVideoNotAvailableAction = p_rewardedVideoNotAvailableAction;
-        rewardedVideoEarnedAction = p_rewardedVideoEarnedAction;
+        RewardedVideoCompleteAction = p_rewardedVideoCompleteAction;
+        RewardedVideoNotAvailableAction = p_rewardedVideoNotAvailableAction;
+        RewardedVideoEarnedAction = p_rewardedVideoEarnedAction;
         if (SimulatesVideos)
         {
-            rewardedVideoEarnedAction = null;
+            RewardedVideoEarnedAction = null;
             p_rewardedVideoEarnedAction?.Invoke();
             p_rewardedVideoCompleteAction?.Invoke();
             return;
         }
-        if (videoAdQueue.Count > 0)
+        if (VideoAdQueue.Count > 0)
         {
             StartSequence(SetSoundOffWithDelay());
-            var network = videoAdQueue[0];
-            videoAdQueue.RemoveAt(0);
+            var network = VideoAdQueue[0];
+            VideoAdQueue.RemoveAt(0);
             network.ShowVideoAd();
             RequestTopPriorityVideoAd();
             return;
@@ -134,7 +134,7 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
         p_rewardedVideoNotAvailableAction?.Invoke();
     }
 
-    public bool IsVideoAdAvailable() => SimulatesVideos || videoAdQueue.Count > 0;
+    public bool IsVideoAdAvailable() => SimulatesVideos || VideoAdQueue.Count > 0;
 
     /// <summary>
     /// Shows the banner. Asked before the networks have started (the gameplay screen can open
@@ -143,20 +143,20 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
     public void ShowBanner()
     {
         BannerWanted = true;
-        BANNERNETWORK?.ShowBanner();
+        BannerNetwork?.ShowBanner();
     }
 
     public void HideBanner()
     {
         BannerWanted = false;
-        BANNERNETWORK?.HideBanner();
+        BannerNetwork?.HideBanner();
     }
 
-    public void DestroyBannerAd() => BANNERNETWORK?.DestroyBanner();
+    public void DestroyBannerAd() => BannerNetwork?.DestroyBanner();
 
-    public void ShowPreLoader() => mrPreLoaderCanvas?.SetActive(true);
+    public void ShowPreLoader() => PreloaderCanvas?.SetActive(true);
 
-    public void HidePreLoader() => mrPreLoaderCanvas?.SetActive(false);
+    public void HidePreLoader() => PreloaderCanvas?.SetActive(false);
 
     /// <summary>Counts rating opportunities; every tenth reads the rated switch. Shows nothing.</summary>
     public void RateGame(bool p_rateControlled)
@@ -165,10 +165,10 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
         {
             return;
         }
-        RATECOUNTER++;
-        if (RATECOUNTER == RATERATE)
+        RatePromptCounter++;
+        if (RatePromptCounter == RatePromptEvery)
         {
-            RATECOUNTER = 0;
+            RatePromptCounter = 0;
             if (!World.Game().AdSwitches.rateClicked)
             {
                 ShowRateGameDialogue();
@@ -191,8 +191,8 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
         {
             if (child.GameObject.Name == PreLoaderName)
             {
-                mrPreLoaderCanvas = child.GameObject;
-                mrPreLoaderCanvas.SetActive(false);
+                PreloaderCanvas = child.GameObject;
+                PreloaderCanvas.SetActive(false);
                 break;
             }
         }
@@ -203,7 +203,7 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
     private IEnumerator StartAdNetworkAfterDelay()
     {
         yield return new WaitSeconds(1f);
-        if (!ADNETWORKSTARTED)
+        if (!AdNetworkStarted)
         {
             StartAdNetwork("ADNETWORK INITIALIZED FROM TIME EXPIRATION");
         }
@@ -225,7 +225,7 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
 
     private void SetInterstitialButtonsInteractable(bool interactable)
     {
-        foreach (var button in interstitialAdButtons)
+        foreach (var button in InterstitialAdButtons)
         {
             if (IsAlive(button))
             {

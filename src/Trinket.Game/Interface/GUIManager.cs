@@ -15,37 +15,37 @@ public sealed class GUIManager : Component
     public const MRScreenName defaultScreenName = MRScreenName.GamePlay;
 
     /// <summary>Every panel of the scene's canvases, in canvas then child order.</summary>
-    public List<GameObject> panels = [];
+    public List<GameObject> Panels { get; set; } = [];
 
     /// <summary>The open panels; the top is the current one.</summary>
-    public Stack<GameObject> navPanel = new();
+    public Stack<GameObject> NavPanel { get; set; } = new();
 
 
     /// <summary>The open panel on top of the stack. Setting it does nothing.</summary>
     public GameObject CURRENTPANEL
     {
-        get => navPanel.Count > 0
-            ? navPanel.Peek()
+        get => NavPanel.Count > 0
+            ? NavPanel.Peek()
             : throw new InvalidOperationException("The screen stack is empty: no panel is open.");
         set { }
     }
 
-    public MRScreenName CURRENTSCREENNAME => ScreenOf(CURRENTPANEL).screenName;
+    public MRScreenName CURRENTSCREENNAME => ScreenOf(CURRENTPANEL).ScreenName;
 
     /// <summary>Pushes the first panel named like <paramref name="screenToOpen"/> and shows it.</summary>
     public void OpenScreen(MRScreen screenToOpen)
     {
         ArgumentNullException.ThrowIfNull(screenToOpen);
-        var panel = FindPanel(screenToOpen.screenName);
+        var panel = FindPanel(screenToOpen.ScreenName);
         if (panel is null)
         {
             return;
         }
-        if (screenToOpen.fullScreen && navPanel.Count > 0)
+        if (screenToOpen.FullScreen && NavPanel.Count > 0)
         {
-            navPanel.Peek().SetActive(false);
+            NavPanel.Peek().SetActive(false);
         }
-        navPanel.Push(panel);
+        NavPanel.Push(panel);
         panel.SetActive(true);
     }
 
@@ -53,7 +53,7 @@ public sealed class GUIManager : Component
     public void OpenScreenExplicitly(MRScreenName screenName)
     {
         var panel = FindPanel(screenName);
-        if (panel is null || navPanel.Count == 0 || navPanel.Peek().Name == panel.Name)
+        if (panel is null || NavPanel.Count == 0 || NavPanel.Peek().Name == panel.Name)
         {
             return;
         }
@@ -62,41 +62,41 @@ public sealed class GUIManager : Component
 
     public void Back()
     {
-        if (navPanel.Count == 0)
+        if (NavPanel.Count == 0)
         {
             return;
         }
-        navPanel.Pop().SetActive(false);
-        if (navPanel.Count > 0)
+        NavPanel.Pop().SetActive(false);
+        if (NavPanel.Count > 0)
         {
-            navPanel.Peek().SetActive(true);
+            NavPanel.Peek().SetActive(true);
         }
     }
 
     /// <summary>Hides the top panel and keeps it on the stack.</summary>
     public void hideCurrentPanel()
     {
-        if (navPanel.Count > 0)
+        if (NavPanel.Count > 0)
         {
-            navPanel.Peek().SetActive(false);
+            NavPanel.Peek().SetActive(false);
         }
     }
 
     public void showCurrentPanel()
     {
-        if (navPanel.Count > 0)
+        if (NavPanel.Count > 0)
         {
-            navPanel.Peek().SetActive(true);
+            NavPanel.Peek().SetActive(true);
         }
     }
 
     public void clearStack()
     {
-        foreach (var panel in navPanel)
+        foreach (var panel in NavPanel)
         {
             panel.SetActive(false);
         }
-        navPanel.Clear();
+        NavPanel.Clear();
     }
 
     protected internal override void Awake()
@@ -110,14 +110,14 @@ public sealed class GUIManager : Component
             return;
         }
         World.Game().Gui = this;
-        panels = [];
+        Panels = [];
         foreach (var canvas in World.FindAll<Canvas>(includeInactive: true))
         {
             foreach (var child in canvas.Transform.Children)
             {
                 if (child.GameObject.GetComponent<MRScreen>() is not null)
                 {
-                    panels.Add(child.GameObject);
+                    Panels.Add(child.GameObject);
                 }
             }
         }
@@ -126,23 +126,23 @@ public sealed class GUIManager : Component
 
     protected internal override void Start()
     {
-        foreach (var panel in panels)
+        foreach (var panel in Panels)
         {
             panel.SetActive(false);
         }
-        navPanel.Clear();
-        var first = panels.Find(p => p.GetComponent<MRScreen>() is { firstScreen: true });
+        NavPanel.Clear();
+        var first = Panels.Find(p => p.GetComponent<MRScreen>() is { FirstScreen: true });
         if (first is null)
         {
             Log.Error("No panel is marked as the first screen; the screen stack starts empty.");
             return;
         }
-        navPanel.Push(first);
-        if (ScreenOf(first).screenName != defaultScreenName && FindPanel(defaultScreenName) is { } fallback)
+        NavPanel.Push(first);
+        if (ScreenOf(first).ScreenName != defaultScreenName && FindPanel(defaultScreenName) is { } fallback)
         {
-            navPanel.Push(fallback);
+            NavPanel.Push(fallback);
         }
-        navPanel.Peek().SetActive(true);
+        NavPanel.Peek().SetActive(true);
     }
 
     protected internal override void OnDestroy()
@@ -159,7 +159,7 @@ public sealed class GUIManager : Component
     /// <summary>The first panel of that name; a name no panel has is logged and answers null, so a stray binding cannot crash the game.</summary>
     private GameObject? FindPanel(MRScreenName screenName)
     {
-        var panel = panels.Find(p => p.GetComponent<MRScreen>() is { } screen && screen.screenName == screenName);
+        var panel = Panels.Find(p => p.GetComponent<MRScreen>() is { } screen && screen.ScreenName == screenName);
         if (panel is null)
         {
             Log.Error($"No panel named {screenName} on any canvas.");

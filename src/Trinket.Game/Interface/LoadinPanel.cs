@@ -6,23 +6,23 @@ namespace Trinket.Game.Interface;
 public sealed class LoadinPanel : Component
 {
     /// <summary>Lets the player dismiss the overlay; hidden until a caller allows it.</summary>
-    public GameObject? closeButton;
+    public GameObject? CloseButton { get; set; }
 
     /// <summary>"Loading" with dots that come and go on real time, so the overlay looks alive.</summary>
-    public Trinket.Engine.UI.Text? dotsText;
+    public Trinket.Engine.UI.Text? DotsText { get; set; }
 
-    protected internal override void OnEnable() => closeButton?.SetActive(false);
+    protected internal override void OnEnable() => CloseButton?.SetActive(false);
 
     protected internal override void LateUpdate()
     {
-        if (dotsText is not null)
+        if (DotsText is not null)
         {
             var dots = (int)(World.Time.RealTime * 2.5) % 4;
-            dotsText.Value = "Loading" + new string('.', dots);
+            DotsText.Value = "Loading" + new string('.', dots);
         }
     }
 
-    public void EnableCloseButton() => closeButton?.SetActive(true);
+    public void EnableCloseButton() => CloseButton?.SetActive(true);
 
     public void OnClose() => GameObject.SetActive(false);
 }

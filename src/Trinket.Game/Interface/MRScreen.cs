@@ -5,11 +5,11 @@ namespace Trinket.Game.Interface;
 /// <summary>Marks a direct child of a canvas as a panel of the screen stack.</summary>
 public sealed class MRScreen : Component
 {
-    public MRScreenName screenName;
+    public MRScreenName ScreenName { get; set; }
 
     /// <summary>Opening this panel hides the one beneath it.</summary>
-    public bool fullScreen;
+    public bool FullScreen { get; set; }
 
     /// <summary>This panel is the bottom of the stack at start.</summary>
-    public bool firstScreen;
+    public bool FirstScreen { get; set; }
 }

@@ -6,7 +6,7 @@ namespace Trinket.Game.Interface;
 /// <summary>The registry of the game's views, reached by view type.</summary>
 public sealed class UiManager : Manager
 {
-    public BaseView[] views = [];
+    public BaseView[] Views { get; set; } = [];
     private readonly Dictionary<Type, BaseView> m_views = [];
 
     public void ShowView<T>() where T : BaseView
@@ -51,7 +51,7 @@ public sealed class UiManager : Manager
     protected override void Register()
     {
         base.Register();
-        foreach (var view in views)
+        foreach (var view in Views)
         {
             m_views.TryAdd(view.GetType(), view);
         }

@@ -26,12 +26,12 @@ public sealed class BackendManager : Component
     // No 0/o or 1/l, so a generated name reads back without doubt.
     private const string NameAlphabet = "abcdefghijkmnpqrstuvwxyz23456789";
 
-    public string username = "";
+    public string Username { get; set; } = "";
 
     private string m_BackendId = "";
     private string m_Username = "";
     private int m_UserLevel;
-    public int playerLevel;
+    public int PlayerLevel { get; set; }
     private BackendClient? client;
 
     public string BackendID { get => m_BackendId; set => m_BackendId = value; }
@@ -87,7 +87,7 @@ public sealed class BackendManager : Component
     public void OnClickAddLogin() => RegisterDisplayName();
 
     /// <summary>The popup's name field.</summary>
-    public void GetUserName(string _username) => username = _username;
+    public void GetUserName(string _username) => Username = _username;
 
     /// <summary>The level-complete screen, after it advanced the level: the level just completed becomes the statistic.</summary>
     public void SetStats()
@@ -100,7 +100,7 @@ public sealed class BackendManager : Component
         UpdateLevel();
     }
 
-    public void GetLevel() => playerLevel = World.Game().DataManager.Level - 1;
+    public void GetLevel() => PlayerLevel = World.Game().DataManager.Level - 1;
 
     /// <summary>A name for a player who closed the popup without one: "Player" and ten random characters of the game's seeded random.</summary>
     public string GeneratedName()
@@ -116,7 +116,7 @@ public sealed class BackendManager : Component
     /// <summary>Sends a generated name, with no overlay; a refusal is silent and leaves the player nameless, so the next close tries again.</summary>
     public void RegisterDisplayNameBuRandomName(string userName_)
     {
-        username = userName_;
+        Username = userName_;
         Client.SetDisplayName(userName_, reply =>
         {
             if (reply.Ok)
@@ -243,7 +243,7 @@ public sealed class BackendManager : Component
             m_UserLevel = statistic.Value;
             if (completed > statistic.Value)
             {
-                playerLevel = completed;
+                PlayerLevel = completed;
                 UpdateLevel();
             }
             else
@@ -294,13 +294,13 @@ public sealed class BackendManager : Component
     {
         var popups = World.Game().GeneralPopupManager;
         popups.ShowLoadingView();
-        Client.SetDisplayName(username, reply =>
+        Client.SetDisplayName(Username, reply =>
         {
             if (reply.Ok)
             {
                 popups.HideLoginPopup();
                 popups.HideLoadingView();
-                KeepDisplayName(reply.Value ?? username);
+                KeepDisplayName(reply.Value ?? Username);
                 return;
             }
             var error = reply.Error!;
@@ -312,7 +312,7 @@ public sealed class BackendManager : Component
 
     private void UpdateLevel()
     {
-        var level = playerLevel;
+        var level = PlayerLevel;
         Client.UpdateLevel(level, reply =>
         {
             if (reply.Ok)

@@ -9,10 +9,10 @@ public sealed partial class GameManager
     public void RaiseOnGameOver()
     {
         World.Game().RaiseGameOver();
-        if (oneChanceAvailable)
+        if (OneChanceAvailable)
         {
             World.Game().UiManager.ShowView<TimeUpView>();
-            oneChanceAvailable = false;
+            OneChanceAvailable = false;
         }
         else
         {

@@ -12,20 +12,20 @@ namespace Trinket.Game.Play;
 /// </summary>
 public sealed partial class GameManager : Manager
 {
-    public ObjectContentCollection? objectContentCollection;
-    public int oddLevelObjects = 40;
-    public int evenLevelObjects = 40;
-    public int TotlaItems = 125;
-    public Item? pickedItem;
-    public int TotalObjects;
-    public bool oneChanceAvailable;
-    public bool isTestMode;
-    public int testObjects = 5;
-    public int testMinutes = 1;
-    public Dictionary<int, GameObject>? levelItemsDict;
-    public List<int> objectIndexList = [];
-    public bool IsFreezed;
-    public GamePlayView? gamePlayView;
+    public ObjectContentCollection? ObjectContentCollection { get; set; }
+    public int OddLevelObjects { get; set; } = 40;
+    public int EvenLevelObjects { get; set; } = 40;
+    public int TotlaItems { get; set; } = 125;
+    public Item? PickedItem { get; set; }
+    public int TotalObjects { get; set; }
+    public bool OneChanceAvailable { get; set; }
+    public bool IsTestMode { get; set; }
+    public int TestObjects { get; set; } = 5;
+    public int TestMinutes { get; set; } = 1;
+    public Dictionary<int, GameObject>? LevelItemsDict { get; set; }
+    public List<int> ObjectIndexList { get; set; } = [];
+    public bool IsFreezed { get; set; }
+    public GamePlayView? GamePlayView { get; set; }
     private bool m_IsPressed;
     private int m_BoxedObjects;
 
@@ -57,7 +57,7 @@ public sealed partial class GameManager : Manager
 
     protected internal override void Start()
     {
-        gamePlayView = World.Game().UiManager.GetView<GamePlayView>();
+        GamePlayView = World.Game().UiManager.GetView<GamePlayView>();
         Init();
     }
 
@@ -78,7 +78,7 @@ public sealed partial class GameManager : Manager
             return;
         }
         IsPressed = false;
-        if (!IsAlive(pickedItem))
+        if (!IsAlive(PickedItem))
         {
             return;
         }
@@ -87,8 +87,8 @@ public sealed partial class GameManager : Manager
         {
             return;
         }
-        bar.OccupyItemAtEmptySlot(pickedItem!);
-        pickedItem = null;
+        bar.OccupyItemAtEmptySlot(PickedItem!);
+        PickedItem = null;
     }
 
     /// <summary>Sets a level up for the player's current level number.</summary>
@@ -96,7 +96,7 @@ public sealed partial class GameManager : Manager
     {
         // A completion still waiting belongs to the set-up this one replaces.
         StopSequence(nameof(CallLevelCompleteWithWait));
-        oneChanceAvailable = true;
+        OneChanceAvailable = true;
         InitFreezePower();
         ClearDict();
         if (World.Game().DataManager.Level == 1)
@@ -109,16 +109,16 @@ public sealed partial class GameManager : Manager
         }
     }
 
-    public void ClearDict() => levelItemsDict ??= [];
+    public void ClearDict() => LevelItemsDict ??= [];
 
     /// <summary>The level's kinds with their templates, in draw order.</summary>
     public List<KeyValuePair<int, ItemTemplate>> GetRandomItemList()
     {
-        var catalogue = objectContentCollection ?? throw new InvalidOperationException("the game manager has no item catalogue");
+        var catalogue = ObjectContentCollection ?? throw new InvalidOperationException("the game manager has no item catalogue");
         var list = new List<KeyValuePair<int, ItemTemplate>>(TotalObjects);
         for (var i = 0; i < TotalObjects; i++)
         {
-            var kind = objectIndexList[i];
+            var kind = ObjectIndexList[i];
             // A kind without a template fails the whole list, before any item is created.
             if (!catalogue.objectCollection.TryGetValue(kind, out var template))
             {
@@ -132,23 +132,23 @@ public sealed partial class GameManager : Manager
     public void AddItemInDict(int key, GameObject item)
     {
         ClearDict();
-        levelItemsDict!.TryAdd(key, item);
+        LevelItemsDict!.TryAdd(key, item);
     }
 
-    public void RemoveItemInDict(int key) => levelItemsDict?.Remove(key);
+    public void RemoveItemInDict(int key) => LevelItemsDict?.Remove(key);
 
-    public void RemoveItemFromDict(Item item) => RemoveItemInDict(GetKey(item.itemId, item.itemIndex));
+    public void RemoveItemFromDict(Item item) => RemoveItemInDict(GetKey(item.ItemId, item.ItemIndex));
 
     public void DestroyLevelItemsDict()
     {
-        if (levelItemsDict is not null)
+        if (LevelItemsDict is not null)
         {
-            foreach (var item in levelItemsDict.Values)
+            foreach (var item in LevelItemsDict.Values)
             {
                 World.Destroy(item);
             }
         }
-        levelItemsDict = [];
+        LevelItemsDict = [];
     }
 
     /// <summary>Loads the active scene again: the whole game returns to its start state.</summary>
@@ -178,9 +178,9 @@ public sealed partial class GameManager : Manager
     /// <summary>The level's length in minutes.</summary>
     public int GetLevelMintues()
     {
-        if (isTestMode)
+        if (IsTestMode)
         {
-            return testMinutes;
+            return TestMinutes;
         }
         var level = World.Game().DataManager.Level;
         if (level % 10 == 0)
@@ -191,10 +191,10 @@ public sealed partial class GameManager : Manager
     }
 
     /// <summary>A fresh minute after the time-up reward.</summary>
-    public void UpdateTime() => gamePlayView?.UpdateTimer();
+    public void UpdateTime() => GamePlayView?.UpdateTimer();
 
     /// <summary>Flies <paramref name="star"/> stars from <paramref name="rectT"/> to the counter.</summary>
-    public void UpdateStars(int star, Trinket.Engine.UI.RectTransform? rectT) => gamePlayView?.UpdateStarText(star, rectT);
+    public void UpdateStars(int star, Trinket.Engine.UI.RectTransform? rectT) => GamePlayView?.UpdateStarText(star, rectT);
 
     internal const string FreezeSequenceName = "FreezeSequence";
 
@@ -202,21 +202,21 @@ public sealed partial class GameManager : Manager
     {
         TotalObjects = 3;
         m_BoxedObjects = 0;
-        objectIndexList = [7, 2, 112];
+        ObjectIndexList = [7, 2, 112];
     }
 
     private void InitilizeObjects()
     {
         TotalObjects = GetNumOfLevelObjecrts();
         m_BoxedObjects = 0;
-        objectIndexList = Utility.GetRandomShuffleArray(World.Random, TotlaItems, GetNumOfLevelObjecrts(), false);
+        ObjectIndexList = Utility.GetRandomShuffleArray(World.Random, TotlaItems, GetNumOfLevelObjecrts(), false);
     }
 
     private int GetNumOfLevelObjecrts()
     {
-        if (isTestMode)
+        if (IsTestMode)
         {
-            return testObjects;
+            return TestObjects;
         }
         var level = World.Game().DataManager.Level;
         var extra = Math.Min(7, level / 10);
@@ -224,7 +224,7 @@ public sealed partial class GameManager : Manager
         {
             return 40 + extra;
         }
-        return (level % 2 == 0 ? evenLevelObjects : oddLevelObjects) + extra;
+        return (level % 2 == 0 ? EvenLevelObjects : OddLevelObjects) + extra;
     }
 
     private IEnumerator CallLevelCompleteWithWait()
@@ -234,9 +234,9 @@ public sealed partial class GameManager : Manager
         {
             yield break;
         }
-        if (gamePlayView is not null)
+        if (GamePlayView is not null)
         {
-            gamePlayView.IsBonusCoins(RaiseOnLevelComplete);
+            GamePlayView.IsBonusCoins(RaiseOnLevelComplete);
         }
         else
         {

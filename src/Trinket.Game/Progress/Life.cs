@@ -11,8 +11,8 @@ namespace Trinket.Game.Progress;
 /// </summary>
 public sealed class Life : Component
 {
-    public Text[] lifeText = [];
-    public Text[] timerText = [];
+    public Text[] LifeText { get; set; } = [];
+    public Text[] TimerText { get; set; } = [];
 
     protected internal override void OnEnable() => Refresh();
 
@@ -58,12 +58,12 @@ public sealed class Life : Component
             return;
         }
         var count = lives.life.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var text in lifeText)
+        foreach (var text in LifeText)
         {
             text.Value = count;
         }
         var countdown = lives.TimerText;
-        foreach (var text in timerText)
+        foreach (var text in TimerText)
         {
             text.Value = countdown;
         }

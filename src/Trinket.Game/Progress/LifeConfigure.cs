@@ -30,7 +30,7 @@ public sealed class LifeConfigure : Component
 
 
     /// <summary>Coin price of a full refill.</summary>
-    public int requiredCoins = 200;
+    public int RequiredCoins { get; set; } = 200;
 
     private Lives lives = new(DefaultMaxLives, DefaultRecoverySeconds);
     private DateTime m_LastTickUtc;
@@ -187,7 +187,7 @@ public sealed class LifeConfigure : Component
     }
 
     /// <summary>
-    /// A full refill for <see cref="requiredCoins"/> coins. Too few coins are answered with a
+    /// A full refill for <see cref="RequiredCoins"/> coins. Too few coins are answered with a
     /// message; full lives are not charged for.
     /// </summary>
     public void GetFullLifeByCoin()
@@ -198,13 +198,13 @@ public sealed class LifeConfigure : Component
             World.Game().GeneralPopupManager?.HideNoMoreLives();
             return;
         }
-        if (data.Coins < requiredCoins)
+        if (data.Coins < RequiredCoins)
         {
             // Nothing is charged; the shop opens over the lives popup, which stays for when the coins are there.
             World.Game().UiManager.ShowView<ShopView>();
             return;
         }
-        data.Coins -= requiredCoins;
+        data.Coins -= RequiredCoins;
         AddLife(maxLife);
         AfterLivesGiven();
     }

@@ -21,9 +21,9 @@ public sealed class AdFacadeTests : IDisposable
         lower = go.AddComponent<LowerNetwork>();
         last = go.AddComponent<LastNetwork>();
         facade = go.AddComponent<MRUtilities>();
-        facade.interstitialImplementsPrioritized = [top, lower, last];
-        facade.videoAdImplementsPrioritized = [top, lower, last];
-        facade.BANNERNETWORK = top;
+        facade.InterstitialImplementsPrioritized = [top, lower, last];
+        facade.VideoAdImplementsPrioritized = [top, lower, last];
+        facade.BannerNetwork = top;
     }
 
     public void Dispose() => rig.Dispose();
@@ -33,7 +33,7 @@ public sealed class AdFacadeTests : IDisposable
     {
         facade.InterstitialLoadSuccess(lower);
         facade.InterstitialLoadSuccess(top);
-        Assert.Equal([top, lower], facade.interstitialQueue);
+        Assert.Equal([top, lower], facade.InterstitialQueue);
 
         facade.ShowInterstitialAd(null);
         Assert.Equal((1, 0), (top.InterstitialShows, lower.InterstitialShows));
@@ -149,7 +149,7 @@ public sealed class AdFacadeTests : IDisposable
     public void Interstitial_buttons_work_only_while_an_interstitial_is_queued()
     {
         var button = UiObject.Create(rig.World, "Show ad").Add<Button>();
-        facade.interstitialAdButtons = [button];
+        facade.InterstitialAdButtons = [button];
         rig.Seconds(1.1f);
         Assert.False(button.Interactable);
 
@@ -179,9 +179,9 @@ public sealed class AdFacadeTests : IDisposable
     public void The_networks_start_two_seconds_after_the_facade()
     {
         rig.Seconds(1.95f);
-        Assert.False(facade.ADNETWORKSTARTED);
+        Assert.False(facade.AdNetworkStarted);
         rig.Seconds(0.1f);
-        Assert.True(facade.ADNETWORKSTARTED);
+        Assert.True(facade.AdNetworkStarted);
     }
 
     [Fact]
@@ -192,9 +192,9 @@ public sealed class AdFacadeTests : IDisposable
             facade.RateGame(true);
             facade.RateGame(false);
         }
-        Assert.Equal(9, facade.RATECOUNTER);
+        Assert.Equal(9, facade.RatePromptCounter);
         facade.RateGame(true);
-        Assert.Equal(0, facade.RATECOUNTER);
+        Assert.Equal(0, facade.RatePromptCounter);
         Assert.True(rig.Context.PlainStore.HasKey("rateClicked"));
     }
 

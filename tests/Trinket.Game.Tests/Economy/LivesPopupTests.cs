@@ -33,7 +33,7 @@ public sealed class LivesPopupTests
 
         TakeLives(rig, 2);
         game.TapButton("PlusLives");
-        Assert.True(Popups(rig).getMoreLivesPopup!.ActiveSelf);
+        Assert.True(Popups(rig).GetMoreLivesPopup!.ActiveSelf);
         Assert.Contains("3 / 5", game.VisibleTexts());
         Assert.Contains("Next life in 30:00", game.VisibleTexts());
         game.TapButton("CloseCross");
@@ -41,7 +41,7 @@ public sealed class LivesPopupTests
 
         TakeLives(rig, 3);
         game.TapButton("PlusLives");
-        Assert.True(Popups(rig).noMoreLivesPopup!.ActiveSelf);
+        Assert.True(Popups(rig).NoMoreLivesPopup!.ActiveSelf);
         Assert.Contains("0 / 5", game.VisibleTexts());
     }
 
@@ -54,7 +54,7 @@ public sealed class LivesPopupTests
 
         game.TapButton("Play");
 
-        Assert.True(Popups(rig).noMoreLivesPopup!.ActiveSelf);
+        Assert.True(Popups(rig).NoMoreLivesPopup!.ActiveSelf);
         Assert.False(rig.Services.UiManager.GetView<GamePlayView>()!.IsShown);
         game.TapButton("CloseCross");
         Assert.False(Popups(rig).AnyOpen);
@@ -78,15 +78,15 @@ public sealed class LivesPopupTests
 
         Assert.Equal(coinsAfter, rig.Services.DataManager.Coins);
         // The start screen beneath shows what is left.
-        Assert.Equal(coinsAfter.ToString(), rig.Services.UiManager.GetView<MainView>()!.coinText!.Value);
+        Assert.Equal(coinsAfter.ToString(), rig.Services.UiManager.GetView<MainView>()!.CoinText!.Value);
         Assert.Equal(livesAfter, rig.Lives.life);
         Assert.Equal(toldShort, rig.Services.UiManager.GetView<ShopView>()!.IsShown);
-        Assert.Equal(toldShort, Popups(rig).getMoreLivesPopup!.ActiveSelf);
+        Assert.Equal(toldShort, Popups(rig).GetMoreLivesPopup!.ActiveSelf);
         if (toldShort)
         {
             // The shop lies over the lives popup, which is still there once the shop is closed.
             game.TapButton("ShopBack");
-            Assert.True(Popups(rig).getMoreLivesPopup!.ActiveSelf);
+            Assert.True(Popups(rig).GetMoreLivesPopup!.ActiveSelf);
         }
         else
         {
@@ -180,7 +180,7 @@ public sealed class LivesPopupTests
         Assert.Contains("No Video", game.VisibleTexts());
         Assert.Equal(4, rig.Lives.life);
         game.TapButton("Close");
-        Assert.True(Popups(rig).getMoreLivesPopup!.ActiveSelf);
+        Assert.True(Popups(rig).GetMoreLivesPopup!.ActiveSelf);
     }
 }
 

@@ -31,7 +31,7 @@ public sealed class PopupEscapeTests
 
         Escape(game);
         Assert.False(Popups(game).Popup!.GameObject.ActiveSelf);
-        Assert.True(Popups(game).getMoreLivesPopup!.ActiveSelf);
+        Assert.True(Popups(game).GetMoreLivesPopup!.ActiveSelf);
 
         Escape(game);
         Assert.False(Popups(game).AnyOpen);
@@ -69,12 +69,12 @@ public sealed class PopupEscapeTests
         game.Step();
 
         Escape(game);
-        Assert.True(Popups(game).loadingView!.ActiveSelf);
+        Assert.True(Popups(game).LoadingView!.ActiveSelf);
         Assert.False(game.Services.UiManager.GetView<PauseView>()!.IsShown);
 
-        Popups(game).loadingView!.GetComponent<LoadinPanel>()!.EnableCloseButton();
+        Popups(game).LoadingView!.GetComponent<LoadinPanel>()!.EnableCloseButton();
         Escape(game);
-        Assert.False(Popups(game).loadingView!.ActiveSelf);
+        Assert.False(Popups(game).LoadingView!.ActiveSelf);
         Assert.False(game.Services.UiManager.GetView<PauseView>()!.IsShown);
     }
 }

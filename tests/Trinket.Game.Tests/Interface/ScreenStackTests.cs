@@ -40,13 +40,13 @@ public sealed class ScreenStackTests
         public MRScreen Add(MRScreenName name, string objectName, bool full = false, bool first = false, RectTransform? parent = null)
         {
             var screen = (parent ?? canvas).CreateChild(objectName).Add<MRScreen>();
-            screen.screenName = name;
-            screen.fullScreen = full;
-            screen.firstScreen = first;
+            screen.ScreenName = name;
+            screen.FullScreen = full;
+            screen.FirstScreen = first;
             return screen;
         }
 
-        public MRScreen this[string objectName] => Gui.panels.Single(p => p.Name == objectName).GetComponent<MRScreen>()!;
+        public MRScreen this[string objectName] => Gui.Panels.Single(p => p.Name == objectName).GetComponent<MRScreen>()!;
 
         /// <summary>Wakes the canvas and the manager, then runs one frame so the stack starts.</summary>
         public Panels Start(FrameworkRig rig)
@@ -58,9 +58,9 @@ public sealed class ScreenStackTests
         }
 
         /// <summary>The stack from bottom to top.</summary>
-        public string Stack => string.Join(' ', Gui.navPanel.Reverse().Select(p => p.Name));
+        public string Stack => string.Join(' ', Gui.NavPanel.Reverse().Select(p => p.Name));
 
-        public string Active => string.Join(' ', Gui.panels.Where(p => p.ActiveSelf).Select(p => p.Name));
+        public string Active => string.Join(' ', Gui.Panels.Where(p => p.ActiveSelf).Select(p => p.Name));
     }
 
     [Theory]
@@ -172,8 +172,8 @@ public sealed class ScreenStackTests
         using var rig = new FrameworkRig();
         var panels = new Panels(rig, "GamePlay* Settings").Start(rig);
         var stray = rig.Add<MRScreen>("Stray");
-        stray.screenName = MRScreenName.Loader;
-        stray.fullScreen = true;
+        stray.ScreenName = MRScreenName.Loader;
+        stray.FullScreen = true;
         using var log = new LogCapture();
 
         panels.Gui.OpenScreenExplicitly(MRScreenName.Loader);
@@ -197,7 +197,7 @@ public sealed class ScreenStackTests
         panels.Add(MRScreenName.PopUpMessage, "PopUpMessage", parent: other);
         panels.Start(rig);
 
-        Assert.Equal(["GamePlay", "Settings", "PopUpMessage"], panels.Gui.panels.Select(p => p.Name));
+        Assert.Equal(["GamePlay", "Settings", "PopUpMessage"], panels.Gui.Panels.Select(p => p.Name));
         Assert.Same(panels.Gui, rig.Services.Gui);
         Assert.Equal(60, rig.World.Time.TargetFrameRate);
 

@@ -35,7 +35,7 @@ public sealed class UiManagerTests
         var go = rig.World.CreateObject("UI");
         go.SetActive(false);
         var ui = go.AddComponent<UiManager>();
-        ui.views = views;
+        ui.Views = views;
         go.SetActive(true);
         return ui;
     }
@@ -102,7 +102,7 @@ public sealed class UiManagerTests
     {
         using var rig = new FrameworkRig();
         var view = View<ProbeView>(rig, shown: true);
-        view.destroyOnHide = true;
+        view.DestroyOnHide = true;
         var ui = Registry(rig, view);
 
         switch (call)

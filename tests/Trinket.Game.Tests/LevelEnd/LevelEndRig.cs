@@ -55,7 +55,7 @@ public sealed class LevelEndRig : IDisposable
     /// <summary>Seven toys of seven kinds onto the bar, as a player who never finds a triple.</summary>
     public void FillBar()
     {
-        var kinds = Game.FieldItems().GroupBy(i => i.itemId).Take(ItemBarManager.SlotCount).Select(g => g.First()).ToList();
+        var kinds = Game.FieldItems().GroupBy(i => i.ItemId).Take(ItemBarManager.SlotCount).Select(g => g.First()).ToList();
         foreach (var item in kinds)
         {
             Game.Bar.OccupyItemAtEmptySlot(item);

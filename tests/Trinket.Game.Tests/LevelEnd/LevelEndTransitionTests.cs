@@ -97,7 +97,7 @@ public sealed class LevelEndTransitionTests
                 Assert.Equal(ItemBarManager.SlotCount, game.Bar.OccupiedSlots);
                 break;
             case Lands.NoMoreLives:
-                Assert.True(rig.Services.GeneralPopupManager.noMoreLivesPopup!.ActiveSelf);
+                Assert.True(rig.Services.GeneralPopupManager.NoMoreLivesPopup!.ActiveSelf);
                 Assert.Equal(3, rig.Data.Level);
                 break;
             case Lands.NextLevel:
@@ -143,7 +143,7 @@ public sealed class LevelEndTransitionTests
         Assert.False(again.Shown<TimeUpView>());
         Assert.InRange(again.Timer.Seconds, 59.9f, 60f);
         again.Game.Seconds(2);
-        Assert.Equal("00:57", again.Timer.timerText!.Value);
+        Assert.Equal("00:57", again.Timer.TimerText!.Value);
         again.RunOutOfTime();
         Assert.True(again.Shown<ReviveView>());
         Assert.False(again.Shown<TimeUpView>());

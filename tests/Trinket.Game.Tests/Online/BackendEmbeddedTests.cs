@@ -35,15 +35,15 @@ public sealed class BackendEmbeddedTests : IDisposable
         {
             Settle(game);
             var popups = game.Services.GeneralPopupManager;
-            Assert.True(popups.loginPopup!.ActiveSelf);
+            Assert.True(popups.LoginPopup!.ActiveSelf);
             var manager = game.Services.Backend!;
             playerId = manager.BackendID;
             Assert.Matches("^[0-9a-f]{32}$", playerId);
 
-            popups.loginPopup.GetComponent<DisplayNamePopup>()!.nameField!.Value = "Tess";
+            popups.LoginPopup.GetComponent<DisplayNamePopup>()!.NameField!.Value = "Tess";
             game.TapButton("Save");
             Settle(game);
-            Assert.False(popups.loginPopup.ActiveSelf);
+            Assert.False(popups.LoginPopup.ActiveSelf);
             Assert.Equal("Tess", manager.UserName);
 
             game.Services.DataManager.Level = 4;
@@ -62,7 +62,7 @@ public sealed class BackendEmbeddedTests : IDisposable
         using (var game = new GameHarness(backend: backend, dataDir: dataDir))
         {
             Settle(game);
-            Assert.False(game.Services.GeneralPopupManager.loginPopup!.ActiveSelf);
+            Assert.False(game.Services.GeneralPopupManager.LoginPopup!.ActiveSelf);
             Assert.Equal(playerId, game.Services.Backend!.BackendID);
             Assert.Equal("Tess", game.Services.Backend.UserName);
             Assert.Equal(4, game.Services.Backend.UserLevel);
@@ -82,7 +82,7 @@ public sealed class BackendEmbeddedTests : IDisposable
         using (var game = new GameHarness(backend: backend, dataDir: dataDir))
         {
             Settle(game);
-            game.Services.GeneralPopupManager.loginPopup!.GetComponent<DisplayNamePopup>()!.nameField!.Value = "Tess";
+            game.Services.GeneralPopupManager.LoginPopup!.GetComponent<DisplayNamePopup>()!.NameField!.Value = "Tess";
             game.TapButton("Save");
             Settle(game);
             game.App.Context.FlushStores();
@@ -99,7 +99,7 @@ public sealed class BackendEmbeddedTests : IDisposable
             Assert.StartsWith($"Online data {database} {reason}", line, StringComparison.Ordinal);
             var copy = Assert.Single(SetAsideFile.CopiesOf(database));
             Assert.Contains($"kept as {copy}", line, StringComparison.Ordinal);
-            Assert.False(game.Services.GeneralPopupManager.loginPopup!.ActiveSelf);
+            Assert.False(game.Services.GeneralPopupManager.LoginPopup!.ActiveSelf);
             Assert.Equal("Tess", game.Services.Backend!.UserName);
             var top = await backend.GetLeaderboardAsync(BackendClient.LevelStatistic, 0, BackendManager.TopRows, default);
             Assert.True(top.Ok, top.Error?.Report);

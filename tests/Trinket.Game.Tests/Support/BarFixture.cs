@@ -39,21 +39,21 @@ public sealed class BarFixture : IDisposable
         Game = root.AddComponent<GameManager>();
         var barObject = World.CreateObject("Bar", root.Transform);
         Bar = barObject.AddComponent<ItemBarManager>();
-        Bar.barItems = new ItemBar[ItemBarManager.SlotCount];
+        Bar.BarItems = new ItemBar[ItemBarManager.SlotCount];
         for (var i = 0; i < ItemBarManager.SlotCount; i++)
         {
             var slot = World.CreateObject($"Slot{i}", barObject.Transform);
             slot.Transform.LocalPosition = new Vector3(i - 3, 0, 0);
             var anchor = World.CreateObject("Anchor", slot.Transform);
-            Bar.barItems[i] = slot.AddComponent<ItemBar>();
-            Bar.barItems[i].itemParent = anchor.Transform;
+            Bar.BarItems[i] = slot.AddComponent<ItemBar>();
+            Bar.BarItems[i].ItemParent = anchor.Transform;
         }
         root.SetActive(true);
         Services.onItemMatched += i => Matched.Add(i);
         Services.gameOver += () => GameOvers++;
         Step();
         Game.TotalObjects = totalKinds;
-        Game.levelItemsDict = [];
+        Game.LevelItemsDict = [];
     }
 
     public World World { get; }
@@ -94,7 +94,7 @@ public sealed class BarFixture : IDisposable
     }
 
     /// <summary>The bar as letters, e.g. "A A B".</summary>
-    public string Slots() => string.Join(' ', Bar.barItems.Where(s => s.IsOccupied).Select(s => Letter(s.ItemId)));
+    public string Slots() => string.Join(' ', Bar.BarItems.Where(s => s.IsOccupied).Select(s => Letter(s.ItemId)));
 
     public void Step(float seconds = 1 / 60f)
     {

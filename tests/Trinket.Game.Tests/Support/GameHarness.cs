@@ -126,7 +126,7 @@ public sealed class GameHarness : IDisposable
     public List<string> VisibleTexts() => UiSystem.Of(World).DrawList.Texts();
 
     public IEnumerable<Item> FieldItems() =>
-        Game.levelItemsDict!.Values.Select(o => o.GetComponent<Item>()!).Where(i => i.IsFree);
+        Game.LevelItemsDict!.Values.Select(o => o.GetComponent<Item>()!).Where(i => i.IsFree);
 
     public void Dispose()
     {

@@ -7,16 +7,16 @@ namespace Trinket.Game.Play.Field;
 /// <summary>The stand's door: replays its animation 0.15 s after every cleared triple.</summary>
 public sealed class StandDoor : Component
 {
-    public TweenAnimation? doorAnimation;
+    public TweenAnimation? DoorAnimation { get; set; }
 
     public void OnAnimPlay()
     {
-        if (doorAnimation is null)
+        if (DoorAnimation is null)
         {
             return;
         }
-        doorAnimation.Rewind();
-        doorAnimation.Play();
+        DoorAnimation.Rewind();
+        DoorAnimation.Play();
     }
 
     public void OnAnimComplete()
@@ -25,10 +25,10 @@ public sealed class StandDoor : Component
 
     protected internal override void Awake()
     {
-        doorAnimation = GameObject.GetComponent<TweenAnimation>();
-        if (doorAnimation is not null)
+        DoorAnimation = GameObject.GetComponent<TweenAnimation>();
+        if (DoorAnimation is not null)
         {
-            doorAnimation.Completed = OnAnimComplete;
+            DoorAnimation.Completed = OnAnimComplete;
         }
     }
 
