@@ -112,7 +112,7 @@ public static class GameScene
         var system = AudioSystem.Of(world);
         var dir = Path.Combine(context.AssetsDirectory, "sounds");
         AudioClip Clip(string file, bool streamed = false) => system.LoadClip(Path.Combine(dir, file), streamed);
-        MRSound Entry(SoundType type, string file, float volume = 1f) => new() { Type = type, Clips = [Clip(file)], Volume = volume };
+        SoundEffect Entry(SoundType type, string file, float volume = 1f) => new() { Type = type, Clips = [Clip(file)], Volume = volume };
         audio.Sounds =
         [
             Entry(SoundType.ForwarClick, "click.wav", 0.8f),

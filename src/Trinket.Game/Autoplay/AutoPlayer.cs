@@ -108,7 +108,7 @@ public sealed class AutoPlayer : Component
             }
         }
         cooldown -= World.Time.DeltaTime;
-        if (cooldown > 0 || World.Input.PendingInjected > 0 || bar.OccupiedSlots >= ItemBarManager.SlotCount || gm.MBoxedObjects >= gm.TotalObjects)
+        if (cooldown > 0 || World.Input.PendingInjected > 0 || bar.OccupiedSlots >= ItemBarManager.SlotCount || gm.ClearedTriples >= gm.TotalObjects)
         {
             return;
         }
@@ -163,7 +163,7 @@ public sealed class AutoPlayer : Component
             return TapNamed(stock <= 0 && data.Coins >= price ? PowerUpButtons.BuyButtonName : PowerUpButtons.CloseButtonName);
         }
         var timer = gm.GamePlayView?.LevelTimer;
-        var toysLeft = (gm.TotalObjects - gm.MBoxedObjects) * 3 - bar.OccupiedSlots;
+        var toysLeft = (gm.TotalObjects - gm.ClearedTriples) * 3 - bar.OccupiedSlots;
         var clockCalls = timer is { Enabled: true, Frozen: false } && timer.Seconds < toysLeft * PickInterval * 1.5f + 10f;
         if (clockCalls && !gm.IsFreezed && Affords(powers.FreezePower, powers.FreezeRequiredCoin, data) && TapButton(powers.FreezePowerButton))
         {

@@ -81,14 +81,14 @@ public sealed class InvariantChecker : Component
                 }
             }
         }
-        if (matchedEvents != gm.MBoxedObjects)
+        if (matchedEvents != gm.ClearedTriples)
         {
-            Break($"{matchedEvents} match events but {gm.MBoxedObjects} triples counted");
+            Break($"{matchedEvents} match events but {gm.ClearedTriples} triples counted");
         }
         var table = gm.LevelItemsDict;
         if (table is not null)
         {
-            var expected = 3 * (gm.TotalObjects - gm.MBoxedObjects);
+            var expected = 3 * (gm.TotalObjects - gm.ClearedTriples);
             if (table.Count != expected)
             {
                 Break($"level table holds {table.Count} items, expected {expected}");

@@ -112,7 +112,7 @@ public sealed class LevelSeries : Component
         }
     }
 
-    private double StuckSeconds() => (World.Game().GameManager?.GetLevelMintues() ?? 7) * 60 * 3 + AutoplayReport.StuckMargin;
+    private double StuckSeconds() => (World.Game().GameManager?.GetLevelMinutes() ?? 7) * 60 * 3 + AutoplayReport.StuckMargin;
 
     private void OnWon()
     {

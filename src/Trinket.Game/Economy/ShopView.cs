@@ -78,7 +78,7 @@ public sealed class ShopView : BaseView
         var data = World.Game().DataManager;
         if (!data.ExchangeStarsForCoins(Stars, ExchangeCoins))
         {
-            World.Game().GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, InsufficientStarsTitle, "You don't have enough stars to get coins");
+            World.Game().GeneralPopupManager?.ActivatePopup(PopupType.Info, InsufficientStarsTitle, "You don't have enough stars to get coins");
             return;
         }
         // The stars' counter follows at once, so the player sees what the coins cost.
@@ -151,7 +151,7 @@ public sealed class ShopView : BaseView
     /// <summary>Opens the reward popup over coins credited already; the shop's counters wait for them to land.</summary>
     private void ShowReward(int coins)
     {
-        World.Game().GeneralPopupManager?.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward",
+        World.Game().GeneralPopupManager?.ActivatePopupWithCoins(PopupType.Claim, "Reward",
             "You got " + coins.ToString(CultureInfo.InvariantCulture) + " Coins", coins);
         ShowCurrency();
     }

@@ -12,7 +12,7 @@ namespace Trinket.Game.Interface;
 public sealed class GUIManager : Component
 {
     /// <summary>The screen put above the first screen at start.</summary>
-    public const MRScreenName defaultScreenName = MRScreenName.GamePlay;
+    public const ScreenPanelName defaultScreenName = ScreenPanelName.GamePlay;
 
     /// <summary>Every panel of the scene's canvases, in canvas then child order.</summary>
     public List<GameObject> Panels { get; set; } = [];
@@ -20,20 +20,15 @@ public sealed class GUIManager : Component
     /// <summary>The open panels; the top is the current one.</summary>
     public Stack<GameObject> NavPanel { get; set; } = new();
 
+    /// <summary>The open panel on top of the stack.</summary>
+    public GameObject CurrentPanel => NavPanel.Count > 0
+        ? NavPanel.Peek()
+        : throw new InvalidOperationException("The screen stack is empty: no panel is open.");
 
-    /// <summary>The open panel on top of the stack. Setting it does nothing.</summary>
-    public GameObject CURRENTPANEL
-    {
-        get => NavPanel.Count > 0
-            ? NavPanel.Peek()
-            : throw new InvalidOperationException("The screen stack is empty: no panel is open.");
-        set { }
-    }
-
-    public MRScreenName CURRENTSCREENNAME => ScreenOf(CURRENTPANEL).ScreenName;
+    public ScreenPanelName CurrentScreenName => ScreenOf(CurrentPanel).ScreenName;
 
     /// <summary>Pushes the first panel named like <paramref name="screenToOpen"/> and shows it.</summary>
-    public void OpenScreen(MRScreen screenToOpen)
+    public void OpenScreen(ScreenPanel screenToOpen)
     {
         ArgumentNullException.ThrowIfNull(screenToOpen);
         var panel = FindPanel(screenToOpen.ScreenName);
@@ -50,7 +45,7 @@ public sealed class GUIManager : Component
     }
 
     /// <summary>Opens the first panel of that name unless it is already on top (or nothing is open).</summary>
-    public void OpenScreenExplicitly(MRScreenName screenName)
+    public void OpenScreenExplicitly(ScreenPanelName screenName)
     {
         var panel = FindPanel(screenName);
         if (panel is null || NavPanel.Count == 0 || NavPanel.Peek().Name == panel.Name)
@@ -115,7 +110,7 @@ public sealed class GUIManager : Component
         {
             foreach (var child in canvas.Transform.Children)
             {
-                if (child.GameObject.GetComponent<MRScreen>() is not null)
+                if (child.GameObject.GetComponent<ScreenPanel>() is not null)
                 {
                     Panels.Add(child.GameObject);
                 }
@@ -131,7 +126,7 @@ public sealed class GUIManager : Component
             panel.SetActive(false);
         }
         NavPanel.Clear();
-        var first = Panels.Find(p => p.GetComponent<MRScreen>() is { FirstScreen: true });
+        var first = Panels.Find(p => p.GetComponent<ScreenPanel>() is { FirstScreen: true });
         if (first is null)
         {
             Log.Error("No panel is marked as the first screen; the screen stack starts empty.");
@@ -153,13 +148,13 @@ public sealed class GUIManager : Component
         }
     }
 
-    private static MRScreen ScreenOf(GameObject panel) =>
-        panel.GetComponent<MRScreen>() ?? throw new InvalidOperationException($"Panel '{panel.Name}' no longer carries an MRScreen.");
+    private static ScreenPanel ScreenOf(GameObject panel) =>
+        panel.GetComponent<ScreenPanel>() ?? throw new InvalidOperationException($"Panel '{panel.Name}' no longer carries an ScreenPanel.");
 
     /// <summary>The first panel of that name; a name no panel has is logged and answers null, so a stray binding cannot crash the game.</summary>
-    private GameObject? FindPanel(MRScreenName screenName)
+    private GameObject? FindPanel(ScreenPanelName screenName)
     {
-        var panel = Panels.Find(p => p.GetComponent<MRScreen>() is { } screen && screen.ScreenName == screenName);
+        var panel = Panels.Find(p => p.GetComponent<ScreenPanel>() is { } screen && screen.ScreenName == screenName);
         if (panel is null)
         {
             Log.Error($"No panel named {screenName} on any canvas.");

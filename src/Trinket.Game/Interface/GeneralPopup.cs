@@ -27,10 +27,10 @@ public sealed class GeneralPopup : Component
 
     protected internal override void OnEnable() => Coins = 0;
 
-    public void InitPopup(POPUP_TYPE type, string title, string description)
+    public void InitPopup(PopupType type, string title, string description)
     {
         CloseButton?.SetActive(false);
-        if (type == POPUP_TYPE.INFO)
+        if (type == PopupType.Info)
         {
             CloseButton?.SetActive(true);
             ClaimButton?.SetActive(false);
@@ -50,7 +50,7 @@ public sealed class GeneralPopup : Component
         }
     }
 
-    public void InitPopup(POPUP_TYPE type, string title, string description, int coins)
+    public void InitPopup(PopupType type, string title, string description, int coins)
     {
         InitPopup(type, title, description);
         this.Coins = Math.Max(0, coins);

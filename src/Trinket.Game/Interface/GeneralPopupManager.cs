@@ -20,7 +20,7 @@ public sealed class GeneralPopupManager : Manager
     public GameObject? LoginPopup { get; set; }
     public AddressPopup? AddressPopup { get; set; }
 
-    public void ActivatePopup(POPUP_TYPE type, string title, string description)
+    public void ActivatePopup(PopupType type, string title, string description)
     {
         if (Popup is null)
         {
@@ -31,7 +31,7 @@ public sealed class GeneralPopupManager : Manager
     }
 
     /// <summary>Opens the reward popup for <paramref name="coins"/> the caller has credited already; its claim only shows them.</summary>
-    public void ActivatePopupWithCoins(POPUP_TYPE type, string title, string description, int coins)
+    public void ActivatePopupWithCoins(PopupType type, string title, string description, int coins)
     {
         if (PopupClaim is null)
         {
@@ -72,7 +72,7 @@ public sealed class GeneralPopupManager : Manager
     {
         if (LoadingView is { ActiveSelf: true })
         {
-            if (LoadingView.GetComponent<LoadinPanel>()?.CloseButton is { ActiveSelf: true })
+            if (LoadingView.GetComponent<LoadingPanel>()?.CloseButton is { ActiveSelf: true })
             {
                 HideLoadingView();
             }

@@ -54,7 +54,7 @@ public static class PopupScreens
         Ui.Dimmer(rect);
         var card = Ui.Rect(rect, "Card", Anchors.Center, Vector2.Zero, new Vector2(560, 360));
         Ui.Panel(card, Palette.Paper, 64, shadow: true).OutlineColor = Palette.SkyDeep;
-        var panel = rect.Add<LoadinPanel>();
+        var panel = rect.Add<LoadingPanel>();
         Ui.Icon(Ui.Rect(card, "Icon", Anchors.Top, new Vector2(0, 60), new Vector2(120, 120)), HourglassGlyph, Palette.SkyDeep);
         panel.DotsText = Ui.Label(Ui.Rect(card, "Text", Anchors.Top, new Vector2(0, 210), new Vector2(480, 90)), "Loading", 64, Palette.Ink);
         panel.CloseButton = CloseCross(card, panel.OnClose).GameObject;

@@ -43,7 +43,7 @@ public sealed class UiManager : Manager
     }
 
     /// <summary>Answers whether a view of that type is registered (not whether it is on screen).</summary>
-    public bool IsViewActive<T>() where T : BaseView => m_views.ContainsKey(typeof(T));
+    public bool IsRegistered<T>() where T : BaseView => m_views.ContainsKey(typeof(T));
 
     public T? GetView<T>() where T : BaseView => m_views.TryGetValue(typeof(T), out var view) ? (T)view : null;
 

@@ -71,7 +71,7 @@ public sealed class DoubleStarPopup : Component
     }
 
     /// <summary>One star per started ten of the difference; the level's count follows the landings.</summary>
-    public void AnimateStars(int fromStarAmount, int toStarAmount, RectTransform? fromRect, RectTransform? toRect, RectTransform? animationContainer_)
+    public void AnimateStars(int fromStarAmount, int toStarAmount, RectTransform? fromRect, RectTransform? toRect, RectTransform? flightLayer)
     {
         var diff = toStarAmount - fromStarAmount;
         lastCarried.Clear();
@@ -83,7 +83,7 @@ public sealed class DoubleStarPopup : Component
         {
             var amount = fromStarAmount + Math.Min(diff, 10 * (b + 1));
             lastCarried.Add(amount);
-            AnimateStar(fromRect, toRect, animationContainer_, DelayBetweenStars * b, amount, b + 1);
+            AnimateStar(fromRect, toRect, flightLayer, DelayBetweenStars * b, amount, b + 1);
         }
     }
 

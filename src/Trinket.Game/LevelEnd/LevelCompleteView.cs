@@ -10,7 +10,7 @@ namespace Trinket.Game.LevelEnd;
 
 /// <summary>
 /// The won level: its title and stars, first with the double-star offer, then the next and home
-/// buttons. The level number advances and the stars are banked as the screen opens.
+/// buttons. The win is recorded (<see cref="RecordWin"/>) just before the screen opens.
 /// </summary>
 public sealed class LevelCompleteView : BaseView
 {
@@ -34,27 +34,40 @@ public sealed class LevelCompleteView : BaseView
     /// <summary>Stars of this screen's level already added to the stored total.</summary>
     public int BankedStars { get; private set; }
 
+    /// <summary>The level this screen shows as won, from the last <see cref="RecordWin"/>.</summary>
+    public int WonLevel { get; private set; }
+
+    /// <summary>
+    /// Keeps the won level before the screen shows it: banks its stars, advances the player to the
+    /// next level and posts the completed level online.
+    /// </summary>
+    public void RecordWin()
+    {
+        var data = World.Game().DataManager;
+        WonLevel = data.Level;
+        // Banked before the level advances, whose write reaches the disk at once: quitting on
+        // this screen must not keep the new level but lose the stars that won it.
+        BankedStars = 0;
+        BankStars(data.LevelStars);
+        data.Level += 1;
+        World.Game().Backend?.PostCompletedLevel();
+    }
+
+    /// <summary>Shows the level <see cref="RecordWin"/> kept, its stars and the double-star offer.</summary>
     public override void Show()
     {
         base.Show();
         var data = World.Game().DataManager;
         if (TitleText is not null)
         {
-            TitleText.Value = "Level " + data.Level.ToString(CultureInfo.InvariantCulture) + " Clear";
+            TitleText.Value = "Level " + WonLevel.ToString(CultureInfo.InvariantCulture) + " Clear";
         }
-        // Banked before the level advances, whose write reaches the disk at once: quitting on
-        // this screen must not keep the new level but lose the stars that won it.
-        BankedStars = 0;
-        BankStars(data.LevelStars);
-        data.Level += 1;
-        // The level just completed becomes the online statistic.
-        World.Game().Backend?.SetStats();
         World.Game().AudioManager?.PlayVFXSound(SoundType.LevelComplete);
         Particles?.SetActive(true);
         if (BreakdownText is not null)
         {
             var gameplay = World.Game().UiManager.GetView<GamePlayView>();
-            BreakdownText.Value = StarBreakdown.Describe(World.Game().GameManager?.MBoxedObjects ?? 0, gameplay?.TimeBar?.BestCombo ?? 0, gameplay?.TimeBonusStars ?? 0);
+            BreakdownText.Value = StarBreakdown.Describe(World.Game().GameManager?.ClearedTriples ?? 0, gameplay?.TimeBar?.BestCombo ?? 0, gameplay?.TimeBonusStars ?? 0);
         }
         foreach (var part in PopIn)
         {

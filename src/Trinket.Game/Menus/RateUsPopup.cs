@@ -55,7 +55,7 @@ public sealed class RateUsPopup : Component
         RefreshSubmit();
     }
 
-    public void Button_SubmitClicked()
+    public void OnSubmitClicked()
     {
         if (StarsGiven <= 0)
         {

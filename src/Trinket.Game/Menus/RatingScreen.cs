@@ -34,7 +34,7 @@ public static class RatingScreen
             stars[i] = star;
         }
         popup.Stars = stars;
-        popup.SubmitButton = Ui.Button(card, "RateSubmit", Anchors.Top, new Vector2(0, 520), new Vector2(560, 130), Palette.MintDeep, "Submit", Icons.Check, popup.Button_SubmitClicked);
+        popup.SubmitButton = Ui.Button(card, "RateSubmit", Anchors.Top, new Vector2(0, 520), new Vector2(560, 130), Palette.MintDeep, "Submit", Icons.Check, popup.OnSubmitClicked);
         rect.GameObject.SetActive(false);
         return popup;
     }

@@ -26,7 +26,8 @@ public sealed class BackendManager : Component
     // No 0/o or 1/l, so a generated name reads back without doubt.
     private const string NameAlphabet = "abcdefghijkmnpqrstuvwxyz23456789";
 
-    public string Username { get; set; } = "";
+    /// <summary>The name the player typed (or the generated one) on its way to the service.</summary>
+    public string EnteredName { get; set; } = "";
 
     private string m_BackendId = "";
     private string m_Username = "";
@@ -86,21 +87,16 @@ public sealed class BackendManager : Component
     /// <summary>The popup's confirm button.</summary>
     public void OnClickAddLogin() => RegisterDisplayName();
 
-    /// <summary>The popup's name field.</summary>
-    public void GetUserName(string _username) => Username = _username;
-
     /// <summary>The level-complete screen, after it advanced the level: the level just completed becomes the statistic.</summary>
-    public void SetStats()
+    public void PostCompletedLevel()
     {
         if (m_BackendId.Length == 0)
         {
             return;
         }
-        GetLevel();
+        PlayerLevel = World.Game().DataManager.Level - 1;
         UpdateLevel();
     }
-
-    public void GetLevel() => PlayerLevel = World.Game().DataManager.Level - 1;
 
     /// <summary>A name for a player who closed the popup without one: "Player" and ten random characters of the game's seeded random.</summary>
     public string GeneratedName()
@@ -114,14 +110,14 @@ public sealed class BackendManager : Component
     }
 
     /// <summary>Sends a generated name, with no overlay; a refusal is silent and leaves the player nameless, so the next close tries again.</summary>
-    public void RegisterDisplayNameBuRandomName(string userName_)
+    public void RegisterGeneratedName(string name)
     {
-        Username = userName_;
-        Client.SetDisplayName(userName_, reply =>
+        EnteredName = name;
+        Client.SetDisplayName(name, reply =>
         {
             if (reply.Ok)
             {
-                KeepDisplayName(reply.Value ?? userName_);
+                KeepDisplayName(reply.Value ?? name);
             }
         });
     }
@@ -150,7 +146,7 @@ public sealed class BackendManager : Component
             if (!reachable)
             {
                 popups.HideLoadingView();
-                popups.ActivatePopup(POPUP_TYPE.INFO, ErrorTitle, OfflineMessage);
+                popups.ActivatePopup(PopupType.Info, ErrorTitle, OfflineMessage);
                 return;
             }
             if (m_BackendId.Length == 0)
@@ -294,18 +290,18 @@ public sealed class BackendManager : Component
     {
         var popups = World.Game().GeneralPopupManager;
         popups.ShowLoadingView();
-        Client.SetDisplayName(Username, reply =>
+        Client.SetDisplayName(EnteredName, reply =>
         {
             if (reply.Ok)
             {
                 popups.HideLoginPopup();
                 popups.HideLoadingView();
-                KeepDisplayName(reply.Value ?? Username);
+                KeepDisplayName(reply.Value ?? EnteredName);
                 return;
             }
             var error = reply.Error!;
             var message = error.LastDetail() is { Length: > 0 } detail ? detail : error.Message;
-            popups.ActivatePopup(POPUP_TYPE.INFO, ErrorTitle, message);
+            popups.ActivatePopup(PopupType.Info, ErrorTitle, message);
             popups.HideLoadingView();
         });
     }

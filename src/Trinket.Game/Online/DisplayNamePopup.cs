@@ -72,7 +72,7 @@ public sealed class DisplayNamePopup : Component
         }
         if (World.Game().Backend is { } backend)
         {
-            backend.GetUserName(text);
+            backend.EnteredName = text;
             backend.OnClickAddLogin();
         }
         else
@@ -88,7 +88,7 @@ public sealed class DisplayNamePopup : Component
         NameField?.Unfocus();
         if (World.Game().Backend is { UserName.Length: 0 } backend)
         {
-            backend.RegisterDisplayNameBuRandomName(backend.GeneratedName());
+            backend.RegisterGeneratedName(backend.GeneratedName());
         }
         GameObject.SetActive(false);
     }

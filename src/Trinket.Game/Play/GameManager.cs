@@ -15,7 +15,7 @@ public sealed partial class GameManager : Manager
     public ObjectContentCollection? ObjectContentCollection { get; set; }
     public int OddLevelObjects { get; set; } = 40;
     public int EvenLevelObjects { get; set; } = 40;
-    public int TotlaItems { get; set; } = 125;
+    public int CatalogueKinds { get; set; } = 125;
     public Item? PickedItem { get; set; }
     public int TotalObjects { get; set; }
     public bool OneChanceAvailable { get; set; }
@@ -27,7 +27,7 @@ public sealed partial class GameManager : Manager
     public bool IsFreezed { get; set; }
     public GamePlayView? GamePlayView { get; set; }
     private bool m_IsPressed;
-    private int m_BoxedObjects;
+    private int m_ClearedTriples;
 
     public bool IsPressed
     {
@@ -35,23 +35,27 @@ public sealed partial class GameManager : Manager
         set => m_IsPressed = value;
     }
 
-    /// <summary>Cleared triples of this set-up; reaching the kind count starts the level's completion.</summary>
-    public int MBoxedObjects
+    /// <summary>Cleared triples of this set-up.</summary>
+    public int ClearedTriples => m_ClearedTriples;
+
+    /// <summary>Counts one more cleared triple; the set-up's last one wins the level.</summary>
+    public void CountClearedTriple() => SetClearedTriples(m_ClearedTriples + 1);
+
+    /// <summary>Counts every triple of the set-up as cleared, which wins the level (a test's shortcut to its end).</summary>
+    internal void CountEveryTripleCleared() => SetClearedTriples(TotalObjects);
+
+    private void SetClearedTriples(int count)
     {
-        get => m_BoxedObjects;
-        set
+        m_ClearedTriples = count;
+        if (count == TotalObjects)
         {
-            m_BoxedObjects = value;
-            if (value == TotalObjects)
-            {
-                InitFreezePower();
-                StartSequence(CallLevelCompleteWithWait(), nameof(CallLevelCompleteWithWait));
-            }
+            EndFreeze();
+            StartSequence(CallLevelCompleteWithWait(), nameof(CallLevelCompleteWithWait));
         }
     }
 
     /// <summary>Every triple cleared: the completion is under way and the level's clocks stand still.</summary>
-    public bool IsWon => TotalObjects > 0 && m_BoxedObjects == TotalObjects;
+    public bool IsWon => TotalObjects > 0 && m_ClearedTriples == TotalObjects;
 
     public static int GetKey(int itemId, int itemIndex) => itemId * 10 + itemIndex;
 
@@ -97,15 +101,15 @@ public sealed partial class GameManager : Manager
         // A completion still waiting belongs to the set-up this one replaces.
         StopSequence(nameof(CallLevelCompleteWithWait));
         OneChanceAvailable = true;
-        InitFreezePower();
+        EndFreeze();
         ClearDict();
         if (World.Game().DataManager.Level == 1)
         {
-            InitilizeFirstLevel();
+            InitializeFirstLevel();
         }
         else
         {
-            InitilizeObjects();
+            InitializeObjects();
         }
     }
 
@@ -164,7 +168,7 @@ public sealed partial class GameManager : Manager
     }
 
     /// <summary>Ends a running freeze power (the level is set up or completed).</summary>
-    public void InitFreezePower()
+    public void EndFreeze()
     {
         if (!IsFreezed)
         {
@@ -176,7 +180,7 @@ public sealed partial class GameManager : Manager
     }
 
     /// <summary>The level's length in minutes.</summary>
-    public int GetLevelMintues()
+    public int GetLevelMinutes()
     {
         if (IsTestMode)
         {
@@ -198,21 +202,21 @@ public sealed partial class GameManager : Manager
 
     internal const string FreezeSequenceName = "FreezeSequence";
 
-    private void InitilizeFirstLevel()
+    private void InitializeFirstLevel()
     {
         TotalObjects = 3;
-        m_BoxedObjects = 0;
+        m_ClearedTriples = 0;
         ObjectIndexList = [7, 2, 112];
     }
 
-    private void InitilizeObjects()
+    private void InitializeObjects()
     {
-        TotalObjects = GetNumOfLevelObjecrts();
-        m_BoxedObjects = 0;
-        ObjectIndexList = Utility.GetRandomShuffleArray(World.Random, TotlaItems, GetNumOfLevelObjecrts(), false);
+        TotalObjects = LevelKindCount();
+        m_ClearedTriples = 0;
+        ObjectIndexList = Utility.GetRandomShuffleArray(World.Random, CatalogueKinds, LevelKindCount(), false);
     }
 
-    private int GetNumOfLevelObjecrts()
+    private int LevelKindCount()
     {
         if (IsTestMode)
         {
@@ -230,7 +234,7 @@ public sealed partial class GameManager : Manager
     private IEnumerator CallLevelCompleteWithWait()
     {
         yield return new WaitSeconds(0.5f);
-        if (m_BoxedObjects != TotalObjects)
+        if (m_ClearedTriples != TotalObjects)
         {
             yield break;
         }

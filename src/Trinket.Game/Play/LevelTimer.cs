@@ -17,7 +17,7 @@ namespace Trinket.Game.Play;
 public sealed class LevelTimer : Component
 {
     public Text? TimerText { get; set; }
-    public Text? Text_countDownTimer { get; set; }
+    public Text? CountdownDigit { get; set; }
     public GameObject? CountDownTimer { get; set; }
     private readonly Countdown countdown = new();
     private bool midLevelAdShown;
@@ -88,7 +88,7 @@ public sealed class LevelTimer : Component
         CountdownHost.StopSequence(nameof(CountdownTimer));
         CountDownTimer?.SetActive(false);
         midLevelAdShown = false;
-        countdown.Start(World.Game().GameManager.GetLevelMintues());
+        countdown.Start(World.Game().GameManager.GetLevelMinutes());
         ShowSeconds();
     }
 
@@ -156,11 +156,11 @@ public sealed class LevelTimer : Component
     {
         for (var i = 5; i >= 1; i--)
         {
-            if (Text_countDownTimer is not null)
+            if (CountdownDigit is not null)
             {
-                Text_countDownTimer.Value = i.ToString(CultureInfo.InvariantCulture);
+                CountdownDigit.Value = i.ToString(CultureInfo.InvariantCulture);
                 // Each number pops in; real time, like the countdown itself.
-                var digit = Text_countDownTimer.RectTransform;
+                var digit = CountdownDigit.RectTransform;
                 World.Tweens.Kill(digit);
                 digit.Scale = new System.Numerics.Vector2(1.35f);
                 digit.TweenScale(1f, 0.3f, Trinket.Engine.Tweens.Ease.OutBack).SetRealTime();

@@ -19,9 +19,9 @@ namespace Trinket.Game.Progress;
 /// </summary>
 public sealed class LifeConfigure : Component
 {
-    public const string exit_date_time = "string_exit_date_time";
-    public const string stringLife = "string_life";
-    public const string stringTimer = "string_timer";
+    public const string ExitTimeKey = "string_exit_date_time";
+    public const string LivesKey = "string_life";
+    public const string TimerKey = "string_timer";
 
     public const string MaxLivesSetting = "maxLives";
     public const string RecoverySecondsSetting = "lifeRecoverySeconds";
@@ -126,14 +126,14 @@ public sealed class LifeConfigure : Component
         }
         // The countdown is brought to this moment first: the stored time and countdown must agree.
         CatchUp();
-        Store.SetFloat(stringTimer, (float)lives.SecondsToNext);
-        Store.SetInt(stringLife, lives.Count);
+        Store.SetFloat(TimerKey, (float)lives.SecondsToNext);
+        Store.SetInt(LivesKey, lives.Count);
         // With full lives the time counts for nothing; leaving it unwritten keeps runs that start
         // at different moments with the same saved state.
         if (!lives.IsFull)
         {
             exitDateTime = LifeExitTime.Format(m_LastTickUtc);
-            Store.SetString(exit_date_time, exitDateTime);
+            Store.SetString(ExitTimeKey, exitDateTime);
         }
         Store.Flush();
     }
@@ -177,7 +177,7 @@ public sealed class LifeConfigure : Component
 
     /// <summary>Said rather than doing nothing, so the player knows the tap was taken.</summary>
     private void NoVideo() =>
-        World.Game().GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, "No Video", "No video is ready right now. Please try again in a moment.");
+        World.Game().GeneralPopupManager?.ActivatePopup(PopupType.Info, "No Video", "No video is ready right now. Please try again in a moment.");
 
     /// <summary>With lives given, the lives popups close and a level in play is replayed.</summary>
     private void AfterLivesGiven()
@@ -230,7 +230,7 @@ public sealed class LifeConfigure : Component
     {
         var now = UtcNow;
         m_LastTickUtc = now;
-        if (!Store.HasKey(stringLife))
+        if (!Store.HasKey(LivesKey))
         {
             Log.Info("Set life first time");
             lives.Restore(maxLife, 0);
@@ -239,8 +239,8 @@ public sealed class LifeConfigure : Component
             return;
         }
 
-        lives.Restore(Store.GetInt(stringLife, maxLife), Store.GetFloat(stringTimer, 0));
-        var stored = Store.GetStringOrNull(exit_date_time);
+        lives.Restore(Store.GetInt(LivesKey, maxLife), Store.GetFloat(TimerKey, 0));
+        var stored = Store.GetStringOrNull(ExitTimeKey);
         var offset = Context.Clock.Now - now;
         var savedAt = now;
         switch (LifeExitTime.TryRead(stored, offset, out var parsed))

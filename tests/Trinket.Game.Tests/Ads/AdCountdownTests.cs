@@ -28,7 +28,7 @@ public sealed class AdCountdownTests
         {
             Assert.True(overlay.ActiveSelf);
             Assert.Contains("Short break in", rig.Game.VisibleTexts());
-            digits.Add(rig.Timer.Text_countDownTimer!.Value);
+            digits.Add(rig.Timer.CountdownDigit!.Value);
             // The level keeps running under the countdown, and the field stays playable.
             Assert.Equal(1, rig.Game.World.Time.TimeScale);
             rig.Game.Seconds(1);
@@ -65,10 +65,10 @@ public sealed class AdCountdownTests
         rig.Play(3);
         rig.Timer.Seconds = 95.05f;
         rig.Game.Seconds(0.2f);
-        Assert.Equal("5", rig.Timer.Text_countDownTimer!.Value);
+        Assert.Equal("5", rig.Timer.CountdownDigit!.Value);
         rig.Game.TapButton("Pause");
         rig.Game.Seconds(2.1f);
-        Assert.Equal("3", rig.Timer.Text_countDownTimer.Value);
+        Assert.Equal("3", rig.Timer.CountdownDigit.Value);
     }
 
     [Fact]

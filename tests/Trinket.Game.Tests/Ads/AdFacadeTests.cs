@@ -9,7 +9,7 @@ namespace Trinket.Game.Tests.Ads;
 public sealed class AdFacadeTests : IDisposable
 {
     private readonly FrameworkRig rig = new();
-    private readonly MRUtilities facade;
+    private readonly Advertising facade;
     private readonly TopNetwork top;
     private readonly LowerNetwork lower;
     private readonly LastNetwork last;
@@ -20,7 +20,7 @@ public sealed class AdFacadeTests : IDisposable
         top = go.AddComponent<TopNetwork>();
         lower = go.AddComponent<LowerNetwork>();
         last = go.AddComponent<LastNetwork>();
-        facade = go.AddComponent<MRUtilities>();
+        facade = go.AddComponent<Advertising>();
         facade.InterstitialImplementsPrioritized = [top, lower, last];
         facade.VideoAdImplementsPrioritized = [top, lower, last];
         facade.BannerNetwork = top;
@@ -66,12 +66,12 @@ public sealed class AdFacadeTests : IDisposable
 
         facade.ShowInterstitialAd(null);
         Assert.Equal(0, top.InterstitialShows);
-        Assert.DoesNotContain(log.Lines, l => l.Text == MRUtilities.ShowInterstitialLogLine);
+        Assert.DoesNotContain(log.Lines, l => l.Text == Advertising.ShowInterstitialLogLine);
 
         var closed = 0;
         facade.ShowInterstitialAd(() => closed++);
         Assert.Equal(1, top.InterstitialShows);
-        Assert.Contains(log.Lines, l => l.Text == MRUtilities.ShowInterstitialLogLine);
+        Assert.Contains(log.Lines, l => l.Text == Advertising.ShowInterstitialLogLine);
         facade.InterstitialCompleted();
         Assert.Equal(1, closed);
     }
@@ -201,7 +201,7 @@ public sealed class AdFacadeTests : IDisposable
     [Fact]
     public void A_second_facade_destroys_itself_and_the_first_stays_live()
     {
-        var second = rig.World.CreateObject("Ads again").AddComponent<MRUtilities>();
+        var second = rig.World.CreateObject("Ads again").AddComponent<Advertising>();
         rig.Step();
         Assert.True(second.IsDestroyed);
         Assert.Same(facade, rig.Services.Ads);
@@ -218,7 +218,7 @@ public sealed class AdFacadeTests : IDisposable
         Assert.Equal(0, rig.Context.PlainStore.GetInt("showAds", -1));
 
         rig.Restart();
-        rig.World.CreateObject("Ads").AddComponent<MRUtilities>();
+        rig.World.CreateObject("Ads").AddComponent<Advertising>();
         Assert.False(rig.Services.AdSwitches.showAds);
     }
 }

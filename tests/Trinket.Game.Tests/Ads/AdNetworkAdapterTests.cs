@@ -9,16 +9,16 @@ public sealed class AdNetworkAdapterTests : IDisposable
 {
     private readonly FrameworkRig rig = new();
     private readonly RecordingAdSdk sdk = new();
-    private readonly MRMediationImplementation adapter;
-    private readonly MRUtilities facade;
+    private readonly MediationAdNetwork adapter;
+    private readonly Advertising facade;
 
     public AdNetworkAdapterTests()
     {
         rig.World.SetService<IAdMediationSdk>(sdk);
         var go = rig.World.CreateObject("Ads");
-        adapter = go.AddComponent<MRMediationImplementation>();
+        adapter = go.AddComponent<MediationAdNetwork>();
         adapter.AppKeyAndroid = "key-from-settings";
-        facade = go.AddComponent<MRUtilities>();
+        facade = go.AddComponent<Advertising>();
     }
 
     public void Dispose() => rig.Dispose();

@@ -30,7 +30,7 @@ public sealed class StandInAdTests
             s.Set(AdSettings.EnabledName, enabled);
         });
 
-    private static MRUtilities Ads(GameHarness game) => game.Services.Ads!;
+    private static Advertising Ads(GameHarness game) => game.Services.Ads!;
 
     private static StandInAdSdk Sdk(GameHarness game) => (StandInAdSdk)game.World.GetSystem<IAdMediationSdk>()!;
 
@@ -299,7 +299,7 @@ public sealed class StandInAdTests
         Assert.Equal(2, game.World.Scenes.LoadCount);
         Assert.False(sdk.IsBannerVisible);
         Assert.Same(facade, Ads(game));
-        Assert.Single(game.World.FindAll<MRUtilities>(includeInactive: true));
+        Assert.Single(game.World.FindAll<Advertising>(includeInactive: true));
         Assert.Single(game.World.FindAll<StandInAdSdk>(includeInactive: true));
 
         if (sdk.InterstitialScreen!.IsShown)
@@ -321,7 +321,7 @@ public sealed class StandInAdTests
         game.Seconds(NetworkStart + 3);
         Assert.False(Sdk(game).IsBannerVisible);
         Assert.False(Ads(game).IsInterstitialReady());
-        Assert.Equal(0, GameContextStore(game).GetInt(MRGame.ShowAdsKey, -1));
+        Assert.Equal(0, GameContextStore(game).GetInt(AdSwitches.ShowAdsKey, -1));
 
         Assert.True(Ads(game).IsVideoAdAvailable());
         var paid = 0;

@@ -44,7 +44,7 @@ public sealed class SceneReloadTests
         game.Step();
         Assert.Equal(0, game.Bar.OccupiedSlots);
         Assert.Equal(120, game.Game.LevelItemsDict!.Count);
-        Assert.Equal(0, game.Game.MBoxedObjects);
+        Assert.Equal(0, game.Game.ClearedTriples);
         Assert.Equal(0, game.Services.DataManager.LevelStars);
     }
 }

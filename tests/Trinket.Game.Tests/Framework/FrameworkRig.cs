@@ -67,8 +67,8 @@ public sealed class FrameworkRig : IDisposable
         AudioClip Clip(string name, bool streamed = false) => system.LoadClip(Path.Combine(sounds, name + ".wav"), streamed);
         audio.Sounds =
         [
-            new MRSound { Type = SoundType.ForwarClick, Clips = [Clip(ClickClip)], Volume = 0.8f },
-            new MRSound { Type = SoundType.WinCoin, Clips = [Clip("win_coin")] },
+            new SoundEffect { Type = SoundType.ForwarClick, Clips = [Clip(ClickClip)], Volume = 0.8f },
+            new SoundEffect { Type = SoundType.WinCoin, Clips = [Clip("win_coin")] },
         ];
         audio.Music = Clip("music_loop", streamed: true);
         audio.MusicSource = World.CreateObject("Music", go.Transform).AddComponent<AudioChannel>();

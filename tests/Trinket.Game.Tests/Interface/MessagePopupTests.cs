@@ -15,7 +15,7 @@ public sealed class MessagePopupTests
         using var game = new GameHarness();
         game.Step();
 
-        Popups(game).ActivatePopup(POPUP_TYPE.INFO, "Error", "Check internet connection!");
+        Popups(game).ActivatePopup(PopupType.Info, "Error", "Check internet connection!");
         game.Step();
 
         Assert.Contains("Error", game.VisibleTexts());
@@ -37,7 +37,7 @@ public sealed class MessagePopupTests
 
         var flights = new List<int>();
         Popups(game).PopupClaim!.ShowCoins = (coins, _) => flights.Add(coins);
-        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
+        Popups(game).ActivatePopupWithCoins(PopupType.Claim, "Reward", "You got 10 Coins", 10);
         game.Step();
         var popup = Popups(game).PopupClaim!;
         Assert.True(popup.ClaimButton!.ActiveInHierarchy);
@@ -65,8 +65,8 @@ public sealed class MessagePopupTests
         var flights = new List<int>();
         Popups(game).PopupClaim!.ShowCoins = (coins, _) => flights.Add(coins);
 
-        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
-        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Bonus", "You got 25 Coins", 25);
+        Popups(game).ActivatePopupWithCoins(PopupType.Claim, "Reward", "You got 10 Coins", 10);
+        Popups(game).ActivatePopupWithCoins(PopupType.Claim, "Bonus", "You got 25 Coins", 25);
         game.Step();
 
         Assert.Contains("You got 25 Coins", game.VisibleTexts());
@@ -83,13 +83,13 @@ public sealed class MessagePopupTests
         game.Step();
         var flights = new List<int>();
         Popups(game).PopupClaim!.ShowCoins = (coins, _) => flights.Add(coins);
-        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
+        Popups(game).ActivatePopupWithCoins(PopupType.Claim, "Reward", "You got 10 Coins", 10);
         game.Step();
         Popups(game).PopupClaim!.GameObject.SetActive(false);
         var coinsBefore = game.Services.DataManager.Coins;
 
         Popups(game).PopupClaim!.GameObject.SetActive(true);
-        Popups(game).PopupClaim!.InitPopup(POPUP_TYPE.CLAIM, "Reward", "Nothing here");
+        Popups(game).PopupClaim!.InitPopup(PopupType.Claim, "Reward", "Nothing here");
         game.Step();
         game.TapButton("Claim");
         game.Seconds(3);
@@ -110,7 +110,7 @@ public sealed class MessagePopupTests
         Assert.Null(game.World.Find("CloseCross"));
         Assert.False(Trinket.Engine.UI.UiSystem.Of(game.World).IsReachable((Trinket.Engine.UI.RectTransform)game.World.Find("Play")!.Transform));
 
-        Popups(game).LoadingView!.GetComponent<LoadinPanel>()!.EnableCloseButton();
+        Popups(game).LoadingView!.GetComponent<LoadingPanel>()!.EnableCloseButton();
         game.Step();
         game.TapButton("CloseCross");
         Assert.False(Popups(game).LoadingView!.ActiveSelf);

@@ -26,7 +26,7 @@ public sealed class PopupEscapeTests
         Escape(game);
         Assert.True(game.Services.UiManager.GetView<PauseView>()!.IsShown);
         Popups(game).ActivateGetMoreLives();
-        Popups(game).ActivatePopup(POPUP_TYPE.INFO, "No Video", "No video is ready right now.");
+        Popups(game).ActivatePopup(PopupType.Info, "No Video", "No video is ready right now.");
         game.Step();
 
         Escape(game);
@@ -45,7 +45,7 @@ public sealed class PopupEscapeTests
         using var game = new GameHarness();
         game.Step();
         var coins = game.Services.DataManager.Coins;
-        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
+        Popups(game).ActivatePopupWithCoins(PopupType.Claim, "Reward", "You got 10 Coins", 10);
         game.Step();
 
         Escape(game);
@@ -72,7 +72,7 @@ public sealed class PopupEscapeTests
         Assert.True(Popups(game).LoadingView!.ActiveSelf);
         Assert.False(game.Services.UiManager.GetView<PauseView>()!.IsShown);
 
-        Popups(game).LoadingView!.GetComponent<LoadinPanel>()!.EnableCloseButton();
+        Popups(game).LoadingView!.GetComponent<LoadingPanel>()!.EnableCloseButton();
         Escape(game);
         Assert.False(Popups(game).LoadingView!.ActiveSelf);
         Assert.False(game.Services.UiManager.GetView<PauseView>()!.IsShown);

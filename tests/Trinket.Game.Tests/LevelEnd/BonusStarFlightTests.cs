@@ -18,7 +18,7 @@ public sealed class BonusStarFlightTests
         game.Step();
         var stars = game.World.FindFirst<StarController>()!;
         game.World.FindFirst<LevelTimer>()!.Seconds = secondsLeft;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
         var most = 0;

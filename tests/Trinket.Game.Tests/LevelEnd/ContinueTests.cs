@@ -135,7 +135,7 @@ public sealed class ContinueTests
         rig.Game.TapButton("ClaimStars");
         using var log = new LogCapture();
         rig.Game.TapButton("Next");
-        Assert.Equal(adverts, log.Lines.Count(l => l.Text == Trinket.Game.Ads.MRUtilities.ShowInterstitialLogLine));
+        Assert.Equal(adverts, log.Lines.Count(l => l.Text == Trinket.Game.Ads.Advertising.ShowInterstitialLogLine));
         Assert.Equal(level + 1, rig.Data.Level);
     }
 }

@@ -26,7 +26,7 @@ public sealed class LevelCompleteCardTests
         game.Game.RaiseOnItemMatched(1);
         game.Game.RaiseOnItemMatched(1);
         game.World.FindFirst<LevelTimer>()!.Seconds = 23.5f;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
         game.Until(() => complete.IsShown, 5, "the level complete screen");

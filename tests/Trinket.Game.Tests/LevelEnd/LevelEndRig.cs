@@ -66,7 +66,7 @@ public sealed class LevelEndRig : IDisposable
 
     public void Win()
     {
-        Game.Game.MBoxedObjects = Game.Game.TotalObjects;
+        Game.Game.CountEveryTripleCleared();
         Game.Until(Shown<LevelCompleteView>, 8, "the level complete screen");
     }
 

@@ -47,6 +47,7 @@ public sealed class BackendEmbeddedTests : IDisposable
             Assert.Equal("Tess", manager.UserName);
 
             game.Services.DataManager.Level = 4;
+            game.Services.UiManager.GetView<LevelCompleteView>()!.RecordWin();
             game.Services.UiManager.ShowView<LevelCompleteView>();
             Settle(game);
 

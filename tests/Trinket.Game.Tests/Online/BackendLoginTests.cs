@@ -39,6 +39,7 @@ public sealed class BackendLoginTests
     /// <summary>The level-complete screen opens on the level just won, as at the end of a level.</summary>
     private static void CompleteLevel(GameHarness game)
     {
+        game.Services.UiManager.GetView<LevelCompleteView>()!.RecordWin();
         game.Services.UiManager.ShowView<LevelCompleteView>();
         Settle(game);
     }

@@ -75,7 +75,7 @@ public sealed class ComboBarTests
                 game.Game.RaiseOnReplay();
                 break;
             case "next level":
-                game.Game.MBoxedObjects = game.Game.TotalObjects;
+                game.Game.CountEveryTripleCleared();
                 var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
                 game.Until(() => complete.IsShown, 5, "the level complete screen");
                 complete.OnNext();

@@ -100,7 +100,7 @@ public sealed class CountdownTests
         game.App.StartLevel(2);
         game.Step();
         game.World.FindFirst<LevelTimer>()!.Seconds = secondsLeft;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
 
         game.Until(() => game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown, 5, "the level complete screen");
 

@@ -147,7 +147,7 @@ public sealed class LevelFlowTests
         game.Step();
         var timer = game.World.FindFirst<LevelTimer>()!;
         timer.Seconds = 123.9f;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         game.Seconds(0.45f);
         Assert.Equal(0, game.Services.DataManager.LevelStars);
         game.Seconds(0.1f);
@@ -167,7 +167,7 @@ public sealed class LevelFlowTests
         game.App.StartLevel(4);
         game.Step();
         game.World.FindFirst<LevelTimer>()!.Seconds = 4.9f;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         game.Seconds(0.55f);
         Assert.True(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
         Assert.Equal(0, game.Services.DataManager.LevelStars);

@@ -19,7 +19,7 @@ public sealed class StarCountTests
         game.Game.RaiseOnItemMatched(1);
         game.Game.RaiseOnItemMatched(1);
         game.World.FindFirst<LevelTimer>()!.Seconds = 23.5f;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
         game.Until(() => complete.IsShown, 5, "the level complete screen");
@@ -41,7 +41,7 @@ public sealed class StarCountTests
         using var game = new GameHarness();
         game.App.StartLevel(1);
         game.Step();
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
         game.Until(() => complete.IsShown, 2, "the level complete screen");
@@ -77,7 +77,7 @@ public sealed class StarCountTests
         game.Step();
         var timer = game.World.FindFirst<LevelTimer>()!;
         timer.Seconds = 123.9f;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
         var shown = new List<string> { timer.TimerText!.Value };

@@ -31,7 +31,7 @@ public sealed class TutorialHandTests
         }
         Assert.Single(kinds.Distinct());
         game.Seconds(1f);
-        Assert.Equal(1, game.Game.MBoxedObjects);
+        Assert.Equal(1, game.Game.ClearedTriples);
         Assert.False(hand.GameObject.ActiveInHierarchy);
     }
 

@@ -186,7 +186,7 @@ public sealed class ItemBarManager : Manager
         gm?.RaiseOnItemMatched(firstItemIndex + 1);
         if (gm is not null)
         {
-            gm.MBoxedObjects++;
+            gm.CountClearedTriple();
         }
     }
 

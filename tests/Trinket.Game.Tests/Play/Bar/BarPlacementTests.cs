@@ -39,7 +39,7 @@ public sealed class BarPlacementTests
         bar.Step(0.6f);
         Assert.Equal([2], bar.Matched);
         Assert.Equal("A C", bar.Slots());
-        Assert.Equal(1, bar.Game.MBoxedObjects);
+        Assert.Equal(1, bar.Game.ClearedTriples);
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public sealed class BarPlacementTests
         Assert.Equal([1, 4], bar.Matched);
         Assert.Equal("Z", bar.Slots());
         Assert.Equal(1, bar.Bar.OccupiedSlots);
-        Assert.Equal(2, bar.Game.MBoxedObjects);
+        Assert.Equal(2, bar.Game.ClearedTriples);
         Assert.Equal(0, bar.GameOvers);
         Assert.Single(bar.Game.LevelItemsDict!);
     }

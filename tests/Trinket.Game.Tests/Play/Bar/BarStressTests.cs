@@ -44,8 +44,8 @@ public sealed class BarStressTests
             }
         }
         Assert.True(checker.Breaks == 0, string.Join("; ", checker.BreakMessages.Take(3)));
-        Assert.Equal(bar.Matched.Count, bar.Game.MBoxedObjects);
-        Assert.Equal(3 * (30 - bar.Game.MBoxedObjects), bar.Game.LevelItemsDict!.Count);
-        Assert.True(bar.Game.MBoxedObjects >= 20, $"only {bar.Game.MBoxedObjects} triples cleared");
+        Assert.Equal(bar.Matched.Count, bar.Game.ClearedTriples);
+        Assert.Equal(3 * (30 - bar.Game.ClearedTriples), bar.Game.LevelItemsDict!.Count);
+        Assert.True(bar.Game.ClearedTriples >= 20, $"only {bar.Game.ClearedTriples} triples cleared");
     }
 }

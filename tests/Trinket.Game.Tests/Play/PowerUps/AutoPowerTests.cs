@@ -17,7 +17,7 @@ public sealed class AutoPowerTests
         Assert.Single(kinds.Distinct());
         rig.Game.Seconds(1f);
         Assert.Empty(rig.BarKinds());
-        Assert.Equal(1, rig.Game.Game.MBoxedObjects);
+        Assert.Equal(1, rig.Game.Game.ClearedTriples);
         Assert.Equal(4, rig.Powers.AutoPower);
         Assert.Equal("4", rig.Powers.AutoPowerText!.Value);
         Assert.Equal(4, rig.Services.DataManager.AutoPower);
@@ -42,7 +42,7 @@ public sealed class AutoPowerTests
 
         rig.Game.Seconds(1.2f);
         Assert.Equal(Kinds(letters, after), rig.BarKinds());
-        Assert.Equal(1, rig.Game.Game.MBoxedObjects);
+        Assert.Equal(1, rig.Game.Game.ClearedTriples);
         Assert.Equal(4, rig.Services.DataManager.AutoPower);
     }
 
@@ -92,7 +92,7 @@ public sealed class AutoPowerTests
         rig.Game.Seconds(1.5f);
 
         Assert.Empty(rig.BarKinds());
-        Assert.Equal(2, rig.Game.Game.MBoxedObjects);
+        Assert.Equal(2, rig.Game.Game.ClearedTriples);
         Assert.Equal(4, rig.Services.DataManager.AutoPower);
     }
 

@@ -1,7 +1,7 @@
 namespace Trinket.Game.Ads;
 
 /// <summary>Starting the networks, asking them to load, and what they report back.</summary>
-public sealed partial class MRUtilities
+public sealed partial class Advertising
 {
     public void StartAdNetwork(string str)
     {
@@ -9,7 +9,7 @@ public sealed partial class MRUtilities
         {
             return;
         }
-        var adapter = GetComponent<MRMediationImplementation>();
+        var adapter = GetComponent<MediationAdNetwork>();
         BannerNetwork ??= adapter;
         InterstitialImplementsPrioritized ??= adapter is null ? [] : [adapter];
         VideoAdImplementsPrioritized ??= adapter is null ? [] : [adapter];
@@ -57,24 +57,24 @@ public sealed partial class MRUtilities
         }
     }
 
-    public void InterstitialLoadSuccess(BasicAdNetwork p_adNetworkImplement)
+    public void InterstitialLoadSuccess(BasicAdNetwork network)
     {
-        if (IndexOfClass(InterstitialImplementsPrioritized, p_adNetworkImplement) >= 0)
+        if (IndexOfClass(InterstitialImplementsPrioritized, network) >= 0)
         {
-            Enqueue(InterstitialQueue, InterstitialImplementsPrioritized!, p_adNetworkImplement);
+            Enqueue(InterstitialQueue, InterstitialImplementsPrioritized!, network);
             SetInterstitialButtonsInteractable(true);
         }
         RequestTopPriorityInterstitial();
     }
 
-    public void InterstitialLoadFailed(BasicAdNetwork p_adNetworkImplement)
+    public void InterstitialLoadFailed(BasicAdNetwork network)
     {
         var list = InterstitialImplementsPrioritized;
         if (list is null)
         {
             return;
         }
-        for (var i = IndexOfClass(list, p_adNetworkImplement) + 1; i < list.Count; i++)
+        for (var i = IndexOfClass(list, network) + 1; i < list.Count; i++)
         {
             if (!list[i].IsInterstitialRequested() && !list[i].IsInterstitialLoaded())
             {
@@ -92,7 +92,7 @@ public sealed partial class MRUtilities
     }
 
     /// <summary>The network could not show its interstitial: the sound comes back and the caller is answered as after a close.</summary>
-    public void InterstitialShowFailed(BasicAdNetwork p_adNetworkImplement)
+    public void InterstitialShowFailed(BasicAdNetwork network)
     {
         StartSequence(SetSoundOnWithDelay());
         if (InterstitialQueue.Count > 0)
@@ -111,23 +111,23 @@ public sealed partial class MRUtilities
         completion?.Invoke();
     }
 
-    public void VideoAdLoadSuccess(BasicAdNetwork p_adNetworkImplement)
+    public void VideoAdLoadSuccess(BasicAdNetwork network)
     {
-        if (IndexOfClass(VideoAdImplementsPrioritized, p_adNetworkImplement) >= 0)
+        if (IndexOfClass(VideoAdImplementsPrioritized, network) >= 0)
         {
-            Enqueue(VideoAdQueue, VideoAdImplementsPrioritized!, p_adNetworkImplement);
+            Enqueue(VideoAdQueue, VideoAdImplementsPrioritized!, network);
         }
         RequestTopPriorityVideoAd();
     }
 
-    public void VideoAdLoadFailed(BasicAdNetwork p_adNetworkImplement)
+    public void VideoAdLoadFailed(BasicAdNetwork network)
     {
         var list = VideoAdImplementsPrioritized;
         if (list is null)
         {
             return;
         }
-        for (var i = IndexOfClass(list, p_adNetworkImplement) + 1; i < list.Count; i++)
+        for (var i = IndexOfClass(list, network) + 1; i < list.Count; i++)
         {
             if (!list[i].IsVideoAdRequested() && !list[i].IsVideoAdLoaded())
             {
@@ -138,14 +138,14 @@ public sealed partial class MRUtilities
     }
 
     /// <summary>The network reports the reward earned; the video may still be on screen. Runs the earned callback once.</summary>
-    public void VideoAdRewarded(BasicAdNetwork p_adNetworkImplement)
+    public void VideoAdRewarded(BasicAdNetwork network)
     {
         var earned = RewardedVideoEarnedAction;
         RewardedVideoEarnedAction = null;
         earned?.Invoke();
     }
 
-    public void VideoAdCompleted(BasicAdNetwork p_adNetworkImplement)
+    public void VideoAdCompleted(BasicAdNetwork network)
     {
         StartSequence(SetSoundOnWithDelay());
         RequestTopPriorityVideoAd();
@@ -159,7 +159,7 @@ public sealed partial class MRUtilities
     /// A rewarded video closed before its reward: nothing is paid, now or later, and the game's
     /// sound comes back (nothing else would lift it on a desktop, which never leaves the foreground).
     /// </summary>
-    public void VideoAdSkipped(BasicAdNetwork p_adNetworkImplement)
+    public void VideoAdSkipped(BasicAdNetwork network)
     {
         RewardedVideoCompleteAction = null;
         RewardedVideoEarnedAction = null;
@@ -171,7 +171,7 @@ public sealed partial class MRUtilities
     /// The network could not show its video: nothing is paid, the sound held for it comes back, and
     /// the caller hears that no video could be shown, as with an empty queue.
     /// </summary>
-    public void VideoShowFailed(BasicAdNetwork p_adNetworkImplement)
+    public void VideoShowFailed(BasicAdNetwork network)
     {
         RewardedVideoCompleteAction = null;
         RewardedVideoEarnedAction = null;

@@ -3,7 +3,7 @@ using Trinket.Engine.Scenes;
 namespace Trinket.Game.Interface;
 
 /// <summary>The loading overlay shown while the game waits for the online service.</summary>
-public sealed class LoadinPanel : Component
+public sealed class LoadingPanel : Component
 {
     /// <summary>Lets the player dismiss the overlay; hidden until a caller allows it.</summary>
     public GameObject? CloseButton { get; set; }

@@ -1,7 +1,7 @@
 namespace Trinket.Game.Interface;
 
 /// <summary>The panels the screen stack knows by name.</summary>
-public enum MRScreenName
+public enum ScreenPanelName
 {
     GamePlay = 0,
     Settings = 1,

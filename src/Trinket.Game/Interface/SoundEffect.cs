@@ -3,7 +3,7 @@ using Trinket.Engine.Audio;
 namespace Trinket.Game.Interface;
 
 /// <summary>One entry of the effects table: the clip to play for a sound type, its volume and pitch.</summary>
-public sealed class MRSound
+public sealed class SoundEffect
 {
     public List<AudioClip> Clips { get; set; } = [];
     public SoundType Type { get; set; }

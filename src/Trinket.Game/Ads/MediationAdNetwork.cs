@@ -8,7 +8,7 @@ namespace Trinket.Game.Ads;
 /// and loaded flags the facade reads, and turns the SDK's events into the facade's callbacks.
 /// Every call into the SDK is made here.
 /// </summary>
-public sealed class MRMediationImplementation : BasicAdNetwork
+public sealed class MediationAdNetwork : BasicAdNetwork
 {
     public string AppKeyAndroid { get; set; } = "";
     public string AppKeyIOS { get; set; } = "";
@@ -118,7 +118,7 @@ public sealed class MRMediationImplementation : BasicAdNetwork
 
     public override bool IsVideoAdLoaded() => VideoLoaded;
 
-    private MRUtilities? Facade => GetComponent<MRUtilities>();
+    private Advertising? Facade => GetComponent<Advertising>();
 
     private void InterstitialAdReadyEvent()
     {

@@ -6,7 +6,7 @@ namespace Trinket.Game.Ads;
 /// The game's advertising switches, kept as integers (1 on, 0 off) in the plain preference store.
 /// A switch read before it was ever stored writes its default first, so the file shows it.
 /// </summary>
-public sealed class MRGame
+public sealed class AdSwitches
 {
     public const string ShowAdsKey = "showAds";
     public const string RateClickedKey = "rateClicked";
@@ -15,7 +15,7 @@ public sealed class MRGame
     private readonly IPreferenceStore store;
 
     /// <summary>Made by the world's <see cref="GameServices"/> over the running game's plain store.</summary>
-    internal MRGame(IPreferenceStore store)
+    internal AdSwitches(IPreferenceStore store)
     {
         this.store = store;
         if (!store.HasKey(PrefsSetKey))

@@ -3,9 +3,9 @@ using Trinket.Engine.Scenes;
 namespace Trinket.Game.Interface;
 
 /// <summary>Marks a direct child of a canvas as a panel of the screen stack.</summary>
-public sealed class MRScreen : Component
+public sealed class ScreenPanel : Component
 {
-    public MRScreenName ScreenName { get; set; }
+    public ScreenPanelName ScreenName { get; set; }
 
     /// <summary>Opening this panel hides the one beneath it.</summary>
     public bool FullScreen { get; set; }

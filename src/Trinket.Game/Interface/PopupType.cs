@@ -1,8 +1,8 @@
 namespace Trinket.Game.Interface;
 
 /// <summary>What a message popup offers: a close button, or a claim button that pays coins.</summary>
-public enum POPUP_TYPE
+public enum PopupType
 {
-    INFO = 0,
-    CLAIM = 1,
+    Info = 0,
+    Claim = 1,
 }

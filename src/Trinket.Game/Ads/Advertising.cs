@@ -12,10 +12,10 @@ namespace Trinket.Game.Ads;
 /// pay only once watched, and the banner. Kept across scene loads; reached as <c>World.Game().Ads</c>.
 /// Per format it keeps the networks in priority order and a queue of those holding a loaded ad.
 /// </summary>
-public sealed partial class MRUtilities : Component, IInterstitialAds
+public sealed partial class Advertising : Component, IInterstitialAds
 {
     public const string ShowInterstitialLogLine = "SHOW INTERSTITIAL AD";
-    public const string PreLoaderName = "MRPreLoaderCanvas";
+    public const string PreLoaderName = "PreloaderCanvas";
 
     public delegate void InterstitialAdAction();
 
@@ -52,7 +52,7 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
     protected internal override void Awake()
     {
         GameObject.KeepAcrossLoads = true;
-        if (World.FindAll<MRUtilities>(includeInactive: true).Count > 1)
+        if (World.FindAll<Advertising>(includeInactive: true).Count > 1)
         {
             World.Destroy(GameObject);
             return;
@@ -63,7 +63,7 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
             World.Game().Ads = this;
         }
         World.Game().UseAdSwitchStore(World.Game().Context.PlainStore);
-        StartSequence(InitializeMRUtilitiesHeavyFunctions(true), nameof(InitializeMRUtilitiesHeavyFunctions));
+        StartSequence(StartAdNetworks(true), nameof(StartAdNetworks));
     }
 
     protected internal override void OnDestroy()
@@ -77,14 +77,14 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
     protected internal override void OnApplicationPause(bool paused) =>
         StartSequence(paused ? SetSoundOffWithDelay() : SetSoundOnWithDelay());
 
-    public void ShowInterstitialAd(InterstitialAdAction? p_interstitialAdCompleteAction)
+    public void ShowInterstitialAd(InterstitialAdAction? onComplete)
     {
-        if (p_interstitialAdCompleteAction is null && !World.Game().AdSwitches.showAds)
+        if (onComplete is null && !World.Game().AdSwitches.showAds)
         {
             return;
         }
         Log.Info(ShowInterstitialLogLine);
-        InterstitialAdCompleteAction = p_interstitialAdCompleteAction;
+        InterstitialAdCompleteAction = onComplete;
         if (InterstitialQueue.Count > 0)
         {
             ShowInterstitialWorker();
@@ -103,22 +103,22 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
     public bool IsInterstitialReady() => InterstitialQueue.Count > 0;
 
     /// <summary>
-    /// Shows a rewarded video. <paramref name="p_rewardedVideoEarnedAction"/> runs the moment the
+    /// Shows a rewarded video. <paramref name="onEarned"/> runs the moment the
     /// network reports the reward, while the video may still be on screen: the place to credit it,
     /// so a game closed or killed before the video's close keeps it.
-    /// <paramref name="p_rewardedVideoCompleteAction"/> runs once the rewarded video has closed.
+    /// <paramref name="onClosed"/> runs once the rewarded video has closed.
     /// </summary>
-    public void ShowRewardedAd(RewardedVideoAction? p_rewardedVideoCompleteAction, RewardedVideoAction? p_rewardedVideoNotAvailableAction,
-        RewardedVideoAction? p_rewardedVideoEarnedAction = null)
+    public void ShowRewardedAd(RewardedVideoAction? onClosed, RewardedVideoAction? onUnavailable,
+        RewardedVideoAction? onEarned = null)
     {
-        RewardedVideoCompleteAction = p_rewardedVideoCompleteAction;
-        RewardedVideoNotAvailableAction = p_rewardedVideoNotAvailableAction;
-        RewardedVideoEarnedAction = p_rewardedVideoEarnedAction;
+        RewardedVideoCompleteAction = onClosed;
+        RewardedVideoNotAvailableAction = onUnavailable;
+        RewardedVideoEarnedAction = onEarned;
         if (SimulatesVideos)
         {
             RewardedVideoEarnedAction = null;
-            p_rewardedVideoEarnedAction?.Invoke();
-            p_rewardedVideoCompleteAction?.Invoke();
+            onEarned?.Invoke();
+            onClosed?.Invoke();
             return;
         }
         if (VideoAdQueue.Count > 0)
@@ -131,7 +131,7 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
             return;
         }
         RequestTopPriorityVideoAd();
-        p_rewardedVideoNotAvailableAction?.Invoke();
+        onUnavailable?.Invoke();
     }
 
     public bool IsVideoAdAvailable() => SimulatesVideos || VideoAdQueue.Count > 0;
@@ -159,9 +159,9 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
     public void HidePreLoader() => PreloaderCanvas?.SetActive(false);
 
     /// <summary>Counts rating opportunities; every tenth reads the rated switch. Shows nothing.</summary>
-    public void RateGame(bool p_rateControlled)
+    public void RateGame(bool counted)
     {
-        if (!p_rateControlled)
+        if (!counted)
         {
             return;
         }
@@ -181,9 +181,9 @@ public sealed partial class MRUtilities : Component, IInterstitialAds
     {
     }
 
-    private IEnumerator InitializeMRUtilitiesHeavyFunctions(bool p_wait)
+    private IEnumerator StartAdNetworks(bool wait)
     {
-        if (p_wait)
+        if (wait)
         {
             yield return new WaitSeconds(1f);
         }
