@@ -54,10 +54,12 @@ public sealed class GameApp
         UiSystem.Of(world);
         var pointer = new PointerSystem();
         world.AddSystem(pointer);
+#pragma warning disable CA2000 // The world owns its systems and the audio system its device, and disposes them with itself.
         var physics = new PhysicsWorld();
         world.AddSystem(physics);
         RenderList.Of(world);
         AudioSystem.Install(world, audio ?? new NullAudioDevice());
+#pragma warning restore CA2000
         pointer.Picker = physics.CreatePicker(screen =>
         {
             var camera = RenderList.Of(world).MainCamera;

@@ -33,7 +33,7 @@ public static class GameScene
         managers.AddComponent<DataManager>();
         var ui = managers.AddComponent<UiManager>();
         var gm = managers.AddComponent<GameManager>();
-        gm.ObjectContentCollection = ObjectContentCollection.FromCatalog(ItemCatalog.Default);
+        gm.Templates = ItemTemplates.FromCatalog(ItemCatalog.Default);
         BuildAudio(world, managers, context);
         var popups = managers.AddComponent<GeneralPopupManager>();
         LifeConfigure.Ensure(world);

@@ -60,7 +60,7 @@ public sealed class ReviveView : BaseView
         // again on the next frame and charge again. A paid continue gets the video's minute.
         if (gameplay is not null && TimeIsUp(gameplay))
         {
-            gameplay.LevelTimer!.UpDateLevelTime();
+            gameplay.LevelTimer!.GiveOneMinute();
         }
         data.Coins -= RequiredCoins;
         ShowCoins();

@@ -12,7 +12,7 @@ namespace Trinket.Game.Play;
 /// </summary>
 public sealed partial class GameManager : Manager
 {
-    public ObjectContentCollection? ObjectContentCollection { get; set; }
+    public ItemTemplates? Templates { get; set; }
     public int OddLevelObjects { get; set; } = 40;
     public int EvenLevelObjects { get; set; } = 40;
     public int CatalogueKinds { get; set; } = 125;
@@ -118,13 +118,13 @@ public sealed partial class GameManager : Manager
     /// <summary>The level's kinds with their templates, in draw order.</summary>
     public List<KeyValuePair<int, ItemTemplate>> GetRandomItemList()
     {
-        var catalogue = ObjectContentCollection ?? throw new InvalidOperationException("the game manager has no item catalogue");
+        var catalogue = Templates ?? throw new InvalidOperationException("the game manager has no item catalogue");
         var list = new List<KeyValuePair<int, ItemTemplate>>(TotalObjects);
         for (var i = 0; i < TotalObjects; i++)
         {
             var kind = ObjectIndexList[i];
             // A kind without a template fails the whole list, before any item is created.
-            if (!catalogue.objectCollection.TryGetValue(kind, out var template))
+            if (!catalogue.ByKind.TryGetValue(kind, out var template))
             {
                 throw new KeyNotFoundException($"the item catalogue has no template for kind {kind}");
             }

@@ -87,7 +87,7 @@ public sealed class GamePlayView : BaseView
     /// <summary>The time bonus of a won level, then <paramref name="isBonusCoin"/>.</summary>
     public void IsBonusCoins(Action isBonusCoin)
     {
-        var remaining = LevelTimer?.GetRemainingSeconds() ?? 0;
+        var remaining = LevelTimer?.RemainingSeconds ?? 0;
         if (World.Game().DataManager.Level == 1 || remaining <= 4)
         {
             isBonusCoin();
@@ -110,7 +110,7 @@ public sealed class GamePlayView : BaseView
     }
 
     /// <summary>One more minute (the time-up reward).</summary>
-    public void UpdateTimer() => LevelTimer?.UpDateLevelTime();
+    public void UpdateTimer() => LevelTimer?.GiveOneMinute();
 
     public void UpdateStarText(int stars, RectTransform? rectT)
     {

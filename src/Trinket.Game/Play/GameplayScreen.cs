@@ -13,7 +13,7 @@ namespace Trinket.Game.Play;
 /// <summary>The gameplay screen's interface: level, countdown, stars, pause, combo bar, hint and overlays.</summary>
 public static class GameplayScreen
 {
-    public static GamePlayView Build(Trinket.Engine.Scenes.World world, RectTransform canvas, FieldBuilder.Field field)
+    public static GamePlayView Build(Trinket.Engine.Scenes.World world, RectTransform canvas, BuiltField field)
     {
         var rect = Ui.Fill(canvas, "GamePlayView");
         rect.GameObject.SetActive(false);

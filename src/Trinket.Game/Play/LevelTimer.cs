@@ -92,9 +92,10 @@ public sealed class LevelTimer : Component
         ShowSeconds();
     }
 
-    public int GetRemainingSeconds() => countdown.WholeSeconds;
+    public int RemainingSeconds => countdown.WholeSeconds;
 
-    public void UpDateLevelTime() => Seconds = 60;
+    /// <summary>The time-up reward: one more minute on the clock.</summary>
+    public void GiveOneMinute() => Seconds = 60;
 
     protected internal override void Start() => OnInit();
 

@@ -33,9 +33,7 @@ public static class FieldBuilder
     /// <summary>How far forward the far lid leans per unit of height: it points at the camera.</summary>
     public static float FarLean => (CameraPosition.Z - FarEdgeZ) / (CameraPosition.Y - FloorY);
 
-    public sealed record Field(GameObject Root, Camera Camera, Transform ObjectParent, ItemBarManager Bar, BorderController Borders);
-
-    public static Field Build(World world, Transform parent)
+    public static BuiltField Build(World world, Transform parent)
     {
         var root = world.CreateObject("Field", parent);
         var camera = BuildCamera(world, root.Transform);
@@ -63,7 +61,7 @@ public static class FieldBuilder
         volume.FarEdgeZ = FarEdgeZ;
         volume.FarLean = FarLean;
         var bar = BuildStand(world, root.Transform);
-        return new Field(root, camera, objects.Transform, bar, borders);
+        return new BuiltField(root, camera, objects.Transform, bar, borders);
     }
 
     private static Camera BuildCamera(World world, Transform parent)

@@ -19,17 +19,9 @@ public sealed class StandDoor : Component
         DoorAnimation.Play();
     }
 
-    public void OnAnimComplete()
-    {
-    }
-
     protected internal override void Awake()
     {
         DoorAnimation = GameObject.GetComponent<TweenAnimation>();
-        if (DoorAnimation is not null)
-        {
-            DoorAnimation.Completed = OnAnimComplete;
-        }
     }
 
     protected internal override void OnEnable() => World.Game().onItemMatched += GameManager_onItemMatched;
