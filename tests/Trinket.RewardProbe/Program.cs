@@ -41,7 +41,7 @@ internal static class Program
             w.ScreenHeight = 1280;
         }, overrides: new RunOverrides { Backend = new UnavailableGameBackend() });
         var world = app.World;
-        world.Game().AdSwitches.showAds = false;
+        world.Game().AdSwitches.ShowAds = false;
         Step(world, 150);
         Tap(world, "Shop");
 

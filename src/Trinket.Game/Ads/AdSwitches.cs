@@ -29,13 +29,13 @@ public sealed class AdSwitches
     public bool IsGameInitialized { get; }
 
     /// <summary>Interstitials and the banner; rewarded videos do not depend on it.</summary>
-    public bool showAds
+    public bool ShowAds
     {
         get => Read(ShowAdsKey, 1);
         set => store.SetInt(ShowAdsKey, value ? 1 : 0);
     }
 
-    public bool rateClicked
+    public bool RateClicked
     {
         get => Read(RateClickedKey, 0);
         set => store.SetInt(RateClickedKey, value ? 1 : 0);

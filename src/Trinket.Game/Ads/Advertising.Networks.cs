@@ -25,7 +25,7 @@ public sealed partial class Advertising
         {
             network.InitializeAdNetwork();
         }
-        if (World.Game().AdSwitches.showAds)
+        if (World.Game().AdSwitches.ShowAds)
         {
             BannerNetwork?.RequestBanner();
             if (BannerWanted)

@@ -42,7 +42,7 @@ public sealed partial class Advertising : Component, IInterstitialAds
     /// <summary>The last banner request of the game: shown or hidden.</summary>
     public bool BannerWanted { get; private set; }
 
-    bool IInterstitialAds.ShowAds => World.Game().AdSwitches.showAds;
+    bool IInterstitialAds.ShowAds => World.Game().AdSwitches.ShowAds;
 
     /// <summary>True while the development-editor simulation pays videos; never in a built game.</summary>
     private bool SimulatesVideos => EnableEditorTesting && IsDevelopmentEditor;
@@ -79,7 +79,7 @@ public sealed partial class Advertising : Component, IInterstitialAds
 
     public void ShowInterstitialAd(InterstitialAdAction? onComplete)
     {
-        if (onComplete is null && !World.Game().AdSwitches.showAds)
+        if (onComplete is null && !World.Game().AdSwitches.ShowAds)
         {
             return;
         }
@@ -169,7 +169,7 @@ public sealed partial class Advertising : Component, IInterstitialAds
         if (RatePromptCounter == RatePromptEvery)
         {
             RatePromptCounter = 0;
-            if (!World.Game().AdSwitches.rateClicked)
+            if (!World.Game().AdSwitches.RateClicked)
             {
                 ShowRateGameDialogue();
             }

@@ -61,7 +61,7 @@ public sealed class MediationAdNetwork : BasicAdNetwork
 
     public override void RequestBanner()
     {
-        if (World.Game().AdSwitches.showAds)
+        if (World.Game().AdSwitches.ShowAds)
         {
             Sdk?.LoadBanner(AdBannerSize.Smart, BannerPosition);
         }

@@ -24,7 +24,7 @@ public sealed class LivesPopup : Component
         }
         if (LivesText is not null)
         {
-            LivesText.Value = string.Create(CultureInfo.InvariantCulture, $"{lives.life} / {lives.maxLife}");
+            LivesText.Value = string.Create(CultureInfo.InvariantCulture, $"{lives.LifeCount} / {lives.MaxLives}");
         }
         if (CountdownText is not null)
         {

@@ -35,24 +35,24 @@ public sealed class AudioManager : Manager
             }
             record = parsed ?? record;
         }
-        record.musicVolume = AudioSettings.ClampVolume(record.musicVolume);
-        record.effectsVolume = AudioSettings.ClampVolume(record.effectsVolume);
+        record.MusicVolume = AudioSettings.ClampVolume(record.MusicVolume);
+        record.EffectsVolume = AudioSettings.ClampVolume(record.EffectsVolume);
         Settings = record;
-        SetMusic(record.musicSettings);
-        SetSound(record.soundSettings);
+        SetMusic(record.MusicOn);
+        SetSound(record.SoundOn);
     }
 
     public void SetMusic(bool value)
     {
         // A running fade-in would otherwise turn the music back up.
         StopSequence(nameof(FadeIn));
-        Settings.musicSettings = value;
+        Settings.MusicOn = value;
         ApplyMusicVolume();
     }
 
     public void SetSound(bool value)
     {
-        Settings.soundSettings = value;
+        Settings.SoundOn = value;
         ApplyEffectsVolume();
         SaveSoundSettings();
     }
@@ -61,7 +61,7 @@ public sealed class AudioManager : Manager
     public void SetMusicVolume(float volume)
     {
         StopSequence(nameof(FadeIn));
-        Settings.musicVolume = AudioSettings.ClampVolume(volume);
+        Settings.MusicVolume = AudioSettings.ClampVolume(volume);
         ApplyMusicVolume();
         SaveSoundSettings();
     }
@@ -69,7 +69,7 @@ public sealed class AudioManager : Manager
     /// <summary>Effects loudness, 0 to 1, for the effects, the clicks and the combo chime; stored at once.</summary>
     public void SetEffectsVolume(float volume)
     {
-        Settings.effectsVolume = AudioSettings.ClampVolume(volume);
+        Settings.EffectsVolume = AudioSettings.ClampVolume(volume);
         ApplyEffectsVolume();
         SaveSoundSettings();
     }
@@ -78,13 +78,13 @@ public sealed class AudioManager : Manager
     {
         if (MusicSource is not null)
         {
-            MusicSource.Volume = Settings.musicSettings ? Settings.musicVolume : 0;
+            MusicSource.Volume = Settings.MusicOn ? Settings.MusicVolume : 0;
         }
     }
 
     private void ApplyEffectsVolume()
     {
-        var volume = Settings.soundSettings ? Settings.effectsVolume : 0;
+        var volume = Settings.SoundOn ? Settings.EffectsVolume : 0;
         if (SoundSource is not null)
         {
             SoundSource.Volume = volume;
@@ -98,7 +98,7 @@ public sealed class AudioManager : Manager
     public void SaveSoundSettings() => World.Game().DataManager.AudioData = Settings.ToJson();
 
     /// <summary>Whether effects are heard: the switch on and a volume above zero.</summary>
-    public bool IsSoundOn() => SoundSource is not null && Settings.soundSettings && SoundSource.Volume > 0f;
+    public bool IsSoundOn() => SoundSource is not null && Settings.SoundOn && SoundSource.Volume > 0f;
 
     public void PlayVFXSound(SoundType soundType)
     {
@@ -134,7 +134,7 @@ public sealed class AudioManager : Manager
 
     public void PlayBackgroundMusic(BackgroundMusic backgroundMusic)
     {
-        if (!Settings.musicSettings || MusicSource is null)
+        if (!Settings.MusicOn || MusicSource is null)
         {
             return;
         }
@@ -143,7 +143,7 @@ public sealed class AudioManager : Manager
         MusicSource.Loop = true;
         MusicSource.Play();
         StopSequence(nameof(FadeIn));
-        StartSequence(FadeIn(MusicSource, 2f, Settings.musicVolume), nameof(FadeIn));
+        StartSequence(FadeIn(MusicSource, 2f, Settings.MusicVolume), nameof(FadeIn));
     }
 
     protected internal override void Start()

@@ -79,7 +79,7 @@ public sealed class MainView : BaseView
 
     public void OnPlay()
     {
-        if (World.Game().Lives is { life: <= 0 })
+        if (World.Game().Lives is { LifeCount: <= 0 })
         {
             World.Game().GeneralPopupManager.ActivateNoMoreLives();
             return;

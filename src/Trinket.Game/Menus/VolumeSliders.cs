@@ -38,11 +38,11 @@ public sealed class VolumeSliders : Component
         }
         if (Music is not null)
         {
-            Music.Value = audio.Settings.musicVolume;
+            Music.Value = audio.Settings.MusicVolume;
         }
         if (Effects is not null)
         {
-            Effects.Value = audio.Settings.effectsVolume;
+            Effects.Value = audio.Settings.EffectsVolume;
         }
     }
 }

@@ -25,7 +25,7 @@ public sealed class Life : Component
         {
             return;
         }
-        if (lives.life > 0)
+        if (lives.LifeCount > 0)
         {
             World.Game().GeneralPopupManager.ActivateGetMoreLives();
         }
@@ -57,7 +57,7 @@ public sealed class Life : Component
         {
             return;
         }
-        var count = lives.life.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var count = lives.LifeCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var text in LifeText)
         {
             text.Value = count;

@@ -36,23 +36,23 @@ public sealed class LifeConfigure : Component
     private DateTime m_LastTickUtc;
     private bool m_Loaded;
 
-    public int maxLife => lives.Max;
+    public int MaxLives => lives.Max;
 
     /// <summary>Seconds for one life to come back; at least one.</summary>
-    public int lifeRecoverySeconds => lives.PeriodSeconds;
+    public int LifeRecoverySeconds => lives.PeriodSeconds;
 
-    /// <summary>Lives the player has now, always within 0 and <see cref="maxLife"/>.</summary>
-    public int life
+    /// <summary>Lives the player has now, always within 0 and <see cref="MaxLives"/>.</summary>
+    public int LifeCount
     {
         get => lives.Count;
         set => lives.Count = value;
     }
 
     /// <summary>Seconds until the next life; 0 while the lives are full.</summary>
-    public float timer => (float)lives.SecondsToNext;
+    public float SecondsToNextLife => (float)lives.SecondsToNext;
 
     /// <summary>The time of the last save or life lost, as stored.</summary>
-    public string exitDateTime { get; private set; } = "";
+    public string ExitDateTime { get; private set; } = "";
 
     public bool IsFull => lives.IsFull;
 
@@ -132,8 +132,8 @@ public sealed class LifeConfigure : Component
         // at different moments with the same saved state.
         if (!lives.IsFull)
         {
-            exitDateTime = LifeExitTime.Format(m_LastTickUtc);
-            Store.SetString(ExitTimeKey, exitDateTime);
+            ExitDateTime = LifeExitTime.Format(m_LastTickUtc);
+            Store.SetString(ExitTimeKey, ExitDateTime);
         }
         Store.Flush();
     }
@@ -205,7 +205,7 @@ public sealed class LifeConfigure : Component
             return;
         }
         data.Coins -= RequiredCoins;
-        AddLife(maxLife);
+        AddLife(MaxLives);
         AfterLivesGiven();
     }
 
@@ -233,13 +233,13 @@ public sealed class LifeConfigure : Component
         if (!Store.HasKey(LivesKey))
         {
             Log.Info("Set life first time");
-            lives.Restore(maxLife, 0);
+            lives.Restore(MaxLives, 0);
             m_Loaded = true;
             SaveLifeInfo();
             return;
         }
 
-        lives.Restore(Store.GetInt(LivesKey, maxLife), Store.GetFloat(TimerKey, 0));
+        lives.Restore(Store.GetInt(LivesKey, MaxLives), Store.GetFloat(TimerKey, 0));
         var stored = Store.GetStringOrNull(ExitTimeKey);
         var offset = Context.Clock.Now - now;
         var savedAt = now;
@@ -252,13 +252,13 @@ public sealed class LifeConfigure : Component
                 Log.Error($"Stored lives time '{stored}' cannot be read; counting from now");
                 break;
         }
-        exitDateTime = stored ?? "";
+        ExitDateTime = stored ?? "";
         m_Loaded = true;
         var storedLife = lives.Count;
         var away = (now - savedAt).TotalSeconds;
         lives.Credit(away);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Lives loaded from the store: {storedLife} of {maxLife}, {away:0} s away gave {lives.Count - storedLife}; {TimerText} to the next"));
+            $"Lives loaded from the store: {storedLife} of {MaxLives}, {away:0} s away gave {lives.Count - storedLife}; {TimerText} to the next"));
         // The record now says where the countdown stands at this moment (and replaces a damaged time).
         SaveLifeInfo();
     }

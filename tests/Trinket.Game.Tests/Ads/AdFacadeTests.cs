@@ -60,7 +60,7 @@ public sealed class AdFacadeTests : IDisposable
     [Fact]
     public void With_ads_switched_off_an_interstitial_without_a_callback_does_nothing_but_one_with_a_callback_is_served()
     {
-        rig.Services.AdSwitches.showAds = false;
+        rig.Services.AdSwitches.ShowAds = false;
         facade.InterstitialLoadSuccess(top);
         using var log = new LogCapture();
 
@@ -166,7 +166,7 @@ public sealed class AdFacadeTests : IDisposable
     [InlineData(false, 0, 0)]
     public void The_networks_start_once_and_with_ads_off_only_rewarded_videos_are_asked_for(bool showAds, int bannerRequests, int interstitialRequests)
     {
-        rig.Services.AdSwitches.showAds = showAds;
+        rig.Services.AdSwitches.ShowAds = showAds;
         facade.StartAdNetwork("test");
         facade.StartAdNetwork("test");
         Assert.Equal((1, 1, 1), (top.Initialized, lower.Initialized, last.Initialized));
@@ -210,15 +210,15 @@ public sealed class AdFacadeTests : IDisposable
     [Fact]
     public void The_ads_switch_is_stored_as_one_or_zero_and_read_back_after_a_restart()
     {
-        Assert.True(rig.Services.AdSwitches.showAds);
+        Assert.True(rig.Services.AdSwitches.ShowAds);
         // The stored names, literally: a renamed key would make every saved switch unreadable.
         Assert.Equal(1, rig.Context.PlainStore.GetInt("showAds", -1));
         Assert.Equal(1, rig.Context.PlainStore.GetInt("prefsSet", -1));
-        rig.Services.AdSwitches.showAds = false;
+        rig.Services.AdSwitches.ShowAds = false;
         Assert.Equal(0, rig.Context.PlainStore.GetInt("showAds", -1));
 
         rig.Restart();
         rig.World.CreateObject("Ads").AddComponent<Advertising>();
-        Assert.False(rig.Services.AdSwitches.showAds);
+        Assert.False(rig.Services.AdSwitches.ShowAds);
     }
 }

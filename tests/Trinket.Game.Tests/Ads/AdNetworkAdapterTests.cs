@@ -168,7 +168,7 @@ public sealed class AdNetworkAdapterTests : IDisposable
     [Fact]
     public void With_ads_switched_off_no_banner_is_loaded()
     {
-        rig.Services.AdSwitches.showAds = false;
+        rig.Services.AdSwitches.ShowAds = false;
         adapter.RequestBanner();
         Assert.Equal(0, sdk.Count("LoadBanner"));
     }

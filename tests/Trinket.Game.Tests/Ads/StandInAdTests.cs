@@ -316,7 +316,7 @@ public sealed class StandInAdTests
     public void With_the_ads_switch_off_no_banner_or_interstitial_comes_but_rewarded_videos_do()
     {
         using var game = Game();
-        game.Services.AdSwitches.showAds = false;
+        game.Services.AdSwitches.ShowAds = false;
         game.App.StartLevel(5);
         game.Seconds(NetworkStart + 3);
         Assert.False(Sdk(game).IsBannerVisible);

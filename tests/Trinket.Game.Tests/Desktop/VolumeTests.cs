@@ -22,7 +22,7 @@ public sealed class VolumeTests
         audio.SetEffectsVolume(0.7f);
         // Stored with the change itself, not only with a later change of the effects switch.
         var stored = AudioSettings.FromJson(rig.Services.DataManager.AudioData)!;
-        Assert.Equal((0.4f, 0.7f), (stored.musicVolume, stored.effectsVolume));
+        Assert.Equal((0.4f, 0.7f), (stored.MusicVolume, stored.EffectsVolume));
 
         rig.Restart();
         audio = rig.AddAudio();
@@ -70,6 +70,6 @@ public sealed class VolumeTests
 
         Assert.Equal((music, effects), (audio.MusicSource!.Volume, audio.SoundSource!.Volume));
         var rewritten = AudioSettings.FromJson(rig.Services.DataManager.AudioData)!;
-        Assert.Equal((music, effects), (rewritten.musicVolume, rewritten.effectsVolume));
+        Assert.Equal((music, effects), (rewritten.MusicVolume, rewritten.EffectsVolume));
     }
 }

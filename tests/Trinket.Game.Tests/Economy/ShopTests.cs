@@ -22,7 +22,7 @@ public sealed class ShopTests
             s.Set(AdSettings.LoadDelayName, 0);
             s.Set(AdSettings.VideoSecondsName, videoSeconds);
         });
-        game.Services.AdSwitches.showAds = false;
+        game.Services.AdSwitches.ShowAds = false;
         game.Step();
         game.Services.DataManager.Stars = stars;
         game.Services.DataManager.Coins = coins;

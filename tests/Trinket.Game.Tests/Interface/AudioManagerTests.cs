@@ -71,7 +71,7 @@ public sealed class AudioManagerTests
         audio = rig.AddAudio();
         rig.Seconds(Settled);
 
-        Assert.Equal(musicOnAfterRestart, audio.Settings.musicSettings);
+        Assert.Equal(musicOnAfterRestart, audio.Settings.MusicOn);
         Assert.Equal(musicOnAfterRestart ? 1f : 0f, audio.MusicSource!.Volume);
         Assert.True(audio.IsSoundOn());
     }

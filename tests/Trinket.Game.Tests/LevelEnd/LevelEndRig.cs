@@ -25,7 +25,7 @@ public sealed class LevelEndRig : IDisposable
             s.Set(AdSettings.VideoSecondsName, videoSeconds);
         });
         // Interstitials would lie over the next screen; tests that count them switch them on.
-        Game.Services.AdSwitches.showAds = interstitials;
+        Game.Services.AdSwitches.ShowAds = interstitials;
         // So would the rating prompt after level 2: these tests play as a player who has rated.
         Game.Services.Context.PlainStore.SetInt(Trinket.Game.Menus.ReviewManager.RatedKey, 1);
     }

@@ -48,7 +48,7 @@ public sealed class LevelEndTransitionTests
         using var rig = new LevelEndRig();
         rig.Play(3);
         rig.Data.Coins = coinsBefore;
-        rig.Lives.life = livesBefore;
+        rig.Lives.LifeCount = livesBefore;
         Reach(rig, start);
         var timerBefore = rig.Timer.Seconds;
 
@@ -58,7 +58,7 @@ public sealed class LevelEndTransitionTests
         }
         rig.Game.Step(3);
 
-        Assert.Equal(livesAfter, rig.Lives.life);
+        Assert.Equal(livesAfter, rig.Lives.LifeCount);
         Assert.Equal(1, rig.Game.World.Time.TimeScale);
         var game = rig.Game;
         switch (lands)

@@ -62,7 +62,7 @@ public sealed class CoveredClockTests
                 close = PowerUpButtons.CloseButtonName;
                 break;
             default:
-                rig.Lives.life = 0;
+                rig.Lives.LifeCount = 0;
                 game.TapButton("Pause");
                 game.TapButton("Replay");
                 Assert.True(rig.Services.GeneralPopupManager.NoMoreLivesPopup!.ActiveSelf);
