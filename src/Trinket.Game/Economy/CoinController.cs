@@ -5,6 +5,7 @@ using Trinket.Engine.Scenes;
 using Trinket.Engine.Tweens;
 using Trinket.Engine.UI;
 using Trinket.Game.App;
+using Trinket.Game.Interface;
 
 namespace Trinket.Game.Economy;
 
@@ -105,12 +106,7 @@ public sealed class CoinController : Component
     {
         // Landings stop with the component; the coins were credited already, so only the show ends.
         StopAllSequences();
-        foreach (var coin in flying)
-        {
-            World.Tweens.Kill(coin.RectTransform);
-            CoinPool?.Release(coin);
-        }
-        flying.Clear();
+        IconFlight.CallOff(World, flying, CoinPool);
         CoinsInFlight = 0;
         if (World.Game().DataManager is { } data)
         {
@@ -149,14 +145,7 @@ public sealed class CoinController : Component
             World.Tweens.Kill(rect);
             var source = fromRect ?? AnimationContainer;
             rect.PlaceOver(source, AnimationContainer, source.Scale);
-            var target = rect.AnchoredPositionToReach(toRect);
-            var size = toRect.Size;
-            rect.TweenAnchoredX(target.X, AnimationDuration, AnimationCurve).SetDelay(startDelay);
-            rect.TweenAnchoredY(target.Y, AnimationDuration, AnimationCurve).SetDelay(startDelay);
-            rect.TweenScaleX(1, AnimationDuration, AnimationCurve).SetDelay(startDelay);
-            rect.TweenScaleY(1, AnimationDuration, AnimationCurve).SetDelay(startDelay);
-            rect.TweenWidth(size.X, AnimationDuration, AnimationCurve).SetDelay(startDelay);
-            rect.TweenHeight(size.Y, AnimationDuration, AnimationCurve).SetDelay(startDelay);
+            rect.FlyOnto(toRect, AnimationDuration, AnimationCurve, startDelay);
             flying.Add(coin);
         }
         StartSequence(Land(startDelay + AnimationDuration, increment, coin));

@@ -101,12 +101,7 @@ public sealed class DoubleStarPopup : Component
     {
         // A star that has not landed when the popup goes never lands; its stars were banked with the reward.
         StopAllSequences();
-        foreach (var star in flying)
-        {
-            World.Tweens.Kill(star.RectTransform);
-            StarPool?.Release(star);
-        }
-        flying.Clear();
+        IconFlight.CallOff(World, flying, StarPool);
     }
 
     /// <summary>
@@ -185,14 +180,7 @@ public sealed class DoubleStarPopup : Component
             var rect = star.RectTransform;
             World.Tweens.Kill(rect);
             rect.PlaceOver(fromRect ?? container, container, Vector2.Zero);
-            var target = rect.AnchoredPositionToReach(toRect);
-            var size = toRect.Size;
-            rect.TweenAnchoredX(target.X, AnimationDuration, Ease.OutQuad).SetDelay(startDelay);
-            rect.TweenAnchoredY(target.Y, AnimationDuration, Ease.OutQuad).SetDelay(startDelay);
-            rect.TweenScaleX(1, AnimationDuration, Ease.OutQuad).SetDelay(startDelay);
-            rect.TweenScaleY(1, AnimationDuration, Ease.OutQuad).SetDelay(startDelay);
-            rect.TweenWidth(size.X, AnimationDuration, Ease.OutQuad).SetDelay(startDelay);
-            rect.TweenHeight(size.Y, AnimationDuration, Ease.OutQuad).SetDelay(startDelay);
+            rect.FlyOnto(toRect, AnimationDuration, Ease.OutQuad, startDelay);
             flying.Add(star);
         }
         StartSequence(Land(startDelay + AnimationDuration, amount, chime, star));

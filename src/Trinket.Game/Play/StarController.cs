@@ -38,12 +38,7 @@ public sealed class StarController : Component
     public void CancelFlights()
     {
         StopAllSequences();
-        foreach (var star in flying)
-        {
-            World.Tweens.Kill(star.RectTransform);
-            StarPool?.Release(star);
-        }
-        flying.Clear();
+        IconFlight.CallOff(World, flying, StarPool);
         InFlight = 0;
     }
 
@@ -133,14 +128,7 @@ public sealed class StarController : Component
         var source = fromRect ?? AnimationContainer;
         rect.PlaceOver(source, AnimationContainer, source.Scale);
         rect.Scale *= startScale;
-        var target = rect.AnchoredPositionToReach(AnimateTo);
-        var size = AnimateTo.Size;
-        rect.TweenAnchoredX(target.X, duration, Ease.OutQuad).SetDelay(startDelay);
-        rect.TweenAnchoredY(target.Y, duration, Ease.OutQuad).SetDelay(startDelay);
-        rect.TweenScaleX(1, duration, Ease.OutQuad).SetDelay(startDelay);
-        rect.TweenScaleY(1, duration, Ease.OutQuad).SetDelay(startDelay);
-        rect.TweenWidth(size.X, duration, Ease.OutQuad).SetDelay(startDelay);
-        rect.TweenHeight(size.Y, duration, Ease.OutQuad).SetDelay(startDelay).OnComplete(() =>
+        rect.FlyOnto(AnimateTo, duration, Ease.OutQuad, startDelay).OnComplete(() =>
         {
             InFlight--;
             flying.Remove(star);
