@@ -7,6 +7,7 @@ using Trinket.Engine.UI;
 using Trinket.Game.Ads;
 using Trinket.Game.App;
 using Trinket.Game.Interface;
+using Trinket.Game.Play;
 
 namespace Trinket.Game.LevelEnd;
 
@@ -161,14 +162,7 @@ public sealed class DoubleStarPopup : Component
         StarPool = new ObjectPool<Image>(MakeStar, StarAnimateContainer, prewarm: 1);
     }
 
-    private Image MakeStar()
-    {
-        var rect = StarAnimateContainer!.CreateChild("Flying Star");
-        rect.Place(Anchors.Center, Vector2.Zero, StarTemplate?.Size ?? new Vector2(90, 90));
-        var icon = Ui.Icon(rect, Icons.Star, Palette.Sun);
-        icon.ShadowColor = Palette.Shade.WithAlpha(0.3f);
-        return icon;
-    }
+    private Image MakeStar() => StarIcon.Create(StarAnimateContainer!, "Flying Star", StarTemplate?.Size ?? new Vector2(90, 90));
 
     private void AnimateStar(RectTransform? fromRect, RectTransform? toRect, RectTransform? container, float startDelay, int amount, int chime)
     {

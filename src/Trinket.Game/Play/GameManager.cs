@@ -102,7 +102,7 @@ public sealed partial class GameManager : Manager
         StopSequence(nameof(CallLevelCompleteWithWait));
         OneChanceAvailable = true;
         EndFreeze();
-        ClearDict();
+        EnsureItemTable();
         if (World.Game().DataManager.Level == 1)
         {
             InitializeFirstLevel();
@@ -113,7 +113,8 @@ public sealed partial class GameManager : Manager
         }
     }
 
-    public void ClearDict() => LevelItemsDict ??= [];
+    /// <summary>Makes the table of live items when there is none yet.</summary>
+    public void EnsureItemTable() => LevelItemsDict ??= [];
 
     /// <summary>The level's kinds with their templates, in draw order.</summary>
     public List<KeyValuePair<int, ItemTemplate>> GetRandomItemList()
@@ -135,7 +136,7 @@ public sealed partial class GameManager : Manager
 
     public void AddItemInDict(int key, GameObject item)
     {
-        ClearDict();
+        EnsureItemTable();
         LevelItemsDict!.TryAdd(key, item);
     }
 
@@ -240,7 +241,7 @@ public sealed partial class GameManager : Manager
         }
         if (GamePlayView is not null)
         {
-            GamePlayView.IsBonusCoins(RaiseOnLevelComplete);
+            GamePlayView.PayTimeBonus(RaiseOnLevelComplete);
         }
         else
         {

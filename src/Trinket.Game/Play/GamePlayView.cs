@@ -84,13 +84,13 @@ public sealed class GamePlayView : BaseView
         LevelStartTime = World.Time.Time;
     }
 
-    /// <summary>The time bonus of a won level, then <paramref name="isBonusCoin"/>.</summary>
-    public void IsBonusCoins(Action isBonusCoin)
+    /// <summary>The time bonus of a won level (a star for every five seconds left), then <paramref name="then"/>.</summary>
+    public void PayTimeBonus(Action then)
     {
         var remaining = LevelTimer?.RemainingSeconds ?? 0;
         if (World.Game().DataManager.Level == 1 || remaining <= 4)
         {
-            isBonusCoin();
+            then();
             return;
         }
         if (PauseButton is not null)
@@ -98,7 +98,7 @@ public sealed class GamePlayView : BaseView
             PauseButton.Interactable = false;
         }
         TimeBonusStars = remaining / 5;
-        StartSequence(LoadStar(TimeBonusStars, isBonusCoin), nameof(LoadStar));
+        StartSequence(LoadStar(TimeBonusStars, then), nameof(LoadStar));
     }
 
     public void EnableLevelTimer(bool state)

@@ -104,15 +104,7 @@ public sealed class StarController : Component
         StarPool = new ObjectPool<Image>(MakeStar, AnimationContainer, prewarm: 1);
     }
 
-    private Image MakeStar()
-    {
-        var rect = AnimationContainer!.CreateChild("Flying Star");
-        var size = StarTemplate?.Size ?? new Vector2(80, 80);
-        rect.Place(Anchors.Center, Vector2.Zero, size);
-        var icon = Ui.Icon(rect, Icons.Star, Palette.Sun);
-        icon.ShadowColor = Palette.Shade.WithAlpha(0.3f);
-        return icon;
-    }
+    private Image MakeStar() => StarIcon.Create(AnimationContainer!, "Flying Star", StarTemplate?.Size ?? new Vector2(80, 80));
 
     private void AnimateStar(RectTransform? fromRect, float startDelay, int amount, float duration, float startScale)
     {
