@@ -23,6 +23,7 @@ public sealed class LeaderboardItem : Component
 
     public bool IsHighlighted => Background is not null && DefaultSprite is { } plain && LeaderboardRowLook.Of(Background) != plain;
 
+    /// <param name="row">The board row, as the service sent it.</param>
     /// <param name="medal">The medal of places 1 to 3, else null for the place's number.</param>
     /// <param name="flag">The flag of the player's country; null when the player names none.</param>
     public void Show(LeaderboardRow row, LeaderboardMedal? medal, FlagDesign? flag)
