@@ -24,16 +24,18 @@ public sealed partial class Advertising : Component, IInterstitialAds
 
     /// <summary>Pays rewarded videos at once; only inside the engine's development editor, which this game never runs in.</summary>
     public bool EnableEditorTesting { get; set; }
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2227", Justification = "Null until the scene or a test puts the networks in their order; the first start fills in the default.")]
     public List<BasicAdNetwork>? InterstitialImplementsPrioritized { get; set; }
-    public List<BasicAdNetwork> InterstitialQueue { get; set; } = [];
+    public List<BasicAdNetwork> InterstitialQueue { get; } = [];
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2227", Justification = "Null until the scene or a test puts the networks in their order; the first start fills in the default.")]
     public List<BasicAdNetwork>? VideoAdImplementsPrioritized { get; set; }
-    public List<BasicAdNetwork> VideoAdQueue { get; set; } = [];
+    public List<BasicAdNetwork> VideoAdQueue { get; } = [];
     public GameObject? PreloaderCanvas { get; set; }
     public int RatePromptEvery { get; set; } = 10;
     public int RatePromptCounter { get; set; }
     public BasicAdNetwork? BannerNetwork { get; set; }
     public bool AdNetworkStarted { get; set; }
-    public List<Button> InterstitialAdButtons { get; set; } = [];
+    public List<Button> InterstitialAdButtons { get; } = [];
     public InterstitialAdAction? InterstitialAdCompleteAction { get; set; }
     public RewardedVideoAction? RewardedVideoCompleteAction { get; set; }
     public RewardedVideoAction? RewardedVideoNotAvailableAction { get; set; }

@@ -112,8 +112,8 @@ public static class GameScene
         var system = AudioSystem.Of(world);
         var dir = Path.Combine(context.AssetsDirectory, "sounds");
         AudioClip Clip(string file, bool streamed = false) => system.LoadClip(Path.Combine(dir, file), streamed);
-        SoundEffect Entry(SoundType type, string file, float volume = 1f) => new() { Type = type, Clips = [Clip(file)], Volume = volume };
-        audio.Sounds =
+        SoundEffect Entry(SoundType type, string file, float volume = 1f) => new() { Type = type, Clips = { Clip(file) }, Volume = volume };
+        audio.Sounds.AddRange(
         [
             Entry(SoundType.ForwarClick, "click.wav", 0.8f),
             Entry(SoundType.Correct, "correct.wav"),
@@ -124,7 +124,7 @@ public static class GameScene
             Entry(SoundType.ItemAdd, "item_add.wav", 0.9f),
             Entry(SoundType.OutOfBox, "out_of_box.wav"),
             Entry(SoundType.BarWarning, "bar_warning.wav", 0.8f),
-        ];
+        ]);
         audio.Music = Clip("music_loop.wav", streamed: true);
         audio.MusicSource = world.CreateObject("Music", managers.Transform).AddComponent<AudioChannel>();
         audio.SoundSource = world.CreateObject("Effects", managers.Transform).AddComponent<AudioChannel>();

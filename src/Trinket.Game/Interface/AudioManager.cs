@@ -14,7 +14,7 @@ namespace Trinket.Game.Interface;
 /// </summary>
 public sealed class AudioManager : Manager
 {
-    public List<SoundEffect> Sounds { get; set; } = [];
+    public List<SoundEffect> Sounds { get; } = [];
     public AudioClip? Music { get; set; }
     public AudioChannel? MusicSource { get; set; }
     public AudioChannel? SoundSource { get; set; }

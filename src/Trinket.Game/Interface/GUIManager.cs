@@ -15,10 +15,10 @@ public sealed class GUIManager : Component
     public const ScreenPanelName defaultScreenName = ScreenPanelName.GamePlay;
 
     /// <summary>Every panel of the scene's canvases, in canvas then child order.</summary>
-    public List<GameObject> Panels { get; set; } = [];
+    public List<GameObject> Panels { get; private set; } = [];
 
     /// <summary>The open panels; the top is the current one.</summary>
-    public Stack<GameObject> NavPanel { get; set; } = new();
+    public Stack<GameObject> NavPanel { get; } = new();
 
     /// <summary>The open panel on top of the stack.</summary>
     public GameObject CurrentPanel => NavPanel.Count > 0

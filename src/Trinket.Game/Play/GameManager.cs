@@ -22,8 +22,9 @@ public sealed partial class GameManager : Manager
     public bool IsTestMode { get; set; }
     public int TestObjects { get; set; } = 5;
     public int TestMinutes { get; set; } = 1;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2227", Justification = "A level set-up replaces the table whole; null before the first one.")]
     public Dictionary<int, GameObject>? LevelItemsDict { get; set; }
-    public List<int> ObjectIndexList { get; set; } = [];
+    public List<int> ObjectIndexList { get; private set; } = [];
     public bool IsFreezed { get; set; }
     public GamePlayView? GamePlayView { get; set; }
     private bool m_IsPressed;

@@ -149,7 +149,7 @@ public sealed class AdFacadeTests : IDisposable
     public void Interstitial_buttons_work_only_while_an_interstitial_is_queued()
     {
         var button = UiObject.Create(rig.World, "Show ad").Add<Button>();
-        facade.InterstitialAdButtons = [button];
+        facade.InterstitialAdButtons.Add(button);
         rig.Seconds(1.1f);
         Assert.False(button.Interactable);
 

@@ -65,11 +65,11 @@ public sealed class FrameworkRig : IDisposable
         var system = AudioSystem.Of(World);
         var sounds = Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
         AudioClip Clip(string name, bool streamed = false) => system.LoadClip(Path.Combine(sounds, name + ".wav"), streamed);
-        audio.Sounds =
+        audio.Sounds.AddRange(
         [
-            new SoundEffect { Type = SoundType.ForwarClick, Clips = [Clip(ClickClip)], Volume = 0.8f },
-            new SoundEffect { Type = SoundType.WinCoin, Clips = [Clip("win_coin")] },
-        ];
+            new SoundEffect { Type = SoundType.ForwarClick, Clips = { Clip(ClickClip) }, Volume = 0.8f },
+            new SoundEffect { Type = SoundType.WinCoin, Clips = { Clip("win_coin") } },
+        ]);
         audio.Music = Clip("music_loop", streamed: true);
         audio.MusicSource = World.CreateObject("Music", go.Transform).AddComponent<AudioChannel>();
         audio.SoundSource = World.CreateObject("Effects", go.Transform).AddComponent<AudioChannel>();
