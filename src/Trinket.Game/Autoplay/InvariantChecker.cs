@@ -49,7 +49,7 @@ public sealed class InvariantChecker : Component
     {
         var bar = World.Game().ItemBarManager;
         var gm = World.Game().GameManager;
-        if (bar is null || gm is null || bar.BarItems.Length == 0)
+        if (bar is null || gm is null || bar.BarItems.Count == 0)
         {
             return;
         }
@@ -58,7 +58,7 @@ public sealed class InvariantChecker : Component
         {
             Break($"occupied count {n} out of range");
         }
-        for (var s = 0; s < bar.BarItems.Length; s++)
+        for (var s = 0; s < bar.BarItems.Count; s++)
         {
             var slot = bar.BarItems[s];
             if (slot.IsOccupied != s < n)

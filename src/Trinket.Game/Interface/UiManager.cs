@@ -6,7 +6,7 @@ namespace Trinket.Game.Interface;
 /// <summary>The registry of the game's views, reached by view type.</summary>
 public sealed class UiManager : Manager
 {
-    public BaseView[] Views { get; set; } = [];
+    public IReadOnlyList<BaseView> Views { get; set; } = [];
     private readonly Dictionary<Type, BaseView> m_views = [];
 
     public void ShowView<T>() where T : BaseView

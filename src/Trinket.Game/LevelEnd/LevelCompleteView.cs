@@ -27,7 +27,7 @@ public sealed class LevelCompleteView : BaseView
     /// What pops in as the screen opens: the trophy badge and the star counters. The buttons stay
     /// still, so a press as the card opens lands where it was aimed.
     /// </summary>
-    public RectTransform[] PopIn { get; set; } = [];
+    public IReadOnlyList<RectTransform> PopIn { get; set; } = [];
 
     public const float PopSeconds = 0.35f;
 

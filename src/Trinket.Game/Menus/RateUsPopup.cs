@@ -17,7 +17,7 @@ public sealed class RateUsPopup : Component
     public static readonly Color DimStar = new(0.23f, 0.18f, 0.36f, 0.22f);
 
     /// <summary>The five stars, left to right.</summary>
-    public Image[] Stars { get; set; } = [];
+    public IReadOnlyList<Image> Stars { get; set; } = [];
 
     public Color PickedColor { get; set; } = Color.White;
 
@@ -42,12 +42,12 @@ public sealed class RateUsPopup : Component
 
     public void OnClickStar(int index)
     {
-        if (index < 1 || index > Stars.Length)
+        if (index < 1 || index > Stars.Count)
         {
             return;
         }
         ResetStar();
-        for (var i = 0; i < Stars.Length && i < index; i++)
+        for (var i = 0; i < Stars.Count && i < index; i++)
         {
             Stars[i].Color = PickedColor;
         }

@@ -9,7 +9,7 @@ public sealed class LeaderboardBadge : Component
 {
     public Image? Face { get; set; }
     public Text? Number { get; set; }
-    public Image[] Ribbon { get; set; } = [];
+    public IReadOnlyList<Image> Ribbon { get; set; } = [];
 
     /// <summary>The medal on show, or null while hidden.</summary>
     public LeaderboardMedal? Medal { get; private set; }

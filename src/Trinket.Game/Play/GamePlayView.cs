@@ -25,7 +25,7 @@ public sealed class GamePlayView : BaseView
     public GameObject? IceEffect { get; set; }
     public Button? PauseButton { get; set; }
     public RectTransform? ToAnimateBonusStar { get; set; }
-    public Vector3[] TutorialItemPositions { get; set; } = [];
+    public IReadOnlyList<Vector3> TutorialItemPositions { get; set; } = [];
     public StarController? StarController { get; set; }
 
     /// <summary>The banner of the advertising layer; null until it registers one.</summary>

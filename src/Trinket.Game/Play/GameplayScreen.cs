@@ -68,7 +68,8 @@ public static class GameplayScreen
 
         // One star-start rectangle over each bar slot.
         var bar = field.Bar;
-        bar.StarAnimatorRects = new RectTransform[ItemBarManager.SlotCount];
+        var starRects = new RectTransform[ItemBarManager.SlotCount];
+        bar.StarAnimatorRects = starRects;
         for (var i = 0; i < ItemBarManager.SlotCount; i++)
         {
             var r = Ui.Rect(rect, $"Slot Star {i}", Anchors.TopLeft, Vector2.Zero, new Vector2(70, 70));
@@ -76,7 +77,7 @@ public static class GameplayScreen
             var follow = r.Add<WorldAnchoredRect>();
             follow.Target = bar.BarItems[i].Transform;
             follow.Offset = new Vector3(0, 0.6f, 0);
-            bar.StarAnimatorRects[i] = r;
+            starRects[i] = r;
         }
 
         var popLayer = Ui.Fill(rect, "Match Pops");

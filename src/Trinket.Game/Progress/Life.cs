@@ -11,8 +11,8 @@ namespace Trinket.Game.Progress;
 /// </summary>
 public sealed class Life : Component
 {
-    public Text[] LifeText { get; set; } = [];
-    public Text[] TimerText { get; set; } = [];
+    public IReadOnlyList<Text> LifeText { get; set; } = [];
+    public IReadOnlyList<Text> TimerText { get; set; } = [];
 
     protected internal override void OnEnable() => Refresh();
 

@@ -14,7 +14,7 @@ public sealed class StartScreenLife : Component
     public const float FloatHeight = 18f;
     public const float BreathScale = 0.045f;
 
-    public RectTransform[] Toys { get; set; } = [];
+    public IReadOnlyList<RectTransform> Toys { get; set; } = [];
     public RectTransform? PlayButton { get; set; }
     private Vector2[] rest = [];
 
@@ -23,7 +23,7 @@ public sealed class StartScreenLife : Component
     protected internal override void Update()
     {
         var t = (float)World.Time.RealTime;
-        for (var i = 0; i < Toys.Length && i < rest.Length; i++)
+        for (var i = 0; i < Toys.Count && i < rest.Length; i++)
         {
             // Golden-ratio phases and slightly different speeds keep the icons from moving as one.
             var phase = i * 2.399963f;
@@ -39,7 +39,7 @@ public sealed class StartScreenLife : Component
 
     protected internal override void OnDisable()
     {
-        for (var i = 0; i < Toys.Length && i < rest.Length; i++)
+        for (var i = 0; i < Toys.Count && i < rest.Length; i++)
         {
             Toys[i].AnchoredPosition = rest[i];
         }

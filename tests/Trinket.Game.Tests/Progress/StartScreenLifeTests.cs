@@ -18,7 +18,7 @@ public sealed class StartScreenLifeTests
         for (var i = 0; i < 90; i++)
         {
             game.Step();
-            for (var k = 0; k < life.Toys.Length; k++)
+            for (var k = 0; k < life.Toys.Count; k++)
             {
                 var d = life.Toys[k].AnchoredPosition - rest[k];
                 Assert.Equal(0f, d.X);
@@ -30,7 +30,7 @@ public sealed class StartScreenLifeTests
             }
             scales.Add(life.PlayButton!.Scale.X);
         }
-        Assert.Equal(life.Toys.Length, moved.Count);
+        Assert.Equal(life.Toys.Count, moved.Count);
         Assert.InRange(scales.Min(), 1f, 1f + StartScreenLife.BreathScale);
         Assert.InRange(scales.Max(), 1f, 1f + StartScreenLife.BreathScale + 1e-4f);
         Assert.True(scales.Max() - scales.Min() > StartScreenLife.BreathScale / 3, "the Play button breathes");

@@ -39,14 +39,15 @@ public sealed class BarFixture : IDisposable
         Game = root.AddComponent<GameManager>();
         var barObject = World.CreateObject("Bar", root.Transform);
         Bar = barObject.AddComponent<ItemBarManager>();
-        Bar.BarItems = new ItemBar[ItemBarManager.SlotCount];
+        var slots = new ItemBar[ItemBarManager.SlotCount];
+        Bar.BarItems = slots;
         for (var i = 0; i < ItemBarManager.SlotCount; i++)
         {
             var slot = World.CreateObject($"Slot{i}", barObject.Transform);
             slot.Transform.LocalPosition = new Vector3(i - 3, 0, 0);
             var anchor = World.CreateObject("Anchor", slot.Transform);
-            Bar.BarItems[i] = slot.AddComponent<ItemBar>();
-            Bar.BarItems[i].ItemParent = anchor.Transform;
+            slots[i] = slot.AddComponent<ItemBar>();
+            slots[i].ItemParent = anchor.Transform;
         }
         root.SetActive(true);
         Services.onItemMatched += i => Matched.Add(i);

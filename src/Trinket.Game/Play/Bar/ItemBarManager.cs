@@ -20,9 +20,9 @@ public sealed class ItemBarManager : Manager
 {
     public const int SlotCount = BarRow<Item>.Capacity;
 
-    public ItemBar[] BarItems { get; set; } = [];
+    public IReadOnlyList<ItemBar> BarItems { get; set; } = [];
     public ParticleBurst? ParticleSystem { get; set; }
-    public RectTransform[] StarAnimatorRects { get; set; } = [];
+    public IReadOnlyList<RectTransform> StarAnimatorRects { get; set; } = [];
     public int SlotId { get; set; }
     private readonly BarRow<Item> row = new(static item => item.ItemId);
     private readonly List<BarStep<Item>> steps = [];
@@ -103,7 +103,7 @@ public sealed class ItemBarManager : Manager
     }
 
     public RectTransform? GetStarAnimateFromRect(int index) =>
-        index >= 0 && index < StarAnimatorRects.Length ? StarAnimatorRects[index] : null;
+        index >= 0 && index < StarAnimatorRects.Count ? StarAnimatorRects[index] : null;
 
     protected internal override void OnEnable() => World.Game().onReplay += GameManager_onReplay;
 

@@ -181,7 +181,8 @@ public static class FieldBuilder
         var warning = stand.AddComponent<BarDangerWarning>();
         warning.Bar = bar;
         warning.Halo = halo;
-        bar.BarItems = new ItemBar[ItemBarManager.SlotCount];
+        var slots = new ItemBar[ItemBarManager.SlotCount];
+        bar.BarItems = slots;
         for (var i = 0; i < ItemBarManager.SlotCount; i++)
         {
             var slot = world.CreateObject($"Slot {i}", stand.Transform);
@@ -194,7 +195,7 @@ public static class FieldBuilder
             anchor.Transform.LocalPosition = new Vector3(0, 0.42f, 0) - Vector3.Transform(new Vector3(0, 0.8f, 0), AnchorLean);
             var itemBar = slot.AddComponent<ItemBar>();
             itemBar.ItemParent = anchor.Transform;
-            bar.BarItems[i] = itemBar;
+            slots[i] = itemBar;
         }
 
         var barBurst = world.CreateObject("Combine Burst", stand.Transform).AddComponent<ParticleBurst>();

@@ -21,7 +21,7 @@ public sealed class Stand : Component
             return;
         }
         var slots = World.Game().ItemBarManager?.BarItems;
-        if (slots is not null && itemIndex >= 0 && itemIndex < slots.Length)
+        if (slots is not null && itemIndex >= 0 && itemIndex < slots.Count)
         {
             ParticleSystem.Transform.Position = slots[itemIndex].Transform.Position + new Vector3(0, 0.7f, 0);
         }

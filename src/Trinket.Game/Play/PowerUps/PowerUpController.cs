@@ -41,7 +41,7 @@ public sealed class PowerUpController : Component
     public Text? PopupPriceText { get; set; }
     public Text? PopupCoinsText { get; set; }
     public GamePlayView? GamePlayView { get; set; }
-    public PowerLocker[] Lockers { get; set; } = [];
+    public IReadOnlyList<PowerLocker> Lockers { get; set; } = [];
 
     /// <summary>Where a purchase that lacks coins sends the player; the coin shop unless a test or scene says otherwise.</summary>
     public Action<int, int>? OpenShop { get; set; }
