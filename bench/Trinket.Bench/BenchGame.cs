@@ -12,7 +12,7 @@ internal sealed class BenchGame : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "trinket-bench-" + Guid.NewGuid().ToString("N"));
 
-    public BenchGame(int seed, IBackend? backend = null, HostOptions? options = null)
+    public BenchGame(int seed, IPlatform? platform = null, HostOptions? options = null)
     {
         Log.Quiet = true;
         Directory.CreateDirectory(dir);
@@ -22,11 +22,11 @@ internal sealed class BenchGame : IDisposable
         // display-name popup over the field and the bench would time its dimmer, not the game.
         App = GameApp.Create(dir, seed, settings, beforeScene: w =>
         {
-            if (backend is not null)
+            if (platform is not null)
             {
-                backend.Open(options ?? new HostOptions(), w);
+                platform.Open(options ?? new HostOptions(), w);
             }
-        }, overrides: new RunOverrides { Backend = new Trinket.Engine.Services.UnavailableGameBackend() });
+        }, overrides: new RunOverrides { Backend = new Trinket.Game.Online.UnavailableGameBackend() });
     }
 
     public GameApp App { get; }

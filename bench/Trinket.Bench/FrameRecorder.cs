@@ -1,4 +1,4 @@
-using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Platforms.Raylib;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
 using Trinket.Game.Play.Field;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Platforms.Raylib;
 using Trinket.Engine.Hosting;
 using Trinket.Engine.Physics;
 using Trinket.Game.App;
@@ -24,7 +24,7 @@ internal sealed class GameWindowWorker
     private const int MaxSettleFrames = 60 * 20;
 
     private readonly WorkerOptions options;
-    private readonly RaylibBackend backend = new();
+    private readonly RaylibPlatform platform = new();
     private readonly BenchGame game;
     private readonly GameHost host;
 
@@ -32,8 +32,8 @@ internal sealed class GameWindowWorker
     {
         this.options = options;
         var hostOptions = new HostOptions { WindowWidth = options.Width, WindowHeight = options.Height };
-        game = new BenchGame(options.Seed, backend, hostOptions);
-        host = new GameHost(backend, game.World, hostOptions);
+        game = new BenchGame(options.Seed, platform, hostOptions);
+        host = new GameHost(platform, game.World, hostOptions);
     }
 
     public static int Run(WorkerOptions options)
@@ -49,7 +49,7 @@ internal sealed class GameWindowWorker
         finally
         {
             worker.game.Dispose();
-            worker.backend.Dispose();
+            worker.platform.Dispose();
         }
     }
 
@@ -60,9 +60,9 @@ internal sealed class GameWindowWorker
             Frame();
         }
         // The window learns its real size a few frames after opening (the game fits a window larger than the screen to it).
-        if (backend.Width != options.Width || backend.Height != options.Height)
+        if (platform.Width != options.Width || platform.Height != options.Height)
         {
-            Console.Error.WriteLine($"the window is {backend.Width}x{backend.Height}, not {options.Width}x{options.Height}: the screen is too small");
+            Console.Error.WriteLine($"the window is {platform.Width}x{platform.Height}, not {options.Width}x{options.Height}: the screen is too small");
             return 3;
         }
         game.App.StartLevel(options.Level);
@@ -137,9 +137,9 @@ internal sealed class GameWindowWorker
     {
         // The game asks for 60 frames a second; timed frames run as fast as they can.
         game.World.Time.TargetFrameRate = 0;
-        backend.BeginFrame(game.World);
+        platform.BeginFrame(game.World);
         host.StepFrame();
-        backend.EndFrame(game.World);
+        platform.EndFrame(game.World);
     }
 
     public static string PhaseName(WindowPhase phase) => phase.ToString().ToLowerInvariant();

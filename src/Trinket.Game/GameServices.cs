@@ -32,7 +32,7 @@ public sealed class GameServices
 
     private readonly Dictionary<Type, Manager> managers = [];
     private GameContext? context;
-    private MRGame? adSwitches;
+    private AdSwitches? adSwitches;
     private IPreferenceStore? adSwitchStore;
 
     public IReadOnlyDictionary<Type, Manager> Managers => managers;
@@ -61,10 +61,10 @@ public sealed class GameServices
     public LifeConfigure? Lives { get; internal set; }
 
     /// <summary>The advertising facade, or null before the advertising object exists.</summary>
-    public MRUtilities? Ads { get; internal set; }
+    public Advertising? Ads { get; internal set; }
 
     /// <summary>The advertising switches over the store given to <see cref="UseAdSwitchStore"/>; in memory only before that.</summary>
-    public MRGame AdSwitches => adSwitches ??= new MRGame(adSwitchStore ??= new MemoryPreferenceStore());
+    public AdSwitches AdSwitches => adSwitches ??= new AdSwitches(adSwitchStore ??= new MemoryPreferenceStore());
 
     public event OnGameOver? gameOver;
 

@@ -7,6 +7,7 @@ using Trinket.Game;
 using Trinket.Game.Ads;
 using Trinket.Game.Ads.StandIn;
 using Trinket.Game.App;
+using Trinket.Game.Online;
 
 namespace Trinket.RewardProbe;
 
@@ -40,7 +41,7 @@ internal static class Program
             w.ScreenHeight = 1280;
         }, overrides: new RunOverrides { Backend = new UnavailableGameBackend() });
         var world = app.World;
-        world.Game().AdSwitches.showAds = false;
+        world.Game().AdSwitches.ShowAds = false;
         Step(world, 150);
         Tap(world, "Shop");
 
@@ -54,7 +55,7 @@ internal static class Program
             case "video":
                 Until(world, () => world.Game().Ads?.IsVideoAdAvailable() == true);
                 Tap(world, "ShopVideo");
-                Until(world, () => world.GetSystem<IAdMediationSdk>() is StandInAdSdk { videoScreen.Finished: true });
+                Until(world, () => world.GetSystem<IAdMediationSdk>() is StandInAdSdk { VideoScreen.Finished: true });
                 Console.Out.WriteLine("reward earned");
                 break;
             case "exchanges":

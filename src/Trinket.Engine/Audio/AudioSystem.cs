@@ -53,7 +53,7 @@ public sealed class AudioSystem : WorldSystem
         return system;
     }
 
-    /// <summary>The world's audio system, installing a silent one if the backend gave none.</summary>
+    /// <summary>The world's audio system, installing a silent one if the platform gave none.</summary>
     public static AudioSystem Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

@@ -5,8 +5,8 @@ using Trinket.Engine.Scenes;
 namespace Trinket.Engine.Hosting;
 
 /// <summary>
-/// The one game loop: the backend's devices in, fixed game frames of <see cref="FrameStep"/>,
-/// the backend's frame out, until the window closes, the game quits, or the frame or time limit
+/// The one game loop: the platform's devices in, fixed game frames of <see cref="FrameStep"/>,
+/// the platform's frame out, until the window closes, the game quits, or the frame or time limit
 /// is reached. Game frames have the same length in a window as headless, so the same inputs on
 /// the same frames play the same run anywhere; a window runs as many of them as real time asks.
 /// </summary>
@@ -17,15 +17,15 @@ public sealed class GameHost
     /// <summary>Game frames one presented frame may catch up; beyond that the game slows down.</summary>
     public const int MaxFramesPerPresent = 4;
 
-    private readonly IBackend backend;
+    private readonly IPlatform platform;
     private readonly World world;
     private readonly HostOptions options;
     private readonly FramePacer pacer = new(FrameStep, MaxFramesPerPresent);
     private volatile bool closeRequested;
 
-    public GameHost(IBackend backend, World world, HostOptions options)
+    public GameHost(IPlatform platform, World world, HostOptions options)
     {
-        this.backend = backend;
+        this.platform = platform;
         this.world = world;
         this.options = options;
     }
@@ -33,7 +33,7 @@ public sealed class GameHost
     /// <summary>Game frames run so far.</summary>
     public long FramesRun { get; private set; }
 
-    /// <summary>Frames the backend has drawn and presented.</summary>
+    /// <summary>Frames the platform has drawn and presented.</summary>
     public long FramesPresented { get; private set; }
 
     /// <summary>Runs before each game frame's input is applied (a replay feeds its events here).</summary>
@@ -53,33 +53,33 @@ public sealed class GameHost
     {
         var stopwatch = System.Diagnostics.Stopwatch.StartNew();
         var running = true;
-        while (running && !closeRequested && !backend.ShouldClose && !world.QuitRequested)
+        while (running && !closeRequested && !platform.ShouldClose && !world.QuitRequested)
         {
-            var realSeconds = backend.BeginFrame(world);
-            var frames = backend.IsHeadless ? 1 : pacer.FramesFor(realSeconds);
+            var realSeconds = platform.BeginFrame(world);
+            var frames = platform.IsHeadless ? 1 : pacer.FramesFor(realSeconds);
             for (var i = 0; i < frames && running && !closeRequested; i++)
             {
                 StepFrame();
                 running = afterFrame?.Invoke(world) ?? true;
                 if (options.Frames is { } limit && FramesRun >= limit
-                    || options.Seconds is { } seconds && backend.IsHeadless && FramesRun * (double)FrameStep >= seconds - 1e-9)
+                    || options.Seconds is { } seconds && platform.IsHeadless && FramesRun * (double)FrameStep >= seconds - 1e-9)
                 {
                     running = false;
                 }
             }
-            backend.EndFrame(world);
+            platform.EndFrame(world);
             if (FramesPresented++ == 0)
             {
                 FirstFrameMark.Report();
             }
-            if (options.Seconds is { } s && !backend.IsHeadless && stopwatch.Elapsed.TotalSeconds >= s)
+            if (options.Seconds is { } s && !platform.IsHeadless && stopwatch.Elapsed.TotalSeconds >= s)
             {
                 running = false;
             }
         }
         if (options.ScreenshotPath is { } path)
         {
-            if (!backend.SaveScreenshot(path))
+            if (!platform.SaveScreenshot(path))
             {
                 Log.Error($"Could not save the screenshot to {path}");
             }
@@ -111,12 +111,12 @@ public sealed class GameHost
         var input = world.Input;
         if (input.KeyPressed(Key.F11))
         {
-            backend.ToggleFullscreen();
+            platform.ToggleFullscreen();
         }
         if (input.KeyPressed(Key.F12))
         {
             var file = Path.Combine(options.ScreenshotDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-            var saved = backend.SaveScreenshot(file);
+            var saved = platform.SaveScreenshot(file);
             Log.Info(saved ? $"Screenshot saved to {file}" : "Screenshot failed");
             SavedScreenshots.Of(world).Report(saved ? file : null);
         }

@@ -1,6 +1,6 @@
 namespace Trinket.Engine.Hosting;
 
-/// <summary>How the host runs: which backend, for how long, and the window's wishes.</summary>
+/// <summary>How the host runs: which platform, for how long, and the window's wishes.</summary>
 public sealed class HostOptions
 {
     public string Title { get; set; } = "Trinket Trio";
@@ -27,7 +27,7 @@ public sealed class HostOptions
 
     public bool Mute { get; set; }
 
-    /// <summary>Screen size the headless backend pretends to have.</summary>
+    /// <summary>Screen size the headless platform pretends to have.</summary>
     public int HeadlessWidth { get; set; } = 720;
     public int HeadlessHeight { get; set; } = 1280;
 

@@ -4,7 +4,7 @@ namespace Trinket.Engine.Rendering;
 
 /// <summary>
 /// Triangle mesh on the CPU side: what procedural generators build, what colliders and the
-/// frustum test read, and what the window backend uploads once. Vertex colours let a single
+/// frustum test read, and what the window platform uploads once. Vertex colours let a single
 /// draw call carry a glyph or a second tint. A mesh may also carry texture coordinates into one
 /// shared <see cref="MeshTexture"/>; its vertex colours then tint the picture.
 /// </summary>
@@ -52,7 +52,7 @@ public sealed class MeshData
     public int TriangleCount => Indices.Length / 3;
     public Bounds Bounds { get; }
 
-    /// <summary>Backend-owned upload of this mesh (set once by the window backend).</summary>
+    /// <summary>Platform-owned upload of this mesh (set once by the window platform).</summary>
     public object? GpuHandle { get; set; }
 
     private static Bounds ComputeBounds(Vector3[] positions)

@@ -5,7 +5,7 @@ namespace Trinket.Engine.Rendering;
 
 /// <summary>
 /// A burst of small particles simulated on the CPU in game time (so it runs headless too);
-/// the window backend draws <see cref="Particles"/> as small soft squares.
+/// the window platform draws <see cref="Particles"/> as small soft squares.
 /// </summary>
 public sealed class ParticleBurst : Component
 {

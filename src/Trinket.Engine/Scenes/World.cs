@@ -41,7 +41,7 @@ public sealed class World
     public bool QuitRequested { get; private set; }
     public bool IsPaused { get; private set; }
 
-    /// <summary>Screen size in pixels, set by the backend each frame.</summary>
+    /// <summary>Screen size in pixels, set by the platform each frame.</summary>
     public int ScreenWidth { get; set; } = 720;
     public int ScreenHeight { get; set; } = 1280;
 

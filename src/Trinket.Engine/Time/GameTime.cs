@@ -27,7 +27,7 @@ public sealed class GameTime
     /// <summary>At most this many physics steps run in one frame, so a slow frame cannot snowball.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
 
-    /// <summary>The frame rate the game asks for; the window backend honours it.</summary>
+    /// <summary>The frame rate the game asks for; the window platform honours it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
     public float TimeScale

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Trinket.Engine.UI;
 
 /// <summary>
-/// Measures text in a font at a pixel size. The window backend supplies one that asks the real
+/// Measures text in a font at a pixel size. The window platform supplies one that asks the real
 /// font; headless runs use <see cref="ApproximateTextMeasurer"/>. Wrapping and auto-fit rely on it,
-/// so the lines the kit hands to the backend are the lines that fit.
+/// so the lines the kit hands to the platform are the lines that fit.
 /// </summary>
 public interface ITextMeasurer
 {

@@ -3,8 +3,8 @@ using RectangleF = System.Drawing.RectangleF;
 namespace Trinket.Engine.UI;
 
 /// <summary>
-/// A picture an <see cref="Image"/> draws: an image file the backend loads on first use, or a
-/// region of one (a tile of an atlas, see <see cref="Cut"/>). The backend keeps its loaded texture
+/// A picture an <see cref="Image"/> draws: an image file the platform loads on first use, or a
+/// region of one (a tile of an atlas, see <see cref="Cut"/>). The platform keeps its loaded texture
 /// in <see cref="Handle"/> so each file is loaded once; the regions of a sheet share its texture.
 /// </summary>
 public sealed class Sprite
@@ -30,7 +30,7 @@ public sealed class Sprite
     /// <summary>The region of the sheet's image in pixels (y down); null for the whole image.</summary>
     public RectangleF? Region { get; }
 
-    /// <summary>The backend's texture for this sprite, null until it has been loaded.</summary>
+    /// <summary>The platform's texture for this sprite, null until it has been loaded.</summary>
     public object? Handle { get; set; }
 
     /// <summary>A region of this image, in pixels from its top-left corner, drawn from the same texture.</summary>

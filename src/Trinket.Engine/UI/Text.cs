@@ -6,7 +6,7 @@ namespace Trinket.Engine.UI;
 
 /// <summary>
 /// A string drawn in one of the bundled fonts inside its rectangle. Sizes are reference pixels;
-/// the kit lays the text out at the scaled size, so the backend renders sharp glyphs rather
+/// the kit lays the text out at the scaled size, so the platform renders sharp glyphs rather
 /// than stretching a bitmap. Texts are not pointer targets unless asked, so labels never block
 /// the button under them nor the field behind them.
 /// </summary>

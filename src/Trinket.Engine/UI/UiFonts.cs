@@ -1,6 +1,6 @@
 namespace Trinket.Engine.UI;
 
-/// <summary>Font identifiers the window backend maps to the bundled TTF files.</summary>
+/// <summary>Font identifiers the window platform maps to the bundled TTF files.</summary>
 public static class UiFonts
 {
     public const string Bold = "Fredoka-Bold";

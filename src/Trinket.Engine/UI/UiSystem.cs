@@ -8,7 +8,7 @@ namespace Trinket.Engine.UI;
 /// Runs the interface kit of a world. Early in each frame (before 3D picking) it lays out the
 /// trees, hit-tests the pointer and delivers interface pointer and keyboard events, setting
 /// <see cref="Input.InputState.PointerOverUi"/> so the field beneath ignores a pointer the
-/// interface takes. Late in the frame it builds <see cref="DrawList"/> for the backend.
+/// interface takes. Late in the frame it builds <see cref="DrawList"/> for the platform.
 /// </summary>
 public sealed partial class UiSystem : WorldSystem
 {
@@ -34,7 +34,7 @@ public sealed partial class UiSystem : WorldSystem
     /// <summary>The pixels the portrait canvases cover this frame.</summary>
     public RectangleF PortraitArea => ViewportOverride ?? CanvasLayout.PortraitViewport(world.ScreenWidth, world.ScreenHeight);
 
-    /// <summary>Measures text for wrapping and auto-fit; the window backend installs one that knows the real fonts.</summary>
+    /// <summary>Measures text for wrapping and auto-fit; the window platform installs one that knows the real fonts.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
 
     /// <summary>This frame's interface, built at the end of the frame.</summary>

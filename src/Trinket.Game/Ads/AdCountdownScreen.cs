@@ -21,8 +21,8 @@ public static class AdCountdownScreen
         Ui.Panel(bubble, Palette.Berry, 85, shadow: true, raycast: false).OutlineColor = Color.White;
         var digit = Ui.Label(Ui.Fill(bubble, "Text"), "5", 120, Color.White);
         digit.ShadowColor = Palette.Shade.WithAlpha(0.4f);
-        timer.text_countDownTimer = digit;
-        timer.countDownTimer = card.GameObject;
+        timer.CountdownDigit = digit;
+        timer.CountDownTimer = card.GameObject;
         card.GameObject.SetActive(false);
     }
 }

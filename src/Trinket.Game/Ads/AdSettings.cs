@@ -1,4 +1,3 @@
-using System.Globalization;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 
@@ -65,7 +64,7 @@ public sealed record AdSettings
             AppKeyDesktop = settings.GetString(DesktopKeyName(platform), "").Trim(),
             Networks = settings.GetString(NetworksName, "")
                 .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
-            BannerPosition = settings.GetString(BannerPositionName, "bottom").Trim().ToLower(CultureInfo.InvariantCulture) == "top"
+            BannerPosition = string.Equals(settings.GetString(BannerPositionName, "bottom").Trim(), "top", StringComparison.OrdinalIgnoreCase)
                 ? AdBannerPosition.Top
                 : AdBannerPosition.Bottom,
         };

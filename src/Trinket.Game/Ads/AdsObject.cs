@@ -12,12 +12,12 @@ namespace Trinket.Game.Ads;
 /// </summary>
 public static class AdsObject
 {
-    public const string Name = "MRUtilities";
+    public const string Name = "Advertising";
     public const int FullScreenSortOrder = 1000;
     public const int BannerSortOrder = -1;
 
     /// <summary>Creates the object on the first load; later loads find it alive and leave it.</summary>
-    public static MRUtilities Ensure(World world)
+    public static Advertising Ensure(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (world.Game().Ads is { } live)
@@ -31,12 +31,12 @@ public static class AdsObject
         }
         var go = world.CreateObject(Name);
         go.KeepAcrossLoads = true;
-        var adapter = go.AddComponent<MRMediationImplementation>();
-        adapter.appKeyAndroid = settings.AppKeyAndroid;
-        adapter.appKeyIOS = settings.AppKeyIos;
-        adapter.appKeyDesktop = settings.AppKeyDesktop;
-        adapter.bannerPosition = settings.BannerPosition;
-        return go.AddComponent<MRUtilities>();
+        var adapter = go.AddComponent<MediationAdNetwork>();
+        adapter.AppKeyAndroid = settings.AppKeyAndroid;
+        adapter.AppKeyIOS = settings.AppKeyIos;
+        adapter.AppKeyDesktop = settings.AppKeyDesktop;
+        adapter.BannerPosition = settings.BannerPosition;
+        return go.AddComponent<Advertising>();
     }
 
     /// <summary>
@@ -52,13 +52,13 @@ public static class AdsObject
         canvas.CoverFullWindow = true;
         var sdk = screens.Add<StandInAdSdk>();
         sdk.Settings = settings;
-        sdk.interstitialScreen = InterstitialAdScreen.Build(screens, sdk);
-        sdk.videoScreen = RewardedVideoScreen.Build(screens, sdk);
+        sdk.InterstitialScreen = InterstitialAdScreen.Build(screens, sdk);
+        sdk.VideoScreen = RewardedVideoScreen.Build(screens, sdk);
 
         var strip = UiObject.Create(world, "AdBannerCanvas");
         strip.GameObject.KeepAcrossLoads = true;
         strip.Add<Canvas>().SortOrder = BannerSortOrder;
-        sdk.banner = BannerAdStrip.Build(strip);
+        sdk.Banner = BannerAdStrip.Build(strip);
         return sdk;
     }
 }

@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Platforms.Raylib;
 using Trinket.Game.Menus;
 
 namespace Trinket.Game.App;

@@ -1,5 +1,5 @@
 using Trinket.Engine.Audio;
-using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Platforms.Raylib;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Hosting;
 using Trinket.Engine.Input;
@@ -54,10 +54,12 @@ public sealed class GameApp
         UiSystem.Of(world);
         var pointer = new PointerSystem();
         world.AddSystem(pointer);
+#pragma warning disable CA2000 // The world owns its systems and the audio system its device, and disposes them with itself.
         var physics = new PhysicsWorld();
         world.AddSystem(physics);
         RenderList.Of(world);
         AudioSystem.Install(world, audio ?? new NullAudioDevice());
+#pragma warning restore CA2000
         pointer.Picker = physics.CreatePicker(screen =>
         {
             var camera = RenderList.Of(world).MainCamera;
@@ -231,10 +233,10 @@ public sealed class GameApp
         };
         // From here a termination signal saves and stops as closing the window does.
         using var closeOnSignal = new CloseOnSignal();
-        using var backend = BackendFactory.Create(hostOptions);
+        using var platform = PlatformFactory.Create(hostOptions);
         // The start screen needs no warm-up: it runs beside the window's opening, and a level waits for it.
-        GameWarmup.StartInBackground(backend.Preload);
-        var audio = BackendFactory.CreateAudio(hostOptions);
+        GameWarmup.StartInBackground(platform.Preload);
+        var audio = PlatformFactory.CreateAudio(hostOptions);
         GameApp? app = null;
         try
         {
@@ -242,14 +244,14 @@ public sealed class GameApp
             // The window opens before the scene is built, so the scene is laid out for its real size.
             app = Create(dir.Path, seed, settings, audio, beforeScene: world =>
                 {
-                    backend.Open(hostOptions, world);
+                    platform.Open(hostOptions, world);
                     replay?.ApplyScreen(world);
                     if (replay is null && (options.Record is not null || options.Autoplay))
                     {
                         recorder = new RunRecorder(world, seed, options.Autoplay);
                     }
                 },
-                haptics: BackendFactory.CreateHaptics(hostOptions),
+                haptics: PlatformFactory.CreateHaptics(hostOptions),
                 // In a window a backend answer is taken as soon as it arrives; headless runs take it on a fixed frame.
                 overrides: replay?.Overrides() ?? new RunOverrides { BackendTiming = options.Headless ? null : OutsideAnswerTiming.AsTheyArrive, Muted = options.Mute });
             if (options.Mute)
@@ -274,7 +276,7 @@ public sealed class GameApp
             {
                 app.StartLevel(l2);
             }
-            var host = new GameHost(backend, app.World, hostOptions);
+            var host = new GameHost(platform, app.World, hostOptions);
             closeOnSignal.Attach(host);
             var replayer = replay?.Attach(app.World, host);
             // The game saves the --screenshot itself (as the host would, after the last frame) to know whether it worked.
@@ -282,7 +284,7 @@ public sealed class GameApp
             var shotSaved = true;
             host.AfterLastFrame = _ =>
             {
-                shotSaved = shot is null || backend.SaveScreenshot(shot);
+                shotSaved = shot is null || platform.SaveScreenshot(shot);
                 recorder?.CaptureEnd();
             };
             var game = app;

@@ -33,7 +33,7 @@ public static class GameScene
         managers.AddComponent<DataManager>();
         var ui = managers.AddComponent<UiManager>();
         var gm = managers.AddComponent<GameManager>();
-        gm.objectContentCollection = ObjectContentCollection.FromCatalog(ItemCatalog.Default);
+        gm.Templates = ItemTemplates.FromCatalog(ItemCatalog.Default);
         BuildAudio(world, managers, context);
         var popups = managers.AddComponent<GeneralPopupManager>();
         LifeConfigure.Ensure(world);
@@ -49,12 +49,12 @@ public static class GameScene
         canvasRect.Add<Canvas>();
 
         var gameplay = GameplayScreen.Build(world, canvasRect, field);
-        if (gameplay.levelTimer is { } levelTimer)
+        if (gameplay.LevelTimer is { } levelTimer)
         {
-            levelTimer.ads = ads;
+            levelTimer.Ads = ads;
         }
-        gameplay.showBanner = () => world.Game().Ads?.ShowBanner();
-        gameplay.hideBanner = () => world.Game().Ads?.HideBanner();
+        gameplay.ShowBanner = () => world.Game().Ads?.ShowBanner();
+        gameplay.HideBanner = () => world.Game().Ads?.HideBanner();
         var main = MenuScreens.BuildMain(canvasRect);
         LivesBar.Build((RectTransform)main.Transform, Anchors.TopLeft, new Vector2(28, 44));
         var pause = MenuScreens.BuildPause(canvasRect);
@@ -67,9 +67,9 @@ public static class GameScene
         var help = SettingsScreen.BuildHelp(canvasRect);
         var leaderboard = LeaderboardScreen.Build(canvasRect);
         var rateUs = RatingScreen.Build(canvasRect);
-        main.rateUsPopup = rateUs.GameObject;
+        main.RateUsPopup = rateUs.GameObject;
         RatingScreen.BuildReviewManager(world, managers.Transform, rateUs);
-        ui.views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help, leaderboard];
+        ui.Views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help, leaderboard];
         PopupScreens.Build(canvasRect, popups);
         StackShopOverLivesPopups(shop, popups);
         GameCenter.Ensure(world);
@@ -93,13 +93,13 @@ public static class GameScene
         shop.Transform.SetAsLastSibling();
         popups.Popup?.Transform.SetAsLastSibling();
         popups.PopupClaim?.Transform.SetAsLastSibling();
-        popups.loadingView?.Transform.SetAsLastSibling();
+        popups.LoadingView?.Transform.SetAsLastSibling();
         if (popups.PopupClaim is { } claim)
         {
-            claim.showCoins = shop.FlyCoins;
+            claim.ShowCoins = shop.FlyCoins;
         }
         // The coins fly above the reward popup they come from, so they are seen landing.
-        if (shop.coinController?.animationContainer is { } flight)
+        if (shop.CoinController?.AnimationContainer is { } flight)
         {
             flight.SetParent(shop.Transform.Parent, worldPositionStays: false);
             flight.SetAsLastSibling();
@@ -112,8 +112,8 @@ public static class GameScene
         var system = AudioSystem.Of(world);
         var dir = Path.Combine(context.AssetsDirectory, "sounds");
         AudioClip Clip(string file, bool streamed = false) => system.LoadClip(Path.Combine(dir, file), streamed);
-        MRSound Entry(SoundType type, string file, float volume = 1f) => new() { type = type, clips = [Clip(file)], volume = volume };
-        audio.sounds =
+        SoundEffect Entry(SoundType type, string file, float volume = 1f) => new() { Type = type, Clips = { Clip(file) }, Volume = volume };
+        audio.Sounds.AddRange(
         [
             Entry(SoundType.ForwarClick, "click.wav", 0.8f),
             Entry(SoundType.Correct, "correct.wav"),
@@ -124,12 +124,12 @@ public static class GameScene
             Entry(SoundType.ItemAdd, "item_add.wav", 0.9f),
             Entry(SoundType.OutOfBox, "out_of_box.wav"),
             Entry(SoundType.BarWarning, "bar_warning.wav", 0.8f),
-        ];
-        audio.music = Clip("music_loop.wav", streamed: true);
-        audio.musicSource = world.CreateObject("Music", managers.Transform).AddComponent<AudioChannel>();
-        audio.soundSource = world.CreateObject("Effects", managers.Transform).AddComponent<AudioChannel>();
-        audio.pitchSource = world.CreateObject("Combo", managers.Transform).AddComponent<AudioChannel>();
-        audio.pitchSource.Clip = Clip("match.wav");
+        ]);
+        audio.Music = Clip("music_loop.wav", streamed: true);
+        audio.MusicSource = world.CreateObject("Music", managers.Transform).AddComponent<AudioChannel>();
+        audio.SoundSource = world.CreateObject("Effects", managers.Transform).AddComponent<AudioChannel>();
+        audio.PitchSource = world.CreateObject("Combo", managers.Transform).AddComponent<AudioChannel>();
+        audio.PitchSource.Clip = Clip("match.wav");
     }
 
     /// <summary>

@@ -86,8 +86,8 @@ public static class GameWarmup
         physics.AddStaticBox(new Vector3(4.5f, 5, 4), new Vector3(1, 12, 30));
         physics.AddStaticBox(new Vector3(0, 5, 0), new Vector3(30, 12, 1));
         physics.AddStaticBox(new Vector3(0, 5, 8), new Vector3(30, 12, 1));
-        var catalogue = ObjectContentCollection.FromCatalog(ItemCatalog.Default);
-        foreach (var (_, template) in catalogue.objectCollection)
+        var catalogue = ItemTemplates.FromCatalog(ItemCatalog.Default);
+        foreach (var (_, template) in catalogue.ByKind)
         {
             var at = new Vector3(world.Random.Range(-3.5f, 3.5f), world.Random.Range(0.1f, 8f), world.Random.Range(2f, 6f));
             template.Instantiate(world, at, null, 0);

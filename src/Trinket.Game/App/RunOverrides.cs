@@ -1,5 +1,6 @@
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
+using Trinket.Game.Online;
 
 namespace Trinket.Game.App;
 

@@ -12,6 +12,7 @@ namespace Trinket.Game.App;
 /// and, as they take effect, every input. At the end it writes the recording where asked, or
 /// keeps a failed autoplay run's recording in the data directory so it can be watched.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A recorder lasts one run and disposes its input recorder when the run finishes.")]
 public sealed class RunRecorder
 {
     public const string FolderName = "replays";

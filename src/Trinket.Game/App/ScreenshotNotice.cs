@@ -16,8 +16,8 @@ public sealed class ScreenshotNotice : Component
     public const string StripName = "ScreenshotNoticeStrip";
     public const float ShowSeconds = 2.2f;
 
-    public GameObject? strip;
-    public Text? label;
+    public GameObject? Strip { get; set; }
+    public Text? Label { get; set; }
     private int seen;
     private float left;
 
@@ -28,8 +28,8 @@ public sealed class ScreenshotNotice : Component
         var notice = holder.Add<ScreenshotNotice>();
         var rect = Ui.Rect(holder, StripName, Anchors.Top, new Vector2(0, 190), new Vector2(1010, 96));
         Ui.Panel(rect, Palette.Shade.WithAlpha(0.86f), raycast: false, radius: 48);
-        notice.label = Ui.Label(Ui.Fill(rect, "Text"), "", 34, Color.White);
-        notice.strip = rect.GameObject;
+        notice.Label = Ui.Label(Ui.Fill(rect, "Text"), "", 34, Color.White);
+        notice.Strip = rect.GameObject;
         rect.GameObject.SetActive(false);
         return notice;
     }
@@ -47,9 +47,9 @@ public sealed class ScreenshotNotice : Component
         {
             seen = saved.Count;
             left = ShowSeconds;
-            if (label is not null)
+            if (Label is not null)
             {
-                label.Value = MessageFor(saved.LastFile);
+                Label.Value = MessageFor(saved.LastFile);
             }
         }
         else if (left > 0)
@@ -57,9 +57,9 @@ public sealed class ScreenshotNotice : Component
             left -= World.Time.UnscaledDeltaTime;
         }
         var show = left > 0;
-        if (strip is not null && strip.ActiveSelf != show)
+        if (Strip is not null && Strip.ActiveSelf != show)
         {
-            strip.SetActive(show);
+            Strip.SetActive(show);
         }
     }
 }

@@ -86,14 +86,14 @@ public sealed class AutoPlayer : Component
             CloseShownAd();
             return;
         }
-        if (gm is null || bar is null || gm.levelItemsDict is null)
+        if (gm is null || bar is null || gm.LevelItemsDict is null)
         {
             return;
         }
         if (pending is not null)
         {
             pendingFor += World.Time.DeltaTime;
-            if (!Component.IsAlive(pending) || pending.isOccupied && !pending.IsFree)
+            if (!Component.IsAlive(pending) || pending.IsOccupied && !pending.IsFree)
             {
                 pending = null;
             }
@@ -108,7 +108,7 @@ public sealed class AutoPlayer : Component
             }
         }
         cooldown -= World.Time.DeltaTime;
-        if (cooldown > 0 || World.Input.PendingInjected > 0 || bar.OccupiedSlots >= ItemBarManager.SlotCount || gm.MBoxedObjects >= gm.TotalObjects)
+        if (cooldown > 0 || World.Input.PendingInjected > 0 || bar.OccupiedSlots >= ItemBarManager.SlotCount || gm.ClearedTriples >= gm.TotalObjects)
         {
             return;
         }
@@ -159,17 +159,17 @@ public sealed class AutoPlayer : Component
         }
         if (powers.IsShopPopupOpen)
         {
-            var (stock, price) = powers.powerType == PowerType.Freeze ? (powers.FreezePower, powers.freezeRequiredCoin) : (powers.AutoPower, powers.autoRequiredCoin);
+            var (stock, price) = powers.PowerType == PowerType.Freeze ? (powers.FreezePower, powers.FreezeRequiredCoin) : (powers.AutoPower, powers.AutoRequiredCoin);
             return TapNamed(stock <= 0 && data.Coins >= price ? PowerUpButtons.BuyButtonName : PowerUpButtons.CloseButtonName);
         }
-        var timer = gm.gamePlayView?.levelTimer;
-        var toysLeft = (gm.TotalObjects - gm.MBoxedObjects) * 3 - bar.OccupiedSlots;
+        var timer = gm.GamePlayView?.LevelTimer;
+        var toysLeft = (gm.TotalObjects - gm.ClearedTriples) * 3 - bar.OccupiedSlots;
         var clockCalls = timer is { Enabled: true, Frozen: false } && timer.Seconds < toysLeft * PickInterval * 1.5f + 10f;
-        if (clockCalls && !gm.IsFreezed && Affords(powers.FreezePower, powers.freezeRequiredCoin, data) && TapButton(powers.freezePowerButton))
+        if (clockCalls && !gm.IsFreezed && Affords(powers.FreezePower, powers.FreezeRequiredCoin, data) && TapButton(powers.FreezePowerButton))
         {
             return true;
         }
-        return BarCallsForAuto(bar) && Affords(powers.AutoPower, powers.autoRequiredCoin, data) && TapButton(powers.autoPowerButton);
+        return BarCallsForAuto(bar) && Affords(powers.AutoPower, powers.AutoRequiredCoin, data) && TapButton(powers.AutoPowerButton);
     }
 
     /// <summary>Four slots or more taken with no pair among them, a stranded pair, the danger zone, or no safe tap for a while.</summary>
@@ -211,7 +211,7 @@ public sealed class AutoPlayer : Component
     /// </summary>
     private bool CloseDisplayNamePopup()
     {
-        if (World.Game().GeneralPopupManager?.loginPopup is not { ActiveInHierarchy: true } popup || GetComponent<ScreenPilot>() is not null)
+        if (World.Game().GeneralPopupManager?.LoginPopup is not { ActiveInHierarchy: true } popup || GetComponent<ScreenPilot>() is not null)
         {
             return false;
         }
@@ -263,7 +263,7 @@ public sealed class AutoPlayer : Component
         var counts = new Dictionary<int, int>();
         for (var s = 0; s < bar.OccupiedSlots; s++)
         {
-            var kind = bar.barItems[s].ItemId;
+            var kind = bar.BarItems[s].ItemId;
             if (!bar.IsCombining(kind))
             {
                 counts[kind] = counts.GetValueOrDefault(kind) + 1;
@@ -280,14 +280,14 @@ public sealed class AutoPlayer : Component
     private bool TryTap(GameManager gm, Camera camera, Func<Vector2, GameObject?> picker, Dictionary<int, int> onBar, int free)
     {
         visible.Clear();
-        foreach (var obj in gm.levelItemsDict!.Values)
+        foreach (var obj in gm.LevelItemsDict!.Values)
         {
             if (obj.GetComponent<Item>() is { IsFree: true } item && FindTapPoint(camera, picker, item) is { } point)
             {
-                if (!visible.TryGetValue(item.itemId, out var list))
+                if (!visible.TryGetValue(item.ItemId, out var list))
                 {
                     list = [];
-                    visible[item.itemId] = list;
+                    visible[item.ItemId] = list;
                 }
                 list.Add((item, point));
             }

@@ -44,7 +44,7 @@ public sealed class AutoplayReport : Component
         {
             return;
         }
-        var limit = gm.GetLevelMintues() * 60 + StuckMargin;
+        var limit = gm.GetLevelMinutes() * 60 + StuckMargin;
         if (World.Time.Time - view.LevelStartTime > limit)
         {
             Finish(false, "lost (stuck)");

@@ -49,7 +49,7 @@ public sealed class InvariantChecker : Component
     {
         var bar = World.Game().ItemBarManager;
         var gm = World.Game().GameManager;
-        if (bar is null || gm is null || bar.barItems.Length == 0)
+        if (bar is null || gm is null || bar.BarItems.Count == 0)
         {
             return;
         }
@@ -58,37 +58,37 @@ public sealed class InvariantChecker : Component
         {
             Break($"occupied count {n} out of range");
         }
-        for (var s = 0; s < bar.barItems.Length; s++)
+        for (var s = 0; s < bar.BarItems.Count; s++)
         {
-            var slot = bar.barItems[s];
+            var slot = bar.BarItems[s];
             if (slot.IsOccupied != s < n)
             {
                 Break($"slot {s} occupied={slot.IsOccupied} with n={n}");
             }
-            if (slot.IsOccupied && (!Component.IsAlive(slot.OccupiedItem) || slot.OccupiedItem!.itemId != slot.ItemId))
+            if (slot.IsOccupied && (!Component.IsAlive(slot.OccupiedItem) || slot.OccupiedItem!.ItemId != slot.ItemId))
             {
                 Break($"slot {s} holds a dead item or one of another kind");
             }
         }
         for (var s = 0; s + 1 < n; s++)
         {
-            var kind = bar.barItems[s].ItemId;
+            var kind = bar.BarItems[s].ItemId;
             for (var t = s + 2; t < n; t++)
             {
-                if (bar.barItems[t].ItemId == kind && bar.barItems[t - 1].ItemId != kind)
+                if (bar.BarItems[t].ItemId == kind && bar.BarItems[t - 1].ItemId != kind)
                 {
                     Break($"kind {kind} is split on the bar (slots {s} and {t})");
                 }
             }
         }
-        if (matchedEvents != gm.MBoxedObjects)
+        if (matchedEvents != gm.ClearedTriples)
         {
-            Break($"{matchedEvents} match events but {gm.MBoxedObjects} triples counted");
+            Break($"{matchedEvents} match events but {gm.ClearedTriples} triples counted");
         }
-        var table = gm.levelItemsDict;
+        var table = gm.LevelItemsDict;
         if (table is not null)
         {
-            var expected = 3 * (gm.TotalObjects - gm.MBoxedObjects);
+            var expected = 3 * (gm.TotalObjects - gm.ClearedTriples);
             if (table.Count != expected)
             {
                 Break($"level table holds {table.Count} items, expected {expected}");

@@ -11,7 +11,7 @@ public static class LevelResultLine
     {
         var gm = world.Game().GameManager;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"level {level}: {outcome} · {gm.TotalObjects} kinds · {gm.TotalObjects * 3} items · {gm.MBoxedObjects} triples · {world.Game().DataManager.LevelStars} stars · {seconds:0.0} s game time · {breaks} invariant breaks");
+            $"level {level}: {outcome} · {gm.TotalObjects} kinds · {gm.TotalObjects * 3} items · {gm.ClearedTriples} triples · {world.Game().DataManager.LevelStars} stars · {seconds:0.0} s game time · {breaks} invariant breaks");
         return powers is { } used ? string.Create(CultureInfo.InvariantCulture, $"{line} · powers {used.Auto} auto, {used.Freeze} freeze") : line;
     }
 }

@@ -46,7 +46,7 @@ public sealed class LevelSeries : Component
     public string Summary()
     {
         var data = World.Game().DataManager;
-        var lives = World.Game().Lives?.life ?? 0;
+        var lives = World.Game().Lives?.LifeCount ?? 0;
         return string.Create(CultureInfo.InvariantCulture,
             $"{LevelsWanted} levels: {Won} won, {Lost} lost · level {data.Level} · stars {data.Stars} · coins {data.Coins} · lives {lives} · stock {data.AutoPower}/{data.FreezePower}");
     }
@@ -112,7 +112,7 @@ public sealed class LevelSeries : Component
         }
     }
 
-    private double StuckSeconds() => (World.Game().GameManager?.GetLevelMintues() ?? 7) * 60 * 3 + AutoplayReport.StuckMargin;
+    private double StuckSeconds() => (World.Game().GameManager?.GetLevelMinutes() ?? 7) * 60 * 3 + AutoplayReport.StuckMargin;
 
     private void OnWon()
     {

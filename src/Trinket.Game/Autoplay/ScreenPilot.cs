@@ -138,7 +138,7 @@ public sealed class ScreenPilot : Component
             {
                 continue;
             }
-            if (name == "Next" && !PlayOn || name == "Continue" && World.Game().DataManager.Coins < (World.Game().UiManager.GetView<Trinket.Game.LevelEnd.ReviveView>()?.requiredCoins ?? int.MaxValue))
+            if (name == "Next" && !PlayOn || name == "Continue" && World.Game().DataManager.Coins < (World.Game().UiManager.GetView<Trinket.Game.LevelEnd.ReviveView>()?.RequiredCoins ?? int.MaxValue))
             {
                 continue;
             }

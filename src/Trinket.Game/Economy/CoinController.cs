@@ -5,6 +5,7 @@ using Trinket.Engine.Scenes;
 using Trinket.Engine.Tweens;
 using Trinket.Engine.UI;
 using Trinket.Game.App;
+using Trinket.Game.Interface;
 
 namespace Trinket.Game.Economy;
 
@@ -15,14 +16,14 @@ namespace Trinket.Game.Economy;
 /// </summary>
 public sealed class CoinController : Component
 {
-    public Text? coinText;
-    public RectTransform? animationContainer;
-    public RectTransform? coinTemplate;
-    public float animationDuration = 0.6f;
-    public float delayBetweenCoins = 0.06f;
-    public Ease animationCurve = Ease.OutQuad;
-    public Action? animationFinished;
-    public ObjectPool<Image>? coinPool;
+    public Text? CoinText { get; set; }
+    public RectTransform? AnimationContainer { get; set; }
+    public RectTransform? CoinTemplate { get; set; }
+    public float AnimationDuration { get; set; } = 0.6f;
+    public float DelayBetweenCoins { get; set; } = 0.06f;
+    public Ease AnimationCurve { get; set; } = Ease.OutQuad;
+    public Action? AnimationFinished { get; set; }
+    public ObjectPool<Image>? CoinPool { get; set; }
 
     private readonly List<Image> flying = [];
     private readonly List<Action> pendingFinishes = [];
@@ -40,9 +41,9 @@ public sealed class CoinController : Component
 
     public void SetcoinText(int coins)
     {
-        if (coinText is not null)
+        if (CoinText is not null)
         {
-            coinText.Value = coins.ToString(CultureInfo.InvariantCulture);
+            CoinText.Value = coins.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -67,8 +68,8 @@ public sealed class CoinController : Component
     /// </summary>
     public void Fly(int fromCoinAmount, int toCoinAmount, RectTransform? fromRect, RectTransform? toRect, Text? counter, Action? finished, int step)
     {
-        coinText = counter;
-        animationFinished = finished;
+        CoinText = counter;
+        AnimationFinished = finished;
         var diff = toCoinAmount - fromCoinAmount;
         lastCarried.Clear();
         if (finished is not null)
@@ -77,7 +78,7 @@ public sealed class CoinController : Component
         }
         if (diff <= 0)
         {
-            StartSequence(Finish(animationDuration, finished));
+            StartSequence(Finish(AnimationDuration, finished));
             return;
         }
         step = Math.Max(1, step);
@@ -87,7 +88,7 @@ public sealed class CoinController : Component
         {
             var carried = (int)(fromCoinAmount + diff * Math.Min(1.0, (double)r / diff));
             lastCarried.Add(carried);
-            LaunchCoin(fromRect, toRect, carried - previous, delayBetweenCoins * count);
+            LaunchCoin(fromRect, toRect, carried - previous, DelayBetweenCoins * count);
             previous = carried;
             count++;
             if (r >= diff)
@@ -96,7 +97,7 @@ public sealed class CoinController : Component
             }
         }
         SetcoinText(World.Game().DataManager.Coins - CoinsInFlight);
-        StartSequence(Finish(animationDuration + delayBetweenCoins * count, finished));
+        StartSequence(Finish(AnimationDuration + DelayBetweenCoins * count, finished));
     }
 
     protected internal override void Start() => EnsurePool();
@@ -105,12 +106,7 @@ public sealed class CoinController : Component
     {
         // Landings stop with the component; the coins were credited already, so only the show ends.
         StopAllSequences();
-        foreach (var coin in flying)
-        {
-            World.Tweens.Kill(coin.RectTransform);
-            coinPool?.Release(coin);
-        }
-        flying.Clear();
+        IconFlight.CallOff(World, flying, CoinPool);
         CoinsInFlight = 0;
         if (World.Game().DataManager is { } data)
         {
@@ -127,14 +123,14 @@ public sealed class CoinController : Component
 
     private void EnsurePool()
     {
-        if (coinPool is not null || animationContainer is null)
+        if (CoinPool is not null || AnimationContainer is null)
         {
             return;
         }
-        coinPool = new ObjectPool<Image>(MakeCoin, animationContainer, prewarm: 1);
+        CoinPool = new ObjectPool<Image>(MakeCoin, AnimationContainer, prewarm: 1);
     }
 
-    private Image MakeCoin() => CoinIcon.Create(animationContainer!, "Flying Coin", coinTemplate?.Size ?? new Vector2(80, 80));
+    private Image MakeCoin() => CoinIcon.Create(AnimationContainer!, "Flying Coin", CoinTemplate?.Size ?? new Vector2(80, 80));
 
     private void LaunchCoin(RectTransform? fromRect, RectTransform? toRect, int increment, float startDelay)
     {
@@ -142,24 +138,17 @@ public sealed class CoinController : Component
         World.Game().AudioManager?.PlayWinCoin(0);
         EnsurePool();
         Image? coin = null;
-        if (coinPool is not null && animationContainer is not null && toRect is not null)
+        if (CoinPool is not null && AnimationContainer is not null && toRect is not null)
         {
-            coin = coinPool.Get();
+            coin = CoinPool.Get();
             var rect = coin.RectTransform;
             World.Tweens.Kill(rect);
-            var source = fromRect ?? animationContainer;
-            rect.PlaceOver(source, animationContainer, source.Scale);
-            var target = rect.AnchoredPositionToReach(toRect);
-            var size = toRect.Size;
-            rect.TweenAnchoredX(target.X, animationDuration, animationCurve).SetDelay(startDelay);
-            rect.TweenAnchoredY(target.Y, animationDuration, animationCurve).SetDelay(startDelay);
-            rect.TweenScaleX(1, animationDuration, animationCurve).SetDelay(startDelay);
-            rect.TweenScaleY(1, animationDuration, animationCurve).SetDelay(startDelay);
-            rect.TweenWidth(size.X, animationDuration, animationCurve).SetDelay(startDelay);
-            rect.TweenHeight(size.Y, animationDuration, animationCurve).SetDelay(startDelay);
+            var source = fromRect ?? AnimationContainer;
+            rect.PlaceOver(source, AnimationContainer, source.Scale);
+            rect.FlyOnto(toRect, AnimationDuration, AnimationCurve, startDelay);
             flying.Add(coin);
         }
-        StartSequence(Land(startDelay + animationDuration, increment, coin));
+        StartSequence(Land(startDelay + AnimationDuration, increment, coin));
     }
 
     private IEnumerator Land(float after, int increment, Image? coin)
@@ -168,7 +157,7 @@ public sealed class CoinController : Component
         if (coin is not null && flying.Remove(coin))
         {
             World.Tweens.Kill(coin.RectTransform);
-            coinPool?.Release(coin);
+            CoinPool?.Release(coin);
         }
         // The total was credited when the payout started; a landing only moves the counter. Writing
         // the carried amount into the stored total would undo coins credited meanwhile (a purchase,

@@ -8,9 +8,9 @@ namespace Trinket.Game.Economy;
 /// <summary>One of the two lives popups: keeps its count, countdown and refill price current while open.</summary>
 public sealed class LivesPopup : Component
 {
-    public Text? livesText;
-    public Text? countdownText;
-    public Text? priceText;
+    public Text? LivesText { get; set; }
+    public Text? CountdownText { get; set; }
+    public Text? PriceText { get; set; }
 
     protected internal override void OnEnable() => Refresh();
 
@@ -22,17 +22,17 @@ public sealed class LivesPopup : Component
         {
             return;
         }
-        if (livesText is not null)
+        if (LivesText is not null)
         {
-            livesText.Value = string.Create(CultureInfo.InvariantCulture, $"{lives.life} / {lives.maxLife}");
+            LivesText.Value = string.Create(CultureInfo.InvariantCulture, $"{lives.LifeCount} / {lives.MaxLives}");
         }
-        if (countdownText is not null)
+        if (CountdownText is not null)
         {
-            countdownText.Value = lives.IsFull ? "Lives are full" : "Next life in " + lives.TimerText;
+            CountdownText.Value = lives.IsFull ? "Lives are full" : "Next life in " + lives.TimerText;
         }
-        if (priceText is not null)
+        if (PriceText is not null)
         {
-            priceText.Value = string.Create(CultureInfo.InvariantCulture, $"Refill for {lives.requiredCoins}");
+            PriceText.Value = string.Create(CultureInfo.InvariantCulture, $"Refill for {lives.RequiredCoins}");
         }
     }
 }

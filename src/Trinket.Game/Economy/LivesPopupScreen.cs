@@ -17,13 +17,13 @@ public static class LivesPopupScreen
         var row = Ui.Rect(card, "Lives", Anchors.Top, new Vector2(0, 240), new Vector2(380, 130));
         Ui.Panel(row, Palette.Cream, 65, raycast: false);
         Ui.Icon(Ui.Rect(row, "Icon", Anchors.Left, new Vector2(36, 0), new Vector2(96, 96)), Icons.Heart, Palette.Berry);
-        popup.livesText = Ui.Label(Ui.Rect(row, "Count", Anchors.Left, new Vector2(150, 0), new Vector2(200, 110)), "0 / 5", 72, Palette.Ink);
-        popup.countdownText = Ui.Label(Ui.Rect(card, "Countdown", Anchors.Top, new Vector2(0, 390), new Vector2(700, 70)), "", 48, Palette.InkSoft, font: UiFonts.SemiBold);
+        popup.LivesText = Ui.Label(Ui.Rect(row, "Count", Anchors.Left, new Vector2(150, 0), new Vector2(200, 110)), "0 / 5", 72, Palette.Ink);
+        popup.CountdownText = Ui.Label(Ui.Rect(card, "Countdown", Anchors.Top, new Vector2(0, 390), new Vector2(700, 70)), "", 48, Palette.InkSoft, font: UiFonts.SemiBold);
         Ui.Button(card, "WatchVideo", Anchors.Top, new Vector2(0, 500), new Vector2(600, 140), Palette.SkyDeep, "Watch for +1", PopupScreens.VideoGlyph,
             () => canvas.GameObject.World.Game().Lives?.OnWatchAd(), fontSize: 56);
         var refill = Ui.Button(card, "Refill", Anchors.Top, new Vector2(0, 670), new Vector2(600, 140), Palette.SunDeep, "Refill for 200", Icons.Coins,
             () => canvas.GameObject.World.Game().Lives?.GetFullLifeByCoin(), fontSize: 56);
-        popup.priceText = refill.Transform.Find("Caption")?.GameObject.GetComponent<Text>();
+        popup.PriceText = refill.Transform.Find("Caption")?.GameObject.GetComponent<Text>();
         PopupScreens.CloseCross(card, close);
         rect.GameObject.SetActive(false);
         return rect.GameObject;

@@ -15,20 +15,20 @@ public static class ShopScreen
         var (rect, card) = MenuScreens.Popup(canvas, "ShopView", "Shop", Icons.Coins, Palette.SunDeep);
         card.SizeDelta = new Vector2(860, 940);
         var view = rect.Add<ShopView>();
-        view.card = card;
+        view.Card = card;
 
         var stars = Ui.Pill(card, "ShopStars", Anchors.Top, new Vector2(-190, 250), new Vector2(330, 110), Icons.Star, Palette.Sun, "0");
         var coins = Ui.Pill(card, "ShopCoins", Anchors.Top, new Vector2(190, 250), new Vector2(330, 110), Icons.Coins, Palette.SunDeep, "0");
-        view.starText = stars.Text;
-        view.coinText = coins.Text;
-        view.toRect = coins.Icon.RectTransform;
+        view.StarText = stars.Text;
+        view.CoinText = coins.Text;
+        view.ToRect = coins.Icon.RectTransform;
 
         // The exchange: a price in stars, what it pays, and its button.
         var offer = Ui.Rect(card, "ExchangeOffer", Anchors.Top, new Vector2(0, 410), new Vector2(740, 250));
         Ui.Panel(offer, Palette.Cream, 48, raycast: false);
         var price = Ui.Rect(offer, "Price", Anchors.Top, new Vector2(0, 22), new Vector2(700, 90));
         Ui.Icon(Ui.Rect(price, "StarIcon", Anchors.Center, new Vector2(-210, 0), new Vector2(76, 76)), Icons.Star, Palette.Sun);
-        view.priceText = Ui.Label(Ui.Rect(price, "StarPrice", Anchors.Center, new Vector2(-110, 0), new Vector2(150, 86)), "100", 66, Palette.Ink);
+        view.PriceText = Ui.Label(Ui.Rect(price, "StarPrice", Anchors.Center, new Vector2(-110, 0), new Vector2(150, 86)), "100", 66, Palette.Ink);
         Ui.Icon(Ui.Rect(price, "Arrow", Anchors.Center, new Vector2(0, 0), new Vector2(60, 60)), ArrowRightGlyph, Palette.InkSoft);
         Ui.Icon(Ui.Rect(price, "CoinIcon", Anchors.Center, new Vector2(110, 0), new Vector2(76, 76)), Icons.Coins, Palette.SunDeep);
         Ui.Label(Ui.Rect(price, "CoinAmount", Anchors.Center, new Vector2(210, 0), new Vector2(120, 86)), ShopView.ExchangeCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), 66, Palette.Ink);
@@ -44,8 +44,8 @@ public static class ShopScreen
         // Coins fly above the card, to the shop's own counter.
         var flight = Ui.Fill(rect, "Coin Flight");
         var controller = rect.Add<CoinController>();
-        controller.animationContainer = flight;
-        view.coinController = controller;
+        controller.AnimationContainer = flight;
+        view.CoinController = controller;
         rect.GameObject.SetActive(false);
         return view;
     }

@@ -22,28 +22,28 @@ public sealed class ShopView : BaseView
     public const string InsufficientStarsTitle = "Insufficient Stars";
 
     /// <summary>Stars one exchange costs.</summary>
-    public int stars = 100;
+    public int Stars { get; set; } = 100;
 
-    public Text? coinText;
-    public Text? starText;
-    public CoinController? coinController;
-    public RectTransform? toRect;
+    public Text? CoinText { get; set; }
+    public Text? StarText { get; set; }
+    public CoinController? CoinController { get; set; }
+    public RectTransform? ToRect { get; set; }
 
     /// <summary>The card that pops in when the shop opens.</summary>
-    public RectTransform? card;
+    public RectTransform? Card { get; set; }
 
     /// <summary>The exchange button's price caption.</summary>
-    public Text? priceText;
+    public Text? PriceText { get; set; }
 
     public override void Show()
     {
         base.Show();
-        if (card is not null)
+        if (Card is not null)
         {
-            World.Tweens.Kill(card);
-            card.Scale = new System.Numerics.Vector2(0.9f, 0.9f);
+            World.Tweens.Kill(Card);
+            Card.Scale = new System.Numerics.Vector2(0.9f, 0.9f);
             // Real time: the shop may open over a screen that stopped game time.
-            card.TweenScale(1f, 0.22f, Ease.OutBack).SetRealTime();
+            Card.TweenScale(1f, 0.22f, Ease.OutBack).SetRealTime();
         }
         ShowCurrency();
     }
@@ -51,23 +51,23 @@ public sealed class ShopView : BaseView
     public void ShowCurrency()
     {
         var data = World.Game().DataManager;
-        if (starText is not null)
+        if (StarText is not null)
         {
-            starText.Value = data.Stars.ToString(CultureInfo.InvariantCulture);
+            StarText.Value = data.Stars.ToString(CultureInfo.InvariantCulture);
         }
-        if (coinText is not null)
+        if (CoinText is not null)
         {
             // Coins still waiting in the reward popup or in the air are shown when they land.
-            var notLanded = (coinController?.CoinsInFlight ?? 0) + (PendingClaim?.coins ?? 0);
-            coinText.Value = (data.Coins - notLanded).ToString(CultureInfo.InvariantCulture);
+            var notLanded = (CoinController?.CoinsInFlight ?? 0) + (PendingClaim?.Coins ?? 0);
+            CoinText.Value = (data.Coins - notLanded).ToString(CultureInfo.InvariantCulture);
         }
-        if (priceText is not null)
+        if (PriceText is not null)
         {
-            priceText.Value = stars.ToString(CultureInfo.InvariantCulture);
+            PriceText.Value = Stars.ToString(CultureInfo.InvariantCulture);
         }
     }
 
-    /// <summary>Spends <see cref="stars"/> stars for <see cref="ExchangeCoins"/> coins, credited at once, checked before anything is spent.</summary>
+    /// <summary>Spends <see cref="Stars"/> stars for <see cref="ExchangeCoins"/> coins, credited at once, checked before anything is spent.</summary>
     public void OnCoinFromStar()
     {
         // A reward still waiting to be shown is answered first: its popup would be replaced.
@@ -76,9 +76,9 @@ public sealed class ShopView : BaseView
             return;
         }
         var data = World.Game().DataManager;
-        if (!data.ExchangeStarsForCoins(stars, ExchangeCoins))
+        if (!data.ExchangeStarsForCoins(Stars, ExchangeCoins))
         {
-            World.Game().GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, InsufficientStarsTitle, "You don't have enough stars to get coins");
+            World.Game().GeneralPopupManager?.ActivatePopup(PopupType.Info, InsufficientStarsTitle, "You don't have enough stars to get coins");
             return;
         }
         // The stars' counter follows at once, so the player sees what the coins cost.
@@ -110,13 +110,13 @@ public sealed class ShopView : BaseView
             return;
         }
         var stored = World.Game().DataManager.Coins;
-        if (coinController is null || !IsShown)
+        if (CoinController is null || !IsShown)
         {
             ShowCurrency();
             RefreshCounters();
             return;
         }
-        coinController.Fly(stored - coins, stored, fromRect, toRect, coinText, RefreshCounters, PayoutStep(coins));
+        CoinController.Fly(stored - coins, stored, fromRect, ToRect, CoinText, RefreshCounters, PayoutStep(coins));
     }
 
     /// <summary>Coins one flying icon carries: 1 for 10 to 99 coins, 10 for 100 to 999, and so on.</summary>
@@ -146,12 +146,12 @@ public sealed class ShopView : BaseView
 
     /// <summary>The coin reward popup while its coins have not been shown landing.</summary>
     private GeneralPopup? PendingClaim =>
-        World.Game().GeneralPopupManager?.PopupClaim is { GameObject.ActiveSelf: true, coins: > 0 } claim ? claim : null;
+        World.Game().GeneralPopupManager?.PopupClaim is { GameObject.ActiveSelf: true, Coins: > 0 } claim ? claim : null;
 
     /// <summary>Opens the reward popup over coins credited already; the shop's counters wait for them to land.</summary>
     private void ShowReward(int coins)
     {
-        World.Game().GeneralPopupManager?.ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward",
+        World.Game().GeneralPopupManager?.ActivatePopupWithCoins(PopupType.Claim, "Reward",
             "You got " + coins.ToString(CultureInfo.InvariantCulture) + " Coins", coins);
         ShowCurrency();
     }

@@ -14,12 +14,12 @@ namespace Trinket.Game.Interface;
 /// </summary>
 public sealed class AudioManager : Manager
 {
-    public List<MRSound> sounds = [];
-    public AudioClip? music;
-    public AudioChannel? musicSource;
-    public AudioChannel? soundSource;
-    public AudioChannel? pitchSource;
-    public AudioSettings settings = new();
+    public List<SoundEffect> Sounds { get; } = [];
+    public AudioClip? Music { get; set; }
+    public AudioChannel? MusicSource { get; set; }
+    public AudioChannel? SoundSource { get; set; }
+    public AudioChannel? PitchSource { get; set; }
+    public AudioSettings Settings { get; set; } = new();
     private readonly HashSet<SoundType> reportedMissing = [];
 
     public void SetMusicData()
@@ -35,24 +35,24 @@ public sealed class AudioManager : Manager
             }
             record = parsed ?? record;
         }
-        record.musicVolume = AudioSettings.ClampVolume(record.musicVolume);
-        record.effectsVolume = AudioSettings.ClampVolume(record.effectsVolume);
-        settings = record;
-        SetMusic(record.musicSettings);
-        SetSound(record.soundSettings);
+        record.MusicVolume = AudioSettings.ClampVolume(record.MusicVolume);
+        record.EffectsVolume = AudioSettings.ClampVolume(record.EffectsVolume);
+        Settings = record;
+        SetMusic(record.MusicOn);
+        SetSound(record.SoundOn);
     }
 
     public void SetMusic(bool value)
     {
         // A running fade-in would otherwise turn the music back up.
         StopSequence(nameof(FadeIn));
-        settings.musicSettings = value;
+        Settings.MusicOn = value;
         ApplyMusicVolume();
     }
 
     public void SetSound(bool value)
     {
-        settings.soundSettings = value;
+        Settings.SoundOn = value;
         ApplyEffectsVolume();
         SaveSoundSettings();
     }
@@ -61,7 +61,7 @@ public sealed class AudioManager : Manager
     public void SetMusicVolume(float volume)
     {
         StopSequence(nameof(FadeIn));
-        settings.musicVolume = AudioSettings.ClampVolume(volume);
+        Settings.MusicVolume = AudioSettings.ClampVolume(volume);
         ApplyMusicVolume();
         SaveSoundSettings();
     }
@@ -69,41 +69,41 @@ public sealed class AudioManager : Manager
     /// <summary>Effects loudness, 0 to 1, for the effects, the clicks and the combo chime; stored at once.</summary>
     public void SetEffectsVolume(float volume)
     {
-        settings.effectsVolume = AudioSettings.ClampVolume(volume);
+        Settings.EffectsVolume = AudioSettings.ClampVolume(volume);
         ApplyEffectsVolume();
         SaveSoundSettings();
     }
 
     private void ApplyMusicVolume()
     {
-        if (musicSource is not null)
+        if (MusicSource is not null)
         {
-            musicSource.Volume = settings.musicSettings ? settings.musicVolume : 0;
+            MusicSource.Volume = Settings.MusicOn ? Settings.MusicVolume : 0;
         }
     }
 
     private void ApplyEffectsVolume()
     {
-        var volume = settings.soundSettings ? settings.effectsVolume : 0;
-        if (soundSource is not null)
+        var volume = Settings.SoundOn ? Settings.EffectsVolume : 0;
+        if (SoundSource is not null)
         {
-            soundSource.Volume = volume;
+            SoundSource.Volume = volume;
         }
-        if (pitchSource is not null)
+        if (PitchSource is not null)
         {
-            pitchSource.Volume = volume;
+            PitchSource.Volume = volume;
         }
     }
 
-    public void SaveSoundSettings() => World.Game().DataManager.AudioData = settings.ToJson();
+    public void SaveSoundSettings() => World.Game().DataManager.AudioData = Settings.ToJson();
 
     /// <summary>Whether effects are heard: the switch on and a volume above zero.</summary>
-    public bool IsSoundOn() => soundSource is not null && settings.soundSettings && soundSource.Volume > 0f;
+    public bool IsSoundOn() => SoundSource is not null && Settings.SoundOn && SoundSource.Volume > 0f;
 
     public void PlayVFXSound(SoundType soundType)
     {
-        var entry = sounds.Find(s => s.type == soundType);
-        if (entry is null || entry.clips.Count == 0 || soundSource is null)
+        var entry = Sounds.Find(s => s.Type == soundType);
+        if (entry is null || entry.Clips.Count == 0 || SoundSource is null)
         {
             if (reportedMissing.Add(soundType))
             {
@@ -111,8 +111,8 @@ public sealed class AudioManager : Manager
             }
             return;
         }
-        soundSource.Pitch = entry.pitch;
-        soundSource.PlayOneShot(entry.clips[0], entry.volume);
+        SoundSource.Pitch = entry.Pitch;
+        SoundSource.PlayOneShot(entry.Clips[0], entry.Volume);
     }
 
     public void PlayButtonForwardAudio() => PlayVFXSound(SoundType.ForwarClick);
@@ -124,26 +124,26 @@ public sealed class AudioManager : Manager
     /// <summary>The combo chime, pitched up by 0.03 per combo step.</summary>
     public void PlayPerfectMatch(int moves)
     {
-        if (pitchSource is null)
+        if (PitchSource is null)
         {
             return;
         }
-        pitchSource.Pitch = 1f + 0.03f * moves;
-        pitchSource.Play();
+        PitchSource.Pitch = 1f + 0.03f * moves;
+        PitchSource.Play();
     }
 
     public void PlayBackgroundMusic(BackgroundMusic backgroundMusic)
     {
-        if (!settings.musicSettings || musicSource is null)
+        if (!Settings.MusicOn || MusicSource is null)
         {
             return;
         }
-        musicSource.Stop();
-        musicSource.Clip = music;
-        musicSource.Loop = true;
-        musicSource.Play();
+        MusicSource.Stop();
+        MusicSource.Clip = Music;
+        MusicSource.Loop = true;
+        MusicSource.Play();
         StopSequence(nameof(FadeIn));
-        StartSequence(FadeIn(musicSource, 2f, settings.musicVolume), nameof(FadeIn));
+        StartSequence(FadeIn(MusicSource, 2f, Settings.MusicVolume), nameof(FadeIn));
     }
 
     protected internal override void Start()

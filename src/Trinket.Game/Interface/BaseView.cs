@@ -6,7 +6,7 @@ namespace Trinket.Game.Interface;
 public abstract class BaseView : Component, IView
 {
     /// <summary>When set, <see cref="Hide"/> leaves the view on screen.</summary>
-    public bool destroyOnHide;
+    public bool DestroyOnHide { get; set; }
 
     public bool IsShown => GameObject.ActiveSelf;
 
@@ -18,7 +18,7 @@ public abstract class BaseView : Component, IView
 
     public virtual void Hide()
     {
-        if (!destroyOnHide)
+        if (!DestroyOnHide)
         {
             GameObject.SetActive(false);
         }

@@ -12,18 +12,18 @@ public enum ButtonActionType
 /// <summary>A button that plays its click after its handlers, whether or not they ran.</summary>
 public class CustomButton : Button
 {
-    public bool playAudio = true;
-    public ButtonActionType actionType = ButtonActionType.Forward;
+    public bool PlayAudio { get; set; } = true;
+    public ButtonActionType ActionType { get; set; } = ButtonActionType.Forward;
 
     public override void OnPointerClick()
     {
         base.OnPointerClick();
-        if (!playAudio)
+        if (!PlayAudio)
         {
             return;
         }
         var audio = World.Game().AudioManager;
-        if (actionType == ButtonActionType.Back)
+        if (ActionType == ButtonActionType.Back)
         {
             audio?.PlayButtonBackwardsAudio();
         }

@@ -12,48 +12,43 @@ namespace Trinket.Game.Interface;
 public sealed class GUIManager : Component
 {
     /// <summary>The screen put above the first screen at start.</summary>
-    public const MRScreenName defaultScreenName = MRScreenName.GamePlay;
+    public const ScreenPanelName defaultScreenName = ScreenPanelName.GamePlay;
 
     /// <summary>Every panel of the scene's canvases, in canvas then child order.</summary>
-    public List<GameObject> panels = [];
+    public List<GameObject> Panels { get; private set; } = [];
 
     /// <summary>The open panels; the top is the current one.</summary>
-    public Stack<GameObject> navPanel = new();
+    public Stack<GameObject> NavPanel { get; } = new();
 
+    /// <summary>The open panel on top of the stack.</summary>
+    public GameObject CurrentPanel => NavPanel.Count > 0
+        ? NavPanel.Peek()
+        : throw new InvalidOperationException("The screen stack is empty: no panel is open.");
 
-    /// <summary>The open panel on top of the stack. Setting it does nothing.</summary>
-    public GameObject CURRENTPANEL
-    {
-        get => navPanel.Count > 0
-            ? navPanel.Peek()
-            : throw new InvalidOperationException("The screen stack is empty: no panel is open.");
-        set { }
-    }
-
-    public MRScreenName CURRENTSCREENNAME => ScreenOf(CURRENTPANEL).screenName;
+    public ScreenPanelName CurrentScreenName => ScreenOf(CurrentPanel).ScreenName;
 
     /// <summary>Pushes the first panel named like <paramref name="screenToOpen"/> and shows it.</summary>
-    public void OpenScreen(MRScreen screenToOpen)
+    public void OpenScreen(ScreenPanel screenToOpen)
     {
         ArgumentNullException.ThrowIfNull(screenToOpen);
-        var panel = FindPanel(screenToOpen.screenName);
+        var panel = FindPanel(screenToOpen.ScreenName);
         if (panel is null)
         {
             return;
         }
-        if (screenToOpen.fullScreen && navPanel.Count > 0)
+        if (screenToOpen.FullScreen && NavPanel.Count > 0)
         {
-            navPanel.Peek().SetActive(false);
+            NavPanel.Peek().SetActive(false);
         }
-        navPanel.Push(panel);
+        NavPanel.Push(panel);
         panel.SetActive(true);
     }
 
     /// <summary>Opens the first panel of that name unless it is already on top (or nothing is open).</summary>
-    public void OpenScreenExplicitly(MRScreenName screenName)
+    public void OpenScreenExplicitly(ScreenPanelName screenName)
     {
         var panel = FindPanel(screenName);
-        if (panel is null || navPanel.Count == 0 || navPanel.Peek().Name == panel.Name)
+        if (panel is null || NavPanel.Count == 0 || NavPanel.Peek().Name == panel.Name)
         {
             return;
         }
@@ -62,41 +57,41 @@ public sealed class GUIManager : Component
 
     public void Back()
     {
-        if (navPanel.Count == 0)
+        if (NavPanel.Count == 0)
         {
             return;
         }
-        navPanel.Pop().SetActive(false);
-        if (navPanel.Count > 0)
+        NavPanel.Pop().SetActive(false);
+        if (NavPanel.Count > 0)
         {
-            navPanel.Peek().SetActive(true);
+            NavPanel.Peek().SetActive(true);
         }
     }
 
     /// <summary>Hides the top panel and keeps it on the stack.</summary>
     public void hideCurrentPanel()
     {
-        if (navPanel.Count > 0)
+        if (NavPanel.Count > 0)
         {
-            navPanel.Peek().SetActive(false);
+            NavPanel.Peek().SetActive(false);
         }
     }
 
     public void showCurrentPanel()
     {
-        if (navPanel.Count > 0)
+        if (NavPanel.Count > 0)
         {
-            navPanel.Peek().SetActive(true);
+            NavPanel.Peek().SetActive(true);
         }
     }
 
     public void clearStack()
     {
-        foreach (var panel in navPanel)
+        foreach (var panel in NavPanel)
         {
             panel.SetActive(false);
         }
-        navPanel.Clear();
+        NavPanel.Clear();
     }
 
     protected internal override void Awake()
@@ -110,14 +105,14 @@ public sealed class GUIManager : Component
             return;
         }
         World.Game().Gui = this;
-        panels = [];
+        Panels = [];
         foreach (var canvas in World.FindAll<Canvas>(includeInactive: true))
         {
             foreach (var child in canvas.Transform.Children)
             {
-                if (child.GameObject.GetComponent<MRScreen>() is not null)
+                if (child.GameObject.GetComponent<ScreenPanel>() is not null)
                 {
-                    panels.Add(child.GameObject);
+                    Panels.Add(child.GameObject);
                 }
             }
         }
@@ -126,23 +121,23 @@ public sealed class GUIManager : Component
 
     protected internal override void Start()
     {
-        foreach (var panel in panels)
+        foreach (var panel in Panels)
         {
             panel.SetActive(false);
         }
-        navPanel.Clear();
-        var first = panels.Find(p => p.GetComponent<MRScreen>() is { firstScreen: true });
+        NavPanel.Clear();
+        var first = Panels.Find(p => p.GetComponent<ScreenPanel>() is { FirstScreen: true });
         if (first is null)
         {
             Log.Error("No panel is marked as the first screen; the screen stack starts empty.");
             return;
         }
-        navPanel.Push(first);
-        if (ScreenOf(first).screenName != defaultScreenName && FindPanel(defaultScreenName) is { } fallback)
+        NavPanel.Push(first);
+        if (ScreenOf(first).ScreenName != defaultScreenName && FindPanel(defaultScreenName) is { } fallback)
         {
-            navPanel.Push(fallback);
+            NavPanel.Push(fallback);
         }
-        navPanel.Peek().SetActive(true);
+        NavPanel.Peek().SetActive(true);
     }
 
     protected internal override void OnDestroy()
@@ -153,13 +148,13 @@ public sealed class GUIManager : Component
         }
     }
 
-    private static MRScreen ScreenOf(GameObject panel) =>
-        panel.GetComponent<MRScreen>() ?? throw new InvalidOperationException($"Panel '{panel.Name}' no longer carries an MRScreen.");
+    private static ScreenPanel ScreenOf(GameObject panel) =>
+        panel.GetComponent<ScreenPanel>() ?? throw new InvalidOperationException($"Panel '{panel.Name}' no longer carries an ScreenPanel.");
 
     /// <summary>The first panel of that name; a name no panel has is logged and answers null, so a stray binding cannot crash the game.</summary>
-    private GameObject? FindPanel(MRScreenName screenName)
+    private GameObject? FindPanel(ScreenPanelName screenName)
     {
-        var panel = panels.Find(p => p.GetComponent<MRScreen>() is { } screen && screen.screenName == screenName);
+        var panel = Panels.Find(p => p.GetComponent<ScreenPanel>() is { } screen && screen.ScreenName == screenName);
         if (panel is null)
         {
             Log.Error($"No panel named {screenName} on any canvas.");

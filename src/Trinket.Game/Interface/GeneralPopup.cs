@@ -11,62 +11,62 @@ namespace Trinket.Game.Interface;
 /// </summary>
 public sealed class GeneralPopup : Component
 {
-    public Text? tmpTitieText;
-    public Text? tmpDescText;
-    public GameObject? closeButton;
-    public GameObject? claimButton;
+    public Text? TmpTitieText { get; set; }
+    public Text? TmpDescText { get; set; }
+    public GameObject? CloseButton { get; set; }
+    public GameObject? ClaimButton { get; set; }
 
     /// <summary>Where the coins of a claim fly from.</summary>
-    public RectTransform? fromRect;
+    public RectTransform? FromRect { get; set; }
 
     /// <summary>Coins, already credited, whose landing the claim button shows; 0 each time the popup opens.</summary>
-    public int coins;
+    public int Coins { get; set; }
 
     /// <summary>Shows a claim's coins landing; set in the scene. Without one the claim only closes.</summary>
-    public Action<int, RectTransform?>? showCoins;
+    public Action<int, RectTransform?>? ShowCoins { get; set; }
 
-    protected internal override void OnEnable() => coins = 0;
+    protected internal override void OnEnable() => Coins = 0;
 
-    public void InitPopup(POPUP_TYPE type, string title, string description)
+    public void InitPopup(PopupType type, string title, string description)
     {
-        closeButton?.SetActive(false);
-        if (type == POPUP_TYPE.INFO)
+        CloseButton?.SetActive(false);
+        if (type == PopupType.Info)
         {
-            closeButton?.SetActive(true);
-            claimButton?.SetActive(false);
+            CloseButton?.SetActive(true);
+            ClaimButton?.SetActive(false);
         }
         else
         {
-            closeButton?.SetActive(false);
-            claimButton?.SetActive(true);
+            CloseButton?.SetActive(false);
+            ClaimButton?.SetActive(true);
         }
-        if (tmpTitieText is not null)
+        if (TmpTitieText is not null)
         {
-            tmpTitieText.Value = title;
+            TmpTitieText.Value = title;
         }
-        if (tmpDescText is not null)
+        if (TmpDescText is not null)
         {
-            tmpDescText.Value = description;
+            TmpDescText.Value = description;
         }
     }
 
-    public void InitPopup(POPUP_TYPE type, string title, string description, int coins)
+    public void InitPopup(PopupType type, string title, string description, int coins)
     {
         InitPopup(type, title, description);
-        this.coins = Math.Max(0, coins);
+        this.Coins = Math.Max(0, coins);
     }
 
     /// <summary>The claim button: shows the coins landing once, then only the close button is left.</summary>
     public void OnClaimCoins()
     {
-        claimButton?.SetActive(false);
-        closeButton?.SetActive(true);
-        var shown = coins;
+        ClaimButton?.SetActive(false);
+        CloseButton?.SetActive(true);
+        var shown = Coins;
         // Cleared first, so a second tap reaching this before the button hides cannot fly them twice.
-        coins = 0;
+        Coins = 0;
         if (shown > 0)
         {
-            showCoins?.Invoke(shown, fromRect);
+            ShowCoins?.Invoke(shown, FromRect);
         }
     }
 

@@ -12,15 +12,15 @@ namespace Trinket.Game.Interface;
 /// </summary>
 public sealed class GeneralPopupManager : Manager
 {
-    public GeneralPopup? Popup;
-    public GeneralPopup? PopupClaim;
-    public GameObject? loadingView;
-    public GameObject? getMoreLivesPopup;
-    public GameObject? noMoreLivesPopup;
-    public GameObject? loginPopup;
-    public AddressPopup? addressPopup;
+    public GeneralPopup? Popup { get; set; }
+    public GeneralPopup? PopupClaim { get; set; }
+    public GameObject? LoadingView { get; set; }
+    public GameObject? GetMoreLivesPopup { get; set; }
+    public GameObject? NoMoreLivesPopup { get; set; }
+    public GameObject? LoginPopup { get; set; }
+    public AddressPopup? AddressPopup { get; set; }
 
-    public void ActivatePopup(POPUP_TYPE type, string title, string description)
+    public void ActivatePopup(PopupType type, string title, string description)
     {
         if (Popup is null)
         {
@@ -31,7 +31,7 @@ public sealed class GeneralPopupManager : Manager
     }
 
     /// <summary>Opens the reward popup for <paramref name="coins"/> the caller has credited already; its claim only shows them.</summary>
-    public void ActivatePopupWithCoins(POPUP_TYPE type, string title, string description, int coins)
+    public void ActivatePopupWithCoins(PopupType type, string title, string description, int coins)
     {
         if (PopupClaim is null)
         {
@@ -41,27 +41,27 @@ public sealed class GeneralPopupManager : Manager
         PopupClaim.InitPopup(type, title, description, coins);
     }
 
-    public void ShowLoadingView() => loadingView?.SetActive(true);
+    public void ShowLoadingView() => LoadingView?.SetActive(true);
 
-    public void HideLoadingView() => loadingView?.SetActive(false);
+    public void HideLoadingView() => LoadingView?.SetActive(false);
 
-    public void ActivateGetMoreLives() => getMoreLivesPopup?.SetActive(true);
+    public void ActivateGetMoreLives() => GetMoreLivesPopup?.SetActive(true);
 
-    public void ActivateNoMoreLives() => noMoreLivesPopup?.SetActive(true);
+    public void ActivateNoMoreLives() => NoMoreLivesPopup?.SetActive(true);
 
     /// <summary>Closes both lives popups.</summary>
     public void HideNoMoreLives()
     {
-        noMoreLivesPopup?.SetActive(false);
-        getMoreLivesPopup?.SetActive(false);
+        NoMoreLivesPopup?.SetActive(false);
+        GetMoreLivesPopup?.SetActive(false);
     }
 
-    public void ActivateLoginPopup() => loginPopup?.SetActive(true);
+    public void ActivateLoginPopup() => LoginPopup?.SetActive(true);
 
-    public void HideLoginPopup() => loginPopup?.SetActive(false);
+    public void HideLoginPopup() => LoginPopup?.SetActive(false);
 
     /// <summary>The address of a page no browser could be opened for.</summary>
-    public void ShowAddress(string title, string address) => addressPopup?.Show(title, address);
+    public void ShowAddress(string title, string address) => AddressPopup?.Show(title, address);
 
     /// <summary>
     /// Esc on a popup: closes the topmost one as its own close button would, and answers true when a
@@ -70,34 +70,34 @@ public sealed class GeneralPopupManager : Manager
     /// </summary>
     public bool CloseTopmost()
     {
-        if (loadingView is { ActiveSelf: true })
+        if (LoadingView is { ActiveSelf: true })
         {
-            if (loadingView.GetComponent<LoadinPanel>()?.closeButton is { ActiveSelf: true })
+            if (LoadingView.GetComponent<LoadingPanel>()?.CloseButton is { ActiveSelf: true })
             {
                 HideLoadingView();
             }
             return true;
         }
-        if (addressPopup is { GameObject.ActiveSelf: true })
+        if (AddressPopup is { GameObject.ActiveSelf: true })
         {
-            addressPopup.OnClose();
+            AddressPopup.OnClose();
             return true;
         }
         foreach (var popup in new[] { PopupClaim, Popup })
         {
             if (popup is { GameObject.ActiveSelf: true })
             {
-                if (popup.claimButton is not { ActiveSelf: true })
+                if (popup.ClaimButton is not { ActiveSelf: true })
                 {
                     popup.OnClose();
                 }
                 return true;
             }
         }
-        if (loginPopup is { ActiveSelf: true })
+        if (LoginPopup is { ActiveSelf: true })
         {
             // As its close cross does: a player without a name gets a generated one.
-            if (loginPopup.GetComponent<DisplayNamePopup>() is { } namePopup)
+            if (LoginPopup.GetComponent<DisplayNamePopup>() is { } namePopup)
             {
                 namePopup.OnClose();
             }
@@ -107,12 +107,12 @@ public sealed class GeneralPopupManager : Manager
             }
             return true;
         }
-        if (noMoreLivesPopup is { ActiveSelf: true })
+        if (NoMoreLivesPopup is { ActiveSelf: true })
         {
             Life.CloseNoMoreLives(World);
             return true;
         }
-        if (getMoreLivesPopup is { ActiveSelf: true })
+        if (GetMoreLivesPopup is { ActiveSelf: true })
         {
             HideNoMoreLives();
             return true;
@@ -123,7 +123,7 @@ public sealed class GeneralPopupManager : Manager
     /// <summary>True while any of the popups is open; the built-in player and tests wait on it.</summary>
     public bool AnyOpen =>
         Popup?.GameObject.ActiveSelf == true || PopupClaim?.GameObject.ActiveSelf == true
-        || loadingView?.ActiveSelf == true || getMoreLivesPopup?.ActiveSelf == true
-        || noMoreLivesPopup?.ActiveSelf == true || loginPopup?.ActiveSelf == true
-        || addressPopup?.GameObject.ActiveSelf == true;
+        || LoadingView?.ActiveSelf == true || GetMoreLivesPopup?.ActiveSelf == true
+        || NoMoreLivesPopup?.ActiveSelf == true || LoginPopup?.ActiveSelf == true
+        || AddressPopup?.GameObject.ActiveSelf == true;
 }

@@ -21,29 +21,29 @@ public static class PopupScreens
     public static void Build(RectTransform canvas, GeneralPopupManager manager)
     {
         // Drawn in this order: a message opened from a lives popup (too few coins, no video) lies over it.
-        manager.getMoreLivesPopup = LivesPopupScreen.Build(canvas, "GetMoreLivesPopup", "More Lives", Icons.Heart, Palette.Berry,
+        manager.GetMoreLivesPopup = LivesPopupScreen.Build(canvas, "GetMoreLivesPopup", "More Lives", Icons.Heart, Palette.Berry,
             () => manager.HideNoMoreLives());
-        manager.noMoreLivesPopup = LivesPopupScreen.Build(canvas, "NoMoreLivesPopup", "Out of Lives", HeartCrackGlyph, Palette.BerryDeep,
+        manager.NoMoreLivesPopup = LivesPopupScreen.Build(canvas, "NoMoreLivesPopup", "Out of Lives", HeartCrackGlyph, Palette.BerryDeep,
             () => Life.CloseNoMoreLives(canvas.GameObject.World));
-        manager.loginPopup = DisplayNamePopupScreen.Build(canvas);
-        manager.addressPopup = AddressPopupScreen.Build(canvas);
+        manager.LoginPopup = DisplayNamePopupScreen.Build(canvas);
+        manager.AddressPopup = AddressPopupScreen.Build(canvas);
         manager.Popup = BuildMessage(canvas, "Popup", InfoGlyph, Palette.SkyDeep);
         manager.PopupClaim = BuildMessage(canvas, "PopupClaim", Icons.Coins, Palette.SunDeep);
-        manager.loadingView = BuildLoading(canvas);
+        manager.LoadingView = BuildLoading(canvas);
     }
 
     private static GeneralPopup BuildMessage(RectTransform canvas, string name, int glyph, Color accent)
     {
         var (rect, card) = Card(canvas, name, new Vector2(820, 660), glyph, accent);
         var popup = rect.Add<GeneralPopup>();
-        popup.tmpTitieText = Title(card, "Message");
+        popup.TmpTitieText = Title(card, "Message");
         var message = Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 250), new Vector2(700, 170)), "", 50, Palette.InkSoft, font: UiFonts.SemiBold);
         message.Wrap = true;
-        popup.tmpDescText = message;
-        popup.closeButton = Ui.Button(card, "Close", Anchors.Top, new Vector2(0, 470), new Vector2(520, 140), Palette.MintDeep, "OK", Icons.Check, popup.OnClose, ButtonActionType.Back).GameObject;
+        popup.TmpDescText = message;
+        popup.CloseButton = Ui.Button(card, "Close", Anchors.Top, new Vector2(0, 470), new Vector2(520, 140), Palette.MintDeep, "OK", Icons.Check, popup.OnClose, ButtonActionType.Back).GameObject;
         var claim = Ui.Button(card, "Claim", Anchors.Top, new Vector2(0, 470), new Vector2(520, 140), Palette.SunDeep, "Claim", Icons.Coins, popup.OnClaimCoins);
-        popup.claimButton = claim.GameObject;
-        popup.fromRect = (RectTransform)claim.Transform;
+        popup.ClaimButton = claim.GameObject;
+        popup.FromRect = (RectTransform)claim.Transform;
         rect.GameObject.SetActive(false);
         return popup;
     }
@@ -54,10 +54,10 @@ public static class PopupScreens
         Ui.Dimmer(rect);
         var card = Ui.Rect(rect, "Card", Anchors.Center, Vector2.Zero, new Vector2(560, 360));
         Ui.Panel(card, Palette.Paper, 64, shadow: true).OutlineColor = Palette.SkyDeep;
-        var panel = rect.Add<LoadinPanel>();
+        var panel = rect.Add<LoadingPanel>();
         Ui.Icon(Ui.Rect(card, "Icon", Anchors.Top, new Vector2(0, 60), new Vector2(120, 120)), HourglassGlyph, Palette.SkyDeep);
-        panel.dotsText = Ui.Label(Ui.Rect(card, "Text", Anchors.Top, new Vector2(0, 210), new Vector2(480, 90)), "Loading", 64, Palette.Ink);
-        panel.closeButton = CloseCross(card, panel.OnClose).GameObject;
+        panel.DotsText = Ui.Label(Ui.Rect(card, "Text", Anchors.Top, new Vector2(0, 210), new Vector2(480, 90)), "Loading", 64, Palette.Ink);
+        panel.CloseButton = CloseCross(card, panel.OnClose).GameObject;
         rect.GameObject.SetActive(false);
         return rect.GameObject;
     }

@@ -86,7 +86,7 @@ public static class Ui
         var button = rect.Add<CustomButton>();
         button.TargetGraphic = face;
         button.PressedScale = 0.94f;
-        button.actionType = action;
+        button.ActionType = action;
         button.OnClick.AddListener(onClick);
         if (glyph is { } g)
         {

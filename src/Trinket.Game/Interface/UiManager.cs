@@ -6,7 +6,7 @@ namespace Trinket.Game.Interface;
 /// <summary>The registry of the game's views, reached by view type.</summary>
 public sealed class UiManager : Manager
 {
-    public BaseView[] views = [];
+    public IReadOnlyList<BaseView> Views { get; set; } = [];
     private readonly Dictionary<Type, BaseView> m_views = [];
 
     public void ShowView<T>() where T : BaseView
@@ -43,7 +43,7 @@ public sealed class UiManager : Manager
     }
 
     /// <summary>Answers whether a view of that type is registered (not whether it is on screen).</summary>
-    public bool IsViewActive<T>() where T : BaseView => m_views.ContainsKey(typeof(T));
+    public bool IsRegistered<T>() where T : BaseView => m_views.ContainsKey(typeof(T));
 
     public T? GetView<T>() where T : BaseView => m_views.TryGetValue(typeof(T), out var view) ? (T)view : null;
 
@@ -51,7 +51,7 @@ public sealed class UiManager : Manager
     protected override void Register()
     {
         base.Register();
-        foreach (var view in views)
+        foreach (var view in Views)
         {
             m_views.TryAdd(view.GetType(), view);
         }

@@ -8,8 +8,8 @@ namespace Trinket.Game.Interface;
 /// <summary>Keeps an interface rectangle over a point of the 3D scene, whatever the window's shape.</summary>
 public sealed class WorldAnchoredRect : Component
 {
-    public Transform? target;
-    public Vector3 offset;
+    public Transform? Target { get; set; }
+    public Vector3 Offset { get; set; }
 
     protected internal override void LateUpdate() => Follow();
 
@@ -18,11 +18,11 @@ public sealed class WorldAnchoredRect : Component
     public void Follow()
     {
         var camera = RenderList.Of(World).MainCamera;
-        if (camera is null || target is null || Transform is not RectTransform rect)
+        if (camera is null || Target is null || Transform is not RectTransform rect)
         {
             return;
         }
-        var screen = camera.WorldToScreenPoint(target.Position + offset);
+        var screen = camera.WorldToScreenPoint(Target.Position + Offset);
         if (float.IsFinite(screen.X) && float.IsFinite(screen.Y))
         {
             rect.AnchoredPosition = rect.AnchoredPositionAt(new Vector2(screen.X, screen.Y));

@@ -12,8 +12,8 @@ namespace Trinket.Game.LevelEnd;
 /// </summary>
 public sealed class Celebration : Component
 {
-    public int pieces = 18;
-    public float fallSeconds = 5f;
+    public int Pieces { get; set; } = 18;
+    public float FallSeconds { get; set; } = 5f;
 
     private readonly List<(RectTransform Rect, float Column, float Phase, float Sway)> confetti = [];
     private float elapsed;
@@ -26,7 +26,7 @@ public sealed class Celebration : Component
             (Icons.Star, Palette.Sun), (Icons.Heart, Palette.Berry), (Icons.Coins, Palette.SunDeep),
             (Icons.Star, Palette.Mint), (Icons.Heart, Palette.Lilac), (Icons.Star, Palette.Sky),
         ];
-        for (var i = 0; i < pieces; i++)
+        for (var i = 0; i < Pieces; i++)
         {
             // Golden-ratio spacing spreads the columns and start heights evenly without repeats.
             var column = (i * 0.618034f + 0.08f) % 1f;
@@ -57,7 +57,7 @@ public sealed class Celebration : Component
         var area = ((RectTransform)Transform).Size;
         foreach (var (piece, column, phase, sway) in confetti)
         {
-            var t = (phase + elapsed / fallSeconds) % 1f;
+            var t = (phase + elapsed / FallSeconds) % 1f;
             var x = column * area.X + MathF.Sin((t + column) * MathF.Tau * 2) * sway;
             var y = -80 + t * (area.Y + 160);
             piece.AnchoredPosition = new Vector2(x, y);

@@ -7,6 +7,7 @@ using Trinket.Engine.UI;
 using Trinket.Game.Ads;
 using Trinket.Game.App;
 using Trinket.Game.Interface;
+using Trinket.Game.Play;
 
 namespace Trinket.Game.LevelEnd;
 
@@ -23,20 +24,20 @@ public sealed class DoubleStarPopup : Component
     public const string OfferText = "Watch a video to double your stars!";
     public const string DoubledText = "Stars doubled!";
 
-    public Text? starText;
-    public RectTransform? starTemplate;
-    public float delayBetweenStars = 0.12f;
-    public float animationDuration = 0.5f;
-    public RectTransform? fromStarAnimate;
-    public RectTransform? toStarAnimate;
-    public RectTransform? starAnimateContainer;
-    public ObjectPool<Image>? starPool;
+    public Text? StarText { get; set; }
+    public RectTransform? StarTemplate { get; set; }
+    public float DelayBetweenStars { get; set; } = 0.12f;
+    public float AnimationDuration { get; set; } = 0.5f;
+    public RectTransform? FromStarAnimate { get; set; }
+    public RectTransform? ToStarAnimate { get; set; }
+    public RectTransform? StarAnimateContainer { get; set; }
+    public ObjectPool<Image>? StarPool { get; set; }
 
     /// <summary>The offer's button; switched off and hidden once the stars are doubled, so they double once.</summary>
-    public Button? doubleButton;
+    public Button? DoubleButton { get; set; }
 
     /// <summary>The line above the button: the offer, then that the stars are doubled.</summary>
-    public Text? hintText;
+    public Text? HintText { get; set; }
 
     private readonly List<Image> flying = [];
     private bool doubled;
@@ -64,14 +65,14 @@ public sealed class DoubleStarPopup : Component
 
     public void SetStarsText(int stars)
     {
-        if (starText is not null)
+        if (StarText is not null)
         {
-            starText.Value = stars.ToString(CultureInfo.InvariantCulture);
+            StarText.Value = stars.ToString(CultureInfo.InvariantCulture);
         }
     }
 
     /// <summary>One star per started ten of the difference; the level's count follows the landings.</summary>
-    public void AnimateStars(int fromStarAmount, int toStarAmount, RectTransform? fromRect, RectTransform? toRect, RectTransform? animationContainer_)
+    public void AnimateStars(int fromStarAmount, int toStarAmount, RectTransform? fromRect, RectTransform? toRect, RectTransform? flightLayer)
     {
         var diff = toStarAmount - fromStarAmount;
         lastCarried.Clear();
@@ -83,7 +84,7 @@ public sealed class DoubleStarPopup : Component
         {
             var amount = fromStarAmount + Math.Min(diff, 10 * (b + 1));
             lastCarried.Add(amount);
-            AnimateStar(fromRect, toRect, animationContainer_, delayBetweenStars * b, amount, b + 1);
+            AnimateStar(fromRect, toRect, flightLayer, DelayBetweenStars * b, amount, b + 1);
         }
     }
 
@@ -101,12 +102,7 @@ public sealed class DoubleStarPopup : Component
     {
         // A star that has not landed when the popup goes never lands; its stars were banked with the reward.
         StopAllSequences();
-        foreach (var star in flying)
-        {
-            World.Tweens.Kill(star.RectTransform);
-            starPool?.Release(star);
-        }
-        flying.Clear();
+        IconFlight.CallOff(World, flying, StarPool);
     }
 
     /// <summary>
@@ -134,20 +130,20 @@ public sealed class DoubleStarPopup : Component
             return;
         }
         doubledFrom = null;
-        AnimateStars(level, 2 * level, fromStarAnimate, toStarAnimate, starAnimateContainer);
+        AnimateStars(level, 2 * level, FromStarAnimate, ToStarAnimate, StarAnimateContainer);
         StartSequence(CloseLater(), nameof(CloseLater));
     }
 
     private void ShowOffer(bool open)
     {
-        if (doubleButton is not null)
+        if (DoubleButton is not null)
         {
-            doubleButton.Interactable = open;
-            doubleButton.GameObject.SetActive(open);
+            DoubleButton.Interactable = open;
+            DoubleButton.GameObject.SetActive(open);
         }
-        if (hintText is not null)
+        if (HintText is not null)
         {
-            hintText.Value = open ? OfferText : DoubledText;
+            HintText.Value = open ? OfferText : DoubledText;
         }
     }
 
@@ -159,43 +155,29 @@ public sealed class DoubleStarPopup : Component
 
     private void EnsurePool()
     {
-        if (starPool is not null || starAnimateContainer is null)
+        if (StarPool is not null || StarAnimateContainer is null)
         {
             return;
         }
-        starPool = new ObjectPool<Image>(MakeStar, starAnimateContainer, prewarm: 1);
+        StarPool = new ObjectPool<Image>(MakeStar, StarAnimateContainer, prewarm: 1);
     }
 
-    private Image MakeStar()
-    {
-        var rect = starAnimateContainer!.CreateChild("Flying Star");
-        rect.Place(Anchors.Center, Vector2.Zero, starTemplate?.Size ?? new Vector2(90, 90));
-        var icon = Ui.Icon(rect, Icons.Star, Palette.Sun);
-        icon.ShadowColor = Palette.Shade.WithAlpha(0.3f);
-        return icon;
-    }
+    private Image MakeStar() => StarIcon.Create(StarAnimateContainer!, "Flying Star", StarTemplate?.Size ?? new Vector2(90, 90));
 
     private void AnimateStar(RectTransform? fromRect, RectTransform? toRect, RectTransform? container, float startDelay, int amount, int chime)
     {
         EnsurePool();
         Image? star = null;
-        if (starPool is not null && container is not null && toRect is not null)
+        if (StarPool is not null && container is not null && toRect is not null)
         {
-            star = starPool.Get(container);
+            star = StarPool.Get(container);
             var rect = star.RectTransform;
             World.Tweens.Kill(rect);
             rect.PlaceOver(fromRect ?? container, container, Vector2.Zero);
-            var target = rect.AnchoredPositionToReach(toRect);
-            var size = toRect.Size;
-            rect.TweenAnchoredX(target.X, animationDuration, Ease.OutQuad).SetDelay(startDelay);
-            rect.TweenAnchoredY(target.Y, animationDuration, Ease.OutQuad).SetDelay(startDelay);
-            rect.TweenScaleX(1, animationDuration, Ease.OutQuad).SetDelay(startDelay);
-            rect.TweenScaleY(1, animationDuration, Ease.OutQuad).SetDelay(startDelay);
-            rect.TweenWidth(size.X, animationDuration, Ease.OutQuad).SetDelay(startDelay);
-            rect.TweenHeight(size.Y, animationDuration, Ease.OutQuad).SetDelay(startDelay);
+            rect.FlyOnto(toRect, AnimationDuration, Ease.OutQuad, startDelay);
             flying.Add(star);
         }
-        StartSequence(Land(startDelay + animationDuration, amount, chime, star));
+        StartSequence(Land(startDelay + AnimationDuration, amount, chime, star));
     }
 
     private IEnumerator Land(float after, int amount, int chime, Image? star)
@@ -204,13 +186,13 @@ public sealed class DoubleStarPopup : Component
         if (star is not null && flying.Remove(star))
         {
             World.Tweens.Kill(star.RectTransform);
-            starPool?.Release(star);
+            StarPool?.Release(star);
         }
         // The chime rises a step per star; pitched by the star count itself, a large doubling would shriek.
         World.Game().AudioManager?.PlayPerfectMatch(Math.Min(chime, 10));
         var data = World.Game().DataManager;
         data.LevelStars = Math.Max(data.LevelStars, amount);
         SetStarsText(data.LevelStars);
-        toStarAnimate?.TweenScale(1.2f, 0.06f, Ease.OutQuad).OnComplete(() => toStarAnimate.TweenScale(1f, 0.1f, Ease.OutQuad));
+        ToStarAnimate?.TweenScale(1.2f, 0.06f, Ease.OutQuad).OnComplete(() => ToStarAnimate.TweenScale(1f, 0.1f, Ease.OutQuad));
     }
 }

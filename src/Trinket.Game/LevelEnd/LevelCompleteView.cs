@@ -10,53 +10,66 @@ namespace Trinket.Game.LevelEnd;
 
 /// <summary>
 /// The won level: its title and stars, first with the double-star offer, then the next and home
-/// buttons. The level number advances and the stars are banked as the screen opens.
+/// buttons. The win is recorded (<see cref="RecordWin"/>) just before the screen opens.
 /// </summary>
 public sealed class LevelCompleteView : BaseView
 {
-    public Text? titleText;
-    public GameObject? particles;
-    public GameObject? levelCompletePopup;
-    public GameObject? doubleStarPopup;
-    public Text? starsText;
+    public Text? TitleText { get; set; }
+    public GameObject? Particles { get; set; }
+    public GameObject? LevelCompletePopup { get; set; }
+    public GameObject? DoubleStarPopup { get; set; }
+    public Text? StarsText { get; set; }
 
     /// <summary>Where the stars came from: triples, best combo, time bonus.</summary>
-    public Text? breakdownText;
+    public Text? BreakdownText { get; set; }
 
     /// <summary>
     /// What pops in as the screen opens: the trophy badge and the star counters. The buttons stay
     /// still, so a press as the card opens lands where it was aimed.
     /// </summary>
-    public RectTransform[] popIn = [];
+    public IReadOnlyList<RectTransform> PopIn { get; set; } = [];
 
     public const float PopSeconds = 0.35f;
 
     /// <summary>Stars of this screen's level already added to the stored total.</summary>
     public int BankedStars { get; private set; }
 
-    public override void Show()
+    /// <summary>The level this screen shows as won, from the last <see cref="RecordWin"/>.</summary>
+    public int WonLevel { get; private set; }
+
+    /// <summary>
+    /// Keeps the won level before the screen shows it: banks its stars, advances the player to the
+    /// next level and posts the completed level online.
+    /// </summary>
+    public void RecordWin()
     {
-        base.Show();
         var data = World.Game().DataManager;
-        if (titleText is not null)
-        {
-            titleText.Value = "Level " + data.Level.ToString(CultureInfo.InvariantCulture) + " Clear";
-        }
+        WonLevel = data.Level;
         // Banked before the level advances, whose write reaches the disk at once: quitting on
         // this screen must not keep the new level but lose the stars that won it.
         BankedStars = 0;
         BankStars(data.LevelStars);
         data.Level += 1;
-        // The level just completed becomes the online statistic.
-        World.Game().Backend?.SetStats();
+        World.Game().Backend?.PostCompletedLevel();
+    }
+
+    /// <summary>Shows the level <see cref="RecordWin"/> kept, its stars and the double-star offer.</summary>
+    public override void Show()
+    {
+        base.Show();
+        var data = World.Game().DataManager;
+        if (TitleText is not null)
+        {
+            TitleText.Value = "Level " + WonLevel.ToString(CultureInfo.InvariantCulture) + " Clear";
+        }
         World.Game().AudioManager?.PlayVFXSound(SoundType.LevelComplete);
-        particles?.SetActive(true);
-        if (breakdownText is not null)
+        Particles?.SetActive(true);
+        if (BreakdownText is not null)
         {
             var gameplay = World.Game().UiManager.GetView<GamePlayView>();
-            breakdownText.Value = StarBreakdown.Describe(World.Game().GameManager?.MBoxedObjects ?? 0, gameplay?.timeBar?.BestCombo ?? 0, gameplay?.TimeBonusStars ?? 0);
+            BreakdownText.Value = StarBreakdown.Describe(World.Game().GameManager?.ClearedTriples ?? 0, gameplay?.TimeBar?.BestCombo ?? 0, gameplay?.TimeBonusStars ?? 0);
         }
-        foreach (var part in popIn)
+        foreach (var part in PopIn)
         {
             // Real time, so the pop also plays when the game's clock stands still.
             World.Tweens.Kill(part);
@@ -64,15 +77,15 @@ public sealed class LevelCompleteView : BaseView
             part.TweenScaleX(1f, PopSeconds, Trinket.Engine.Tweens.Ease.OutBack).SetRealTime();
             part.TweenScaleY(1f, PopSeconds, Trinket.Engine.Tweens.Ease.OutBack).SetRealTime();
         }
-        levelCompletePopup?.SetActive(false);
-        doubleStarPopup?.SetActive(true);
+        LevelCompletePopup?.SetActive(false);
+        DoubleStarPopup?.SetActive(true);
         ShowStars(data.LevelStars);
     }
 
     public override void Hide()
     {
         base.Hide();
-        particles?.SetActive(false);
+        Particles?.SetActive(false);
     }
 
     /// <summary>
@@ -106,7 +119,7 @@ public sealed class LevelCompleteView : BaseView
 
     public void OnClaim() => HideDoubleStarPopup();
 
-    public void On2XStars() => doubleStarPopup?.GetComponent<DoubleStarPopup>()?.OnDoubleStar();
+    public void On2XStars() => DoubleStarPopup?.GetComponent<DoubleStarPopup>()?.OnDoubleStar();
 
     /// <summary>Banks the level's stars and shows the next and home buttons.</summary>
     public void HideDoubleStarPopup()
@@ -116,8 +129,8 @@ public sealed class LevelCompleteView : BaseView
         data.LevelStars = Math.Max(data.LevelStars, BankedStars);
         BankStars(data.LevelStars);
         ShowStars(data.LevelStars);
-        levelCompletePopup?.SetActive(true);
-        doubleStarPopup?.SetActive(false);
+        LevelCompletePopup?.SetActive(true);
+        DoubleStarPopup?.SetActive(false);
     }
 
     private void Leave()
@@ -133,9 +146,9 @@ public sealed class LevelCompleteView : BaseView
 
     private void ShowStars(int stars)
     {
-        if (starsText is not null)
+        if (StarsText is not null)
         {
-            starsText.Value = stars.ToString(CultureInfo.InvariantCulture);
+            StarsText.Value = stars.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

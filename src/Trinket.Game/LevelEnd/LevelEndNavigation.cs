@@ -8,7 +8,7 @@ namespace Trinket.Game.LevelEnd;
 /// <summary>What the level-end and pause screens share: lives taken for giving up, and the way home.</summary>
 public static class LevelEndNavigation
 {
-    public static bool HasLife(World world) => world.Game().Lives is not { life: <= 0 };
+    public static bool HasLife(World world) => world.Game().Lives is not { LifeCount: <= 0 };
 
     /// <summary>One life for giving up or restarting a level; at 0 it stays 0.</summary>
     public static void TakeLife(World world)

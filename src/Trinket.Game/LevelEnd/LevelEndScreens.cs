@@ -26,38 +26,38 @@ public static class LevelEndScreens
             party.Add<Celebration>();
         });
         var view = rect.Add<LevelCompleteView>();
-        view.titleText = card.Find("Title")!.GameObject.GetComponent<Text>();
-        view.particles = party!.GameObject;
-        view.breakdownText = Ui.Label(Ui.Rect(card, "Breakdown", Anchors.Top, new Vector2(0, 372), new Vector2(760, 50)), "", 38, Palette.InkSoft, font: UiFonts.SemiBold);
+        view.TitleText = card.Find("Title")!.GameObject.GetComponent<Text>();
+        view.Particles = party!.GameObject;
+        view.BreakdownText = Ui.Label(Ui.Rect(card, "Breakdown", Anchors.Top, new Vector2(0, 372), new Vector2(760, 50)), "", 38, Palette.InkSoft, font: UiFonts.SemiBold);
 
         // First panel: the level's stars and the offer to double them.
         var offer = Ui.Fill(card, "DoubleStarPanel");
         var popup = offer.Add<DoubleStarPopup>();
         var counter = StarCounter(offer, "OfferStars", new Vector2(0, 215));
-        popup.starText = counter.Text;
-        popup.toStarAnimate = counter.Icon;
-        popup.starTemplate = counter.Icon;
-        popup.hintText = Ui.Label(Ui.Rect(offer, "Hint", Anchors.Top, new Vector2(0, 432), new Vector2(700, 60)), DoubleStarPopup.OfferText, 46, Palette.InkSoft, font: UiFonts.SemiBold);
+        popup.StarText = counter.Text;
+        popup.ToStarAnimate = counter.Icon;
+        popup.StarTemplate = counter.Icon;
+        popup.HintText = Ui.Label(Ui.Rect(offer, "Hint", Anchors.Top, new Vector2(0, 432), new Vector2(700, 60)), DoubleStarPopup.OfferText, 46, Palette.InkSoft, font: UiFonts.SemiBold);
         var twice = Ui.Button(offer, "DoubleStars", Anchors.Top, new Vector2(0, 505), new Vector2(620, 150), Palette.Berry, "2x Stars", FilmGlyph, view.On2XStars);
-        popup.doubleButton = twice;
-        popup.fromStarAnimate = (RectTransform)twice.Transform.Find("Icon")!;
+        popup.DoubleButton = twice;
+        popup.FromStarAnimate = (RectTransform)twice.Transform.Find("Icon")!;
         Ui.Button(offer, "ClaimStars", Anchors.Top, new Vector2(0, 672), new Vector2(480, 120), Palette.MintDeep, "Claim", Icons.Check, view.OnClaim, fontSize: 56);
-        view.doubleStarPopup = offer.GameObject;
+        view.DoubleStarPopup = offer.GameObject;
 
         // Second panel: the banked stars, next and home.
         var done = Ui.Fill(card, "LevelCompletePanel");
-        view.starsText = StarCounter(done, "Stars", new Vector2(0, 215)).Text;
+        view.StarsText = StarCounter(done, "Stars", new Vector2(0, 215)).Text;
         Ui.Button(done, "Next", Anchors.Top, new Vector2(0, 450), new Vector2(600, 150), Palette.MintDeep, "Next", ForwardGlyph, view.OnNext);
         Ui.Button(done, "CompleteHome", Anchors.Top, new Vector2(0, 620), new Vector2(600, 130), Palette.SkyDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
         done.GameObject.SetActive(false);
-        view.levelCompletePopup = done.GameObject;
-        view.popIn = [(RectTransform)card.Find("Badge")!, (RectTransform)offer.Find("OfferStars")!, (RectTransform)done.Find("Stars")!];
+        view.LevelCompletePopup = done.GameObject;
+        view.PopIn = [(RectTransform)card.Find("Badge")!, (RectTransform)offer.Find("OfferStars")!, (RectTransform)done.Find("Stars")!];
 
         // The doubled stars fly above the card.
         var flight = Ui.Fill(rect, "Double Star Flight");
-        popup.starAnimateContainer = flight;
-        popup.delayBetweenStars = 0.12f;
-        popup.animationDuration = 0.5f;
+        popup.StarAnimateContainer = flight;
+        popup.DelayBetweenStars = 0.12f;
+        popup.AnimationDuration = 0.5f;
         rect.GameObject.SetActive(false);
         return view;
     }
@@ -79,34 +79,34 @@ public static class LevelEndScreens
         var (rect, card) = MenuScreens.Popup(canvas, "ReviveView", "Keep Going?", Icons.Heart, Palette.Berry);
         var view = rect.Add<ReviveView>();
         var coins = Ui.Pill(card, "ReviveCoins", Anchors.Top, new Vector2(0, 218), new Vector2(300, 100), Icons.Coins, Palette.SunDeep, "0");
-        view.coinText = coins.Text;
-        view.toRect = coins.Icon.RectTransform;
-        view.hintText = Ui.Label(Ui.Rect(card, "Hint", Anchors.Top, new Vector2(0, 328), new Vector2(700, 60)), "Empty the bar and play on.", 44, Palette.InkSoft, font: UiFonts.SemiBold);
-        var price = view.requiredCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        view.CoinText = coins.Text;
+        view.ToRect = coins.Icon.RectTransform;
+        view.HintText = Ui.Label(Ui.Rect(card, "Hint", Anchors.Top, new Vector2(0, 328), new Vector2(700, 60)), "Empty the bar and play on.", 44, Palette.InkSoft, font: UiFonts.SemiBold);
+        var price = view.RequiredCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Ui.Button(card, "Continue", Anchors.Top, new Vector2(0, 402), new Vector2(620, 132), Palette.SunDeep, "Continue  " + price, Icons.Coins, view.OnContinue, fontSize: 58);
-        var reward = view.rewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var reward = view.RewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Ui.Button(card, "GetCoins", Anchors.Top, new Vector2(0, 552), new Vector2(620, 114), Palette.SkyDeep, "Get " + reward + " Coins", FilmGlyph, view.OnGetCoins, fontSize: 52);
         Ui.Button(card, "NoThanks", Anchors.Top, new Vector2(0, 690), new Vector2(380, 84), Palette.InkSoft, "No Thanks", null, view.NoThnaks, ButtonActionType.Back, fontSize: 44);
         BackButton(card, "ReviveBack", view.OnBack);
 
         // The reward popup over the card.
         var (popupRect, popupCard) = SmallCard(rect, "RewardPopup", new Vector2(680, 470), Palette.SunDeep);
-        view.popupTitle = Ui.Label(Ui.Rect(popupCard, "Title", Anchors.Top, new Vector2(0, 30), new Vector2(620, 100)), "Reward", 76, Palette.Ink);
+        view.PopupTitle = Ui.Label(Ui.Rect(popupCard, "Title", Anchors.Top, new Vector2(0, 30), new Vector2(620, 100)), "Reward", 76, Palette.Ink);
         var coin = CoinIcon.Create(popupCard, "RewardCoin", new Vector2(130, 130));
         coin.RectTransform.Place(Anchors.Top, new Vector2(0, 135), new Vector2(110, 110));
-        view.fromRect = coin.RectTransform;
-        view.popupDescription = Ui.Label(Ui.Rect(popupCard, "Description", Anchors.Top, new Vector2(0, 255), new Vector2(620, 64)), "You got 10 Coins", 50, Palette.InkSoft, font: UiFonts.SemiBold);
+        view.FromRect = coin.RectTransform;
+        view.PopupDescription = Ui.Label(Ui.Rect(popupCard, "Description", Anchors.Top, new Vector2(0, 255), new Vector2(620, 64)), "You got 10 Coins", 50, Palette.InkSoft, font: UiFonts.SemiBold);
         Ui.Button(popupCard, "ClaimCoins", Anchors.Top, new Vector2(0, 335), new Vector2(440, 110), Palette.MintDeep, "Claim", Icons.Check, view.OnClaim, fontSize: 56);
         popupRect.GameObject.SetActive(false);
-        view.popup = popupRect.GameObject;
+        view.Popup = popupRect.GameObject;
 
         var flight = Ui.Fill(rect, "Coin Flight");
         var payout = rect.Add<CoinController>();
-        payout.animationContainer = flight;
-        payout.coinTemplate = coins.Icon.RectTransform;
-        payout.animationDuration = 0.6f;
-        payout.delayBetweenCoins = 0.07f;
-        view.coinController = payout;
+        payout.AnimationContainer = flight;
+        payout.CoinTemplate = coins.Icon.RectTransform;
+        payout.AnimationDuration = 0.6f;
+        payout.DelayBetweenCoins = 0.07f;
+        view.CoinController = payout;
         rect.GameObject.SetActive(false);
         return view;
     }

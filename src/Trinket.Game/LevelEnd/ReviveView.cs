@@ -18,18 +18,18 @@ public sealed class ReviveView : BaseView
 {
     public const string ShopLogLine = "show shop view";
 
-    public Text? coinText;
-    public int requiredCoins = 100;
-    public int rewardCoins = 10;
-    public GameObject? popup;
-    public Text? popupTitle;
-    public Text? popupDescription;
-    public CoinController? coinController;
-    public RectTransform? fromRect;
-    public RectTransform? toRect;
+    public Text? CoinText { get; set; }
+    public int RequiredCoins { get; set; } = 100;
+    public int RewardCoins { get; set; } = 10;
+    public GameObject? Popup { get; set; }
+    public Text? PopupTitle { get; set; }
+    public Text? PopupDescription { get; set; }
+    public CoinController? CoinController { get; set; }
+    public RectTransform? FromRect { get; set; }
+    public RectTransform? ToRect { get; set; }
 
     /// <summary>What a continue gives: after a time-up it also brings a minute back.</summary>
-    public Text? hintText;
+    public Text? HintText { get; set; }
 
     /// <summary>Coins of watched videos, credited when earned, whose landing the claim has not shown yet.</summary>
     public int UnclaimedCoins { get; private set; }
@@ -38,9 +38,9 @@ public sealed class ReviveView : BaseView
     {
         base.Show();
         ShowCoins();
-        if (hintText is not null)
+        if (HintText is not null)
         {
-            hintText.Value = TimeIsUp(World.Game().UiManager.GetView<GamePlayView>()) ? "An empty bar and one more minute." : "Empty the bar and play on.";
+            HintText.Value = TimeIsUp(World.Game().UiManager.GetView<GamePlayView>()) ? "An empty bar and one more minute." : "Empty the bar and play on.";
         }
         World.Game().AudioManager?.PlayVFXSound(SoundType.OutOfBox);
     }
@@ -48,7 +48,7 @@ public sealed class ReviveView : BaseView
     public void OnContinue()
     {
         var data = World.Game().DataManager;
-        if (data.Coins < requiredCoins)
+        if (data.Coins < RequiredCoins)
         {
             Log.Info(ShopLogLine);
             // Nothing is charged; the shop opens over this screen, which stays.
@@ -60,25 +60,25 @@ public sealed class ReviveView : BaseView
         // again on the next frame and charge again. A paid continue gets the video's minute.
         if (gameplay is not null && TimeIsUp(gameplay))
         {
-            gameplay.levelTimer!.UpDateLevelTime();
+            gameplay.LevelTimer!.GiveOneMinute();
         }
-        data.Coins -= requiredCoins;
+        data.Coins -= RequiredCoins;
         ShowCoins();
         World.Game().ItemBarManager.ResetItemsIntoPlatform();
         Hide();
     }
 
     private bool TimeIsUp(GamePlayView? gameplay) =>
-        World.Game().DataManager.Level > 1 && gameplay?.levelTimer is { Seconds: <= 0 };
+        World.Game().DataManager.Level > 1 && gameplay?.LevelTimer is { Seconds: <= 0 };
 
     /// <summary>A video's coins are the player's the moment it reports them earned; the popup that follows only shows them.</summary>
     public void OnGetCoins() => ScreenAds.ShowRewardedVideo(World, 
         onEarned: () =>
         {
-            World.Game().DataManager.Coins += rewardCoins;
+            World.Game().DataManager.Coins += RewardCoins;
             if (IsShown)
             {
-                UnclaimedCoins += rewardCoins;
+                UnclaimedCoins += RewardCoins;
             }
         },
         onWatched: () =>
@@ -87,15 +87,15 @@ public sealed class ReviveView : BaseView
             {
                 return;
             }
-            if (popupTitle is not null)
+            if (PopupTitle is not null)
             {
-                popupTitle.Value = "Reward";
+                PopupTitle.Value = "Reward";
             }
-            if (popupDescription is not null)
+            if (PopupDescription is not null)
             {
-                popupDescription.Value = "You got " + UnclaimedCoins.ToString(CultureInfo.InvariantCulture) + " Coins";
+                PopupDescription.Value = "You got " + UnclaimedCoins.ToString(CultureInfo.InvariantCulture) + " Coins";
             }
-            popup?.SetActive(true);
+            Popup?.SetActive(true);
             ShowCoins();
         });
 
@@ -108,14 +108,14 @@ public sealed class ReviveView : BaseView
             return;
         }
         UnclaimedCoins = 0;
-        if (coinController is null)
+        if (CoinController is null)
         {
             ShowCoins();
-            popup?.SetActive(false);
+            Popup?.SetActive(false);
             return;
         }
         var stored = World.Game().DataManager.Coins;
-        coinController.Fly(stored - coins, stored, fromRect, toRect, coinText, () => popup?.SetActive(false), 1);
+        CoinController.Fly(stored - coins, stored, FromRect, ToRect, CoinText, () => Popup?.SetActive(false), 1);
     }
 
     public void NoThnaks()
@@ -136,7 +136,7 @@ public sealed class ReviveView : BaseView
         base.Hide();
     }
 
-    protected internal override void OnDisable() => popup?.SetActive(false);
+    protected internal override void OnDisable() => Popup?.SetActive(false);
 
     /// <summary>Shows the stored coins; the shop's payouts call it when their coins have landed.</summary>
     public void SetCoin() => ShowCoins();
@@ -144,10 +144,10 @@ public sealed class ReviveView : BaseView
     /// <summary>The stored coins, less those still waiting in the reward popup or in the air.</summary>
     private void ShowCoins()
     {
-        if (coinText is not null)
+        if (CoinText is not null)
         {
-            var notLanded = UnclaimedCoins + (coinController?.CoinsInFlight ?? 0);
-            coinText.Value = (World.Game().DataManager.Coins - notLanded).ToString(CultureInfo.InvariantCulture);
+            var notLanded = UnclaimedCoins + (CoinController?.CoinsInFlight ?? 0);
+            CoinText.Value = (World.Game().DataManager.Coins - notLanded).ToString(CultureInfo.InvariantCulture);
         }
     }
 }

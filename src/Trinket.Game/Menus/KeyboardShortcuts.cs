@@ -80,7 +80,7 @@ public sealed class KeyboardShortcuts : Component
         {
             pause.OnClosePopup();
         }
-        else if (gameplay is { IsShown: true, pauseButton.Interactable: true } && !AnyEndScreenShown(ui))
+        else if (gameplay is { IsShown: true, PauseButton.Interactable: true } && !AnyEndScreenShown(ui))
         {
             gameplay.OnPause();
         }

@@ -15,10 +15,10 @@ namespace Trinket.Game.Menus;
 /// </summary>
 public sealed class MainView : BaseView
 {
-    public Text? levelText;
-    public Text? starText;
-    public Text? coinText;
-    public GameObject? rateUsPopup;
+    public Text? LevelText { get; set; }
+    public Text? StarText { get; set; }
+    public Text? CoinText { get; set; }
+    public GameObject? RateUsPopup { get; set; }
 
     private int shownStars = -1;
     private int shownCoins = -1;
@@ -32,28 +32,28 @@ public sealed class MainView : BaseView
 
     public void ShowLevel()
     {
-        if (levelText is not null && World.Game().DataManager is { } data)
+        if (LevelText is not null && World.Game().DataManager is { } data)
         {
-            levelText.Value = "Level " + data.Level.ToString(CultureInfo.InvariantCulture);
+            LevelText.Value = "Level " + data.Level.ToString(CultureInfo.InvariantCulture);
         }
     }
 
     public void ShowCurrency()
     {
-        if (starText is not null && World.Game().DataManager is { } data)
+        if (StarText is not null && World.Game().DataManager is { } data)
         {
             shownStars = data.Stars;
-            starText.Value = shownStars.ToString(CultureInfo.InvariantCulture);
+            StarText.Value = shownStars.ToString(CultureInfo.InvariantCulture);
         }
         SetCoinText();
     }
 
     public void SetCoinText()
     {
-        if (coinText is not null && World.Game().DataManager is { } data)
+        if (CoinText is not null && World.Game().DataManager is { } data)
         {
             shownCoins = data.Coins;
-            coinText.Value = shownCoins.ToString(CultureInfo.InvariantCulture);
+            CoinText.Value = shownCoins.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -67,11 +67,11 @@ public sealed class MainView : BaseView
         {
             return;
         }
-        if (starText is not null && data.Stars != shownStars)
+        if (StarText is not null && data.Stars != shownStars)
         {
             ShowCurrency();
         }
-        else if (coinText is not null && data.Coins != shownCoins)
+        else if (CoinText is not null && data.Coins != shownCoins)
         {
             SetCoinText();
         }
@@ -79,7 +79,7 @@ public sealed class MainView : BaseView
 
     public void OnPlay()
     {
-        if (World.Game().Lives is { life: <= 0 })
+        if (World.Game().Lives is { LifeCount: <= 0 })
         {
             World.Game().GeneralPopupManager.ActivateNoMoreLives();
             return;
@@ -93,7 +93,7 @@ public sealed class MainView : BaseView
 
     public void OnSettings() => World.Game().UiManager.ShowView<SettingsView>();
 
-    public void OnRateUs() => rateUsPopup?.SetActive(true);
+    public void OnRateUs() => RateUsPopup?.SetActive(true);
 
     protected internal override void OnEnable()
     {

@@ -33,7 +33,7 @@ public static class MenuScreens
             icon.ShadowColor = Palette.Shade.WithAlpha(0.25f);
             floating.Add(icon.RectTransform);
         }
-        life.toys = [.. floating];
+        life.Toys = [.. floating];
 
         var title = Ui.Rect(rect, "Title", Anchors.Center, new Vector2(0, -330), new Vector2(980, 380));
         var t1 = Ui.Label(Ui.Rect(title, "Line 1", Anchors.Top, new Vector2(0, 0), new Vector2(980, 190)), "Trinket", 190, Palette.Berry);
@@ -52,15 +52,15 @@ public static class MenuScreens
 
         var badge = Ui.Rect(rect, "Level Badge", Anchors.Center, new Vector2(0, 60), new Vector2(360, 100));
         Ui.Panel(badge, Palette.Paper, 50, shadow: true, raycast: false);
-        view.levelText = Ui.Label(Ui.Fill(badge, "Text"), "Level 1", 56, Palette.Ink);
+        view.LevelText = Ui.Label(Ui.Fill(badge, "Text"), "Level 1", 56, Palette.Ink);
 
-        life.playButton = (RectTransform)Ui.Button(rect, "Play", Anchors.Center, new Vector2(0, 260), new Vector2(560, 180), Palette.MintDeep, "Play", Icons.Play, view.OnPlay, fontSize: 96).Transform;
+        life.PlayButton = (RectTransform)Ui.Button(rect, "Play", Anchors.Center, new Vector2(0, 260), new Vector2(560, 180), Palette.MintDeep, "Play", Icons.Play, view.OnPlay, fontSize: 96).Transform;
 
         // The player's stars and coins, across from the lives bar.
         var coins = Ui.Pill(rect, "MenuCoins", Anchors.TopRight, new Vector2(-28, 44), new Vector2(250, 100), Icons.Coins, Palette.SunDeep, "0");
         var stars = Ui.Pill(rect, "MenuStars", Anchors.TopRight, new Vector2(-298, 44), new Vector2(250, 100), Icons.Star, Palette.Sun, "0");
-        view.coinText = coins.Text;
-        view.starText = stars.Text;
+        view.CoinText = coins.Text;
+        view.StarText = stars.Text;
 
         // Shop, leaderboard, settings and rate us: round buttons with their names beneath.
         RoundButton(rect, "Shop", "Shop", Icons.Coins, Palette.SunDeep, -390, view.OnShop);

@@ -17,14 +17,14 @@ public sealed class RateUsPopup : Component
     public static readonly Color DimStar = new(0.23f, 0.18f, 0.36f, 0.22f);
 
     /// <summary>The five stars, left to right.</summary>
-    public Image[] stars = [];
+    public IReadOnlyList<Image> Stars { get; set; } = [];
 
-    public Color pickedColor = Color.White;
+    public Color PickedColor { get; set; } = Color.White;
 
     /// <summary>Stars last picked, 1 to 5; 0 until the first pick. Kept while the popup is closed.</summary>
-    public int starsGiven;
+    public int StarsGiven { get; set; }
 
-    public Button? submitButton;
+    public Button? SubmitButton { get; set; }
 
     protected internal override void OnEnable()
     {
@@ -34,7 +34,7 @@ public sealed class RateUsPopup : Component
 
     public void ResetStar()
     {
-        foreach (var star in stars)
+        foreach (var star in Stars)
         {
             star.Color = DimStar;
         }
@@ -42,22 +42,22 @@ public sealed class RateUsPopup : Component
 
     public void OnClickStar(int index)
     {
-        if (index < 1 || index > stars.Length)
+        if (index < 1 || index > Stars.Count)
         {
             return;
         }
         ResetStar();
-        for (var i = 0; i < stars.Length && i < index; i++)
+        for (var i = 0; i < Stars.Count && i < index; i++)
         {
-            stars[i].Color = pickedColor;
+            Stars[i].Color = PickedColor;
         }
-        starsGiven = index;
+        StarsGiven = index;
         RefreshSubmit();
     }
 
-    public void Button_SubmitClicked()
+    public void OnSubmitClicked()
     {
-        if (starsGiven <= 0)
+        if (StarsGiven <= 0)
         {
             return;
         }
@@ -67,7 +67,7 @@ public sealed class RateUsPopup : Component
             return;
         }
         review.RateMarket();
-        if (starsGiven > 3)
+        if (StarsGiven > 3)
         {
             WebPage.Open(World, StorePageSetting, "Store Page");
         }
@@ -78,9 +78,9 @@ public sealed class RateUsPopup : Component
     // Submitting before any pick would mark the game rated with no rating.
     private void RefreshSubmit()
     {
-        if (submitButton is not null)
+        if (SubmitButton is not null)
         {
-            submitButton.Interactable = starsGiven > 0;
+            SubmitButton.Interactable = StarsGiven > 0;
         }
     }
 }

@@ -14,7 +14,7 @@ public static class RatingScreen
         var (rect, card) = MenuScreens.Popup(canvas, "RateUsPopup", "Rate Us", Icons.Star, Palette.Sun);
         card.SizeDelta = new Vector2(820, 860);
         var popup = rect.Add<RateUsPopup>();
-        popup.pickedColor = Palette.Sun;
+        popup.PickedColor = Palette.Sun;
         var hint = Ui.Label(Ui.Rect(card, "Hint", Anchors.Top, new Vector2(0, 230), new Vector2(720, 70)), "Enjoying the game? Tell us!", 48, Palette.InkSoft, font: UiFonts.SemiBold);
         hint.Wrap = true;
         var row = Ui.Rect(card, "Stars", Anchors.Top, new Vector2(0, 330), new Vector2(700, 130));
@@ -33,8 +33,8 @@ public static class RatingScreen
             button.OnClick.AddListener(() => popup.OnClickStar(index));
             stars[i] = star;
         }
-        popup.stars = stars;
-        popup.submitButton = Ui.Button(card, "RateSubmit", Anchors.Top, new Vector2(0, 520), new Vector2(560, 130), Palette.MintDeep, "Submit", Icons.Check, popup.Button_SubmitClicked);
+        popup.Stars = stars;
+        popup.SubmitButton = Ui.Button(card, "RateSubmit", Anchors.Top, new Vector2(0, 520), new Vector2(560, 130), Palette.MintDeep, "Submit", Icons.Check, popup.OnSubmitClicked);
         rect.GameObject.SetActive(false);
         return popup;
     }
@@ -43,7 +43,7 @@ public static class RatingScreen
     public static ReviewManager BuildReviewManager(World world, Transform parent, RateUsPopup popup)
     {
         var review = world.CreateObject(ReviewManager.ObjectName, parent).AddComponent<ReviewManager>();
-        review.mainPanel = popup.GameObject;
+        review.MainPanel = popup.GameObject;
         var card = (RectTransform)popup.Transform.Find("Card")!;
         Ui.Button(card, "RateLater", Anchors.Top, new Vector2(0, 680), new Vector2(420, 110), Palette.SkyDeep, "Later", Icons.Clock, review.RateLater, ButtonActionType.Back, fontSize: 52);
         return review;

@@ -15,16 +15,16 @@ public sealed class ReviewManager : Component
     public const string RatedKey = "isAppRated";
 
     /// <summary>The rating prompt.</summary>
-    public GameObject? mainPanel;
+    public GameObject? MainPanel { get; set; }
 
     public static bool IsPromptLevel(int level) => level % 10 == 2;
 
     public bool IsRated => World.Game().Context.PlainStore.GetInt(RatedKey, 0) == 1;
 
     /// <summary>Shows the prompt unless the game was rated.</summary>
-    public void Init() => mainPanel?.SetActive(!IsRated);
+    public void Init() => MainPanel?.SetActive(!IsRated);
 
-    public void RateLater() => mainPanel?.SetActive(false);
+    public void RateLater() => MainPanel?.SetActive(false);
 
     /// <summary>Marks the game as rated, on disk at once, and closes the prompt.</summary>
     public void RateMarket()
@@ -32,7 +32,7 @@ public sealed class ReviewManager : Component
         var store = World.Game().Context.PlainStore;
         store.SetInt(RatedKey, 1);
         store.Flush();
-        mainPanel?.SetActive(false);
+        MainPanel?.SetActive(false);
     }
 
     protected internal override void OnEnable() => World.Game().onLevelComplete += GameManager_onLevelComplete;

@@ -20,11 +20,11 @@ public static class SettingsScreen
         var (rect, card) = MenuScreens.Popup(canvas, "SettingsView", "Settings", Icons.Gear, Palette.Lilac);
         card.SizeDelta = new Vector2(820, 1250);
         var view = rect.Add<SettingsView>();
-        view.displayNameText = NameRow(card, view, 240);
+        view.DisplayNameText = NameRow(card, view, 240);
         // A muted run says so on the sound row, whose switch it shows off and locked.
         var muted = canvas.GameObject.World.Game().Context.MutedForRun;
-        view.soundButton = SwitchRow(card, "Sound", "Sound", VolumeGlyph, 370, muted ? SettingsView.MutedHint : null);
-        view.vibrationButton = SwitchRow(card, "Vibration", "Vibration", VibrateGlyph, 500);
+        view.SoundButton = SwitchRow(card, "Sound", "Sound", VolumeGlyph, 370, muted ? SettingsView.MutedHint : null);
+        view.VibrationButton = SwitchRow(card, "Vibration", "Vibration", VibrateGlyph, 500);
         VolumeSliders.Build(card, 640);
         Ui.Button(card, "HelpButton", Anchors.Top, new Vector2(0, 910), new Vector2(600, 130), Palette.SkyDeep, "Keys & Help", KeyboardGlyph, view.OnHelp, fontSize: 56);
         Ui.Button(card, "PrivacyPolicy", Anchors.Top, new Vector2(0, 1070), new Vector2(600, 130), Palette.MintDeep, "Privacy Policy", ShieldGlyph, view.OnPrivacyPolicy, fontSize: 56);

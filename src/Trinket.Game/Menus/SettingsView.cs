@@ -22,9 +22,9 @@ public sealed class SettingsView : BaseView
     /// <summary>Under the sound switch of a run started with <c>--mute</c>.</summary>
     public const string MutedHint = "Muted for this run (--mute)";
 
-    public Toggle? soundButton;
-    public Toggle? vibrationButton;
-    public Text? displayNameText;
+    public Toggle? SoundButton { get; set; }
+    public Toggle? VibrationButton { get; set; }
+    public Text? DisplayNameText { get; set; }
 
     public override void Show()
     {
@@ -36,10 +36,10 @@ public sealed class SettingsView : BaseView
     /// <summary>The display name as the game backend knows it.</summary>
     public void ShowDisplayName()
     {
-        if (displayNameText is not null)
+        if (DisplayNameText is not null)
         {
             var name = World.Game().Backend?.UserName ?? "";
-            displayNameText.Value = name.Length > 0 ? name : NoNameText;
+            DisplayNameText.Value = name.Length > 0 ? name : NoNameText;
         }
     }
 
@@ -57,12 +57,12 @@ public sealed class SettingsView : BaseView
         // Muted, the switch tells what is heard: nothing. Changing it would store a choice the
         // player cannot hear the effect of, so it is locked until a run without --mute.
         var muted = World.Game().Context.MutedForRun;
-        if (soundButton is not null)
+        if (SoundButton is not null)
         {
-            soundButton.SetIsOnWithoutNotify(data.IsSoundOn && !muted);
-            soundButton.Interactable = !muted;
+            SoundButton.SetIsOnWithoutNotify(data.IsSoundOn && !muted);
+            SoundButton.Interactable = !muted;
         }
-        vibrationButton?.SetIsOnWithoutNotify(data.IsVibrationOn);
+        VibrationButton?.SetIsOnWithoutNotify(data.IsVibrationOn);
         // Only ever lowered here: a game started muted (--mute) is not turned up by opening the screen.
         if (!data.IsSoundOn)
         {
@@ -106,14 +106,14 @@ public sealed class SettingsView : BaseView
 
     protected internal override void OnEnable()
     {
-        soundButton?.OnValueChanged.AddListener(OnSoundToggle);
-        vibrationButton?.OnValueChanged.AddListener(OnVibrationToggle);
+        SoundButton?.OnValueChanged.AddListener(OnSoundToggle);
+        VibrationButton?.OnValueChanged.AddListener(OnVibrationToggle);
     }
 
     protected internal override void OnDisable()
     {
-        soundButton?.OnValueChanged.RemoveListener(OnSoundToggle);
-        vibrationButton?.OnValueChanged.RemoveListener(OnVibrationToggle);
+        SoundButton?.OnValueChanged.RemoveListener(OnSoundToggle);
+        VibrationButton?.OnValueChanged.RemoveListener(OnVibrationToggle);
     }
 
     private void ApplyVolume(bool on) => AudioSystem.Of(World).MasterVolume = on ? 1 : 0;

@@ -15,18 +15,18 @@ public sealed class VolumeSliders : Component
     public const int MusicGlyph = 0xF001;
     public const int EffectsGlyph = 0xF028;
 
-    public VolumeSlider? music;
-    public VolumeSlider? effects;
+    public VolumeSlider? Music { get; set; }
+    public VolumeSlider? Effects { get; set; }
 
     /// <summary>Two slider rows, the music one at <paramref name="y"/> from the card's top and the effects one below it.</summary>
     public static VolumeSliders Build(RectTransform card, float y, float width = 680)
     {
         var area = Ui.Rect(card, "Volumes", Anchors.Top, new Vector2(0, y), new Vector2(width, 240));
         var rows = area.Add<VolumeSliders>();
-        rows.music = VolumeSlider.Build(area, "MusicVolume", new Vector2(0, 0), "Music", MusicGlyph, Palette.SkyDeep, width);
-        rows.effects = VolumeSlider.Build(area, "EffectsVolume", new Vector2(0, 120), "Effects", EffectsGlyph, Palette.MintDeep, width);
-        rows.music.OnValueChanged.AddListener(v => card.GameObject.World.Game().AudioManager?.SetMusicVolume(v));
-        rows.effects.OnValueChanged.AddListener(v => card.GameObject.World.Game().AudioManager?.SetEffectsVolume(v));
+        rows.Music = VolumeSlider.Build(area, "MusicVolume", new Vector2(0, 0), "Music", MusicGlyph, Palette.SkyDeep, width);
+        rows.Effects = VolumeSlider.Build(area, "EffectsVolume", new Vector2(0, 120), "Effects", EffectsGlyph, Palette.MintDeep, width);
+        rows.Music.OnValueChanged.AddListener(v => card.GameObject.World.Game().AudioManager?.SetMusicVolume(v));
+        rows.Effects.OnValueChanged.AddListener(v => card.GameObject.World.Game().AudioManager?.SetEffectsVolume(v));
         return rows;
     }
 
@@ -36,13 +36,13 @@ public sealed class VolumeSliders : Component
         {
             return;
         }
-        if (music is not null)
+        if (Music is not null)
         {
-            music.Value = audio.settings.musicVolume;
+            Music.Value = audio.Settings.MusicVolume;
         }
-        if (effects is not null)
+        if (Effects is not null)
         {
-            effects.Value = audio.settings.effectsVolume;
+            Effects.Value = audio.Settings.EffectsVolume;
         }
     }
 }

@@ -11,19 +11,19 @@ public sealed class AddressPopup : Component
 {
     public const string NoBrowserText = "No browser could be opened here. Visit this address:";
 
-    public Text? titleText;
-    public Text? addressText;
+    public Text? TitleText { get; set; }
+    public Text? AddressText { get; set; }
 
     public void Show(string title, string address)
     {
         GameObject.SetActive(true);
-        if (titleText is not null)
+        if (TitleText is not null)
         {
-            titleText.Value = title;
+            TitleText.Value = title;
         }
-        if (addressText is not null)
+        if (AddressText is not null)
         {
-            addressText.Value = address;
+            AddressText.Value = address;
         }
     }
 

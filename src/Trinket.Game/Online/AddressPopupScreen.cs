@@ -12,7 +12,7 @@ public static class AddressPopupScreen
     {
         var (rect, card) = PopupScreens.Card(canvas, "AddressPopup", new Vector2(860, 760), PopupScreens.InfoGlyph, Palette.MintDeep);
         var popup = rect.Add<AddressPopup>();
-        popup.titleText = PopupScreens.Title(card, "Web Page");
+        popup.TitleText = PopupScreens.Title(card, "Web Page");
         var message = Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 235), new Vector2(740, 110)), AddressPopup.NoBrowserText, 44, Palette.InkSoft, font: UiFonts.SemiBold);
         message.Wrap = true;
         var box = Ui.Rect(card, "AddressBox", Anchors.Top, new Vector2(0, 365), new Vector2(760, 170));
@@ -22,7 +22,7 @@ public static class AddressPopupScreen
         address.AutoFit = true;
         address.MinSize = 34;
         address.MaxSize = 48;
-        popup.addressText = address;
+        popup.AddressText = address;
         Ui.Button(card, "AddressClose", Anchors.Top, new Vector2(0, 580), new Vector2(480, 130), Palette.MintDeep, "OK", Icons.Check, popup.OnClose, ButtonActionType.Back);
         PopupScreens.CloseCross(card, popup.OnClose);
         rect.GameObject.SetActive(false);

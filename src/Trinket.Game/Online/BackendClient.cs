@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Trinket.Engine.Diagnostics;
+using Trinket.Backend;
 using Trinket.Engine.Services;
 
 namespace Trinket.Game.Online;
@@ -44,12 +45,12 @@ public sealed class BackendClient
     public void GetStatistics(Action<GameBackendReply<IReadOnlyList<GameBackendStatistic>>> then) =>
         Send(backend.GetStatisticsAsync, BackendJsonContext.Shared.GameBackendReplyIReadOnlyListGameBackendStatistic, then);
 
-    public void GetLeaderboard(int maxRows, Action<GameBackendReply<IReadOnlyList<GameBackendRow>>> then) =>
-        Send(cancel => backend.GetLeaderboardAsync(LevelStatistic, 0, maxRows, cancel), BackendJsonContext.Shared.GameBackendReplyIReadOnlyListGameBackendRow, then);
+    public void GetLeaderboard(int maxRows, Action<GameBackendReply<IReadOnlyList<LeaderboardRow>>> then) =>
+        Send(cancel => backend.GetLeaderboardAsync(LevelStatistic, 0, maxRows, cancel), BackendJsonContext.Shared.GameBackendReplyIReadOnlyListLeaderboardRow, then);
 
-    public void GetLeaderboardAroundPlayer(string playerId, int maxRows, Action<GameBackendReply<IReadOnlyList<GameBackendRow>>> then) =>
+    public void GetLeaderboardAroundPlayer(string playerId, int maxRows, Action<GameBackendReply<IReadOnlyList<LeaderboardRow>>> then) =>
         Send(cancel => backend.GetLeaderboardAroundPlayerAsync(LevelStatistic, playerId, maxRows, cancel),
-            BackendJsonContext.Shared.GameBackendReplyIReadOnlyListGameBackendRow, then);
+            BackendJsonContext.Shared.GameBackendReplyIReadOnlyListLeaderboardRow, then);
 
     private void Send<T>(Func<CancellationToken, Task<GameBackendReply<T>>> call, JsonTypeInfo<GameBackendReply<T>> info, Action<GameBackendReply<T>> then)
     {

@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Trinket.Engine.Services;
+using Trinket.Backend;
 
 namespace Trinket.Game.Online;
 
@@ -11,7 +11,7 @@ namespace Trinket.Game.Online;
 [JsonSerializable(typeof(GameBackendReply<string>))]
 [JsonSerializable(typeof(GameBackendReply<int>))]
 [JsonSerializable(typeof(GameBackendReply<IReadOnlyList<GameBackendStatistic>>))]
-[JsonSerializable(typeof(GameBackendReply<IReadOnlyList<GameBackendRow>>))]
+[JsonSerializable(typeof(GameBackendReply<IReadOnlyList<LeaderboardRow>>))]
 internal sealed partial class BackendJsonContext : JsonSerializerContext
 {
     public static BackendJsonContext Shared { get; } = new(new JsonSerializerOptions
@@ -20,5 +20,6 @@ internal sealed partial class BackendJsonContext : JsonSerializerContext
         WriteIndented = false,
         // Names stay readable in a recording; control characters are still escaped, so an answer stays one line.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Converters = { new RecordedLeaderboardRowConverter() },
     });
 }

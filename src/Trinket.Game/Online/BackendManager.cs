@@ -26,12 +26,13 @@ public sealed class BackendManager : Component
     // No 0/o or 1/l, so a generated name reads back without doubt.
     private const string NameAlphabet = "abcdefghijkmnpqrstuvwxyz23456789";
 
-    public string username = "";
+    /// <summary>The name the player typed (or the generated one) on its way to the service.</summary>
+    public string EnteredName { get; set; } = "";
 
     private string m_BackendId = "";
     private string m_Username = "";
     private int m_UserLevel;
-    public int playerLevel;
+    public int PlayerLevel { get; set; }
     private BackendClient? client;
 
     public string BackendID { get => m_BackendId; set => m_BackendId = value; }
@@ -86,21 +87,16 @@ public sealed class BackendManager : Component
     /// <summary>The popup's confirm button.</summary>
     public void OnClickAddLogin() => RegisterDisplayName();
 
-    /// <summary>The popup's name field.</summary>
-    public void GetUserName(string _username) => username = _username;
-
     /// <summary>The level-complete screen, after it advanced the level: the level just completed becomes the statistic.</summary>
-    public void SetStats()
+    public void PostCompletedLevel()
     {
         if (m_BackendId.Length == 0)
         {
             return;
         }
-        GetLevel();
+        PlayerLevel = World.Game().DataManager.Level - 1;
         UpdateLevel();
     }
-
-    public void GetLevel() => playerLevel = World.Game().DataManager.Level - 1;
 
     /// <summary>A name for a player who closed the popup without one: "Player" and ten random characters of the game's seeded random.</summary>
     public string GeneratedName()
@@ -114,14 +110,14 @@ public sealed class BackendManager : Component
     }
 
     /// <summary>Sends a generated name, with no overlay; a refusal is silent and leaves the player nameless, so the next close tries again.</summary>
-    public void RegisterDisplayNameBuRandomName(string userName_)
+    public void RegisterGeneratedName(string name)
     {
-        username = userName_;
-        Client.SetDisplayName(userName_, reply =>
+        EnteredName = name;
+        Client.SetDisplayName(name, reply =>
         {
             if (reply.Ok)
             {
-                KeepDisplayName(reply.Value ?? userName_);
+                KeepDisplayName(reply.Value ?? name);
             }
         });
     }
@@ -150,7 +146,7 @@ public sealed class BackendManager : Component
             if (!reachable)
             {
                 popups.HideLoadingView();
-                popups.ActivatePopup(POPUP_TYPE.INFO, ErrorTitle, OfflineMessage);
+                popups.ActivatePopup(PopupType.Info, ErrorTitle, OfflineMessage);
                 return;
             }
             if (m_BackendId.Length == 0)
@@ -162,7 +158,7 @@ public sealed class BackendManager : Component
             {
                 if (reply.Ok)
                 {
-                    Leaderboard()?.ShowLeaderboard(ToRows(reply.Value!));
+                    Leaderboard()?.ShowLeaderboard(reply.Value!);
                 }
                 else
                 {
@@ -179,7 +175,7 @@ public sealed class BackendManager : Component
         {
             if (reply.Ok)
             {
-                Leaderboard()?.ShowPlayerAroundLeaderboard(ToRows(reply.Value!));
+                Leaderboard()?.ShowPlayerAroundLeaderboard(reply.Value!);
             }
             else
             {
@@ -243,7 +239,7 @@ public sealed class BackendManager : Component
             m_UserLevel = statistic.Value;
             if (completed > statistic.Value)
             {
-                playerLevel = completed;
+                PlayerLevel = completed;
                 UpdateLevel();
             }
             else
@@ -294,25 +290,25 @@ public sealed class BackendManager : Component
     {
         var popups = World.Game().GeneralPopupManager;
         popups.ShowLoadingView();
-        Client.SetDisplayName(username, reply =>
+        Client.SetDisplayName(EnteredName, reply =>
         {
             if (reply.Ok)
             {
                 popups.HideLoginPopup();
                 popups.HideLoadingView();
-                KeepDisplayName(reply.Value ?? username);
+                KeepDisplayName(reply.Value ?? EnteredName);
                 return;
             }
             var error = reply.Error!;
             var message = error.LastDetail() is { Length: > 0 } detail ? detail : error.Message;
-            popups.ActivatePopup(POPUP_TYPE.INFO, ErrorTitle, message);
+            popups.ActivatePopup(PopupType.Info, ErrorTitle, message);
             popups.HideLoadingView();
         });
     }
 
     private void UpdateLevel()
     {
-        var level = playerLevel;
+        var level = PlayerLevel;
         Client.UpdateLevel(level, reply =>
         {
             if (reply.Ok)
@@ -330,7 +326,4 @@ public sealed class BackendManager : Component
 
     private LeaderboardView? Leaderboard() =>
         World.Game().UiManager.GetView<LeaderboardView>() ?? World.FindFirst<LeaderboardView>(includeInactive: true);
-
-    private static List<BackendLeaderboardRow> ToRows(IReadOnlyList<GameBackendRow> rows) =>
-        rows.Select(r => new BackendLeaderboardRow(r.Position, r.DisplayName, r.Value, r.PlayerId, r.CountryCodes)).ToList();
 }

@@ -15,34 +15,34 @@ public sealed class DisplayNamePopup : Component
     public const int MinLength = DisplayNameRules.MinLength;
     public const int MaxLength = DisplayNameRules.MaxLength;
 
-    public InputField? nameField;
-    public Text? errorText;
+    public InputField? NameField { get; set; }
+    public Text? ErrorText { get; set; }
 
     /// <summary>Receives each name sent to the game backend.</summary>
     public event Action<string>? NameAccepted;
 
     protected internal override void OnEnable()
     {
-        if (errorText is not null)
+        if (ErrorText is not null)
         {
-            errorText.Value = "";
+            ErrorText.Value = "";
         }
-        if (nameField is not null)
+        if (NameField is not null)
         {
             // Opened to change the name, the field starts from the current one.
-            nameField.Value = World.Game().Backend?.UserName ?? "";
-            nameField.OnValueChanged.AddListener(OnNameEdited);
+            NameField.Value = World.Game().Backend?.UserName ?? "";
+            NameField.OnValueChanged.AddListener(OnNameEdited);
         }
     }
 
-    protected internal override void OnDisable() => nameField?.OnValueChanged.RemoveListener(OnNameEdited);
+    protected internal override void OnDisable() => NameField?.OnValueChanged.RemoveListener(OnNameEdited);
 
     // A reason stays only for the name it was given for: once the player types, it is stale.
     private void OnNameEdited(string name)
     {
-        if (name.Length > 0 && errorText is not null)
+        if (name.Length > 0 && ErrorText is not null)
         {
-            errorText.Value = "";
+            ErrorText.Value = "";
         }
     }
 
@@ -55,24 +55,24 @@ public sealed class DisplayNamePopup : Component
 
     public void OnSubmit()
     {
-        var name = nameField?.Value ?? "";
+        var name = NameField?.Value ?? "";
         if (Problem(name) is { } problem)
         {
-            if (errorText is not null)
+            if (ErrorText is not null)
             {
-                errorText.Value = problem;
+                ErrorText.Value = problem;
             }
             return;
         }
         var text = DisplayNameRules.Check(name).Value!.Text;
-        nameField?.Unfocus();
-        if (errorText is not null)
+        NameField?.Unfocus();
+        if (ErrorText is not null)
         {
-            errorText.Value = "";
+            ErrorText.Value = "";
         }
         if (World.Game().Backend is { } backend)
         {
-            backend.GetUserName(text);
+            backend.EnteredName = text;
             backend.OnClickAddLogin();
         }
         else
@@ -85,10 +85,10 @@ public sealed class DisplayNamePopup : Component
     /// <summary>The close cross: a player without a name gets a generated one.</summary>
     public void OnClose()
     {
-        nameField?.Unfocus();
+        NameField?.Unfocus();
         if (World.Game().Backend is { UserName.Length: 0 } backend)
         {
-            backend.RegisterDisplayNameBuRandomName(backend.GeneratedName());
+            backend.RegisterGeneratedName(backend.GeneratedName());
         }
         GameObject.SetActive(false);
     }

@@ -23,8 +23,8 @@ public static class DisplayNamePopupScreen
         }
         field.CharacterLimit = DisplayNamePopup.MaxLength + 4;
         field.CaretColor = Palette.Ink;
-        popup.nameField = field;
-        popup.errorText = Ui.Label(Ui.Rect(card, "Error", Anchors.Top, new Vector2(0, 400), new Vector2(700, 64)), "", 42, Palette.BerryDeep, font: UiFonts.SemiBold);
+        popup.NameField = field;
+        popup.ErrorText = Ui.Label(Ui.Rect(card, "Error", Anchors.Top, new Vector2(0, 400), new Vector2(700, 64)), "", 42, Palette.BerryDeep, font: UiFonts.SemiBold);
         Ui.Button(card, "Save", Anchors.Top, new Vector2(0, 520), new Vector2(520, 140), Palette.MintDeep, "Save", Icons.Check, popup.OnSubmit);
         field.OnSubmit.AddListener(_ => popup.OnSubmit());
         PopupScreens.CloseCross(card, popup.OnClose);

@@ -67,15 +67,15 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
                 : Failure<IReadOnlyList<GameBackendStatistic>>(me.Error!);
         });
 
-    public Task<GameBackendReply<IReadOnlyList<GameBackendRow>>> GetLeaderboardAsync(string statistic, int startPosition, int maxRows, CancellationToken cancel) =>
+    public Task<GameBackendReply<IReadOnlyList<LeaderboardRow>>> GetLeaderboardAsync(string statistic, int startPosition, int maxRows, CancellationToken cancel) =>
         statistic != BackendClient.LevelStatistic || startPosition != 0
-            ? Task.FromResult(GameBackendReply<IReadOnlyList<GameBackendRow>>.Failure(GameBackendError.Of("Only the level board from the first place is kept")))
-            : Authorised((backend, _) => Rows(backend.Top(maxRows)));
+            ? Task.FromResult(GameBackendReply<IReadOnlyList<LeaderboardRow>>.Failure(GameBackendError.Of("Only the level board from the first place is kept")))
+            : Authorised((backend, _) => Convert(backend.Top(maxRows)));
 
-    public Task<GameBackendReply<IReadOnlyList<GameBackendRow>>> GetLeaderboardAroundPlayerAsync(string statistic, string playerId, int maxRows, CancellationToken cancel) =>
+    public Task<GameBackendReply<IReadOnlyList<LeaderboardRow>>> GetLeaderboardAroundPlayerAsync(string statistic, string playerId, int maxRows, CancellationToken cancel) =>
         statistic != BackendClient.LevelStatistic
-            ? Task.FromResult(GameBackendReply<IReadOnlyList<GameBackendRow>>.Failure(GameBackendError.Of($"No statistic named {statistic} is kept")))
-            : Authorised((backend, player) => Rows(backend.AroundMe(player, maxRows)));
+            ? Task.FromResult(GameBackendReply<IReadOnlyList<LeaderboardRow>>.Failure(GameBackendError.Of($"No statistic named {statistic} is kept")))
+            : Authorised((backend, player) => Convert(backend.AroundMe(player, maxRows)));
 
     public void Dispose()
     {
@@ -161,13 +161,6 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
 
     private static GameBackendReply<T> Convert<T>(Outcome<T> outcome) =>
         outcome.Ok ? GameBackendReply<T>.Success(outcome.Value!) : Failure<T>(outcome.Error!);
-
-    private static GameBackendReply<IReadOnlyList<GameBackendRow>> Rows(Outcome<IReadOnlyList<LeaderboardRow>> outcome) =>
-        outcome.Ok
-            ? GameBackendReply<IReadOnlyList<GameBackendRow>>.Success(outcome.Value!
-                .Select(r => new GameBackendRow(r.Position, r.PlayerId, r.DisplayName, r.Level, r.Country is null ? [] : [r.Country]))
-                .ToList())
-            : Failure<IReadOnlyList<GameBackendRow>>(outcome.Error!);
 
     /// <summary>The service's error as the game reads one: its message, its details in order, and a report for the log.</summary>
     internal static GameBackendReply<T> Failure<T>(BackendError error)

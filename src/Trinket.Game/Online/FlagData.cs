@@ -26,13 +26,13 @@ public sealed class FlagData
     public FlagData(IReadOnlyDictionary<string, FlagDesign> flags)
     {
         // Codes arrive as text from the backend; "de" means the same country as "DE".
-        flagCollection = new Dictionary<string, FlagDesign>(flags, StringComparer.OrdinalIgnoreCase);
+        FlagCollection = new Dictionary<string, FlagDesign>(flags, StringComparer.OrdinalIgnoreCase);
     }
 
-    public readonly IReadOnlyDictionary<string, FlagDesign> flagCollection;
+    public IReadOnlyDictionary<string, FlagDesign> FlagCollection { get; }
 
     /// <summary>The flag of a code, or null when the code has none here (an unknown or empty code).</summary>
-    public FlagDesign? Find(string code) => flagCollection.GetValueOrDefault(code.Trim());
+    public FlagDesign? Find(string code) => FlagCollection.GetValueOrDefault(code.Trim());
 
     /// <summary>A soft lilac flag with a globe: a country we have no flag for, clearly no real country's flag.</summary>
     public static FlagDesign Neutral { get; } =

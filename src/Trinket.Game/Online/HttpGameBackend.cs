@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
+using Trinket.Backend;
 using Trinket.Engine.Services;
 
 namespace Trinket.Game.Online;
@@ -88,24 +89,24 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
             : GameBackendReply<IReadOnlyList<GameBackendStatistic>>.Success(LevelStatistics(answer.Body.RootElement.GetProperty("level").GetInt32()));
     }
 
-    public async Task<GameBackendReply<IReadOnlyList<GameBackendRow>>> GetLeaderboardAsync(string statistic, int startPosition, int maxRows, CancellationToken cancel)
+    public async Task<GameBackendReply<IReadOnlyList<LeaderboardRow>>> GetLeaderboardAsync(string statistic, int startPosition, int maxRows, CancellationToken cancel)
     {
         if (statistic != BackendClient.LevelStatistic)
         {
-            return GameBackendReply<IReadOnlyList<GameBackendRow>>.Failure(UnknownStatistic(statistic));
+            return GameBackendReply<IReadOnlyList<LeaderboardRow>>.Failure(UnknownStatistic(statistic));
         }
         if (startPosition != 0)
         {
-            return GameBackendReply<IReadOnlyList<GameBackendRow>>.Failure(GameBackendError.Of("The server lists the top from the first place only"));
+            return GameBackendReply<IReadOnlyList<LeaderboardRow>>.Failure(GameBackendError.Of("The server lists the top from the first place only"));
         }
         return Rows(await SendAuthorisedAsync(HttpMethod.Get, $"v1/leaderboard?limit={maxRows}", null, cancel).ConfigureAwait(false));
     }
 
-    public async Task<GameBackendReply<IReadOnlyList<GameBackendRow>>> GetLeaderboardAroundPlayerAsync(string statistic, string playerId, int maxRows, CancellationToken cancel)
+    public async Task<GameBackendReply<IReadOnlyList<LeaderboardRow>>> GetLeaderboardAroundPlayerAsync(string statistic, string playerId, int maxRows, CancellationToken cancel)
     {
         if (statistic != BackendClient.LevelStatistic)
         {
-            return GameBackendReply<IReadOnlyList<GameBackendRow>>.Failure(UnknownStatistic(statistic));
+            return GameBackendReply<IReadOnlyList<LeaderboardRow>>.Failure(UnknownStatistic(statistic));
         }
         // The server centres on the session's own player, who is the one the game asks about.
         return Rows(await SendAuthorisedAsync(HttpMethod.Get, $"v1/leaderboard/around-me?limit={maxRows}", null, cancel).ConfigureAwait(false));
@@ -116,24 +117,24 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
     internal static IReadOnlyList<GameBackendStatistic> LevelStatistics(int level) =>
         level > 0 ? [new GameBackendStatistic(BackendClient.LevelStatistic, level)] : [];
 
-    private static GameBackendReply<IReadOnlyList<GameBackendRow>> Rows(Answer answer)
+    private static GameBackendReply<IReadOnlyList<LeaderboardRow>> Rows(Answer answer)
     {
         if (answer.Error is { } error)
         {
-            return GameBackendReply<IReadOnlyList<GameBackendRow>>.Failure(error);
+            return GameBackendReply<IReadOnlyList<LeaderboardRow>>.Failure(error);
         }
-        var rows = new List<GameBackendRow>();
+        var rows = new List<LeaderboardRow>();
         foreach (var row in answer.Body.RootElement.GetProperty("rows").EnumerateArray())
         {
             var country = row.TryGetProperty("country", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString() : null;
-            rows.Add(new GameBackendRow(
+            rows.Add(new LeaderboardRow(
                 row.GetProperty("position").GetInt64(),
                 row.GetProperty("playerId").GetString() ?? "",
                 row.TryGetProperty("displayName", out var n) ? n.GetString() ?? "" : "",
                 row.GetProperty("level").GetInt32(),
-                country is null ? [] : [country]));
+                country));
         }
-        return GameBackendReply<IReadOnlyList<GameBackendRow>>.Success(rows);
+        return GameBackendReply<IReadOnlyList<LeaderboardRow>>.Success(rows);
     }
 
     private static GameBackendError UnknownStatistic(string statistic) => GameBackendError.Of($"The server keeps no statistic named {statistic}");

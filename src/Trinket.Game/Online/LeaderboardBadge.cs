@@ -7,9 +7,9 @@ namespace Trinket.Game.Online;
 /// <summary>A row's medal: a round face with a rim and the place's number in the rim's colour, on two ribbon tails.</summary>
 public sealed class LeaderboardBadge : Component
 {
-    public Image? face;
-    public Text? number;
-    public Image[] ribbon = [];
+    public Image? Face { get; set; }
+    public Text? Number { get; set; }
+    public IReadOnlyList<Image> Ribbon { get; set; } = [];
 
     /// <summary>The medal on show, or null while hidden.</summary>
     public LeaderboardMedal? Medal { get; private set; }
@@ -18,17 +18,17 @@ public sealed class LeaderboardBadge : Component
     {
         Medal = medal;
         GameObject.SetActive(true);
-        if (face is not null)
+        if (Face is not null)
         {
-            face.Color = medal.Face;
-            face.OutlineColor = medal.Rim;
+            Face.Color = medal.Face;
+            Face.OutlineColor = medal.Rim;
         }
-        if (number is not null)
+        if (Number is not null)
         {
-            number.Value = medal.Place.ToString(CultureInfo.InvariantCulture);
-            number.Color = medal.Rim.Scaled(0.75f);
+            Number.Value = medal.Place.ToString(CultureInfo.InvariantCulture);
+            Number.Color = medal.Rim.Scaled(0.75f);
         }
-        foreach (var tail in ribbon)
+        foreach (var tail in Ribbon)
         {
             tail.Color = medal.Ribbon;
         }

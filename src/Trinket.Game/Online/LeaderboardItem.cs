@@ -1,4 +1,5 @@
 using System.Globalization;
+using Trinket.Backend;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.UI;
 
@@ -7,60 +8,63 @@ namespace Trinket.Game.Online;
 /// <summary>One row of the leaderboard: a medal or a place number, the flag, the display name and the level.</summary>
 public sealed class LeaderboardItem : Component
 {
-    public LeaderboardBadge? badgeIcon;
-    public Text? rankText;
-    public Text? nameText;
-    public Text? levelText;
-    public FlagImage? flagIcon;
-    public Image? Background;
+    public LeaderboardBadge? BadgeIcon { get; set; }
+    public Text? RankText { get; set; }
+    public Text? NameText { get; set; }
+    public Text? LevelText { get; set; }
+    public FlagImage? FlagIcon { get; set; }
+    public Image? Background { get; set; }
 
     /// <summary>The background the row was built with; a row highlighted in one showing is plain again in the next.</summary>
-    public LeaderboardRowLook? defaultSprite;
+    public LeaderboardRowLook? DefaultSprite { get; set; }
 
-    /// <summary>What the row shows, from its last <see cref="Init"/>.</summary>
-    public LeaderboardEntry? Entry { get; private set; }
+    /// <summary>The board row on show, from its last <see cref="Show"/>.</summary>
+    public LeaderboardRow? Row { get; private set; }
 
-    public bool IsHighlighted => Background is not null && defaultSprite is { } plain && LeaderboardRowLook.Of(Background) != plain;
+    public bool IsHighlighted => Background is not null && DefaultSprite is { } plain && LeaderboardRowLook.Of(Background) != plain;
 
-    public void Init(LeaderboardEntry entry)
+    /// <param name="row">The board row, as the service sent it.</param>
+    /// <param name="medal">The medal of places 1 to 3, else null for the place's number.</param>
+    /// <param name="flag">The flag of the player's country; null when the player names none.</param>
+    public void Show(LeaderboardRow row, LeaderboardMedal? medal, FlagDesign? flag)
     {
-        ArgumentNullException.ThrowIfNull(entry);
-        Entry = entry;
-        if (entry.rank <= 2 && entry.badgeIcon is { } medal)
+        ArgumentNullException.ThrowIfNull(row);
+        Row = row;
+        if (medal is not null)
         {
-            badgeIcon?.Show(medal);
-            rankText?.GameObject.SetActive(false);
+            BadgeIcon?.Show(medal);
+            RankText?.GameObject.SetActive(false);
         }
         else
         {
-            badgeIcon?.Hide();
-            if (rankText is not null)
+            BadgeIcon?.Hide();
+            if (RankText is not null)
             {
-                rankText.GameObject.SetActive(true);
-                rankText.Value = (entry.rank + 1L).ToString(CultureInfo.InvariantCulture);
+                RankText.GameObject.SetActive(true);
+                RankText.Value = (Math.Max(0, row.Position) + 1).ToString(CultureInfo.InvariantCulture);
             }
         }
-        if (nameText is not null)
+        if (NameText is not null)
         {
-            nameText.Value = FitName(nameText, entry.userName);
+            NameText.Value = FitName(NameText, row.DisplayName);
         }
-        if (levelText is not null)
+        if (LevelText is not null)
         {
-            levelText.Value = entry.level.ToString(CultureInfo.InvariantCulture);
+            LevelText.Value = row.Level.ToString(CultureInfo.InvariantCulture);
         }
-        if (entry.flagIcon is { } flag)
+        if (flag is not null)
         {
-            flagIcon?.Show(flag);
+            FlagIcon?.Show(flag);
         }
         else
         {
-            flagIcon?.Hide();
+            FlagIcon?.Hide();
         }
         if (Background is not null)
         {
             // Captured on first use: the builder paints the background after adding this component.
-            defaultSprite ??= LeaderboardRowLook.Of(Background);
-            defaultSprite.Value.ApplyTo(Background);
+            DefaultSprite ??= LeaderboardRowLook.Of(Background);
+            DefaultSprite.Value.ApplyTo(Background);
         }
     }
 
@@ -68,7 +72,7 @@ public sealed class LeaderboardItem : Component
     {
         if (Background is not null)
         {
-            defaultSprite ??= LeaderboardRowLook.Of(Background);
+            DefaultSprite ??= LeaderboardRowLook.Of(Background);
             look.ApplyTo(Background);
         }
     }

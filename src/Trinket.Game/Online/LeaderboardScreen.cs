@@ -27,10 +27,10 @@ public static class LeaderboardScreen
         card.SizeDelta = new Vector2(960, 1640);
         card.AnchoredPosition = new Vector2(0, 60);
         var view = rect.Add<LeaderboardView>();
-        view.card = card;
-        view.highlightedSprite = Highlight;
-        view.leaderboardItem = BuildRow;
-        view.leaderboardTop10LableItem = BuildSeparator;
+        view.Card = card;
+        view.HighlightedSprite = Highlight;
+        view.LeaderboardItem = BuildRow;
+        view.LeaderboardTop10LableItem = BuildSeparator;
 
         Heading(card, "RankHeading", "Rank", Anchors.TopLeft, new Vector2(30 + 6 + 22, ListTop - 56), new Vector2(96, 48), UiAlignment.Center);
         Heading(card, "PlayerHeading", "Player", Anchors.TopLeft, new Vector2(30 + 6 + NameLeft, ListTop - 56), new Vector2(300, 48), UiAlignment.Left);
@@ -42,12 +42,12 @@ public static class LeaderboardScreen
         var content = scroll.Content!;
         // Room inside the clip for the highlighted row's outline.
         content.GameObject.GetComponent<VerticalLayoutGroup>()!.Padding = new UiPadding(6, 6, 6, 6);
-        view.scroll = scroll;
-        view.container = content;
+        view.Scroll = scroll;
+        view.Container = content;
 
         var hint = Ui.Label(Ui.Rect(card, "LeaderboardEmpty", Anchors.Top, new Vector2(0, ListTop + 300), new Vector2(800, 90)),
             "No ranks to show yet", 52, Palette.InkSoft, font: UiFonts.SemiBold);
-        view.emptyHint = hint.GameObject;
+        view.EmptyHint = hint.GameObject;
 
         MenuScreens.CloseCross(card, "LeaderboardBack", view.OnBack);
         rect.GameObject.SetActive(false);
@@ -62,19 +62,19 @@ public static class LeaderboardScreen
         var item = row.Add<LeaderboardItem>();
         item.Background = Ui.Panel(row, Palette.Cream, RowHeight / 2, raycast: false);
 
-        item.badgeIcon = Badge(row);
-        item.rankText = Ui.Label(Ui.Rect(row, "Rank", Anchors.Left, new Vector2(22, -2), new Vector2(96, 80)), "", 46, Palette.Ink);
+        item.BadgeIcon = Badge(row);
+        item.RankText = Ui.Label(Ui.Rect(row, "Rank", Anchors.Left, new Vector2(22, -2), new Vector2(96, 80)), "", 46, Palette.Ink);
 
         var flag = Ui.Rect(row, "Flag", Anchors.Left, new Vector2(138, 0), new Vector2(72, 54)); // the atlas's flags are 4:3
-        item.flagIcon = flag.Add<FlagImage>();
+        item.FlagIcon = flag.Add<FlagImage>();
 
         var name = Ui.Label(Ui.Rect(row, "Name", Anchors.Left, new Vector2(NameLeft, -2), new Vector2(NameWidth, 80)), "", 50, Palette.Ink, UiAlignment.Left);
         name.MinSize = 34;
-        item.nameText = name;
+        item.NameText = name;
 
         var level = Ui.Rect(row, "Level", Anchors.Right, new Vector2(-18, 0), new Vector2(150, 66));
         Ui.Panel(level, Palette.Lilac.WithAlpha(0.3f), 33, raycast: false);
-        item.levelText = Ui.Label(Ui.Fill(level, "Text"), "", 44, Palette.Ink);
+        item.LevelText = Ui.Label(Ui.Fill(level, "Text"), "", 44, Palette.Ink);
         return item;
     }
 
@@ -95,7 +95,7 @@ public static class LeaderboardScreen
     {
         var rect = Ui.Rect(row, "Badge", Anchors.Left, new Vector2(18, -6), new Vector2(88, 88));
         var badge = rect.Add<LeaderboardBadge>();
-        badge.ribbon =
+        badge.Ribbon =
         [
             Ui.Panel(Ui.Rect(rect, "RibbonLeft", Anchors.Top, new Vector2(-15, 0), new Vector2(26, 44)), Color.White, 5, raycast: false),
             Ui.Panel(Ui.Rect(rect, "RibbonRight", Anchors.Top, new Vector2(15, 0), new Vector2(26, 44)), Color.White, 5, raycast: false),
@@ -104,8 +104,8 @@ public static class LeaderboardScreen
         face.OutlineWidth = 6;
         face.ShadowOffset = new Vector2(0, 4);
         face.ShadowSoftness = 8;
-        badge.face = face;
-        badge.number = Ui.Label(Ui.Fill((RectTransform)face.Transform, "Number"), "", 46, Palette.Ink);
+        badge.Face = face;
+        badge.Number = Ui.Label(Ui.Fill((RectTransform)face.Transform, "Number"), "", 46, Palette.Ink);
         return badge;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trinket.Backend;
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Tweens;
@@ -12,7 +13,7 @@ namespace Trinket.Game.Online;
 
 /// <summary>
 /// The leaderboard screen: the global top 10 and, when the player is not among them, a separator
-/// and the rows around the player. Rows live in <see cref="container"/> in display order and are
+/// and the rows around the player. Rows live in <see cref="Container"/> in display order and are
 /// reused slot by slot from one showing to the next; slots a showing does not fill are hidden, so
 /// no row from an earlier showing is left with a rank that is no longer true.
 /// </summary>
@@ -22,39 +23,39 @@ public sealed class LeaderboardView : BaseView
     public const int TopCount = 10;
 
     /// <summary>The card that pops in when the screen opens and shrinks away when it closes.</summary>
-    public RectTransform? card;
+    public RectTransform? Card { get; set; }
 
-    public IReadOnlyList<LeaderboardMedal> badgeIcons = LeaderboardMedal.Podium;
+    public IReadOnlyList<LeaderboardMedal> BadgeIcons { get; set; } = LeaderboardMedal.Podium;
 
     /// <summary>Makes one row under the parent it is given (as its last child).</summary>
-    public Func<RectTransform, LeaderboardItem>? leaderboardItem;
+    public Func<RectTransform, LeaderboardItem>? LeaderboardItem { get; set; }
 
     /// <summary>Makes the separator row under the parent it is given (as its last child).</summary>
-    public Func<RectTransform, LeaderboardSeparator>? leaderboardTop10LableItem;
+    public Func<RectTransform, LeaderboardSeparator>? LeaderboardTop10LableItem { get; set; }
 
-    public RectTransform? container;
-    public ScrollView? scroll;
-    public FlagData flagData = FlagData.Common;
-    public LeaderboardRowLook highlightedSprite;
-    public FlagDesign defaultFlag = FlagData.Neutral;
+    public RectTransform? Container { get; set; }
+    public ScrollView? Scroll { get; set; }
+    public FlagData FlagData { get; set; } = FlagData.Common;
+    public LeaderboardRowLook HighlightedSprite { get; set; }
+    public FlagDesign DefaultFlag { get; set; } = FlagData.Neutral;
 
     /// <summary>Shown while no row is: before the first list arrives, or when the board is empty.</summary>
-    public GameObject? emptyHint;
+    public GameObject? EmptyHint { get; set; }
 
-    public int childCounter;
-    public bool imInTop10;
+    public int ChildCounter { get; set; }
+    public bool ImInTop10 { get; set; }
 
     /// <summary>The logged-in player's backend id; empty while logged out.</summary>
-    public Func<string> ownBackendId;
+    public Func<string> OwnBackendId { get; set; }
 
-    public Action requestLeaderboard;
-    public Action requestPlayerAround;
+    public Action RequestLeaderboard { get; set; }
+    public Action RequestPlayerAround { get; set; }
 
     public LeaderboardView()
     {
-        ownBackendId = () => World.Game().Backend?.BackendID ?? "";
-        requestLeaderboard = () => World.Game().Backend?.GetLeaderboard();
-        requestPlayerAround = () => World.Game().Backend?.GetPlayerAroundLeaderboard();
+        OwnBackendId = () => World.Game().Backend?.BackendID ?? "";
+        RequestLeaderboard = () => World.Game().Backend?.GetLeaderboard();
+        RequestPlayerAround = () => World.Game().Backend?.GetPlayerAroundLeaderboard();
     }
 
     private const float OpenSeconds = 0.22f;
@@ -71,15 +72,15 @@ public sealed class LeaderboardView : BaseView
     {
         base.Show();
         PlayOpen();
-        requestLeaderboard();
+        RequestLeaderboard();
     }
 
-    public void ShowLeaderboard(IReadOnlyList<BackendLeaderboardRow> rows)
+    public void ShowLeaderboard(IReadOnlyList<LeaderboardRow> rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
         Log.Info("Leaderboard: " + rows.Count + " top rows");
-        childCounter = 0;
-        imInTop10 = false;
+        ChildCounter = 0;
+        ImInTop10 = false;
         ownRow = null;
         lastTopPosition = -1;
         foreach (var row in rows)
@@ -88,17 +89,17 @@ public sealed class LeaderboardView : BaseView
             lastTopPosition = Math.Max(lastTopPosition, row.Position);
         }
         HideUnfilledSlots();
-        awaitingAround = !imInTop10 && childCounter >= TopCount;
+        awaitingAround = !ImInTop10 && ChildCounter >= TopCount;
         if (!awaitingAround)
         {
             Finish();
             return;
         }
         // The loading overlay stays up until the rows around the player are drawn.
-        requestPlayerAround();
+        RequestPlayerAround();
     }
 
-    public void ShowPlayerAroundLeaderboard(IReadOnlyList<BackendLeaderboardRow> rows)
+    public void ShowPlayerAroundLeaderboard(IReadOnlyList<LeaderboardRow> rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
         // An answer to an earlier showing, overtaken by a newer top list, would add rows below the wrong list.
@@ -127,37 +128,23 @@ public sealed class LeaderboardView : BaseView
     public void OnBack()
     {
         var popups = World.Game().GeneralPopupManager;
-        if (popups?.loginPopup is { ActiveSelf: true })
+        if (popups?.LoginPopup is { ActiveSelf: true })
         {
             popups.HideLoginPopup();
         }
         PlayClose();
     }
 
-    public LeaderboardEntry BuildEntry(BackendLeaderboardRow row)
-    {
-        ArgumentNullException.ThrowIfNull(row);
-        var rank = (int)Math.Clamp(row.Position, 0, int.MaxValue);
-        var badge = rank < Math.Min(3, badgeIcons.Count) ? badgeIcons[rank] : null;
-        FlagDesign? flag = null;
-        // The last location decides; a location without a code, or with one we have no flag for, shows the neutral flag.
-        foreach (var code in row.CountryCodes)
-        {
-            flag = flagData.Find(code ?? "") ?? defaultFlag;
-        }
-        return new LeaderboardEntry(rank, row.DisplayName ?? "", row.StatValue, badge, flag);
-    }
-
     /// <summary>The rows on show, in display order (the separator is not a row).</summary>
     public IEnumerable<LeaderboardItem> ShownRows()
     {
-        if (container is null)
+        if (Container is null)
         {
             yield break;
         }
-        for (var i = 0; i < container.ChildCount; i++)
+        for (var i = 0; i < Container.ChildCount; i++)
         {
-            var child = container.GetChild(i).GameObject;
+            var child = Container.GetChild(i).GameObject;
             if (child.ActiveSelf && child.GetComponent<LeaderboardItem>() is { } item)
             {
                 yield return item;
@@ -176,55 +163,61 @@ public sealed class LeaderboardView : BaseView
         }
     }
 
-    private void FillRow(BackendLeaderboardRow row, bool inTopList)
+    private void FillRow(LeaderboardRow row, bool inTopList)
     {
-        var item = RowAt(childCounter);
-        item.Init(BuildEntry(row));
-        var own = ownBackendId();
+        var item = RowAt(ChildCounter);
+        item.Show(row, MedalFor(row), FlagFor(row));
+        var own = OwnBackendId();
         // An empty id is no one's: a logged-out player has no row.
         if (own.Length > 0 && string.Equals(row.PlayerId, own, StringComparison.Ordinal))
         {
-            item.SetLocalEntry(highlightedSprite);
+            item.SetLocalEntry(HighlightedSprite);
             ownRow = item;
             if (inTopList)
             {
-                imInTop10 = true;
+                ImInTop10 = true;
             }
         }
-        childCounter++;
+        ChildCounter++;
     }
+
+    private LeaderboardMedal? MedalFor(LeaderboardRow row) =>
+        row.Position >= 0 && row.Position < Math.Min(3, BadgeIcons.Count) ? BadgeIcons[(int)row.Position] : null;
+
+    // A code we have no flag for shows the neutral flag; a player with no country shows none.
+    private FlagDesign? FlagFor(LeaderboardRow row) => row.Country is { } code ? FlagData.Find(code) ?? DefaultFlag : null;
 
     /// <summary>The row in slot <paramref name="index"/>: the one there, or a new one put there.</summary>
     private LeaderboardItem RowAt(int index)
     {
-        var list = Container;
+        var list = RowList;
         if (index < list.ChildCount && list.GetChild(index).GameObject.GetComponent<LeaderboardItem>() is { } reused)
         {
             reused.GameObject.SetActive(true);
             return reused;
         }
-        var made = (leaderboardItem ?? throw new InvalidOperationException("No leaderboard row template"))(list);
+        var made = (LeaderboardItem ?? throw new InvalidOperationException("No leaderboard row template"))(list);
         MoveToSlot(made.Transform, index);
         return made;
     }
 
     private void TakeSeparatorSlot()
     {
-        var list = Container;
-        var index = childCounter++;
+        var list = RowList;
+        var index = ChildCounter++;
         if (index < list.ChildCount && list.GetChild(index).GameObject.GetComponent<LeaderboardSeparator>() is { } reused)
         {
             reused.GameObject.SetActive(true);
             return;
         }
-        var made = (leaderboardTop10LableItem ?? throw new InvalidOperationException("No leaderboard separator template"))(list);
+        var made = (LeaderboardTop10LableItem ?? throw new InvalidOperationException("No leaderboard separator template"))(list);
         MoveToSlot(made.Transform, index);
     }
 
     /// <summary>Moves a just-made last child up to <paramref name="index"/>, keeping the order of the others.</summary>
     private void MoveToSlot(Transform child, int index)
     {
-        var list = Container;
+        var list = RowList;
         var after = new List<Transform>();
         for (var i = index; i < list.ChildCount; i++)
         {
@@ -241,12 +234,12 @@ public sealed class LeaderboardView : BaseView
 
     private void HideUnfilledSlots()
     {
-        var list = Container;
-        for (var i = childCounter; i < list.ChildCount; i++)
+        var list = RowList;
+        for (var i = ChildCounter; i < list.ChildCount; i++)
         {
             list.GetChild(i).GameObject.SetActive(false);
         }
-        emptyHint?.SetActive(childCounter == 0);
+        EmptyHint?.SetActive(ChildCounter == 0);
     }
 
     private void Finish()
@@ -258,51 +251,51 @@ public sealed class LeaderboardView : BaseView
     /// <summary>Shows the top of the list, scrolled just far enough that the player's own row is in view.</summary>
     private void ScrollToOwnRow()
     {
-        if (scroll is null || container is null)
+        if (Scroll is null || Container is null)
         {
             return;
         }
-        scroll.StopMovement();
+        Scroll.StopMovement();
         var target = 0f;
         if (ownRow is not null)
         {
             // Lay the rows out now, so the list's height and the row's place are this showing's.
-            container.GameObject.GetComponent<VerticalLayoutGroup>()?.Apply();
+            Container.GameObject.GetComponent<VerticalLayoutGroup>()?.Apply();
             var row = (RectTransform)ownRow.Transform;
             var bottom = row.AnchoredPosition.Y + row.SizeDelta.Y * (1 - row.Pivot.Y);
-            target = bottom + RowMargin - scroll.ViewportHeight;
+            target = bottom + RowMargin - Scroll.ViewportHeight;
         }
-        scroll.ScrollY = Math.Max(0, target);
+        Scroll.ScrollY = Math.Max(0, target);
     }
 
     private const float RowMargin = 24f;
 
-    private RectTransform Container => container ?? throw new InvalidOperationException("The leaderboard has no row container");
+    private RectTransform RowList => Container ?? throw new InvalidOperationException("The leaderboard has no row container");
 
     private void PlayOpen()
     {
-        if (card is null)
+        if (Card is null)
         {
             return;
         }
-        World.Tweens.Kill(card);
-        card.Scale = new Vector2(0.9f, 0.9f);
+        World.Tweens.Kill(Card);
+        Card.Scale = new Vector2(0.9f, 0.9f);
         // Real time: the screen may open over one that stopped game time.
-        card.TweenScale(1f, OpenSeconds, Ease.OutBack).SetRealTime();
+        Card.TweenScale(1f, OpenSeconds, Ease.OutBack).SetRealTime();
     }
 
     private void PlayClose()
     {
-        if (card is null || !GameObject.ActiveInHierarchy)
+        if (Card is null || !GameObject.ActiveInHierarchy)
         {
             Hide();
             return;
         }
-        World.Tweens.Kill(card);
-        card.TweenScale(0.9f, CloseSeconds, Ease.InQuad).SetRealTime().OnComplete(() =>
+        World.Tweens.Kill(Card);
+        Card.TweenScale(0.9f, CloseSeconds, Ease.InQuad).SetRealTime().OnComplete(() =>
         {
             Hide();
-            card.Scale = Vector2.One;
+            Card.Scale = Vector2.One;
         });
     }
 }

@@ -63,6 +63,7 @@ public static partial class PlayerCountry
         }
     }
 
+    [DefaultDllImportSearchPaths(DllImportSearchPath.System32)]
     [LibraryImport("kernel32.dll", EntryPoint = "GetUserDefaultGeoName", StringMarshalling = StringMarshalling.Utf16)]
     private static partial int GetUserDefaultGeoName([Out] char[] geoName, int geoNameCount);
 }

@@ -1,6 +1,7 @@
 using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
+using Trinket.Game.Online;
 
 namespace Trinket.Game.Platform;
 

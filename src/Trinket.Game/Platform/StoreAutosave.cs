@@ -8,12 +8,12 @@ namespace Trinket.Game.Platform;
 /// </summary>
 public sealed class StoreAutosave : Component
 {
-    public float intervalSeconds = 10f;
+    public float IntervalSeconds { get; set; } = 10f;
     private double lastSave;
 
     protected internal override void Update()
     {
-        if (World.Time.RealTime - lastSave < intervalSeconds)
+        if (World.Time.RealTime - lastSave < IntervalSeconds)
         {
             return;
         }

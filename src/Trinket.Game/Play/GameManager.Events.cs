@@ -9,10 +9,10 @@ public sealed partial class GameManager
     public void RaiseOnGameOver()
     {
         World.Game().RaiseGameOver();
-        if (oneChanceAvailable)
+        if (OneChanceAvailable)
         {
             World.Game().UiManager.ShowView<TimeUpView>();
-            oneChanceAvailable = false;
+            OneChanceAvailable = false;
         }
         else
         {
@@ -23,7 +23,11 @@ public sealed partial class GameManager
     internal void RaiseOnLevelComplete()
     {
         World.Game().RaiseLevelComplete();
-        World.Game().UiManager.GetView<LevelCompleteView>()?.Show();
+        if (World.Game().UiManager.GetView<LevelCompleteView>() is { } levelComplete)
+        {
+            levelComplete.RecordWin();
+            levelComplete.Show();
+        }
     }
 
     public void RaiseOnReplay()

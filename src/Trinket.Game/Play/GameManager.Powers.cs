@@ -7,7 +7,7 @@ namespace Trinket.Game.Play;
 public sealed partial class GameManager
 {
     /// <summary>How long a freeze holds the countdown, in seconds of game time.</summary>
-    public float freezeSeconds = 10f;
+    public float FreezeSeconds { get; set; } = 10f;
 
     /// <summary>Starts a freeze unless one runs; <paramref name="callback"/> is told whether one was already running.</summary>
     public void PerformFreezePower(Action<bool> callback)
@@ -36,7 +36,7 @@ public sealed partial class GameManager
         foreach (var key in keys)
         {
             // An item already on the bar or in flight is not the field's to give.
-            if (levelItemsDict is null || !levelItemsDict.TryGetValue(key, out var obj) || obj.GetComponent<Item>() is not { IsFree: true } item)
+            if (LevelItemsDict is null || !LevelItemsDict.TryGetValue(key, out var obj) || obj.GetComponent<Item>() is not { IsFree: true } item)
             {
                 return null;
             }
@@ -48,12 +48,12 @@ public sealed partial class GameManager
     /// <summary>The three items of one kind drawn from the field; null when no kind has all three there.</summary>
     public List<Item>? GetRandomItem()
     {
-        if (levelItemsDict is null || levelItemsDict.Count == 0)
+        if (LevelItemsDict is null || LevelItemsDict.Count == 0)
         {
             return null;
         }
         // Keys in the table's insertion order, so a seed draws the same kind in every process.
-        var keys = levelItemsDict.Keys.ToList();
+        var keys = LevelItemsDict.Keys.ToList();
         var start = keys.Count > 1 ? World.Random.Range(0, keys.Count - 1) : 0;
         // The drawn kind may have an item on the bar already; the next kinds in table order are tried then.
         for (var i = 0; i < keys.Count; i++)
@@ -70,7 +70,7 @@ public sealed partial class GameManager
     /// <summary>Ten seconds of play: the freeze waits with the countdown while the level is covered or over.</summary>
     private IEnumerator FreezePower()
     {
-        var left = freezeSeconds;
+        var left = FreezeSeconds;
         while (left > 0)
         {
             yield return null;

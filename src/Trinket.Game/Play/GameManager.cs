@@ -12,22 +12,23 @@ namespace Trinket.Game.Play;
 /// </summary>
 public sealed partial class GameManager : Manager
 {
-    public ObjectContentCollection? objectContentCollection;
-    public int oddLevelObjects = 40;
-    public int evenLevelObjects = 40;
-    public int TotlaItems = 125;
-    public Item? pickedItem;
-    public int TotalObjects;
-    public bool oneChanceAvailable;
-    public bool isTestMode;
-    public int testObjects = 5;
-    public int testMinutes = 1;
-    public Dictionary<int, GameObject>? levelItemsDict;
-    public List<int> objectIndexList = [];
-    public bool IsFreezed;
-    public GamePlayView? gamePlayView;
+    public ItemTemplates? Templates { get; set; }
+    public int OddLevelObjects { get; set; } = 40;
+    public int EvenLevelObjects { get; set; } = 40;
+    public int CatalogueKinds { get; set; } = 125;
+    public Item? PickedItem { get; set; }
+    public int TotalObjects { get; set; }
+    public bool OneChanceAvailable { get; set; }
+    public bool IsTestMode { get; set; }
+    public int TestObjects { get; set; } = 5;
+    public int TestMinutes { get; set; } = 1;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2227", Justification = "A level set-up replaces the table whole; null before the first one.")]
+    public Dictionary<int, GameObject>? LevelItemsDict { get; set; }
+    public List<int> ObjectIndexList { get; private set; } = [];
+    public bool IsFreezed { get; set; }
+    public GamePlayView? GamePlayView { get; set; }
     private bool m_IsPressed;
-    private int m_BoxedObjects;
+    private int m_ClearedTriples;
 
     public bool IsPressed
     {
@@ -35,29 +36,33 @@ public sealed partial class GameManager : Manager
         set => m_IsPressed = value;
     }
 
-    /// <summary>Cleared triples of this set-up; reaching the kind count starts the level's completion.</summary>
-    public int MBoxedObjects
+    /// <summary>Cleared triples of this set-up.</summary>
+    public int ClearedTriples => m_ClearedTriples;
+
+    /// <summary>Counts one more cleared triple; the set-up's last one wins the level.</summary>
+    public void CountClearedTriple() => SetClearedTriples(m_ClearedTriples + 1);
+
+    /// <summary>Counts every triple of the set-up as cleared, which wins the level (a test's shortcut to its end).</summary>
+    internal void CountEveryTripleCleared() => SetClearedTriples(TotalObjects);
+
+    private void SetClearedTriples(int count)
     {
-        get => m_BoxedObjects;
-        set
+        m_ClearedTriples = count;
+        if (count == TotalObjects)
         {
-            m_BoxedObjects = value;
-            if (value == TotalObjects)
-            {
-                InitFreezePower();
-                StartSequence(CallLevelCompleteWithWait(), nameof(CallLevelCompleteWithWait));
-            }
+            EndFreeze();
+            StartSequence(CallLevelCompleteWithWait(), nameof(CallLevelCompleteWithWait));
         }
     }
 
     /// <summary>Every triple cleared: the completion is under way and the level's clocks stand still.</summary>
-    public bool IsWon => TotalObjects > 0 && m_BoxedObjects == TotalObjects;
+    public bool IsWon => TotalObjects > 0 && m_ClearedTriples == TotalObjects;
 
     public static int GetKey(int itemId, int itemIndex) => itemId * 10 + itemIndex;
 
     protected internal override void Start()
     {
-        gamePlayView = World.Game().UiManager.GetView<GamePlayView>();
+        GamePlayView = World.Game().UiManager.GetView<GamePlayView>();
         Init();
     }
 
@@ -78,7 +83,7 @@ public sealed partial class GameManager : Manager
             return;
         }
         IsPressed = false;
-        if (!IsAlive(pickedItem))
+        if (!IsAlive(PickedItem))
         {
             return;
         }
@@ -87,8 +92,8 @@ public sealed partial class GameManager : Manager
         {
             return;
         }
-        bar.OccupyItemAtEmptySlot(pickedItem!);
-        pickedItem = null;
+        bar.OccupyItemAtEmptySlot(PickedItem!);
+        PickedItem = null;
     }
 
     /// <summary>Sets a level up for the player's current level number.</summary>
@@ -96,31 +101,32 @@ public sealed partial class GameManager : Manager
     {
         // A completion still waiting belongs to the set-up this one replaces.
         StopSequence(nameof(CallLevelCompleteWithWait));
-        oneChanceAvailable = true;
-        InitFreezePower();
-        ClearDict();
+        OneChanceAvailable = true;
+        EndFreeze();
+        EnsureItemTable();
         if (World.Game().DataManager.Level == 1)
         {
-            InitilizeFirstLevel();
+            InitializeFirstLevel();
         }
         else
         {
-            InitilizeObjects();
+            InitializeObjects();
         }
     }
 
-    public void ClearDict() => levelItemsDict ??= [];
+    /// <summary>Makes the table of live items when there is none yet.</summary>
+    public void EnsureItemTable() => LevelItemsDict ??= [];
 
     /// <summary>The level's kinds with their templates, in draw order.</summary>
     public List<KeyValuePair<int, ItemTemplate>> GetRandomItemList()
     {
-        var catalogue = objectContentCollection ?? throw new InvalidOperationException("the game manager has no item catalogue");
+        var catalogue = Templates ?? throw new InvalidOperationException("the game manager has no item catalogue");
         var list = new List<KeyValuePair<int, ItemTemplate>>(TotalObjects);
         for (var i = 0; i < TotalObjects; i++)
         {
-            var kind = objectIndexList[i];
+            var kind = ObjectIndexList[i];
             // A kind without a template fails the whole list, before any item is created.
-            if (!catalogue.objectCollection.TryGetValue(kind, out var template))
+            if (!catalogue.ByKind.TryGetValue(kind, out var template))
             {
                 throw new KeyNotFoundException($"the item catalogue has no template for kind {kind}");
             }
@@ -131,24 +137,24 @@ public sealed partial class GameManager : Manager
 
     public void AddItemInDict(int key, GameObject item)
     {
-        ClearDict();
-        levelItemsDict!.TryAdd(key, item);
+        EnsureItemTable();
+        LevelItemsDict!.TryAdd(key, item);
     }
 
-    public void RemoveItemInDict(int key) => levelItemsDict?.Remove(key);
+    public void RemoveItemInDict(int key) => LevelItemsDict?.Remove(key);
 
-    public void RemoveItemFromDict(Item item) => RemoveItemInDict(GetKey(item.itemId, item.itemIndex));
+    public void RemoveItemFromDict(Item item) => RemoveItemInDict(GetKey(item.ItemId, item.ItemIndex));
 
     public void DestroyLevelItemsDict()
     {
-        if (levelItemsDict is not null)
+        if (LevelItemsDict is not null)
         {
-            foreach (var item in levelItemsDict.Values)
+            foreach (var item in LevelItemsDict.Values)
             {
                 World.Destroy(item);
             }
         }
-        levelItemsDict = [];
+        LevelItemsDict = [];
     }
 
     /// <summary>Loads the active scene again: the whole game returns to its start state.</summary>
@@ -164,7 +170,7 @@ public sealed partial class GameManager : Manager
     }
 
     /// <summary>Ends a running freeze power (the level is set up or completed).</summary>
-    public void InitFreezePower()
+    public void EndFreeze()
     {
         if (!IsFreezed)
         {
@@ -176,11 +182,11 @@ public sealed partial class GameManager : Manager
     }
 
     /// <summary>The level's length in minutes.</summary>
-    public int GetLevelMintues()
+    public int GetLevelMinutes()
     {
-        if (isTestMode)
+        if (IsTestMode)
         {
-            return testMinutes;
+            return TestMinutes;
         }
         var level = World.Game().DataManager.Level;
         if (level % 10 == 0)
@@ -191,32 +197,32 @@ public sealed partial class GameManager : Manager
     }
 
     /// <summary>A fresh minute after the time-up reward.</summary>
-    public void UpdateTime() => gamePlayView?.UpdateTimer();
+    public void UpdateTime() => GamePlayView?.UpdateTimer();
 
     /// <summary>Flies <paramref name="star"/> stars from <paramref name="rectT"/> to the counter.</summary>
-    public void UpdateStars(int star, Trinket.Engine.UI.RectTransform? rectT) => gamePlayView?.UpdateStarText(star, rectT);
+    public void UpdateStars(int star, Trinket.Engine.UI.RectTransform? rectT) => GamePlayView?.UpdateStarText(star, rectT);
 
     internal const string FreezeSequenceName = "FreezeSequence";
 
-    private void InitilizeFirstLevel()
+    private void InitializeFirstLevel()
     {
         TotalObjects = 3;
-        m_BoxedObjects = 0;
-        objectIndexList = [7, 2, 112];
+        m_ClearedTriples = 0;
+        ObjectIndexList = [7, 2, 112];
     }
 
-    private void InitilizeObjects()
+    private void InitializeObjects()
     {
-        TotalObjects = GetNumOfLevelObjecrts();
-        m_BoxedObjects = 0;
-        objectIndexList = Utility.GetRandomShuffleArray(World.Random, TotlaItems, GetNumOfLevelObjecrts(), false);
+        TotalObjects = LevelKindCount();
+        m_ClearedTriples = 0;
+        ObjectIndexList = Utility.GetRandomShuffleArray(World.Random, CatalogueKinds, LevelKindCount(), false);
     }
 
-    private int GetNumOfLevelObjecrts()
+    private int LevelKindCount()
     {
-        if (isTestMode)
+        if (IsTestMode)
         {
-            return testObjects;
+            return TestObjects;
         }
         var level = World.Game().DataManager.Level;
         var extra = Math.Min(7, level / 10);
@@ -224,19 +230,19 @@ public sealed partial class GameManager : Manager
         {
             return 40 + extra;
         }
-        return (level % 2 == 0 ? evenLevelObjects : oddLevelObjects) + extra;
+        return (level % 2 == 0 ? EvenLevelObjects : OddLevelObjects) + extra;
     }
 
     private IEnumerator CallLevelCompleteWithWait()
     {
         yield return new WaitSeconds(0.5f);
-        if (m_BoxedObjects != TotalObjects)
+        if (m_ClearedTriples != TotalObjects)
         {
             yield break;
         }
-        if (gamePlayView is not null)
+        if (GamePlayView is not null)
         {
-            gamePlayView.IsBonusCoins(RaiseOnLevelComplete);
+            GamePlayView.PayTimeBonus(RaiseOnLevelComplete);
         }
         else
         {

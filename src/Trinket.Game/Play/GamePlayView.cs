@@ -17,22 +17,22 @@ namespace Trinket.Game.Play;
 /// </summary>
 public sealed class GamePlayView : BaseView
 {
-    public GameObject? gameplayContent;
-    public Transform? objectParent;
-    public Text? levelText;
-    public LevelTimer? levelTimer;
-    public TimeBar? timeBar;
-    public GameObject? iceEffect;
-    public Button? pauseButton;
-    public RectTransform? toAnimateBonusStar;
-    public Vector3[] tutorialItemPositions = [];
-    public StarController? starController;
+    public GameObject? GameplayContent { get; set; }
+    public Transform? ObjectParent { get; set; }
+    public Text? LevelText { get; set; }
+    public LevelTimer? LevelTimer { get; set; }
+    public TimeBar? TimeBar { get; set; }
+    public GameObject? IceEffect { get; set; }
+    public Button? PauseButton { get; set; }
+    public RectTransform? ToAnimateBonusStar { get; set; }
+    public IReadOnlyList<Vector3> TutorialItemPositions { get; set; } = [];
+    public StarController? StarController { get; set; }
 
     /// <summary>The banner of the advertising layer; null until it registers one.</summary>
-    public Action? showBanner;
+    public Action? ShowBanner { get; set; }
 
     /// <summary>Takes the banner away when the gameplay screen goes, so no other screen has it under its buttons.</summary>
-    public Action? hideBanner;
+    public Action? HideBanner { get; set; }
 
     /// <summary>Game time at the last level load, for reports.</summary>
     public double LevelStartTime { get; private set; }
@@ -52,23 +52,23 @@ public sealed class GamePlayView : BaseView
         var data = World.Game().DataManager;
         // A bonus or star flights of the level this load replaces must not reach the new one.
         StopSequence(nameof(LoadStar));
-        starController?.CancelFlights();
+        StarController?.CancelFlights();
         gm.Init();
-        if (pauseButton is not null)
+        if (PauseButton is not null)
         {
-            pauseButton.Interactable = true;
+            PauseButton.Interactable = true;
         }
         data.LevelStars = 0;
         TimeBonusStars = 0;
-        starController?.SetStarsText(0);
-        levelTimer?.OnInit();
-        timeBar?.Init();
+        StarController?.SetStarsText(0);
+        LevelTimer?.OnInit();
+        TimeBar?.Init();
         var level = data.Level;
         EnableLevelTimer(level > 1);
-        levelTimer?.GameObject.SetActive(level > 1);
-        if (levelText is not null)
+        LevelTimer?.GameObject.SetActive(level > 1);
+        if (LevelText is not null)
         {
-            levelText.Value = "Level " + level.ToString(CultureInfo.InvariantCulture);
+            LevelText.Value = "Level " + level.ToString(CultureInfo.InvariantCulture);
         }
         // The items' bodies come after the start-up warm-up's, as if it had run before the window.
         GameWarmup.WaitForBackground();
@@ -80,42 +80,42 @@ public sealed class GamePlayView : BaseView
         {
             LoadLevelItems();
         }
-        gameplayContent?.SetActive(true);
+        GameplayContent?.SetActive(true);
         LevelStartTime = World.Time.Time;
     }
 
-    /// <summary>The time bonus of a won level, then <paramref name="isBonusCoin"/>.</summary>
-    public void IsBonusCoins(Action isBonusCoin)
+    /// <summary>The time bonus of a won level (a star for every five seconds left), then <paramref name="then"/>.</summary>
+    public void PayTimeBonus(Action then)
     {
-        var remaining = levelTimer?.GetRemainingSeconds() ?? 0;
+        var remaining = LevelTimer?.RemainingSeconds ?? 0;
         if (World.Game().DataManager.Level == 1 || remaining <= 4)
         {
-            isBonusCoin();
+            then();
             return;
         }
-        if (pauseButton is not null)
+        if (PauseButton is not null)
         {
-            pauseButton.Interactable = false;
+            PauseButton.Interactable = false;
         }
         TimeBonusStars = remaining / 5;
-        StartSequence(LoadStar(TimeBonusStars, isBonusCoin), nameof(LoadStar));
+        StartSequence(LoadStar(TimeBonusStars, then), nameof(LoadStar));
     }
 
     public void EnableLevelTimer(bool state)
     {
-        if (levelTimer is not null)
+        if (LevelTimer is not null)
         {
-            levelTimer.Enabled = state;
+            LevelTimer.Enabled = state;
         }
     }
 
     /// <summary>One more minute (the time-up reward).</summary>
-    public void UpdateTimer() => levelTimer?.UpDateLevelTime();
+    public void UpdateTimer() => LevelTimer?.GiveOneMinute();
 
     public void UpdateStarText(int stars, RectTransform? rectT)
     {
         var current = World.Game().DataManager.LevelStars;
-        starController?.AnimateStars(current, current + stars, rectT, 0.55f, 0.05f);
+        StarController?.AnimateStars(current, current + stars, rectT, 0.55f, 0.05f);
     }
 
     /// <summary>Back to the start: hides the screen and reloads the scene; no life is taken.</summary>
@@ -132,7 +132,7 @@ public sealed class GamePlayView : BaseView
         World.Game().onFreezePower += GameManager_onFreezePower;
         World.Game().onUnfreezePower += GameManager_onUnfreezePower;
         World.Game().onReplay += GameManager_onReplay;
-        showBanner?.Invoke();
+        ShowBanner?.Invoke();
     }
 
     protected internal override void OnDisable()
@@ -140,10 +140,10 @@ public sealed class GamePlayView : BaseView
         World.Game().onFreezePower -= GameManager_onFreezePower;
         World.Game().onUnfreezePower -= GameManager_onUnfreezePower;
         World.Game().onReplay -= GameManager_onReplay;
-        hideBanner?.Invoke();
+        HideBanner?.Invoke();
     }
 
-    protected internal override void Awake() => starController ??= GameObject.GetComponent<StarController>();
+    protected internal override void Awake() => StarController ??= GameObject.GetComponent<StarController>();
 
     private void LoadLevelItems()
     {
@@ -163,7 +163,7 @@ public sealed class GamePlayView : BaseView
         {
             for (var index = 0; index < 3; index++)
             {
-                LoadItem(template, kind, index, tutorialItemPositions[3 * k + index]);
+                LoadItem(template, kind, index, TutorialItemPositions[3 * k + index]);
             }
             k++;
         }
@@ -171,7 +171,7 @@ public sealed class GamePlayView : BaseView
 
     private void LoadItem(ItemTemplate template, int itemId, int itemIndex, Vector3 loadPosition)
     {
-        var item = template.Instantiate(World, loadPosition, objectParent, itemIndex);
+        var item = template.Instantiate(World, loadPosition, ObjectParent, itemIndex);
         World.Game().GameManager.AddItemInDict(GameManager.GetKey(itemId, itemIndex), item.GameObject);
     }
 
@@ -183,7 +183,7 @@ public sealed class GamePlayView : BaseView
         var z = random.Range(2f, 6f);
         // High drops near the back would start behind the far lid: squeeze their depth into
         // the part of the range in front of it, keeping the seeded draws as they were.
-        var front = objectParent?.GameObject.GetComponent<PlayVolume>() is { } volume
+        var front = ObjectParent?.GameObject.GetComponent<PlayVolume>() is { } volume
             ? volume.FarFaceZ(y) + PlayVolume.DropMargin
             : float.NegativeInfinity;
         if (front > 2f)
@@ -197,36 +197,36 @@ public sealed class GamePlayView : BaseView
     {
         Log.Debug("Stars awarded for the level: " + numOfStar.ToString(CultureInfo.InvariantCulture));
         var stars = World.Game().DataManager.LevelStars;
-        starController?.AnimateBonusStars(stars, stars + numOfStar, toAnimateBonusStar, 0.35f, 0.08f);
+        StarController?.AnimateBonusStars(stars, stars + numOfStar, ToAnimateBonusStar, 0.35f, 0.08f);
         yield return new WaitSeconds(0.35f);
         for (var i = 0; i < numOfStar; i++)
         {
             World.Game().AudioManager?.PlayWinCoin(0);
             for (var s = 0; s < 5; s++)
             {
-                if (levelTimer is null)
+                if (LevelTimer is null)
                 {
                     break;
                 }
-                if (levelTimer.Seconds > 1)
+                if (LevelTimer.Seconds > 1)
                 {
-                    levelTimer.Seconds -= 1;
+                    LevelTimer.Seconds -= 1;
                 }
                 else
                 {
-                    levelTimer.SetToZero();
+                    LevelTimer.SetToZero();
                 }
             }
             yield return null;
         }
-        levelTimer?.SetToZero();
-        yield return new WaitSeconds((starController?.delayBetweenStars ?? 0) + 0.35f);
+        LevelTimer?.SetToZero();
+        yield return new WaitSeconds((StarController?.DelayBetweenStars ?? 0) + 0.35f);
         isComplete();
     }
 
-    private void GameManager_onFreezePower() => iceEffect?.SetActive(true);
+    private void GameManager_onFreezePower() => IceEffect?.SetActive(true);
 
-    private void GameManager_onUnfreezePower() => iceEffect?.SetActive(false);
+    private void GameManager_onUnfreezePower() => IceEffect?.SetActive(false);
 
     private void GameManager_onReplay() => LoadLevel();
 }

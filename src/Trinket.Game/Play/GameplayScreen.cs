@@ -13,33 +13,33 @@ namespace Trinket.Game.Play;
 /// <summary>The gameplay screen's interface: level, countdown, stars, pause, combo bar, hint and overlays.</summary>
 public static class GameplayScreen
 {
-    public static GamePlayView Build(Trinket.Engine.Scenes.World world, RectTransform canvas, FieldBuilder.Field field)
+    public static GamePlayView Build(Trinket.Engine.Scenes.World world, RectTransform canvas, BuiltField field)
     {
         var rect = Ui.Fill(canvas, "GamePlayView");
         rect.GameObject.SetActive(false);
         var view = rect.Add<GamePlayView>();
-        view.gameplayContent = field.Root;
-        view.objectParent = field.ObjectParent;
-        view.tutorialItemPositions = GameScene.TutorialPositions();
+        view.GameplayContent = field.Root;
+        view.ObjectParent = field.ObjectParent;
+        view.TutorialItemPositions = GameScene.TutorialPositions();
 
         var ice = Ui.Fill(rect, "Ice");
         Ui.Panel(ice, Palette.Sky.WithAlpha(0.22f), raycast: false);
         ice.GameObject.SetActive(false);
-        view.iceEffect = ice.GameObject;
+        view.IceEffect = ice.GameObject;
 
         // Top bar: level, countdown, stars, pause.
         var level = Ui.Pill(rect, "Level", Anchors.TopLeft, new Vector2(28, 44), new Vector2(320, 100), Icons.Trophy, Palette.SunDeep, "Level 1");
-        view.levelText = level.Text;
+        view.LevelText = level.Text;
 
         var timer = Ui.Pill(rect, "Timer", Anchors.Top, new Vector2(0, 44), new Vector2(260, 100), Icons.Clock, Palette.SkyDeep, "03:00");
         var levelTimer = timer.Rect.Add<LevelTimer>();
-        levelTimer.timerText = timer.Text;
-        view.levelTimer = levelTimer;
-        view.toAnimateBonusStar = timer.Icon.RectTransform;
+        levelTimer.TimerText = timer.Text;
+        view.LevelTimer = levelTimer;
+        view.ToAnimateBonusStar = timer.Icon.RectTransform;
 
         var stars = Ui.Pill(rect, "Stars", Anchors.TopRight, new Vector2(-150, 44), new Vector2(230, 100), Icons.Star, Palette.Sun, "0");
         var pause = Ui.Button(rect, "Pause", Anchors.TopRight, new Vector2(-28, 44), new Vector2(104, 100), Palette.Lilac, null, Icons.Pause, view.OnPause);
-        view.pauseButton = pause;
+        view.PauseButton = pause;
 
         // Combo bar under the top bar.
         var combo = Ui.Rect(rect, "Combo", Anchors.Top, new Vector2(-40, 178), new Vector2(560, 40));
@@ -52,37 +52,38 @@ public static class GameplayScreen
         Ui.Panel(comboBubble, Palette.Berry, 38, shadow: true, raycast: false);
         var comboText = Ui.Label(Ui.Fill(comboBubble, "Text"), "x1", 46, Color.White);
         var timeBar = combo.Add<TimeBar>();
-        timeBar.filledBar = fill;
-        timeBar.comboText = comboText;
-        view.timeBar = timeBar;
+        timeBar.FilledBar = fill;
+        timeBar.ComboText = comboText;
+        view.TimeBar = timeBar;
 
         // Stars fly in their own layer, above everything else of the screen.
         var flight = Ui.Fill(rect, "Star Flight");
         var starController = rect.Add<StarController>();
-        starController.starsText = stars.Text;
-        starController.animateTo = stars.Icon.RectTransform;
-        starController.animationContainer = flight;
-        starController.starTemplate = stars.Icon.RectTransform;
-        starController.delayBetweenStars = 0.05f;
-        view.starController = starController;
+        starController.StarsText = stars.Text;
+        starController.AnimateTo = stars.Icon.RectTransform;
+        starController.AnimationContainer = flight;
+        starController.StarTemplate = stars.Icon.RectTransform;
+        starController.DelayBetweenStars = 0.05f;
+        view.StarController = starController;
 
         // One star-start rectangle over each bar slot.
         var bar = field.Bar;
-        bar.starAnimatorRects = new RectTransform[ItemBarManager.SlotCount];
+        var starRects = new RectTransform[ItemBarManager.SlotCount];
+        bar.StarAnimatorRects = starRects;
         for (var i = 0; i < ItemBarManager.SlotCount; i++)
         {
             var r = Ui.Rect(rect, $"Slot Star {i}", Anchors.TopLeft, Vector2.Zero, new Vector2(70, 70));
             r.Pivot = Anchors.Center;
             var follow = r.Add<WorldAnchoredRect>();
-            follow.target = bar.barItems[i].Transform;
-            follow.offset = new Vector3(0, 0.6f, 0);
-            bar.starAnimatorRects[i] = r;
+            follow.Target = bar.BarItems[i].Transform;
+            follow.Offset = new Vector3(0, 0.6f, 0);
+            starRects[i] = r;
         }
 
         var popLayer = Ui.Fill(rect, "Match Pops");
         var popText = popLayer.Add<MatchPopText>();
-        popText.timeBar = timeBar;
-        popText.layer = popLayer;
+        popText.TimeBar = timeBar;
+        popText.Layer = popLayer;
 
         PowerUpButtons.Build(rect, view);
         BarFullNotice.Build(rect, bar);
@@ -140,7 +141,7 @@ public static class GameplayScreen
         hand.ShadowOffset = new Vector2(0, 10);
         hand.OutlineColor = Palette.Ink;
         finger.Add<PointingHand>();
-        tutorial.fingure = finger.GameObject;
+        tutorial.Fingure = finger.GameObject;
 
         // Over the top of the field, which the first level's toys leave empty; under the bar the
         // power-up buttons would be hidden by it.
@@ -149,6 +150,6 @@ public static class GameplayScreen
         var label = Ui.Label(Ui.Rect(text, "Label", Anchors.Center, Vector2.Zero, new Vector2(860, 110)), "Tap three matching toys to clear them!", 50, Palette.Ink);
         label.MinSize = 30;
         label.Wrap = true;
-        tutorial.textInfo = text.GameObject;
+        tutorial.TextInfo = text.GameObject;
     }
 }

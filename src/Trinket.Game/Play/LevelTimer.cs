@@ -16,9 +16,9 @@ namespace Trinket.Game.Play;
 /// </summary>
 public sealed class LevelTimer : Component
 {
-    public Text? timerText;
-    public Text? text_countDownTimer;
-    public GameObject? countDownTimer;
+    public Text? TimerText { get; set; }
+    public Text? CountdownDigit { get; set; }
+    public GameObject? CountDownTimer { get; set; }
     private readonly Countdown countdown = new();
     private bool midLevelAdShown;
 
@@ -30,24 +30,24 @@ public sealed class LevelTimer : Component
     private int shownSeconds = -1;
 
     /// <summary>The advertisement facade; null until the advertising layer registers one.</summary>
-    public IInterstitialAds? ads;
+    public IInterstitialAds? Ads { get; set; }
 
     /// <summary>The text turns icy while frozen, and back to the colour it had before.</summary>
-    public Color frozenColor = Color.Hex("#3A9BE0");
-    public Color runningColor;
+    public Color FrozenColor { get; set; } = Color.Hex("#3A9BE0");
+    public Color RunningColor { get; set; }
     /// <summary>Held by the freeze power: the countdown stands still until the freeze ends, and starts again where it stood.</summary>
     public bool Frozen
     {
         get => countdown.IsFrozen;
         set
         {
-            if (timerText is not null && value != countdown.IsFrozen)
+            if (TimerText is not null && value != countdown.IsFrozen)
             {
                 if (value)
                 {
-                    runningColor = timerText.Color;
+                    RunningColor = TimerText.Color;
                 }
-                timerText.Color = value ? frozenColor : runningColor;
+                TimerText.Color = value ? FrozenColor : RunningColor;
             }
             countdown.IsFrozen = value;
         }
@@ -74,9 +74,9 @@ public sealed class LevelTimer : Component
 
     public void SetToZero()
     {
-        if (timerText is not null)
+        if (TimerText is not null)
         {
-            timerText.Value = "00:00";
+            TimerText.Value = "00:00";
             shownSeconds = 0;
         }
         Enabled = false;
@@ -86,15 +86,16 @@ public sealed class LevelTimer : Component
     {
         // An advert countdown of the level this set-up replaces must not land on the new one.
         CountdownHost.StopSequence(nameof(CountdownTimer));
-        countDownTimer?.SetActive(false);
+        CountDownTimer?.SetActive(false);
         midLevelAdShown = false;
-        countdown.Start(World.Game().GameManager.GetLevelMintues());
+        countdown.Start(World.Game().GameManager.GetLevelMinutes());
         ShowSeconds();
     }
 
-    public int GetRemainingSeconds() => countdown.WholeSeconds;
+    public int RemainingSeconds => countdown.WholeSeconds;
 
-    public void UpDateLevelTime() => Seconds = 60;
+    /// <summary>The time-up reward: one more minute on the clock.</summary>
+    public void GiveOneMinute() => Seconds = 60;
 
     protected internal override void Start() => OnInit();
 
@@ -125,10 +126,10 @@ public sealed class LevelTimer : Component
             countdown.Tick(World.Time.DeltaTime);
             ShowSeconds();
         }
-        if (countdown.IsPastMidLevelAdMark && !midLevelAdShown && ads is { ShowAds: true } && ads.IsInterstitialReady())
+        if (countdown.IsPastMidLevelAdMark && !midLevelAdShown && Ads is { ShowAds: true } && Ads.IsInterstitialReady())
         {
             midLevelAdShown = true;
-            countDownTimer?.SetActive(true);
+            CountDownTimer?.SetActive(true);
             CountdownHost.StartSequence(CountdownTimer(), nameof(CountdownTimer));
         }
     }
@@ -138,10 +139,10 @@ public sealed class LevelTimer : Component
     {
         var value = countdown.Seconds;
         var shown = (int)Math.Round(Math.Max(0.0, value), 3);
-        if (timerText is not null && (shown != shownSeconds || timerText.Value.Length == 0))
+        if (TimerText is not null && (shown != shownSeconds || TimerText.Value.Length == 0))
         {
             shownSeconds = shown;
-            timerText.Value = Format(value);
+            TimerText.Value = Format(value);
         }
     }
 
@@ -156,18 +157,18 @@ public sealed class LevelTimer : Component
     {
         for (var i = 5; i >= 1; i--)
         {
-            if (text_countDownTimer is not null)
+            if (CountdownDigit is not null)
             {
-                text_countDownTimer.Value = i.ToString(CultureInfo.InvariantCulture);
+                CountdownDigit.Value = i.ToString(CultureInfo.InvariantCulture);
                 // Each number pops in; real time, like the countdown itself.
-                var digit = text_countDownTimer.RectTransform;
+                var digit = CountdownDigit.RectTransform;
                 World.Tweens.Kill(digit);
                 digit.Scale = new System.Numerics.Vector2(1.35f);
                 digit.TweenScale(1f, 0.3f, Trinket.Engine.Tweens.Ease.OutBack).SetRealTime();
             }
             yield return new WaitRealSeconds(1f);
         }
-        countDownTimer?.SetActive(false);
+        CountDownTimer?.SetActive(false);
         if (LevelEndShown())
         {
             // The level ended during the countdown: a pause and an advert over its end screen
@@ -176,7 +177,7 @@ public sealed class LevelTimer : Component
         }
         // The advert covers the field, which holds the countdown; no pause screen of ours goes
         // under it, so a pause the player opened meanwhile is still theirs when the advert closes.
-        ads?.ShowInterstitialAd(null);
+        Ads?.ShowInterstitialAd(null);
     }
 
     private bool LevelEndShown()

@@ -17,8 +17,8 @@ public sealed class MatchPopText : Component
     public const float RiseSeconds = 0.9f;
     private const float RiseDistance = 190f;
 
-    public TimeBar? timeBar;
-    public RectTransform? layer;
+    public TimeBar? TimeBar { get; set; }
+    public RectTransform? Layer { get; set; }
     private readonly List<Pop> pops = [];
     private readonly List<int> pending = [];
 
@@ -91,12 +91,12 @@ public sealed class MatchPopText : Component
     private void Launch(int index)
     {
         var from = World.Game().ItemBarManager?.GetStarAnimateFromRect(index);
-        if (layer is null || from is null)
+        if (Layer is null || from is null)
         {
             return;
         }
-        var stars = timeBar?.Combo.Count ?? 1;
-        var pop = pops.Find(p => p.Age >= RiseSeconds) ?? NewPop(layer);
+        var stars = TimeBar?.Combo.Count ?? 1;
+        var pop = pops.Find(p => p.Age >= RiseSeconds) ?? NewPop(Layer);
         pop.Age = 0;
         pop.Stars.Value = StarsText(stars);
         pop.Combo.Value = ComboText(stars);

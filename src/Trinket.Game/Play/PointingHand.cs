@@ -21,7 +21,7 @@ public sealed class PointingHand : Component
     {
         var gm = World.Game().GameManager;
         var camera = RenderList.Of(World).MainCamera;
-        if (gm?.levelItemsDict is not { } items || camera is null || Transform is not RectTransform rect)
+        if (gm?.LevelItemsDict is not { } items || camera is null || Transform is not RectTransform rect)
         {
             return;
         }
@@ -43,11 +43,11 @@ public sealed class PointingHand : Component
         {
             return null;
         }
-        foreach (var slot in bar.barItems)
+        foreach (var slot in bar.BarItems)
         {
-            if (slot.OccupiedItem is { } item && !bar.IsCombining(item.itemId))
+            if (slot.OccupiedItem is { } item && !bar.IsCombining(item.ItemId))
             {
-                return item.itemId;
+                return item.ItemId;
             }
         }
         return null;
@@ -71,7 +71,7 @@ public sealed class PointingHand : Component
 
     private static Item? FirstFreeItem(GameManager gm, Dictionary<int, GameObject> items)
     {
-        foreach (var kind in gm.objectIndexList)
+        foreach (var kind in gm.ObjectIndexList)
         {
             if (items.TryGetValue(GameManager.GetKey(kind, 0), out var obj) && obj.GetComponent<Item>() is { IsFree: true } item)
             {

@@ -12,12 +12,12 @@ namespace Trinket.Game.Play;
 /// <summary>Flies star icons from where they were earned to the star counter, which rises as they land.</summary>
 public sealed class StarController : Component
 {
-    public Text? starsText;
-    public RectTransform? animateTo;
-    public RectTransform? animationContainer;
-    public RectTransform? starTemplate;
-    public float delayBetweenStars = 0.05f;
-    public ObjectPool<Image>? starPool;
+    public Text? StarsText { get; set; }
+    public RectTransform? AnimateTo { get; set; }
+    public RectTransform? AnimationContainer { get; set; }
+    public RectTransform? StarTemplate { get; set; }
+    public float DelayBetweenStars { get; set; } = 0.05f;
+    public ObjectPool<Image>? StarPool { get; set; }
 
     private int shown;
     private readonly List<Image> flying = [];
@@ -28,9 +28,9 @@ public sealed class StarController : Component
     public void SetStarsText(int stars)
     {
         shown = stars;
-        if (starsText is not null)
+        if (StarsText is not null)
         {
-            starsText.Value = stars.ToString(CultureInfo.InvariantCulture);
+            StarsText.Value = stars.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -38,12 +38,7 @@ public sealed class StarController : Component
     public void CancelFlights()
     {
         StopAllSequences();
-        foreach (var star in flying)
-        {
-            World.Tweens.Kill(star.RectTransform);
-            starPool?.Release(star);
-        }
-        flying.Clear();
+        IconFlight.CallOff(World, flying, StarPool);
         InFlight = 0;
     }
 
@@ -102,49 +97,34 @@ public sealed class StarController : Component
 
     private void EnsurePool()
     {
-        if (starPool is not null || animationContainer is null)
+        if (StarPool is not null || AnimationContainer is null)
         {
             return;
         }
-        starPool = new ObjectPool<Image>(MakeStar, animationContainer, prewarm: 1);
+        StarPool = new ObjectPool<Image>(MakeStar, AnimationContainer, prewarm: 1);
     }
 
-    private Image MakeStar()
-    {
-        var rect = animationContainer!.CreateChild("Flying Star");
-        var size = starTemplate?.Size ?? new Vector2(80, 80);
-        rect.Place(Anchors.Center, Vector2.Zero, size);
-        var icon = Ui.Icon(rect, Icons.Star, Palette.Sun);
-        icon.ShadowColor = Palette.Shade.WithAlpha(0.3f);
-        return icon;
-    }
+    private Image MakeStar() => StarIcon.Create(AnimationContainer!, "Flying Star", StarTemplate?.Size ?? new Vector2(80, 80));
 
     private void AnimateStar(RectTransform? fromRect, float startDelay, int amount, float duration, float startScale)
     {
         EnsurePool();
-        if (starPool is null || animationContainer is null || animateTo is null)
+        if (StarPool is null || AnimationContainer is null || AnimateTo is null)
         {
             StartSequence(Land(startDelay + duration, amount));
             return;
         }
-        var star = starPool.Get();
+        var star = StarPool.Get();
         var rect = star.RectTransform;
         World.Tweens.Kill(rect);
-        var source = fromRect ?? animationContainer;
-        rect.PlaceOver(source, animationContainer, source.Scale);
+        var source = fromRect ?? AnimationContainer;
+        rect.PlaceOver(source, AnimationContainer, source.Scale);
         rect.Scale *= startScale;
-        var target = rect.AnchoredPositionToReach(animateTo);
-        var size = animateTo.Size;
-        rect.TweenAnchoredX(target.X, duration, Ease.OutQuad).SetDelay(startDelay);
-        rect.TweenAnchoredY(target.Y, duration, Ease.OutQuad).SetDelay(startDelay);
-        rect.TweenScaleX(1, duration, Ease.OutQuad).SetDelay(startDelay);
-        rect.TweenScaleY(1, duration, Ease.OutQuad).SetDelay(startDelay);
-        rect.TweenWidth(size.X, duration, Ease.OutQuad).SetDelay(startDelay);
-        rect.TweenHeight(size.Y, duration, Ease.OutQuad).SetDelay(startDelay).OnComplete(() =>
+        rect.FlyOnto(AnimateTo, duration, Ease.OutQuad, startDelay).OnComplete(() =>
         {
             InFlight--;
             flying.Remove(star);
-            starPool.Release(star);
+            StarPool.Release(star);
         });
         InFlight++;
         flying.Add(star);
@@ -159,6 +139,6 @@ public sealed class StarController : Component
         // number nor the count, or the next award would start from too low and lose stars.
         shown = Math.Max(shown, amount);
         SetStarsText(shown);
-        animateTo?.TweenScale(1.2f, 0.06f, Ease.OutQuad).OnComplete(() => animateTo.TweenScale(1f, 0.1f, Ease.OutQuad));
+        AnimateTo?.TweenScale(1.2f, 0.06f, Ease.OutQuad).OnComplete(() => AnimateTo.TweenScale(1f, 0.1f, Ease.OutQuad));
     }
 }

@@ -8,8 +8,8 @@ namespace Trinket.Game.Play;
 /// <summary>The combo bar: quick matches raise the combo, and the combo decides the stars a match pays.</summary>
 public sealed class TimeBar : Component
 {
-    public Image? filledBar;
-    public Text? comboText;
+    public Image? FilledBar { get; set; }
+    public Text? ComboText { get; set; }
     private int shownCounter = -1;
 
     /// <summary>The running combo; a match pays its count in stars.</summary>
@@ -37,10 +37,10 @@ public sealed class TimeBar : Component
     public void SetComboText()
     {
         // Refreshed every frame while no combo runs: only a changed multiplier makes a new text.
-        if (comboText is not null && shownCounter != Combo.Count)
+        if (ComboText is not null && shownCounter != Combo.Count)
         {
             shownCounter = Combo.Count;
-            comboText.Value = "x" + (Combo.Count + 1).ToString(CultureInfo.InvariantCulture);
+            ComboText.Value = "x" + (Combo.Count + 1).ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -61,9 +61,9 @@ public sealed class TimeBar : Component
 
     protected internal override void Update()
     {
-        if (filledBar is not null)
+        if (FilledBar is not null)
         {
-            filledBar.FillAmount = Combo.Remaining;
+            FilledBar.FillAmount = Combo.Remaining;
         }
         if (!LevelClock.Runs(World))
         {

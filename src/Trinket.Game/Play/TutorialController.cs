@@ -9,14 +9,14 @@ namespace Trinket.Game.Play;
 /// </summary>
 public sealed class TutorialController : Component
 {
-    public GameObject? fingure;
-    public GameObject? textInfo;
+    public GameObject? Fingure { get; set; }
+    public GameObject? TextInfo { get; set; }
 
     protected internal override void Start()
     {
         var first = World.Game().DataManager.Level == 1;
-        fingure?.SetActive(first);
-        textInfo?.SetActive(first);
+        Fingure?.SetActive(first);
+        TextInfo?.SetActive(first);
         if (!first)
         {
             Enabled = false;
@@ -29,16 +29,16 @@ public sealed class TutorialController : Component
 
     protected internal override void Update()
     {
-        if (textInfo is { ActiveSelf: true } && World.Input.PointerHeld && Component.IsAlive(World.Game().GameManager.pickedItem))
+        if (TextInfo is { ActiveSelf: true } && World.Input.PointerHeld && Component.IsAlive(World.Game().GameManager.PickedItem))
         {
-            textInfo.SetActive(false);
+            TextInfo.SetActive(false);
         }
     }
 
     private void OnItemMatched(int itemIndex)
     {
-        fingure?.SetActive(false);
-        textInfo?.SetActive(false);
+        Fingure?.SetActive(false);
+        TextInfo?.SetActive(false);
         Enabled = false;
     }
 }

@@ -10,18 +10,18 @@ namespace Trinket.Game.Progress;
 public sealed class AudioSettings
 {
     [JsonPropertyName("soundSettings")]
-    public bool soundSettings { get; set; } = true;
+    public bool SoundOn { get; set; } = true;
 
     [JsonPropertyName("musicSettings")]
-    public bool musicSettings { get; set; } = true;
+    public bool MusicOn { get; set; } = true;
 
     /// <summary>Music loudness while the music switch is on, 0 to 1.</summary>
     [JsonIgnore]
-    public float musicVolume { get; set; } = 1f;
+    public float MusicVolume { get; set; } = 1f;
 
     /// <summary>Effects loudness (clicks and the combo chime too) while the effects switch is on, 0 to 1.</summary>
     [JsonIgnore]
-    public float effectsVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
 
     // A volume at full is left out, so a record with both sliders untouched is stored exactly as
     // before the sliders existed.
@@ -29,16 +29,16 @@ public sealed class AudioSettings
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public float? StoredMusicVolume
     {
-        get => musicVolume == 1f ? null : musicVolume;
-        set => musicVolume = value ?? 1f;
+        get => MusicVolume == 1f ? null : MusicVolume;
+        set => MusicVolume = value ?? 1f;
     }
 
     [JsonPropertyName("effectsVolume")]
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public float? StoredEffectsVolume
     {
-        get => effectsVolume == 1f ? null : effectsVolume;
-        set => effectsVolume = value ?? 1f;
+        get => EffectsVolume == 1f ? null : EffectsVolume;
+        set => EffectsVolume = value ?? 1f;
     }
 
     /// <summary>A stored volume outside 0 to 1 (or not a number) would be deafening or silent by mistake.</summary>

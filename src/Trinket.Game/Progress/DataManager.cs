@@ -28,7 +28,7 @@ public sealed class DataManager : Manager
     private static readonly StoredCount[] Counts = [LevelCount, .. Wallet.Counts, BestScoreCount];
 
     /// <summary>Stars of the level in play; never stored.</summary>
-    public int LevelStars;
+    public int LevelStars { get; set; }
 
     private Wallet? wallet;
 

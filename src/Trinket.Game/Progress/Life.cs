@@ -11,8 +11,8 @@ namespace Trinket.Game.Progress;
 /// </summary>
 public sealed class Life : Component
 {
-    public Text[] lifeText = [];
-    public Text[] timerText = [];
+    public IReadOnlyList<Text> LifeText { get; set; } = [];
+    public IReadOnlyList<Text> TimerText { get; set; } = [];
 
     protected internal override void OnEnable() => Refresh();
 
@@ -25,7 +25,7 @@ public sealed class Life : Component
         {
             return;
         }
-        if (lives.life > 0)
+        if (lives.LifeCount > 0)
         {
             World.Game().GeneralPopupManager.ActivateGetMoreLives();
         }
@@ -57,13 +57,13 @@ public sealed class Life : Component
         {
             return;
         }
-        var count = lives.life.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var text in lifeText)
+        var count = lives.LifeCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var text in LifeText)
         {
             text.Value = count;
         }
         var countdown = lives.TimerText;
-        foreach (var text in timerText)
+        foreach (var text in TimerText)
         {
             text.Value = countdown;
         }

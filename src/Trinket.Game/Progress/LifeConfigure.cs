@@ -19,9 +19,9 @@ namespace Trinket.Game.Progress;
 /// </summary>
 public sealed class LifeConfigure : Component
 {
-    public const string exit_date_time = "string_exit_date_time";
-    public const string stringLife = "string_life";
-    public const string stringTimer = "string_timer";
+    public const string ExitTimeKey = "string_exit_date_time";
+    public const string LivesKey = "string_life";
+    public const string TimerKey = "string_timer";
 
     public const string MaxLivesSetting = "maxLives";
     public const string RecoverySecondsSetting = "lifeRecoverySeconds";
@@ -30,29 +30,29 @@ public sealed class LifeConfigure : Component
 
 
     /// <summary>Coin price of a full refill.</summary>
-    public int requiredCoins = 200;
+    public int RequiredCoins { get; set; } = 200;
 
     private Lives lives = new(DefaultMaxLives, DefaultRecoverySeconds);
     private DateTime m_LastTickUtc;
     private bool m_Loaded;
 
-    public int maxLife => lives.Max;
+    public int MaxLives => lives.Max;
 
     /// <summary>Seconds for one life to come back; at least one.</summary>
-    public int lifeRecoverySeconds => lives.PeriodSeconds;
+    public int LifeRecoverySeconds => lives.PeriodSeconds;
 
-    /// <summary>Lives the player has now, always within 0 and <see cref="maxLife"/>.</summary>
-    public int life
+    /// <summary>Lives the player has now, always within 0 and <see cref="MaxLives"/>.</summary>
+    public int LifeCount
     {
         get => lives.Count;
         set => lives.Count = value;
     }
 
     /// <summary>Seconds until the next life; 0 while the lives are full.</summary>
-    public float timer => (float)lives.SecondsToNext;
+    public float SecondsToNextLife => (float)lives.SecondsToNext;
 
     /// <summary>The time of the last save or life lost, as stored.</summary>
-    public string exitDateTime { get; private set; } = "";
+    public string ExitDateTime { get; private set; } = "";
 
     public bool IsFull => lives.IsFull;
 
@@ -126,14 +126,14 @@ public sealed class LifeConfigure : Component
         }
         // The countdown is brought to this moment first: the stored time and countdown must agree.
         CatchUp();
-        Store.SetFloat(stringTimer, (float)lives.SecondsToNext);
-        Store.SetInt(stringLife, lives.Count);
+        Store.SetFloat(TimerKey, (float)lives.SecondsToNext);
+        Store.SetInt(LivesKey, lives.Count);
         // With full lives the time counts for nothing; leaving it unwritten keeps runs that start
         // at different moments with the same saved state.
         if (!lives.IsFull)
         {
-            exitDateTime = LifeExitTime.Format(m_LastTickUtc);
-            Store.SetString(exit_date_time, exitDateTime);
+            ExitDateTime = LifeExitTime.Format(m_LastTickUtc);
+            Store.SetString(ExitTimeKey, ExitDateTime);
         }
         Store.Flush();
     }
@@ -177,7 +177,7 @@ public sealed class LifeConfigure : Component
 
     /// <summary>Said rather than doing nothing, so the player knows the tap was taken.</summary>
     private void NoVideo() =>
-        World.Game().GeneralPopupManager?.ActivatePopup(POPUP_TYPE.INFO, "No Video", "No video is ready right now. Please try again in a moment.");
+        World.Game().GeneralPopupManager?.ActivatePopup(PopupType.Info, "No Video", "No video is ready right now. Please try again in a moment.");
 
     /// <summary>With lives given, the lives popups close and a level in play is replayed.</summary>
     private void AfterLivesGiven()
@@ -187,7 +187,7 @@ public sealed class LifeConfigure : Component
     }
 
     /// <summary>
-    /// A full refill for <see cref="requiredCoins"/> coins. Too few coins are answered with a
+    /// A full refill for <see cref="RequiredCoins"/> coins. Too few coins are answered with a
     /// message; full lives are not charged for.
     /// </summary>
     public void GetFullLifeByCoin()
@@ -198,14 +198,14 @@ public sealed class LifeConfigure : Component
             World.Game().GeneralPopupManager?.HideNoMoreLives();
             return;
         }
-        if (data.Coins < requiredCoins)
+        if (data.Coins < RequiredCoins)
         {
             // Nothing is charged; the shop opens over the lives popup, which stays for when the coins are there.
             World.Game().UiManager.ShowView<ShopView>();
             return;
         }
-        data.Coins -= requiredCoins;
-        AddLife(maxLife);
+        data.Coins -= RequiredCoins;
+        AddLife(MaxLives);
         AfterLivesGiven();
     }
 
@@ -230,17 +230,17 @@ public sealed class LifeConfigure : Component
     {
         var now = UtcNow;
         m_LastTickUtc = now;
-        if (!Store.HasKey(stringLife))
+        if (!Store.HasKey(LivesKey))
         {
             Log.Info("Set life first time");
-            lives.Restore(maxLife, 0);
+            lives.Restore(MaxLives, 0);
             m_Loaded = true;
             SaveLifeInfo();
             return;
         }
 
-        lives.Restore(Store.GetInt(stringLife, maxLife), Store.GetFloat(stringTimer, 0));
-        var stored = Store.GetStringOrNull(exit_date_time);
+        lives.Restore(Store.GetInt(LivesKey, MaxLives), Store.GetFloat(TimerKey, 0));
+        var stored = Store.GetStringOrNull(ExitTimeKey);
         var offset = Context.Clock.Now - now;
         var savedAt = now;
         switch (LifeExitTime.TryRead(stored, offset, out var parsed))
@@ -252,13 +252,13 @@ public sealed class LifeConfigure : Component
                 Log.Error($"Stored lives time '{stored}' cannot be read; counting from now");
                 break;
         }
-        exitDateTime = stored ?? "";
+        ExitDateTime = stored ?? "";
         m_Loaded = true;
         var storedLife = lives.Count;
         var away = (now - savedAt).TotalSeconds;
         lives.Credit(away);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Lives loaded from the store: {storedLife} of {maxLife}, {away:0} s away gave {lives.Count - storedLife}; {TimerText} to the next"));
+            $"Lives loaded from the store: {storedLife} of {MaxLives}, {away:0} s away gave {lives.Count - storedLife}; {TimerText} to the next"));
         // The record now says where the countdown stands at this moment (and replaces a damaged time).
         SaveLifeInfo();
     }

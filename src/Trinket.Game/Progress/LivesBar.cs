@@ -32,8 +32,8 @@ public static class LivesBar
         timer.MinSize = 30;
 
         Ui.Button(rect, "PlusLives", Anchors.Right, new Vector2(-10, 0), new Vector2(84, 84), Palette.MintDeep, null, PlusGlyph, life.OnPlusHealth);
-        life.lifeText = [count];
-        life.timerText = [timer];
+        life.LifeText = [count];
+        life.TimerText = [timer];
         return life;
     }
 }

@@ -16,7 +16,7 @@ public sealed class UnsavedProgressNotice : Component
     public const string Message = "Progress is not being saved";
     public const string StripName = "UnsavedProgressStrip";
 
-    public GameObject? strip;
+    public GameObject? Strip { get; set; }
 
     /// <summary>Builds the notice on the canvas; build it after the screens so it stays on top.</summary>
     public static UnsavedProgressNotice Build(RectTransform canvas)
@@ -29,7 +29,7 @@ public sealed class UnsavedProgressNotice : Component
         var label = Ui.Label(Ui.Fill(rect, "Text"), Message, 46, Color.White);
         label.ShadowColor = Palette.Shade.WithAlpha(0.4f);
         label.ShadowOffset = new Vector2(0, 3);
-        notice.strip = rect.GameObject;
+        notice.Strip = rect.GameObject;
         rect.GameObject.SetActive(false);
         return notice;
     }
@@ -37,9 +37,9 @@ public sealed class UnsavedProgressNotice : Component
     protected internal override void Update()
     {
         var show = World.Game().Context.ProgressNotSaved;
-        if (strip is not null && strip.ActiveSelf != show)
+        if (Strip is not null && Strip.ActiveSelf != show)
         {
-            strip.SetActive(show);
+            Strip.SetActive(show);
         }
     }
 }

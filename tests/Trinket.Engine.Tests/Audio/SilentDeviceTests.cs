@@ -1,5 +1,5 @@
 using Trinket.Engine.Audio;
-using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Platforms.Raylib;
 using Trinket.Engine.Scenes;
 
 namespace Trinket.Engine.Tests.Audio;

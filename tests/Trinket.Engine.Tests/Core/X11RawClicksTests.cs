@@ -1,4 +1,4 @@
-using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Platforms.Raylib;
 using Trinket.Engine.Tests.Storage;
 
 namespace Trinket.Engine.Tests.Core;

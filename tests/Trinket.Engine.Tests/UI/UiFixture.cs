@@ -6,7 +6,7 @@ using Color = Trinket.Engine.Rendering.Color;
 
 namespace Trinket.Engine.Tests.UI;
 
-/// <summary>A world with one canvas at a chosen window size, stepped like the headless backend.</summary>
+/// <summary>A world with one canvas at a chosen window size, stepped like the headless platform.</summary>
 internal sealed class UiFixture
 {
     public const float Frame = 1f / 60f;

@@ -1,4 +1,4 @@
-using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Platforms.Raylib;
 
 namespace Trinket.Engine.Tests.Window;
 

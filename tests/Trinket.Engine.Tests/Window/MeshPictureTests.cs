@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Platforms.Raylib;
 using Trinket.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
@@ -31,7 +31,7 @@ public sealed class MeshPictureTests
             {
                 if (preloaded)
                 {
-                    using var loader = new RaylibBackend();
+                    using var loader = new RaylibPlatform();
                     Task.Run(() => loader.Preload(picture)).Wait();
                 }
                 using var scene = new WindowScene();

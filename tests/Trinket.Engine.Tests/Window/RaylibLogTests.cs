@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using Raylib_cs;
-using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Platforms.Raylib;
 using Trinket.Engine.Diagnostics;
 using RL = Raylib_cs.Raylib;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Platforms.Raylib;
 using RL = Raylib_cs.Raylib;
 
 namespace Trinket.Engine.Tests.Window;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Platforms.Raylib;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.UI;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Platforms.Raylib;
 using Trinket.Engine.Hosting;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
@@ -77,10 +77,10 @@ internal sealed class WindowScene : IDisposable
             Title = Title,
             WindowIcons = WindowIcons,
         };
-        using (var backend = new RaylibBackend())
+        using (var platform = new RaylibPlatform())
         {
-            backend.Open(options, World);
-            new GameHost(backend, World, options).Run(afterFrame);
+            platform.Open(options, World);
+            new GameHost(platform, World, options).Run(afterFrame);
         }
         Assert.True(File.Exists(shot), "the host saved no screenshot");
         return ScreenImage.Load(shot);

@@ -9,7 +9,7 @@ namespace Trinket.Game.Tests.Ads;
 public sealed class AdFacadeTests : IDisposable
 {
     private readonly FrameworkRig rig = new();
-    private readonly MRUtilities facade;
+    private readonly Advertising facade;
     private readonly TopNetwork top;
     private readonly LowerNetwork lower;
     private readonly LastNetwork last;
@@ -20,10 +20,10 @@ public sealed class AdFacadeTests : IDisposable
         top = go.AddComponent<TopNetwork>();
         lower = go.AddComponent<LowerNetwork>();
         last = go.AddComponent<LastNetwork>();
-        facade = go.AddComponent<MRUtilities>();
-        facade.interstitialImplementsPrioritized = [top, lower, last];
-        facade.videoAdImplementsPrioritized = [top, lower, last];
-        facade.BANNERNETWORK = top;
+        facade = go.AddComponent<Advertising>();
+        facade.InterstitialImplementsPrioritized = [top, lower, last];
+        facade.VideoAdImplementsPrioritized = [top, lower, last];
+        facade.BannerNetwork = top;
     }
 
     public void Dispose() => rig.Dispose();
@@ -33,7 +33,7 @@ public sealed class AdFacadeTests : IDisposable
     {
         facade.InterstitialLoadSuccess(lower);
         facade.InterstitialLoadSuccess(top);
-        Assert.Equal([top, lower], facade.interstitialQueue);
+        Assert.Equal([top, lower], facade.InterstitialQueue);
 
         facade.ShowInterstitialAd(null);
         Assert.Equal((1, 0), (top.InterstitialShows, lower.InterstitialShows));
@@ -60,18 +60,18 @@ public sealed class AdFacadeTests : IDisposable
     [Fact]
     public void With_ads_switched_off_an_interstitial_without_a_callback_does_nothing_but_one_with_a_callback_is_served()
     {
-        rig.Services.AdSwitches.showAds = false;
+        rig.Services.AdSwitches.ShowAds = false;
         facade.InterstitialLoadSuccess(top);
         using var log = new LogCapture();
 
         facade.ShowInterstitialAd(null);
         Assert.Equal(0, top.InterstitialShows);
-        Assert.DoesNotContain(log.Lines, l => l.Text == MRUtilities.ShowInterstitialLogLine);
+        Assert.DoesNotContain(log.Lines, l => l.Text == Advertising.ShowInterstitialLogLine);
 
         var closed = 0;
         facade.ShowInterstitialAd(() => closed++);
         Assert.Equal(1, top.InterstitialShows);
-        Assert.Contains(log.Lines, l => l.Text == MRUtilities.ShowInterstitialLogLine);
+        Assert.Contains(log.Lines, l => l.Text == Advertising.ShowInterstitialLogLine);
         facade.InterstitialCompleted();
         Assert.Equal(1, closed);
     }
@@ -149,7 +149,7 @@ public sealed class AdFacadeTests : IDisposable
     public void Interstitial_buttons_work_only_while_an_interstitial_is_queued()
     {
         var button = UiObject.Create(rig.World, "Show ad").Add<Button>();
-        facade.interstitialAdButtons = [button];
+        facade.InterstitialAdButtons.Add(button);
         rig.Seconds(1.1f);
         Assert.False(button.Interactable);
 
@@ -166,7 +166,7 @@ public sealed class AdFacadeTests : IDisposable
     [InlineData(false, 0, 0)]
     public void The_networks_start_once_and_with_ads_off_only_rewarded_videos_are_asked_for(bool showAds, int bannerRequests, int interstitialRequests)
     {
-        rig.Services.AdSwitches.showAds = showAds;
+        rig.Services.AdSwitches.ShowAds = showAds;
         facade.StartAdNetwork("test");
         facade.StartAdNetwork("test");
         Assert.Equal((1, 1, 1), (top.Initialized, lower.Initialized, last.Initialized));
@@ -179,9 +179,9 @@ public sealed class AdFacadeTests : IDisposable
     public void The_networks_start_two_seconds_after_the_facade()
     {
         rig.Seconds(1.95f);
-        Assert.False(facade.ADNETWORKSTARTED);
+        Assert.False(facade.AdNetworkStarted);
         rig.Seconds(0.1f);
-        Assert.True(facade.ADNETWORKSTARTED);
+        Assert.True(facade.AdNetworkStarted);
     }
 
     [Fact]
@@ -192,16 +192,16 @@ public sealed class AdFacadeTests : IDisposable
             facade.RateGame(true);
             facade.RateGame(false);
         }
-        Assert.Equal(9, facade.RATECOUNTER);
+        Assert.Equal(9, facade.RatePromptCounter);
         facade.RateGame(true);
-        Assert.Equal(0, facade.RATECOUNTER);
+        Assert.Equal(0, facade.RatePromptCounter);
         Assert.True(rig.Context.PlainStore.HasKey("rateClicked"));
     }
 
     [Fact]
     public void A_second_facade_destroys_itself_and_the_first_stays_live()
     {
-        var second = rig.World.CreateObject("Ads again").AddComponent<MRUtilities>();
+        var second = rig.World.CreateObject("Ads again").AddComponent<Advertising>();
         rig.Step();
         Assert.True(second.IsDestroyed);
         Assert.Same(facade, rig.Services.Ads);
@@ -210,15 +210,15 @@ public sealed class AdFacadeTests : IDisposable
     [Fact]
     public void The_ads_switch_is_stored_as_one_or_zero_and_read_back_after_a_restart()
     {
-        Assert.True(rig.Services.AdSwitches.showAds);
+        Assert.True(rig.Services.AdSwitches.ShowAds);
         // The stored names, literally: a renamed key would make every saved switch unreadable.
         Assert.Equal(1, rig.Context.PlainStore.GetInt("showAds", -1));
         Assert.Equal(1, rig.Context.PlainStore.GetInt("prefsSet", -1));
-        rig.Services.AdSwitches.showAds = false;
+        rig.Services.AdSwitches.ShowAds = false;
         Assert.Equal(0, rig.Context.PlainStore.GetInt("showAds", -1));
 
         rig.Restart();
-        rig.World.CreateObject("Ads").AddComponent<MRUtilities>();
-        Assert.False(rig.Services.AdSwitches.showAds);
+        rig.World.CreateObject("Ads").AddComponent<Advertising>();
+        Assert.False(rig.Services.AdSwitches.ShowAds);
     }
 }

@@ -9,16 +9,16 @@ public sealed class AdNetworkAdapterTests : IDisposable
 {
     private readonly FrameworkRig rig = new();
     private readonly RecordingAdSdk sdk = new();
-    private readonly MRMediationImplementation adapter;
-    private readonly MRUtilities facade;
+    private readonly MediationAdNetwork adapter;
+    private readonly Advertising facade;
 
     public AdNetworkAdapterTests()
     {
         rig.World.SetService<IAdMediationSdk>(sdk);
         var go = rig.World.CreateObject("Ads");
-        adapter = go.AddComponent<MRMediationImplementation>();
-        adapter.appKeyAndroid = "key-from-settings";
-        facade = go.AddComponent<MRUtilities>();
+        adapter = go.AddComponent<MediationAdNetwork>();
+        adapter.AppKeyAndroid = "key-from-settings";
+        facade = go.AddComponent<Advertising>();
     }
 
     public void Dispose() => rig.Dispose();
@@ -29,7 +29,7 @@ public sealed class AdNetworkAdapterTests : IDisposable
         facade.StartAdNetwork("test");
         Assert.Equal(["Init key-from-settings", "Validate", "LoadBanner", "LoadInterstitial"], sdk.Calls);
         // The SDK loads videos by itself; the adapter only marks that one is wanted.
-        Assert.True(adapter.videoRequested);
+        Assert.True(adapter.VideoRequested);
     }
 
     [Fact]
@@ -56,8 +56,8 @@ public sealed class AdNetworkAdapterTests : IDisposable
         Assert.Equal(1, sdk.Count("ShowInterstitial"));
         // The close asks for the next one at once.
         Assert.Equal(2, sdk.Count("LoadInterstitial"));
-        Assert.True(adapter.interstitialRequested);
-        Assert.False(adapter.interstitialLoaded);
+        Assert.True(adapter.InterstitialRequested);
+        Assert.False(adapter.InterstitialLoaded);
     }
 
     [Theory]
@@ -96,7 +96,7 @@ public sealed class AdNetworkAdapterTests : IDisposable
 
         Assert.Equal((0, 1), (paid, missing));
         Assert.True(facade.IsVideoAdAvailable());
-        Assert.True(adapter.videoLoaded);
+        Assert.True(adapter.VideoLoaded);
         sdk.RefuseShows = false;
         facade.ShowRewardedAd(() => paid++, () => missing++);
         sdk.VideoOpened();
@@ -158,17 +158,17 @@ public sealed class AdNetworkAdapterTests : IDisposable
     {
         facade.StartAdNetwork("test");
         sdk.Available(true);
-        Assert.True(adapter.videoLoaded);
-        Assert.Single(facade.videoAdQueue);
+        Assert.True(adapter.VideoLoaded);
+        Assert.Single(facade.VideoAdQueue);
         sdk.Available(false);
-        Assert.False(adapter.videoLoaded);
-        Assert.False(adapter.videoRequested);
+        Assert.False(adapter.VideoLoaded);
+        Assert.False(adapter.VideoRequested);
     }
 
     [Fact]
     public void With_ads_switched_off_no_banner_is_loaded()
     {
-        rig.Services.AdSwitches.showAds = false;
+        rig.Services.AdSwitches.ShowAds = false;
         adapter.RequestBanner();
         Assert.Equal(0, sdk.Count("LoadBanner"));
     }

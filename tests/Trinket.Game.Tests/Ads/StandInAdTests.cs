@@ -30,7 +30,7 @@ public sealed class StandInAdTests
             s.Set(AdSettings.EnabledName, enabled);
         });
 
-    private static MRUtilities Ads(GameHarness game) => game.Services.Ads!;
+    private static Advertising Ads(GameHarness game) => game.Services.Ads!;
 
     private static StandInAdSdk Sdk(GameHarness game) => (StandInAdSdk)game.World.GetSystem<IAdMediationSdk>()!;
 
@@ -118,7 +118,7 @@ public sealed class StandInAdTests
         game.Until(Ads(game).IsVideoAdAvailable, 10, "a video");
         var paid = 0;
         Ads(game).ShowRewardedAd(() => paid++, null);
-        Assert.True(Sdk(game).videoScreen!.IsShown);
+        Assert.True(Sdk(game).VideoScreen!.IsShown);
         Assert.False(Ads(game).IsVideoAdAvailable());
 
         game.Seconds(4.8f);
@@ -180,7 +180,7 @@ public sealed class StandInAdTests
         var closed = 0;
         Ads(game).ShowInterstitialAd(() => closed++);
         game.Step(2);
-        Assert.True(Sdk(game).interstitialScreen!.IsShown);
+        Assert.True(Sdk(game).InterstitialScreen!.IsShown);
         Assert.False(UiSystem.Of(game.World).IsReachable((RectTransform)game.World.Find("Play")!.Transform));
 
         game.TapButton(button);
@@ -199,14 +199,14 @@ public sealed class StandInAdTests
         {
             var closed = 0;
             Ads(game).ShowInterstitialAd(() => closed++);
-            Assert.True(Sdk(game).interstitialScreen!.IsShown, $"advert {advert} was not shown");
+            Assert.True(Sdk(game).InterstitialScreen!.IsShown, $"advert {advert} was not shown");
             // The next advert loads while this one is on screen.
             game.Seconds(1);
             game.TapButton(InterstitialAdScreen.CloseButtonName);
             game.Seconds(1);
 
             Assert.Equal(1, closed);
-            Assert.Single(Ads(game).interstitialQueue);
+            Assert.Single(Ads(game).InterstitialQueue);
             Assert.Equal(Sdk(game).IsInterstitialReady(), Ads(game).IsInterstitialReady());
         }
     }
@@ -227,7 +227,7 @@ public sealed class StandInAdTests
         game.TapButton(InterstitialAdScreen.CloseButtonName);
         game.Step(2);
         Ads(game).ShowRewardedAd(() => paid++, () => missing++);
-        Assert.True(Sdk(game).videoScreen!.IsShown);
+        Assert.True(Sdk(game).VideoScreen!.IsShown);
         game.Seconds(1.2f);
         game.TapButton(RewardedVideoScreen.CollectButtonName);
         game.Step(2);
@@ -255,7 +255,7 @@ public sealed class StandInAdTests
         game.Seconds(1);
         game.World.Input.InjectKey(Key.Escape);
         game.Step(2);
-        Assert.True(Sdk(game).videoScreen!.IsShown);
+        Assert.True(Sdk(game).VideoScreen!.IsShown);
         game.Seconds(4.5f);
         game.World.Input.InjectKey(Key.Escape);
         game.Step(2);
@@ -270,13 +270,13 @@ public sealed class StandInAdTests
         using var game = Game();
         game.App.StartLevel(5);
         game.Until(() => Sdk(game).IsBannerVisible, 10, "the banner");
-        var banner = Sdk(game).banner!.Strip!.ScreenRect;
-        foreach (var slot in game.Bar.barItems)
+        var banner = Sdk(game).Banner!.Strip!.ScreenRect;
+        foreach (var slot in game.Bar.BarItems)
         {
             var y = game.ScreenOf(slot.Transform.Position).Y;
             Assert.True(y < banner.Top - 20, $"a bar slot at {y} reaches the banner at {banner.Top}");
         }
-        Assert.True(UiSystem.Of(game.World).IsReachable(game.Services.UiManager.GetView<GamePlayView>()!.pauseButton!.RectTransform));
+        Assert.True(UiSystem.Of(game.World).IsReachable(game.Services.UiManager.GetView<GamePlayView>()!.PauseButton!.RectTransform));
 
         game.Services.UiManager.HideView<GamePlayView>();
         game.Step();
@@ -292,17 +292,17 @@ public sealed class StandInAdTests
         var facade = Ads(game);
         var sdk = Sdk(game);
         game.TapButton("Pause");
-        Assert.False(UiSystem.Of(game.World).IsReachable(sdk.banner!.Strip!));
+        Assert.False(UiSystem.Of(game.World).IsReachable(sdk.Banner!.Strip!));
 
         game.TapButton("Home");
         game.Step(2);
         Assert.Equal(2, game.World.Scenes.LoadCount);
         Assert.False(sdk.IsBannerVisible);
         Assert.Same(facade, Ads(game));
-        Assert.Single(game.World.FindAll<MRUtilities>(includeInactive: true));
+        Assert.Single(game.World.FindAll<Advertising>(includeInactive: true));
         Assert.Single(game.World.FindAll<StandInAdSdk>(includeInactive: true));
 
-        if (sdk.interstitialScreen!.IsShown)
+        if (sdk.InterstitialScreen!.IsShown)
         {
             // Leaving a level may show an interstitial over the start screen.
             game.TapButton(InterstitialAdScreen.CloseButtonName);
@@ -316,12 +316,12 @@ public sealed class StandInAdTests
     public void With_the_ads_switch_off_no_banner_or_interstitial_comes_but_rewarded_videos_do()
     {
         using var game = Game();
-        game.Services.AdSwitches.showAds = false;
+        game.Services.AdSwitches.ShowAds = false;
         game.App.StartLevel(5);
         game.Seconds(NetworkStart + 3);
         Assert.False(Sdk(game).IsBannerVisible);
         Assert.False(Ads(game).IsInterstitialReady());
-        Assert.Equal(0, GameContextStore(game).GetInt(MRGame.ShowAdsKey, -1));
+        Assert.Equal(0, GameContextStore(game).GetInt(AdSwitches.ShowAdsKey, -1));
 
         Assert.True(Ads(game).IsVideoAdAvailable());
         var paid = 0;

@@ -1,4 +1,4 @@
-using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Platforms.Raylib;
 
 namespace Trinket.Game.Tests.App;
 

@@ -153,10 +153,10 @@ public sealed class ManagerRegistryTests
 
         // A replay sets the level up afresh, which gives the one chance back.
         revive.Hide();
-        var before = game.Game.levelItemsDict!.Values.ToList();
+        var before = game.Game.LevelItemsDict!.Values.ToList();
         game.Game.RaiseOnReplay();
         Assert.All(before, item => Assert.True(item.IsDestroyed));
-        Assert.Equal(before.Count, game.Game.levelItemsDict!.Values.Count(GameObject.IsAlive));
+        Assert.Equal(before.Count, game.Game.LevelItemsDict!.Values.Count(GameObject.IsAlive));
         game.Game.RaiseOnGameOver();
         Assert.True(timeUp.IsShown);
         Assert.False(revive.IsShown);

@@ -28,7 +28,7 @@ public sealed class SceneReloadTests
         game.TapButton("Play");
         game.Seconds(1f);
         Assert.True(game.Services.UiManager.GetView<GamePlayView>()!.IsShown);
-        Assert.Equal(120, game.Game.levelItemsDict!.Count);
+        Assert.Equal(120, game.Game.LevelItemsDict!.Count);
     }
 
     [Fact]
@@ -43,8 +43,8 @@ public sealed class SceneReloadTests
         game.Services.UiManager.GetView<PauseView>()!.OnReplay();
         game.Step();
         Assert.Equal(0, game.Bar.OccupiedSlots);
-        Assert.Equal(120, game.Game.levelItemsDict!.Count);
-        Assert.Equal(0, game.Game.MBoxedObjects);
+        Assert.Equal(120, game.Game.LevelItemsDict!.Count);
+        Assert.Equal(0, game.Game.ClearedTriples);
         Assert.Equal(0, game.Services.DataManager.LevelStars);
     }
 }

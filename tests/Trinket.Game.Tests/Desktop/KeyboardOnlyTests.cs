@@ -30,7 +30,7 @@ public sealed class KeyboardOnlyTests
 
         Press(game, Key.Enter);
         Assert.True(Shown<GamePlayView>(game));
-        game.Until(() => game.FieldItems().Any() && game.Services.UiManager.GetView<GamePlayView>()!.pauseButton!.Interactable, what: "the level to load");
+        game.Until(() => game.FieldItems().Any() && game.Services.UiManager.GetView<GamePlayView>()!.PauseButton!.Interactable, what: "the level to load");
         game.Seconds(1);
 
         Press(game, Key.Space);

@@ -53,8 +53,8 @@ public sealed class SettingsPanelTests
 
         game.Tap(new Vector2(r.X + r.Width * at, r.Y + r.Height / 2));
 
-        Assert.Equal(at, game.Services.AudioManager.musicSource!.Volume, 2);
-        Assert.Equal(at, AudioSettings.FromJson(game.Services.DataManager.AudioData)!.musicVolume, 2);
-        Assert.Equal(1f, game.Services.AudioManager.soundSource!.Volume);
+        Assert.Equal(at, game.Services.AudioManager.MusicSource!.Volume, 2);
+        Assert.Equal(at, AudioSettings.FromJson(game.Services.DataManager.AudioData)!.MusicVolume, 2);
+        Assert.Equal(1f, game.Services.AudioManager.SoundSource!.Volume);
     }
 }

@@ -22,15 +22,15 @@ public sealed class VolumeTests
         audio.SetEffectsVolume(0.7f);
         // Stored with the change itself, not only with a later change of the effects switch.
         var stored = AudioSettings.FromJson(rig.Services.DataManager.AudioData)!;
-        Assert.Equal((0.4f, 0.7f), (stored.musicVolume, stored.effectsVolume));
+        Assert.Equal((0.4f, 0.7f), (stored.MusicVolume, stored.EffectsVolume));
 
         rig.Restart();
         audio = rig.AddAudio();
         rig.Seconds(Settled);
 
-        Assert.Equal(0.4f, audio.musicSource!.Volume, 3);
-        Assert.Equal(0.7f, audio.soundSource!.Volume, 3);
-        Assert.Equal(0.7f, audio.pitchSource!.Volume, 3);
+        Assert.Equal(0.4f, audio.MusicSource!.Volume, 3);
+        Assert.Equal(0.7f, audio.SoundSource!.Volume, 3);
+        Assert.Equal(0.7f, audio.PitchSource!.Volume, 3);
         audio.PlayButtonForwardAudio();
         Assert.Equal(0.8f * 0.7f, rig.Plays.Last!.Value.Volume, 3);
         Assert.True(audio.IsSoundOn());
@@ -45,14 +45,14 @@ public sealed class VolumeTests
         audio.SetEffectsVolume(0.3f);
 
         audio.SetSound(false);
-        Assert.Equal((0f, 0f), (audio.soundSource!.Volume, audio.pitchSource!.Volume));
+        Assert.Equal((0f, 0f), (audio.SoundSource!.Volume, audio.PitchSource!.Volume));
         Assert.False(audio.IsSoundOn());
         // A slider moved while the switch is off keeps the switch's word.
         audio.SetEffectsVolume(0.6f);
-        Assert.Equal(0f, audio.soundSource.Volume);
+        Assert.Equal(0f, audio.SoundSource.Volume);
 
         audio.SetSound(true);
-        Assert.Equal(0.6f, audio.soundSource.Volume, 3);
+        Assert.Equal(0.6f, audio.SoundSource.Volume, 3);
         Assert.True(audio.IsSoundOn());
     }
 
@@ -68,8 +68,8 @@ public sealed class VolumeTests
         var audio = rig.AddAudio();
         rig.Seconds(Settled);
 
-        Assert.Equal((music, effects), (audio.musicSource!.Volume, audio.soundSource!.Volume));
+        Assert.Equal((music, effects), (audio.MusicSource!.Volume, audio.SoundSource!.Volume));
         var rewritten = AudioSettings.FromJson(rig.Services.DataManager.AudioData)!;
-        Assert.Equal((music, effects), (rewritten.musicVolume, rewritten.effectsVolume));
+        Assert.Equal((music, effects), (rewritten.MusicVolume, rewritten.EffectsVolume));
     }
 }

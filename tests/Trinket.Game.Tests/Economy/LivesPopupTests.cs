@@ -33,7 +33,7 @@ public sealed class LivesPopupTests
 
         TakeLives(rig, 2);
         game.TapButton("PlusLives");
-        Assert.True(Popups(rig).getMoreLivesPopup!.ActiveSelf);
+        Assert.True(Popups(rig).GetMoreLivesPopup!.ActiveSelf);
         Assert.Contains("3 / 5", game.VisibleTexts());
         Assert.Contains("Next life in 30:00", game.VisibleTexts());
         game.TapButton("CloseCross");
@@ -41,7 +41,7 @@ public sealed class LivesPopupTests
 
         TakeLives(rig, 3);
         game.TapButton("PlusLives");
-        Assert.True(Popups(rig).noMoreLivesPopup!.ActiveSelf);
+        Assert.True(Popups(rig).NoMoreLivesPopup!.ActiveSelf);
         Assert.Contains("0 / 5", game.VisibleTexts());
     }
 
@@ -54,7 +54,7 @@ public sealed class LivesPopupTests
 
         game.TapButton("Play");
 
-        Assert.True(Popups(rig).noMoreLivesPopup!.ActiveSelf);
+        Assert.True(Popups(rig).NoMoreLivesPopup!.ActiveSelf);
         Assert.False(rig.Services.UiManager.GetView<GamePlayView>()!.IsShown);
         game.TapButton("CloseCross");
         Assert.False(Popups(rig).AnyOpen);
@@ -78,15 +78,15 @@ public sealed class LivesPopupTests
 
         Assert.Equal(coinsAfter, rig.Services.DataManager.Coins);
         // The start screen beneath shows what is left.
-        Assert.Equal(coinsAfter.ToString(), rig.Services.UiManager.GetView<MainView>()!.coinText!.Value);
-        Assert.Equal(livesAfter, rig.Lives.life);
+        Assert.Equal(coinsAfter.ToString(), rig.Services.UiManager.GetView<MainView>()!.CoinText!.Value);
+        Assert.Equal(livesAfter, rig.Lives.LifeCount);
         Assert.Equal(toldShort, rig.Services.UiManager.GetView<ShopView>()!.IsShown);
-        Assert.Equal(toldShort, Popups(rig).getMoreLivesPopup!.ActiveSelf);
+        Assert.Equal(toldShort, Popups(rig).GetMoreLivesPopup!.ActiveSelf);
         if (toldShort)
         {
             // The shop lies over the lives popup, which is still there once the shop is closed.
             game.TapButton("ShopBack");
-            Assert.True(Popups(rig).getMoreLivesPopup!.ActiveSelf);
+            Assert.True(Popups(rig).GetMoreLivesPopup!.ActiveSelf);
         }
         else
         {
@@ -106,7 +106,7 @@ public sealed class LivesPopupTests
         rig.Lives.GetFullLifeByCoin();
 
         Assert.Equal(500, rig.Services.DataManager.Coins);
-        Assert.Equal(5, rig.Lives.life);
+        Assert.Equal(5, rig.Lives.LifeCount);
     }
 
     [Theory]
@@ -127,21 +127,21 @@ public sealed class LivesPopupTests
         game.TapButton("WatchVideo");
         game.Until(() => game.VisibleTexts().Contains("Reward earned!"), 10, "the reward earned");
         // Still under the video: the life is already on disk.
-        Assert.Equal(3, rig.Lives.life);
+        Assert.Equal(3, rig.Lives.LifeCount);
         Assert.Equal(3, rig.OnDisk().GetInt("string_life", -1));
         if (quitBeforeCollect)
         {
             game = rig.Restart();
-            Assert.Equal(3, rig.Lives.life);
+            Assert.Equal(3, rig.Lives.LifeCount);
             return;
         }
         game.TapButton("AdCollectButton");
         game.Seconds(1);
 
-        Assert.Equal(3, rig.Lives.life);
+        Assert.Equal(3, rig.Lives.LifeCount);
         Assert.False(Popups(rig).AnyOpen);
         game.Seconds(5);
-        Assert.Equal(3, rig.Lives.life);
+        Assert.Equal(3, rig.Lives.LifeCount);
         Assert.Equal(3, rig.OnDisk().GetInt("string_life", -1));
     }
 
@@ -163,7 +163,7 @@ public sealed class LivesPopupTests
         game.TapButton("AdCloseButton");
         game.Seconds(5);
 
-        Assert.Equal(2, rig.Lives.life);
+        Assert.Equal(2, rig.Lives.LifeCount);
     }
 
     [Fact]
@@ -178,9 +178,9 @@ public sealed class LivesPopupTests
         game.TapButton("WatchVideo");
 
         Assert.Contains("No Video", game.VisibleTexts());
-        Assert.Equal(4, rig.Lives.life);
+        Assert.Equal(4, rig.Lives.LifeCount);
         game.TapButton("Close");
-        Assert.True(Popups(rig).getMoreLivesPopup!.ActiveSelf);
+        Assert.True(Popups(rig).GetMoreLivesPopup!.ActiveSelf);
     }
 }
 
@@ -200,7 +200,7 @@ public sealed class LivesPopupInLevelTests
             rig.Lives.TakeLife();
         }
         var replays = new List<int>();
-        rig.Services.onReplay += () => replays.Add(rig.Lives.life);
+        rig.Services.onReplay += () => replays.Add(rig.Lives.LifeCount);
         Popups(rig).ActivateNoMoreLives();
         game.Step();
         return (rig, replays);
@@ -241,7 +241,7 @@ public sealed class LivesPopupInLevelTests
         game.TapButton("AdCollectButton");
         game.Seconds(1);
         Assert.Equal([1], replays);
-        Assert.Equal(1, rig.Lives.life);
+        Assert.Equal(1, rig.Lives.LifeCount);
         Assert.False(Popups(rig).AnyOpen);
         Assert.True(rig.Services.UiManager.GetView<GamePlayView>()!.IsShown);
     }
@@ -259,6 +259,6 @@ public sealed class LivesPopupInLevelTests
         Assert.Empty(replays);
         Assert.True(rig.Services.UiManager.GetView<MainView>()!.IsShown);
         Assert.False(rig.Services.UiManager.GetView<GamePlayView>()!.IsShown);
-        Assert.Equal(0, rig.Lives.life);
+        Assert.Equal(0, rig.Lives.LifeCount);
     }
 }

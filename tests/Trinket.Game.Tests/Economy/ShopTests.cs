@@ -22,12 +22,12 @@ public sealed class ShopTests
             s.Set(AdSettings.LoadDelayName, 0);
             s.Set(AdSettings.VideoSecondsName, videoSeconds);
         });
-        game.Services.AdSwitches.showAds = false;
+        game.Services.AdSwitches.ShowAds = false;
         game.Step();
         game.Services.DataManager.Stars = stars;
         game.Services.DataManager.Coins = coins;
         // The price is a scene setting; the cases are written for 20 stars.
-        Shop(game).stars = 20;
+        Shop(game).Stars = 20;
         game.TapButton("Shop");
         Assert.True(Shop(game).IsShown);
         return game;
@@ -47,11 +47,11 @@ public sealed class ShopTests
         game.TapButton("ExchangeStars");
 
         Assert.Equal(starsAfter, game.Services.DataManager.Stars);
-        Assert.Equal(starsAfter.ToString(), Shop(game).starText!.Value);
+        Assert.Equal(starsAfter.ToString(), Shop(game).StarText!.Value);
         // Credited and on disk with the stars' spending; the counter waits for the claim's coins to land.
         Assert.Equal(coinsAfter, game.Services.DataManager.Coins);
         Assert.Equal(coinsAfter, StoredCoins(game));
-        Assert.Equal(coins.ToString(), Shop(game).coinText!.Value);
+        Assert.Equal(coins.ToString(), Shop(game).CoinText!.Value);
         if (!goesThrough)
         {
             Assert.True(Popups(game).Popup!.GameObject.ActiveSelf);
@@ -63,9 +63,9 @@ public sealed class ShopTests
         game.TapButton("Claim");
         // The claim pays nothing more; the coins are counted up on the shop's counter as they land.
         Assert.Equal(coinsAfter, game.Services.DataManager.Coins);
-        Assert.Equal(10, Shop(game).coinController!.LastCarried.Count);
+        Assert.Equal(10, Shop(game).CoinController!.LastCarried.Count);
         game.Seconds(2);
-        Assert.Equal(coinsAfter.ToString(), Shop(game).coinText!.Value);
+        Assert.Equal(coinsAfter.ToString(), Shop(game).CoinText!.Value);
         game.TapButton("Close");
         game.TapButton("ShopBack");
         Assert.False(Shop(game).IsShown);
@@ -141,7 +141,7 @@ public sealed class ShopTests
         game.Step(2);
 
         Assert.Equal(15, game.Services.DataManager.Coins);
-        var counter = overRevive ? revive.coinText! : game.Services.UiManager.GetView<MainView>()!.coinText!;
+        var counter = overRevive ? revive.CoinText! : game.Services.UiManager.GetView<MainView>()!.CoinText!;
         Assert.Equal("15", counter.Value);
         game.Seconds(2);
         Assert.Equal("15", counter.Value);
@@ -171,11 +171,11 @@ public sealed class ShopTests
         }
         game.TapButton("AdCollectButton");
         game.Step(5);
-        Assert.Equal("3", Shop(game).coinText!.Value);
+        Assert.Equal("3", Shop(game).CoinText!.Value);
         game.TapButton("Claim");
         game.Seconds(2);
         Assert.Equal(13, game.Services.DataManager.Coins);
-        Assert.Equal("13", Shop(game).coinText!.Value);
+        Assert.Equal("13", Shop(game).CoinText!.Value);
     }
 
     [Fact]
@@ -211,11 +211,11 @@ public sealed class ShopTests
         game.Services.DataManager.Coins += coins;
         Shop(game).FlyCoins(coins, null);
         Assert.Equal(4 + coins, game.Services.DataManager.Coins);
-        Assert.Equal("4", Shop(game).coinText!.Value);
-        Assert.Equal(icons, Shop(game).coinController!.LastCarried.Count);
-        Assert.Equal(4 + coins, Shop(game).coinController!.LastCarried[^1]);
+        Assert.Equal("4", Shop(game).CoinText!.Value);
+        Assert.Equal(icons, Shop(game).CoinController!.LastCarried.Count);
+        Assert.Equal(4 + coins, Shop(game).CoinController!.LastCarried[^1]);
         game.Seconds(2);
-        Assert.Equal((4 + coins).ToString(), Shop(game).coinText!.Value);
+        Assert.Equal((4 + coins).ToString(), Shop(game).CoinText!.Value);
     }
 
     [Fact]

@@ -65,16 +65,16 @@ public sealed class FrameworkRig : IDisposable
         var system = AudioSystem.Of(World);
         var sounds = Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
         AudioClip Clip(string name, bool streamed = false) => system.LoadClip(Path.Combine(sounds, name + ".wav"), streamed);
-        audio.sounds =
+        audio.Sounds.AddRange(
         [
-            new MRSound { type = SoundType.ForwarClick, clips = [Clip(ClickClip)], volume = 0.8f },
-            new MRSound { type = SoundType.WinCoin, clips = [Clip("win_coin")] },
-        ];
-        audio.music = Clip("music_loop", streamed: true);
-        audio.musicSource = World.CreateObject("Music", go.Transform).AddComponent<AudioChannel>();
-        audio.soundSource = World.CreateObject("Effects", go.Transform).AddComponent<AudioChannel>();
-        audio.pitchSource = World.CreateObject("Combo", go.Transform).AddComponent<AudioChannel>();
-        audio.pitchSource.Clip = Clip(ComboClip);
+            new SoundEffect { Type = SoundType.ForwarClick, Clips = { Clip(ClickClip) }, Volume = 0.8f },
+            new SoundEffect { Type = SoundType.WinCoin, Clips = { Clip("win_coin") } },
+        ]);
+        audio.Music = Clip("music_loop", streamed: true);
+        audio.MusicSource = World.CreateObject("Music", go.Transform).AddComponent<AudioChannel>();
+        audio.SoundSource = World.CreateObject("Effects", go.Transform).AddComponent<AudioChannel>();
+        audio.PitchSource = World.CreateObject("Combo", go.Transform).AddComponent<AudioChannel>();
+        audio.PitchSource.Clip = Clip(ComboClip);
         go.SetActive(true);
         return audio;
     }

@@ -21,8 +21,8 @@ public sealed class AudioManagerTests
         rig.Seconds(Settled);
 
         Assert.Equal("""{"soundSettings":true,"musicSettings":true}""", rig.Services.DataManager.AudioData);
-        Assert.Equal((1f, 1f), (audio.musicSource!.Volume, audio.soundSource!.Volume));
-        Assert.True(audio.musicSource.IsPlaying);
+        Assert.Equal((1f, 1f), (audio.MusicSource!.Volume, audio.SoundSource!.Volume));
+        Assert.True(audio.MusicSource.IsPlaying);
         Assert.True(audio.IsSoundOn());
     }
 
@@ -43,9 +43,9 @@ public sealed class AudioManagerTests
         rig.Seconds(Settled);
 
         Assert.False(audio.IsSoundOn());
-        Assert.Equal(0f, audio.soundSource!.Volume);
-        Assert.Equal(1f, audio.musicSource!.Volume);
-        Assert.True(audio.musicSource.IsPlaying);
+        Assert.Equal(0f, audio.SoundSource!.Volume);
+        Assert.Equal(1f, audio.MusicSource!.Volume);
+        Assert.True(audio.MusicSource.IsPlaying);
         audio.PlayWinCoin(3);
         Assert.Equal(0f, rig.Plays.Last!.Value.Volume);
     }
@@ -61,7 +61,7 @@ public sealed class AudioManagerTests
 
         audio.SetMusic(false);
         rig.Step(5);
-        Assert.Equal(0f, audio.musicSource!.Volume);
+        Assert.Equal(0f, audio.MusicSource!.Volume);
         if (effectsChangedAfter)
         {
             audio.SetSound(true);
@@ -71,8 +71,8 @@ public sealed class AudioManagerTests
         audio = rig.AddAudio();
         rig.Seconds(Settled);
 
-        Assert.Equal(musicOnAfterRestart, audio.settings.musicSettings);
-        Assert.Equal(musicOnAfterRestart ? 1f : 0f, audio.musicSource!.Volume);
+        Assert.Equal(musicOnAfterRestart, audio.Settings.MusicOn);
+        Assert.Equal(musicOnAfterRestart ? 1f : 0f, audio.MusicSource!.Volume);
         Assert.True(audio.IsSoundOn());
     }
 
@@ -91,7 +91,7 @@ public sealed class AudioManagerTests
         var play = rig.Plays.Last!.Value;
         Assert.Equal((FrameworkRig.ComboClip, "Combo"), (play.ClipName, play.ChannelName));
         Assert.Equal(pitch, play.Pitch, 4);
-        Assert.Equal(pitch, audio.pitchSource!.Pitch, 4);
+        Assert.Equal(pitch, audio.PitchSource!.Pitch, 4);
     }
 
     [Theory]

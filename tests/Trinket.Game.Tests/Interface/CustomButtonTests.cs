@@ -20,8 +20,8 @@ public sealed class CustomButtonTests
         rig.Step();
         rig.Plays.Clear();
         var button = rig.Add<CustomButton>();
-        button.actionType = action;
-        button.playAudio = playAudio;
+        button.ActionType = action;
+        button.PlayAudio = playAudio;
         button.Interactable = interactable;
         var playsSeenByHandler = new List<int>();
         button.OnClick.AddListener(() => playsSeenByHandler.Add(rig.Plays.Count));
@@ -45,7 +45,7 @@ public sealed class CustomButtonTests
         rect.Place(Anchors.Center, Vector2.Zero, new Vector2(400, 200));
         rect.Add<Image>();
         var button = rect.Add<CustomButton>();
-        button.actionType = ButtonActionType.Back;
+        button.ActionType = ButtonActionType.Back;
         var handled = 0;
         button.OnClick.AddListener(() =>
         {

@@ -15,13 +15,13 @@ public sealed class MessagePopupTests
         using var game = new GameHarness();
         game.Step();
 
-        Popups(game).ActivatePopup(POPUP_TYPE.INFO, "Error", "Check internet connection!");
+        Popups(game).ActivatePopup(PopupType.Info, "Error", "Check internet connection!");
         game.Step();
 
         Assert.Contains("Error", game.VisibleTexts());
         Assert.Contains("Check internet connection!", game.VisibleTexts());
-        Assert.True(Popups(game).Popup!.closeButton!.ActiveInHierarchy);
-        Assert.False(Popups(game).Popup!.claimButton!.ActiveInHierarchy);
+        Assert.True(Popups(game).Popup!.CloseButton!.ActiveInHierarchy);
+        Assert.False(Popups(game).Popup!.ClaimButton!.ActiveInHierarchy);
 
         game.TapButton("Close");
         Assert.False(Popups(game).AnyOpen);
@@ -36,16 +36,16 @@ public sealed class MessagePopupTests
         var coinsBefore = game.Services.DataManager.Coins;
 
         var flights = new List<int>();
-        Popups(game).PopupClaim!.showCoins = (coins, _) => flights.Add(coins);
-        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
+        Popups(game).PopupClaim!.ShowCoins = (coins, _) => flights.Add(coins);
+        Popups(game).ActivatePopupWithCoins(PopupType.Claim, "Reward", "You got 10 Coins", 10);
         game.Step();
         var popup = Popups(game).PopupClaim!;
-        Assert.True(popup.claimButton!.ActiveInHierarchy);
-        Assert.False(popup.closeButton!.ActiveInHierarchy);
+        Assert.True(popup.ClaimButton!.ActiveInHierarchy);
+        Assert.False(popup.CloseButton!.ActiveInHierarchy);
 
         game.TapButton("Claim");
-        Assert.False(popup.claimButton.ActiveInHierarchy);
-        Assert.True(popup.closeButton.ActiveInHierarchy);
+        Assert.False(popup.ClaimButton.ActiveInHierarchy);
+        Assert.True(popup.CloseButton.ActiveInHierarchy);
         // A second claim reaching the popup (a double tap, a stray call) shows nothing more.
         popup.OnClaimCoins();
         game.Seconds(3);
@@ -63,10 +63,10 @@ public sealed class MessagePopupTests
         using var game = new GameHarness();
         game.Step();
         var flights = new List<int>();
-        Popups(game).PopupClaim!.showCoins = (coins, _) => flights.Add(coins);
+        Popups(game).PopupClaim!.ShowCoins = (coins, _) => flights.Add(coins);
 
-        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
-        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Bonus", "You got 25 Coins", 25);
+        Popups(game).ActivatePopupWithCoins(PopupType.Claim, "Reward", "You got 10 Coins", 10);
+        Popups(game).ActivatePopupWithCoins(PopupType.Claim, "Bonus", "You got 25 Coins", 25);
         game.Step();
 
         Assert.Contains("You got 25 Coins", game.VisibleTexts());
@@ -82,14 +82,14 @@ public sealed class MessagePopupTests
         using var game = new GameHarness();
         game.Step();
         var flights = new List<int>();
-        Popups(game).PopupClaim!.showCoins = (coins, _) => flights.Add(coins);
-        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
+        Popups(game).PopupClaim!.ShowCoins = (coins, _) => flights.Add(coins);
+        Popups(game).ActivatePopupWithCoins(PopupType.Claim, "Reward", "You got 10 Coins", 10);
         game.Step();
         Popups(game).PopupClaim!.GameObject.SetActive(false);
         var coinsBefore = game.Services.DataManager.Coins;
 
         Popups(game).PopupClaim!.GameObject.SetActive(true);
-        Popups(game).PopupClaim!.InitPopup(POPUP_TYPE.CLAIM, "Reward", "Nothing here");
+        Popups(game).PopupClaim!.InitPopup(PopupType.Claim, "Reward", "Nothing here");
         game.Step();
         game.TapButton("Claim");
         game.Seconds(3);
@@ -106,17 +106,17 @@ public sealed class MessagePopupTests
 
         Popups(game).ShowLoadingView();
         game.Step();
-        Assert.True(Popups(game).loadingView!.ActiveSelf);
+        Assert.True(Popups(game).LoadingView!.ActiveSelf);
         Assert.Null(game.World.Find("CloseCross"));
         Assert.False(Trinket.Engine.UI.UiSystem.Of(game.World).IsReachable((Trinket.Engine.UI.RectTransform)game.World.Find("Play")!.Transform));
 
-        Popups(game).loadingView!.GetComponent<LoadinPanel>()!.EnableCloseButton();
+        Popups(game).LoadingView!.GetComponent<LoadingPanel>()!.EnableCloseButton();
         game.Step();
         game.TapButton("CloseCross");
-        Assert.False(Popups(game).loadingView!.ActiveSelf);
+        Assert.False(Popups(game).LoadingView!.ActiveSelf);
 
         Popups(game).ShowLoadingView();
         Popups(game).HideLoadingView();
-        Assert.False(Popups(game).loadingView!.ActiveSelf);
+        Assert.False(Popups(game).LoadingView!.ActiveSelf);
     }
 }

@@ -26,12 +26,12 @@ public sealed class PopupEscapeTests
         Escape(game);
         Assert.True(game.Services.UiManager.GetView<PauseView>()!.IsShown);
         Popups(game).ActivateGetMoreLives();
-        Popups(game).ActivatePopup(POPUP_TYPE.INFO, "No Video", "No video is ready right now.");
+        Popups(game).ActivatePopup(PopupType.Info, "No Video", "No video is ready right now.");
         game.Step();
 
         Escape(game);
         Assert.False(Popups(game).Popup!.GameObject.ActiveSelf);
-        Assert.True(Popups(game).getMoreLivesPopup!.ActiveSelf);
+        Assert.True(Popups(game).GetMoreLivesPopup!.ActiveSelf);
 
         Escape(game);
         Assert.False(Popups(game).AnyOpen);
@@ -45,7 +45,7 @@ public sealed class PopupEscapeTests
         using var game = new GameHarness();
         game.Step();
         var coins = game.Services.DataManager.Coins;
-        Popups(game).ActivatePopupWithCoins(POPUP_TYPE.CLAIM, "Reward", "You got 10 Coins", 10);
+        Popups(game).ActivatePopupWithCoins(PopupType.Claim, "Reward", "You got 10 Coins", 10);
         game.Step();
 
         Escape(game);
@@ -69,12 +69,12 @@ public sealed class PopupEscapeTests
         game.Step();
 
         Escape(game);
-        Assert.True(Popups(game).loadingView!.ActiveSelf);
+        Assert.True(Popups(game).LoadingView!.ActiveSelf);
         Assert.False(game.Services.UiManager.GetView<PauseView>()!.IsShown);
 
-        Popups(game).loadingView!.GetComponent<LoadinPanel>()!.EnableCloseButton();
+        Popups(game).LoadingView!.GetComponent<LoadingPanel>()!.EnableCloseButton();
         Escape(game);
-        Assert.False(Popups(game).loadingView!.ActiveSelf);
+        Assert.False(Popups(game).LoadingView!.ActiveSelf);
         Assert.False(game.Services.UiManager.GetView<PauseView>()!.IsShown);
     }
 }

@@ -26,7 +26,7 @@ public sealed class ScreenStackTests
             foreach (var token in layout.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var name = token.TrimEnd('*', '+');
-                Add(Enum.Parse<MRScreenName>(name), name, full: token.Contains('+'), first: token.Contains('*'));
+                Add(Enum.Parse<ScreenPanelName>(name), name, full: token.Contains('+'), first: token.Contains('*'));
             }
             guiObject = rig.World.CreateObject("GUI");
             guiObject.SetActive(false);
@@ -37,16 +37,16 @@ public sealed class ScreenStackTests
 
         public RectTransform Canvas => canvas;
 
-        public MRScreen Add(MRScreenName name, string objectName, bool full = false, bool first = false, RectTransform? parent = null)
+        public ScreenPanel Add(ScreenPanelName name, string objectName, bool full = false, bool first = false, RectTransform? parent = null)
         {
-            var screen = (parent ?? canvas).CreateChild(objectName).Add<MRScreen>();
-            screen.screenName = name;
-            screen.fullScreen = full;
-            screen.firstScreen = first;
+            var screen = (parent ?? canvas).CreateChild(objectName).Add<ScreenPanel>();
+            screen.ScreenName = name;
+            screen.FullScreen = full;
+            screen.FirstScreen = first;
             return screen;
         }
 
-        public MRScreen this[string objectName] => Gui.panels.Single(p => p.Name == objectName).GetComponent<MRScreen>()!;
+        public ScreenPanel this[string objectName] => Gui.Panels.Single(p => p.Name == objectName).GetComponent<ScreenPanel>()!;
 
         /// <summary>Wakes the canvas and the manager, then runs one frame so the stack starts.</summary>
         public Panels Start(FrameworkRig rig)
@@ -58,9 +58,9 @@ public sealed class ScreenStackTests
         }
 
         /// <summary>The stack from bottom to top.</summary>
-        public string Stack => string.Join(' ', Gui.navPanel.Reverse().Select(p => p.Name));
+        public string Stack => string.Join(' ', Gui.NavPanel.Reverse().Select(p => p.Name));
 
-        public string Active => string.Join(' ', Gui.panels.Where(p => p.ActiveSelf).Select(p => p.Name));
+        public string Active => string.Join(' ', Gui.Panels.Where(p => p.ActiveSelf).Select(p => p.Name));
     }
 
     [Theory]
@@ -92,12 +92,12 @@ public sealed class ScreenStackTests
         panels.Gui.OpenScreen(panels["Settings"]);
         Assert.Equal("GamePlay Settings", panels.Stack);
         Assert.Equal(activeWhileOpen, panels.Active);
-        Assert.Equal(MRScreenName.Settings, panels.Gui.CURRENTSCREENNAME);
+        Assert.Equal(ScreenPanelName.Settings, panels.Gui.CurrentScreenName);
 
         panels.Gui.Back();
         Assert.Equal("GamePlay", panels.Stack);
         Assert.Equal("GamePlay", panels.Active);
-        Assert.Equal(MRScreenName.GamePlay, panels.Gui.CURRENTSCREENNAME);
+        Assert.Equal(ScreenPanelName.GamePlay, panels.Gui.CurrentScreenName);
     }
 
     [Fact]
@@ -106,11 +106,11 @@ public sealed class ScreenStackTests
         using var rig = new FrameworkRig();
         var panels = new Panels(rig, "GamePlay* Settings PopUpMessage").Start(rig);
 
-        panels.Gui.OpenScreenExplicitly(MRScreenName.GamePlay);
+        panels.Gui.OpenScreenExplicitly(ScreenPanelName.GamePlay);
         Assert.Equal("GamePlay", panels.Stack);
         Assert.Equal("GamePlay", panels.Active);
 
-        panels.Gui.OpenScreenExplicitly(MRScreenName.PopUpMessage);
+        panels.Gui.OpenScreenExplicitly(ScreenPanelName.PopUpMessage);
         Assert.Equal("GamePlay PopUpMessage", panels.Stack);
         Assert.Equal("GamePlay PopUpMessage", panels.Active);
     }
@@ -120,8 +120,8 @@ public sealed class ScreenStackTests
     {
         using var rig = new FrameworkRig();
         var panels = new Panels(rig, "GamePlay*");
-        panels.Add(MRScreenName.Settings, "Settings A");
-        var second = panels.Add(MRScreenName.Settings, "Settings B", full: true);
+        panels.Add(ScreenPanelName.Settings, "Settings A");
+        var second = panels.Add(ScreenPanelName.Settings, "Settings B", full: true);
         panels.Start(rig);
 
         panels.Gui.OpenScreen(second);
@@ -141,7 +141,7 @@ public sealed class ScreenStackTests
 
         panels.Gui.showCurrentPanel();
         Assert.Equal(("Settings GamePlay", "GamePlay"), (panels.Stack, panels.Active));
-        Assert.Equal("GamePlay", panels.Gui.CURRENTPANEL.Name);
+        Assert.Equal("GamePlay", panels.Gui.CurrentPanel.Name);
     }
 
     [Fact]
@@ -158,12 +158,12 @@ public sealed class ScreenStackTests
         panels.Gui.Back();
         panels.Gui.showCurrentPanel();
         panels.Gui.hideCurrentPanel();
-        panels.Gui.OpenScreenExplicitly(MRScreenName.Settings);
+        panels.Gui.OpenScreenExplicitly(ScreenPanelName.Settings);
         Assert.Equal(("", ""), (panels.Stack, panels.Active));
 
-        var error = Assert.Throws<InvalidOperationException>(() => panels.Gui.CURRENTPANEL);
+        var error = Assert.Throws<InvalidOperationException>(() => panels.Gui.CurrentPanel);
         Assert.Contains("stack is empty", error.Message, StringComparison.Ordinal);
-        Assert.Throws<InvalidOperationException>(() => panels.Gui.CURRENTSCREENNAME);
+        Assert.Throws<InvalidOperationException>(() => panels.Gui.CurrentScreenName);
     }
 
     [Fact]
@@ -171,12 +171,12 @@ public sealed class ScreenStackTests
     {
         using var rig = new FrameworkRig();
         var panels = new Panels(rig, "GamePlay* Settings").Start(rig);
-        var stray = rig.Add<MRScreen>("Stray");
-        stray.screenName = MRScreenName.Loader;
-        stray.fullScreen = true;
+        var stray = rig.Add<ScreenPanel>("Stray");
+        stray.ScreenName = ScreenPanelName.Loader;
+        stray.FullScreen = true;
         using var log = new LogCapture();
 
-        panels.Gui.OpenScreenExplicitly(MRScreenName.Loader);
+        panels.Gui.OpenScreenExplicitly(ScreenPanelName.Loader);
         panels.Gui.OpenScreen(stray);
 
         Assert.Equal(["No panel named Loader on any canvas.", "No panel named Loader on any canvas."], log.Errors);
@@ -190,14 +190,14 @@ public sealed class ScreenStackTests
         rig.World.Time.TargetFrameRate = 30;
         var panels = new Panels(rig, "GamePlay* Settings");
         var untagged = panels.Canvas.CreateChild("Untagged");
-        panels.Add(MRScreenName.Loader, "Nested", parent: untagged);
+        panels.Add(ScreenPanelName.Loader, "Nested", parent: untagged);
         var other = UiObject.Create(rig.World, "Other Canvas");
         other.GameObject.SetActive(false);
         other.Add<Canvas>();
-        panels.Add(MRScreenName.PopUpMessage, "PopUpMessage", parent: other);
+        panels.Add(ScreenPanelName.PopUpMessage, "PopUpMessage", parent: other);
         panels.Start(rig);
 
-        Assert.Equal(["GamePlay", "Settings", "PopUpMessage"], panels.Gui.panels.Select(p => p.Name));
+        Assert.Equal(["GamePlay", "Settings", "PopUpMessage"], panels.Gui.Panels.Select(p => p.Name));
         Assert.Same(panels.Gui, rig.Services.Gui);
         Assert.Equal(60, rig.World.Time.TargetFrameRate);
 

@@ -35,7 +35,7 @@ public sealed class UiManagerTests
         var go = rig.World.CreateObject("UI");
         go.SetActive(false);
         var ui = go.AddComponent<UiManager>();
-        ui.views = views;
+        ui.Views = views;
         go.SetActive(true);
         return ui;
     }
@@ -70,7 +70,7 @@ public sealed class UiManagerTests
         var ui = Registry(rig, derived);
 
         Assert.Null(ui.GetView<ProbeView>());
-        Assert.False(ui.IsViewActive<ProbeView>());
+        Assert.False(ui.IsRegistered<ProbeView>());
         Assert.Same(derived, ui.GetView<DerivedProbeView>());
         Assert.Equal(60, rig.World.Time.TargetFrameRate);
     }
@@ -83,11 +83,11 @@ public sealed class UiManagerTests
         var ui = Registry(rig, hidden);
         using var log = new LogCapture();
 
-        Assert.True(ui.IsViewActive<ProbeView>());
+        Assert.True(ui.IsRegistered<ProbeView>());
         Assert.True(ui.HideViewIfActive<ProbeView>());
         Assert.False(hidden.IsShown);
 
-        Assert.False(ui.IsViewActive<UnlistedView>());
+        Assert.False(ui.IsRegistered<UnlistedView>());
         Assert.False(ui.HideViewIfActive<UnlistedView>());
         ui.HideView<UnlistedView>();
         Assert.Null(ui.GetView<UnlistedView>());
@@ -102,7 +102,7 @@ public sealed class UiManagerTests
     {
         using var rig = new FrameworkRig();
         var view = View<ProbeView>(rig, shown: true);
-        view.destroyOnHide = true;
+        view.DestroyOnHide = true;
         var ui = Registry(rig, view);
 
         switch (call)

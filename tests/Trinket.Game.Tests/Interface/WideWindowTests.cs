@@ -17,7 +17,7 @@ public sealed class WideWindowTests
 
     private static float ToyWidthOnScreen(GameHarness game, Item item)
     {
-        var renderer = item.renderer!;
+        var renderer = item.Renderer!;
         var toWorld = renderer.GameObject.Transform.LocalToWorld;
         var xs = renderer.Mesh!.Positions.Select(p => game.ScreenOf(Vector3.Transform(p, toWorld)).X).ToList();
         return xs.Max() - xs.Min();
@@ -60,7 +60,7 @@ public sealed class WideWindowTests
             Assert.False(field.IntersectsWith(rect), $"{name} at {rect} lies over the field {field}");
         }
         // The whole bar, with its door under it, is on screen.
-        foreach (var slot in game.Bar.barItems)
+        foreach (var slot in game.Bar.BarItems)
         {
             var at = game.ScreenOf(slot.Transform.Position + new Vector3(0, 0, 1.6f));
             Assert.True(window.Contains(at.X, at.Y), $"bar slot below {at} is cut off");
@@ -73,7 +73,7 @@ public sealed class WideWindowTests
         using var game = OnLevel(1280, 720, level: 1);
         var toy = game.FieldItems().OrderBy(i => i.Key).First();
         game.Tap(game.ScreenOf(toy.Transform.Position));
-        Assert.Equal(toy, game.Bar.barItems[0].OccupiedItem);
+        Assert.Equal(toy, game.Bar.BarItems[0].OccupiedItem);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class BonusStarFlightTests
         game.Step();
         var stars = game.World.FindFirst<StarController>()!;
         game.World.FindFirst<LevelTimer>()!.Seconds = secondsLeft;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
         var most = 0;
@@ -33,6 +33,6 @@ public sealed class BonusStarFlightTests
         Assert.Equal(bonus, game.Services.DataManager.LevelStars);
         // Every flight has landed before the card, and the counter shows the whole bonus.
         Assert.Equal(0, stars.InFlight);
-        Assert.Equal(bonus.ToString(System.Globalization.CultureInfo.InvariantCulture), stars.starsText!.Value);
+        Assert.Equal(bonus.ToString(System.Globalization.CultureInfo.InvariantCulture), stars.StarsText!.Value);
     }
 }

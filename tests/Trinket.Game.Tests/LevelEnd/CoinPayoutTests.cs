@@ -18,7 +18,7 @@ public sealed class CoinPayoutTests
         game.Services.UiManager.ShowView<ReviveView>();
         var view = game.Services.UiManager.GetView<ReviveView>()!;
         game.Step();
-        return (game, view.coinController!, view.coinText!);
+        return (game, view.CoinController!, view.CoinText!);
     }
 
     [Theory]
@@ -36,7 +36,7 @@ public sealed class CoinPayoutTests
         var finishedAt = -1.0;
         var start = game.World.Time.Time;
 
-        payout.AnimateCoins(from, to, null, game.Services.UiManager.GetView<ReviveView>()!.toRect, counter, () => finishedAt = game.World.Time.Time - start, step);
+        payout.AnimateCoins(from, to, null, game.Services.UiManager.GetView<ReviveView>()!.ToRect, counter, () => finishedAt = game.World.Time.Time - start, step);
 
         Assert.Equal(to, game.Services.DataManager.Coins);
         Assert.Equal(carried, payout.LastCarried);
@@ -54,7 +54,7 @@ public sealed class CoinPayoutTests
             return finishedAt >= 0;
         }, 5, "the payout's end");
         Assert.Equal(carried.Select(c => c.ToString()).Prepend(from.ToString()), seen);
-        Assert.Equal(payout.animationDuration + payout.delayBetweenCoins * carried.Length, finishedAt, 0.05);
+        Assert.Equal(payout.AnimationDuration + payout.DelayBetweenCoins * carried.Length, finishedAt, 0.05);
         Assert.Equal(to, game.Services.DataManager.Coins);
         Assert.Equal(0, payout.IconsInFlight);
     }
@@ -69,7 +69,7 @@ public sealed class CoinPayoutTests
         payout.AnimateCoins(30, 20, null, null, counter, () => finished = true, 1);
         Assert.Equal(30, game.Services.DataManager.Coins);
         Assert.Equal(0, payout.IconsInFlight);
-        game.Seconds(payout.animationDuration + 0.05f);
+        game.Seconds(payout.AnimationDuration + 0.05f);
         Assert.True(finished);
     }
 
@@ -80,7 +80,7 @@ public sealed class CoinPayoutTests
         using var _ = game;
         var data = game.Services.DataManager;
         data.Coins = 100;
-        var toRect = game.Services.UiManager.GetView<ReviveView>()!.toRect;
+        var toRect = game.Services.UiManager.GetView<ReviveView>()!.ToRect;
 
         payout.AnimateCoins(100, 110, null, toRect, counter, null, 1);
         game.Seconds(0.3f);

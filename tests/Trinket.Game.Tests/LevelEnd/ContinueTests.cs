@@ -24,7 +24,7 @@ public sealed class ContinueTests
         Assert.False(rig.Shown<ReviveView>());
         Assert.Equal(150, rig.Data.Coins);
         Assert.Equal(55.05, rig.Timer.Seconds, 0.1);
-        Assert.Equal("00:55", rig.Timer.timerText!.Value);
+        Assert.Equal("00:55", rig.Timer.TimerText!.Value);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class ContinueTests
         Assert.Contains("You got 10 Coins", rig.Game.VisibleTexts());
         // Credited when earned; the counter waits for the claim's coins to land.
         Assert.Equal(50, rig.Data.Coins);
-        Assert.Equal("40", rig.View<ReviveView>().coinText!.Value);
+        Assert.Equal("40", rig.View<ReviveView>().CoinText!.Value);
 
         rig.Game.TapButton("ClaimCoins");
         Assert.Equal(50, rig.Data.Coins);
@@ -77,8 +77,8 @@ public sealed class ContinueTests
         rig.Game.Tap(rig.Game.ScreenOf((Trinket.Engine.UI.RectTransform)rig.Game.World.Find("ClaimCoins")!.Transform));
         rig.Game.Seconds(2);
         Assert.Equal(50, rig.Data.Coins);
-        Assert.Equal("50", rig.View<ReviveView>().coinText!.Value);
-        Assert.False(rig.View<ReviveView>().popup!.ActiveSelf);
+        Assert.Equal("50", rig.View<ReviveView>().CoinText!.Value);
+        Assert.False(rig.View<ReviveView>().Popup!.ActiveSelf);
 
         // Another video, another ten.
         rig.WatchVideo("GetCoins");
@@ -113,7 +113,7 @@ public sealed class ContinueTests
         rig.Game.Seconds(4);
         Assert.Equal(0, rig.Data.Coins);
         Assert.True(rig.Shown<ReviveView>());
-        Assert.False(rig.View<ReviveView>().popup!.ActiveSelf);
+        Assert.False(rig.View<ReviveView>().Popup!.ActiveSelf);
 
         using var timeUp = new LevelEndRig(videoSeconds: 3);
         timeUp.Play(3);
@@ -121,7 +121,7 @@ public sealed class ContinueTests
         timeUp.AbandonVideo("OneMoreMinute");
         timeUp.Game.Seconds(4);
         Assert.True(timeUp.Shown<TimeUpView>());
-        Assert.Equal("00:00", timeUp.Timer.timerText!.Value);
+        Assert.Equal("00:00", timeUp.Timer.TimerText!.Value);
     }
 
     [Theory]
@@ -135,7 +135,7 @@ public sealed class ContinueTests
         rig.Game.TapButton("ClaimStars");
         using var log = new LogCapture();
         rig.Game.TapButton("Next");
-        Assert.Equal(adverts, log.Lines.Count(l => l.Text == Trinket.Game.Ads.MRUtilities.ShowInterstitialLogLine));
+        Assert.Equal(adverts, log.Lines.Count(l => l.Text == Trinket.Game.Ads.Advertising.ShowInterstitialLogLine));
         Assert.Equal(level + 1, rig.Data.Level);
     }
 }

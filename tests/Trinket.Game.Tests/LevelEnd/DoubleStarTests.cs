@@ -48,7 +48,7 @@ public sealed class DoubleStarTests
         Assert.Equal(carried, offer.LastCarried);
         // Banked the moment the video paid.
         Assert.Equal(100 + 2 * stars, rig.Data.Stars);
-        Assert.False(offer.doubleButton!.Interactable);
+        Assert.False(offer.DoubleButton!.Interactable);
 
         rig.Game.Seconds(DoubleStarPopup.CloseAfterReward + 0.1f);
         Assert.True(rig.Reachable("Next"));
@@ -163,7 +163,7 @@ public sealed class DoubleStarTests
         rig.AbandonVideo("DoubleStars");
         rig.Game.Seconds(3);
         Assert.Equal(25, rig.Data.Stars);
-        Assert.True(Offer(rig).doubleButton!.Interactable);
+        Assert.True(Offer(rig).DoubleButton!.Interactable);
         rig.Game.TapButton("ClaimStars");
         rig.Game.TapButton("CompleteHome");
         rig.Game.Step(2);

@@ -26,21 +26,21 @@ public sealed class LevelCompleteCardTests
         game.Game.RaiseOnItemMatched(1);
         game.Game.RaiseOnItemMatched(1);
         game.World.FindFirst<LevelTimer>()!.Seconds = 23.5f;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
         game.Until(() => complete.IsShown, 5, "the level complete screen");
         game.Step();
-        Assert.All(complete.popIn, part => Assert.True(part.Scale.X < 0.95f, $"{part.GameObject.Name} at scale {part.Scale} as it opens"));
+        Assert.All(complete.PopIn, part => Assert.True(part.Scale.X < 0.95f, $"{part.GameObject.Name} at scale {part.Scale} as it opens"));
         Assert.Contains($"{game.Game.TotalObjects} triples  ·  combo x2  ·  time +4", game.VisibleTexts());
 
         game.Seconds(LevelCompleteView.PopSeconds + 0.1f);
-        Assert.All(complete.popIn, part => Assert.Equal(Vector2.One, part.Scale));
+        Assert.All(complete.PopIn, part => Assert.Equal(Vector2.One, part.Scale));
 
         // The next level starts with a clean breakdown.
         complete.OnNext();
         game.Step();
         var gameplay = game.Services.UiManager.GetView<GamePlayView>()!;
-        Assert.Equal((0, 0), (gameplay.TimeBonusStars, gameplay.timeBar!.BestCombo));
+        Assert.Equal((0, 0), (gameplay.TimeBonusStars, gameplay.TimeBar!.BestCombo));
     }
 }

@@ -16,13 +16,13 @@ public sealed class LevelEndRaceTests
         using var game = new GameHarness();
         game.App.StartLevel(3);
         game.Step();
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         game.Seconds(0.2f);
         game.Game.RaiseOnReplay();
         game.Seconds(3f);
         Assert.False(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
         Assert.Equal(3, game.Services.DataManager.Level);
-        Assert.Equal(0, game.Game.MBoxedObjects);
+        Assert.Equal(0, game.Game.ClearedTriples);
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public sealed class LevelEndRaceTests
         game.App.StartLevel(4);
         game.Step();
         game.World.FindFirst<LevelTimer>()!.Seconds = 200f;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         game.Seconds(0.6f);
         game.World.Input.InjectKey(Key.Escape);
         game.Step(2);
@@ -48,7 +48,7 @@ public sealed class LevelEndRaceTests
         game.App.StartLevel(3);
         game.Step();
         game.World.FindFirst<LevelTimer>()!.Seconds = 0.2f;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         game.Seconds(1.5f);
         Assert.False(game.Services.UiManager.GetView<TimeUpView>()!.IsShown);
         Assert.False(game.Services.UiManager.GetView<ReviveView>()!.IsShown);
@@ -67,11 +67,11 @@ public sealed class LevelEndRaceTests
         game.Seconds(1.5f);
         var stars = game.World.FindFirst<StarController>()!;
         Assert.Equal(0, game.Services.DataManager.LevelStars);
-        Assert.Equal("0", stars.starsText!.Value);
+        Assert.Equal("0", stars.StarsText!.Value);
         Assert.Equal(0, stars.InFlight);
         game.Game.UpdateStars(2, game.Bar.GetStarAnimateFromRect(3));
         game.Seconds(1f);
-        Assert.Equal("2", stars.starsText.Value);
+        Assert.Equal("2", stars.StarsText.Value);
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public sealed class LevelEndRaceTests
         using var game = new GameHarness();
         game.App.StartLevel(level);
         game.Seconds(0.5f);
-        var onField = game.Game.levelItemsDict!.Keys.Select(k => k / 10).Distinct().Order();
-        Assert.Equal(game.Game.objectIndexList.Order(), onField);
+        var onField = game.Game.LevelItemsDict!.Keys.Select(k => k / 10).Distinct().Order();
+        Assert.Equal(game.Game.ObjectIndexList.Order(), onField);
     }
 }

@@ -25,7 +25,7 @@ public sealed class LevelEndRig : IDisposable
             s.Set(AdSettings.VideoSecondsName, videoSeconds);
         });
         // Interstitials would lie over the next screen; tests that count them switch them on.
-        Game.Services.AdSwitches.showAds = interstitials;
+        Game.Services.AdSwitches.ShowAds = interstitials;
         // So would the rating prompt after level 2: these tests play as a player who has rated.
         Game.Services.Context.PlainStore.SetInt(Trinket.Game.Menus.ReviewManager.RatedKey, 1);
     }
@@ -55,7 +55,7 @@ public sealed class LevelEndRig : IDisposable
     /// <summary>Seven toys of seven kinds onto the bar, as a player who never finds a triple.</summary>
     public void FillBar()
     {
-        var kinds = Game.FieldItems().GroupBy(i => i.itemId).Take(ItemBarManager.SlotCount).Select(g => g.First()).ToList();
+        var kinds = Game.FieldItems().GroupBy(i => i.ItemId).Take(ItemBarManager.SlotCount).Select(g => g.First()).ToList();
         foreach (var item in kinds)
         {
             Game.Bar.OccupyItemAtEmptySlot(item);
@@ -66,7 +66,7 @@ public sealed class LevelEndRig : IDisposable
 
     public void Win()
     {
-        Game.Game.MBoxedObjects = Game.Game.TotalObjects;
+        Game.Game.CountEveryTripleCleared();
         Game.Until(Shown<LevelCompleteView>, 8, "the level complete screen");
     }
 

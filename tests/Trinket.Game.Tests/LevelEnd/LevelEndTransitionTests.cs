@@ -48,7 +48,7 @@ public sealed class LevelEndTransitionTests
         using var rig = new LevelEndRig();
         rig.Play(3);
         rig.Data.Coins = coinsBefore;
-        rig.Lives.life = livesBefore;
+        rig.Lives.LifeCount = livesBefore;
         Reach(rig, start);
         var timerBefore = rig.Timer.Seconds;
 
@@ -58,7 +58,7 @@ public sealed class LevelEndTransitionTests
         }
         rig.Game.Step(3);
 
-        Assert.Equal(livesAfter, rig.Lives.life);
+        Assert.Equal(livesAfter, rig.Lives.LifeCount);
         Assert.Equal(1, rig.Game.World.Time.TimeScale);
         var game = rig.Game;
         switch (lands)
@@ -97,7 +97,7 @@ public sealed class LevelEndTransitionTests
                 Assert.Equal(ItemBarManager.SlotCount, game.Bar.OccupiedSlots);
                 break;
             case Lands.NoMoreLives:
-                Assert.True(rig.Services.GeneralPopupManager.noMoreLivesPopup!.ActiveSelf);
+                Assert.True(rig.Services.GeneralPopupManager.NoMoreLivesPopup!.ActiveSelf);
                 Assert.Equal(3, rig.Data.Level);
                 break;
             case Lands.NextLevel:
@@ -143,7 +143,7 @@ public sealed class LevelEndTransitionTests
         Assert.False(again.Shown<TimeUpView>());
         Assert.InRange(again.Timer.Seconds, 59.9f, 60f);
         again.Game.Seconds(2);
-        Assert.Equal("00:57", again.Timer.timerText!.Value);
+        Assert.Equal("00:57", again.Timer.TimerText!.Value);
         again.RunOutOfTime();
         Assert.True(again.Shown<ReviveView>());
         Assert.False(again.Shown<TimeUpView>());

@@ -84,7 +84,7 @@ public sealed class RatingPromptTests
         game.TapButton("RateLater");
         game.TapButton("RateUs");
         var popup = game.World.Find("RateUsPopup")!.GetComponent<RateUsPopup>()!;
-        Assert.All(popup.stars, s => Assert.Equal(RateUsPopup.DimStar, s.Color));
+        Assert.All(popup.Stars, s => Assert.Equal(RateUsPopup.DimStar, s.Color));
         game.TapButton("RateSubmit");
 
         Assert.Equal([Store], game.UrlOpener.Opened);

@@ -25,7 +25,7 @@ public sealed class AddressPopupTests
         return game;
     }
 
-    private static AddressPopup Popup(GameHarness game) => game.Services.GeneralPopupManager.addressPopup!;
+    private static AddressPopup Popup(GameHarness game) => game.Services.GeneralPopupManager.AddressPopup!;
 
     private static bool AddressShown(GameHarness game) => Popup(game).GameObject.ActiveSelf;
 
@@ -36,7 +36,7 @@ public sealed class AddressPopupTests
         var texts = game.VisibleTexts();
         Assert.Contains(title, texts);
         Assert.Contains(AddressPopup.NoBrowserText, texts);
-        var text = Popup(game).addressText!;
+        var text = Popup(game).AddressText!;
         Assert.Equal(address, string.Concat(text.Lines.Select(l => l.Text.Trim())));
         Assert.InRange(text.LaidOutFontSize, 34, 48);
         var card = ((RectTransform)Popup(game).Transform.Find("Card")!).ScreenRect;

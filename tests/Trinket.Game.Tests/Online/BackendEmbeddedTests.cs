@@ -35,26 +35,27 @@ public sealed class BackendEmbeddedTests : IDisposable
         {
             Settle(game);
             var popups = game.Services.GeneralPopupManager;
-            Assert.True(popups.loginPopup!.ActiveSelf);
+            Assert.True(popups.LoginPopup!.ActiveSelf);
             var manager = game.Services.Backend!;
             playerId = manager.BackendID;
             Assert.Matches("^[0-9a-f]{32}$", playerId);
 
-            popups.loginPopup.GetComponent<DisplayNamePopup>()!.nameField!.Value = "Tess";
+            popups.LoginPopup.GetComponent<DisplayNamePopup>()!.NameField!.Value = "Tess";
             game.TapButton("Save");
             Settle(game);
-            Assert.False(popups.loginPopup.ActiveSelf);
+            Assert.False(popups.LoginPopup.ActiveSelf);
             Assert.Equal("Tess", manager.UserName);
 
             game.Services.DataManager.Level = 4;
+            game.Services.UiManager.GetView<LevelCompleteView>()!.RecordWin();
             game.Services.UiManager.ShowView<LevelCompleteView>();
             Settle(game);
 
             var top = await backend.GetLeaderboardAsync(BackendClient.LevelStatistic, 0, BackendManager.TopRows, default);
             Assert.True(top.Ok, top.Error?.Report);
             var row = Assert.Single(top.Value!);
-            Assert.Equal((0L, playerId, "Tess", 4), (row.Position, row.PlayerId, row.DisplayName, row.Value));
-            Assert.Empty(row.CountryCodes);
+            Assert.Equal((0L, playerId, "Tess", 4), (row.Position, row.PlayerId, row.DisplayName, row.Level));
+            Assert.Null(row.Country);
             game.App.Context.FlushStores();
         }
 
@@ -62,7 +63,7 @@ public sealed class BackendEmbeddedTests : IDisposable
         using (var game = new GameHarness(backend: backend, dataDir: dataDir))
         {
             Settle(game);
-            Assert.False(game.Services.GeneralPopupManager.loginPopup!.ActiveSelf);
+            Assert.False(game.Services.GeneralPopupManager.LoginPopup!.ActiveSelf);
             Assert.Equal(playerId, game.Services.Backend!.BackendID);
             Assert.Equal("Tess", game.Services.Backend.UserName);
             Assert.Equal(4, game.Services.Backend.UserLevel);
@@ -82,7 +83,7 @@ public sealed class BackendEmbeddedTests : IDisposable
         using (var game = new GameHarness(backend: backend, dataDir: dataDir))
         {
             Settle(game);
-            game.Services.GeneralPopupManager.loginPopup!.GetComponent<DisplayNamePopup>()!.nameField!.Value = "Tess";
+            game.Services.GeneralPopupManager.LoginPopup!.GetComponent<DisplayNamePopup>()!.NameField!.Value = "Tess";
             game.TapButton("Save");
             Settle(game);
             game.App.Context.FlushStores();
@@ -99,7 +100,7 @@ public sealed class BackendEmbeddedTests : IDisposable
             Assert.StartsWith($"Online data {database} {reason}", line, StringComparison.Ordinal);
             var copy = Assert.Single(SetAsideFile.CopiesOf(database));
             Assert.Contains($"kept as {copy}", line, StringComparison.Ordinal);
-            Assert.False(game.Services.GeneralPopupManager.loginPopup!.ActiveSelf);
+            Assert.False(game.Services.GeneralPopupManager.LoginPopup!.ActiveSelf);
             Assert.Equal("Tess", game.Services.Backend!.UserName);
             var top = await backend.GetLeaderboardAsync(BackendClient.LevelStatistic, 0, BackendManager.TopRows, default);
             Assert.True(top.Ok, top.Error?.Report);
@@ -153,7 +154,7 @@ public sealed class BackendEmbeddedTests : IDisposable
         Assert.True((await backend.UpdateStatisticAsync(BackendClient.LevelStatistic, 2, default)).Ok);
         var top = await backend.GetLeaderboardAsync(BackendClient.LevelStatistic, 0, BackendManager.TopRows, default);
 
-        Assert.Equal(["BR"], Assert.Single(top.Value!).CountryCodes);
+        Assert.Equal("BR", Assert.Single(top.Value!).Country);
     }
 
     public static TheoryData<string, Type> Settings => new()

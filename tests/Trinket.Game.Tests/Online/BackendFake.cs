@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
-using Trinket.Engine.Services;
+using Trinket.Backend;
+using Trinket.Game.Online;
 
 namespace Trinket.Game.Tests.Online;
 
@@ -19,7 +20,7 @@ internal sealed class BackendFake : IGameBackend
     /// <summary>The answer to a display name; by default it is taken as sent.</summary>
     public Func<string, GameBackendReply<string>> NameAnswer { get; set; } = GameBackendReply<string>.Success;
 
-    public IReadOnlyList<GameBackendRow> Rows { get; set; } = [];
+    public IReadOnlyList<LeaderboardRow> Rows { get; set; } = [];
 
     /// <summary>Real time each answer takes, as a slow network would.</summary>
     public TimeSpan Delay { get; set; }
@@ -64,18 +65,18 @@ internal sealed class BackendFake : IGameBackend
         return GameBackendReply<IReadOnlyList<GameBackendStatistic>>.Success(Login.Statistics);
     }
 
-    public async Task<GameBackendReply<IReadOnlyList<GameBackendRow>>> GetLeaderboardAsync(string statistic, int startPosition, int maxRows, CancellationToken cancel)
+    public async Task<GameBackendReply<IReadOnlyList<LeaderboardRow>>> GetLeaderboardAsync(string statistic, int startPosition, int maxRows, CancellationToken cancel)
     {
         calls.Enqueue($"top {statistic} {startPosition} {maxRows}");
         await Wait(cancel);
-        return GameBackendReply<IReadOnlyList<GameBackendRow>>.Success(Rows);
+        return GameBackendReply<IReadOnlyList<LeaderboardRow>>.Success(Rows);
     }
 
-    public async Task<GameBackendReply<IReadOnlyList<GameBackendRow>>> GetLeaderboardAroundPlayerAsync(string statistic, string playerId, int maxRows, CancellationToken cancel)
+    public async Task<GameBackendReply<IReadOnlyList<LeaderboardRow>>> GetLeaderboardAroundPlayerAsync(string statistic, string playerId, int maxRows, CancellationToken cancel)
     {
         calls.Enqueue($"around {statistic} {playerId} {maxRows}");
         await Wait(cancel);
-        return GameBackendReply<IReadOnlyList<GameBackendRow>>.Success(Rows);
+        return GameBackendReply<IReadOnlyList<LeaderboardRow>>.Success(Rows);
     }
 
     private Task Wait(CancellationToken cancel) => Delay > TimeSpan.Zero ? Task.Delay(Delay, cancel) : Task.CompletedTask;

@@ -62,9 +62,9 @@ public sealed class BackendHttpTests
         Assert.Equal(("p1", false, "Sam"), (login.Value!.PlayerId, login.Value.Created, login.Value.DisplayName));
         Assert.Equal([new GameBackendStatistic(BackendClient.LevelStatistic, 5)], login.Value.Statistics);
         Assert.Equal(7, level.Value);
-        Assert.Equal(["DE"], top.Value![0].CountryCodes);
-        Assert.Empty(top.Value[1].CountryCodes);
-        Assert.Equal((1L, "p2", "Ann", 3), (top.Value[1].Position, top.Value[1].PlayerId, top.Value[1].DisplayName, top.Value[1].Value));
+        Assert.Equal("DE", top.Value![0].Country);
+        Assert.Null(top.Value[1].Country);
+        Assert.Equal((1L, "p2", "Ann", 3), (top.Value[1].Position, top.Value[1].PlayerId, top.Value[1].DisplayName, top.Value[1].Level));
         Assert.Equal(
             ["POST /base/v1/sessions", "PUT /base/v1/me/level", "GET /base/v1/leaderboard?limit=10", "GET /base/v1/leaderboard/around-me?limit=9"],
             server.Requests.Select(r => r.Line));

@@ -28,17 +28,18 @@ public sealed class BackendLoginTests
         game.Until(() => OutsideCalls.Of(game.World).Unanswered == 0, timeoutSeconds: 5, "the backend's answers");
     }
 
-    private static bool PopupOpen(GameHarness game) => game.Services.GeneralPopupManager.loginPopup!.ActiveSelf;
+    private static bool PopupOpen(GameHarness game) => game.Services.GeneralPopupManager.LoginPopup!.ActiveSelf;
 
     private static string? MessageShown(GameHarness game)
     {
         var popup = game.Services.GeneralPopupManager.Popup!;
-        return popup.GameObject.ActiveSelf ? popup.tmpTitieText!.Value + ": " + popup.tmpDescText!.Value : null;
+        return popup.GameObject.ActiveSelf ? popup.TmpTitieText!.Value + ": " + popup.TmpDescText!.Value : null;
     }
 
     /// <summary>The level-complete screen opens on the level just won, as at the end of a level.</summary>
     private static void CompleteLevel(GameHarness game)
     {
+        game.Services.UiManager.GetView<LevelCompleteView>()!.RecordWin();
         game.Services.UiManager.ShowView<LevelCompleteView>();
         Settle(game);
     }
@@ -94,7 +95,7 @@ public sealed class BackendLoginTests
         var fake = new BackendFake { Login = new GameBackendLogin("player-7", created, name, statistics) };
         using var game = Start(fake, local);
         game.Step();
-        var menuLevel = game.Services.UiManager.GetView<MainView>()!.levelText!;
+        var menuLevel = game.Services.UiManager.GetView<MainView>()!.LevelText!;
         menuLevel.Value = "stale";
         Settle(game);
 
@@ -104,7 +105,7 @@ public sealed class BackendLoginTests
         Assert.Equal(sent, fake.Sent(BackendClient.LevelStatistic));
         Assert.Equal(known, manager.UserName);
         Assert.Equal(stored ?? 0, manager.UserLevel);
-        Assert.False(game.Services.GeneralPopupManager.loadingView!.ActiveSelf);
+        Assert.False(game.Services.GeneralPopupManager.LoadingView!.ActiveSelf);
         // Where the service holds as much, the start screen's level is refreshed instead.
         Assert.Equal(stored >= local - 1, menuLevel.Value != "stale");
     }
@@ -275,16 +276,16 @@ public sealed class BackendLoginTests
         };
         using var game = Start(fake);
         Settle(game);
-        var popup = game.Services.GeneralPopupManager.loginPopup!.GetComponent<DisplayNamePopup>()!;
+        var popup = game.Services.GeneralPopupManager.LoginPopup!.GetComponent<DisplayNamePopup>()!;
 
-        popup.nameField!.Value = "Pip";
+        popup.NameField!.Value = "Pip";
         game.TapButton("Save");
-        Assert.True(game.Services.GeneralPopupManager.loadingView!.ActiveSelf);
+        Assert.True(game.Services.GeneralPopupManager.LoadingView!.ActiveSelf);
         Settle(game);
 
         Assert.True(PopupOpen(game), what);
         Assert.Equal("Error: " + shown, MessageShown(game));
-        Assert.False(game.Services.GeneralPopupManager.loadingView.ActiveSelf);
+        Assert.False(game.Services.GeneralPopupManager.LoadingView.ActiveSelf);
         Assert.Equal("", game.Services.Backend!.UserName);
     }
 
@@ -299,17 +300,17 @@ public sealed class BackendLoginTests
         };
         using var game = Start(fake);
         Settle(game);
-        var popup = game.Services.GeneralPopupManager.loginPopup!.GetComponent<DisplayNamePopup>()!;
+        var popup = game.Services.GeneralPopupManager.LoginPopup!.GetComponent<DisplayNamePopup>()!;
 
         // Refused here already, by the service's own rules: nothing is sent.
-        popup.nameField!.Value = "P!";
+        popup.NameField!.Value = "P!";
         game.TapButton("Save");
         Settle(game);
         Assert.Empty(fake.Sent("name"));
         Assert.True(PopupOpen(game));
         Assert.Contains(game.VisibleTexts(), t => t.StartsWith("The name", StringComparison.Ordinal));
 
-        popup.nameField.Value = "  Pip Lee ";
+        popup.NameField.Value = "  Pip Lee ";
         game.TapButton("Save");
         Settle(game);
         Assert.Equal(["Pip Lee"], fake.Sent("name"));
@@ -321,8 +322,8 @@ public sealed class BackendLoginTests
         Assert.Contains("PIP LEE", game.VisibleTexts());
         game.TapButton("ChangeName");
         Assert.True(PopupOpen(game));
-        Assert.Equal("PIP LEE", popup.nameField.Value);
-        popup.nameField.Value = "Pip2";
+        Assert.Equal("PIP LEE", popup.NameField.Value);
+        popup.NameField.Value = "Pip2";
         game.TapButton("Save");
         Settle(game);
         Assert.Contains("PIP2", game.VisibleTexts());
@@ -343,7 +344,7 @@ public sealed class BackendLoginTests
 
         Assert.Empty(fake.Calls);
         Assert.Equal("Error: " + BackendManager.OfflineMessage, MessageShown(game));
-        Assert.False(game.Services.GeneralPopupManager.loadingView!.ActiveSelf);
+        Assert.False(game.Services.GeneralPopupManager.LoadingView!.ActiveSelf);
     }
 
     [Fact]
@@ -357,7 +358,7 @@ public sealed class BackendLoginTests
             Settle(game);
             Assert.Single(fake.Calls);
             Assert.Null(MessageShown(game));
-            Assert.False(game.Services.GeneralPopupManager.loadingView!.ActiveSelf);
+            Assert.False(game.Services.GeneralPopupManager.LoadingView!.ActiveSelf);
             CompleteLevel(game);
             Assert.Single(fake.Calls);
         }
@@ -367,7 +368,7 @@ public sealed class BackendLoginTests
         Settle(logged);
         logged.Services.Backend!.GetLeaderboard();
         logged.Step(OutsideCalls.FixedDelayFrames + 2);
-        Assert.True(logged.Services.GeneralPopupManager.loadingView!.ActiveSelf);
+        Assert.True(logged.Services.GeneralPopupManager.LoadingView!.ActiveSelf);
         Settle(logged);
         Assert.Equal([$"{BackendClient.LevelStatistic} 0 {BackendManager.TopRows}"], online.Sent("top"));
         logged.Services.Backend.GetPlayerAroundLeaderboard();

@@ -39,7 +39,7 @@ public sealed class BackendReplayTests
             inputs.Finish();
             installId = Assert.Single(fake.Sent("login"));
             var manager = game.Services.Backend!;
-            recorded = (manager.BackendID, manager.UserName, manager.UserLevel, game.Services.GeneralPopupManager.loginPopup!.ActiveSelf);
+            recorded = (manager.BackendID, manager.UserName, manager.UserLevel, game.Services.GeneralPopupManager.LoginPopup!.ActiveSelf);
         }
         Assert.Equal("player-9", recorded.Id);
         Assert.StartsWith("Player", recorded.Name, StringComparison.Ordinal);
@@ -77,7 +77,7 @@ public sealed class BackendReplayTests
             }
 
             var manager = app.World.Game().Backend!;
-            Assert.Equal(recorded, (manager.BackendID, manager.UserName, manager.UserLevel, app.World.Game().GeneralPopupManager.loginPopup!.ActiveSelf));
+            Assert.Equal(recorded, (manager.BackendID, manager.UserName, manager.UserLevel, app.World.Game().GeneralPopupManager.LoginPopup!.ActiveSelf));
             Assert.Empty(nothing.Calls);
             Assert.Equal(0, OutsideCalls.Of(app.World).Unanswered);
         }

@@ -88,7 +88,7 @@ public sealed class BackendServerProcessTests : IDisposable
             Assert.True((await viewer.LoginAsync(Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).Replace('+', '-').Replace('/', '_').TrimEnd('='), default)).Ok);
             var board = await viewer.GetLeaderboardAsync(BackendClient.LevelStatistic, 0, BackendManager.TopRows, default);
             Assert.True(board.Ok, board.Error?.Report);
-            Assert.Equal([(0L, 2), (1L, 1)], board.Value!.Select(r => (r.Position, r.Value)));
+            Assert.Equal([(0L, 2), (1L, 1)], board.Value!.Select(r => (r.Position, r.Level)));
             Assert.NotEqual(board.Value![0].PlayerId, board.Value[1].PlayerId);
             Assert.All(board.Value, r => Assert.Matches("^Player[a-z2-9]{10}$", r.DisplayName));
         }

@@ -37,19 +37,19 @@ public sealed class DisplayNamePopupTests
         var popups = game.Services.GeneralPopupManager;
         popups.ActivateLoginPopup();
         game.Step();
-        var popup = popups.loginPopup!.GetComponent<DisplayNamePopup>()!;
+        var popup = popups.LoginPopup!.GetComponent<DisplayNamePopup>()!;
         string? accepted = null;
         popup.NameAccepted += n => accepted = n;
 
-        popup.nameField!.Value = "x!";
+        popup.NameField!.Value = "x!";
         game.TapButton("Save");
-        Assert.True(popups.loginPopup.ActiveSelf);
+        Assert.True(popups.LoginPopup.ActiveSelf);
         Assert.Contains("The name may contain only letters, digits, spaces, '_' and '-'.", game.VisibleTexts());
         Assert.Null(accepted);
 
-        popup.nameField.Value = " Pip ";
+        popup.NameField.Value = " Pip ";
         game.TapButton("Save");
-        game.Until(() => !popups.loginPopup.ActiveSelf, timeoutSeconds: 2, "the service's answer");
+        game.Until(() => !popups.LoginPopup.ActiveSelf, timeoutSeconds: 2, "the service's answer");
         Assert.Equal("Pip", accepted);
 
         // Opened again, the old reason is gone.
@@ -57,7 +57,7 @@ public sealed class DisplayNamePopupTests
         game.Step();
         Assert.DoesNotContain("The name may contain only letters, digits, spaces, '_' and '-'.", game.VisibleTexts());
         popups.HideLoginPopup();
-        Assert.False(popups.loginPopup.ActiveSelf);
+        Assert.False(popups.LoginPopup.ActiveSelf);
     }
 
     [Fact]
@@ -74,6 +74,6 @@ public sealed class DisplayNamePopupTests
         game.World.Input.InjectText("P");
         game.Step(2);
         Assert.DoesNotContain("A name is required.", game.VisibleTexts());
-        Assert.True(game.Services.GeneralPopupManager.loginPopup!.ActiveSelf);
+        Assert.True(game.Services.GeneralPopupManager.LoginPopup!.ActiveSelf);
     }
 }

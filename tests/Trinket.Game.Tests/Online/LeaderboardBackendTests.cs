@@ -1,3 +1,4 @@
+using Trinket.Backend;
 using Trinket.Engine.Services;
 using Trinket.Game.App;
 using Trinket.Game.Online;
@@ -19,7 +20,7 @@ public sealed class LeaderboardBackendTests
     {
         var fake = new BackendFake
         {
-            Rows = [new GameBackendRow(0, "rival-7", "Ada", 12, ["FR"]), new GameBackendRow(1, "player-1", "Sam", 9, [])],
+            Rows = [new LeaderboardRow(0, "rival-7", "Ada", 12, "FR"), new LeaderboardRow(1, "player-1", "Sam", 9, null)],
         };
         using var game = new GameHarness(backend: fake);
         Settle(game);
@@ -30,11 +31,11 @@ public sealed class LeaderboardBackendTests
 
         var view = game.Services.UiManager.GetView<LeaderboardView>()!;
         var rows = view.ShownRows().ToList();
-        Assert.Equal(["Ada", "Sam"], rows.Select(r => r.nameText!.Value));
+        Assert.Equal(["Ada", "Sam"], rows.Select(r => r.NameText!.Value));
         Assert.Equal([false, true], rows.Select(r => r.IsHighlighted));
-        Assert.Same(FlagData.Common.flagCollection["FR"], rows[0].flagIcon!.Design);
-        Assert.False(rows[1].flagIcon!.GameObject.ActiveSelf);
-        Assert.False(game.Services.GeneralPopupManager.loadingView!.ActiveSelf);
+        Assert.Same(FlagData.Common.FlagCollection["FR"], rows[0].FlagIcon!.Design);
+        Assert.False(rows[1].FlagIcon!.GameObject.ActiveSelf);
+        Assert.False(game.Services.GeneralPopupManager.LoadingView!.ActiveSelf);
         // Two players: the top list is not full, so nothing more is asked for.
         Assert.Empty(fake.Sent("around"));
         Assert.Contains("Sam", game.VisibleTexts());

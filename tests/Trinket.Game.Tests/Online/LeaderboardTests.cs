@@ -1,3 +1,4 @@
+using Trinket.Backend;
 using Trinket.Engine.Input;
 using Trinket.Engine.Services;
 using Trinket.Engine.UI;
@@ -29,9 +30,9 @@ public sealed class LeaderboardTests
             // The start-up login has had its answer, so it takes no overlay down under a test.
             Game.Step();
             Game.Until(() => OutsideCalls.Of(Game.World).Unanswered == 0, timeoutSeconds: 5, "the start-up login");
-            View.ownBackendId = () => Me;
+            View.OwnBackendId = () => Me;
             // As the backend client does: the overlay goes up with the top request.
-            View.requestLeaderboard = () =>
+            View.RequestLeaderboard = () =>
             {
                 TopRequests++;
                 if (loading)
@@ -39,7 +40,7 @@ public sealed class LeaderboardTests
                     Game.Services.GeneralPopupManager.ShowLoadingView();
                 }
             };
-            View.requestPlayerAround = () => AroundRequests++;
+            View.RequestPlayerAround = () => AroundRequests++;
             Game.TapButton("Leaderboard");
             // The card has popped in.
             Game.Seconds(0.4f);
@@ -47,17 +48,17 @@ public sealed class LeaderboardTests
 
         public LeaderboardView View => Game.Services.UiManager.GetView<LeaderboardView>()!;
 
-        public bool Loading => Game.Services.GeneralPopupManager.loadingView!.ActiveSelf;
+        public bool Loading => Game.Services.GeneralPopupManager.LoadingView!.ActiveSelf;
 
         public List<LeaderboardItem> Rows => [.. View.ShownRows()];
 
-        public bool SeparatorShown => View.container!.GameObject.GetComponentsInChildren<LeaderboardSeparator>().Count > 0;
+        public bool SeparatorShown => View.Container!.GameObject.GetComponentsInChildren<LeaderboardSeparator>().Count > 0;
 
         /// <summary>The shown slots in order: a row's rank text or medal number, "-" for the separator.</summary>
         public List<string> Places()
         {
             var places = new List<string>();
-            var list = View.container!;
+            var list = View.Container!;
             for (var i = 0; i < list.ChildCount; i++)
             {
                 var child = list.GetChild(i).GameObject;
@@ -66,7 +67,7 @@ public sealed class LeaderboardTests
                     continue;
                 }
                 var item = child.GetComponent<LeaderboardItem>();
-                places.Add(item is null ? "-" : item.badgeIcon!.GameObject.ActiveSelf ? item.badgeIcon.number!.Value : item.rankText!.Value);
+                places.Add(item is null ? "-" : item.BadgeIcon!.GameObject.ActiveSelf ? item.BadgeIcon.Number!.Value : item.RankText!.Value);
             }
             return places;
         }
@@ -74,11 +75,11 @@ public sealed class LeaderboardTests
         public void Dispose() => Game.Dispose();
     }
 
-    private static BackendLeaderboardRow Row(long position, string? id = null, params string?[] countries) =>
-        new(position, "Player " + position, 500 - (int)Math.Min(position, 400), id ?? "p" + position, countries);
+    private static LeaderboardRow Row(long position, string? id = null, string? country = null) =>
+        new(position, id ?? "p" + position, "Player " + position, 500 - (int)Math.Min(position, 400), country);
 
     /// <summary>Positions <paramref name="from"/> onwards; the row at <paramref name="mine"/> is the player's.</summary>
-    private static List<BackendLeaderboardRow> Rows(long from, int count, long mine = -1) =>
+    private static List<LeaderboardRow> Rows(long from, int count, long mine = -1) =>
         [.. Enumerable.Range(0, count).Select(i => Row(from + i, from + i == mine ? Me : null))];
 
     private static int[] Highlighted(Board board) =>
@@ -105,7 +106,7 @@ public sealed class LeaderboardTests
         Assert.Equal(highlighted < 0 ? [] : [highlighted], Highlighted(board));
         Assert.False(board.SeparatorShown);
         Assert.Equal(asksAround ? 1 : 0, board.AroundRequests);
-        Assert.Equal(!asksAround, board.View.imInTop10 || count < LeaderboardView.TopCount);
+        Assert.Equal(!asksAround, board.View.ImInTop10 || count < LeaderboardView.TopCount);
         // The overlay waits for the rows around the player when they are asked for.
         Assert.Equal(asksAround, board.Loading);
         Assert.Contains("Player 0", board.Game.VisibleTexts());
@@ -125,12 +126,12 @@ public sealed class LeaderboardTests
         Assert.Equal(1, board.AroundRequests);
 
         // The list scrolls: the player's row is in the window, and every row can be scrolled to.
-        var viewport = board.View.scroll!.Viewport!.ScreenRect;
+        var viewport = board.View.Scroll!.Viewport!.ScreenRect;
         Assert.True(viewport.Contains(board.Rows[14].GetRectTransform().ScreenRect), "the player's row is out of view");
-        board.View.scroll.ScrollY = 0;
+        board.View.Scroll.ScrollY = 0;
         board.Game.Step();
         Assert.True(viewport.Contains(board.Rows[0].GetRectTransform().ScreenRect), "first place is out of view at the top");
-        board.View.scroll.ScrollY = board.View.scroll.MaxScroll;
+        board.View.Scroll.ScrollY = board.View.Scroll.MaxScroll;
         board.Game.Step();
         Assert.True(viewport.Contains(board.Rows[^1].GetRectTransform().ScreenRect), "the last row is out of reach");
     }
@@ -171,15 +172,15 @@ public sealed class LeaderboardTests
         var rows = board.Rows;
         for (var i = 0; i < 3; i++)
         {
-            Assert.Same(LeaderboardMedal.Podium[i], rows[i].badgeIcon!.Medal);
-            Assert.Equal((i + 1).ToString(), rows[i].badgeIcon!.number!.Value);
-            Assert.False(rows[i].rankText!.GameObject.ActiveSelf);
+            Assert.Same(LeaderboardMedal.Podium[i], rows[i].BadgeIcon!.Medal);
+            Assert.Equal((i + 1).ToString(), rows[i].BadgeIcon!.Number!.Value);
+            Assert.False(rows[i].RankText!.GameObject.ActiveSelf);
         }
         Assert.Equal([LeaderboardMedal.Gold, LeaderboardMedal.Silver, LeaderboardMedal.Bronze],
-            rows.Take(3).Select(r => r.badgeIcon!.Medal!).ToArray());
-        Assert.False(rows[3].badgeIcon!.GameObject.ActiveSelf);
-        Assert.True(rows[3].rankText!.GameObject.ActiveSelf);
-        Assert.Equal("4", rows[3].rankText!.Value);
+            rows.Take(3).Select(r => r.BadgeIcon!.Medal!).ToArray());
+        Assert.False(rows[3].BadgeIcon!.GameObject.ActiveSelf);
+        Assert.True(rows[3].RankText!.GameObject.ActiveSelf);
+        Assert.Equal("4", rows[3].RankText!.Value);
     }
 
     [Fact]
@@ -204,7 +205,7 @@ public sealed class LeaderboardTests
         Assert.DoesNotContain("Player 39", board.Game.VisibleTexts());
         Assert.Equal(1, board.AroundRequests);
         // The rows are the same objects, written again: nothing is made anew on each showing.
-        Assert.Equal(20, board.View.container!.ChildCount);
+        Assert.Equal(20, board.View.Container!.ChildCount);
 
         // A third showing that needs the separator again gets it back in its slot, not at the end.
         board.View.ShowLeaderboard(Rows(0, 10));
@@ -212,7 +213,7 @@ public sealed class LeaderboardTests
         board.Game.Step();
         Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "-", "51", "52", "53"], board.Places());
         Assert.Equal([11], Highlighted(board));
-        Assert.Equal(20, board.View.container!.ChildCount);
+        Assert.Equal(20, board.View.Container!.ChildCount);
     }
 
     [Fact]
@@ -228,7 +229,7 @@ public sealed class LeaderboardTests
 
         Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "11", "12"], board.Places());
         Assert.Equal([11], Highlighted(board));
-        Assert.Equal("Player 10", board.Rows[10].nameText!.Value);
+        Assert.Equal("Player 10", board.Rows[10].NameText!.Value);
     }
 
     [Fact]
@@ -246,29 +247,25 @@ public sealed class LeaderboardTests
         Assert.Equal([9], Highlighted(board));
     }
 
-    public static TheoryData<string?[], string?> Flags => new()
+    public static TheoryData<string?, string?> Flags => new()
     {
-        { ["DE"], "DE" },
-        { ["se"], "SE" },
-        // The last location decides.
-        { ["FR", "JP"], "JP" },
-        { ["JP", "ZZ"], "neutral" },
-        { ["ZZ"], "neutral" },
-        { [""], "neutral" },
-        { [null], "neutral" },
-        // No location: no flag at all.
-        { [], null },
+        { "DE", "DE" },
+        { "se", "SE" },
+        { "ZZ", "neutral" },
+        { "", "neutral" },
+        // No country: no flag at all.
+        { null, null },
     };
 
     [Theory]
     [MemberData(nameof(Flags))]
-    public void A_row_shows_the_flag_of_its_last_location_the_neutral_flag_for_an_unknown_code_and_none_without_a_location(string?[] countries, string? expected)
+    public void A_row_shows_the_flag_of_its_country_the_neutral_flag_for_an_unknown_code_and_none_without_a_country(string? country, string? expected)
     {
         using var board = new Board();
-        board.View.ShowLeaderboard([Row(0, countries: countries), Row(1, countries: "IT")]);
+        board.View.ShowLeaderboard([Row(0, country: country), Row(1, country: "IT")]);
         board.Game.Step();
 
-        var flag = board.Rows[0].flagIcon!;
+        var flag = board.Rows[0].FlagIcon!;
         if (expected is null)
         {
             Assert.False(flag.GameObject.ActiveInHierarchy);
@@ -276,9 +273,9 @@ public sealed class LeaderboardTests
         else
         {
             Assert.True(flag.GameObject.ActiveInHierarchy);
-            Assert.Same(expected == "neutral" ? FlagData.Neutral : FlagData.Common.flagCollection[expected], flag.Design);
+            Assert.Same(expected == "neutral" ? FlagData.Neutral : FlagData.Common.FlagCollection[expected], flag.Design);
         }
-        Assert.Same(FlagData.Common.flagCollection["IT"], board.Rows[1].flagIcon!.Design);
+        Assert.Same(FlagData.Common.FlagCollection["IT"], board.Rows[1].FlagIcon!.Design);
     }
 
     /// <summary>The fifty most populous countries.</summary>
@@ -292,7 +289,7 @@ public sealed class LeaderboardTests
     [Fact]
     public void The_most_populous_countries_each_have_a_flag_of_their_own_cut_from_the_atlas_and_drawn_in_its_rectangle()
     {
-        var flags = FlagData.Common.flagCollection;
+        var flags = FlagData.Common.FlagCollection;
         Assert.All(s_Populous, code => Assert.True(flags.ContainsKey(code), $"{code} has no flag"));
         Assert.All(flags.Keys, code => Assert.Matches("^[A-Z]{2}$", code));
         // No two countries share a tile, every tile lies inside the atlas, and none is the neutral flag.
@@ -308,17 +305,17 @@ public sealed class LeaderboardTests
         Assert.DoesNotContain(Describe(FlagData.Neutral), flags.Values.Select(Describe));
 
         using var board = new Board();
-        board.View.ShowLeaderboard([.. s_Populous.Select((code, i) => Row(i, countries: code))]);
+        board.View.ShowLeaderboard([.. s_Populous.Select((code, i) => Row(i, country: code))]);
         board.Game.Step();
         foreach (var row in board.Rows)
         {
-            var flag = row.flagIcon!;
+            var flag = row.FlagIcon!;
             var frame = flag.GetRectTransform().ScreenRect;
             Assert.NotNull(flag.GameObject.GetComponentsInChildren<Image>().Single(part => part.Sprite is not null).Sprite!.Region);
             foreach (var part in flag.GameObject.GetComponentsInChildren<Image>())
             {
                 var r = part.RectTransform.ScreenRect;
-                Assert.True(r.Width > 0 && r.Height > 0, $"{part.Name} of {row.Entry!.flagIcon} is empty");
+                Assert.True(r.Width > 0 && r.Height > 0, $"{part.Name} of {row.Row!.Country} is empty");
                 Assert.True(r.Left >= frame.Left - 0.5f && r.Right <= frame.Right + 0.5f && r.Top >= frame.Top - 0.5f && r.Bottom <= frame.Bottom + 0.5f,
                     $"{part.Name} of a flag sticks out of it");
             }
@@ -331,7 +328,7 @@ public sealed class LeaderboardTests
         var empty = Directory.CreateTempSubdirectory("trinket-flags-");
         try
         {
-            Assert.Empty(FlagData.Load(empty.FullName).flagCollection);
+            Assert.Empty(FlagData.Load(empty.FullName).FlagCollection);
         }
         finally
         {
@@ -356,7 +353,7 @@ public sealed class LeaderboardTests
         board.Game.Step();
         Assert.Equal([2], Highlighted(board));
 
-        board.View.ownBackendId = () => "";
+        board.View.OwnBackendId = () => "";
         board.View.ShowLeaderboard([Row(0, id: ""), Row(1)]);
         board.Game.Step();
         Assert.Empty(Highlighted(board));
@@ -390,12 +387,12 @@ public sealed class LeaderboardTests
         board.View.ShowLeaderboard([Row(0) with { DisplayName = longName }, Row(1) with { DisplayName = "Wren" }]);
         board.Game.Step();
 
-        var label = board.Rows[0].nameText!;
+        var label = board.Rows[0].NameText!;
         Assert.EndsWith(LeaderboardNameFit.Ellipsis, label.Value);
         var measurer = UiSystem.Of(board.Game.World).TextMeasurer;
         Assert.True(measurer.MeasureWidth(label.Value, label.FontId, label.LaidOutFontSize) <= label.RectTransform.SizeDelta.X,
             "the cut name is still wider than its box");
-        Assert.Equal("Wren", board.Rows[1].nameText!.Value);
+        Assert.Equal("Wren", board.Rows[1].NameText!.Value);
     }
 
     [Fact]

@@ -21,15 +21,15 @@ public sealed class ComboBarTests
         }
 
         game.Step();
-        Assert.Equal(1f, bar.filledBar!.FillAmount, 0.02);
-        Assert.Equal($"x{quickMatches + 1}", bar.comboText!.Value);
+        Assert.Equal(1f, bar.FilledBar!.FillAmount, 0.02);
+        Assert.Equal($"x{quickMatches + 1}", bar.ComboText!.Value);
 
         game.Step((int)(window * 30));
-        Assert.Equal(0.5f, bar.filledBar.FillAmount, 0.02);
+        Assert.Equal(0.5f, bar.FilledBar.FillAmount, 0.02);
 
         game.Step((int)(window * 30) + 3);
-        Assert.Equal(0f, bar.filledBar.FillAmount);
-        Assert.Equal("x1", bar.comboText.Value);
+        Assert.Equal(0f, bar.FilledBar.FillAmount);
+        Assert.Equal("x1", bar.ComboText.Value);
     }
 
     [Theory]
@@ -46,7 +46,7 @@ public sealed class ComboBarTests
 
         Assert.Equal(starsOfSecond, game.Services.DataManager.LevelStars - before);
         game.Step();
-        Assert.Equal(shown, bar.comboText!.Value);
+        Assert.Equal(shown, bar.ComboText!.Value);
     }
 
     public static TheoryData<string> WaysTheBarComesBack => ["extra minute", "replay", "next level"];
@@ -61,7 +61,7 @@ public sealed class ComboBarTests
             game.Game.RaiseOnItemMatched(1);
         }
         game.Step();
-        Assert.Equal("x4", bar.comboText!.Value);
+        Assert.Equal("x4", bar.ComboText!.Value);
 
         switch (way)
         {
@@ -75,7 +75,7 @@ public sealed class ComboBarTests
                 game.Game.RaiseOnReplay();
                 break;
             case "next level":
-                game.Game.MBoxedObjects = game.Game.TotalObjects;
+                game.Game.CountEveryTripleCleared();
                 var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
                 game.Until(() => complete.IsShown, 5, "the level complete screen");
                 complete.OnNext();
@@ -83,8 +83,8 @@ public sealed class ComboBarTests
         }
         game.Step();
 
-        Assert.Equal("x1", bar.comboText.Value);
-        Assert.Equal(0f, bar.filledBar!.FillAmount);
+        Assert.Equal("x1", bar.ComboText.Value);
+        Assert.Equal(0f, bar.FilledBar!.FillAmount);
         var before = game.Services.DataManager.LevelStars;
         game.Game.RaiseOnItemMatched(1);
         Assert.Equal(1, game.Services.DataManager.LevelStars - before);

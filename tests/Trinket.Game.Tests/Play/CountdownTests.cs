@@ -38,7 +38,7 @@ public sealed class CountdownTests
         using var game = new GameHarness();
         game.App.StartLevel(3);
         // Without the half-time advert, whose pause would hold the countdown.
-        game.World.FindFirst<LevelTimer>()!.ads = null;
+        game.World.FindFirst<LevelTimer>()!.Ads = null;
         var timeUp = game.Services.UiManager.GetView<TimeUpView>()!;
 
         game.Seconds(179.8f);
@@ -74,7 +74,7 @@ public sealed class CountdownTests
         game.App.StartLevel(3);
         game.Step();
         var timer = game.World.FindFirst<LevelTimer>()!;
-        timer.ads = null;
+        timer.Ads = null;
         timer.Seconds = 0.3f;
         game.Seconds(0.5f);
         Assert.True(game.Services.UiManager.GetView<TimeUpView>()!.IsShown);
@@ -100,12 +100,12 @@ public sealed class CountdownTests
         game.App.StartLevel(2);
         game.Step();
         game.World.FindFirst<LevelTimer>()!.Seconds = secondsLeft;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
 
         game.Until(() => game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown, 5, "the level complete screen");
 
         Assert.Equal(bonus, game.Services.DataManager.LevelStars);
-        Assert.Equal(bonus.ToString(CultureInfo.InvariantCulture), game.Services.UiManager.GetView<LevelCompleteView>()!.starsText!.Value);
+        Assert.Equal(bonus.ToString(CultureInfo.InvariantCulture), game.Services.UiManager.GetView<LevelCompleteView>()!.StarsText!.Value);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class CountdownTests
         game.Step();
         var timer = game.World.FindFirst<LevelTimer>()!;
         var ads = new ReadyAds();
-        timer.ads = ads;
+        timer.Ads = ads;
         // Half of 300 s plus the five seconds of the countdown, so the advert itself comes at half time.
         timer.Seconds = 156f;
 
@@ -135,7 +135,7 @@ public sealed class CountdownTests
         Assert.Equal(1, ads.Shown);
     }
 
-    private static string TimerText(GameHarness game) => game.World.FindFirst<LevelTimer>()!.timerText!.Value;
+    private static string TimerText(GameHarness game) => game.World.FindFirst<LevelTimer>()!.TimerText!.Value;
 
     private sealed class ReadyAds : IInterstitialAds
     {

@@ -62,10 +62,10 @@ public sealed class CoveredClockTests
                 close = PowerUpButtons.CloseButtonName;
                 break;
             default:
-                rig.Lives.life = 0;
+                rig.Lives.LifeCount = 0;
                 game.TapButton("Pause");
                 game.TapButton("Replay");
-                Assert.True(rig.Services.GeneralPopupManager.noMoreLivesPopup!.ActiveSelf);
+                Assert.True(rig.Services.GeneralPopupManager.NoMoreLivesPopup!.ActiveSelf);
                 close = "CloseCross";
                 break;
         }
@@ -133,7 +133,7 @@ public sealed class CoveredClockTests
         rig.Play(3);
         rig.Timer.Seconds = 95.05f;
         rig.Game.Seconds(0.2f);
-        Assert.True(rig.Timer.countDownTimer!.ActiveSelf);
+        Assert.True(rig.Timer.CountDownTimer!.ActiveSelf);
         rig.Game.TapButton("Pause");
 
         rig.Game.Until(() => rig.Reachable("AdCloseButton"), 7, "the half-time advert");
@@ -152,11 +152,11 @@ public sealed class CoveredClockTests
         rig.Play(3);
         rig.Timer.Seconds = 95.05f;
         rig.Game.Seconds(1.2f);
-        Assert.True(rig.Timer.countDownTimer!.ActiveSelf);
+        Assert.True(rig.Timer.CountDownTimer!.ActiveSelf);
         rig.Game.TapButton("Pause");
         rig.Game.TapButton("Replay");
         rig.Game.Step(3);
-        Assert.False(rig.Timer.countDownTimer.ActiveSelf);
+        Assert.False(rig.Timer.CountDownTimer.ActiveSelf);
 
         rig.Game.Seconds(6);
         Assert.False(rig.Shown<PauseView>());

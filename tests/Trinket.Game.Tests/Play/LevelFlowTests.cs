@@ -17,15 +17,15 @@ public sealed class LevelFlowTests
         using var game = new GameHarness();
         game.App.StartLevel(1);
         game.Step(2);
-        Assert.Equal([7, 2, 112], game.Game.objectIndexList);
-        Assert.Equal(9, game.Game.levelItemsDict!.Count);
-        var expected = game.App.World.FindFirst<GamePlayView>()!.tutorialItemPositions;
+        Assert.Equal([7, 2, 112], game.Game.ObjectIndexList);
+        Assert.Equal(9, game.Game.LevelItemsDict!.Count);
+        var expected = game.App.World.FindFirst<GamePlayView>()!.TutorialItemPositions;
         var kinds = new[] { 7, 2, 112 };
         for (var k = 0; k < 3; k++)
         {
             for (var i = 0; i < 3; i++)
             {
-                var item = game.Game.levelItemsDict[GameManager.GetKey(kinds[k], i)];
+                var item = game.Game.LevelItemsDict[GameManager.GetKey(kinds[k], i)];
                 Assert.True(Vector3.Distance(expected[3 * k + i] with { Y = 0 }, item.Transform.Position with { Y = 0 }) < 0.3f);
             }
         }
@@ -45,7 +45,7 @@ public sealed class LevelFlowTests
         using var game = new GameHarness();
         game.App.StartLevel(level);
         var timer = game.World.FindFirst<LevelTimer>()!;
-        Assert.Equal(start, timer.timerText!.Value);
+        Assert.Equal(start, timer.TimerText!.Value);
         Assert.Equal(int.Parse(start[..2]) * 60, timer.Seconds);
         game.Step();
         Assert.Contains($"Level {level}", game.VisibleTexts());
@@ -131,11 +131,11 @@ public sealed class LevelFlowTests
         Assert.Equal(3, game.Services.DataManager.LevelStars);
         var stars = game.World.FindFirst<StarController>()!;
         Assert.Equal(3, stars.InFlight);
-        Assert.Equal("0", stars.starsText!.Value);
+        Assert.Equal("0", stars.StarsText!.Value);
         game.Seconds(0.57f);
-        Assert.Equal("1", stars.starsText.Value);
+        Assert.Equal("1", stars.StarsText.Value);
         game.Seconds(0.15f);
-        Assert.Equal("3", stars.starsText.Value);
+        Assert.Equal("3", stars.StarsText.Value);
         Assert.Equal(0, stars.InFlight);
     }
 
@@ -147,14 +147,14 @@ public sealed class LevelFlowTests
         game.Step();
         var timer = game.World.FindFirst<LevelTimer>()!;
         timer.Seconds = 123.9f;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         game.Seconds(0.45f);
         Assert.Equal(0, game.Services.DataManager.LevelStars);
         game.Seconds(0.1f);
         Assert.Equal(24, game.Services.DataManager.LevelStars);
         Assert.False(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
         game.Seconds(2f);
-        Assert.Equal("00:00", timer.timerText!.Value);
+        Assert.Equal("00:00", timer.TimerText!.Value);
         Assert.True(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
         Assert.Contains("Level 4 Clear", game.VisibleTexts());
         Assert.Equal(5, game.Services.DataManager.Level);
@@ -167,7 +167,7 @@ public sealed class LevelFlowTests
         game.App.StartLevel(4);
         game.Step();
         game.World.FindFirst<LevelTimer>()!.Seconds = 4.9f;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         game.Seconds(0.55f);
         Assert.True(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
         Assert.Equal(0, game.Services.DataManager.LevelStars);
@@ -204,7 +204,7 @@ public sealed class LevelFlowTests
         var item = game.FieldItems().First();
         item.Transform.Position = new Vector3(40, 2, 3);
         game.Step(3);
-        Assert.True(game.Camera.IsVisible(item.renderer!.WorldBounds));
+        Assert.True(game.Camera.IsVisible(item.Renderer!.WorldBounds));
         game.Seconds(3f);
         Assert.True(item.IsFree);
         Assert.InRange(item.Transform.Position.X, -4, 4);
@@ -221,14 +221,14 @@ public sealed class LevelFlowTests
         game.Step(2);
         var borders = game.World.FindFirst<BorderController>()!;
         var vp = game.Camera.Viewport;
-        var left = game.Camera.ScreenToWorldPoint(new Vector2(vp.Left, vp.Bottom), borders.distance);
-        var right = game.Camera.ScreenToWorldPoint(new Vector2(vp.Right, vp.Bottom), borders.distance);
-        Assert.Equal(left.X - 1.1f, borders.leftBorder!.Transform.Position.X, 3);
-        Assert.Equal(right.X + 1.1f, borders.rightBorder!.Transform.Position.X, 3);
-        Assert.Equal(0f, borders.leftBorder.Transform.Position.Z);
+        var left = game.Camera.ScreenToWorldPoint(new Vector2(vp.Left, vp.Bottom), borders.Distance);
+        var right = game.Camera.ScreenToWorldPoint(new Vector2(vp.Right, vp.Bottom), borders.Distance);
+        Assert.Equal(left.X - 1.1f, borders.LeftBorder!.Transform.Position.X, 3);
+        Assert.Equal(right.X + 1.1f, borders.RightBorder!.Transform.Position.X, 3);
+        Assert.Equal(0f, borders.LeftBorder.Transform.Position.Z);
         // Every item stays between the walls, inside the camera's view.
         game.Seconds(4f);
-        Assert.All(game.FieldItems(), i => Assert.True(game.Camera.IsVisible(i.renderer!.WorldBounds)));
+        Assert.All(game.FieldItems(), i => Assert.True(game.Camera.IsVisible(i.Renderer!.WorldBounds)));
     }
 
     [Fact]
@@ -241,9 +241,9 @@ public sealed class LevelFlowTests
         var door = game.World.FindFirst<StandDoor>()!;
         game.Game.RaiseOnItemMatched(1);
         game.Game.RaiseOnItemMatched(4);
-        Assert.Equal(2, stand.particleSystem!.PlayCount);
-        Assert.Equal(0, door.doorAnimation!.PlayCount);
+        Assert.Equal(2, stand.ParticleSystem!.PlayCount);
+        Assert.Equal(0, door.DoorAnimation!.PlayCount);
         game.Seconds(0.2f);
-        Assert.Equal(2, door.doorAnimation.PlayCount);
+        Assert.Equal(2, door.DoorAnimation.PlayCount);
     }
 }

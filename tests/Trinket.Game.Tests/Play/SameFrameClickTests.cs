@@ -29,7 +29,7 @@ public sealed class SameFrameClickTests
 
         ClickInOneFrame(game, game.ScreenOf(item.Transform.Position));
 
-        Assert.Equal(item, game.Bar.barItems[0].OccupiedItem);
+        Assert.Equal(item, game.Bar.BarItems[0].OccupiedItem);
     }
 
     [Fact]

@@ -19,14 +19,14 @@ public sealed class StarCountTests
         game.Game.RaiseOnItemMatched(1);
         game.Game.RaiseOnItemMatched(1);
         game.World.FindFirst<LevelTimer>()!.Seconds = 23.5f;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
         game.Until(() => complete.IsShown, 5, "the level complete screen");
 
         // 1 + 2 for the combo, 4 for the 23 whole seconds left.
         Assert.Equal(7, data.LevelStars);
-        Assert.Equal("7", complete.starsText!.Value);
+        Assert.Equal("7", complete.StarsText!.Value);
         // Stored with the level number, so quitting on this screen keeps both.
         Assert.Equal((5, 57), (data.Level, data.Stars));
 
@@ -41,13 +41,13 @@ public sealed class StarCountTests
         using var game = new GameHarness();
         game.App.StartLevel(1);
         game.Step();
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
         game.Until(() => complete.IsShown, 2, "the level complete screen");
 
         Assert.Equal(0, game.Services.DataManager.LevelStars);
-        Assert.Equal("0", complete.starsText!.Value);
+        Assert.Equal("0", complete.StarsText!.Value);
     }
 
     [Fact]
@@ -63,9 +63,9 @@ public sealed class StarCountTests
         stars.AnimateStars(3, 5, null, 0.35f, 0.025f);
 
         game.Seconds(0.45f);
-        Assert.Equal("5", stars.starsText!.Value);
+        Assert.Equal("5", stars.StarsText!.Value);
         game.Seconds(0.5f);
-        Assert.Equal("5", stars.starsText.Value);
+        Assert.Equal("5", stars.StarsText.Value);
         Assert.Equal(5, game.Services.DataManager.LevelStars);
     }
 
@@ -77,15 +77,15 @@ public sealed class StarCountTests
         game.Step();
         var timer = game.World.FindFirst<LevelTimer>()!;
         timer.Seconds = 123.9f;
-        game.Game.MBoxedObjects = game.Game.TotalObjects;
+        game.Game.CountEveryTripleCleared();
         var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
-        var shown = new List<string> { timer.timerText!.Value };
+        var shown = new List<string> { timer.TimerText!.Value };
         game.Until(() =>
         {
-            if (shown[^1] != timer.timerText.Value)
+            if (shown[^1] != timer.TimerText.Value)
             {
-                shown.Add(timer.timerText.Value);
+                shown.Add(timer.TimerText.Value);
             }
             return complete.IsShown;
         }, 5, "the level complete screen");

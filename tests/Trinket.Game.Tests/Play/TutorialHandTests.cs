@@ -24,14 +24,14 @@ public sealed class TutorialHandTests
             Assert.True(hand.GameObject.ActiveInHierarchy, $"hand hidden before pick {pick + 1}");
             var target = hand.Target!;
             Assert.True(target.IsFree);
-            kinds.Add(target.itemId);
+            kinds.Add(target.ItemId);
             game.Tap(game.ScreenOf(target.Transform.Position));
             game.Seconds(0.1f);
             Assert.False(target.IsFree);
         }
         Assert.Single(kinds.Distinct());
         game.Seconds(1f);
-        Assert.Equal(1, game.Game.MBoxedObjects);
+        Assert.Equal(1, game.Game.ClearedTriples);
         Assert.False(hand.GameObject.ActiveInHierarchy);
     }
 
@@ -42,10 +42,10 @@ public sealed class TutorialHandTests
         game.App.StartLevel(1);
         game.Seconds(1f);
         var hand = game.World.FindFirst<PointingHand>()!;
-        var other = game.FieldItems().First(i => i.itemId != hand.Target!.itemId);
+        var other = game.FieldItems().First(i => i.ItemId != hand.Target!.ItemId);
         game.Tap(game.ScreenOf(other.Transform.Position));
         game.Seconds(0.5f);
-        Assert.Equal(other.itemId, hand.Target!.itemId);
+        Assert.Equal(other.ItemId, hand.Target!.ItemId);
         Assert.NotSame(other, hand.Target);
     }
 
@@ -75,7 +75,7 @@ public sealed class TutorialHandTests
             var rect = ScreenBounds(game, toy);
             Assert.False(tip.IntersectsWith(rect), $"the tip at {tip} covers a toy at {rect}");
         }
-        foreach (var slot in game.Bar.barItems)
+        foreach (var slot in game.Bar.BarItems)
         {
             var at = game.ScreenOf(slot.Transform.Position);
             Assert.False(tip.Contains(at.X, at.Y), $"the tip at {tip} covers a bar slot at {at}");
@@ -84,7 +84,7 @@ public sealed class TutorialHandTests
 
     private static RectangleF ScreenBounds(GameHarness game, Item toy)
     {
-        var renderer = toy.renderer!;
+        var renderer = toy.Renderer!;
         var toWorld = renderer.GameObject.Transform.LocalToWorld;
         var points = renderer.Mesh!.Positions.Select(p => game.ScreenOf(Vector3.Transform(p, toWorld))).ToList();
         var (left, top) = (points.Min(p => p.X), points.Min(p => p.Y));

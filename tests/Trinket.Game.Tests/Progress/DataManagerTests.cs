@@ -80,13 +80,13 @@ public sealed class DataManagerTests
     {
         using var rig = new FrameworkRig();
         var data = rig.Add<DataManager>();
-        data.AudioData = new AudioSettings { soundSettings = effects, musicSettings = music }.ToJson();
+        data.AudioData = new AudioSettings { SoundOn = effects, MusicOn = music }.ToJson();
         Assert.Equal(json, data.AudioData);
 
         rig.Restart();
         var back = AudioSettings.FromJson(rig.Add<DataManager>().AudioData)!;
 
-        Assert.Equal((effects, music), (back.soundSettings, back.musicSettings));
+        Assert.Equal((effects, music), (back.SoundOn, back.MusicOn));
     }
 
     [Theory]

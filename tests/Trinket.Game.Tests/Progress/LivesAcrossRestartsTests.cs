@@ -14,7 +14,7 @@ public sealed class LivesAcrossRestartsTests
         using var rig = new LivesRig();
         var game = rig.Start();
 
-        Assert.Equal(5, rig.Lives.life);
+        Assert.Equal(5, rig.Lives.LifeCount);
         Assert.Contains("FULL", game.VisibleTexts());
         Assert.Contains("5", game.VisibleTexts());
         var disk = rig.OnDisk();
@@ -37,13 +37,13 @@ public sealed class LivesAcrossRestartsTests
         rig.Lives.TakeLife();
         rig.Clock.Advance(TimeSpan.FromSeconds(1800 - secondsLeftAtQuit));
         rig.Game!.Step();
-        Assert.Equal((3, (float)secondsLeftAtQuit), (rig.Lives.life, rig.Lives.timer));
+        Assert.Equal((3, (float)secondsLeftAtQuit), (rig.Lives.LifeCount, rig.Lives.SecondsToNextLife));
 
         rig.Quit();
         rig.Clock.Advance(TimeSpan.FromSeconds(secondsAway));
         var game = rig.Start();
 
-        Assert.Equal(expectedLives, rig.Lives.life);
+        Assert.Equal(expectedLives, rig.Lives.LifeCount);
         Assert.Equal(expectedCountdown, rig.Lives.TimerText);
         Assert.Contains(expectedCountdown, game.VisibleTexts());
         Assert.Equal(expectedLives, rig.OnDisk().GetInt("string_life", -1));
@@ -64,7 +64,7 @@ public sealed class LivesAcrossRestartsTests
 
         rig.Clock.Advance(TimeSpan.FromSeconds(1799));
         game.Step();
-        Assert.Equal(5, rig.Lives.life);
+        Assert.Equal(5, rig.Lives.LifeCount);
         Assert.Contains("FULL", game.VisibleTexts());
         // The life that came back is on disk at once, not only at the next quit.
         Assert.Equal(5, rig.OnDisk().GetInt("string_life", -1));
@@ -101,7 +101,7 @@ public sealed class LivesAcrossRestartsTests
         rig.Start();
 
         // 10 minutes end the running period, 50 more are one whole period and 20 minutes of the next.
-        Assert.Equal(3, rig.Lives.life);
+        Assert.Equal(3, rig.Lives.LifeCount);
         Assert.Equal("10:00", rig.Lives.TimerText);
     }
 
@@ -120,13 +120,13 @@ public sealed class LivesAcrossRestartsTests
         using var log = new LogCapture();
         rig.Start();
 
-        Assert.Equal(2, rig.Lives.life);
-        Assert.Equal(100, rig.Lives.timer, 3);
+        Assert.Equal(2, rig.Lives.LifeCount);
+        Assert.Equal(100, rig.Lives.SecondsToNextLife, 3);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(damaged, StringComparison.Ordinal));
         // The damaged time is replaced, so the next start counts from this one.
         rig.Clock.Advance(TimeSpan.FromSeconds(150));
         rig.Restart();
-        Assert.Equal((3, "29:10"), (rig.Lives.life, rig.Lives.TimerText));
+        Assert.Equal((3, "29:10"), (rig.Lives.LifeCount, rig.Lives.TimerText));
     }
 
     [Fact]
@@ -142,17 +142,17 @@ public sealed class LivesAcrossRestartsTests
 
         rig.Clock.Advance(TimeSpan.FromHours(-3));
         game.Step();
-        Assert.Equal((3, "20:00"), (rig.Lives.life, rig.Lives.TimerText));
+        Assert.Equal((3, "20:00"), (rig.Lives.LifeCount, rig.Lives.TimerText));
 
         rig.Quit();
         rig.Clock.Advance(TimeSpan.FromDays(-2));
         rig.Start();
-        Assert.Equal((3, "20:00"), (rig.Lives.life, rig.Lives.TimerText));
+        Assert.Equal((3, "20:00"), (rig.Lives.LifeCount, rig.Lives.TimerText));
 
         // From the new reading on, time counts again.
         rig.Clock.Advance(TimeSpan.FromMinutes(5));
         rig.Game!.Step();
-        Assert.Equal((3, "15:00"), (rig.Lives.life, rig.Lives.TimerText));
+        Assert.Equal((3, "15:00"), (rig.Lives.LifeCount, rig.Lives.TimerText));
     }
 
     [Theory]
@@ -171,7 +171,7 @@ public sealed class LivesAcrossRestartsTests
 
         rig.Start();
 
-        Assert.Equal((expectedLife, expectedCountdown), (rig.Lives.life, rig.Lives.TimerText));
+        Assert.Equal((expectedLife, expectedCountdown), (rig.Lives.LifeCount, rig.Lives.TimerText));
     }
 
     [Fact]
@@ -185,7 +185,7 @@ public sealed class LivesAcrossRestartsTests
         }
 
         Assert.False(rig.Lives.TakeLife());
-        Assert.Equal(0, rig.Lives.life);
+        Assert.Equal(0, rig.Lives.LifeCount);
         Assert.Equal(0, rig.OnDisk().GetInt("string_life", -1));
     }
 
@@ -214,8 +214,8 @@ public sealed class LivesAcrossRestartsTests
         });
         rig.Start();
 
-        Assert.Equal((expectedMax, expectedSeconds), (rig.Lives.maxLife, rig.Lives.lifeRecoverySeconds));
-        Assert.Equal(expectedMax, rig.Lives.life);
+        Assert.Equal((expectedMax, expectedSeconds), (rig.Lives.MaxLives, rig.Lives.LifeRecoverySeconds));
+        Assert.Equal(expectedMax, rig.Lives.LifeCount);
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public sealed class LivesAcrossRestartsTests
             s.Set("lifeRecoverySeconds", 90);
         });
         var game = rig.Start();
-        Assert.Equal(3, rig.Lives.life);
+        Assert.Equal(3, rig.Lives.LifeCount);
 
         rig.Lives.TakeLife();
         rig.Lives.TakeLife();
@@ -235,7 +235,7 @@ public sealed class LivesAcrossRestartsTests
         Assert.Equal("01:30", rig.Lives.TimerText);
         rig.Clock.Advance(TimeSpan.FromSeconds(180));
         game.Step();
-        Assert.Equal(3, rig.Lives.life);
+        Assert.Equal(3, rig.Lives.LifeCount);
     }
 
     [Fact]
@@ -253,6 +253,6 @@ public sealed class LivesAcrossRestartsTests
 
         Assert.Same(record, rig.Services.Lives);
         Assert.Single(game.World.FindAll<LifeConfigure>(includeInactive: true));
-        Assert.Equal((4, "26:00"), (rig.Lives.life, rig.Lives.TimerText));
+        Assert.Equal((4, "26:00"), (rig.Lives.LifeCount, rig.Lives.TimerText));
     }
 }

@@ -12,15 +12,15 @@ public sealed class StartScreenLifeTests
         using var game = new GameHarness();
         game.Step(2);
         var life = game.World.FindFirst<StartScreenLife>()!;
-        var rest = life.toys.Select(t => t.AnchoredPosition).ToList();
+        var rest = life.Toys.Select(t => t.AnchoredPosition).ToList();
         var moved = new HashSet<int>();
         var scales = new List<float>();
         for (var i = 0; i < 90; i++)
         {
             game.Step();
-            for (var k = 0; k < life.toys.Length; k++)
+            for (var k = 0; k < life.Toys.Count; k++)
             {
-                var d = life.toys[k].AnchoredPosition - rest[k];
+                var d = life.Toys[k].AnchoredPosition - rest[k];
                 Assert.Equal(0f, d.X);
                 Assert.InRange(MathF.Abs(d.Y), 0f, StartScreenLife.FloatHeight * 2 + 0.01f);
                 if (MathF.Abs(d.Y) > 1f)
@@ -28,9 +28,9 @@ public sealed class StartScreenLifeTests
                     moved.Add(k);
                 }
             }
-            scales.Add(life.playButton!.Scale.X);
+            scales.Add(life.PlayButton!.Scale.X);
         }
-        Assert.Equal(life.toys.Length, moved.Count);
+        Assert.Equal(life.Toys.Count, moved.Count);
         Assert.InRange(scales.Min(), 1f, 1f + StartScreenLife.BreathScale);
         Assert.InRange(scales.Max(), 1f, 1f + StartScreenLife.BreathScale + 1e-4f);
         Assert.True(scales.Max() - scales.Min() > StartScreenLife.BreathScale / 3, "the Play button breathes");

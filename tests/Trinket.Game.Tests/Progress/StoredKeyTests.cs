@@ -32,11 +32,11 @@ public sealed class StoredKeyTests
         new("BackendId", null, "player-7f3a", (d, v) => d.BackendId = (string)v, d => d.BackendId),
         new("DisplayName", null, "Zoë", (d, v) => d.DisplayName = (string)v, d => d.DisplayName),
         new("AudioString", "soundSettings", false,
-            (d, v) => d.AudioData = new AudioSettings { soundSettings = (bool)v }.ToJson(),
-            d => AudioSettings.FromJson(d.AudioData)?.soundSettings),
+            (d, v) => d.AudioData = new AudioSettings { SoundOn = (bool)v }.ToJson(),
+            d => AudioSettings.FromJson(d.AudioData)?.SoundOn),
         new("AudioString", "musicSettings", false,
-            (d, v) => d.AudioData = new AudioSettings { musicSettings = (bool)v }.ToJson(),
-            d => AudioSettings.FromJson(d.AudioData)?.musicSettings),
+            (d, v) => d.AudioData = new AudioSettings { MusicOn = (bool)v }.ToJson(),
+            d => AudioSettings.FromJson(d.AudioData)?.MusicOn),
     ];
 
     public static TheoryData<string> Names() => [.. Table.Select(NameOf)];

@@ -39,21 +39,22 @@ public sealed class BarFixture : IDisposable
         Game = root.AddComponent<GameManager>();
         var barObject = World.CreateObject("Bar", root.Transform);
         Bar = barObject.AddComponent<ItemBarManager>();
-        Bar.barItems = new ItemBar[ItemBarManager.SlotCount];
+        var slots = new ItemBar[ItemBarManager.SlotCount];
+        Bar.BarItems = slots;
         for (var i = 0; i < ItemBarManager.SlotCount; i++)
         {
             var slot = World.CreateObject($"Slot{i}", barObject.Transform);
             slot.Transform.LocalPosition = new Vector3(i - 3, 0, 0);
             var anchor = World.CreateObject("Anchor", slot.Transform);
-            Bar.barItems[i] = slot.AddComponent<ItemBar>();
-            Bar.barItems[i].itemParent = anchor.Transform;
+            slots[i] = slot.AddComponent<ItemBar>();
+            slots[i].ItemParent = anchor.Transform;
         }
         root.SetActive(true);
         Services.onItemMatched += i => Matched.Add(i);
         Services.gameOver += () => GameOvers++;
         Step();
         Game.TotalObjects = totalKinds;
-        Game.levelItemsDict = [];
+        Game.LevelItemsDict = [];
     }
 
     public World World { get; }
@@ -94,7 +95,7 @@ public sealed class BarFixture : IDisposable
     }
 
     /// <summary>The bar as letters, e.g. "A A B".</summary>
-    public string Slots() => string.Join(' ', Bar.barItems.Where(s => s.IsOccupied).Select(s => Letter(s.ItemId)));
+    public string Slots() => string.Join(' ', Bar.BarItems.Where(s => s.IsOccupied).Select(s => Letter(s.ItemId)));
 
     public void Step(float seconds = 1 / 60f)
     {

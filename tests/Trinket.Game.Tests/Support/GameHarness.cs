@@ -6,6 +6,7 @@ using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 using Trinket.Engine.UI;
 using Trinket.Game.App;
+using Trinket.Game.Online;
 using Trinket.Game.Play;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;
@@ -125,7 +126,7 @@ public sealed class GameHarness : IDisposable
     public List<string> VisibleTexts() => UiSystem.Of(World).DrawList.Texts();
 
     public IEnumerable<Item> FieldItems() =>
-        Game.levelItemsDict!.Values.Select(o => o.GetComponent<Item>()!).Where(i => i.IsFree);
+        Game.LevelItemsDict!.Values.Select(o => o.GetComponent<Item>()!).Where(i => i.IsFree);
 
     public void Dispose()
     {

@@ -23,13 +23,13 @@ public static class ScriptedRun
         Log.OpenFile(Path.Combine(dataDirectory, "trinket.log"));
         var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, GameApp.SettingsFile));
         var hostOptions = new HostOptions { Headless = true, ScreenshotDirectory = dataDirectory };
-        using var backend = BackendFactory.Create(hostOptions);
-        GameWarmup.StartInBackground(backend.Preload);
-        var audio = BackendFactory.CreateAudio(hostOptions);
+        using var platform = PlatformFactory.Create(hostOptions);
+        GameWarmup.StartInBackground(platform.Preload);
+        var audio = PlatformFactory.CreateAudio(hostOptions);
         RunRecorder? recorder = null;
         var app = GameApp.Create(dataDirectory, script.Seed, settings, audio, beforeScene: world =>
         {
-            backend.Open(hostOptions, world);
+            platform.Open(hostOptions, world);
             // Stored before the recorder takes the start, so a replay starts from them too.
             var store = world.Game().Context.ProtectedStore;
             foreach (var (key, value) in script.Stored)
@@ -37,7 +37,7 @@ public static class ScriptedRun
                 store.SetInt(key, value);
             }
             recorder = new RunRecorder(world, script.Seed, autoplay: false);
-        }, haptics: BackendFactory.CreateHaptics(hostOptions), overrides: new RunOverrides());
+        }, haptics: PlatformFactory.CreateHaptics(hostOptions), overrides: new RunOverrides());
         try
         {
             recorder!.Begin(openedLevel: null);
@@ -46,7 +46,7 @@ public static class ScriptedRun
             var hands = go.AddComponent<ScriptedHands>();
             hands.App = app;
             hands.Load(script.Steps);
-            var host = new GameHost(backend, app.World, hostOptions) { AfterLastFrame = _ => recorder.CaptureEnd() };
+            var host = new GameHost(platform, app.World, hostOptions) { AfterLastFrame = _ => recorder.CaptureEnd() };
             // Twenty game minutes at most: a script that waits for ever is a fault in the script.
             host.Run(_ => !hands.Finished && app.World.Time.FrameCount < 60 * 1200);
             app.World.GetSystem<OutsideCalls>()?.Settle(app.World, TimeSpan.FromSeconds(5));

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Trinket.Engine.Backends.Raylib;
+using Trinket.Engine.Platforms.Raylib;
 using Trinket.Engine.Hosting;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
@@ -41,18 +41,18 @@ camera.FieldOfView = 20f;
 camera.Near = 1f;
 camera.Far = eyeHeight * 2;
 
-var backend = new RaylibBackend();
-backend.Open(new HostOptions { WindowWidth = width, WindowHeight = height, Title = "toys" }, world);
-camera.Viewport = new System.Drawing.RectangleF(0, 0, backend.Width, backend.Height);
+var platform = new RaylibPlatform();
+platform.Open(new HostOptions { WindowWidth = width, WindowHeight = height, Title = "toys" }, world);
+camera.Viewport = new System.Drawing.RectangleF(0, 0, platform.Width, platform.Height);
 for (var frame = 0; frame < 3; frame++)
 {
-    backend.BeginFrame(world);
+    platform.BeginFrame(world);
     world.Step(1 / 60f);
-    backend.EndFrame(world);
+    platform.EndFrame(world);
 }
-var triangles = backend.LastTriangles;
+var triangles = platform.LastTriangles;
 var shot = Path.Combine(Path.GetTempPath(), $"kinds-{Environment.ProcessId}.png");
-if (!backend.SaveScreenshot(shot))
+if (!platform.SaveScreenshot(shot))
 {
     Console.Error.WriteLine("could not save the window's picture");
     return 1;
@@ -68,6 +68,6 @@ for (var i = 0; i < catalog.Count; i++)
 Raylib.ExportImage(image, output);
 Raylib.UnloadImage(image);
 File.Delete(shot);
-backend.Dispose();
+platform.Dispose();
 Console.WriteLine($"{output}: {catalog.Count} kinds, {triangles} triangles");
 return 0;

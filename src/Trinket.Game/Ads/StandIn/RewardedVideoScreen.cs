@@ -17,7 +17,7 @@ public sealed class RewardedVideoScreen : Component
     public const string CloseButtonName = "AdCloseButton";
     public const string CollectButtonName = "AdCollectButton";
 
-    public StandInAdSdk? sdk;
+    public StandInAdSdk? Sdk { get; set; }
     private RectTransform? content;
     private Image? progressFill;
     private Text? countdown;
@@ -40,7 +40,7 @@ public sealed class RewardedVideoScreen : Component
     {
         var rect = Ui.Fill(canvas, "RewardedVideoAd");
         var screen = rect.Add<RewardedVideoScreen>();
-        screen.sdk = sdk;
+        screen.Sdk = sdk;
         rect.GameObject.SetActive(false);
         return screen;
     }
@@ -82,9 +82,9 @@ public sealed class RewardedVideoScreen : Component
 
         HouseAdArt.Badge(content, Anchors.TopLeft, new Vector2(40, 60), network, Color.White.WithAlpha(0.16f));
         Ui.Button(content, CloseButtonName, Anchors.TopRight, new Vector2(-40, 40), new Vector2(120, 120), Color.White.WithAlpha(0.25f),
-            null, Icons.Close, () => sdk?.CloseVideo(), ButtonActionType.Back);
+            null, Icons.Close, () => Sdk?.CloseVideo(), ButtonActionType.Back);
         collect = Ui.Button(frame, CollectButtonName, Anchors.Bottom, new Vector2(0, -50), new Vector2(640, 170), Palette.MintDeep,
-            "Collect", Icons.Check, () => sdk?.CloseVideo()).GameObject;
+            "Collect", Icons.Check, () => Sdk?.CloseVideo()).GameObject;
         collect.SetActive(false);
         ShowProgress();
         GameObject.SetActive(true);
@@ -95,7 +95,7 @@ public sealed class RewardedVideoScreen : Component
 
     protected internal override void Update()
     {
-        if (Finished || sdk is { IsAppPaused: true })
+        if (Finished || Sdk is { IsAppPaused: true })
         {
             return;
         }
@@ -107,7 +107,7 @@ public sealed class RewardedVideoScreen : Component
             Finished = true;
             collect?.SetActive(true);
             PlayJingle(SoundType.WinCoin);
-            sdk?.FinishVideo();
+            Sdk?.FinishVideo();
         }
     }
 
@@ -118,11 +118,11 @@ public sealed class RewardedVideoScreen : Component
     private void PlayJingle(SoundType type)
     {
         var audio = World.Game().AudioManager;
-        if (audio is null || !audio.IsSoundOn() || audio.sounds.Find(s => s.type == type) is not { clips.Count: > 0 } entry)
+        if (audio is null || !audio.IsSoundOn() || audio.Sounds.Find(s => s.Type == type) is not { Clips.Count: > 0 } entry)
         {
             return;
         }
-        Trinket.Engine.Audio.AudioSystem.Of(World).PlayOverPause(entry.clips[0], entry.volume, channelName: "ad");
+        Trinket.Engine.Audio.AudioSystem.Of(World).PlayOverPause(entry.Clips[0], entry.Volume, channelName: "ad");
     }
 
     /// <summary>The toys hop one after another, so the video visibly plays.</summary>

@@ -52,15 +52,15 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
 
     public bool IsAppPaused { get; private set; }
 
-    public InterstitialAdScreen? interstitialScreen;
-    public RewardedVideoScreen? videoScreen;
-    public BannerAdStrip? banner;
+    public InterstitialAdScreen? InterstitialScreen { get; set; }
+    public RewardedVideoScreen? VideoScreen { get; set; }
+    public BannerAdStrip? Banner { get; set; }
 
     /// <summary>True while a full-screen ad covers the game.</summary>
     public bool IsShowingFullScreenAd =>
-        interstitialScreen is { IsShown: true } || videoScreen is { IsShown: true };
+        InterstitialScreen is { IsShown: true } || VideoScreen is { IsShown: true };
 
-    public bool IsBannerVisible => banner is { IsShown: true };
+    public bool IsBannerVisible => Banner is { IsShown: true };
 
     /// <summary>The edge the banner was last asked to load at.</summary>
     public AdBannerPosition BannerPosition => bannerPosition;
@@ -121,13 +121,13 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
 
     public void ShowInterstitial()
     {
-        if (!interstitialReady || interstitialScreen is null || IsShowingFullScreenAd)
+        if (!interstitialReady || InterstitialScreen is null || IsShowingFullScreenAd)
         {
             InterstitialAdShowFailed?.Invoke(new AdError(NotReadyCode, "no interstitial is loaded"));
             return;
         }
         interstitialReady = false;
-        interstitialScreen.Show(HouseAdCreative.ForFill(loadsFilled), NetworkName());
+        InterstitialScreen.Show(HouseAdCreative.ForFill(loadsFilled), NetworkName());
         InterstitialAdOpened?.Invoke();
         InterstitialAdShowSucceeded?.Invoke();
     }
@@ -138,13 +138,13 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
 
     public void ShowRewardedVideo()
     {
-        if (!videoAvailable || videoScreen is null || IsShowingFullScreenAd)
+        if (!videoAvailable || VideoScreen is null || IsShowingFullScreenAd)
         {
             RewardedVideoAdShowFailed?.Invoke(new AdError(NotReadyCode, "no rewarded video is available"));
             return;
         }
         RaiseVideoAvailability(false);
-        videoScreen.Show(HouseAdCreative.ForFill(loadsFilled), NetworkName(), Settings.VideoSeconds);
+        VideoScreen.Show(HouseAdCreative.ForFill(loadsFilled), NetworkName(), Settings.VideoSeconds);
         RewardedVideoAdOpened?.Invoke();
         RewardedVideoAdStarted?.Invoke();
     }
@@ -157,7 +157,7 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
     /// </summary>
     protected internal override void OnApplicationQuit()
     {
-        if (videoScreen is { IsShown: true, Finished: true })
+        if (VideoScreen is { IsShown: true, Finished: true })
         {
             CloseVideo();
         }
@@ -170,12 +170,12 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
     /// </summary>
     public bool Back()
     {
-        if (interstitialScreen is { IsShown: true })
+        if (InterstitialScreen is { IsShown: true })
         {
             CloseInterstitial();
             return true;
         }
-        if (videoScreen is { IsShown: true } video)
+        if (VideoScreen is { IsShown: true } video)
         {
             if (video.Finished)
             {
@@ -189,7 +189,7 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
     /// <summary>The interstitial's close button.</summary>
     internal void CloseInterstitial()
     {
-        interstitialScreen?.Hide();
+        InterstitialScreen?.Hide();
         InterstitialAdClosed?.Invoke();
     }
 
@@ -210,7 +210,7 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
     /// <summary>The video's close button, at any time: before its end nothing was earned.</summary>
     internal void CloseVideo()
     {
-        videoScreen?.Hide();
+        VideoScreen?.Hide();
         RewardedVideoAdClosed?.Invoke();
         if (Settings.Enabled)
         {
@@ -265,7 +265,7 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
             if (Fills())
             {
                 bannerLoaded = true;
-                banner?.Load(HouseAdCreative.ForFill(loadsFilled), bannerPosition);
+                Banner?.Load(HouseAdCreative.ForFill(loadsFilled), bannerPosition);
                 UpdateBanner();
             }
             else
@@ -284,20 +284,20 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
 
     private void UpdateBanner()
     {
-        if (!IsAlive(banner) || !GameObject.IsAlive(banner!.GameObject))
+        if (!IsAlive(Banner) || !GameObject.IsAlive(Banner!.GameObject))
         {
             return;
         }
         var show = bannerLoaded && bannerWanted;
-        if (show != banner.IsShown)
+        if (show != Banner.IsShown)
         {
             if (show)
             {
-                banner.Show();
+                Banner.Show();
             }
             else
             {
-                banner.Hide();
+                Banner.Hide();
             }
         }
     }

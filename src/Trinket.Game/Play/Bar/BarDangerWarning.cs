@@ -16,15 +16,15 @@ public sealed class BarDangerWarning : Component
     public const int WarnAt = 5;
     public const int UrgentAt = 6;
 
-    public ItemBarManager? bar;
-    public MeshRenderer? halo;
+    public ItemBarManager? Bar { get; set; }
+    public MeshRenderer? Halo { get; set; }
     private float pulseTime;
 
     /// <summary>0 calm, 1 nearly full (5 slots), 2 one slot left (6 or more).</summary>
     public int Level { get; private set; }
 
     /// <summary>Slots taken by items that stay: a combining triple is already on its way out.</summary>
-    public int FilledSlots => bar is null ? 0 : Math.Max(0, bar.OccupiedSlots - 3 * bar.CombiningCount);
+    public int FilledSlots => Bar is null ? 0 : Math.Max(0, Bar.OccupiedSlots - 3 * Bar.CombiningCount);
 
     public static int LevelFor(int filled) => filled >= UrgentAt ? 2 : filled >= WarnAt ? 1 : 0;
 
@@ -37,13 +37,13 @@ public sealed class BarDangerWarning : Component
             pulseTime = 0;
         }
         Level = level;
-        if (halo is null)
+        if (Halo is null)
         {
             return;
         }
-        if (halo.GameObject.ActiveSelf != (level > 0))
+        if (Halo.GameObject.ActiveSelf != (level > 0))
         {
-            halo.GameObject.SetActive(level > 0);
+            Halo.GameObject.SetActive(level > 0);
         }
         if (level == 0)
         {
@@ -52,8 +52,8 @@ public sealed class BarDangerWarning : Component
         pulseTime += World.Time.DeltaTime;
         var pulse = 0.5f + 0.5f * MathF.Sin(pulseTime * (level == 2 ? 11f : 6f));
         var colour = level == 2 ? Color.Hex("#FF4F6E") : Color.Hex("#FFB648");
-        halo.Tint = Color.Lerp(colour, Color.White, 0.35f * pulse);
+        Halo.Tint = Color.Lerp(colour, Color.White, 0.35f * pulse);
         var grow = 1f + 0.035f * pulse;
-        halo.Transform.LocalScale = new Vector3(grow, 1f, 1f + 0.08f * pulse);
+        Halo.Transform.LocalScale = new Vector3(grow, 1f, 1f + 0.08f * pulse);
     }
 }

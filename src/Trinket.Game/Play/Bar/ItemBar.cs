@@ -7,7 +7,7 @@ namespace Trinket.Game.Play.Bar;
 /// <summary>One of the bar's seven slots. An empty slot has no kind and matches nothing.</summary>
 public sealed class ItemBar : Component
 {
-    public Transform? itemParent;
+    public Transform? ItemParent { get; set; }
     private bool m_IsOccupied;
     private int m_ItemId;
     private Item? m_OccupiedItem;
@@ -26,16 +26,16 @@ public sealed class ItemBar : Component
     {
         m_OccupiedItem = item;
         m_IsOccupied = true;
-        m_ItemId = item.itemId;
-        item.Transform.SetParent(itemParent, worldPositionStays: true);
+        m_ItemId = item.ItemId;
+        item.Transform.SetParent(ItemParent, worldPositionStays: true);
         item.MoveItemToBar(action, duration);
     }
 
     /// <summary>The two outer items of a triple slide onto this slot's item.</summary>
     public void CombineItem(Item item1, Item item2, Action? action)
     {
-        item1.Transform.SetParent(itemParent, worldPositionStays: true);
-        item2.Transform.SetParent(itemParent, worldPositionStays: true);
+        item1.Transform.SetParent(ItemParent, worldPositionStays: true);
+        item2.Transform.SetParent(ItemParent, worldPositionStays: true);
         World.Game().GameManager?.PlayLightVibration();
         item1.CombineItem(action);
         item2.CombineItem(null);

@@ -20,11 +20,11 @@ public sealed class ItemBarManager : Manager
 {
     public const int SlotCount = BarRow<Item>.Capacity;
 
-    public ItemBar[] barItems = [];
-    public ParticleBurst? particleSystem;
-    public RectTransform[] starAnimatorRects = [];
-    public int slotId;
-    private readonly BarRow<Item> row = new(static item => item.itemId);
+    public IReadOnlyList<ItemBar> BarItems { get; set; } = [];
+    public ParticleBurst? ParticleSystem { get; set; }
+    public IReadOnlyList<RectTransform> StarAnimatorRects { get; set; } = [];
+    public int SlotId { get; set; }
+    private readonly BarRow<Item> row = new(static item => item.ItemId);
     private readonly List<BarStep<Item>> steps = [];
 
     /// <summary>Slots reserved, 0 to 7. The auto power button reads <see cref="HasRoomForAutoPower"/> for its state.</summary>
@@ -49,7 +49,7 @@ public sealed class ItemBarManager : Manager
     public void OccupyItemAtEmptySlot(Item item) => UpdateBar(item);
 
     /// <summary>Inserts the item next to its kind (or at the end of the row); the triple check waits for its landing.</summary>
-    public void UpdateBar(Item item) => Insert(item, row.InsertionIndex(item.itemId), () =>
+    public void UpdateBar(Item item) => Insert(item, row.InsertionIndex(item.ItemId), () =>
     {
         if (row.Count > 2)
         {
@@ -57,11 +57,11 @@ public sealed class ItemBarManager : Manager
         }
     });
 
-    /// <summary>Item lists for the auto power: a neighbouring pair, else the first item; <see cref="slotId"/> is where the rest go.</summary>
+    /// <summary>Item lists for the auto power: a neighbouring pair, else the first item; <see cref="SlotId"/> is where the rest go.</summary>
     public List<Item> GetItemsWithInBar()
     {
         var target = row.FindAutoPowerTarget();
-        slotId = target.Slot;
+        SlotId = target.Slot;
         var items = new List<Item>(target.Count);
         for (var i = target.First; i < target.First + target.Count; i++)
         {
@@ -90,7 +90,7 @@ public sealed class ItemBarManager : Manager
     /// <summary>The revive: every item on the bar falls back onto the field.</summary>
     public void ResetItemsIntoPlatform()
     {
-        foreach (var slot in barItems)
+        foreach (var slot in BarItems)
         {
             if (slot.OccupiedItem is not null)
             {
@@ -103,7 +103,7 @@ public sealed class ItemBarManager : Manager
     }
 
     public RectTransform? GetStarAnimateFromRect(int index) =>
-        index >= 0 && index < starAnimatorRects.Length ? starAnimatorRects[index] : null;
+        index >= 0 && index < StarAnimatorRects.Count ? StarAnimatorRects[index] : null;
 
     protected internal override void OnEnable() => World.Game().onReplay += GameManager_onReplay;
 
@@ -112,7 +112,7 @@ public sealed class ItemBarManager : Manager
     private void GameManager_onReplay()
     {
         EndBarFullBeat();
-        foreach (var slot in barItems)
+        foreach (var slot in BarItems)
         {
             slot.ResetItemBar();
         }
@@ -129,9 +129,9 @@ public sealed class ItemBarManager : Manager
         }
         for (var s = row.Count - 1; s > index; s--)
         {
-            barItems[s].OccupyItem(row[s], null, 0.25f);
+            BarItems[s].OccupyItem(row[s], null, 0.25f);
         }
-        barItems[index].OccupyItem(item, onLanded, 0.25f);
+        BarItems[index].OccupyItem(item, onLanded, 0.25f);
         return true;
     }
 
@@ -144,8 +144,8 @@ public sealed class ItemBarManager : Manager
             return;
         }
         var combine = row.BeginCombine(triple);
-        PlayPairParticle(barItems[triple + 1]);
-        barItems[triple + 1].CombineItem(combine.First, combine.Last, () => CombineFinished(combine));
+        PlayPairParticle(BarItems[triple + 1]);
+        BarItems[triple + 1].CombineItem(combine.First, combine.Last, () => CombineFinished(combine));
     }
 
     private void CombineFinished(BarCombine<Item> combine)
@@ -165,8 +165,8 @@ public sealed class ItemBarManager : Manager
             }
             else
             {
-                barItems[step.From].ResetItemBar();
-                barItems[step.To].OccupyItem(step.Item!, static () => { }, 0.05f);
+                BarItems[step.From].ResetItemBar();
+                BarItems[step.To].OccupyItem(step.Item!, static () => { }, 0.05f);
             }
         }
     }
@@ -177,28 +177,28 @@ public sealed class ItemBarManager : Manager
         var gm = World.Game().GameManager;
         for (var s = firstItemIndex; s < firstItemIndex + 3; s++)
         {
-            if (barItems[s].OccupiedItem is { } item)
+            if (BarItems[s].OccupiedItem is { } item)
             {
                 gm?.RemoveItemFromDict(item);
             }
-            barItems[s].DestroyItem();
+            BarItems[s].DestroyItem();
         }
         gm?.RaiseOnItemMatched(firstItemIndex + 1);
         if (gm is not null)
         {
-            gm.MBoxedObjects++;
+            gm.CountClearedTriple();
         }
     }
 
     private void PlayPairParticle(ItemBar parent)
     {
-        if (particleSystem is null)
+        if (ParticleSystem is null)
         {
             return;
         }
-        particleSystem.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        particleSystem.Transform.LocalPosition = new System.Numerics.Vector3(0, 2, -0.333f);
-        particleSystem.Play();
+        ParticleSystem.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        ParticleSystem.Transform.LocalPosition = new System.Numerics.Vector3(0, 2, -0.333f);
+        ParticleSystem.Play();
     }
 
     /// <summary>
@@ -224,7 +224,7 @@ public sealed class ItemBarManager : Manager
         {
             yield break;
         }
-        gm.oneChanceAvailable = false;
+        gm.OneChanceAvailable = false;
         gm.RaiseOnGameOver();
     }
 

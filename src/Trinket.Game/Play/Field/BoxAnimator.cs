@@ -6,17 +6,17 @@ namespace Trinket.Game.Play.Field;
 /// <summary>A box that plays its animation on request (bound to an event in the scene).</summary>
 public sealed class BoxAnimator : Component
 {
-    public TweenAnimation? animation;
+    public TweenAnimation? Animation { get; set; }
 
     public void PlayAnimation()
     {
-        if (animation is null)
+        if (Animation is null)
         {
             return;
         }
-        animation.Rewind();
-        animation.Play();
+        Animation.Rewind();
+        Animation.Play();
     }
 
-    protected internal override void Start() => animation = GameObject.GetComponent<TweenAnimation>();
+    protected internal override void Start() => Animation = GameObject.GetComponent<TweenAnimation>();
 }

@@ -33,9 +33,7 @@ public static class FieldBuilder
     /// <summary>How far forward the far lid leans per unit of height: it points at the camera.</summary>
     public static float FarLean => (CameraPosition.Z - FarEdgeZ) / (CameraPosition.Y - FloorY);
 
-    public sealed record Field(GameObject Root, Camera Camera, Transform ObjectParent, ItemBarManager Bar, BorderController Borders);
-
-    public static Field Build(World world, Transform parent)
+    public static BuiltField Build(World world, Transform parent)
     {
         var root = world.CreateObject("Field", parent);
         var camera = BuildCamera(world, root.Transform);
@@ -56,14 +54,14 @@ public static class FieldBuilder
         var objects = world.CreateObject("Objects", root.Transform);
         objects.Transform.LocalPosition = new Vector3(0, 0, 3.6f);
         var volume = objects.AddComponent<PlayVolume>();
-        volume.borders = borders;
-        volume.floorY = FloorY;
-        volume.backZ = MatBackZ;
-        volume.frontZ = MatFrontZ;
-        volume.farEdgeZ = FarEdgeZ;
-        volume.farLean = FarLean;
+        volume.Borders = borders;
+        volume.FloorY = FloorY;
+        volume.BackZ = MatBackZ;
+        volume.FrontZ = MatFrontZ;
+        volume.FarEdgeZ = FarEdgeZ;
+        volume.FarLean = FarLean;
         var bar = BuildStand(world, root.Transform);
-        return new Field(root, camera, objects.Transform, bar, borders);
+        return new BuiltField(root, camera, objects.Transform, bar, borders);
     }
 
     private static Camera BuildCamera(World world, Transform parent)
@@ -113,16 +111,16 @@ public static class FieldBuilder
         var right = world.CreateObject("Right Border", go.Transform);
         right.Transform.Position = new Vector3(5, 5, 0);
         var borders = go.AddComponent<BorderController>();
-        borders.leftBorder = left;
-        borders.rightBorder = right;
+        borders.LeftBorder = left;
+        borders.RightBorder = right;
         // The screen edges are taken at about the depth of the heap's top, so the walls stand
         // just inside what the camera sees of the mat.
-        borders.distance = 12.5f;
+        borders.Distance = 12.5f;
         // Each wall is 2 units thick and reaches across the whole field; its centre sits 1.1
         // units outside the screen edge, so its inner face is 0.1 units outside it.
         var wall = new Vector3(BorderController.WallThickness, 14, 40);
-        borders.leftWall = physics?.AddStaticBox(left.Transform.Position, wall);
-        borders.rightWall = physics?.AddStaticBox(right.Transform.Position, wall);
+        borders.LeftWall = physics?.AddStaticBox(left.Transform.Position, wall);
+        borders.RightWall = physics?.AddStaticBox(right.Transform.Position, wall);
         go.SetActive(true);
         return borders;
     }
@@ -181,9 +179,10 @@ public static class FieldBuilder
         var halo = AddRenderer(world, stand.Transform, "Danger Halo", haloMesh.Build(), new Vector3(0, -0.06f, 0), 0f);
         halo.GameObject.SetActive(false);
         var warning = stand.AddComponent<BarDangerWarning>();
-        warning.bar = bar;
-        warning.halo = halo;
-        bar.barItems = new ItemBar[ItemBarManager.SlotCount];
+        warning.Bar = bar;
+        warning.Halo = halo;
+        var slots = new ItemBar[ItemBarManager.SlotCount];
+        bar.BarItems = slots;
         for (var i = 0; i < ItemBarManager.SlotCount; i++)
         {
             var slot = world.CreateObject($"Slot {i}", stand.Transform);
@@ -195,15 +194,15 @@ public static class FieldBuilder
             anchor.Transform.LocalRotation = AnchorLean;
             anchor.Transform.LocalPosition = new Vector3(0, 0.42f, 0) - Vector3.Transform(new Vector3(0, 0.8f, 0), AnchorLean);
             var itemBar = slot.AddComponent<ItemBar>();
-            itemBar.itemParent = anchor.Transform;
-            bar.barItems[i] = itemBar;
+            itemBar.ItemParent = anchor.Transform;
+            slots[i] = itemBar;
         }
 
         var barBurst = world.CreateObject("Combine Burst", stand.Transform).AddComponent<ParticleBurst>();
         barBurst.Count = 18;
         barBurst.Speed = 3.2f;
         barBurst.Size = 0.12f;
-        bar.particleSystem = barBurst;
+        bar.ParticleSystem = barBurst;
 
         var standBurst = world.CreateObject("Stand Burst", stand.Transform);
         standBurst.Transform.LocalPosition = new Vector3(0, 0.6f, 0.4f);
@@ -211,7 +210,7 @@ public static class FieldBuilder
         burst.Count = 30;
         burst.Speed = 5f;
         burst.Colors = [Palette.Sun, Palette.Berry, Palette.Mint, Palette.Sky, Palette.Lilac];
-        stand.AddComponent<Stand>().particleSystem = burst;
+        stand.AddComponent<Stand>().ParticleSystem = burst;
 
         // The stand's door: a yellow trapdoor with a pull handle, lying in a dark frame just in front
         // of the tray where the camera above sees it whole; hinged at its back edge, it flips open

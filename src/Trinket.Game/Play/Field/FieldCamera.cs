@@ -10,7 +10,7 @@ namespace Trinket.Game.Play.Field;
 /// </summary>
 public sealed class FieldCamera : Component
 {
-    public float baseVerticalFov = 47f;
+    public float BaseVerticalFov { get; set; } = 47f;
     private Camera? cam;
 
     protected internal override void Awake()
@@ -35,16 +35,16 @@ public sealed class FieldCamera : Component
         const float reference = 9f / 16f;
         if (FieldLayout.IsWide(World.ScreenWidth, World.ScreenHeight))
         {
-            cam.FieldOfView = FieldLayout.WideFieldOfView(baseVerticalFov, cam.Viewport, World.ScreenHeight);
+            cam.FieldOfView = FieldLayout.WideFieldOfView(BaseVerticalFov, cam.Viewport, World.ScreenHeight);
             return;
         }
         var aspect = cam.Aspect;
         if (aspect >= reference - 1e-4f)
         {
-            cam.FieldOfView = baseVerticalFov;
+            cam.FieldOfView = BaseVerticalFov;
             return;
         }
-        var halfTan = MathF.Tan(baseVerticalFov * MathF.PI / 360f) * reference / aspect;
+        var halfTan = MathF.Tan(BaseVerticalFov * MathF.PI / 360f) * reference / aspect;
         cam.FieldOfView = 2f * MathF.Atan(halfTan) * 180f / MathF.PI;
     }
 }

@@ -15,25 +15,25 @@ namespace Trinket.Game.Play.Field;
 /// </summary>
 public sealed class Item : Component, IPointerHandler
 {
-    public int itemId;
-    public int itemIndex;
-    public float yPos;
-    public RigidBody? rigidbody;
-    public float scaleAnimDuration = 0.2f;
-    public MeshRenderer? renderer;
-    public Outline? outline;
-    public bool isOccupied;
-    public Action? animComplete;
-    public bool isPressed;
+    public int ItemId { get; set; }
+    public int ItemIndex { get; set; }
+    public float YPos { get; set; }
+    public RigidBody? Rigidbody { get; set; }
+    public float ScaleAnimDuration { get; set; } = 0.2f;
+    public MeshRenderer? Renderer { get; set; }
+    public Outline? Outline { get; set; }
+    public bool IsOccupied { get; set; }
+    public Action? AnimComplete { get; set; }
+    public bool IsPressed { get; set; }
     private Transform? volumeOwner;
     private PlayVolume? volume;
 
-    public int Key => GameManager.GetKey(itemId, itemIndex);
+    public int Key => GameManager.GetKey(ItemId, ItemIndex);
 
     public void Init(int itemId, int itemIndex)
     {
-        this.itemId = itemId;
-        this.itemIndex = itemIndex;
+        this.ItemId = itemId;
+        this.ItemIndex = itemIndex;
     }
 
     /// <summary>Flies into the slot it was just put under: stops being a body, shrinks, turns upright, lands.</summary>
@@ -41,14 +41,14 @@ public sealed class Item : Component, IPointerHandler
     {
         StopBody();
         DisableCollider();
-        outline?.HideBorder();
-        animComplete = action;
-        StartArc(fromField: !isOccupied, duration);
-        isOccupied = true;
+        Outline?.HideBorder();
+        AnimComplete = action;
+        StartArc(fromField: !IsOccupied, duration);
+        IsOccupied = true;
         World.Tweens.DefaultEase = Ease.OutQuad;
         // Each flight keeps its own completion, so an earlier flight cut short by a move to
         // another slot still reports its own landing, and a combine is never lost by a shift.
-        Transform.TweenLocalPosition(new Vector3(0, yPos, 0), duration).OnComplete(() =>
+        Transform.TweenLocalPosition(new Vector3(0, YPos, 0), duration).OnComplete(() =>
         {
             World.Game().AudioManager?.PlayVFXSound(SoundType.ItemAdd);
             action?.Invoke();
@@ -103,9 +103,9 @@ public sealed class Item : Component, IPointerHandler
     public void CombineItem(Action? action)
     {
         arcAge = -1f;
-        animComplete = action;
+        AnimComplete = action;
         World.Tweens.DefaultEase = Ease.InBack;
-        Transform.TweenLocalPosition(new Vector3(0, yPos, 0), CombineSeconds).OnComplete(() => action?.Invoke());
+        Transform.TweenLocalPosition(new Vector3(0, YPos, 0), CombineSeconds).OnComplete(() => action?.Invoke());
     }
 
     /// <summary>Swells from its bar size while a triple slides together; looks only, the combine's timing is its own.</summary>
@@ -119,18 +119,18 @@ public sealed class Item : Component, IPointerHandler
     {
         arcAge = -1f;
         World.Tweens.Kill(Transform);
-        if (rigidbody is not null)
+        if (Rigidbody is not null)
         {
-            rigidbody.Velocity = Vector3.Zero;
-            rigidbody.AngularVelocity = Vector3.Zero;
+            Rigidbody.Velocity = Vector3.Zero;
+            Rigidbody.AngularVelocity = Vector3.Zero;
         }
         Transform.LocalPosition = new Vector3(0, 5, 0);
-        if (rigidbody is not null)
+        if (Rigidbody is not null)
         {
-            rigidbody.IsKinematic = false;
+            Rigidbody.IsKinematic = false;
         }
         EnableCollider();
-        var parent = World.Game().UiManager?.GetView<GamePlayView>()?.objectParent;
+        var parent = World.Game().UiManager?.GetView<GamePlayView>()?.ObjectParent;
         Transform.SetParent(parent, worldPositionStays: true);
         Transform.LocalScale = Vector3.One;
     }
@@ -140,70 +140,70 @@ public sealed class Item : Component, IPointerHandler
     public void DisableCollider() => SetColliders(false);
 
     /// <summary>True while the item rests or tumbles on the field (not on the bar, not flying).</summary>
-    public bool IsFree => rigidbody is { IsKinematic: false };
+    public bool IsFree => Rigidbody is { IsKinematic: false };
 
     void IPointerHandler.OnPointerOver()
     {
         var gm = World.Game().GameManager;
-        if (gm is null || !gm.IsPressed || isPressed)
+        if (gm is null || !gm.IsPressed || IsPressed)
         {
             return;
         }
-        isPressed = true;
-        gm.pickedItem = this;
-        outline?.ShowBorder();
-        Transform.TweenScale(1.3f, scaleAnimDuration);
+        IsPressed = true;
+        gm.PickedItem = this;
+        Outline?.ShowBorder();
+        Transform.TweenScale(1.3f, ScaleAnimDuration);
     }
 
     void IPointerHandler.OnPointerExit()
     {
-        if (!isPressed)
+        if (!IsPressed)
         {
             return;
         }
         var gm = World.Game().GameManager;
         if (gm is not null)
         {
-            gm.pickedItem = null;
+            gm.PickedItem = null;
         }
-        outline?.HideBorder();
-        if (!isOccupied)
+        Outline?.HideBorder();
+        if (!IsOccupied)
         {
-            Transform.TweenScale(1f, scaleAnimDuration);
+            Transform.TweenScale(1f, ScaleAnimDuration);
         }
-        isPressed = false;
+        IsPressed = false;
     }
 
     void IPointerHandler.OnPointerUp()
     {
-        if (!isPressed)
+        if (!IsPressed)
         {
             return;
         }
-        isPressed = false;
-        outline?.HideBorder();
-        if (!isOccupied)
+        IsPressed = false;
+        Outline?.HideBorder();
+        if (!IsOccupied)
         {
-            Transform.TweenScale(1f, scaleAnimDuration);
+            Transform.TweenScale(1f, ScaleAnimDuration);
         }
     }
 
     protected internal override void Awake()
     {
-        isOccupied = false;
-        yPos = 0.8f;
-        renderer = GameObject.GetComponent<MeshRenderer>();
-        outline = GameObject.GetComponent<Outline>();
+        IsOccupied = false;
+        YPos = 0.8f;
+        Renderer = GameObject.GetComponent<MeshRenderer>();
+        Outline = GameObject.GetComponent<Outline>();
     }
 
-    protected internal override void OnEnable() => rigidbody = GameObject.GetComponent<RigidBody>();
+    protected internal override void OnEnable() => Rigidbody = GameObject.GetComponent<RigidBody>();
 
     protected internal override void FixedUpdate()
     {
         // Only a free item can be lost: one on the bar belongs to its slot, whatever the view shows.
         // Out of view, or through the floor or a wall (under the mat, where no player sees it), it
         // goes back onto the heap.
-        if (IsFree && (renderer is { VisibilityKnown: true, IsVisible: false } || PlayVolume is { } v && !v.Contains(Transform.Position)))
+        if (IsFree && (Renderer is { VisibilityKnown: true, IsVisible: false } || PlayVolume is { } v && !v.Contains(Transform.Position)))
         {
             PutBackOnHeap();
         }
@@ -218,10 +218,10 @@ public sealed class Item : Component, IPointerHandler
             return;
         }
         World.Tweens.Kill(Transform);
-        if (rigidbody is not null)
+        if (Rigidbody is not null)
         {
-            rigidbody.Velocity = Vector3.Zero;
-            rigidbody.AngularVelocity = Vector3.Zero;
+            Rigidbody.Velocity = Vector3.Zero;
+            Rigidbody.AngularVelocity = Vector3.Zero;
         }
         Transform.Position = v.DropPoint(World.Random);
         Transform.LocalScale = Vector3.One;
@@ -244,13 +244,13 @@ public sealed class Item : Component, IPointerHandler
 
     private void StopBody()
     {
-        if (rigidbody is null)
+        if (Rigidbody is null)
         {
             return;
         }
-        rigidbody.Velocity = Vector3.Zero;
-        rigidbody.AngularVelocity = Vector3.Zero;
-        rigidbody.IsKinematic = true;
+        Rigidbody.Velocity = Vector3.Zero;
+        Rigidbody.AngularVelocity = Vector3.Zero;
+        Rigidbody.IsKinematic = true;
     }
 
     private void SetColliders(bool on)

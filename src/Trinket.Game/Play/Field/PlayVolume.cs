@@ -22,30 +22,30 @@ public sealed class PlayVolume : Component
     /// <summary>Height from which a toy put back falls onto the heap.</summary>
     public const float DropHeight = 5f;
 
-    public BorderController? borders;
-    public float floorY;
-    public float backZ;
-    public float frontZ;
+    public BorderController? Borders { get; set; }
+    public float FloorY { get; set; }
+    public float BackZ { get; set; }
+    public float FrontZ { get; set; }
 
     /// <summary>
     /// The far lid: a slanted invisible wall through the mat's far edge and the camera, so a toy
     /// in front of it never shows beyond that edge. Its face lies at <see cref="FarFaceZ"/>.
     /// </summary>
-    public float farEdgeZ = float.NegativeInfinity;
+    public float FarEdgeZ { get; set; } = float.NegativeInfinity;
 
     /// <summary>How far forward the far lid's face leans per unit of height.</summary>
-    public float farLean;
+    public float FarLean { get; set; }
 
     /// <summary>World z of the far lid's face at height <paramref name="y"/>.</summary>
-    public float FarFaceZ(float y) => farEdgeZ + (y - floorY) * farLean;
+    public float FarFaceZ(float y) => FarEdgeZ + (y - FloorY) * FarLean;
 
-    private float LeftX => borders?.LeftInnerX ?? float.NegativeInfinity;
-    private float RightX => borders?.RightInnerX ?? float.PositiveInfinity;
+    private float LeftX => Borders?.LeftInnerX ?? float.NegativeInfinity;
+    private float RightX => Borders?.RightInnerX ?? float.PositiveInfinity;
 
     /// <summary>True while a toy centred at <paramref name="position"/> (world) is inside; never for a broken (NaN) position.</summary>
     public bool Contains(Vector3 position) =>
-        position.Y >= floorY - Tolerance
-        && position.Z >= backZ - Tolerance && position.Z <= frontZ + Tolerance
+        position.Y >= FloorY - Tolerance
+        && position.Z >= BackZ - Tolerance && position.Z <= FrontZ + Tolerance
         && position.X >= LeftX - Tolerance && position.X <= RightX + Tolerance
         && float.IsFinite(position.X);
 
@@ -55,13 +55,13 @@ public sealed class PlayVolume : Component
     /// </summary>
     public Vector3 DropPoint(GameRandom random)
     {
-        var halfWidth = borders is null ? 0f : MathF.Max(0f, (RightX - LeftX) / 2 - DropMargin) / 2;
-        var middleX = borders is null ? 0f : (LeftX + RightX) / 2;
-        var halfDepth = (frontZ - backZ) / 4;
-        var middleZ = (frontZ + backZ) / 2;
+        var halfWidth = Borders is null ? 0f : MathF.Max(0f, (RightX - LeftX) / 2 - DropMargin) / 2;
+        var middleX = Borders is null ? 0f : (LeftX + RightX) / 2;
+        var halfDepth = (FrontZ - BackZ) / 4;
+        var middleZ = (FrontZ + BackZ) / 2;
         var x = middleX + random.Range(-halfWidth, halfWidth);
         var z = middleZ + random.Range(-halfDepth, halfDepth);
-        var y = floorY + DropHeight;
+        var y = FloorY + DropHeight;
         return new Vector3(x, y, MathF.Max(z, FarFaceZ(y) + DropMargin));
     }
 }

@@ -8,7 +8,7 @@ namespace Trinket.Game.Play.Field;
 /// <summary>The stand under the bar: a burst of confetti where each triple clears, over its middle slot.</summary>
 public sealed class Stand : Component
 {
-    public ParticleBurst? particleSystem;
+    public ParticleBurst? ParticleSystem { get; set; }
 
     protected internal override void OnEnable() => World.Game().onItemMatched += GameManager_onItemMatched;
 
@@ -16,15 +16,15 @@ public sealed class Stand : Component
 
     private void GameManager_onItemMatched(int itemIndex)
     {
-        if (particleSystem is null)
+        if (ParticleSystem is null)
         {
             return;
         }
-        var slots = World.Game().ItemBarManager?.barItems;
-        if (slots is not null && itemIndex >= 0 && itemIndex < slots.Length)
+        var slots = World.Game().ItemBarManager?.BarItems;
+        if (slots is not null && itemIndex >= 0 && itemIndex < slots.Count)
         {
-            particleSystem.Transform.Position = slots[itemIndex].Transform.Position + new Vector3(0, 0.7f, 0);
+            ParticleSystem.Transform.Position = slots[itemIndex].Transform.Position + new Vector3(0, 0.7f, 0);
         }
-        particleSystem.Play();
+        ParticleSystem.Play();
     }
 }

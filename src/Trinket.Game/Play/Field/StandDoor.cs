@@ -7,29 +7,21 @@ namespace Trinket.Game.Play.Field;
 /// <summary>The stand's door: replays its animation 0.15 s after every cleared triple.</summary>
 public sealed class StandDoor : Component
 {
-    public TweenAnimation? doorAnimation;
+    public TweenAnimation? DoorAnimation { get; set; }
 
     public void OnAnimPlay()
     {
-        if (doorAnimation is null)
+        if (DoorAnimation is null)
         {
             return;
         }
-        doorAnimation.Rewind();
-        doorAnimation.Play();
-    }
-
-    public void OnAnimComplete()
-    {
+        DoorAnimation.Rewind();
+        DoorAnimation.Play();
     }
 
     protected internal override void Awake()
     {
-        doorAnimation = GameObject.GetComponent<TweenAnimation>();
-        if (doorAnimation is not null)
-        {
-            doorAnimation.Completed = OnAnimComplete;
-        }
+        DoorAnimation = GameObject.GetComponent<TweenAnimation>();
     }
 
     protected internal override void OnEnable() => World.Game().onItemMatched += GameManager_onItemMatched;

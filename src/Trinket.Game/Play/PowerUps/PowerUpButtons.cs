@@ -20,20 +20,20 @@ public static class PowerUpButtons
     public static PowerUpController Build(RectTransform screen, GamePlayView view)
     {
         var controller = screen.Add<PowerUpController>();
-        controller.gamePlayView = view;
-        controller.autoSprite = Icons.Wand;
-        controller.freezeSprite = Icons.Snowflake;
-        controller.autoColor = AutoColor;
-        controller.freezeColor = FreezeColor;
+        controller.GamePlayView = view;
+        controller.AutoSprite = Icons.Wand;
+        controller.FreezeSprite = Icons.Snowflake;
+        controller.AutoColor = AutoColor;
+        controller.FreezeColor = FreezeColor;
 
         var (auto, autoText, autoLock) = PowerButton(screen, AutoButtonName, -250, AutoColor, Icons.Wand, controller.OnAutoPower);
         var (freeze, freezeText, freezeLock) = PowerButton(screen, FreezeButtonName, 250, FreezeColor, Icons.Snowflake, controller.OnFreezePower);
-        controller.autoPowerButton = auto;
-        controller.autoPowerText = autoText;
-        controller.freezePowerButton = freeze;
-        controller.freezePowerText = freezeText;
-        controller.lockers = [autoLock, freezeLock];
-        if (view.iceEffect is { } ice)
+        controller.AutoPowerButton = auto;
+        controller.AutoPowerText = autoText;
+        controller.FreezePowerButton = freeze;
+        controller.FreezePowerText = freezeText;
+        controller.Lockers = [autoLock, freezeLock];
+        if (view.IceEffect is { } ice)
         {
             BuildFrost((RectTransform)ice.Transform);
         }
@@ -58,8 +58,8 @@ public static class PowerUpButtons
         Ui.Icon(Ui.Rect(lockRect, "Icon", Anchors.Center, new Vector2(0, -12), new Vector2(60, 60)), Icons.Lock, Color.White);
         Ui.Label(Ui.Rect(lockRect, "Caption", Anchors.Bottom, new Vector2(0, -16), new Vector2(130, 36)), "Level 6", 30, Color.White);
         var locker = lockRect.Add<PowerLocker>();
-        locker.button = button;
-        locker.powerNumber = badge.GameObject;
+        locker.Button = button;
+        locker.PowerNumber = badge.GameObject;
         return (button, stock, locker);
     }
 
@@ -91,18 +91,18 @@ public static class PowerUpButtons
 
         var badge = Ui.Rect(card, "Badge", Anchors.Top, new Vector2(0, -90), new Vector2(180, 180));
         Ui.Panel(badge, Palette.Paper, 90, shadow: true, raycast: false).OutlineColor = Palette.Lilac;
-        controller.powerImage = Ui.Icon(Ui.Rect(badge, "Icon", Anchors.Center, Vector2.Zero, new Vector2(110, 110)), Icons.Wand, AutoColor);
+        controller.PowerImage = Ui.Icon(Ui.Rect(badge, "Icon", Anchors.Center, Vector2.Zero, new Vector2(110, 110)), Icons.Wand, AutoColor);
 
-        controller.popupTitleText = Ui.Label(Ui.Rect(card, "Title", Anchors.Top, new Vector2(0, 110), new Vector2(720, 120)), "Auto Pick", 80, Palette.Ink);
+        controller.PopupTitleText = Ui.Label(Ui.Rect(card, "Title", Anchors.Top, new Vector2(0, 110), new Vector2(720, 120)), "Auto Pick", 80, Palette.Ink);
         var price = Ui.Label(Ui.Rect(card, "Price", Anchors.Top, new Vector2(0, 250), new Vector2(700, 90)), "Get 5 for 50 coins", 54, Palette.InkSoft, font: UiFonts.SemiBold);
-        controller.popupPriceText = price;
+        controller.PopupPriceText = price;
         var hint = Ui.Label(Ui.Rect(card, "Hint", Anchors.Top, new Vector2(0, 345), new Vector2(700, 100)), "The clock waits while you choose.", 40, Palette.InkSoft, font: UiFonts.SemiBold);
         hint.Wrap = true;
-        controller.popupCoinsText = hint;
+        controller.PopupCoinsText = hint;
         Ui.Button(card, BuyButtonName, Anchors.Top, new Vector2(0, 480), new Vector2(520, 140), Palette.SunDeep, "Buy", Icons.Coins, controller.OnBuyAutoPower);
         Ui.Button(card, CloseButtonName, Anchors.TopRight, new Vector2(30, -30), new Vector2(110, 110), Palette.BerryDeep, null, Icons.Close,
             () => controller.OnShopPopup(false), ButtonActionType.Back);
         rect.GameObject.SetActive(false);
-        controller.powerShopPopup = rect.GameObject;
+        controller.PowerShopPopup = rect.GameObject;
     }
 }

@@ -22,32 +22,32 @@ public sealed class PowerUpController : Component
 {
     public const int UnlockedFromLevel = 6;
 
-    public Text? autoPowerText;
-    public Text? freezePowerText;
-    public GameObject? powerShopPopup;
-    public Image? powerImage;
-    public int autoSprite;
-    public int freezeSprite;
-    public Color autoColor = Color.White;
-    public Color freezeColor = Color.White;
-    public int autoRequiredCoin = 50;
-    public int autoPowerReward = 5;
-    public int freezeRequiredCoin = 50;
-    public int freezePowerReward = 5;
-    public PowerType powerType;
-    public Button? autoPowerButton;
-    public Button? freezePowerButton;
-    public Text? popupTitleText;
-    public Text? popupPriceText;
-    public Text? popupCoinsText;
-    public GamePlayView? gamePlayView;
-    public PowerLocker[] lockers = [];
+    public Text? AutoPowerText { get; set; }
+    public Text? FreezePowerText { get; set; }
+    public GameObject? PowerShopPopup { get; set; }
+    public Image? PowerImage { get; set; }
+    public int AutoSprite { get; set; }
+    public int FreezeSprite { get; set; }
+    public Color AutoColor { get; set; } = Color.White;
+    public Color FreezeColor { get; set; } = Color.White;
+    public int AutoRequiredCoin { get; set; } = 50;
+    public int AutoPowerReward { get; set; } = 5;
+    public int FreezeRequiredCoin { get; set; } = 50;
+    public int FreezePowerReward { get; set; } = 5;
+    public PowerType PowerType { get; set; }
+    public Button? AutoPowerButton { get; set; }
+    public Button? FreezePowerButton { get; set; }
+    public Text? PopupTitleText { get; set; }
+    public Text? PopupPriceText { get; set; }
+    public Text? PopupCoinsText { get; set; }
+    public GamePlayView? GamePlayView { get; set; }
+    public IReadOnlyList<PowerLocker> Lockers { get; set; } = [];
 
     /// <summary>Where a purchase that lacks coins sends the player; the coin shop unless a test or scene says otherwise.</summary>
-    public Action<int, int>? openShop;
+    public Action<int, int>? OpenShop { get; set; }
 
     /// <summary>Seconds after an auto power during which the button rests, so one tap uses one.</summary>
-    public float autoPowerRest = 0.5f;
+    public float AutoPowerRest { get; set; } = 0.5f;
 
     private int m_AutoPower;
     private int m_FreezePower;
@@ -60,7 +60,7 @@ public sealed class PowerUpController : Component
         set
         {
             m_AutoPower = Math.Max(0, value);
-            ShowStock(autoPowerText, m_AutoPower);
+            ShowStock(AutoPowerText, m_AutoPower);
             if (World.Game().DataManager is { } data)
             {
                 data.AutoPower = m_AutoPower;
@@ -74,7 +74,7 @@ public sealed class PowerUpController : Component
         set
         {
             m_FreezePower = Math.Max(0, value);
-            ShowStock(freezePowerText, m_FreezePower);
+            ShowStock(FreezePowerText, m_FreezePower);
             if (World.Game().DataManager is { } data)
             {
                 data.FreezePower = m_FreezePower;
@@ -90,7 +90,7 @@ public sealed class PowerUpController : Component
 
     public static bool IsUnlocked(int level) => level >= UnlockedFromLevel;
 
-    public bool IsShopPopupOpen => powerShopPopup is { ActiveSelf: true };
+    public bool IsShopPopupOpen => PowerShopPopup is { ActiveSelf: true };
 
     /// <summary>Whether the auto power button would act now (also false when it would open the shop).</summary>
     public bool CanUseAutoPower => Unlocked && autoResting <= 0 && m_AutoPower > 0 && BarHasRoom;
@@ -115,13 +115,13 @@ public sealed class PowerUpController : Component
             AutoPower = data.AutoPower;
             FreezePower = data.FreezePower;
         }
-        powerShopPopup?.SetActive(false);
+        PowerShopPopup?.SetActive(false);
         // A locker hides itself once unlocked, so only the controller can bring it back (a lower level in a test, a reset save).
-        foreach (var locker in lockers)
+        foreach (var locker in Lockers)
         {
             locker.Init();
         }
-        if (gamePlayView?.levelTimer is { } timer)
+        if (GamePlayView?.LevelTimer is { } timer)
         {
             timer.Frozen = Freezing;
         }
@@ -145,7 +145,7 @@ public sealed class PowerUpController : Component
             AutoPower -= 1;
             Save();
             AutoUsedThisLevel++;
-            autoResting = autoPowerRest;
+            autoResting = AutoPowerRest;
             RefreshButtons();
         }
     }
@@ -172,7 +172,7 @@ public sealed class PowerUpController : Component
             Save();
             FreezeUsedThisLevel++;
             World.Game().AudioManager?.PlayVFXSound(SoundType.Freeze);
-            if (gamePlayView?.levelTimer is { } timer)
+            if (GamePlayView?.LevelTimer is { } timer)
             {
                 timer.Frozen = true;
             }
@@ -180,25 +180,25 @@ public sealed class PowerUpController : Component
         RefreshButtons();
     }
 
-    public void InitPower(PowerType type) => powerType = type;
+    public void InitPower(PowerType type) => PowerType = type;
 
     /// <summary>Opens or closes the power shop; lying over the field, it holds the level's clocks while open.</summary>
-    public void OnShopPopup(bool state) => powerShopPopup?.SetActive(state);
+    public void OnShopPopup(bool state) => PowerShopPopup?.SetActive(state);
 
     /// <summary>The popup's buy button, for the power it shows. Coins are checked before anything is given.</summary>
     public void OnBuyAutoPower()
     {
         var data = World.Game().DataManager;
-        var (price, reward) = powerType == PowerType.Freeze ? (freezeRequiredCoin, freezePowerReward) : (autoRequiredCoin, autoPowerReward);
+        var (price, reward) = PowerType == PowerType.Freeze ? (FreezeRequiredCoin, FreezePowerReward) : (AutoRequiredCoin, AutoPowerReward);
         var coins = data.Coins;
         if (coins < price)
         {
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Not enough coins for {reward} {powerType} powers: {coins} of {price}"));
-            (openShop ?? OpenCoinShop)(price, coins);
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Not enough coins for {reward} {PowerType} powers: {coins} of {price}"));
+            (OpenShop ?? OpenCoinShop)(price, coins);
             return;
         }
         data.Coins = coins - price;
-        if (powerType == PowerType.Freeze)
+        if (PowerType == PowerType.Freeze)
         {
             FreezePower += reward;
         }
@@ -208,7 +208,7 @@ public sealed class PowerUpController : Component
         }
         // Coins and stock are in one store: one write keeps them together on disk.
         Save();
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Bought {reward} {powerType} powers for {price} coins"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Bought {reward} {PowerType} powers for {price} coins"));
         RefreshButtons();
     }
 
@@ -218,7 +218,7 @@ public sealed class PowerUpController : Component
         var bar = World.Game().ItemBarManager;
         var gm = World.Game().GameManager;
         var onBar = bar.GetItemsWithInBar();
-        var slot = bar.slotId;
+        var slot = bar.SlotId;
         var items = onBar.Count switch
         {
             0 => gm.GetRandomItem(),
@@ -229,11 +229,11 @@ public sealed class PowerUpController : Component
         {
             return false;
         }
-        if (gm.pickedItem is { } held && items.Contains(held))
+        if (gm.PickedItem is { } held && items.Contains(held))
         {
             // The item under a held press goes with the power, not on release as well.
-            gm.pickedItem = null;
-            held.isPressed = false;
+            gm.PickedItem = null;
+            held.IsPressed = false;
         }
         StartSequence(PickItemWithWait(items, slot), nameof(PickItemWithWait));
         return true;
@@ -242,11 +242,11 @@ public sealed class PowerUpController : Component
     /// <summary>The field's items of the bar's kind that the bar lacks, in ascending index order.</summary>
     public List<Item>? PickItemRelatedToBarItem(List<Item> itemsOnBar)
     {
-        var kind = itemsOnBar[0].itemId;
+        var kind = itemsOnBar[0].ItemId;
         var keys = new List<int>(2);
         for (var index = 0; index < 3; index++)
         {
-            if (!itemsOnBar.Exists(i => i.itemIndex == index))
+            if (!itemsOnBar.Exists(i => i.ItemIndex == index))
             {
                 keys.Add(GameManager.GetKey(kind, index));
             }
@@ -301,33 +301,33 @@ public sealed class PowerUpController : Component
 
     private void RefreshButtons()
     {
-        if (autoPowerButton is not null)
+        if (AutoPowerButton is not null)
         {
             // With no stock the button sells more, unless a full bar could not take them anyway.
-            autoPowerButton.Interactable = Unlocked && autoResting <= 0 && BarHasRoom;
+            AutoPowerButton.Interactable = Unlocked && autoResting <= 0 && BarHasRoom;
         }
-        if (freezePowerButton is not null)
+        if (FreezePowerButton is not null)
         {
-            freezePowerButton.Interactable = Unlocked && !Freezing;
+            FreezePowerButton.Interactable = Unlocked && !Freezing;
         }
     }
 
     private void OpenPowerShop(PowerType type)
     {
         InitPower(type);
-        var (price, reward) = type == PowerType.Freeze ? (freezeRequiredCoin, freezePowerReward) : (autoRequiredCoin, autoPowerReward);
-        if (powerImage is not null)
+        var (price, reward) = type == PowerType.Freeze ? (FreezeRequiredCoin, FreezePowerReward) : (AutoRequiredCoin, AutoPowerReward);
+        if (PowerImage is not null)
         {
-            powerImage.IconGlyph = type == PowerType.Freeze ? freezeSprite : autoSprite;
-            powerImage.Color = type == PowerType.Freeze ? freezeColor : autoColor;
+            PowerImage.IconGlyph = type == PowerType.Freeze ? FreezeSprite : AutoSprite;
+            PowerImage.Color = type == PowerType.Freeze ? FreezeColor : AutoColor;
         }
-        if (popupTitleText is not null)
+        if (PopupTitleText is not null)
         {
-            popupTitleText.Value = type == PowerType.Freeze ? "Freeze" : "Auto Pick";
+            PopupTitleText.Value = type == PowerType.Freeze ? "Freeze" : "Auto Pick";
         }
-        if (popupPriceText is not null)
+        if (PopupPriceText is not null)
         {
-            popupPriceText.Value = string.Create(CultureInfo.InvariantCulture, $"Get {reward} for {price} coins");
+            PopupPriceText.Value = string.Create(CultureInfo.InvariantCulture, $"Get {reward} for {price} coins");
         }
         shownCoins = -1;
         ShowCoins();
@@ -337,10 +337,10 @@ public sealed class PowerUpController : Component
     /// <summary>The player's coins in the popup; they change under it when the coin shop opened from it pays out.</summary>
     private void ShowCoins()
     {
-        if (popupCoinsText is not null && World.Game().DataManager is { } data && data.Coins != shownCoins)
+        if (PopupCoinsText is not null && World.Game().DataManager is { } data && data.Coins != shownCoins)
         {
             shownCoins = data.Coins;
-            popupCoinsText.Value = string.Create(CultureInfo.InvariantCulture, $"You have {shownCoins} coins. The clock waits while you choose.");
+            PopupCoinsText.Value = string.Create(CultureInfo.InvariantCulture, $"You have {shownCoins} coins. The clock waits while you choose.");
         }
     }
 
@@ -350,7 +350,7 @@ public sealed class PowerUpController : Component
 
     private void GameManager_onUnfreezePower()
     {
-        if (gamePlayView?.levelTimer is { } timer)
+        if (GamePlayView?.LevelTimer is { } timer)
         {
             timer.Frozen = false;
         }

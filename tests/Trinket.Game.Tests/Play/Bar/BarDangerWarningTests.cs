@@ -21,13 +21,13 @@ public sealed class BarDangerWarningTests
         fill.FillBar(4);
         game.Seconds(0.5f);
         Assert.Equal(0, warning.Level);
-        Assert.False(warning.halo!.GameObject.ActiveSelf);
+        Assert.False(warning.Halo!.GameObject.ActiveSelf);
         Assert.Equal(0, Knocks(game));
 
         fill.FillBar(1);
         game.Seconds(0.5f);
         Assert.Equal(1, warning.Level);
-        Assert.True(warning.halo.GameObject.ActiveSelf);
+        Assert.True(warning.Halo.GameObject.ActiveSelf);
         Assert.Equal(1, Knocks(game));
 
         fill.FillBar(1);
@@ -41,7 +41,7 @@ public sealed class BarDangerWarningTests
         game.Bar.ResetItemsIntoPlatform();
         game.Step(2);
         Assert.Equal(0, warning.Level);
-        Assert.False(warning.halo.GameObject.ActiveSelf);
+        Assert.False(warning.Halo.GameObject.ActiveSelf);
         Assert.Equal(2, Knocks(game));
     }
 

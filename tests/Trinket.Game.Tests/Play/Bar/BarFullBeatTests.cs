@@ -13,7 +13,7 @@ public sealed class BarFullBeatTests
     private static List<Trinket.Game.Play.Field.Item> FillSevenKinds(LevelEndRig rig)
     {
         var game = rig.Game;
-        var kinds = game.FieldItems().GroupBy(i => i.itemId).Select(g => g.First()).ToList();
+        var kinds = game.FieldItems().GroupBy(i => i.ItemId).Select(g => g.First()).ToList();
         foreach (var item in kinds.Take(ItemBarManager.SlotCount))
         {
             game.Bar.OccupyItemAtEmptySlot(item);

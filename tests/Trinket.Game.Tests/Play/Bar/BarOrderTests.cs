@@ -18,13 +18,13 @@ public sealed class BarOrderTests
     {
         using var bar = new BarFixture();
         bar.Fill(before);
-        var waiting = bar.Bar.barItems.Where(s => s.IsOccupied).Select(s => s.OccupiedItem!).ToList();
+        var waiting = bar.Bar.BarItems.Where(s => s.IsOccupied).Select(s => s.OccupiedItem!).ToList();
 
         var picked = bar.Pick(pick);
 
-        Assert.Same(picked, bar.Bar.barItems[slot].OccupiedItem);
+        Assert.Same(picked, bar.Bar.BarItems[slot].OccupiedItem);
         // Everything else keeps its order, shifted one slot where the new toy went in before it.
-        var others = bar.Bar.barItems.Where(s => s.IsOccupied && s.OccupiedItem != picked).Select(s => s.OccupiedItem!).ToList();
+        var others = bar.Bar.BarItems.Where(s => s.IsOccupied && s.OccupiedItem != picked).Select(s => s.OccupiedItem!).ToList();
         Assert.Equal(waiting, others);
     }
 

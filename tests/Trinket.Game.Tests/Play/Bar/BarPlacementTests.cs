@@ -39,7 +39,7 @@ public sealed class BarPlacementTests
         bar.Step(0.6f);
         Assert.Equal([2], bar.Matched);
         Assert.Equal("A C", bar.Slots());
-        Assert.Equal(1, bar.Game.MBoxedObjects);
+        Assert.Equal(1, bar.Game.ClearedTriples);
     }
 
     [Theory]
@@ -59,13 +59,13 @@ public sealed class BarPlacementTests
     public void Seventh_item_without_a_triple_is_game_over_with_the_chance_spent()
     {
         using var bar = new BarFixture();
-        bar.Game.oneChanceAvailable = true;
+        bar.Game.OneChanceAvailable = true;
         bar.Fill("A B C D E F");
         Assert.Equal(0, bar.GameOvers);
         bar.Pick("G");
         bar.Step(Trinket.Game.Play.Bar.ItemBarManager.BarFullBeatSeconds + 0.3f);
         Assert.Equal(1, bar.GameOvers);
-        Assert.False(bar.Game.oneChanceAvailable);
+        Assert.False(bar.Game.OneChanceAvailable);
         Assert.Equal(7, bar.Bar.OccupiedSlots);
     }
 
@@ -88,7 +88,7 @@ public sealed class BarPlacementTests
         bar.Pick("A");
         bar.Step(0.25f + 0.3f + 1 / 60f);
         Assert.Equal("B C D E", bar.Slots());
-        Assert.All(bar.Bar.barItems.Take(4), s => Assert.Equal(s.itemParent, s.OccupiedItem!.Transform.Parent));
+        Assert.All(bar.Bar.BarItems.Take(4), s => Assert.Equal(s.ItemParent, s.OccupiedItem!.Transform.Parent));
     }
 
     [Fact]
@@ -106,9 +106,9 @@ public sealed class BarPlacementTests
         Assert.Equal([1, 4], bar.Matched);
         Assert.Equal("Z", bar.Slots());
         Assert.Equal(1, bar.Bar.OccupiedSlots);
-        Assert.Equal(2, bar.Game.MBoxedObjects);
+        Assert.Equal(2, bar.Game.ClearedTriples);
         Assert.Equal(0, bar.GameOvers);
-        Assert.Single(bar.Game.levelItemsDict!);
+        Assert.Single(bar.Game.LevelItemsDict!);
     }
 
     [Fact]
@@ -117,12 +117,12 @@ public sealed class BarPlacementTests
         using var bar = new BarFixture();
         var landings = 0;
         var b = bar.NewItem(2);
-        bar.Bar.barItems[0].OccupyItem(b, () => landings++, 0.25f);
+        bar.Bar.BarItems[0].OccupyItem(b, () => landings++, 0.25f);
         bar.Step(0.1f);
-        bar.Bar.barItems[3].OccupyItem(b, () => landings++, 0.25f);
+        bar.Bar.BarItems[3].OccupyItem(b, () => landings++, 0.25f);
         bar.Step(0.5f);
         Assert.Equal(2, landings);
-        Assert.Equal(bar.Bar.barItems[3].itemParent, b.Transform.Parent);
+        Assert.Equal(bar.Bar.BarItems[3].ItemParent, b.Transform.Parent);
         Assert.Equal(0.8f, b.Transform.LocalPosition.Y, 3);
         Assert.Equal(0.6f, b.Transform.LocalScale.X, 3);
     }
@@ -132,10 +132,10 @@ public sealed class BarPlacementTests
     {
         using var bar = new BarFixture();
         bar.Fill("A B C D");
-        var items = bar.Bar.barItems.Take(4).Select(s => s.OccupiedItem!).ToList();
+        var items = bar.Bar.BarItems.Take(4).Select(s => s.OccupiedItem!).ToList();
         bar.Bar.ResetItemsIntoPlatform();
         Assert.Equal(0, bar.Bar.OccupiedSlots);
-        Assert.All(bar.Bar.barItems, s => Assert.False(s.IsOccupied));
+        Assert.All(bar.Bar.BarItems, s => Assert.False(s.IsOccupied));
         Assert.All(items, i => Assert.Equal(1f, i.Transform.LocalScale.X));
     }
 

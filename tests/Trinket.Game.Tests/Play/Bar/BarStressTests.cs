@@ -26,8 +26,8 @@ public sealed class BarStressTests
             {
                 // Kinds already on the bar first (the third before the second), a new kind only
                 // while the bar has room: triples form often, and many land during a combine.
-                var counts = bar.Bar.barItems.Where(s => s.IsOccupied).GroupBy(s => s.ItemId).ToDictionary(g => g.Key, g => g.Count());
-                var best = left.Select((item, index) => (index, count: counts.GetValueOrDefault(item.itemId)))
+                var counts = bar.Bar.BarItems.Where(s => s.IsOccupied).GroupBy(s => s.ItemId).ToDictionary(g => g.Key, g => g.Count());
+                var best = left.Select((item, index) => (index, count: counts.GetValueOrDefault(item.ItemId)))
                     .OrderByDescending(c => c.count).ThenBy(_ => random.Next()).First();
                 var i = best.count > 0 || bar.Bar.OccupiedSlots <= 4 ? best.index : -1;
                 if (i >= 0)
@@ -44,8 +44,8 @@ public sealed class BarStressTests
             }
         }
         Assert.True(checker.Breaks == 0, string.Join("; ", checker.BreakMessages.Take(3)));
-        Assert.Equal(bar.Matched.Count, bar.Game.MBoxedObjects);
-        Assert.Equal(3 * (30 - bar.Game.MBoxedObjects), bar.Game.levelItemsDict!.Count);
-        Assert.True(bar.Game.MBoxedObjects >= 20, $"only {bar.Game.MBoxedObjects} triples cleared");
+        Assert.Equal(bar.Matched.Count, bar.Game.ClearedTriples);
+        Assert.Equal(3 * (30 - bar.Game.ClearedTriples), bar.Game.LevelItemsDict!.Count);
+        Assert.True(bar.Game.ClearedTriples >= 20, $"only {bar.Game.ClearedTriples} triples cleared");
     }
 }

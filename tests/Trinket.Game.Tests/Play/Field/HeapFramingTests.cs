@@ -33,7 +33,7 @@ public sealed class HeapFramingTests
     /// <summary>The toy's drawn vertices on screen: its exact outline's box, not its world box's.</summary>
     private static RectangleF OnScreen(Camera camera, Item item)
     {
-        var renderer = item.renderer!;
+        var renderer = item.Renderer!;
         var toWorld = renderer.GameObject.Transform.LocalToWorld;
         var points = renderer.Mesh!.Positions.Select(p => camera.WorldToScreenPoint(Vector3.Transform(p, toWorld))).ToList();
         return RectangleF.FromLTRB(points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));

@@ -14,7 +14,7 @@ public sealed class ItemMotionTests
         var item = game.FieldItems().First();
         var plays = AudioSystem.Of(game.World).PlayLog.TotalPlays;
         game.Tap(game.ScreenOf(item.Transform.Position));
-        Assert.True(item.rigidbody!.IsKinematic);
+        Assert.True(item.Rigidbody!.IsKinematic);
         // The colliders leave the simulation at the next physics step.
         game.Step(2);
         Assert.Null(game.World.GetSystem<Trinket.Engine.Physics.PhysicsWorld>()!.RayCast(item.Transform.Position + new System.Numerics.Vector3(0, 5, 0), -System.Numerics.Vector3.UnitY, 20, out var hit) ? hit.GameObject : null);
@@ -35,7 +35,7 @@ public sealed class ItemMotionTests
         var item = game.FieldItems().First();
         game.Tap(game.ScreenOf(item.Transform.Position));
         game.Seconds(0.4f);
-        var anchor = game.Bar.barItems[0].itemParent!;
+        var anchor = game.Bar.BarItems[0].ItemParent!;
         game.Bar.ResetItemsIntoPlatform();
         Assert.Equal(1f, item.Transform.LocalScale.X);
         Assert.True(item.IsFree);
@@ -43,6 +43,6 @@ public sealed class ItemMotionTests
         game.Seconds(3f);
         Assert.InRange(item.Transform.Position.Y, 0, 1.5f);
         game.Tap(game.ScreenOf(item.Transform.Position));
-        Assert.Equal(item, game.Bar.barItems[0].OccupiedItem);
+        Assert.Equal(item, game.Bar.BarItems[0].OccupiedItem);
     }
 }

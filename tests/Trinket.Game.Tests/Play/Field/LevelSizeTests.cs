@@ -21,7 +21,7 @@ public sealed class LevelSizeTests
         game.Step();
 
         Assert.Equal(kinds, game.Game.TotalObjects);
-        Assert.Equal(3 * kinds, game.Game.levelItemsDict!.Count);
-        Assert.Equal(kinds, game.Game.objectIndexList.Take(kinds).Distinct().Count());
+        Assert.Equal(3 * kinds, game.Game.LevelItemsDict!.Count);
+        Assert.Equal(kinds, game.Game.ObjectIndexList.Take(kinds).Distinct().Count());
     }
 }

@@ -14,7 +14,7 @@ public sealed class PickingTests
         game.App.StartLevel(1);
         game.Seconds(1.5f);
         var items = game.FieldItems().OrderBy(i => i.Key).ToList();
-        return (game, items.First(i => i.itemId == 2), items.First(i => i.itemId == 7));
+        return (game, items.First(i => i.ItemId == 2), items.First(i => i.ItemId == 7));
     }
 
     [Fact]
@@ -23,12 +23,12 @@ public sealed class PickingTests
         var (game, a, _) = FirstLevel();
         using var _g = game;
         game.Tap(game.ScreenOf(a.Transform.Position));
-        Assert.True(a.isOccupied);
-        Assert.Equal(a, game.Bar.barItems[0].OccupiedItem);
+        Assert.True(a.IsOccupied);
+        Assert.Equal(a, game.Bar.BarItems[0].OccupiedItem);
         Assert.Equal(1, game.Bar.OccupiedSlots);
         game.Seconds(0.3f);
         Assert.Equal(0.6f, a.Transform.LocalScale.X, 2);
-        Assert.False(a.outline!.IsShown);
+        Assert.False(a.Outline!.IsShown);
     }
 
     [Fact]
@@ -41,11 +41,11 @@ public sealed class PickingTests
         game.Step(2);
         game.World.Input.InjectMove(game.ScreenOf(a.Transform.Position));
         game.Step(2);
-        Assert.True(a.outline!.IsShown);
-        Assert.Equal(a, game.Game.pickedItem);
+        Assert.True(a.Outline!.IsShown);
+        Assert.Equal(a, game.Game.PickedItem);
         game.World.Input.InjectRelease(game.ScreenOf(a.Transform.Position));
         game.Step(2);
-        Assert.Equal(a, game.Bar.barItems[0].OccupiedItem);
+        Assert.Equal(a, game.Bar.BarItems[0].OccupiedItem);
     }
 
     [Fact]
@@ -55,15 +55,15 @@ public sealed class PickingTests
         using var _g = game;
         game.World.Input.InjectPress(game.ScreenOf(a.Transform.Position));
         game.Step(3);
-        Assert.True(a.outline!.IsShown);
+        Assert.True(a.Outline!.IsShown);
         game.World.Input.InjectMove(game.ScreenOf(b.Transform.Position));
         game.Step(3);
         game.World.Input.InjectRelease(game.ScreenOf(b.Transform.Position));
         game.Step(2);
         game.Seconds(0.3f);
-        Assert.Equal(b, game.Bar.barItems[0].OccupiedItem);
-        Assert.False(a.isOccupied);
-        Assert.False(a.outline.IsShown);
+        Assert.Equal(b, game.Bar.BarItems[0].OccupiedItem);
+        Assert.False(a.IsOccupied);
+        Assert.False(a.Outline.IsShown);
         Assert.Equal(1f, a.Transform.LocalScale.X, 2);
     }
 
@@ -82,7 +82,7 @@ public sealed class PickingTests
         game.Seconds(0.3f);
         Assert.Equal(0, game.Bar.OccupiedSlots);
         Assert.Equal(1f, a.Transform.LocalScale.X, 2);
-        Assert.Null(game.Game.pickedItem);
+        Assert.Null(game.Game.PickedItem);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class PickingTests
         game.Services.UiManager.ShowView<PauseView>();
         game.Tap(game.ScreenOf(a.Transform.Position));
         Assert.Equal(0, game.Bar.OccupiedSlots);
-        Assert.False(a.isOccupied);
+        Assert.False(a.IsOccupied);
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public sealed class PickingTests
         game.Step(3);
         game.World.Input.InjectRelease(game.ScreenOf(a.Transform.Position));
         game.Step(2);
-        Assert.False(a.isOccupied);
-        Assert.Equal(a, game.Game.pickedItem);
+        Assert.False(a.IsOccupied);
+        Assert.Equal(a, game.Game.PickedItem);
     }
 }

@@ -40,7 +40,7 @@ public sealed class PlayVolumeTests
             item.Transform.Position = place;
         }
         // Still within the camera's view there: only the play volume tells the toy is gone.
-        Assert.True(game.Camera.IsVisible(lost[0].renderer!.WorldBounds));
+        Assert.True(game.Camera.IsVisible(lost[0].Renderer!.WorldBounds));
         Assert.False(volume.Contains(place));
 
         game.Step(2);
@@ -52,7 +52,7 @@ public sealed class PlayVolumeTests
         Assert.True(item0.IsFree);
         Assert.InRange(item0.Transform.Position.Y, FieldBuilder.FloorY, 1.5f);
         game.Tap(game.ScreenOf(item0.Transform.Position));
-        Assert.Equal(item0, game.Bar.barItems[0].OccupiedItem);
+        Assert.Equal(item0, game.Bar.BarItems[0].OccupiedItem);
     }
 
     [Theory]

@@ -19,7 +19,7 @@ public sealed class AutoPowerTargetTests
             fixture.Fill(bar);
         }
         Assert.Equal(room, fixture.Bar.HasRoomForAutoPower());
-        Assert.Equal(target, string.Join(' ', fixture.Bar.GetItemsWithInBar().Select(i => BarFixture.Letter(i.itemId))));
+        Assert.Equal(target, string.Join(' ', fixture.Bar.GetItemsWithInBar().Select(i => BarFixture.Letter(i.ItemId))));
     }
 
     [Fact]

@@ -17,9 +17,9 @@ public sealed class AutoPowerTests
         Assert.Single(kinds.Distinct());
         rig.Game.Seconds(1f);
         Assert.Empty(rig.BarKinds());
-        Assert.Equal(1, rig.Game.Game.MBoxedObjects);
+        Assert.Equal(1, rig.Game.Game.ClearedTriples);
         Assert.Equal(4, rig.Powers.AutoPower);
-        Assert.Equal("4", rig.Powers.autoPowerText!.Value);
+        Assert.Equal("4", rig.Powers.AutoPowerText!.Value);
         Assert.Equal(4, rig.Services.DataManager.AutoPower);
     }
 
@@ -42,7 +42,7 @@ public sealed class AutoPowerTests
 
         rig.Game.Seconds(1.2f);
         Assert.Equal(Kinds(letters, after), rig.BarKinds());
-        Assert.Equal(1, rig.Game.Game.MBoxedObjects);
+        Assert.Equal(1, rig.Game.Game.ClearedTriples);
         Assert.Equal(4, rig.Services.DataManager.AutoPower);
     }
 
@@ -85,14 +85,14 @@ public sealed class AutoPowerTests
         var kinds = rig.WholeKinds();
         var (a, b) = (kinds[0], kinds[1]);
         rig.PutOnBar(a, a, b);
-        rig.Bar.OccupyItemAtEmptySlot(rig.Game.FieldItems().First(i => i.itemId == a));
+        rig.Bar.OccupyItemAtEmptySlot(rig.Game.FieldItems().First(i => i.ItemId == a));
         rig.Game.Until(() => rig.Bar.IsCombining(a), 2, "the combine of the first kind");
 
         rig.TapAuto();
         rig.Game.Seconds(1.5f);
 
         Assert.Empty(rig.BarKinds());
-        Assert.Equal(2, rig.Game.Game.MBoxedObjects);
+        Assert.Equal(2, rig.Game.Game.ClearedTriples);
         Assert.Equal(4, rig.Services.DataManager.AutoPower);
     }
 
@@ -116,8 +116,8 @@ public sealed class AutoPowerTests
         using var rig = new PowerUpRig();
         var kind = rig.WholeKinds()[0];
         rig.PutOnBar(kind);
-        var held = rig.Game.FieldItems().First(i => i.itemId == kind);
-        rig.Game.Game.pickedItem = held;
+        var held = rig.Game.FieldItems().First(i => i.ItemId == kind);
+        rig.Game.Game.PickedItem = held;
         rig.Game.Game.IsPressed = true;
 
         rig.Powers.OnAutoPower();

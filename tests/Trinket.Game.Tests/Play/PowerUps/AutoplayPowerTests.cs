@@ -14,7 +14,7 @@ public sealed class AutoplayPowerTests
     public void A_bar_filling_up_without_a_pair_calls_for_the_auto_pick_from_level_six(int level, int used)
     {
         using var game = Start(level);
-        var kinds = game.FieldItems().GroupBy(i => i.itemId).Where(g => g.Count() == 3).Select(g => g.First()).Take(4).ToList();
+        var kinds = game.FieldItems().GroupBy(i => i.ItemId).Where(g => g.Count() == 3).Select(g => g.First()).Take(4).ToList();
         foreach (var item in kinds)
         {
             game.Bar.OccupyItemAtEmptySlot(item);
@@ -45,7 +45,7 @@ public sealed class AutoplayPowerTests
     public void With_an_empty_stock_and_the_coins_for_it_the_player_buys_five_closes_the_popup_and_uses_one()
     {
         using var game = Start(6, autoStock: 0, coins: 60);
-        foreach (var item in game.FieldItems().GroupBy(i => i.itemId).Where(g => g.Count() == 3).Select(g => g.First()).Take(4).ToList())
+        foreach (var item in game.FieldItems().GroupBy(i => i.ItemId).Where(g => g.Count() == 3).Select(g => g.First()).Take(4).ToList())
         {
             game.Bar.OccupyItemAtEmptySlot(item);
         }
@@ -74,7 +74,7 @@ public sealed class AutoplayPowerTests
         }
         game.App.StartLevel(level);
         game.Step();
-        game.World.FindFirst<LevelTimer>()!.ads = null;
+        game.World.FindFirst<LevelTimer>()!.Ads = null;
         return game;
     }
 }

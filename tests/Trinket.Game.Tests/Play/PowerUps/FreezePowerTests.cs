@@ -15,18 +15,18 @@ public sealed class FreezePowerTests
 
         rig.TapFreeze();
         var atFreeze = rig.Timer.Seconds;
-        var iceColor = rig.Timer.timerText!.Color;
+        var iceColor = rig.Timer.TimerText!.Color;
 
         rig.Game.Seconds(9.8f);
         Assert.Equal(atFreeze, rig.Timer.Seconds);
-        Assert.True(rig.Services.UiManager.GetView<GamePlayView>()!.iceEffect!.ActiveInHierarchy);
-        Assert.Equal(rig.Timer.frozenColor, iceColor);
+        Assert.True(rig.Services.UiManager.GetView<GamePlayView>()!.IceEffect!.ActiveInHierarchy);
+        Assert.Equal(rig.Timer.FrozenColor, iceColor);
         Assert.False(rig.FreezeButton.Interactable);
         Assert.Equal(4, rig.Services.DataManager.FreezePower);
 
         rig.Game.Seconds(2.2f);
-        Assert.False(rig.Services.UiManager.GetView<GamePlayView>()!.iceEffect!.ActiveInHierarchy);
-        Assert.Equal(rig.Timer.runningColor, rig.Timer.timerText.Color);
+        Assert.False(rig.Services.UiManager.GetView<GamePlayView>()!.IceEffect!.ActiveInHierarchy);
+        Assert.Equal(rig.Timer.RunningColor, rig.Timer.TimerText.Color);
         Assert.True(rig.FreezeButton.Interactable);
         Assert.Equal(atFreeze - 2, rig.Timer.Seconds, 0.35);
     }

@@ -19,7 +19,7 @@ public sealed class PowerStockTests
 
         Assert.False(rig.AutoButton.Interactable);
         Assert.False(rig.FreezeButton.Interactable);
-        Assert.All(rig.Powers.lockers, l => Assert.True(l.GameObject.ActiveInHierarchy));
+        Assert.All(rig.Powers.Lockers, l => Assert.True(l.GameObject.ActiveInHierarchy));
         Assert.Contains("Level 6", rig.Game.VisibleTexts());
         rig.TapAuto();
         rig.TapFreeze();
@@ -43,7 +43,7 @@ public sealed class PowerStockTests
 
         Assert.True(rig.AutoButton.Interactable);
         Assert.True(rig.FreezeButton.Interactable);
-        Assert.All(rig.Powers.lockers, l => Assert.False(l.GameObject.ActiveInHierarchy));
+        Assert.All(rig.Powers.Lockers, l => Assert.False(l.GameObject.ActiveInHierarchy));
         rig.TapAuto();
         Assert.Equal(3, rig.BarKinds().Count);
     }
@@ -52,17 +52,17 @@ public sealed class PowerStockTests
     public void A_fresh_save_shows_five_of_each_and_the_last_one_used_shows_a_plus()
     {
         using var rig = new PowerUpRig(autoStock: 1, freezeStock: 1);
-        Assert.Equal(("1", "1"), (rig.Powers.autoPowerText!.Value, rig.Powers.freezePowerText!.Value));
+        Assert.Equal(("1", "1"), (rig.Powers.AutoPowerText!.Value, rig.Powers.FreezePowerText!.Value));
 
         rig.TapAuto();
         rig.TapFreeze();
 
-        Assert.Equal(("+", "+"), (rig.Powers.autoPowerText.Value, rig.Powers.freezePowerText.Value));
+        Assert.Equal(("+", "+"), (rig.Powers.AutoPowerText.Value, rig.Powers.FreezePowerText.Value));
         Assert.Equal((0, 0), (rig.Services.DataManager.AutoPower, rig.Services.DataManager.FreezePower));
         Assert.False(rig.Game.World.Game().Context.ProtectedStore.IsDirty);
 
         using var fresh = new PowerUpRig();
-        Assert.Equal(("5", "5"), (fresh.Powers.autoPowerText!.Value, fresh.Powers.freezePowerText!.Value));
+        Assert.Equal(("5", "5"), (fresh.Powers.AutoPowerText!.Value, fresh.Powers.FreezePowerText!.Value));
     }
 
     [Theory]
@@ -74,13 +74,13 @@ public sealed class PowerStockTests
 
         rig.Game.TapButton(button);
         Assert.True(rig.Powers.IsShopPopupOpen);
-        Assert.Equal(picture, rig.Powers.powerImage!.IconGlyph);
-        Assert.Equal(type, rig.Powers.powerType);
+        Assert.Equal(picture, rig.Powers.PowerImage!.IconGlyph);
+        Assert.Equal(type, rig.Powers.PowerType);
         rig.Game.TapButton(PowerUpButtons.BuyButtonName);
 
         Assert.Equal(0, rig.Services.DataManager.Coins);
         Assert.Equal(type == PowerType.Auto ? (5, 0) : (0, 5), (rig.Services.DataManager.AutoPower, rig.Services.DataManager.FreezePower));
-        Assert.Equal(type == PowerType.Auto ? ("5", "+") : ("+", "5"), (rig.Powers.autoPowerText!.Value, rig.Powers.freezePowerText!.Value));
+        Assert.Equal(type == PowerType.Auto ? ("5", "+") : ("+", "5"), (rig.Powers.AutoPowerText!.Value, rig.Powers.FreezePowerText!.Value));
         // Stored at once: nothing waits for the next autosave.
         Assert.False(rig.Game.World.Game().Context.ProtectedStore.IsDirty);
         Assert.True(rig.Powers.IsShopPopupOpen);
@@ -97,7 +97,7 @@ public sealed class PowerStockTests
         rig.Game.TapButton(PowerUpButtons.BuyButtonName);
 
         Assert.Equal((49, 0, 0), (rig.Services.DataManager.Coins, rig.Services.DataManager.AutoPower, rig.Services.DataManager.FreezePower));
-        Assert.Equal(type, rig.Powers.powerType);
+        Assert.Equal(type, rig.Powers.PowerType);
         Assert.True(rig.Services.UiManager.GetView<ShopView>()!.IsShown, "the shop did not open");
     }
 

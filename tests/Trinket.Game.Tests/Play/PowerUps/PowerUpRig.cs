@@ -30,7 +30,7 @@ public sealed class PowerUpRig : IDisposable
         Game.App.StartLevel(level);
         Game.Step();
         // No half-time advert: its pause would hold the countdown under the freeze's.
-        Timer.ads = null;
+        Timer.Ads = null;
     }
 
     public GameHarness Game { get; }
@@ -38,8 +38,8 @@ public sealed class PowerUpRig : IDisposable
     public PowerUpController Powers => Game.World.FindFirst<PowerUpController>()!;
     public LevelTimer Timer => Game.World.FindFirst<LevelTimer>()!;
     public ItemBarManager Bar => Game.Bar;
-    public Button AutoButton => Powers.autoPowerButton!;
-    public Button FreezeButton => Powers.freezePowerButton!;
+    public Button AutoButton => Powers.AutoPowerButton!;
+    public Button FreezeButton => Powers.FreezePowerButton!;
 
     public void TapAuto() => Game.TapButton(PowerUpButtons.AutoButtonName);
 
@@ -47,14 +47,14 @@ public sealed class PowerUpRig : IDisposable
 
     /// <summary>Kinds whose three toys all lie on the field, in the level table's order.</summary>
     public List<int> WholeKinds() =>
-        Game.FieldItems().GroupBy(i => i.itemId).Where(g => g.Count() == 3).Select(g => g.Key).Distinct().OrderBy(k => k).ToList();
+        Game.FieldItems().GroupBy(i => i.ItemId).Where(g => g.Count() == 3).Select(g => g.Key).Distinct().OrderBy(k => k).ToList();
 
     /// <summary>Sends one field toy of each listed kind to the bar, as a pick would, and lets them land.</summary>
     public void PutOnBar(params int[] kinds)
     {
         foreach (var kind in kinds)
         {
-            var item = Game.FieldItems().Where(i => i.itemId == kind).OrderBy(i => i.itemIndex).First();
+            var item = Game.FieldItems().Where(i => i.ItemId == kind).OrderBy(i => i.ItemIndex).First();
             Bar.OccupyItemAtEmptySlot(item);
         }
         Game.Seconds(0.4f);
@@ -62,7 +62,7 @@ public sealed class PowerUpRig : IDisposable
 
     /// <summary>The kinds on the bar, slot by slot.</summary>
     public List<int> BarKinds() =>
-        Enumerable.Range(0, ItemBarManager.SlotCount).Where(s => Bar.barItems[s].IsOccupied).Select(s => Bar.barItems[s].ItemId).ToList();
+        Enumerable.Range(0, ItemBarManager.SlotCount).Where(s => Bar.BarItems[s].IsOccupied).Select(s => Bar.BarItems[s].ItemId).ToList();
 
     public void Dispose() => Game.Dispose();
 }

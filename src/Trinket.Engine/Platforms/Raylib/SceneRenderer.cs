@@ -1,0 +1,222 @@
+using System.Drawing;
+using System.Numerics;
+using Raylib_cs;
+using Trinket.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Trinket.Engine.Platforms.Raylib;
+
+/// <summary>
+/// Draws a world's <see cref="RenderList"/>: the backdrop around the portrait area, then the main
+/// camera's view inside its viewport: opaque items front to back (with outline hulls), then the
+/// scenery (lit per vertex; the floor reads the contact shadow map), the backdrop behind them,
+/// translucent meshes back to front, and particles in one batch. Items cut from a picture draw
+/// with the textured item shader.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const float SceneryExtent = 5f;
+    private const float SceneryDepth = 1e6f;
+
+    private readonly LitShader shader = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly MeshTextureCache pictures = new();
+    private readonly ContactShadows shadows = new();
+    private readonly ParticleBatch particles = new();
+    private readonly List<DrawEntry> opaque = [];
+    private readonly List<DrawEntry> translucent = [];
+
+    public SceneRenderer() => Current = this;
+
+    /// <summary>The open window's renderer (raylib allows one window per process), for a benchmark that records what was drawn.</summary>
+    internal static SceneRenderer? Current { get; private set; }
+
+    /// <summary>The last frame's opaque draws, front to back (valid until the next frame is drawn).</summary>
+    internal IReadOnlyList<DrawEntry> LastOpaque => opaque;
+
+    /// <summary>The last frame's translucent draws, back to front.</summary>
+    internal IReadOnlyList<DrawEntry> LastTranslucent => translucent;
+
+    /// <summary>Mesh draw calls in the last frame (outline hulls included).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent in the last frame (outline hulls included).</summary>
+    public int Triangles { get; private set; }
+
+    public bool ShaderValid => shader.IsValid;
+
+    public GpuMeshCache Meshes => meshes;
+
+    public LitShader Shader => shader;
+
+    public void Draw(RenderList list, int width, int height)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        RL.ClearBackground(list.BackdropBottom.ToRaylib());
+        var camera = list.MainCamera;
+        if (camera is null || !camera.IsActiveAndEnabled || camera.Viewport.Width <= 0 || camera.Viewport.Height <= 0)
+        {
+            Backdrop.DrawAll(list, width, height);
+            return;
+        }
+        Backdrop.DrawAround(list, camera.Viewport, width, height);
+        shadows.Prepare(list);
+        BeginCamera(camera, height);
+        shader.SetFrame(list.Light, camera.Transform.Position);
+        if (shadows.Active)
+        {
+            shader.SetShadow(shadows.Texture, shadows.Rect, shadows.PlaneY);
+        }
+        Sort(list.Renderers, camera);
+        foreach (var entry in opaque)
+        {
+            DrawEntryMesh(entry);
+        }
+        Backdrop.DrawBehind(list, camera.Viewport, height);
+        foreach (var entry in translucent)
+        {
+            DrawEntryMesh(entry);
+        }
+        particles.Draw(list.Bursts, camera);
+        EndCamera(width, height);
+    }
+
+    public void Dispose()
+    {
+        if (Current == this)
+        {
+            Current = null;
+        }
+        particles.Dispose();
+        shadows.Dispose();
+        meshes.Dispose();
+        pictures.Dispose();
+        shader.Dispose();
+    }
+
+    /// <summary>
+    /// Opaque meshes front to back, so software GL rejects hidden pixels before shading them;
+    /// translucent ones back to front, so they blend over what lies behind. Each renderer's
+    /// world matrix and kind are worked out here once (the transform chain is walked per call).
+    /// </summary>
+    private void Sort(List<MeshRenderer> renderers, Camera camera)
+    {
+        opaque.Clear();
+        translucent.Clear();
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        foreach (var renderer in renderers)
+        {
+            if (!ShouldDraw(renderer))
+            {
+                continue;
+            }
+            var world = renderer.Transform.LocalToWorld;
+            var bounds = renderer.Mesh!.Bounds.Transformed(world);
+            var receives = shadows.Active && ShadowMapRaster.Receives(bounds, shadows.PlaneY);
+            var scenery = receives || MathF.Max(bounds.Size.X, bounds.Size.Z) > SceneryExtent;
+            var depth = Vector3.Dot(world.Translation - eye, forward);
+            if (renderer.Tint.A < 0.999f)
+            {
+                translucent.Add(new DrawEntry(-depth, renderer, world, scenery, receives));
+            }
+            else
+            {
+                // Floors, tables and walls go last (still front to back among themselves): most
+                // of their area hides behind the items.
+                opaque.Add(new DrawEntry(scenery ? SceneryDepth + depth : depth, renderer, world, scenery, receives));
+            }
+        }
+        opaque.Sort(ByDepth);
+        translucent.Sort(ByDepth);
+    }
+
+    private static readonly Comparison<DrawEntry> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private static bool ShouldDraw(MeshRenderer renderer) =>
+        renderer.Mesh is { TriangleCount: > 0 }
+        && renderer.IsActiveAndEnabled
+        && (!renderer.VisibilityKnown || renderer.IsVisible)
+        && renderer.Tint.A > 0.001f;
+
+    private void DrawEntryMesh(in DrawEntry entry)
+    {
+        var renderer = entry.Renderer;
+        var data = renderer.Mesh!;
+        var mesh = meshes.Get(data);
+        var world = entry.World;
+        var outline = renderer.GameObject.GetComponent<Outline>();
+        if (outline is { IsShown: true, IsActiveAndEnabled: true })
+        {
+            // Inverted hull: the slightly larger mesh shows only its back faces, which peek out
+            // around the silhouette of the real mesh drawn over it.
+            var centre = data.Bounds.Center;
+            var grow = Matrix4x4.CreateTranslation(-centre)
+                * Matrix4x4.CreateScale(1f + outline.Width)
+                * Matrix4x4.CreateTranslation(centre);
+            Rlgl.SetCullFace(CullFront);
+            shader.DrawFlat(mesh, grow * world, outline.Color);
+            Rlgl.SetCullFace(CullBack);
+            Count(data);
+        }
+        if (entry.Scenery)
+        {
+            // Floors, mats, tables and walls: wider than any item, or receiving the contact shadows.
+            shader.DrawScenery(mesh, world, renderer.Tint, renderer.Specular, entry.Receives);
+        }
+        else
+        {
+            shader.DrawLit(mesh, world, renderer.Tint, renderer.Specular, PictureOf(data));
+        }
+        Count(data);
+    }
+
+    /// <summary>The loaded picture of a textured mesh; null for an untextured one or a picture that failed to load.</summary>
+    private Texture2D? PictureOf(MeshData data) =>
+        data.Texture is { } picture && pictures.TryGet(picture, out var texture) ? texture : null;
+
+    private void Count(MeshData data)
+    {
+        DrawCalls++;
+        Triangles += data.TriangleCount;
+    }
+
+    private static void BeginCamera(Camera camera, int screenHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // BeginMode3D saves the 2D projection and turns the depth test on; its own matrices are
+        // replaced at once by the camera's.
+        var eye = camera.Transform.Position;
+        RL.BeginMode3D(new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(GlProjection.ForRlgl(GlProjection.Projection(camera)));
+        Rlgl.SetMatrixModelView(GlProjection.ForRlgl(camera.View));
+        var area = ToGl(camera.Viewport, screenHeight);
+        Rlgl.Viewport(area.X, area.Y, area.Width, area.Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
+    }
+
+    private static void EndCamera(int width, int height)
+    {
+        RL.EndMode3D();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    /// <summary>A top-left pixel rectangle as GL's bottom-left one.</summary>
+    internal static PixelRect ToGl(RectangleF r, int screenHeight)
+    {
+        var x = (int)MathF.Round(r.X);
+        var y = (int)MathF.Round(r.Y);
+        var w = (int)MathF.Round(r.Width);
+        var h = (int)MathF.Round(r.Height);
+        return new PixelRect(x, screenHeight - (y + h), w, h);
+    }
+
+    internal readonly record struct PixelRect(int X, int Y, int Width, int Height);
+
+    internal readonly record struct DrawEntry(float Depth, MeshRenderer Renderer, Matrix4x4 World, bool Scenery, bool Receives);
+}

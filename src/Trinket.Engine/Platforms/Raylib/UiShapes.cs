@@ -1,0 +1,175 @@
+using System.Drawing;
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Trinket.Engine.Platforms.Raylib;
+
+/// <summary>
+/// Interface shapes as triangles in raylib's batch: rounded rectangles (filled, as an inner
+/// stroke, or as a soft-edged shadow) and pie fills. Corners get 2 to 8 segments by radius, so
+/// small buttons stay cheap and large panels stay round.
+/// </summary>
+internal sealed class UiShapes
+{
+    private const int MaxCornerSegments = 8;
+    private readonly Vector2[] outer = new Vector2[4 * (MaxCornerSegments + 1)];
+    private readonly Vector2[] inner = new Vector2[4 * (MaxCornerSegments + 1)];
+
+    public static int CornerSegments(float radius) =>
+        radius < 0.5f ? 0 : Math.Clamp((int)MathF.Ceiling(radius / 3f), 2, MaxCornerSegments);
+
+    public static float ClampRadius(RectangleF r, float radius) =>
+        Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
+
+    public void Fill(RectangleF rect, float radius, RlColor color)
+    {
+        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+        radius = ClampRadius(rect, radius);
+        var n = Outline(outer, rect, radius, CornerSegments(radius));
+        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        Begin();
+        for (var i = 0; i < n; i++)
+        {
+            Vertex(centre, color);
+            Vertex(outer[i], color);
+            Vertex(outer[(i + 1) % n], color);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A stroke of <paramref name="width"/> lying inside the rectangle's edge.</summary>
+    public void Stroke(RectangleF rect, float radius, float width, RlColor color)
+    {
+        if (color.A == 0 || width <= 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+        radius = ClampRadius(rect, radius);
+        width = MathF.Min(width, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        var segments = CornerSegments(radius);
+        var n = Outline(outer, rect, radius, segments);
+        var inset = RectangleF.Inflate(rect, -width, -width);
+        Outline(inner, inset, MathF.Max(0f, radius - width), segments);
+        Ring(n, color, color);
+    }
+
+    /// <summary>A rounded rectangle whose edge fades to nothing over <paramref name="softness"/> pixels.</summary>
+    public void Shadow(RectangleF rect, float radius, float softness, RlColor color)
+    {
+        if (color.A == 0)
+        {
+            return;
+        }
+        softness = MathF.Max(0f, softness);
+        var half = softness * 0.5f;
+        var core = RectangleF.Inflate(rect, -half, -half);
+        if (core.Width <= 0 || core.Height <= 0)
+        {
+            core = new RectangleF(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f, 0.01f, 0.01f);
+        }
+        var coreRadius = ClampRadius(core, radius - half);
+        Fill(core, coreRadius, color);
+        if (softness <= 0)
+        {
+            return;
+        }
+        var edge = RectangleF.Inflate(rect, half, half);
+        var segments = Math.Max(CornerSegments(radius + half), 2);
+        var n = Outline(outer, edge, ClampRadius(edge, coreRadius + softness), segments);
+        Outline(inner, core, coreRadius, segments);
+        Ring(n, new RlColor(color.R, color.G, color.B, (byte)0), color);
+    }
+
+    /// <summary>A pie of <paramref name="amount"/> of the ellipse in <paramref name="rect"/>, from twelve o'clock.</summary>
+    public void Pie(RectangleF rect, float amount, bool clockwise, RlColor color)
+    {
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (color.A == 0 || amount <= 0f || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        var radii = new Vector2(rect.Width * 0.5f, rect.Height * 0.5f);
+        var steps = Math.Max(2, (int)MathF.Ceiling(amount * 48));
+        var sweep = amount * MathF.Tau * (clockwise ? 1f : -1f);
+        var start = -MathF.PI / 2f;
+        Begin();
+        var previous = centre + new Vector2(MathF.Cos(start), MathF.Sin(start)) * radii;
+        for (var i = 1; i <= steps; i++)
+        {
+            var angle = start + sweep * i / steps;
+            var next = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radii;
+            Vertex(centre, color);
+            Vertex(previous, color);
+            Vertex(next, color);
+            previous = next;
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// The rounded outline, clockwise on screen from the top-right corner: 4 × (segments + 1)
+    /// points, or the 4 corners when square.
+    /// </summary>
+    public static int Outline(Span<Vector2> points, RectangleF r, float radius, int segments)
+    {
+        if (segments == 0)
+        {
+            points[0] = new Vector2(r.Right, r.Top);
+            points[1] = new Vector2(r.Right, r.Bottom);
+            points[2] = new Vector2(r.Left, r.Bottom);
+            points[3] = new Vector2(r.Left, r.Top);
+            return 4;
+        }
+        Span<Vector2> centres =
+        [
+            new(r.Right - radius, r.Top + radius),
+            new(r.Right - radius, r.Bottom - radius),
+            new(r.Left + radius, r.Bottom - radius),
+            new(r.Left + radius, r.Top + radius),
+        ];
+        var k = 0;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var from = -MathF.PI / 2f + corner * MathF.PI / 2f;
+            for (var s = 0; s <= segments; s++)
+            {
+                var angle = from + s * (MathF.PI / 2f) / segments;
+                points[k++] = centres[corner] + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+            }
+        }
+        return k;
+    }
+
+    private void Ring(int n, RlColor outerColor, RlColor innerColor)
+    {
+        Begin();
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            Vertex(outer[i], outerColor);
+            Vertex(outer[j], outerColor);
+            Vertex(inner[j], innerColor);
+            Vertex(outer[i], outerColor);
+            Vertex(inner[j], innerColor);
+            Vertex(inner[i], innerColor);
+        }
+        Rlgl.End();
+    }
+
+    private static void Begin()
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Triangles);
+    }
+
+    private static void Vertex(Vector2 p, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+}

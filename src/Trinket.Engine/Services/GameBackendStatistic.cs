@@ -1,4 +1,0 @@
-namespace Trinket.Engine.Services;
-
-/// <summary>One of a player's statistics at the game backend.</summary>
-public sealed record GameBackendStatistic(string Name, int Value);
