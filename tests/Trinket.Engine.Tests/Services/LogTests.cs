@@ -153,7 +153,8 @@ public sealed partial class LogTests : IDisposable
 
         Assert.Equal(5001, new FileInfo(Log.PreviousFile(path)).Length);
         Assert.Equal([$"[info] fresh {_marker}"], MarkedLines(path).Select(WithoutTimestamp));
-        Assert.DoesNotContain("x", File.ReadAllText(path));
+        // The old run of x's is gone; other tests' lines may reach the open file meanwhile.
+        Assert.DoesNotContain(new string('x', 100), File.ReadAllText(path), StringComparison.Ordinal);
     }
 
     [Fact]
