@@ -19,7 +19,7 @@ public sealed class ScreenPilot : Component
     public const string DisplayNameCloseName = "CloseCross";
 
     private const int HoldFrames = 3;
-    private readonly List<GameObject> found = [];
+    private readonly ReachableElements reachable = new();
     private readonly HashSet<string> refused = [];
     private string? seen;
     private int seenFor;
@@ -159,54 +159,5 @@ public sealed class ScreenPilot : Component
     private bool LivesPopupOpen() => Reachable("WatchVideo") is not null || Reachable("Refill") is not null;
 
     /// <summary>The shown element of that name that is on top at its centre (optionally inside a named parent).</summary>
-    private RectTransform? Reachable(string name, string? under = null)
-    {
-        found.Clear();
-        foreach (var root in World.Roots)
-        {
-            Collect(root, name, found);
-        }
-        var ui = UiSystem.Of(World);
-        foreach (var go in found)
-        {
-            if (go.Transform is not RectTransform rect || !ui.IsReachable(rect) || go.GetComponent<Button>() is { Interactable: false })
-            {
-                continue;
-            }
-            if (under is not null && !HasAncestor(go, under))
-            {
-                continue;
-            }
-            return rect;
-        }
-        return null;
-    }
-
-    private static bool HasAncestor(GameObject go, string name)
-    {
-        for (var t = go.Transform.Parent; t is not null; t = t.Parent)
-        {
-            if (t.GameObject.Name == name)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private static void Collect(GameObject node, string name, List<GameObject> into)
-    {
-        if (!node.ActiveInHierarchy)
-        {
-            return;
-        }
-        if (node.Name == name)
-        {
-            into.Add(node);
-        }
-        foreach (var child in node.Transform.Children)
-        {
-            Collect(child.GameObject, name, into);
-        }
-    }
+    private RectTransform? Reachable(string name, string? under = null) => reachable.Find(World, name, under);
 }

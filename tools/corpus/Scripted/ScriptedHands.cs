@@ -16,7 +16,7 @@ public sealed class ScriptedHands : Component
     private const int HoldFrames = 3;
 
     private readonly Queue<ScriptStep> steps = new();
-    private readonly List<GameObject> found = [];
+    private readonly ReachableElements reachable = new();
     private ScriptStep? current;
     private int framesOnStep;
     private int seenFor;
@@ -156,56 +156,11 @@ public sealed class ScriptedHands : Component
         releaseAt = at;
     }
 
-    private RectTransform? Reachable(string name, string? under = null)
-    {
-        found.Clear();
-        foreach (var root in World.Roots)
-        {
-            Collect(root, name, found);
-        }
-        var ui = UiSystem.Of(World);
-        foreach (var go in found)
-        {
-            if (go.Transform is RectTransform rect && ui.IsReachable(rect) && go.GetComponent<Button>() is not { Interactable: false }
-                && (under is null || HasAncestor(go, under)))
-            {
-                return rect;
-            }
-        }
-        return null;
-    }
+    private RectTransform? Reachable(string name, string? under = null) => reachable.Find(World, name, under);
 
     private IEnumerable<string> ReachableButtons()
     {
         var ui = UiSystem.Of(World);
         return World.FindAll<Button>().Where(b => b.GameObject.ActiveInHierarchy && ui.IsReachable((RectTransform)b.Transform)).Select(b => b.GameObject.Name);
-    }
-
-    private static bool HasAncestor(GameObject go, string name)
-    {
-        for (var t = go.Transform.Parent; t is not null; t = t.Parent)
-        {
-            if (t.GameObject.Name == name)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private static void Collect(GameObject node, string name, List<GameObject> into)
-    {
-        if (!node.ActiveInHierarchy)
-        {
-            return;
-        }
-        if (node.Name == name)
-        {
-            into.Add(node);
-        }
-        foreach (var child in node.Transform.Children)
-        {
-            Collect(child.GameObject, name, into);
-        }
     }
 }
