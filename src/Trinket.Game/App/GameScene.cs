@@ -115,7 +115,7 @@ public static class GameScene
         SoundEffect Entry(SoundType type, string file, float volume = 1f) => new() { Type = type, Clips = { Clip(file) }, Volume = volume };
         audio.Sounds.AddRange(
         [
-            Entry(SoundType.ForwarClick, "click.wav", 0.8f),
+            Entry(SoundType.ForwardClick, "click.wav", 0.8f),
             Entry(SoundType.Correct, "correct.wav"),
             Entry(SoundType.Wrong, "wrong.wav"),
             Entry(SoundType.Freeze, "freeze.wav"),

@@ -165,7 +165,7 @@ public sealed class AutoPlayer : Component
         var timer = gm.GamePlayView?.LevelTimer;
         var toysLeft = (gm.TotalObjects - gm.ClearedTriples) * 3 - bar.OccupiedSlots;
         var clockCalls = timer is { Enabled: true, Frozen: false } && timer.Seconds < toysLeft * PickInterval * 1.5f + 10f;
-        if (clockCalls && !gm.IsFreezed && Affords(powers.FreezePower, powers.FreezeRequiredCoin, data) && TapButton(powers.FreezePowerButton))
+        if (clockCalls && !gm.IsFrozen && Affords(powers.FreezePower, powers.FreezeRequiredCoin, data) && TapButton(powers.FreezePowerButton))
         {
             return true;
         }

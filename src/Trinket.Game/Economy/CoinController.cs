@@ -39,7 +39,7 @@ public sealed class CoinController : Component
 
     private readonly List<int> lastCarried = [];
 
-    public void SetcoinText(int coins)
+    public void SetCoinText(int coins)
     {
         if (CoinText is not null)
         {
@@ -96,7 +96,7 @@ public sealed class CoinController : Component
                 break;
             }
         }
-        SetcoinText(World.Game().DataManager.Coins - CoinsInFlight);
+        SetCoinText(World.Game().DataManager.Coins - CoinsInFlight);
         StartSequence(Finish(AnimationDuration + DelayBetweenCoins * count, finished));
     }
 
@@ -110,7 +110,7 @@ public sealed class CoinController : Component
         CoinsInFlight = 0;
         if (World.Game().DataManager is { } data)
         {
-            SetcoinText(data.Coins);
+            SetCoinText(data.Coins);
         }
         // A payout cut short still takes its last step (the other screens' counters follow the store).
         var finishes = pendingFinishes.ToArray();
@@ -163,7 +163,7 @@ public sealed class CoinController : Component
         // the carried amount into the stored total would undo coins credited meanwhile (a purchase,
         // a second payout).
         CoinsInFlight = Math.Max(0, CoinsInFlight - increment);
-        SetcoinText(World.Game().DataManager.Coins - CoinsInFlight);
+        SetCoinText(World.Game().DataManager.Coins - CoinsInFlight);
     }
 
     private IEnumerator Finish(float after, Action? finished)

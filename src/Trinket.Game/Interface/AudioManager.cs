@@ -115,9 +115,9 @@ public sealed class AudioManager : Manager
         SoundSource.PlayOneShot(entry.Clips[0], entry.Volume);
     }
 
-    public void PlayButtonForwardAudio() => PlayVFXSound(SoundType.ForwarClick);
+    public void PlayButtonForwardAudio() => PlayVFXSound(SoundType.ForwardClick);
 
-    public void PlayButtonBackwardsAudio() => PlayVFXSound(SoundType.ForwarClick);
+    public void PlayButtonBackwardsAudio() => PlayVFXSound(SoundType.ForwardClick);
 
     public void PlayWinCoin(int moves) => PlayVFXSound(SoundType.WinCoin);
 

@@ -2,7 +2,7 @@ namespace Trinket.Game.Interface;
 
 public enum SoundType
 {
-    ForwarClick = 0,
+    ForwardClick = 0,
     Correct = 1,
     Wrong = 2,
     Freeze = 3,

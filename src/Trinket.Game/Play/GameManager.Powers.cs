@@ -12,20 +12,20 @@ public sealed partial class GameManager
     /// <summary>Starts a freeze unless one runs; <paramref name="callback"/> is told whether one was already running.</summary>
     public void PerformFreezePower(Action<bool> callback)
     {
-        if (IsFreezed)
+        if (IsFrozen)
         {
             callback(true);
             return;
         }
         RaiseOnFreezePower();
         StartSequence(FreezePower(), FreezeSequenceName);
-        IsFreezed = true;
+        IsFrozen = true;
         callback(false);
     }
 
     public void UnFreezePower()
     {
-        IsFreezed = false;
+        IsFrozen = false;
         RaiseOnUnfreezePower();
     }
 

@@ -25,7 +25,7 @@ public sealed partial class GameManager : Manager
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2227", Justification = "A level set-up replaces the table whole; null before the first one.")]
     public Dictionary<int, GameObject>? LevelItemsDict { get; set; }
     public List<int> ObjectIndexList { get; private set; } = [];
-    public bool IsFreezed { get; set; }
+    public bool IsFrozen { get; set; }
     public GamePlayView? GamePlayView { get; set; }
     private bool m_IsPressed;
     private int m_ClearedTriples;
@@ -172,12 +172,12 @@ public sealed partial class GameManager : Manager
     /// <summary>Ends a running freeze power (the level is set up or completed).</summary>
     public void EndFreeze()
     {
-        if (!IsFreezed)
+        if (!IsFrozen)
         {
             return;
         }
         StopSequence(FreezeSequenceName);
-        IsFreezed = false;
+        IsFrozen = false;
         RaiseOnUnfreezePower();
     }
 

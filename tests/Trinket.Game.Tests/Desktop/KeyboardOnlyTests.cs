@@ -45,7 +45,7 @@ public sealed class KeyboardOnlyTests
         Assert.Equal(1, game.World.Time.TimeScale);
 
         Press(game, Key.Two);
-        Assert.True(game.Game.IsFreezed);
+        Assert.True(game.Game.IsFrozen);
         Assert.Equal(4, game.Services.DataManager.FreezePower);
     }
 
@@ -79,7 +79,7 @@ public sealed class KeyboardOnlyTests
         Press(game, Key.One);
         Press(game, Key.Two);
 
-        Assert.False(game.Game.IsFreezed);
+        Assert.False(game.Game.IsFrozen);
         Assert.Equal((5, 5), (game.Services.DataManager.AutoPower, game.Services.DataManager.FreezePower));
         Assert.Equal(0, game.Bar.OccupiedSlots);
     }

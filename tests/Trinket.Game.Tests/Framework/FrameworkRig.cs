@@ -67,7 +67,7 @@ public sealed class FrameworkRig : IDisposable
         AudioClip Clip(string name, bool streamed = false) => system.LoadClip(Path.Combine(sounds, name + ".wav"), streamed);
         audio.Sounds.AddRange(
         [
-            new SoundEffect { Type = SoundType.ForwarClick, Clips = { Clip(ClickClip) }, Volume = 0.8f },
+            new SoundEffect { Type = SoundType.ForwardClick, Clips = { Clip(ClickClip) }, Volume = 0.8f },
             new SoundEffect { Type = SoundType.WinCoin, Clips = { Clip("win_coin") } },
         ]);
         audio.Music = Clip("music_loop", streamed: true);

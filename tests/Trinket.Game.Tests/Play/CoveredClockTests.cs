@@ -98,7 +98,7 @@ public sealed class CoveredClockTests
         using var rig = new LevelEndRig();
         rig.Play(6);
         rig.Game.TapButton(PowerUpButtons.FreezeButtonName);
-        Assert.True(rig.Game.Game.IsFreezed);
+        Assert.True(rig.Game.Game.IsFrozen);
         rig.FillBar();
         Assert.True(rig.Shown<ReviveView>());
         var clock = rig.Timer.Seconds;

@@ -101,7 +101,7 @@ public sealed class PowerUpController : Component
 
     private bool BarHasRoom => World.Game().ItemBarManager is { IsOutOfRoom: false } bar && bar.HasRoomForAutoPower();
 
-    private bool Freezing => World.Game().GameManager is { IsFreezed: true };
+    private bool Freezing => World.Game().GameManager is { IsFrozen: true };
 
     /// <summary>Reads both stocks from the player data; called on every level set-up.</summary>
     public void Init()

@@ -37,7 +37,7 @@ public sealed class AutoplayPowerTests
         game.Seconds(3.2f);
 
         Assert.Equal(1, game.World.FindFirst<PowerUpController>()!.FreezeUsedThisLevel);
-        Assert.True(game.Game.IsFreezed);
+        Assert.True(game.Game.IsFrozen);
         Assert.Equal(4, game.Services.DataManager.FreezePower);
     }
 

@@ -42,7 +42,7 @@ public sealed class FreezePowerTests
         rig.Game.Seconds(5.2f);
 
         Assert.Equal(4, rig.Services.DataManager.FreezePower);
-        Assert.False(rig.Game.Game.IsFreezed);
+        Assert.False(rig.Game.Game.IsFrozen);
     }
 
     [Fact]
@@ -55,17 +55,17 @@ public sealed class FreezePowerTests
         rig.Game.TapButton("Pause");
 
         rig.Game.Seconds(30f);
-        Assert.True(rig.Game.Game.IsFreezed);
+        Assert.True(rig.Game.Game.IsFrozen);
         rig.Services.UiManager.GetView<PauseView>()!.OnClosePopup();
         rig.Game.Step(3);
         rig.Game.Seconds(30f);
-        Assert.True(rig.Game.Game.IsFreezed);
+        Assert.True(rig.Game.Game.IsFrozen);
         rig.Game.TapButton("AdCloseButton");
 
         rig.Game.Seconds(5.5f);
-        Assert.True(rig.Game.Game.IsFreezed);
+        Assert.True(rig.Game.Game.IsFrozen);
         rig.Game.Seconds(1f);
-        Assert.False(rig.Game.Game.IsFreezed);
+        Assert.False(rig.Game.Game.IsFrozen);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class FreezePowerTests
         rig.Game.Seconds(3f);
 
         Assert.Equal(atFreeze, rig.Timer.Seconds);
-        Assert.True(rig.Game.Game.IsFreezed);
+        Assert.True(rig.Game.Game.IsFrozen);
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class FreezePowerTests
         var atLoad = rig.Timer.Seconds;
         rig.Game.Seconds(2f);
 
-        Assert.False(rig.Game.Game.IsFreezed);
+        Assert.False(rig.Game.Game.IsFrozen);
         Assert.False(rig.Timer.Frozen);
         Assert.Equal(atLoad - 2, rig.Timer.Seconds, 0.1);
     }

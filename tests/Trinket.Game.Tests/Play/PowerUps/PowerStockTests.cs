@@ -28,7 +28,7 @@ public sealed class PowerStockTests
         rig.Game.Seconds(1f);
 
         Assert.Empty(rig.BarKinds());
-        Assert.False(rig.Game.Game.IsFreezed);
+        Assert.False(rig.Game.Game.IsFrozen);
         Assert.Equal((5, 5), (rig.Services.DataManager.AutoPower, rig.Services.DataManager.FreezePower));
     }
 
