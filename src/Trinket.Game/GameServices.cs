@@ -66,17 +66,17 @@ public sealed class GameServices
     /// <summary>The advertising switches over the store given to <see cref="UseAdSwitchStore"/>; in memory only before that.</summary>
     public AdSwitches AdSwitches => adSwitches ??= new AdSwitches(adSwitchStore ??= new MemoryPreferenceStore());
 
-    public event OnGameOver? gameOver;
+    public event OnGameOver? GameOver;
 
     /// <summary>The bar has just filled with no triple; the level ends after a short beat.</summary>
-    public event OnGameOver? barFull;
-    public event OnLevelComplete? onLevelComplete;
-    public event OnReplay? onReplay;
-    public event OnLoadLevel? onLoadLevel;
-    public event OnItemPicked? onItemPicked;
-    public event OnItemMatched? onItemMatched;
-    public event OnFreezePower? onFreezePower;
-    public event OnFreezePower? onUnfreezePower;
+    public event OnGameOver? BarFull;
+    public event OnLevelComplete? LevelCompleted;
+    public event OnReplay? LevelReplayed;
+    public event OnLoadLevel? LevelLoaded;
+    public event OnItemPicked? ItemPicked;
+    public event OnItemMatched? ItemMatched;
+    public event OnFreezePower? FreezeStarted;
+    public event OnFreezePower? FreezeEnded;
 
     /// <summary>The manager registered under exactly <typeparamref name="T"/>, or null.</summary>
     public T? Manager<T>() where T : Manager =>
@@ -116,21 +116,21 @@ public sealed class GameServices
         }
     }
 
-    internal void RaiseGameOver() => gameOver?.Invoke();
+    internal void RaiseGameOver() => GameOver?.Invoke();
 
-    internal void RaiseBarFull() => barFull?.Invoke();
+    internal void RaiseBarFull() => BarFull?.Invoke();
 
-    internal void RaiseLevelComplete() => onLevelComplete?.Invoke();
+    internal void RaiseLevelComplete() => LevelCompleted?.Invoke();
 
-    internal void RaiseReplay() => onReplay?.Invoke();
+    internal void RaiseReplay() => LevelReplayed?.Invoke();
 
-    internal void RaiseLoadLevel() => onLoadLevel?.Invoke();
+    internal void RaiseLoadLevel() => LevelLoaded?.Invoke();
 
-    internal void RaiseItemPicked() => onItemPicked?.Invoke();
+    internal void RaiseItemPicked() => ItemPicked?.Invoke();
 
-    internal void RaiseItemMatched(int itemIndex) => onItemMatched?.Invoke(itemIndex);
+    internal void RaiseItemMatched(int itemIndex) => ItemMatched?.Invoke(itemIndex);
 
-    internal void RaiseFreezePower() => onFreezePower?.Invoke();
+    internal void RaiseFreezePower() => FreezeStarted?.Invoke();
 
-    internal void RaiseUnfreezePower() => onUnfreezePower?.Invoke();
+    internal void RaiseUnfreezePower() => FreezeEnded?.Invoke();
 }

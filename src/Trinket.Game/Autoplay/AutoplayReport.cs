@@ -21,14 +21,14 @@ public sealed class AutoplayReport : Component
 
     protected internal override void OnEnable()
     {
-        World.Game().onLevelComplete += OnWon;
-        World.Game().gameOver += OnLost;
+        World.Game().LevelCompleted += OnWon;
+        World.Game().GameOver += OnLost;
     }
 
     protected internal override void OnDisable()
     {
-        World.Game().onLevelComplete -= OnWon;
-        World.Game().gameOver -= OnLost;
+        World.Game().LevelCompleted -= OnWon;
+        World.Game().GameOver -= OnLost;
     }
 
     protected internal override void Update()

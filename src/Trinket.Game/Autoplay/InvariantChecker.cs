@@ -30,17 +30,17 @@ public sealed class InvariantChecker : Component
 
     protected internal override void OnEnable()
     {
-        World.Game().onItemMatched += OnMatched;
-        World.Game().onReplay += ResetForLevel;
+        World.Game().ItemMatched += OnMatched;
+        World.Game().LevelReplayed += ResetForLevel;
         // The next level after a win starts its own count too.
-        World.Game().onLoadLevel += ResetForLevel;
+        World.Game().LevelLoaded += ResetForLevel;
     }
 
     protected internal override void OnDisable()
     {
-        World.Game().onItemMatched -= OnMatched;
-        World.Game().onReplay -= ResetForLevel;
-        World.Game().onLoadLevel -= ResetForLevel;
+        World.Game().ItemMatched -= OnMatched;
+        World.Game().LevelReplayed -= ResetForLevel;
+        World.Game().LevelLoaded -= ResetForLevel;
     }
 
     protected internal override void LateUpdate() => Check();

@@ -61,14 +61,14 @@ public sealed class LevelSeries : Component
 
     protected internal override void OnEnable()
     {
-        World.Game().onLevelComplete += OnWon;
-        World.Game().gameOver += OnGameOver;
+        World.Game().LevelCompleted += OnWon;
+        World.Game().GameOver += OnGameOver;
     }
 
     protected internal override void OnDisable()
     {
-        World.Game().onLevelComplete -= OnWon;
-        World.Game().gameOver -= OnGameOver;
+        World.Game().LevelCompleted -= OnWon;
+        World.Game().GameOver -= OnGameOver;
     }
 
     protected internal override void Update()

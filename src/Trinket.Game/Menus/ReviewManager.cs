@@ -35,9 +35,9 @@ public sealed class ReviewManager : Component
         MainPanel?.SetActive(false);
     }
 
-    protected internal override void OnEnable() => World.Game().onLevelComplete += GameManager_onLevelComplete;
+    protected internal override void OnEnable() => World.Game().LevelCompleted += GameManager_onLevelComplete;
 
-    protected internal override void OnDisable() => World.Game().onLevelComplete -= GameManager_onLevelComplete;
+    protected internal override void OnDisable() => World.Game().LevelCompleted -= GameManager_onLevelComplete;
 
     // Raised before the level-complete screen advances the stored level: it is the level just won.
     private void GameManager_onLevelComplete()

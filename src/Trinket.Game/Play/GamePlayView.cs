@@ -129,17 +129,17 @@ public sealed class GamePlayView : BaseView
 
     protected internal override void OnEnable()
     {
-        World.Game().onFreezePower += GameManager_onFreezePower;
-        World.Game().onUnfreezePower += GameManager_onUnfreezePower;
-        World.Game().onReplay += GameManager_onReplay;
+        World.Game().FreezeStarted += GameManager_onFreezePower;
+        World.Game().FreezeEnded += GameManager_onUnfreezePower;
+        World.Game().LevelReplayed += GameManager_onReplay;
         ShowBanner?.Invoke();
     }
 
     protected internal override void OnDisable()
     {
-        World.Game().onFreezePower -= GameManager_onFreezePower;
-        World.Game().onUnfreezePower -= GameManager_onUnfreezePower;
-        World.Game().onReplay -= GameManager_onReplay;
+        World.Game().FreezeStarted -= GameManager_onFreezePower;
+        World.Game().FreezeEnded -= GameManager_onUnfreezePower;
+        World.Game().LevelReplayed -= GameManager_onReplay;
         HideBanner?.Invoke();
     }
 

@@ -101,14 +101,14 @@ public sealed class LevelTimer : Component
 
     protected internal override void OnEnable()
     {
-        World.Game().onReplay += GamePlayManagerOnOnReplay;
-        World.Game().onLoadLevel += GameManager_onLoadLevel;
+        World.Game().LevelReplayed += GamePlayManagerOnOnReplay;
+        World.Game().LevelLoaded += GameManager_onLoadLevel;
     }
 
     protected internal override void OnDisable()
     {
-        World.Game().onReplay -= GamePlayManagerOnOnReplay;
-        World.Game().onLoadLevel -= GameManager_onLoadLevel;
+        World.Game().LevelReplayed -= GamePlayManagerOnOnReplay;
+        World.Game().LevelLoaded -= GameManager_onLoadLevel;
     }
 
     protected internal override void Update()

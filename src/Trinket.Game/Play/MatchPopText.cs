@@ -38,11 +38,11 @@ public sealed class MatchPopText : Component
 
     public static string ComboText(int stars) => stars >= 2 ? "Combo x" + stars.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
 
-    protected internal override void OnEnable() => World.Game().onItemMatched += OnItemMatched;
+    protected internal override void OnEnable() => World.Game().ItemMatched += OnItemMatched;
 
     protected internal override void OnDisable()
     {
-        World.Game().onItemMatched -= OnItemMatched;
+        World.Game().ItemMatched -= OnItemMatched;
         pending.Clear();
         foreach (var pop in pops)
         {

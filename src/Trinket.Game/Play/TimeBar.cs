@@ -47,16 +47,16 @@ public sealed class TimeBar : Component
     protected internal override void OnEnable()
     {
         Init();
-        World.Game().onItemMatched += GameManager_onItemMatched;
-        World.Game().gameOver += Init;
-        World.Game().barFull += Init;
+        World.Game().ItemMatched += GameManager_onItemMatched;
+        World.Game().GameOver += Init;
+        World.Game().BarFull += Init;
     }
 
     protected internal override void OnDisable()
     {
-        World.Game().onItemMatched -= GameManager_onItemMatched;
-        World.Game().gameOver -= Init;
-        World.Game().barFull -= Init;
+        World.Game().ItemMatched -= GameManager_onItemMatched;
+        World.Game().GameOver -= Init;
+        World.Game().BarFull -= Init;
     }
 
     protected internal override void Update()

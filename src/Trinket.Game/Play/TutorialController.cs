@@ -23,9 +23,9 @@ public sealed class TutorialController : Component
         }
     }
 
-    protected internal override void OnEnable() => World.Game().onItemMatched += OnItemMatched;
+    protected internal override void OnEnable() => World.Game().ItemMatched += OnItemMatched;
 
-    protected internal override void OnDisable() => World.Game().onItemMatched -= OnItemMatched;
+    protected internal override void OnDisable() => World.Game().ItemMatched -= OnItemMatched;
 
     protected internal override void Update()
     {

@@ -117,8 +117,8 @@ public sealed class ManagerRegistryTests
         var data = one.Add<DataManager>();
         var game = one.Add<GameManager>();
         var heard = new List<string>();
-        one.Services.onItemPicked += () => heard.Add("one");
-        other.Services.onItemPicked += () => heard.Add("other");
+        one.Services.ItemPicked += () => heard.Add("one");
+        other.Services.ItemPicked += () => heard.Add("other");
 
         game.RaiseOnItemPicked();
 
@@ -174,13 +174,13 @@ public sealed class ManagerRegistryTests
         first = i =>
         {
             calls.Add($"first {i}");
-            rig.Services.onItemMatched -= first;
-            rig.Services.onItemMatched -= second;
-            rig.Services.onItemMatched += late;
-            rig.Services.onItemMatched += late;
+            rig.Services.ItemMatched -= first;
+            rig.Services.ItemMatched -= second;
+            rig.Services.ItemMatched += late;
+            rig.Services.ItemMatched += late;
         };
-        rig.Services.onItemMatched += first;
-        rig.Services.onItemMatched += second;
+        rig.Services.ItemMatched += first;
+        rig.Services.ItemMatched += second;
 
         game.RaiseOnItemMatched(3);
         Assert.Equal(["first 3", "second 3"], calls);

@@ -200,7 +200,7 @@ public sealed class LivesPopupInLevelTests
             rig.Lives.TakeLife();
         }
         var replays = new List<int>();
-        rig.Services.onReplay += () => replays.Add(rig.Lives.LifeCount);
+        rig.Services.LevelReplayed += () => replays.Add(rig.Lives.LifeCount);
         Popups(rig).ActivateNoMoreLives();
         game.Step();
         return (rig, replays);

@@ -50,8 +50,8 @@ public sealed class BarFixture : IDisposable
             slots[i].ItemParent = anchor.Transform;
         }
         root.SetActive(true);
-        Services.onItemMatched += i => Matched.Add(i);
-        Services.gameOver += () => GameOvers++;
+        Services.ItemMatched += i => Matched.Add(i);
+        Services.GameOver += () => GameOvers++;
         Step();
         Game.TotalObjects = totalKinds;
         Game.LevelItemsDict = [];

@@ -23,17 +23,17 @@ public sealed class BarFullNotice : Component
 
     protected internal override void OnEnable()
     {
-        World.Game().barFull += OnBarFull;
-        World.Game().gameOver += Hide;
-        World.Game().onReplay += Hide;
+        World.Game().BarFull += OnBarFull;
+        World.Game().GameOver += Hide;
+        World.Game().LevelReplayed += Hide;
         Hide();
     }
 
     protected internal override void OnDisable()
     {
-        World.Game().barFull -= OnBarFull;
-        World.Game().gameOver -= Hide;
-        World.Game().onReplay -= Hide;
+        World.Game().BarFull -= OnBarFull;
+        World.Game().GameOver -= Hide;
+        World.Game().LevelReplayed -= Hide;
         Hide();
     }
 

@@ -105,9 +105,9 @@ public sealed class ItemBarManager : Manager
     public RectTransform? GetStarAnimateFromRect(int index) =>
         index >= 0 && index < StarAnimatorRects.Count ? StarAnimatorRects[index] : null;
 
-    protected internal override void OnEnable() => World.Game().onReplay += GameManager_onReplay;
+    protected internal override void OnEnable() => World.Game().LevelReplayed += GameManager_onReplay;
 
-    protected internal override void OnDisable() => World.Game().onReplay -= GameManager_onReplay;
+    protected internal override void OnDisable() => World.Game().LevelReplayed -= GameManager_onReplay;
 
     private void GameManager_onReplay()
     {

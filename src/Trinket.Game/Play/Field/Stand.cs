@@ -10,9 +10,9 @@ public sealed class Stand : Component
 {
     public ParticleBurst? ParticleSystem { get; set; }
 
-    protected internal override void OnEnable() => World.Game().onItemMatched += GameManager_onItemMatched;
+    protected internal override void OnEnable() => World.Game().ItemMatched += GameManager_onItemMatched;
 
-    protected internal override void OnDisable() => World.Game().onItemMatched -= GameManager_onItemMatched;
+    protected internal override void OnDisable() => World.Game().ItemMatched -= GameManager_onItemMatched;
 
     private void GameManager_onItemMatched(int itemIndex)
     {

@@ -24,9 +24,9 @@ public sealed class StandDoor : Component
         DoorAnimation = GameObject.GetComponent<TweenAnimation>();
     }
 
-    protected internal override void OnEnable() => World.Game().onItemMatched += GameManager_onItemMatched;
+    protected internal override void OnEnable() => World.Game().ItemMatched += GameManager_onItemMatched;
 
-    protected internal override void OnDisable() => World.Game().onItemMatched -= GameManager_onItemMatched;
+    protected internal override void OnDisable() => World.Game().ItemMatched -= GameManager_onItemMatched;
 
     private void GameManager_onItemMatched(int itemIndex) => StartSequence(PlayLater());
 

@@ -25,14 +25,14 @@ public sealed class PowerLocker : Component
 
     protected internal override void OnEnable()
     {
-        World.Game().onLoadLevel += Init;
-        World.Game().onReplay += Init;
+        World.Game().LevelLoaded += Init;
+        World.Game().LevelReplayed += Init;
         Init();
     }
 
     protected internal override void OnDisable()
     {
-        World.Game().onLoadLevel -= Init;
-        World.Game().onReplay -= Init;
+        World.Game().LevelLoaded -= Init;
+        World.Game().LevelReplayed -= Init;
     }
 }

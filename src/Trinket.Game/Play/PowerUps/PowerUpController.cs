@@ -258,17 +258,17 @@ public sealed class PowerUpController : Component
 
     protected internal override void OnEnable()
     {
-        World.Game().onUnfreezePower += GameManager_onUnfreezePower;
-        World.Game().onLoadLevel += Init;
-        World.Game().onReplay += Init;
+        World.Game().FreezeEnded += GameManager_onUnfreezePower;
+        World.Game().LevelLoaded += Init;
+        World.Game().LevelReplayed += Init;
         Init();
     }
 
     protected internal override void OnDisable()
     {
-        World.Game().onUnfreezePower -= GameManager_onUnfreezePower;
-        World.Game().onLoadLevel -= Init;
-        World.Game().onReplay -= Init;
+        World.Game().FreezeEnded -= GameManager_onUnfreezePower;
+        World.Game().LevelLoaded -= Init;
+        World.Game().LevelReplayed -= Init;
     }
 
     protected internal override void Update()
