@@ -102,7 +102,9 @@ public sealed partial class LogTests : IDisposable
         Log.Info($"{_marker} {message}");
         Log.CloseFile();
 
-        var lines = File.ReadAllText(path).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // Other tests log beside this one; only this test's line is read (line breaks would split it).
+        var lines = File.ReadAllText(path).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Where(line => line.Contains(_marker, StringComparison.Ordinal) || !Timestamp().IsMatch(line));
         Assert.Equal($"[info] {_marker} {written}", WithoutTimestamp(Assert.Single(lines)));
         // Listeners get the message as it was given.
         Assert.Equal([$"{_marker} {message}"], capture.Infos);
