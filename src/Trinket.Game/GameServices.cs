@@ -1,9 +1,5 @@
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Storage;
 using Trinket.Game.Ads;
-using Trinket.Game.App;
-using Trinket.Game.Interface;
 using Trinket.Game.Online;
 using Trinket.Game.Platform;
 using Trinket.Game.Play;
@@ -53,9 +49,6 @@ public sealed class GameServices
 
     /// <summary>The online account object, or null before it exists (or after it was destroyed).</summary>
     public BackendManager? Backend { get; internal set; }
-
-    /// <summary>The panel stack of the screens, or null before it exists.</summary>
-    public GUIManager? Gui { get; internal set; }
 
     /// <summary>The player's lives record, kept across scene loads; null before the scene is built.</summary>
     public LifeConfigure? Lives { get; internal set; }

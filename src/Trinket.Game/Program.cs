@@ -1,5 +1,4 @@
 using Trinket.Engine.Storage;
-using Trinket.Game.App;
 
 namespace Trinket.Game;
 

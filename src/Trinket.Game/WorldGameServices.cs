@@ -1,5 +1,3 @@
-using Trinket.Engine.Scenes;
-
 namespace Trinket.Game;
 
 /// <summary>The one way to reach the game's services: <c>World.Game()</c>.</summary>

@@ -1,6 +1,4 @@
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
-using Trinket.Engine.UI;
 using Trinket.Game.Ads.StandIn;
 using Trinket.Game.Platform;
 

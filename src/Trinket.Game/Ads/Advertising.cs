@@ -1,8 +1,4 @@
-using System.Collections;
 using Trinket.Engine.Audio;
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
 using Trinket.Game.Platform;
 
 namespace Trinket.Game.Ads;

@@ -1,4 +1,3 @@
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 
 namespace Trinket.Game.Ads;

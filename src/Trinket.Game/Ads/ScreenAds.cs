@@ -1,4 +1,3 @@
-using Trinket.Engine.Scenes;
 namespace Trinket.Game.Ads;
 
 /// <summary>The ads the level-end and pause screens ask for, through the ad facade.</summary>

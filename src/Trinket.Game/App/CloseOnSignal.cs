@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Hosting;
 
 namespace Trinket.Game.App;

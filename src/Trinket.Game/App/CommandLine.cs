@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using System.Globalization;
 using System.Text.RegularExpressions;
 using Trinket.Engine.Platforms.Raylib;
 using Trinket.Game.Menus;

@@ -1,14 +1,10 @@
 using Trinket.Engine.Audio;
 using Trinket.Engine.Platforms.Raylib;
-using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Hosting;
 using Trinket.Engine.Input;
 using Trinket.Engine.Physics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
-using Trinket.Engine.UI;
 using Trinket.Game.Autoplay;
 using Trinket.Game.Menus;
 using Trinket.Game.Online;

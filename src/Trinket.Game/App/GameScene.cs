@@ -1,11 +1,7 @@
-using System.Numerics;
 using Trinket.Engine.Audio;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
 using Trinket.Game.Ads;
 using Trinket.Game.Content;
 using Trinket.Game.Economy;
-using Trinket.Game.Interface;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Menus;
 using Trinket.Game.Online;

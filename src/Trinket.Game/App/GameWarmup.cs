@@ -1,9 +1,5 @@
 using System.Diagnostics;
-using System.Numerics;
-using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Physics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
 using Trinket.Game.Content;
 using Trinket.Game.Play.Field;
 

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Trinket.Engine.Physics;
-using Trinket.Engine.Scenes;
 using Trinket.Game.Platform;
 
 namespace Trinket.Game.App;

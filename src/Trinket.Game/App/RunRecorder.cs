@@ -1,7 +1,4 @@
-using System.Globalization;
-using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Input;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 using Trinket.Game.Platform;
 

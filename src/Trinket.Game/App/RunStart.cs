@@ -1,4 +1,3 @@
-using System.Globalization;
 using Trinket.Engine.Input;
 using Trinket.Engine.Storage;
 

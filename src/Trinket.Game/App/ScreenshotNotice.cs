@@ -1,9 +1,4 @@
-using System.Numerics;
 using Trinket.Engine.Hosting;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
 
 namespace Trinket.Game.App;
 

@@ -1,11 +1,6 @@
-using System.Numerics;
 using Trinket.Engine.Input;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Time;
-using Trinket.Engine.UI;
 using Trinket.Game.Ads.StandIn;
-using Trinket.Game.App;
 using Trinket.Game.Play;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;

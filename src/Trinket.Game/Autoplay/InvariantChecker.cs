@@ -1,6 +1,3 @@
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Scenes;
-using Trinket.Game.App;
 using Trinket.Game.Play;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Trinket.Engine.Scenes;
-
 namespace Trinket.Game.Autoplay;
 
 /// <summary>The one line a played level is reported by, the same for a single level and a series.</summary>

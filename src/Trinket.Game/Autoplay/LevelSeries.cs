@@ -1,6 +1,3 @@
-using System.Globalization;
-using Trinket.Engine.Scenes;
-using Trinket.Game.App;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Menus;
 using Trinket.Game.Play;

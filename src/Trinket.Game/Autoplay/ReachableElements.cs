@@ -1,6 +1,3 @@
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-
 namespace Trinket.Game.Autoplay;
 
 /// <summary>

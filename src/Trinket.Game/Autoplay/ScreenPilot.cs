@@ -1,7 +1,3 @@
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-using Trinket.Game.App;
-
 namespace Trinket.Game.Autoplay;
 
 /// <summary>

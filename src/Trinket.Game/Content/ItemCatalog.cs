@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text;
-using Trinket.Engine.Rendering;
 
 namespace Trinket.Game.Content;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Trinket.Engine.Physics;
-using Trinket.Engine.Rendering;
 
 namespace Trinket.Game.Content;
 

@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
-using Trinket.Engine.Rendering;
 
 namespace Trinket.Game.Content;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-
 namespace Trinket.Game.Content;
 
 /// <summary>One kind's picture in the toy atlas: its tile, its outline (tile pixels, y down) and its mean colour.</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Trinket.Engine.Physics;
-using Trinket.Engine.Rendering;
 using Trinket.Engine.Rendering.Meshes;
 
 namespace Trinket.Game.Content;

@@ -1,11 +1,4 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Tweens;
-using Trinket.Engine.UI;
-using Trinket.Game.App;
-using Trinket.Game.Interface;
 
 namespace Trinket.Game.Economy;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
-
 namespace Trinket.Game.Economy;
 
 /// <summary>The gold coin of the interface: a round face with the coin glyph, as counters and payouts show it.</summary>

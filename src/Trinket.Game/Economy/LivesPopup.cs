@@ -1,6 +1,3 @@
-using System.Globalization;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
 using Trinket.Game.Progress;
 
 namespace Trinket.Game.Economy;

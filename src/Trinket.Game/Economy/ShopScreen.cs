@@ -1,7 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Menus;
 

@@ -1,9 +1,5 @@
-using System.Globalization;
 using Trinket.Engine.Tweens;
-using Trinket.Engine.UI;
 using Trinket.Game.Ads;
-using Trinket.Game.App;
-using Trinket.Game.Interface;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Menus;
 using Trinket.Game.Play;

@@ -1,8 +1,4 @@
-using System.Collections;
 using Trinket.Engine.Audio;
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Scenes;
-using Trinket.Game.App;
 using Trinket.Game.Progress;
 
 namespace Trinket.Game.Interface;

@@ -1,5 +1,3 @@
-using Trinket.Engine.Scenes;
-
 namespace Trinket.Game.Interface;
 
 /// <summary>A full screen of the game: shown by activating its scene object, hidden by deactivating it.</summary>

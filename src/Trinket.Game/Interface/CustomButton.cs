@@ -1,6 +1,3 @@
-using Trinket.Engine.UI;
-using Trinket.Game.App;
-
 namespace Trinket.Game.Interface;
 
 public enum ButtonActionType

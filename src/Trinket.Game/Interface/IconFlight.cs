@@ -1,6 +1,4 @@
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Tweens;
-using Trinket.Engine.UI;
 
 namespace Trinket.Game.Interface;
 

@@ -1,5 +1,3 @@
-using Trinket.Engine.Scenes;
-
 namespace Trinket.Game.Interface;
 
 /// <summary>The loading overlay shown while the game waits for the online service.</summary>

@@ -1,5 +1,3 @@
-using Trinket.Engine.Rendering;
-
 namespace Trinket.Game.Interface;
 
 /// <summary>The game's colours: soft pastels with a deep ink for text.</summary>

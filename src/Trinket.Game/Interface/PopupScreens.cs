@@ -1,7 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.UI;
-using Trinket.Game.App;
 using Trinket.Game.Economy;
 using Trinket.Game.Online;
 using Trinket.Game.Progress;

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-
 namespace Trinket.Game.Interface;
 
 /// <summary>Small builders for the interface, in reference pixels of the 1080x1920 canvas.</summary>

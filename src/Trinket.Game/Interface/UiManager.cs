@@ -1,6 +1,3 @@
-using Trinket.Engine.Diagnostics;
-using Trinket.Game.App;
-
 namespace Trinket.Game.Interface;
 
 /// <summary>The registry of the game's views, reached by view type.</summary>

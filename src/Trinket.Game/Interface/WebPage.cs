@@ -1,6 +1,3 @@
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Scenes;
-using Trinket.Game.App;
 using Trinket.Game.Platform;
 
 namespace Trinket.Game.Interface;

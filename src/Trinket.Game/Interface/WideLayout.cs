@@ -1,6 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
 using Trinket.Game.Play.Field;
 
 namespace Trinket.Game.Interface;

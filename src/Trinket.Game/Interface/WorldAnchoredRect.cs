@@ -1,8 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-
 namespace Trinket.Game.Interface;
 
 /// <summary>Keeps an interface rectangle over a point of the 3D scene, whatever the window's shape.</summary>

@@ -1,12 +1,5 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Tweens;
-using Trinket.Engine.UI;
 using Trinket.Game.Ads;
-using Trinket.Game.App;
-using Trinket.Game.Interface;
 using Trinket.Game.Play;
 
 namespace Trinket.Game.LevelEnd;

@@ -1,9 +1,4 @@
-using System.Globalization;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
 using Trinket.Game.Ads;
-using Trinket.Game.App;
-using Trinket.Game.Interface;
 using Trinket.Game.Play;
 
 namespace Trinket.Game.LevelEnd;

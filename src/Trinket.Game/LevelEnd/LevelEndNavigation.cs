@@ -1,6 +1,3 @@
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Scenes;
-using Trinket.Game.Interface;
 using Trinket.Game.Progress;
 
 namespace Trinket.Game.LevelEnd;

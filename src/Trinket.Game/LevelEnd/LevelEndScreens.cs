@@ -1,8 +1,4 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.UI;
 using Trinket.Game.Economy;
-using Trinket.Game.Interface;
 using Trinket.Game.Menus;
 
 namespace Trinket.Game.LevelEnd;

@@ -1,11 +1,5 @@
-using System.Globalization;
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
 using Trinket.Game.Ads;
-using Trinket.Game.App;
 using Trinket.Game.Economy;
-using Trinket.Game.Interface;
 using Trinket.Game.Play;
 
 namespace Trinket.Game.LevelEnd;

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Trinket.Game.LevelEnd;
 
 /// <summary>The line under a won level's stars that says where they came from: triples, best combo, time bonus.</summary>

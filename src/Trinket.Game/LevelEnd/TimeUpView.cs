@@ -1,6 +1,4 @@
 using Trinket.Game.Ads;
-using Trinket.Game.App;
-using Trinket.Game.Interface;
 
 namespace Trinket.Game.LevelEnd;
 

@@ -1,6 +1,3 @@
-using Trinket.Game.App;
-using Trinket.Game.Interface;
-
 namespace Trinket.Game.Menus;
 
 /// <summary>The help panel opened from the settings: a card whose "HelpContent" area lists the keys.</summary>

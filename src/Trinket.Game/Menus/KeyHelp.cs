@@ -1,7 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
-
 namespace Trinket.Game.Menus;
 
 /// <summary>The keys the game answers, as the help panel lists them (one line each: key caps, then what they do).</summary>

@@ -1,10 +1,6 @@
 using Trinket.Engine.Input;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
-using Trinket.Engine.UI;
 using Trinket.Game.Ads.StandIn;
-using Trinket.Game.App;
-using Trinket.Game.Interface;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Play;
 

@@ -1,9 +1,3 @@
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
-
 namespace Trinket.Game.Menus;
 
 /// <summary>

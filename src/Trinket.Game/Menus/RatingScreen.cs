@@ -1,9 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
-
 namespace Trinket.Game.Menus;
 
 /// <summary>The rating prompt: five stars, submit and later.</summary>

@@ -1,5 +1,3 @@
-using Trinket.Engine.Scenes;
-using Trinket.Game.App;
 using Trinket.Game.Platform;
 using Trinket.Game.Play;
 

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
-
 namespace Trinket.Game.Menus;
 
 /// <summary>The settings card (display name, sound, vibration, volumes, help, privacy policy) and the help panel it leads to.</summary>

@@ -1,7 +1,4 @@
 using Trinket.Engine.Audio;
-using Trinket.Engine.UI;
-using Trinket.Game.App;
-using Trinket.Game.Interface;
 using Trinket.Game.Platform;
 
 namespace Trinket.Game.Menus;

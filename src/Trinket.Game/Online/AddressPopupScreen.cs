@@ -1,7 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
-
 namespace Trinket.Game.Online;
 
 /// <summary>Builds the popup that shows a web page's address.</summary>

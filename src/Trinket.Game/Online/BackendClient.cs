@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Trinket.Engine.Diagnostics;
 using Trinket.Backend;
 using Trinket.Engine.Services;
 

@@ -1,9 +1,4 @@
-using System.Globalization;
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
-using Trinket.Game.App;
-using Trinket.Game.Interface;
 using Trinket.Game.Menus;
 using Trinket.Game.Platform;
 

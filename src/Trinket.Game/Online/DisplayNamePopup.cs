@@ -1,6 +1,4 @@
 using Trinket.Backend;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
 
 namespace Trinket.Game.Online;
 

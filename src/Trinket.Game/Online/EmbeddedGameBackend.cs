@@ -1,7 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Trinket.Backend;
 using Trinket.Backend.Storage;
-using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 

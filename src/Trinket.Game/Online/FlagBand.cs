@@ -1,5 +1,3 @@
-using Trinket.Engine.Rendering;
-
 namespace Trinket.Game.Online;
 
 /// <summary>One stripe of a flag; its share of the flag is its weight over the sum of all weights.</summary>

@@ -1,5 +1,3 @@
-using Trinket.Engine.UI;
-
 namespace Trinket.Game.Online;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Trinket.Engine.Rendering;
-
 namespace Trinket.Game.Online;
 
 /// <summary>A shape laid over a flag's stripes. Positions are shares of the flag's width, sizes shares of its height.</summary>

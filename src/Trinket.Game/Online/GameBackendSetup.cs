@@ -1,4 +1,3 @@
-using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 

@@ -1,5 +1,3 @@
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 using Trinket.Game.Platform;
 

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-
 namespace Trinket.Game.Online;
 
 /// <summary>A row's medal: a round face with a rim and the place's number in the rim's colour, on two ribbon tails.</summary>

@@ -1,7 +1,4 @@
-using System.Globalization;
 using Trinket.Backend;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
 
 namespace Trinket.Game.Online;
 

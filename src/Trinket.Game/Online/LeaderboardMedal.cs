@@ -1,5 +1,3 @@
-using Trinket.Engine.Rendering;
-
 namespace Trinket.Game.Online;
 
 /// <summary>The medal of one of the first three places: its face, its rim and its ribbon.</summary>

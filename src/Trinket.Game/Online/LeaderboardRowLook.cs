@@ -1,6 +1,3 @@
-using Trinket.Engine.Rendering;
-using Trinket.Engine.UI;
-
 namespace Trinket.Game.Online;
 
 /// <summary>How a row's background is painted: its fill and its outline.</summary>

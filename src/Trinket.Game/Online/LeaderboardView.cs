@@ -1,12 +1,6 @@
-using System.Numerics;
 using Trinket.Backend;
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Tweens;
-using Trinket.Engine.UI;
 using Trinket.Game.Ads;
-using Trinket.Game.App;
-using Trinket.Game.Interface;
 using Trinket.Game.Play;
 
 namespace Trinket.Game.Online;

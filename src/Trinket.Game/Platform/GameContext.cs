@@ -1,4 +1,3 @@
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
 using Trinket.Game.Online;

@@ -1,5 +1,3 @@
-using Trinket.Engine.Scenes;
-
 namespace Trinket.Game.Platform;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Trinket.Game.Play.Field;
 
 namespace Trinket.Game.Play;

@@ -1,6 +1,3 @@
-using System.Collections;
-using Trinket.Engine.Scenes;
-using Trinket.Game.App;
 using Trinket.Game.Platform;
 using Trinket.Game.Play.Field;
 

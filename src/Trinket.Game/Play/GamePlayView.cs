@@ -1,11 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-using Trinket.Game.App;
-using Trinket.Game.Interface;
 using Trinket.Game.Menus;
 using Trinket.Game.Play.Field;
 

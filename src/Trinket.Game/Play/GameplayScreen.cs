@@ -1,9 +1,4 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.UI;
 using Trinket.Game.Ads;
-using Trinket.Game.App;
-using Trinket.Game.Interface;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;
 using Trinket.Game.Play.PowerUps;

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-using Trinket.Game.App;
-
 namespace Trinket.Game.Play;
 
 /// <summary>

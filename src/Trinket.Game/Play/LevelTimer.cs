@@ -1,11 +1,4 @@
-using System.Collections;
-using System.Globalization;
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
 using Trinket.Game.Ads;
-using Trinket.Game.App;
 using Trinket.Game.LevelEnd;
 
 namespace Trinket.Game.Play;

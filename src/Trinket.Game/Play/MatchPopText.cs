@@ -1,10 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-using Trinket.Game.App;
-using Trinket.Game.Interface;
-
 namespace Trinket.Game.Play;
 
 /// <summary>

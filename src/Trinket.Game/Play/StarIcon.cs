@@ -1,7 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
-
 namespace Trinket.Game.Play;
 
 /// <summary>The yellow star of the interface as it flies to a counter.</summary>

@@ -1,8 +1,3 @@
-using System.Globalization;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-using Trinket.Game.App;
-
 namespace Trinket.Game.Play;
 
 /// <summary>The combo bar: quick matches raise the combo, and the combo decides the stars a match pays.</summary>

@@ -1,6 +1,3 @@
-using Trinket.Engine.Scenes;
-using Trinket.Game.App;
-
 namespace Trinket.Game.Play;
 
 /// <summary>

@@ -1,7 +1,4 @@
-using System.Globalization;
-using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Storage;
-using Trinket.Game.App;
 using Trinket.Game.Economy;
 using Trinket.Game.Platform;
 

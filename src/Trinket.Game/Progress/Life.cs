@@ -1,6 +1,3 @@
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-using Trinket.Game.App;
 using Trinket.Game.Play;
 
 namespace Trinket.Game.Progress;

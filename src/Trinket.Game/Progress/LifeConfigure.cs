@@ -1,11 +1,6 @@
-using System.Globalization;
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Storage;
 using Trinket.Game.Ads;
-using Trinket.Game.App;
 using Trinket.Game.Economy;
-using Trinket.Game.Interface;
 using Trinket.Game.Platform;
 using Trinket.Game.Play;
 

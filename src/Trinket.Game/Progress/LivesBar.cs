@@ -1,8 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
-
 namespace Trinket.Game.Progress;
 
 /// <summary>The lives bar: a heart with the count, the countdown to the next life, and a plus button.</summary>

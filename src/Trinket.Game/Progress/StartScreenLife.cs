@@ -1,7 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-
 namespace Trinket.Game.Progress;
 
 /// <summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
 using Trinket.Game.Platform;
 
 namespace Trinket.Game.Progress;

@@ -1,9 +1,4 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
 using Trinket.Game.Play.Field;
 
 namespace Trinket.Game.Ads.StandIn;

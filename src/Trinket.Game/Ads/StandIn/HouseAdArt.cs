@@ -1,8 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
-
 namespace Trinket.Game.Ads.StandIn;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Trinket.Engine.Rendering;
-using Trinket.Game.Interface;
-
 namespace Trinket.Game.Ads.StandIn;
 
 /// <summary>One of our own ads: what it says, its colours and its emblem.</summary>

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
-
 namespace Trinket.Game.Ads.StandIn;
 
 /// <summary>The full-screen house ad: a poster of the game with a call to action and a close button.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Services;
 
 namespace Trinket.Game.Ads.StandIn;

@@ -1,8 +1,3 @@
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-using Trinket.Game.App;
 using Trinket.Game.Play.Field;
 
 namespace Trinket.Game.Play.Bar;

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Trinket.Engine.Physics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
 
 namespace Trinket.Game.Play.Field;
 

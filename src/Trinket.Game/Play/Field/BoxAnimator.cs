@@ -1,4 +1,3 @@
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Tweens;
 
 namespace Trinket.Game.Play.Field;

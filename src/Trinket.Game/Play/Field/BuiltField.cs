@@ -1,5 +1,3 @@
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
 using Trinket.Game.Play.Bar;
 
 namespace Trinket.Game.Play.Field;

@@ -1,10 +1,6 @@
-using System.Numerics;
 using Trinket.Engine.Physics;
-using Trinket.Engine.Rendering;
 using Trinket.Engine.Rendering.Meshes;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Tweens;
-using Trinket.Game.Interface;
 using Trinket.Game.Play.Bar;
 
 namespace Trinket.Game.Play.Field;

@@ -1,6 +1,3 @@
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
-
 namespace Trinket.Game.Play.Field;
 
 /// <summary>

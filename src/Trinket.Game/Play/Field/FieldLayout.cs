@@ -1,6 +1,4 @@
 using System.Drawing;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.UI;
 
 namespace Trinket.Game.Play.Field;
 

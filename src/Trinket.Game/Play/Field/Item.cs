@@ -1,11 +1,6 @@
-using System.Numerics;
 using Trinket.Engine.Input;
 using Trinket.Engine.Physics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Tweens;
-using Trinket.Game.App;
-using Trinket.Game.Interface;
 
 namespace Trinket.Game.Play.Field;
 

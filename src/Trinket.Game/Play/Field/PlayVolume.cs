@@ -1,5 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Time;
 
 namespace Trinket.Game.Play.Field;

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
-using Trinket.Game.App;
-
 namespace Trinket.Game.Play.Field;
 
 /// <summary>The stand under the bar: a burst of confetti where each triple clears, over its middle slot.</summary>

@@ -1,5 +1,3 @@
-using Trinket.Engine.Scenes;
-
 namespace Trinket.Game.Play.Field;
 
 /// <summary>A border piece of the stand that hides itself once an item is picked.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-using Trinket.Engine.Scenes;
 using Trinket.Engine.Tweens;
 
 namespace Trinket.Game.Play.Field;

@@ -1,7 +1,3 @@
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-using Trinket.Game.App;
-
 namespace Trinket.Game.Play.PowerUps;
 
 /// <summary>The lock over a power button on the early levels; it goes away on the first level that unlocks the power.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.UI;
-using Trinket.Game.Interface;
-
 namespace Trinket.Game.Play.PowerUps;
 
 /// <summary>The two power-up buttons under the bar, their locks and stock badges, and the popup that sells more.</summary>

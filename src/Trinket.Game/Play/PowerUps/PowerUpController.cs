@@ -1,12 +1,4 @@
-using System.Collections;
-using System.Globalization;
-using Trinket.Engine.Diagnostics;
-using Trinket.Engine.Rendering;
-using Trinket.Engine.Scenes;
-using Trinket.Engine.UI;
-using Trinket.Game.App;
 using Trinket.Game.Economy;
-using Trinket.Game.Interface;
 using Trinket.Game.Platform;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;
