@@ -7,20 +7,20 @@ public static class LivesPopupScreen
 {
     public static Trinket.Engine.Scenes.GameObject Build(RectTransform canvas, string name, string title, int glyph, Color accent, Action close)
     {
-        var (rect, card) = PopupScreens.Card(canvas, name, new Vector2(820, 880), glyph, accent);
+        var (rect, card) = Cards.Card(canvas, name, new Vector2(820, 880), glyph, accent);
         var popup = rect.Add<LivesPopup>();
-        PopupScreens.Title(card, title);
+        Cards.Title(card, title);
         var row = Ui.Rect(card, "Lives", Anchors.Top, new Vector2(0, 240), new Vector2(380, 130));
         Ui.Panel(row, Palette.Cream, 65, raycast: false);
         Ui.Icon(Ui.Rect(row, "Icon", Anchors.Left, new Vector2(36, 0), new Vector2(96, 96)), Icons.Heart, Palette.Berry);
         popup.LivesText = Ui.Label(Ui.Rect(row, "Count", Anchors.Left, new Vector2(150, 0), new Vector2(200, 110)), "0 / 5", 72, Palette.Ink);
         popup.CountdownText = Ui.Label(Ui.Rect(card, "Countdown", Anchors.Top, new Vector2(0, 390), new Vector2(700, 70)), "", 48, Palette.InkSoft, font: UiFonts.SemiBold);
-        Ui.Button(card, "WatchVideo", Anchors.Top, new Vector2(0, 500), new Vector2(600, 140), Palette.SkyDeep, "Watch for +1", PopupScreens.VideoGlyph,
+        Ui.Button(card, "WatchVideo", Anchors.Top, new Vector2(0, 500), new Vector2(600, 140), Palette.SkyDeep, "Watch for +1", Icons.Video,
             () => canvas.GameObject.World.Game().Lives?.OnWatchAd(), fontSize: 56);
         var refill = Ui.Button(card, "Refill", Anchors.Top, new Vector2(0, 670), new Vector2(600, 140), Palette.SunDeep, "Refill for 200", Icons.Coins,
             () => canvas.GameObject.World.Game().Lives?.GetFullLifeByCoin(), fontSize: 56);
         popup.PriceText = refill.Transform.Find("Caption")?.GameObject.GetComponent<Text>();
-        PopupScreens.CloseCross(card, close);
+        Cards.CloseCross(card, close);
         rect.GameObject.SetActive(false);
         return rect.GameObject;
     }

@@ -8,7 +8,7 @@ public static class ShopScreen
 {
     public static ShopView Build(RectTransform canvas)
     {
-        var (rect, card) = MenuScreens.Popup(canvas, "ShopView", "Shop", Icons.Coins, Palette.SunDeep);
+        var (rect, card) = Cards.Screen(canvas, "ShopView", "Shop", Icons.Coins, Palette.SunDeep);
         card.SizeDelta = new Vector2(860, 940);
         var view = rect.Add<ShopView>();
         view.Card = card;
@@ -25,7 +25,7 @@ public static class ShopScreen
         var price = Ui.Rect(offer, "Price", Anchors.Top, new Vector2(0, 22), new Vector2(700, 90));
         Ui.Icon(Ui.Rect(price, "StarIcon", Anchors.Center, new Vector2(-210, 0), new Vector2(76, 76)), Icons.Star, Palette.Sun);
         view.PriceText = Ui.Label(Ui.Rect(price, "StarPrice", Anchors.Center, new Vector2(-110, 0), new Vector2(150, 86)), "100", 66, Palette.Ink);
-        Ui.Icon(Ui.Rect(price, "Arrow", Anchors.Center, new Vector2(0, 0), new Vector2(60, 60)), ArrowRightGlyph, Palette.InkSoft);
+        Ui.Icon(Ui.Rect(price, "Arrow", Anchors.Center, new Vector2(0, 0), new Vector2(60, 60)), Icons.ArrowRight, Palette.InkSoft);
         Ui.Icon(Ui.Rect(price, "CoinIcon", Anchors.Center, new Vector2(110, 0), new Vector2(76, 76)), Icons.Coins, Palette.SunDeep);
         Ui.Label(Ui.Rect(price, "CoinAmount", Anchors.Center, new Vector2(210, 0), new Vector2(120, 86)), ShopView.ExchangeCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), 66, Palette.Ink);
         Ui.Button(offer, "ExchangeStars", Anchors.Top, new Vector2(0, 122), new Vector2(560, 112), Palette.MintDeep, "Exchange", Icons.Star, view.OnCoinFromStar, fontSize: 56);
@@ -33,9 +33,9 @@ public static class ShopScreen
         var video = Ui.Rect(card, "VideoOffer", Anchors.Top, new Vector2(0, 690), new Vector2(740, 200));
         Ui.Panel(video, Palette.Cream, 48, raycast: false);
         Ui.Label(Ui.Rect(video, "Hint", Anchors.Top, new Vector2(0, 16), new Vector2(700, 60)), "Watch a video for " + ShopView.VideoCoins + " coins", 44, Palette.InkSoft, font: UiFonts.SemiBold);
-        Ui.Button(video, "ShopVideo", Anchors.Top, new Vector2(0, 80), new Vector2(560, 106), Palette.SkyDeep, "Free Coins", LevelEndScreens.FilmGlyph, view.OnWatchAd, fontSize: 54);
+        Ui.Button(video, "ShopVideo", Anchors.Top, new Vector2(0, 80), new Vector2(560, 106), Palette.SkyDeep, "Free Coins", Icons.Film, view.OnWatchAd, fontSize: 54);
 
-        MenuScreens.CloseCross(card, "ShopBack", view.OnBack);
+        Cards.CloseCross(card, view.OnBack, "ShopBack");
 
         // Coins fly above the card, to the shop's own counter.
         var flight = Ui.Fill(rect, "Coin Flight");
@@ -46,5 +46,4 @@ public static class ShopScreen
         return view;
     }
 
-    private const int ArrowRightGlyph = 0xF061;
 }

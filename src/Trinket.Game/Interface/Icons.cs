@@ -22,4 +22,20 @@ public static class Icons
     public const int Check = 0xF00C;
     public const int ArrowLeft = 0xF060;
     public const int Globe = 0xF0AC;
+    public const int ArrowRight = 0xF061;
+    public const int Film = 0xF008;
+    public const int Forward = 0xF04E;
+    public const int HeartCrack = 0xF7A9;
+    public const int Hourglass = 0xF252;
+    public const int Info = 0xF05A;
+    public const int Keyboard = 0xF11C;
+    public const int Music = 0xF001;
+    public const int Pen = 0xF304;
+    public const int Plus = 0xF067;
+    public const int Question = 0xF059;
+    public const int Shield = 0xF3ED;
+    public const int User = 0xF007;
+    public const int Vibrate = 0xF3CD;
+    public const int Video = 0xF03D;
+    public const int Volume = 0xF028;
 }

@@ -7,32 +7,26 @@ namespace Trinket.Game.Interface;
 /// <summary>Builds the popups that lie over every screen and hands them to the popup manager.</summary>
 public static class PopupScreens
 {
-    public const int InfoGlyph = 0xF05A;
-    public const int VideoGlyph = 0xF03D;
-    public const int UserGlyph = 0xF007;
-    public const int HeartCrackGlyph = 0xF7A9;
-    public const int HourglassGlyph = 0xF252;
-
     /// <summary>Builds every popup, closed, on <paramref name="canvas"/>; call after the screens so they draw on top.</summary>
     public static void Build(RectTransform canvas, GeneralPopupManager manager)
     {
         // Drawn in this order: a message opened from a lives popup (too few coins, no video) lies over it.
         manager.GetMoreLivesPopup = LivesPopupScreen.Build(canvas, "GetMoreLivesPopup", "More Lives", Icons.Heart, Palette.Berry,
             () => manager.HideNoMoreLives());
-        manager.NoMoreLivesPopup = LivesPopupScreen.Build(canvas, "NoMoreLivesPopup", "Out of Lives", HeartCrackGlyph, Palette.BerryDeep,
+        manager.NoMoreLivesPopup = LivesPopupScreen.Build(canvas, "NoMoreLivesPopup", "Out of Lives", Icons.HeartCrack, Palette.BerryDeep,
             () => Life.CloseNoMoreLives(canvas.GameObject.World));
         manager.LoginPopup = DisplayNamePopupScreen.Build(canvas);
         manager.AddressPopup = AddressPopupScreen.Build(canvas);
-        manager.Popup = BuildMessage(canvas, "Popup", InfoGlyph, Palette.SkyDeep);
+        manager.Popup = BuildMessage(canvas, "Popup", Icons.Info, Palette.SkyDeep);
         manager.PopupClaim = BuildMessage(canvas, "PopupClaim", Icons.Coins, Palette.SunDeep);
         manager.LoadingView = BuildLoading(canvas);
     }
 
     private static GeneralPopup BuildMessage(RectTransform canvas, string name, int glyph, Color accent)
     {
-        var (rect, card) = Card(canvas, name, new Vector2(820, 660), glyph, accent);
+        var (rect, card) = Cards.Card(canvas, name, new Vector2(820, 660), glyph, accent);
         var popup = rect.Add<GeneralPopup>();
-        popup.TmpTitieText = Title(card, "Message");
+        popup.TmpTitieText = Cards.Title(card, "Message");
         var message = Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 250), new Vector2(700, 170)), "", 50, Palette.InkSoft, font: UiFonts.SemiBold);
         message.Wrap = true;
         popup.TmpDescText = message;
@@ -51,31 +45,10 @@ public static class PopupScreens
         var card = Ui.Rect(rect, "Card", Anchors.Center, Vector2.Zero, new Vector2(560, 360));
         Ui.Panel(card, Palette.Paper, 64, shadow: true).OutlineColor = Palette.SkyDeep;
         var panel = rect.Add<LoadingPanel>();
-        Ui.Icon(Ui.Rect(card, "Icon", Anchors.Top, new Vector2(0, 60), new Vector2(120, 120)), HourglassGlyph, Palette.SkyDeep);
+        Ui.Icon(Ui.Rect(card, "Icon", Anchors.Top, new Vector2(0, 60), new Vector2(120, 120)), Icons.Hourglass, Palette.SkyDeep);
         panel.DotsText = Ui.Label(Ui.Rect(card, "Text", Anchors.Top, new Vector2(0, 210), new Vector2(480, 90)), "Loading", 64, Palette.Ink);
-        panel.CloseButton = CloseCross(card, panel.OnClose).GameObject;
+        panel.CloseButton = Cards.CloseCross(card, panel.OnClose).GameObject;
         rect.GameObject.SetActive(false);
         return rect.GameObject;
     }
-
-    /// <summary>A dimmed full screen that blocks what is under it, with a white card, a badge icon above it.</summary>
-    internal static (RectTransform Screen, RectTransform Card) Card(RectTransform canvas, string name, Vector2 size, int glyph, Color accent)
-    {
-        var rect = Ui.Fill(canvas, name);
-        Ui.Dimmer(rect);
-        var card = Ui.Rect(rect, "Card", Anchors.Center, new Vector2(0, 40), size);
-        var back = Ui.Panel(card, Palette.Paper, 64, shadow: true);
-        back.OutlineColor = accent;
-        back.OutlineWidth = 10;
-        var badge = Ui.Rect(card, "Badge", Anchors.Top, new Vector2(0, -90), new Vector2(180, 180));
-        Ui.Panel(badge, accent, 90, shadow: true, raycast: false).OutlineColor = Color.White;
-        Ui.Icon(Ui.Rect(badge, "Icon", Anchors.Center, Vector2.Zero, new Vector2(96, 96)), glyph, Color.White);
-        return (rect, card);
-    }
-
-    internal static Text Title(RectTransform card, string title) =>
-        Ui.Label(Ui.Rect(card, "Title", Anchors.Top, new Vector2(0, 110), new Vector2(720, 120)), title, 80, Palette.Ink);
-
-    internal static CustomButton CloseCross(RectTransform card, Action onClick) =>
-        Ui.Button(card, "CloseCross", Anchors.TopRight, new Vector2(30, -30), new Vector2(110, 110), Palette.BerryDeep, null, Icons.Close, onClick, ButtonActionType.Back);
 }

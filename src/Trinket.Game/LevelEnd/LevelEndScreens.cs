@@ -9,14 +9,11 @@ namespace Trinket.Game.LevelEnd;
 /// </summary>
 public static class LevelEndScreens
 {
-    public const int FilmGlyph = 0xF008;
-    public const int ForwardGlyph = 0xF04E;
-
     public static LevelCompleteView BuildLevelComplete(RectTransform canvas)
     {
         RectTransform? party = null;
         // Behind the card: a slow rain of stars, hearts and coins while the screen is shown.
-        var (rect, card) = MenuScreens.Popup(canvas, "LevelCompleteView", "Level 1 Clear", Icons.Trophy, Palette.Sun, screen =>
+        var (rect, card) = Cards.Screen(canvas, "LevelCompleteView", "Level 1 Clear", Icons.Trophy, Palette.Sun, screen =>
         {
             party = Ui.Fill(screen, "Celebration");
             party.Add<Celebration>();
@@ -34,7 +31,7 @@ public static class LevelEndScreens
         popup.ToStarAnimate = counter.Icon;
         popup.StarTemplate = counter.Icon;
         popup.HintText = Ui.Label(Ui.Rect(offer, "Hint", Anchors.Top, new Vector2(0, 432), new Vector2(700, 60)), DoubleStarPopup.OfferText, 46, Palette.InkSoft, font: UiFonts.SemiBold);
-        var twice = Ui.Button(offer, "DoubleStars", Anchors.Top, new Vector2(0, 505), new Vector2(620, 150), Palette.Berry, "2x Stars", FilmGlyph, view.On2XStars);
+        var twice = Ui.Button(offer, "DoubleStars", Anchors.Top, new Vector2(0, 505), new Vector2(620, 150), Palette.Berry, "2x Stars", Icons.Film, view.On2XStars);
         popup.DoubleButton = twice;
         popup.FromStarAnimate = (RectTransform)twice.Transform.Find("Icon")!;
         Ui.Button(offer, "ClaimStars", Anchors.Top, new Vector2(0, 672), new Vector2(480, 120), Palette.MintDeep, "Claim", Icons.Check, view.OnClaim, fontSize: 56);
@@ -43,7 +40,7 @@ public static class LevelEndScreens
         // Second panel: the banked stars, next and home.
         var done = Ui.Fill(card, "LevelCompletePanel");
         view.StarsText = StarCounter(done, "Stars", new Vector2(0, 215)).Text;
-        Ui.Button(done, "Next", Anchors.Top, new Vector2(0, 450), new Vector2(600, 150), Palette.MintDeep, "Next", ForwardGlyph, view.OnNext);
+        Ui.Button(done, "Next", Anchors.Top, new Vector2(0, 450), new Vector2(600, 150), Palette.MintDeep, "Next", Icons.Forward, view.OnNext);
         Ui.Button(done, "CompleteHome", Anchors.Top, new Vector2(0, 620), new Vector2(600, 130), Palette.SkyDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
         done.GameObject.SetActive(false);
         view.LevelCompletePopup = done.GameObject;
@@ -60,10 +57,10 @@ public static class LevelEndScreens
 
     public static TimeUpView BuildTimeUp(RectTransform canvas)
     {
-        var (rect, card) = MenuScreens.Popup(canvas, "TimeUpView", "Time's Up!", Icons.Clock, Palette.SkyDeep);
+        var (rect, card) = Cards.Screen(canvas, "TimeUpView", "Time's Up!", Icons.Clock, Palette.SkyDeep);
         var view = rect.Add<TimeUpView>();
         Message(card, "Watch a short video for one more minute on the clock.");
-        Ui.Button(card, "OneMoreMinute", Anchors.Top, new Vector2(0, 440), new Vector2(620, 150), Palette.MintDeep, "+1 Minute", FilmGlyph, view.OnOneMoreChance);
+        Ui.Button(card, "OneMoreMinute", Anchors.Top, new Vector2(0, 440), new Vector2(620, 150), Palette.MintDeep, "+1 Minute", Icons.Film, view.OnOneMoreChance);
         Ui.Button(card, "GiveUp", Anchors.Top, new Vector2(0, 615), new Vector2(480, 120), Palette.BerryDeep, "Give Up", Icons.Close, view.OnClose, ButtonActionType.Back, fontSize: 56);
         BackButton(card, "TimeUpBack", view.OnBack);
         rect.GameObject.SetActive(false);
@@ -72,7 +69,7 @@ public static class LevelEndScreens
 
     public static ReviveView BuildRevive(RectTransform canvas)
     {
-        var (rect, card) = MenuScreens.Popup(canvas, "ReviveView", "Keep Going?", Icons.Heart, Palette.Berry);
+        var (rect, card) = Cards.Screen(canvas, "ReviveView", "Keep Going?", Icons.Heart, Palette.Berry);
         var view = rect.Add<ReviveView>();
         var coins = Ui.Pill(card, "ReviveCoins", Anchors.Top, new Vector2(0, 218), new Vector2(300, 100), Icons.Coins, Palette.SunDeep, "0");
         view.CoinText = coins.Text;
@@ -81,7 +78,7 @@ public static class LevelEndScreens
         var price = view.RequiredCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Ui.Button(card, "Continue", Anchors.Top, new Vector2(0, 402), new Vector2(620, 132), Palette.SunDeep, "Continue  " + price, Icons.Coins, view.OnContinue, fontSize: 58);
         var reward = view.RewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Ui.Button(card, "GetCoins", Anchors.Top, new Vector2(0, 552), new Vector2(620, 114), Palette.SkyDeep, "Get " + reward + " Coins", FilmGlyph, view.OnGetCoins, fontSize: 52);
+        Ui.Button(card, "GetCoins", Anchors.Top, new Vector2(0, 552), new Vector2(620, 114), Palette.SkyDeep, "Get " + reward + " Coins", Icons.Film, view.OnGetCoins, fontSize: 52);
         Ui.Button(card, "NoThanks", Anchors.Top, new Vector2(0, 690), new Vector2(380, 84), Palette.InkSoft, "No Thanks", null, view.NoThnaks, ButtonActionType.Back, fontSize: 44);
         BackButton(card, "ReviveBack", view.OnBack);
 
@@ -109,29 +106,15 @@ public static class LevelEndScreens
 
     public static LevelFailedView BuildLevelFailed(RectTransform canvas)
     {
-        var (rect, card) = MenuScreens.Popup(canvas, "LevelFailedView", "Level Failed", PopupScreens.HeartCrackGlyph, Palette.BerryDeep);
+        var (rect, card) = Cards.Screen(canvas, "LevelFailedView", "Level Failed", Icons.HeartCrack, Palette.BerryDeep);
         var view = rect.Add<LevelFailedView>();
         Message(card, "Try the level again, or go home. Either costs one life.");
         var retry = Ui.Button(card, "Retry", Anchors.Top, new Vector2(0, 440), new Vector2(600, 150), Palette.MintDeep, "Retry", Icons.Replay, view.OnResume);
-        LifeCost((RectTransform)retry.Transform);
+        Cards.LifeCost((RectTransform)retry.Transform);
         var home = Ui.Button(card, "FailedHome", Anchors.Top, new Vector2(0, 610), new Vector2(600, 130), Palette.SkyDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
-        LifeCost((RectTransform)home.Transform);
+        Cards.LifeCost((RectTransform)home.Transform);
         rect.GameObject.SetActive(false);
         return view;
-    }
-
-    /// <summary>A small "−1 heart" tag on the right of a button that costs a life.</summary>
-    public static void LifeCost(RectTransform button)
-    {
-        var tag = Ui.Rect(button, "LifeCost", Anchors.Right, new Vector2(-24, 0), new Vector2(130, 74));
-        Ui.Panel(tag, Palette.Paper, 37, raycast: false);
-        Ui.Label(Ui.Rect(tag, "Text", Anchors.Left, new Vector2(14, -2), new Vector2(56, 60)), "-1", 40, Palette.BerryDeep);
-        Ui.Icon(Ui.Rect(tag, "Heart", Anchors.Left, new Vector2(70, 0), new Vector2(44, 44)), Icons.Heart, Palette.Berry);
-        // The caption makes room for the tag.
-        if (button.Find("Caption") is RectTransform caption)
-        {
-            caption.AnchoredPosition -= new Vector2(60, 0);
-        }
     }
 
     private static (Text Text, RectTransform Icon) StarCounter(RectTransform parent, string name, Vector2 at)

@@ -74,41 +74,17 @@ public static class MenuScreens
     }
 
     /// <summary>The round close button on a card's top-right corner.</summary>
-    internal static CustomButton CloseCross(RectTransform card, string name, Action onClick) =>
-        Ui.Button(card, name, Anchors.TopRight, new Vector2(30, -30), new Vector2(110, 110), Palette.BerryDeep, null, Icons.Close, onClick, ButtonActionType.Back);
-
     public static PauseView BuildPause(RectTransform canvas)
     {
-        var (rect, card) = Popup(canvas, "PauseView", "Paused", Icons.Pause, Palette.Lilac);
+        var (rect, card) = Cards.Screen(canvas, "PauseView", "Paused", Icons.Pause, Palette.Lilac);
         var view = rect.Add<PauseView>();
         Ui.Button(card, "Resume", Anchors.Top, new Vector2(0, 250), new Vector2(600, 140), Palette.MintDeep, "Resume", Icons.Play, view.OnClosePopup);
         var replay = Ui.Button(card, "Replay", Anchors.Top, new Vector2(0, 420), new Vector2(600, 140), Palette.SkyDeep, "Replay", Icons.Replay, view.OnReplay);
         var home = Ui.Button(card, "Home", Anchors.Top, new Vector2(0, 590), new Vector2(600, 140), Palette.BerryDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
         // Both give the level up, so both say what they cost.
-        LevelEndScreens.LifeCost((RectTransform)replay.Transform);
-        LevelEndScreens.LifeCost((RectTransform)home.Transform);
+        Cards.LifeCost((RectTransform)replay.Transform);
+        Cards.LifeCost((RectTransform)home.Transform);
         rect.GameObject.SetActive(false);
         return view;
-    }
-
-    /// <summary>
-    /// A dimmed full screen that blocks the field, with a white card, a badge icon and a title;
-    /// <paramref name="behindCard"/> adds what is drawn between the dimming and the card.
-    /// </summary>
-    internal static (RectTransform Screen, RectTransform Card) Popup(RectTransform canvas, string name, string title, int glyph, Color accent,
-        Action<RectTransform>? behindCard = null)
-    {
-        var rect = Ui.Fill(canvas, name);
-        Ui.Dimmer(rect);
-        behindCard?.Invoke(rect);
-        var card = Ui.Rect(rect, "Card", Anchors.Center, new Vector2(0, 40), new Vector2(820, 820));
-        var back = Ui.Panel(card, Palette.Paper, 64, shadow: true);
-        back.OutlineColor = accent;
-        back.OutlineWidth = 10;
-        var badge = Ui.Rect(card, "Badge", Anchors.Top, new Vector2(0, -90), new Vector2(180, 180));
-        Ui.Panel(badge, accent, 90, shadow: true, raycast: false).OutlineColor = Color.White;
-        Ui.Icon(Ui.Rect(badge, "Icon", Anchors.Center, Vector2.Zero, new Vector2(96, 96)), glyph, Color.White);
-        Ui.Label(Ui.Rect(card, "Title", Anchors.Top, new Vector2(0, 110), new Vector2(740, 120)), title, 86, Palette.Ink);
-        return (rect, card);
     }
 }

@@ -5,7 +5,7 @@ public static class RatingScreen
 {
     public static RateUsPopup Build(RectTransform canvas)
     {
-        var (rect, card) = MenuScreens.Popup(canvas, "RateUsPopup", "Rate Us", Icons.Star, Palette.Sun);
+        var (rect, card) = Cards.Screen(canvas, "RateUsPopup", "Rate Us", Icons.Star, Palette.Sun);
         card.SizeDelta = new Vector2(820, 860);
         var popup = rect.Add<RateUsPopup>();
         popup.PickedColor = Palette.Sun;

@@ -3,27 +3,20 @@ namespace Trinket.Game.Menus;
 /// <summary>The settings card (display name, sound, vibration, volumes, help, privacy policy) and the help panel it leads to.</summary>
 public static class SettingsScreen
 {
-    public const int QuestionGlyph = 0xF059;
-    public const int VolumeGlyph = 0xF028;
-    public const int VibrateGlyph = 0xF3CD;
-    public const int ShieldGlyph = 0xF3ED;
-    public const int KeyboardGlyph = 0xF11C;
-    public const int PenGlyph = 0xF304;
-
     public static SettingsView Build(RectTransform canvas)
     {
-        var (rect, card) = MenuScreens.Popup(canvas, "SettingsView", "Settings", Icons.Gear, Palette.Lilac);
+        var (rect, card) = Cards.Screen(canvas, "SettingsView", "Settings", Icons.Gear, Palette.Lilac);
         card.SizeDelta = new Vector2(820, 1250);
         var view = rect.Add<SettingsView>();
         view.DisplayNameText = NameRow(card, view, 240);
         // A muted run says so on the sound row, whose switch it shows off and locked.
         var muted = canvas.GameObject.World.Game().Context.MutedForRun;
-        view.SoundButton = SwitchRow(card, "Sound", "Sound", VolumeGlyph, 370, muted ? SettingsView.MutedHint : null);
-        view.VibrationButton = SwitchRow(card, "Vibration", "Vibration", VibrateGlyph, 500);
+        view.SoundButton = SwitchRow(card, "Sound", "Sound", Icons.Volume, 370, muted ? SettingsView.MutedHint : null);
+        view.VibrationButton = SwitchRow(card, "Vibration", "Vibration", Icons.Vibrate, 500);
         VolumeSliders.Build(card, 640);
-        Ui.Button(card, "HelpButton", Anchors.Top, new Vector2(0, 910), new Vector2(600, 130), Palette.SkyDeep, "Keys & Help", KeyboardGlyph, view.OnHelp, fontSize: 56);
-        Ui.Button(card, "PrivacyPolicy", Anchors.Top, new Vector2(0, 1070), new Vector2(600, 130), Palette.MintDeep, "Privacy Policy", ShieldGlyph, view.OnPrivacyPolicy, fontSize: 56);
-        MenuScreens.CloseCross(card, "SettingsBack", view.OnBack);
+        Ui.Button(card, "HelpButton", Anchors.Top, new Vector2(0, 910), new Vector2(600, 130), Palette.SkyDeep, "Keys & Help", Icons.Keyboard, view.OnHelp, fontSize: 56);
+        Ui.Button(card, "PrivacyPolicy", Anchors.Top, new Vector2(0, 1070), new Vector2(600, 130), Palette.MintDeep, "Privacy Policy", Icons.Shield, view.OnPrivacyPolicy, fontSize: 56);
+        Cards.CloseCross(card, view.OnBack, "SettingsBack");
         rect.GameObject.SetActive(false);
         return view;
     }
@@ -31,11 +24,11 @@ public static class SettingsScreen
     /// <summary>The help card: the list of keys.</summary>
     public static HelpView BuildHelp(RectTransform canvas)
     {
-        var (rect, card) = MenuScreens.Popup(canvas, "HelpView", "Help", QuestionGlyph, Palette.SkyDeep);
+        var (rect, card) = Cards.Screen(canvas, "HelpView", "Help", Icons.Question, Palette.SkyDeep);
         card.SizeDelta = new Vector2(860, 1100);
         var view = rect.Add<HelpView>();
         KeyHelp.Fill(Ui.Rect(card, "HelpContent", Anchors.Top, new Vector2(0, 230), new Vector2(760, 820)));
-        MenuScreens.CloseCross(card, "HelpBack", view.OnBack);
+        Cards.CloseCross(card, view.OnBack, "HelpBack");
         rect.GameObject.SetActive(false);
         return view;
     }
@@ -45,13 +38,13 @@ public static class SettingsScreen
     {
         var row = Ui.Rect(card, "DisplayNameRow", Anchors.Top, new Vector2(0, y), new Vector2(680, 110));
         Ui.Panel(row, Palette.Cream, 55, raycast: false);
-        Ui.Icon(Ui.Rect(row, "Icon", Anchors.Left, new Vector2(36, 0), new Vector2(64, 64)), PopupScreens.UserGlyph, Palette.InkSoft);
+        Ui.Icon(Ui.Rect(row, "Icon", Anchors.Left, new Vector2(36, 0), new Vector2(64, 64)), Icons.User, Palette.InkSoft);
         var name = Ui.Label(Ui.Rect(row, "DisplayName", Anchors.Left, new Vector2(120, -2), new Vector2(420, 90)), "", 46, Palette.Ink, UiAlignment.Left);
         // A long name (up to 20 characters) shrinks to stay clear of the button.
         name.AutoFit = true;
         name.MinSize = 22;
         name.MaxSize = 46;
-        Ui.Button(row, "ChangeName", Anchors.Right, new Vector2(-16, 0), new Vector2(110, 84), Palette.SkyDeep, null, PenGlyph, view.OnChangeName);
+        Ui.Button(row, "ChangeName", Anchors.Right, new Vector2(-16, 0), new Vector2(110, 84), Palette.SkyDeep, null, Icons.Pen, view.OnChangeName);
         return name;
     }
 

@@ -6,9 +6,6 @@ namespace Trinket.Game.Menus;
 /// </summary>
 public sealed class VolumeSliders : Component
 {
-    public const int MusicGlyph = 0xF001;
-    public const int EffectsGlyph = 0xF028;
-
     public VolumeSlider? Music { get; set; }
     public VolumeSlider? Effects { get; set; }
 
@@ -17,8 +14,8 @@ public sealed class VolumeSliders : Component
     {
         var area = Ui.Rect(card, "Volumes", Anchors.Top, new Vector2(0, y), new Vector2(width, 240));
         var rows = area.Add<VolumeSliders>();
-        rows.Music = VolumeSlider.Build(area, "MusicVolume", new Vector2(0, 0), "Music", MusicGlyph, Palette.SkyDeep, width);
-        rows.Effects = VolumeSlider.Build(area, "EffectsVolume", new Vector2(0, 120), "Effects", EffectsGlyph, Palette.MintDeep, width);
+        rows.Music = VolumeSlider.Build(area, "MusicVolume", new Vector2(0, 0), "Music", Icons.Music, Palette.SkyDeep, width);
+        rows.Effects = VolumeSlider.Build(area, "EffectsVolume", new Vector2(0, 120), "Effects", Icons.Volume, Palette.MintDeep, width);
         rows.Music.OnValueChanged.AddListener(v => card.GameObject.World.Game().AudioManager?.SetMusicVolume(v));
         rows.Effects.OnValueChanged.AddListener(v => card.GameObject.World.Game().AudioManager?.SetEffectsVolume(v));
         return rows;

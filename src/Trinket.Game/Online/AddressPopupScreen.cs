@@ -6,9 +6,9 @@ public static class AddressPopupScreen
     /// <summary>A page's address, large and whole (long ones wrap), with a close button and cross.</summary>
     public static AddressPopup Build(RectTransform canvas)
     {
-        var (rect, card) = PopupScreens.Card(canvas, "AddressPopup", new Vector2(860, 760), PopupScreens.InfoGlyph, Palette.MintDeep);
+        var (rect, card) = Cards.Card(canvas, "AddressPopup", new Vector2(860, 760), Icons.Info, Palette.MintDeep);
         var popup = rect.Add<AddressPopup>();
-        popup.TitleText = PopupScreens.Title(card, "Web Page");
+        popup.TitleText = Cards.Title(card, "Web Page");
         var message = Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 235), new Vector2(740, 110)), AddressPopup.NoBrowserText, 44, Palette.InkSoft, font: UiFonts.SemiBold);
         message.Wrap = true;
         var box = Ui.Rect(card, "AddressBox", Anchors.Top, new Vector2(0, 365), new Vector2(760, 170));
@@ -20,7 +20,7 @@ public static class AddressPopupScreen
         address.MaxSize = 48;
         popup.AddressText = address;
         Ui.Button(card, "AddressClose", Anchors.Top, new Vector2(0, 580), new Vector2(480, 130), Palette.MintDeep, "OK", Icons.Check, popup.OnClose, ButtonActionType.Back);
-        PopupScreens.CloseCross(card, popup.OnClose);
+        Cards.CloseCross(card, popup.OnClose);
         rect.GameObject.SetActive(false);
         return popup;
     }

@@ -19,7 +19,7 @@ public static class LeaderboardScreen
 
     public static LeaderboardView Build(RectTransform canvas)
     {
-        var (rect, card) = MenuScreens.Popup(canvas, "LeaderboardView", "Leaderboard", Icons.Trophy, Palette.SkyDeep);
+        var (rect, card) = Cards.Screen(canvas, "LeaderboardView", "Leaderboard", Icons.Trophy, Palette.SkyDeep);
         card.SizeDelta = new Vector2(960, 1640);
         card.AnchoredPosition = new Vector2(0, 60);
         var view = rect.Add<LeaderboardView>();
@@ -45,7 +45,7 @@ public static class LeaderboardScreen
             "No ranks to show yet", 52, Palette.InkSoft, font: UiFonts.SemiBold);
         view.EmptyHint = hint.GameObject;
 
-        MenuScreens.CloseCross(card, "LeaderboardBack", view.OnBack);
+        Cards.CloseCross(card, view.OnBack, "LeaderboardBack");
         rect.GameObject.SetActive(false);
         return view;
     }

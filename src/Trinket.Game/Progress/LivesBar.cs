@@ -4,7 +4,6 @@ namespace Trinket.Game.Progress;
 public static class LivesBar
 {
     public const string Name = "LifeBar";
-    public const int PlusGlyph = 0xF067;
 
     public static Life Build(RectTransform parent, Vector2 anchor, Vector2 position)
     {
@@ -26,7 +25,7 @@ public static class LivesBar
         var timer = Ui.Label(Ui.Rect(rect, "Countdown", Anchors.Left, new Vector2(122, -2), new Vector2(170, 80)), "FULL", 50, Palette.Ink);
         timer.MinSize = 30;
 
-        Ui.Button(rect, "PlusLives", Anchors.Right, new Vector2(-10, 0), new Vector2(84, 84), Palette.MintDeep, null, PlusGlyph, life.OnPlusHealth);
+        Ui.Button(rect, "PlusLives", Anchors.Right, new Vector2(-10, 0), new Vector2(84, 84), Palette.MintDeep, null, Icons.Plus, life.OnPlusHealth);
         life.LifeText = [count];
         life.TimerText = [timer];
         return life;
