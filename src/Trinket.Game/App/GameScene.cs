@@ -54,10 +54,10 @@ public static class GameScene
         var main = MenuScreens.BuildMain(canvasRect);
         LivesBar.Build((RectTransform)main.Transform, Anchors.TopLeft, new Vector2(28, 44));
         var pause = MenuScreens.BuildPause(canvasRect);
-        var complete = LevelEndScreens.BuildLevelComplete(canvasRect);
-        var timeUp = LevelEndScreens.BuildTimeUp(canvasRect);
-        var revive = LevelEndScreens.BuildRevive(canvasRect);
-        var failed = LevelEndScreens.BuildLevelFailed(canvasRect);
+        var complete = LevelCompleteView.Build(canvasRect);
+        var timeUp = TimeUpView.Build(canvasRect);
+        var revive = ReviveView.Build(canvasRect);
+        var failed = LevelFailedView.Build(canvasRect);
         var shop = ShopScreen.Build(canvasRect);
         var settings = SettingsScreen.Build(canvasRect);
         var help = SettingsScreen.BuildHelp(canvasRect);

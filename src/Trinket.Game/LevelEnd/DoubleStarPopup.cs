@@ -17,20 +17,46 @@ public sealed class DoubleStarPopup : Component
     public const string OfferText = "Watch a video to double your stars!";
     public const string DoubledText = "Stars doubled!";
 
-    public Text? StarText { get; set; }
-    public RectTransform? StarTemplate { get; set; }
-    public float DelayBetweenStars { get; set; } = 0.12f;
-    public float AnimationDuration { get; set; } = 0.5f;
-    public RectTransform? FromStarAnimate { get; set; }
-    public RectTransform? ToStarAnimate { get; set; }
-    public RectTransform? StarAnimateContainer { get; set; }
-    public ObjectPool<Image>? StarPool { get; set; }
+    private const float DelayBetweenStars = 0.12f;
+    private const float AnimationDuration = 0.5f;
+
+    private Text? starText;
+    private RectTransform? starTemplate;
+    private RectTransform? fromStarAnimate;
+    private RectTransform? toStarAnimate;
+    private RectTransform? starAnimateContainer;
+    private ObjectPool<Image>? starPool;
 
     /// <summary>The offer's button; switched off and hidden once the stars are doubled, so they double once.</summary>
-    public Button? DoubleButton { get; set; }
+    private Button? doubleButton;
 
     /// <summary>The line above the button: the offer, then that the stars are doubled.</summary>
-    public Text? HintText { get; set; }
+    private Text? hintText;
+
+    /// <summary>The level's star counter of the offer, which pops in with the screen.</summary>
+    public RectTransform? Counter { get; private set; }
+
+    /// <summary>
+    /// The offer's panel on the level-complete card: the level's stars, the offer and its video
+    /// button, and the claim; the doubled stars fly in a layer of their own above the card.
+    /// </summary>
+    public static DoubleStarPopup Build(RectTransform screen, RectTransform card, Action onDouble, Action onClaim)
+    {
+        var offer = Ui.Fill(card, "DoubleStarPanel");
+        var popup = offer.Add<DoubleStarPopup>();
+        var counter = LevelCompleteView.StarCounter(offer, "OfferStars", new Vector2(0, 215));
+        popup.Counter = counter.Row;
+        popup.starText = counter.Text;
+        popup.toStarAnimate = counter.Icon;
+        popup.starTemplate = counter.Icon;
+        popup.hintText = Ui.Label(Ui.Rect(offer, "Hint", Anchors.Top, new Vector2(0, 432), new Vector2(700, 60)), OfferText, 46, Palette.InkSoft, font: UiFonts.SemiBold);
+        var twice = Ui.Button(offer, "DoubleStars", Anchors.Top, new Vector2(0, 505), new Vector2(620, 150), Palette.Berry, "2x Stars", Icons.Film, onDouble);
+        popup.doubleButton = twice;
+        popup.fromStarAnimate = (RectTransform)twice.Transform.Find("Icon")!;
+        Ui.Button(offer, "ClaimStars", Anchors.Top, new Vector2(0, 672), new Vector2(480, 120), Palette.MintDeep, "Claim", Icons.Check, onClaim, fontSize: 56);
+        popup.starAnimateContainer = Ui.Fill(screen, "Double Star Flight");
+        return popup;
+    }
 
     private readonly List<Image> flying = [];
     private bool doubled;
@@ -58,9 +84,9 @@ public sealed class DoubleStarPopup : Component
 
     public void SetStarsText(int stars)
     {
-        if (StarText is not null)
+        if (starText is not null)
         {
-            StarText.Value = stars.ToString(CultureInfo.InvariantCulture);
+            starText.Value = stars.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -95,7 +121,7 @@ public sealed class DoubleStarPopup : Component
     {
         // A star that has not landed when the popup goes never lands; its stars were banked with the reward.
         StopAllSequences();
-        IconFlight.CallOff(World, flying, StarPool);
+        IconFlight.CallOff(World, flying, starPool);
     }
 
     /// <summary>
@@ -123,20 +149,20 @@ public sealed class DoubleStarPopup : Component
             return;
         }
         doubledFrom = null;
-        AnimateStars(level, 2 * level, FromStarAnimate, ToStarAnimate, StarAnimateContainer);
+        AnimateStars(level, 2 * level, fromStarAnimate, toStarAnimate, starAnimateContainer);
         StartSequence(CloseLater(), nameof(CloseLater));
     }
 
     private void ShowOffer(bool open)
     {
-        if (DoubleButton is not null)
+        if (doubleButton is not null)
         {
-            DoubleButton.Interactable = open;
-            DoubleButton.GameObject.SetActive(open);
+            doubleButton.Interactable = open;
+            doubleButton.GameObject.SetActive(open);
         }
-        if (HintText is not null)
+        if (hintText is not null)
         {
-            HintText.Value = open ? OfferText : DoubledText;
+            hintText.Value = open ? OfferText : DoubledText;
         }
     }
 
@@ -148,22 +174,22 @@ public sealed class DoubleStarPopup : Component
 
     private void EnsurePool()
     {
-        if (StarPool is not null || StarAnimateContainer is null)
+        if (starPool is not null || starAnimateContainer is null)
         {
             return;
         }
-        StarPool = new ObjectPool<Image>(MakeStar, StarAnimateContainer, prewarm: 1);
+        starPool = new ObjectPool<Image>(MakeStar, starAnimateContainer, prewarm: 1);
     }
 
-    private Image MakeStar() => StarIcon.Create(StarAnimateContainer!, "Flying Star", StarTemplate?.Size ?? new Vector2(90, 90));
+    private Image MakeStar() => StarIcon.Create(starAnimateContainer!, "Flying Star", starTemplate?.Size ?? new Vector2(90, 90));
 
     private void AnimateStar(RectTransform? fromRect, RectTransform? toRect, RectTransform? container, float startDelay, int amount, int chime)
     {
         EnsurePool();
         Image? star = null;
-        if (StarPool is not null && container is not null && toRect is not null)
+        if (starPool is not null && container is not null && toRect is not null)
         {
-            star = StarPool.Get(container);
+            star = starPool.Get(container);
             var rect = star.RectTransform;
             World.Tweens.Kill(rect);
             rect.PlaceOver(fromRect ?? container, container, Vector2.Zero);
@@ -179,13 +205,13 @@ public sealed class DoubleStarPopup : Component
         if (star is not null && flying.Remove(star))
         {
             World.Tweens.Kill(star.RectTransform);
-            StarPool?.Release(star);
+            starPool?.Release(star);
         }
         // The chime rises a step per star; pitched by the star count itself, a large doubling would shriek.
         World.Game().AudioManager?.PlayPerfectMatch(Math.Min(chime, 10));
         var data = World.Game().DataManager;
         data.LevelStars = Math.Max(data.LevelStars, amount);
         SetStarsText(data.LevelStars);
-        ToStarAnimate?.TweenScale(1.2f, 0.06f, Ease.OutQuad).OnComplete(() => ToStarAnimate.TweenScale(1f, 0.1f, Ease.OutQuad));
+        toStarAnimate?.TweenScale(1.2f, 0.06f, Ease.OutQuad).OnComplete(() => toStarAnimate.TweenScale(1f, 0.1f, Ease.OutQuad));
     }
 }

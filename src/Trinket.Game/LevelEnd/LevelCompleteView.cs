@@ -9,20 +9,67 @@ namespace Trinket.Game.LevelEnd;
 /// </summary>
 public sealed class LevelCompleteView : BaseView
 {
-    public Text? TitleText { get; set; }
-    public GameObject? Particles { get; set; }
-    public GameObject? LevelCompletePopup { get; set; }
-    public GameObject? DoubleStarPopup { get; set; }
-    public Text? StarsText { get; set; }
+    private Text? titleText;
+    private GameObject? particles;
+    private GameObject? levelCompletePanel;
+    private DoubleStarPopup? doubleStarPopup;
+    private Text? starsText;
 
     /// <summary>Where the stars came from: triples, best combo, time bonus.</summary>
-    public Text? BreakdownText { get; set; }
+    private Text? breakdownText;
+
+    private IReadOnlyList<RectTransform> popIn = [];
 
     /// <summary>
     /// What pops in as the screen opens: the trophy badge and the star counters. The buttons stay
     /// still, so a press as the card opens lands where it was aimed.
     /// </summary>
-    public IReadOnlyList<RectTransform> PopIn { get; set; } = [];
+    public IReadOnlyList<RectTransform> PopIn => popIn;
+
+    /// <summary>
+    /// The screen, hidden: the title and the stars' breakdown, a first panel with the level's stars and
+    /// the offer to double them, and a second with the banked stars, next and home.
+    /// </summary>
+    public static LevelCompleteView Build(RectTransform canvas)
+    {
+        RectTransform? party = null;
+        // Behind the card: a slow rain of stars, hearts and coins while the screen is shown.
+        var (rect, card) = Cards.Screen(canvas, "LevelCompleteView", "Level 1 Clear", Icons.Trophy, Palette.Sun, screen =>
+        {
+            party = Ui.Fill(screen, "Celebration");
+            party.Add<Celebration>();
+        });
+        var view = rect.Add<LevelCompleteView>();
+        view.titleText = card.Find("Title")!.GameObject.GetComponent<Text>();
+        view.particles = party!.GameObject;
+        view.breakdownText = Ui.Label(Ui.Rect(card, "Breakdown", Anchors.Top, new Vector2(0, 372), new Vector2(760, 50)), "", 38, Palette.InkSoft, font: UiFonts.SemiBold);
+
+        var offer = DoubleStarPopup.Build(rect, card, view.On2XStars, view.OnClaim);
+        view.doubleStarPopup = offer;
+
+        var done = Ui.Fill(card, "LevelCompletePanel");
+        var stars = StarCounter(done, "Stars", new Vector2(0, 215));
+        view.starsText = stars.Text;
+        Ui.Button(done, "Next", Anchors.Top, new Vector2(0, 450), new Vector2(600, 150), Palette.MintDeep, "Next", Icons.Forward, view.OnNext);
+        Ui.Button(done, "CompleteHome", Anchors.Top, new Vector2(0, 620), new Vector2(600, 130), Palette.SkyDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
+        done.GameObject.SetActive(false);
+        view.levelCompletePanel = done.GameObject;
+        view.popIn = [(RectTransform)card.Find("Badge")!, offer.Counter!, stars.Row];
+        rect.GameObject.SetActive(false);
+        return view;
+    }
+
+    /// <summary>A cream pill with a large star and the count beside it.</summary>
+    internal static (RectTransform Row, Text Text, RectTransform Icon) StarCounter(RectTransform parent, string name, Vector2 at)
+    {
+        var row = Ui.Rect(parent, name, Anchors.Top, at, new Vector2(420, 150));
+        Ui.Panel(row, Palette.Cream, 75, raycast: false);
+        var icon = Ui.Rect(row, "Icon", Anchors.Left, new Vector2(40, 0), new Vector2(110, 110));
+        var star = Ui.Icon(icon, Icons.Star, Palette.Sun);
+        star.ShadowColor = Palette.Shade.WithAlpha(0.25f);
+        var text = Ui.Label(Ui.Rect(row, "Count", Anchors.Left, new Vector2(170, 0), new Vector2(220, 120)), "0", 90, Palette.Ink);
+        return (row, text, icon);
+    }
 
     public const float PopSeconds = 0.35f;
 
@@ -53,18 +100,18 @@ public sealed class LevelCompleteView : BaseView
     {
         base.Show();
         var data = World.Game().DataManager;
-        if (TitleText is not null)
+        if (titleText is not null)
         {
-            TitleText.Value = "Level " + WonLevel.ToString(CultureInfo.InvariantCulture) + " Clear";
+            titleText.Value = "Level " + WonLevel.ToString(CultureInfo.InvariantCulture) + " Clear";
         }
         World.Game().AudioManager?.PlayVFXSound(SoundType.LevelComplete);
-        Particles?.SetActive(true);
-        if (BreakdownText is not null)
+        particles?.SetActive(true);
+        if (breakdownText is not null)
         {
             var gameplay = World.Game().UiManager.GetView<GamePlayView>();
-            BreakdownText.Value = StarBreakdown.Describe(World.Game().GameManager?.ClearedTriples ?? 0, gameplay?.TimeBar?.BestCombo ?? 0, gameplay?.TimeBonusStars ?? 0);
+            breakdownText.Value = StarBreakdown.Describe(World.Game().GameManager?.ClearedTriples ?? 0, gameplay?.TimeBar?.BestCombo ?? 0, gameplay?.TimeBonusStars ?? 0);
         }
-        foreach (var part in PopIn)
+        foreach (var part in popIn)
         {
             // Real time, so the pop also plays when the game's clock stands still.
             World.Tweens.Kill(part);
@@ -72,15 +119,15 @@ public sealed class LevelCompleteView : BaseView
             part.TweenScaleX(1f, PopSeconds, Trinket.Engine.Tweens.Ease.OutBack).SetRealTime();
             part.TweenScaleY(1f, PopSeconds, Trinket.Engine.Tweens.Ease.OutBack).SetRealTime();
         }
-        LevelCompletePopup?.SetActive(false);
-        DoubleStarPopup?.SetActive(true);
+        levelCompletePanel?.SetActive(false);
+        doubleStarPopup?.GameObject.SetActive(true);
         ShowStars(data.LevelStars);
     }
 
     public override void Hide()
     {
         base.Hide();
-        Particles?.SetActive(false);
+        particles?.SetActive(false);
     }
 
     /// <summary>
@@ -114,7 +161,7 @@ public sealed class LevelCompleteView : BaseView
 
     public void OnClaim() => HideDoubleStarPopup();
 
-    public void On2XStars() => DoubleStarPopup?.GetComponent<DoubleStarPopup>()?.OnDoubleStar();
+    public void On2XStars() => doubleStarPopup?.OnDoubleStar();
 
     /// <summary>Banks the level's stars and shows the next and home buttons.</summary>
     public void HideDoubleStarPopup()
@@ -124,8 +171,8 @@ public sealed class LevelCompleteView : BaseView
         data.LevelStars = Math.Max(data.LevelStars, BankedStars);
         BankStars(data.LevelStars);
         ShowStars(data.LevelStars);
-        LevelCompletePopup?.SetActive(true);
-        DoubleStarPopup?.SetActive(false);
+        levelCompletePanel?.SetActive(true);
+        doubleStarPopup?.GameObject.SetActive(false);
     }
 
     private void Leave()
@@ -141,9 +188,9 @@ public sealed class LevelCompleteView : BaseView
 
     private void ShowStars(int stars)
     {
-        if (StarsText is not null)
+        if (starsText is not null)
         {
-            StarsText.Value = stars.ToString(CultureInfo.InvariantCulture);
+            starsText.Value = stars.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -2,7 +2,7 @@ using Trinket.Game.Progress;
 
 namespace Trinket.Game.LevelEnd;
 
-/// <summary>What the level-end and pause screens share: lives taken for giving up, and the way home.</summary>
+/// <summary>What the level-end and pause screens share: lives taken for giving up, the way home, and the end cards' message line.</summary>
 public static class LevelEndNavigation
 {
     public static bool HasLife(World world) => world.Game().Lives is not { LifeCount: <= 0 };
@@ -30,4 +30,12 @@ public static class LevelEndNavigation
         screen.Hide();
         screen.World.Game().GameManager.ReloadScene();
     }
+
+    /// <summary>Back to the start screen: a round arrow on the card's corner, as the popups' close cross on theirs.</summary>
+    public static void BackButton(RectTransform card, string name, Action onBack) =>
+        Ui.Button(card, name, Anchors.TopLeft, new Vector2(-30, -30), new Vector2(110, 110), Palette.Lilac, null, Icons.ArrowLeft, onBack, ButtonActionType.Back);
+
+    /// <summary>The few lines under an end card's title that say what the buttons offer.</summary>
+    public static void Message(RectTransform card, string message) =>
+        Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 245), new Vector2(680, 160)), message, 48, Palette.InkSoft, font: UiFonts.SemiBold).Wrap = true;
 }

@@ -12,18 +12,70 @@ public sealed class ReviveView : BaseView
 {
     public const string ShopLogLine = "show shop view";
 
-    public Text? CoinText { get; set; }
-    public int RequiredCoins { get; set; } = 100;
-    public int RewardCoins { get; set; } = 10;
-    public GameObject? Popup { get; set; }
-    public Text? PopupTitle { get; set; }
-    public Text? PopupDescription { get; set; }
-    public CoinController? CoinController { get; set; }
-    public RectTransform? FromRect { get; set; }
-    public RectTransform? ToRect { get; set; }
+    public int RequiredCoins { get; } = 100;
+    public int RewardCoins { get; } = 10;
+    private Text? coinText;
+    private GameObject? popup;
+    private Text? popupTitle;
+    private Text? popupDescription;
+    private CoinController? coinController;
+    private RectTransform? fromRect;
+    private RectTransform? toRect;
 
     /// <summary>What a continue gives: after a time-up it also brings a minute back.</summary>
-    public Text? HintText { get; set; }
+    private Text? hintText;
+
+    /// <summary>
+    /// The screen, hidden: the player's coins, a continue for coins, a video for a few more, no
+    /// thanks and back home; over the card the popup of a video's coins, which fly to the counter.
+    /// </summary>
+    public static ReviveView Build(RectTransform canvas)
+    {
+        var (rect, card) = Cards.Screen(canvas, "ReviveView", "Keep Going?", Icons.Heart, Palette.Berry);
+        var view = rect.Add<ReviveView>();
+        var coins = Ui.Pill(card, "ReviveCoins", Anchors.Top, new Vector2(0, 218), new Vector2(300, 100), Icons.Coins, Palette.SunDeep, "0");
+        view.coinText = coins.Text;
+        view.toRect = coins.Icon.RectTransform;
+        view.hintText = Ui.Label(Ui.Rect(card, "Hint", Anchors.Top, new Vector2(0, 328), new Vector2(700, 60)), "Empty the bar and play on.", 44, Palette.InkSoft, font: UiFonts.SemiBold);
+        var price = view.RequiredCoins.ToString(CultureInfo.InvariantCulture);
+        Ui.Button(card, "Continue", Anchors.Top, new Vector2(0, 402), new Vector2(620, 132), Palette.SunDeep, "Continue  " + price, Icons.Coins, view.OnContinue, fontSize: 58);
+        var reward = view.RewardCoins.ToString(CultureInfo.InvariantCulture);
+        Ui.Button(card, "GetCoins", Anchors.Top, new Vector2(0, 552), new Vector2(620, 114), Palette.SkyDeep, "Get " + reward + " Coins", Icons.Film, view.OnGetCoins, fontSize: 52);
+        Ui.Button(card, "NoThanks", Anchors.Top, new Vector2(0, 690), new Vector2(380, 84), Palette.InkSoft, "No Thanks", null, view.NoThnaks, ButtonActionType.Back, fontSize: 44);
+        LevelEndNavigation.BackButton(card, "ReviveBack", view.OnBack);
+
+        var (popupRect, popupCard) = SmallCard(rect, "RewardPopup", new Vector2(680, 470), Palette.SunDeep);
+        view.popupTitle = Ui.Label(Ui.Rect(popupCard, "Title", Anchors.Top, new Vector2(0, 30), new Vector2(620, 100)), "Reward", 76, Palette.Ink);
+        var coin = CoinIcon.Create(popupCard, "RewardCoin", new Vector2(130, 130));
+        coin.RectTransform.Place(Anchors.Top, new Vector2(0, 135), new Vector2(110, 110));
+        view.fromRect = coin.RectTransform;
+        view.popupDescription = Ui.Label(Ui.Rect(popupCard, "Description", Anchors.Top, new Vector2(0, 255), new Vector2(620, 64)), "You got 10 Coins", 50, Palette.InkSoft, font: UiFonts.SemiBold);
+        Ui.Button(popupCard, "ClaimCoins", Anchors.Top, new Vector2(0, 335), new Vector2(440, 110), Palette.MintDeep, "Claim", Icons.Check, view.OnClaim, fontSize: 56);
+        popupRect.GameObject.SetActive(false);
+        view.popup = popupRect.GameObject;
+
+        var flight = Ui.Fill(rect, "Coin Flight");
+        var payout = rect.Add<CoinController>();
+        payout.AnimationContainer = flight;
+        payout.CoinTemplate = coins.Icon.RectTransform;
+        payout.AnimationDuration = 0.6f;
+        payout.DelayBetweenCoins = 0.07f;
+        view.coinController = payout;
+        rect.GameObject.SetActive(false);
+        return view;
+    }
+
+    /// <summary>A card over the lower part of the screen's card; a light veil keeps the rest visible but out of reach.</summary>
+    private static (RectTransform Screen, RectTransform Card) SmallCard(RectTransform parent, string name, Vector2 size, Color accent)
+    {
+        var rect = Ui.Fill(parent, name);
+        Ui.Panel(rect, Palette.Ink.WithAlpha(0.12f));
+        var card = Ui.Rect(rect, "Card", Anchors.Center, new Vector2(0, 215), size);
+        var back = Ui.Panel(card, Palette.Paper, 56, shadow: true);
+        back.OutlineColor = accent;
+        back.OutlineWidth = 10;
+        return (rect, card);
+    }
 
     /// <summary>Coins of watched videos, credited when earned, whose landing the claim has not shown yet.</summary>
     public int UnclaimedCoins { get; private set; }
@@ -32,9 +84,9 @@ public sealed class ReviveView : BaseView
     {
         base.Show();
         ShowCoins();
-        if (HintText is not null)
+        if (hintText is not null)
         {
-            HintText.Value = TimeIsUp(World.Game().UiManager.GetView<GamePlayView>()) ? "An empty bar and one more minute." : "Empty the bar and play on.";
+            hintText.Value = TimeIsUp(World.Game().UiManager.GetView<GamePlayView>()) ? "An empty bar and one more minute." : "Empty the bar and play on.";
         }
         World.Game().AudioManager?.PlayVFXSound(SoundType.OutOfBox);
     }
@@ -81,15 +133,15 @@ public sealed class ReviveView : BaseView
             {
                 return;
             }
-            if (PopupTitle is not null)
+            if (popupTitle is not null)
             {
-                PopupTitle.Value = "Reward";
+                popupTitle.Value = "Reward";
             }
-            if (PopupDescription is not null)
+            if (popupDescription is not null)
             {
-                PopupDescription.Value = "You got " + UnclaimedCoins.ToString(CultureInfo.InvariantCulture) + " Coins";
+                popupDescription.Value = "You got " + UnclaimedCoins.ToString(CultureInfo.InvariantCulture) + " Coins";
             }
-            Popup?.SetActive(true);
+            popup?.SetActive(true);
             ShowCoins();
         });
 
@@ -102,14 +154,14 @@ public sealed class ReviveView : BaseView
             return;
         }
         UnclaimedCoins = 0;
-        if (CoinController is null)
+        if (coinController is null)
         {
             ShowCoins();
-            Popup?.SetActive(false);
+            popup?.SetActive(false);
             return;
         }
         var stored = World.Game().DataManager.Coins;
-        CoinController.Fly(stored - coins, stored, FromRect, ToRect, CoinText, () => Popup?.SetActive(false), 1);
+        coinController.Fly(stored - coins, stored, fromRect, toRect, coinText, () => popup?.SetActive(false), 1);
     }
 
     public void NoThnaks()
@@ -130,7 +182,7 @@ public sealed class ReviveView : BaseView
         base.Hide();
     }
 
-    protected internal override void OnDisable() => Popup?.SetActive(false);
+    protected internal override void OnDisable() => popup?.SetActive(false);
 
     /// <summary>Shows the stored coins; the shop's payouts call it when their coins have landed.</summary>
     public void SetCoin() => ShowCoins();
@@ -138,10 +190,10 @@ public sealed class ReviveView : BaseView
     /// <summary>The stored coins, less those still waiting in the reward popup or in the air.</summary>
     private void ShowCoins()
     {
-        if (CoinText is not null)
+        if (coinText is not null)
         {
-            var notLanded = UnclaimedCoins + (CoinController?.CoinsInFlight ?? 0);
-            CoinText.Value = (World.Game().DataManager.Coins - notLanded).ToString(CultureInfo.InvariantCulture);
+            var notLanded = UnclaimedCoins + (coinController?.CoinsInFlight ?? 0);
+            coinText.Value = (World.Game().DataManager.Coins - notLanded).ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -141,7 +141,7 @@ public sealed class ShopTests
         game.Step(2);
 
         Assert.Equal(15, game.Services.DataManager.Coins);
-        var counter = overRevive ? revive.CoinText! : game.Services.UiManager.GetView<MainView>()!.CoinText!;
+        var counter = overRevive ? ScreenParts.Text(revive, "Card/ReviveCoins/Text") : game.Services.UiManager.GetView<MainView>()!.CoinText!;
         Assert.Equal("15", counter.Value);
         game.Seconds(2);
         Assert.Equal("15", counter.Value);

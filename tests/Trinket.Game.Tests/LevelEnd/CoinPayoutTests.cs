@@ -18,8 +18,12 @@ public sealed class CoinPayoutTests
         game.Services.UiManager.ShowView<ReviveView>();
         var view = game.Services.UiManager.GetView<ReviveView>()!;
         game.Step();
-        return (game, view.CoinController!, view.CoinText!);
+        return (game, view.GetComponent<CoinController>()!, ScreenParts.Text(view, "Card/ReviveCoins/Text"));
     }
+
+    /// <summary>The coin of the revive screen's counter, where its payouts land.</summary>
+    private static RectTransform CounterIcon(GameHarness game) =>
+        (RectTransform)ScreenParts.At(game.Services.UiManager.GetView<ReviveView>()!, "Card/ReviveCoins/Icon").Transform;
 
     [Theory]
     [InlineData(40, 50, 1, new[] { 41, 42, 43, 44, 45, 46, 47, 48, 49, 50 })]
@@ -36,7 +40,7 @@ public sealed class CoinPayoutTests
         var finishedAt = -1.0;
         var start = game.World.Time.Time;
 
-        payout.AnimateCoins(from, to, null, game.Services.UiManager.GetView<ReviveView>()!.ToRect, counter, () => finishedAt = game.World.Time.Time - start, step);
+        payout.AnimateCoins(from, to, null, CounterIcon(game), counter, () => finishedAt = game.World.Time.Time - start, step);
 
         Assert.Equal(to, game.Services.DataManager.Coins);
         Assert.Equal(carried, payout.LastCarried);
@@ -80,7 +84,7 @@ public sealed class CoinPayoutTests
         using var _ = game;
         var data = game.Services.DataManager;
         data.Coins = 100;
-        var toRect = game.Services.UiManager.GetView<ReviveView>()!.ToRect;
+        var toRect = CounterIcon(game);
 
         payout.AnimateCoins(100, 110, null, toRect, counter, null, 1);
         game.Seconds(0.3f);

@@ -1,5 +1,6 @@
 using Trinket.Game.Economy;
 using Trinket.Game.LevelEnd;
+using Trinket.Game.Tests.Support;
 using Trinket.Game.Tests.Framework;
 
 namespace Trinket.Game.Tests.LevelEnd;
@@ -68,7 +69,7 @@ public sealed class ContinueTests
         Assert.Contains("You got 10 Coins", rig.Game.VisibleTexts());
         // Credited when earned; the counter waits for the claim's coins to land.
         Assert.Equal(50, rig.Data.Coins);
-        Assert.Equal("40", rig.View<ReviveView>().CoinText!.Value);
+        Assert.Equal("40", ScreenParts.Text(rig.View<ReviveView>(), "Card/ReviveCoins/Text").Value);
 
         rig.Game.TapButton("ClaimCoins");
         Assert.Equal(50, rig.Data.Coins);
@@ -77,8 +78,8 @@ public sealed class ContinueTests
         rig.Game.Tap(rig.Game.ScreenOf((Trinket.Engine.UI.RectTransform)rig.Game.World.Find("ClaimCoins")!.Transform));
         rig.Game.Seconds(2);
         Assert.Equal(50, rig.Data.Coins);
-        Assert.Equal("50", rig.View<ReviveView>().CoinText!.Value);
-        Assert.False(rig.View<ReviveView>().Popup!.ActiveSelf);
+        Assert.Equal("50", ScreenParts.Text(rig.View<ReviveView>(), "Card/ReviveCoins/Text").Value);
+        Assert.False(ScreenParts.At(rig.View<ReviveView>(), "RewardPopup").ActiveSelf);
 
         // Another video, another ten.
         rig.WatchVideo("GetCoins");
@@ -113,7 +114,7 @@ public sealed class ContinueTests
         rig.Game.Seconds(4);
         Assert.Equal(0, rig.Data.Coins);
         Assert.True(rig.Shown<ReviveView>());
-        Assert.False(rig.View<ReviveView>().Popup!.ActiveSelf);
+        Assert.False(ScreenParts.At(rig.View<ReviveView>(), "RewardPopup").ActiveSelf);
 
         using var timeUp = new LevelEndRig(videoSeconds: 3);
         timeUp.Play(3);

@@ -1,4 +1,6 @@
+using Trinket.Engine.UI;
 using Trinket.Game.LevelEnd;
+using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.LevelEnd;
 
@@ -48,7 +50,7 @@ public sealed class DoubleStarTests
         Assert.Equal(carried, offer.LastCarried);
         // Banked the moment the video paid.
         Assert.Equal(100 + 2 * stars, rig.Data.Stars);
-        Assert.False(offer.DoubleButton!.Interactable);
+        Assert.False(ScreenParts.Get<Button>(offer, "DoubleStars").Interactable);
 
         rig.Game.Seconds(DoubleStarPopup.CloseAfterReward + 0.1f);
         Assert.True(rig.Reachable("Next"));
@@ -163,7 +165,7 @@ public sealed class DoubleStarTests
         rig.AbandonVideo("DoubleStars");
         rig.Game.Seconds(3);
         Assert.Equal(25, rig.Data.Stars);
-        Assert.True(Offer(rig).DoubleButton!.Interactable);
+        Assert.True(ScreenParts.Get<Button>(Offer(rig), "DoubleStars").Interactable);
         rig.Game.TapButton("ClaimStars");
         rig.Game.TapButton("CompleteHome");
         rig.Game.Step(2);

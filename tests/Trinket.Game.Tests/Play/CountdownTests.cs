@@ -105,7 +105,7 @@ public sealed class CountdownTests
         game.Until(() => game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown, 5, "the level complete screen");
 
         Assert.Equal(bonus, game.Services.DataManager.LevelStars);
-        Assert.Equal(bonus.ToString(CultureInfo.InvariantCulture), game.Services.UiManager.GetView<LevelCompleteView>()!.StarsText!.Value);
+        Assert.Equal(bonus.ToString(CultureInfo.InvariantCulture), ScreenParts.Text(game.Services.UiManager.GetView<LevelCompleteView>()!, "Card/LevelCompletePanel/Stars/Count").Value);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class StarCountTests
 
         // 1 + 2 for the combo, 4 for the 23 whole seconds left.
         Assert.Equal(7, data.LevelStars);
-        Assert.Equal("7", complete.StarsText!.Value);
+        Assert.Equal("7", ScreenParts.Text(complete, "Card/LevelCompletePanel/Stars/Count").Value);
         // Stored with the level number, so quitting on this screen keeps both.
         Assert.Equal((5, 57), (data.Level, data.Stars));
 
@@ -47,7 +47,7 @@ public sealed class StarCountTests
         game.Until(() => complete.IsShown, 2, "the level complete screen");
 
         Assert.Equal(0, game.Services.DataManager.LevelStars);
-        Assert.Equal("0", complete.StarsText!.Value);
+        Assert.Equal("0", ScreenParts.Text(complete, "Card/LevelCompletePanel/Stars/Count").Value);
     }
 
     [Fact]
