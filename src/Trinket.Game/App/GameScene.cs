@@ -44,13 +44,7 @@ public static class GameScene
         canvasRect.GameObject.SetActive(false);
         canvasRect.Add<Canvas>();
 
-        var gameplay = GameplayScreen.Build(world, canvasRect, field);
-        if (gameplay.LevelTimer is { } levelTimer)
-        {
-            levelTimer.Ads = ads;
-        }
-        gameplay.ShowBanner = () => world.Game().Ads?.ShowBanner();
-        gameplay.HideBanner = () => world.Game().Ads?.HideBanner();
+        var gameplay = GamePlayView.Build(canvasRect, field, ads);
         var main = MenuScreens.BuildMain(canvasRect);
         LivesBar.Build((RectTransform)main.Transform, Anchors.TopLeft, new Vector2(28, 44));
         var pause = MenuScreens.BuildPause(canvasRect);

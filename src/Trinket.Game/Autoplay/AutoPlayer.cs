@@ -155,7 +155,7 @@ public sealed class AutoPlayer : Component
         if (powers.IsShopPopupOpen)
         {
             var (stock, price) = powers.PowerType == PowerType.Freeze ? (powers.FreezePower, powers.FreezeRequiredCoin) : (powers.AutoPower, powers.AutoRequiredCoin);
-            return TapNamed(stock <= 0 && data.Coins >= price ? PowerUpButtons.BuyButtonName : PowerUpButtons.CloseButtonName);
+            return TapNamed(stock <= 0 && data.Coins >= price ? PowerUpController.BuyButtonName : PowerUpController.CloseButtonName);
         }
         var timer = gm.GamePlayView?.LevelTimer;
         var toysLeft = (gm.TotalObjects - gm.ClearedTriples) * 3 - bar.OccupiedSlots;

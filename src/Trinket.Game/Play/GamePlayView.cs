@@ -1,5 +1,8 @@
+using Trinket.Game.Ads;
 using Trinket.Game.Menus;
+using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;
+using Trinket.Game.Play.PowerUps;
 
 namespace Trinket.Game.Play;
 
@@ -9,22 +12,87 @@ namespace Trinket.Game.Play;
 /// </summary>
 public sealed class GamePlayView : BaseView
 {
-    public GameObject? GameplayContent { get; set; }
-    public Transform? ObjectParent { get; set; }
-    public Text? LevelText { get; set; }
-    public LevelTimer? LevelTimer { get; set; }
-    public TimeBar? TimeBar { get; set; }
-    public GameObject? IceEffect { get; set; }
-    public Button? PauseButton { get; set; }
-    public RectTransform? ToAnimateBonusStar { get; set; }
-    public IReadOnlyList<Vector3> TutorialItemPositions { get; set; } = [];
-    public StarController? StarController { get; set; }
+    private GameObject? gameplayContent;
+    private Transform? objectParent;
+    private Text? levelText;
+    private LevelTimer? levelTimer;
+    private TimeBar? timeBar;
+    private GameObject? iceEffect;
+    private Button? pauseButton;
+    private RectTransform? toAnimateBonusStar;
+    private Vector3[] tutorialItemPositions = [];
+    private StarController? starController;
 
-    /// <summary>The banner of the advertising layer; null until it registers one.</summary>
-    public Action? ShowBanner { get; set; }
+    /// <summary>Where the level's items lie on the field.</summary>
+    public Transform? ObjectParent => objectParent;
 
-    /// <summary>Takes the banner away when the gameplay screen goes, so no other screen has it under its buttons.</summary>
-    public Action? HideBanner { get; set; }
+    public LevelTimer? LevelTimer => levelTimer;
+
+    /// <summary>The combo bar, whose best combo the level's end tells.</summary>
+    public TimeBar? TimeBar => timeBar;
+
+    /// <summary>The pause button, which the keyboard's pause goes through.</summary>
+    public Button? PauseButton => pauseButton;
+
+    /// <summary>
+    /// The screen, hidden, over the field: the top bar (level, countdown, stars, pause), the combo
+    /// bar, the stars' flight and the match pops, the power-ups, the bar-full notice, the advert
+    /// countdown, the first level's hint and the wide window's places for them.
+    /// </summary>
+    /// <param name="ads">The advertising layer, which the countdown asks for the half-time advert.</param>
+    public static GamePlayView Build(RectTransform canvas, BuiltField field, IInterstitialAds? ads)
+    {
+        var rect = Ui.Fill(canvas, "GamePlayView");
+        rect.GameObject.SetActive(false);
+        var view = rect.Add<GamePlayView>();
+        view.gameplayContent = field.Root;
+        view.objectParent = field.ObjectParent;
+        view.tutorialItemPositions = GameScene.TutorialPositions();
+
+        var ice = Ui.Fill(rect, "Ice");
+        Ui.Panel(ice, Palette.Sky.WithAlpha(0.22f), raycast: false);
+        ice.GameObject.SetActive(false);
+        view.iceEffect = ice.GameObject;
+
+        // Top bar: level, countdown, stars, pause.
+        var level = Ui.Pill(rect, "Level", Anchors.TopLeft, new Vector2(28, 44), new Vector2(320, 100), Icons.Trophy, Palette.SunDeep, "Level 1");
+        view.levelText = level.Text;
+        var timer = LevelTimer.Build(rect, ads);
+        view.levelTimer = timer;
+        view.toAnimateBonusStar = timer.ClockIcon;
+        var stars = Ui.Pill(rect, "Stars", Anchors.TopRight, new Vector2(-150, 44), new Vector2(230, 100), Icons.Star, Palette.Sun, "0");
+        var pause = Ui.Button(rect, "Pause", Anchors.TopRight, new Vector2(-28, 44), new Vector2(104, 100), Palette.Lilac, null, Icons.Pause, view.OnPause);
+        view.pauseButton = pause;
+
+        var timeBar = TimeBar.Build(rect);
+        view.timeBar = timeBar;
+        view.starController = StarController.Build(rect, stars.Text, stars.Icon.RectTransform);
+        field.Bar.BuildStarRects(rect);
+        MatchPopText.Build(rect, timeBar);
+        var powers = PowerUpController.Build(rect, view, ice);
+        BarFullNotice.Build(rect, field.Bar);
+        AdCountdownScreen.Build(rect, timer);
+        var hint = TutorialController.Build(rect);
+
+        // In a wide window the field fills the window's height, so the top bar goes to the side panels
+        // (level, countdown and combo on the left, stars and pause on the right), the power-ups beside
+        // the bar, and the first level's hint into the left panel.
+        var layout = rect.Add<WideLayout>();
+        static float Left(float panel, float half) => -(half + panel / 2f);
+        static float Right(float panel, float half) => half + panel / 2f;
+        layout.Add(level.Rect, (r, p, h) => r.Place(Anchors.Top, new Vector2(Left(p, h), 70), r.SizeDelta));
+        layout.Add((RectTransform)timer.Transform, (r, p, h) => r.Place(Anchors.Top, new Vector2(Left(p, h), 200), r.SizeDelta));
+        layout.Add((RectTransform)timeBar.Transform, (r, p, h) => r.Place(Anchors.Top, new Vector2(Left(p, h) - 60, 350), new Vector2(MathF.Min(r.SizeDelta.X, p - 320), r.SizeDelta.Y)));
+        layout.Add(stars.Rect, (r, p, h) => r.Place(Anchors.Top, new Vector2(Right(p, h) - 70, 70), r.SizeDelta));
+        layout.Add(pause.RectTransform, (r, p, h) => r.Place(Anchors.Top, new Vector2(Right(p, h) + 120, 70), r.SizeDelta));
+        layout.Add(powers.AutoPowerButton!.RectTransform, (r, p, h) => r.Place(Anchors.Bottom, new Vector2(-(h + 150), -330), r.SizeDelta));
+        layout.Add(powers.FreezePowerButton!.RectTransform, (r, p, h) => r.Place(Anchors.Bottom, new Vector2(h + 150, -330), r.SizeDelta));
+        layout.Add(hint.Card, (r, p, h) => r.Place(Anchors.Center, new Vector2(Left(p, h), 0), new Vector2(MathF.Min(r.SizeDelta.X, p - 80), 240)));
+        layout.Add(hint.Label, (r, p, h) => r.Place(Anchors.Center, Vector2.Zero, new Vector2(MathF.Min(r.SizeDelta.X, p - 160), 200)));
+        // The frost of the freeze power covers the whole wide field.
+        layout.Add(ice, (r, p, h) => r.Stretch(left: 540 - h, right: 540 - h));
+        return view;
+    }
 
     /// <summary>Game time at the last level load, for reports.</summary>
     public double LevelStartTime { get; private set; }
@@ -44,23 +112,23 @@ public sealed class GamePlayView : BaseView
         var data = World.Game().DataManager;
         // A bonus or star flights of the level this load replaces must not reach the new one.
         StopSequence(nameof(LoadStar));
-        StarController?.CancelFlights();
+        starController?.CancelFlights();
         gm.Init();
-        if (PauseButton is not null)
+        if (pauseButton is not null)
         {
-            PauseButton.Interactable = true;
+            pauseButton.Interactable = true;
         }
         data.LevelStars = 0;
         TimeBonusStars = 0;
-        StarController?.SetStarsText(0);
-        LevelTimer?.OnInit();
-        TimeBar?.Init();
+        starController?.SetStarsText(0);
+        levelTimer?.OnInit();
+        timeBar?.Init();
         var level = data.Level;
         EnableLevelTimer(level > 1);
-        LevelTimer?.GameObject.SetActive(level > 1);
-        if (LevelText is not null)
+        levelTimer?.GameObject.SetActive(level > 1);
+        if (levelText is not null)
         {
-            LevelText.Value = "Level " + level.ToString(CultureInfo.InvariantCulture);
+            levelText.Value = "Level " + level.ToString(CultureInfo.InvariantCulture);
         }
         // The items' bodies come after the start-up warm-up's, as if it had run before the window.
         GameWarmup.WaitForBackground();
@@ -72,22 +140,22 @@ public sealed class GamePlayView : BaseView
         {
             LoadLevelItems();
         }
-        GameplayContent?.SetActive(true);
+        gameplayContent?.SetActive(true);
         LevelStartTime = World.Time.Time;
     }
 
     /// <summary>The time bonus of a won level (a star for every five seconds left), then <paramref name="then"/>.</summary>
     public void PayTimeBonus(Action then)
     {
-        var remaining = LevelTimer?.RemainingSeconds ?? 0;
+        var remaining = levelTimer?.RemainingSeconds ?? 0;
         if (World.Game().DataManager.Level == 1 || remaining <= 4)
         {
             then();
             return;
         }
-        if (PauseButton is not null)
+        if (pauseButton is not null)
         {
-            PauseButton.Interactable = false;
+            pauseButton.Interactable = false;
         }
         TimeBonusStars = remaining / 5;
         StartSequence(LoadStar(TimeBonusStars, then), nameof(LoadStar));
@@ -95,19 +163,19 @@ public sealed class GamePlayView : BaseView
 
     public void EnableLevelTimer(bool state)
     {
-        if (LevelTimer is not null)
+        if (levelTimer is not null)
         {
-            LevelTimer.Enabled = state;
+            levelTimer.Enabled = state;
         }
     }
 
     /// <summary>One more minute (the time-up reward).</summary>
-    public void UpdateTimer() => LevelTimer?.GiveOneMinute();
+    public void UpdateTimer() => levelTimer?.GiveOneMinute();
 
     public void UpdateStarText(int stars, RectTransform? rectT)
     {
         var current = World.Game().DataManager.LevelStars;
-        StarController?.AnimateStars(current, current + stars, rectT, 0.55f, 0.05f);
+        starController?.AnimateStars(current, current + stars, rectT, 0.55f, 0.05f);
     }
 
     /// <summary>Back to the start: hides the screen and reloads the scene; no life is taken.</summary>
@@ -124,7 +192,7 @@ public sealed class GamePlayView : BaseView
         World.Game().FreezeStarted += GameManager_onFreezePower;
         World.Game().FreezeEnded += GameManager_onUnfreezePower;
         World.Game().LevelReplayed += GameManager_onReplay;
-        ShowBanner?.Invoke();
+        World.Game().Ads?.ShowBanner();
     }
 
     protected internal override void OnDisable()
@@ -132,10 +200,9 @@ public sealed class GamePlayView : BaseView
         World.Game().FreezeStarted -= GameManager_onFreezePower;
         World.Game().FreezeEnded -= GameManager_onUnfreezePower;
         World.Game().LevelReplayed -= GameManager_onReplay;
-        HideBanner?.Invoke();
+        // The banner goes with the gameplay screen, so no other screen has it under its buttons.
+        World.Game().Ads?.HideBanner();
     }
-
-    protected internal override void Awake() => StarController ??= GameObject.GetComponent<StarController>();
 
     private void LoadLevelItems()
     {
@@ -155,7 +222,7 @@ public sealed class GamePlayView : BaseView
         {
             for (var index = 0; index < 3; index++)
             {
-                LoadItem(template, kind, index, TutorialItemPositions[3 * k + index]);
+                LoadItem(template, kind, index, tutorialItemPositions[3 * k + index]);
             }
             k++;
         }
@@ -163,7 +230,7 @@ public sealed class GamePlayView : BaseView
 
     private void LoadItem(ItemTemplate template, int itemId, int itemIndex, Vector3 loadPosition)
     {
-        var item = template.Instantiate(World, loadPosition, ObjectParent, itemIndex);
+        var item = template.Instantiate(World, loadPosition, objectParent, itemIndex);
         World.Game().GameManager.AddItemInDict(GameManager.GetKey(itemId, itemIndex), item.GameObject);
     }
 
@@ -175,7 +242,7 @@ public sealed class GamePlayView : BaseView
         var z = random.Range(2f, 6f);
         // High drops near the back would start behind the far lid: squeeze their depth into
         // the part of the range in front of it, keeping the seeded draws as they were.
-        var front = ObjectParent?.GameObject.GetComponent<PlayVolume>() is { } volume
+        var front = objectParent?.GameObject.GetComponent<PlayVolume>() is { } volume
             ? volume.FarFaceZ(y) + PlayVolume.DropMargin
             : float.NegativeInfinity;
         if (front > 2f)
@@ -189,36 +256,36 @@ public sealed class GamePlayView : BaseView
     {
         Log.Debug("Stars awarded for the level: " + numOfStar.ToString(CultureInfo.InvariantCulture));
         var stars = World.Game().DataManager.LevelStars;
-        StarController?.AnimateBonusStars(stars, stars + numOfStar, ToAnimateBonusStar, 0.35f, 0.08f);
+        starController?.AnimateBonusStars(stars, stars + numOfStar, toAnimateBonusStar, 0.35f, 0.08f);
         yield return new WaitSeconds(0.35f);
         for (var i = 0; i < numOfStar; i++)
         {
             World.Game().AudioManager?.PlayWinCoin(0);
             for (var s = 0; s < 5; s++)
             {
-                if (LevelTimer is null)
+                if (levelTimer is null)
                 {
                     break;
                 }
-                if (LevelTimer.Seconds > 1)
+                if (levelTimer.Seconds > 1)
                 {
-                    LevelTimer.Seconds -= 1;
+                    levelTimer.Seconds -= 1;
                 }
                 else
                 {
-                    LevelTimer.SetToZero();
+                    levelTimer.SetToZero();
                 }
             }
             yield return null;
         }
-        LevelTimer?.SetToZero();
-        yield return new WaitSeconds((StarController?.DelayBetweenStars ?? 0) + 0.35f);
+        levelTimer?.SetToZero();
+        yield return new WaitSeconds((starController is null ? 0 : StarController.DelayBetweenStars) + 0.35f);
         isComplete();
     }
 
-    private void GameManager_onFreezePower() => IceEffect?.SetActive(true);
+    private void GameManager_onFreezePower() => iceEffect?.SetActive(true);
 
-    private void GameManager_onUnfreezePower() => IceEffect?.SetActive(false);
+    private void GameManager_onUnfreezePower() => iceEffect?.SetActive(false);
 
     private void GameManager_onReplay() => LoadLevel();
 }

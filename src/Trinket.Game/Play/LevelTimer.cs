@@ -9,7 +9,7 @@ namespace Trinket.Game.Play;
 /// </summary>
 public sealed class LevelTimer : Component
 {
-    public Text? TimerText { get; set; }
+    private Text? timerText;
     public Text? CountdownDigit { get; set; }
     public GameObject? CountDownTimer { get; set; }
     private readonly Countdown countdown = new();
@@ -22,25 +22,39 @@ public sealed class LevelTimer : Component
     public bool MidLevelAdShown => midLevelAdShown;
     private int shownSeconds = -1;
 
-    /// <summary>The advertisement facade; null until the advertising layer registers one.</summary>
+    /// <summary>The advertisement facade; null when there is none, and then no half-time advert.</summary>
     public IInterstitialAds? Ads { get; set; }
 
     /// <summary>The text turns icy while frozen, and back to the colour it had before.</summary>
-    public Color FrozenColor { get; set; } = Color.Hex("#3A9BE0");
-    public Color RunningColor { get; set; }
+    public Color FrozenColor { get; } = Color.Hex("#3A9BE0");
+    public Color RunningColor { get; private set; }
+
+    /// <summary>The clock of the countdown's pill, from which the time bonus's stars fly.</summary>
+    public RectTransform? ClockIcon { get; private set; }
+
+    /// <summary>The countdown's pill at the top of the gameplay screen <paramref name="screen"/>.</summary>
+    public static LevelTimer Build(RectTransform screen, IInterstitialAds? ads)
+    {
+        var pill = Ui.Pill(screen, "Timer", Anchors.Top, new Vector2(0, 44), new Vector2(260, 100), Icons.Clock, Palette.SkyDeep, "03:00");
+        var timer = pill.Rect.Add<LevelTimer>();
+        timer.timerText = pill.Text;
+        timer.ClockIcon = pill.Icon.RectTransform;
+        timer.Ads = ads;
+        return timer;
+    }
     /// <summary>Held by the freeze power: the countdown stands still until the freeze ends, and starts again where it stood.</summary>
     public bool Frozen
     {
         get => countdown.IsFrozen;
         set
         {
-            if (TimerText is not null && value != countdown.IsFrozen)
+            if (timerText is not null && value != countdown.IsFrozen)
             {
                 if (value)
                 {
-                    RunningColor = TimerText.Color;
+                    RunningColor = timerText.Color;
                 }
-                TimerText.Color = value ? FrozenColor : RunningColor;
+                timerText.Color = value ? FrozenColor : RunningColor;
             }
             countdown.IsFrozen = value;
         }
@@ -67,9 +81,9 @@ public sealed class LevelTimer : Component
 
     public void SetToZero()
     {
-        if (TimerText is not null)
+        if (timerText is not null)
         {
-            TimerText.Value = "00:00";
+            timerText.Value = "00:00";
             shownSeconds = 0;
         }
         Enabled = false;
@@ -132,10 +146,10 @@ public sealed class LevelTimer : Component
     {
         var value = countdown.Seconds;
         var shown = (int)Math.Round(Math.Max(0.0, value), 3);
-        if (TimerText is not null && (shown != shownSeconds || TimerText.Value.Length == 0))
+        if (timerText is not null && (shown != shownSeconds || timerText.Value.Length == 0))
         {
             shownSeconds = shown;
-            TimerText.Value = Format(value);
+            timerText.Value = Format(value);
         }
     }
 

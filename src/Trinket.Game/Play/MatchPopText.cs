@@ -10,8 +10,8 @@ public sealed class MatchPopText : Component
     public const float RiseSeconds = 0.9f;
     private const float RiseDistance = 190f;
 
-    public TimeBar? TimeBar { get; set; }
-    public RectTransform? Layer { get; set; }
+    private TimeBar? timeBar;
+    private RectTransform? layer;
     private readonly List<Pop> pops = [];
     private readonly List<int> pending = [];
 
@@ -22,6 +22,16 @@ public sealed class MatchPopText : Component
         public required Text Combo;
         public float Age = RiseSeconds;
         public Vector2 From;
+    }
+
+    /// <summary>The pops' layer over the gameplay screen <paramref name="screen"/>; the combo bar <paramref name="combo"/> tells each pop its stars.</summary>
+    public static MatchPopText Build(RectTransform screen, TimeBar combo)
+    {
+        var layer = Ui.Fill(screen, "Match Pops");
+        var pops = layer.Add<MatchPopText>();
+        pops.timeBar = combo;
+        pops.layer = layer;
+        return pops;
     }
 
     /// <summary>The texts now on screen, for tests.</summary>
@@ -84,12 +94,12 @@ public sealed class MatchPopText : Component
     private void Launch(int index)
     {
         var from = World.Game().ItemBarManager?.GetStarAnimateFromRect(index);
-        if (Layer is null || from is null)
+        if (layer is null || from is null)
         {
             return;
         }
-        var stars = TimeBar?.Combo.Count ?? 1;
-        var pop = pops.Find(p => p.Age >= RiseSeconds) ?? NewPop(Layer);
+        var stars = timeBar?.Combo.Count ?? 1;
+        var pop = pops.Find(p => p.Age >= RiseSeconds) ?? NewPop(layer);
         pop.Age = 0;
         pop.Stars.Value = StarsText(stars);
         pop.Combo.Value = ComboText(stars);

@@ -5,12 +5,29 @@ namespace Trinket.Game.Play;
 /// <summary>Flies star icons from where they were earned to the star counter, which rises as they land.</summary>
 public sealed class StarController : Component
 {
-    public Text? StarsText { get; set; }
-    public RectTransform? AnimateTo { get; set; }
-    public RectTransform? AnimationContainer { get; set; }
-    public RectTransform? StarTemplate { get; set; }
-    public float DelayBetweenStars { get; set; } = 0.05f;
-    public ObjectPool<Image>? StarPool { get; set; }
+    /// <summary>Seconds between the launches of one award's stars.</summary>
+    public const float DelayBetweenStars = 0.05f;
+
+    private Text? starsText;
+    private RectTransform? animateTo;
+    private RectTransform? animationContainer;
+    private RectTransform? starTemplate;
+    private ObjectPool<Image>? starPool;
+
+    /// <summary>
+    /// The flights to the star counter <paramref name="counter"/> of the screen <paramref name="screen"/>,
+    /// in a layer of their own above what the screen holds so far.
+    /// </summary>
+    public static StarController Build(RectTransform screen, Text counter, RectTransform counterIcon)
+    {
+        var flight = Ui.Fill(screen, "Star Flight");
+        var controller = screen.Add<StarController>();
+        controller.starsText = counter;
+        controller.animateTo = counterIcon;
+        controller.animationContainer = flight;
+        controller.starTemplate = counterIcon;
+        return controller;
+    }
 
     private int shown;
     private readonly List<Image> flying = [];
@@ -21,9 +38,9 @@ public sealed class StarController : Component
     public void SetStarsText(int stars)
     {
         shown = stars;
-        if (StarsText is not null)
+        if (starsText is not null)
         {
-            StarsText.Value = stars.ToString(CultureInfo.InvariantCulture);
+            starsText.Value = stars.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -31,7 +48,7 @@ public sealed class StarController : Component
     public void CancelFlights()
     {
         StopAllSequences();
-        IconFlight.CallOff(World, flying, StarPool);
+        IconFlight.CallOff(World, flying, starPool);
         InFlight = 0;
     }
 
@@ -90,34 +107,34 @@ public sealed class StarController : Component
 
     private void EnsurePool()
     {
-        if (StarPool is not null || AnimationContainer is null)
+        if (starPool is not null || animationContainer is null)
         {
             return;
         }
-        StarPool = new ObjectPool<Image>(MakeStar, AnimationContainer, prewarm: 1);
+        starPool = new ObjectPool<Image>(MakeStar, animationContainer, prewarm: 1);
     }
 
-    private Image MakeStar() => StarIcon.Create(AnimationContainer!, "Flying Star", StarTemplate?.Size ?? new Vector2(80, 80));
+    private Image MakeStar() => StarIcon.Create(animationContainer!, "Flying Star", starTemplate?.Size ?? new Vector2(80, 80));
 
     private void AnimateStar(RectTransform? fromRect, float startDelay, int amount, float duration, float startScale)
     {
         EnsurePool();
-        if (StarPool is null || AnimationContainer is null || AnimateTo is null)
+        if (starPool is null || animationContainer is null || animateTo is null)
         {
             StartSequence(Land(startDelay + duration, amount));
             return;
         }
-        var star = StarPool.Get();
+        var star = starPool.Get();
         var rect = star.RectTransform;
         World.Tweens.Kill(rect);
-        var source = fromRect ?? AnimationContainer;
-        rect.PlaceOver(source, AnimationContainer, source.Scale);
+        var source = fromRect ?? animationContainer;
+        rect.PlaceOver(source, animationContainer, source.Scale);
         rect.Scale *= startScale;
-        rect.FlyOnto(AnimateTo, duration, Ease.OutQuad, startDelay).OnComplete(() =>
+        rect.FlyOnto(animateTo, duration, Ease.OutQuad, startDelay).OnComplete(() =>
         {
             InFlight--;
             flying.Remove(star);
-            StarPool.Release(star);
+            starPool.Release(star);
         });
         InFlight++;
         flying.Add(star);
@@ -132,6 +149,6 @@ public sealed class StarController : Component
         // number nor the count, or the next award would start from too low and lose stars.
         shown = Math.Max(shown, amount);
         SetStarsText(shown);
-        AnimateTo?.TweenScale(1.2f, 0.06f, Ease.OutQuad).OnComplete(() => AnimateTo.TweenScale(1f, 0.1f, Ease.OutQuad));
+        animateTo?.TweenScale(1.2f, 0.06f, Ease.OutQuad).OnComplete(() => animateTo.TweenScale(1f, 0.1f, Ease.OutQuad));
     }
 }

@@ -6,14 +6,45 @@ namespace Trinket.Game.Play;
 /// </summary>
 public sealed class TutorialController : Component
 {
-    public GameObject? Fingure { get; set; }
-    public GameObject? TextInfo { get; set; }
+    private GameObject? finger;
+    private GameObject? textInfo;
+
+    /// <summary>
+    /// The hint over the gameplay screen <paramref name="screen"/>: the pointing hand and the line of text.
+    /// Returns the text's card and its label, which a wide window moves to the side.
+    /// </summary>
+    public static (RectTransform Card, RectTransform Label) Build(RectTransform screen)
+    {
+        var hint = Ui.Rect(screen, "Tutorial", Anchors.Center, Vector2.Zero, new Vector2(1080, 1920));
+        hint.Stretch();
+        var tutorial = hint.Add<TutorialController>();
+
+        var finger = Ui.Rect(hint, "Finger", Anchors.TopLeft, Vector2.Zero, new Vector2(150, 150));
+        finger.Pivot = new Vector2(0.3f, 0.05f);
+        var hand = Ui.Icon(finger, Icons.HandPointer, Color.White);
+        hand.ShadowColor = Palette.Shade.WithAlpha(0.45f);
+        hand.ShadowOffset = new Vector2(0, 10);
+        hand.OutlineColor = Palette.Ink;
+        finger.Add<PointingHand>();
+        tutorial.finger = finger.GameObject;
+
+        // Over the top of the field, which the first level's toys leave empty; under the bar the
+        // power-up buttons would be hidden by it.
+        var text = Ui.Rect(hint, "Text", Anchors.Top, new Vector2(0, 330), new Vector2(940, 130));
+        Ui.Panel(text, Palette.Paper, 65, shadow: true, raycast: false);
+        var labelRect = Ui.Rect(text, "Label", Anchors.Center, Vector2.Zero, new Vector2(860, 110));
+        var label = Ui.Label(labelRect, "Tap three matching toys to clear them!", 50, Palette.Ink);
+        label.MinSize = 30;
+        label.Wrap = true;
+        tutorial.textInfo = text.GameObject;
+        return (text, labelRect);
+    }
 
     protected internal override void Start()
     {
         var first = World.Game().DataManager.Level == 1;
-        Fingure?.SetActive(first);
-        TextInfo?.SetActive(first);
+        finger?.SetActive(first);
+        textInfo?.SetActive(first);
         if (!first)
         {
             Enabled = false;
@@ -26,16 +57,16 @@ public sealed class TutorialController : Component
 
     protected internal override void Update()
     {
-        if (TextInfo is { ActiveSelf: true } && World.Input.PointerHeld && Component.IsAlive(World.Game().GameManager.PickedItem))
+        if (textInfo is { ActiveSelf: true } && World.Input.PointerHeld && Component.IsAlive(World.Game().GameManager.PickedItem))
         {
-            TextInfo.SetActive(false);
+            textInfo.SetActive(false);
         }
     }
 
     private void OnItemMatched(int itemIndex)
     {
-        Fingure?.SetActive(false);
-        TextInfo?.SetActive(false);
+        finger?.SetActive(false);
+        textInfo?.SetActive(false);
         Enabled = false;
     }
 }

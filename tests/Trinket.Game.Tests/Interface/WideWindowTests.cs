@@ -13,7 +13,7 @@ namespace Trinket.Game.Tests.Interface;
 /// </summary>
 public sealed class WideWindowTests
 {
-    private static readonly string[] SideElements = ["Level", "Timer", "Combo", "Stars", "Pause", PowerUpButtons.AutoButtonName, PowerUpButtons.FreezeButtonName];
+    private static readonly string[] SideElements = ["Level", "Timer", "Combo", "Stars", "Pause", PowerUpController.AutoButtonName, PowerUpController.FreezeButtonName];
 
     private static float ToyWidthOnScreen(GameHarness game, Item item)
     {

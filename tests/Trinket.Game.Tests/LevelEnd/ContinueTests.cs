@@ -25,7 +25,7 @@ public sealed class ContinueTests
         Assert.False(rig.Shown<ReviveView>());
         Assert.Equal(150, rig.Data.Coins);
         Assert.Equal(55.05, rig.Timer.Seconds, 0.1);
-        Assert.Equal("00:55", rig.Timer.TimerText!.Value);
+        Assert.Equal("00:55", ScreenParts.Text(rig.Timer, "Text").Value);
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class ContinueTests
         timeUp.AbandonVideo("OneMoreMinute");
         timeUp.Game.Seconds(4);
         Assert.True(timeUp.Shown<TimeUpView>());
-        Assert.Equal("00:00", timeUp.Timer.TimerText!.Value);
+        Assert.Equal("00:00", ScreenParts.Text(timeUp.Timer, "Text").Value);
     }
 
     [Theory]

@@ -67,11 +67,11 @@ public sealed class LevelEndRaceTests
         game.Seconds(1.5f);
         var stars = game.World.FindFirst<StarController>()!;
         Assert.Equal(0, game.Services.DataManager.LevelStars);
-        Assert.Equal("0", stars.StarsText!.Value);
+        Assert.Equal("0", ScreenParts.Text(stars, "Stars/Text").Value);
         Assert.Equal(0, stars.InFlight);
         game.Game.UpdateStars(2, game.Bar.GetStarAnimateFromRect(3));
         game.Seconds(1f);
-        Assert.Equal("2", stars.StarsText.Value);
+        Assert.Equal("2", ScreenParts.Text(stars, "Stars/Text").Value);
     }
 
     [Theory]

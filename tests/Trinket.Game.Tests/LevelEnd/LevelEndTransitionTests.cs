@@ -4,6 +4,7 @@ using Trinket.Game.LevelEnd;
 using Trinket.Game.Menus;
 using Trinket.Game.Play;
 using Trinket.Game.Play.Bar;
+using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.LevelEnd;
 
@@ -143,7 +144,7 @@ public sealed class LevelEndTransitionTests
         Assert.False(again.Shown<TimeUpView>());
         Assert.InRange(again.Timer.Seconds, 59.9f, 60f);
         again.Game.Seconds(2);
-        Assert.Equal("00:57", again.Timer.TimerText!.Value);
+        Assert.Equal("00:57", ScreenParts.Text(again.Timer, "Text").Value);
         again.RunOutOfTime();
         Assert.True(again.Shown<ReviveView>());
         Assert.False(again.Shown<TimeUpView>());

@@ -1,3 +1,4 @@
+using Trinket.Engine.UI;
 using Trinket.Game.App;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Play;
@@ -21,15 +22,15 @@ public sealed class ComboBarTests
         }
 
         game.Step();
-        Assert.Equal(1f, bar.FilledBar!.FillAmount, 0.02);
-        Assert.Equal($"x{quickMatches + 1}", bar.ComboText!.Value);
+        Assert.Equal(1f, ScreenParts.Get<Image>(bar, "Fill").FillAmount, 0.02);
+        Assert.Equal($"x{quickMatches + 1}", ScreenParts.Text(bar, "Multiplier/Text").Value);
 
         game.Step((int)(window * 30));
-        Assert.Equal(0.5f, bar.FilledBar.FillAmount, 0.02);
+        Assert.Equal(0.5f, ScreenParts.Get<Image>(bar, "Fill").FillAmount, 0.02);
 
         game.Step((int)(window * 30) + 3);
-        Assert.Equal(0f, bar.FilledBar.FillAmount);
-        Assert.Equal("x1", bar.ComboText.Value);
+        Assert.Equal(0f, ScreenParts.Get<Image>(bar, "Fill").FillAmount);
+        Assert.Equal("x1", ScreenParts.Text(bar, "Multiplier/Text").Value);
     }
 
     [Theory]
@@ -46,7 +47,7 @@ public sealed class ComboBarTests
 
         Assert.Equal(starsOfSecond, game.Services.DataManager.LevelStars - before);
         game.Step();
-        Assert.Equal(shown, bar.ComboText!.Value);
+        Assert.Equal(shown, ScreenParts.Text(bar, "Multiplier/Text").Value);
     }
 
     public static TheoryData<string> WaysTheBarComesBack => ["extra minute", "replay", "next level"];
@@ -61,7 +62,7 @@ public sealed class ComboBarTests
             game.Game.RaiseOnItemMatched(1);
         }
         game.Step();
-        Assert.Equal("x4", bar.ComboText!.Value);
+        Assert.Equal("x4", ScreenParts.Text(bar, "Multiplier/Text").Value);
 
         switch (way)
         {
@@ -83,8 +84,8 @@ public sealed class ComboBarTests
         }
         game.Step();
 
-        Assert.Equal("x1", bar.ComboText.Value);
-        Assert.Equal(0f, bar.FilledBar!.FillAmount);
+        Assert.Equal("x1", ScreenParts.Text(bar, "Multiplier/Text").Value);
+        Assert.Equal(0f, ScreenParts.Get<Image>(bar, "Fill").FillAmount);
         var before = game.Services.DataManager.LevelStars;
         game.Game.RaiseOnItemMatched(1);
         Assert.Equal(1, game.Services.DataManager.LevelStars - before);

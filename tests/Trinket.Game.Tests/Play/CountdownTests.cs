@@ -135,7 +135,7 @@ public sealed class CountdownTests
         Assert.Equal(1, ads.Shown);
     }
 
-    private static string TimerText(GameHarness game) => game.World.FindFirst<LevelTimer>()!.TimerText!.Value;
+    private static string TimerText(GameHarness game) => ScreenParts.Text(game.World.FindFirst<LevelTimer>()!, "Text").Value;
 
     private sealed class ReadyAds : IInterstitialAds
     {

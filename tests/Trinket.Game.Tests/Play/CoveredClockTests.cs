@@ -58,8 +58,8 @@ public sealed class CoveredClockTests
                 close = "AdCloseButton";
                 break;
             case Cover.PowerShop:
-                game.TapButton(PowerUpButtons.AutoButtonName);
-                close = PowerUpButtons.CloseButtonName;
+                game.TapButton(PowerUpController.AutoButtonName);
+                close = PowerUpController.CloseButtonName;
                 break;
             default:
                 rig.Lives.LifeCount = 0;
@@ -97,7 +97,7 @@ public sealed class CoveredClockTests
     {
         using var rig = new LevelEndRig();
         rig.Play(6);
-        rig.Game.TapButton(PowerUpButtons.FreezeButtonName);
+        rig.Game.TapButton(PowerUpController.FreezeButtonName);
         Assert.True(rig.Game.Game.IsFrozen);
         rig.FillBar();
         Assert.True(rig.Shown<ReviveView>());
@@ -113,7 +113,7 @@ public sealed class CoveredClockTests
         using var rig = new LevelEndRig();
         rig.Play(6);
         rig.Timer.Seconds = 15;
-        rig.Game.TapButton(PowerUpButtons.FreezeButtonName);
+        rig.Game.TapButton(PowerUpController.FreezeButtonName);
         rig.FillBar();
         rig.Game.TapButton("NoThanks");
         rig.Game.Step(3);

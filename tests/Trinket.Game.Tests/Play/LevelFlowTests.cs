@@ -19,7 +19,7 @@ public sealed class LevelFlowTests
         game.Step(2);
         Assert.Equal([7, 2, 112], game.Game.ObjectIndexList);
         Assert.Equal(9, game.Game.LevelItemsDict!.Count);
-        var expected = game.App.World.FindFirst<GamePlayView>()!.TutorialItemPositions;
+        var expected = GameScene.TutorialPositions();
         var kinds = new[] { 7, 2, 112 };
         for (var k = 0; k < 3; k++)
         {
@@ -45,7 +45,7 @@ public sealed class LevelFlowTests
         using var game = new GameHarness();
         game.App.StartLevel(level);
         var timer = game.World.FindFirst<LevelTimer>()!;
-        Assert.Equal(start, timer.TimerText!.Value);
+        Assert.Equal(start, ScreenParts.Text(timer, "Text").Value);
         Assert.Equal(int.Parse(start[..2]) * 60, timer.Seconds);
         game.Step();
         Assert.Contains($"Level {level}", game.VisibleTexts());
@@ -131,11 +131,11 @@ public sealed class LevelFlowTests
         Assert.Equal(3, game.Services.DataManager.LevelStars);
         var stars = game.World.FindFirst<StarController>()!;
         Assert.Equal(3, stars.InFlight);
-        Assert.Equal("0", stars.StarsText!.Value);
+        Assert.Equal("0", ScreenParts.Text(stars, "Stars/Text").Value);
         game.Seconds(0.57f);
-        Assert.Equal("1", stars.StarsText.Value);
+        Assert.Equal("1", ScreenParts.Text(stars, "Stars/Text").Value);
         game.Seconds(0.15f);
-        Assert.Equal("3", stars.StarsText.Value);
+        Assert.Equal("3", ScreenParts.Text(stars, "Stars/Text").Value);
         Assert.Equal(0, stars.InFlight);
     }
 
@@ -154,7 +154,7 @@ public sealed class LevelFlowTests
         Assert.Equal(24, game.Services.DataManager.LevelStars);
         Assert.False(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
         game.Seconds(2f);
-        Assert.Equal("00:00", timer.TimerText!.Value);
+        Assert.Equal("00:00", ScreenParts.Text(timer, "Text").Value);
         Assert.True(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
         Assert.Contains("Level 4 Clear", game.VisibleTexts());
         Assert.Equal(5, game.Services.DataManager.Level);

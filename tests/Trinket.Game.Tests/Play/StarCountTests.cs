@@ -63,9 +63,9 @@ public sealed class StarCountTests
         stars.AnimateStars(3, 5, null, 0.35f, 0.025f);
 
         game.Seconds(0.45f);
-        Assert.Equal("5", stars.StarsText!.Value);
+        Assert.Equal("5", ScreenParts.Text(stars, "Stars/Text").Value);
         game.Seconds(0.5f);
-        Assert.Equal("5", stars.StarsText.Value);
+        Assert.Equal("5", ScreenParts.Text(stars, "Stars/Text").Value);
         Assert.Equal(5, game.Services.DataManager.LevelStars);
     }
 
@@ -80,12 +80,12 @@ public sealed class StarCountTests
         game.Game.CountEveryTripleCleared();
         var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
-        var shown = new List<string> { timer.TimerText!.Value };
+        var shown = new List<string> { ScreenParts.Text(timer, "Text").Value };
         game.Until(() =>
         {
-            if (shown[^1] != timer.TimerText.Value)
+            if (shown[^1] != ScreenParts.Text(timer, "Text").Value)
             {
-                shown.Add(timer.TimerText.Value);
+                shown.Add(ScreenParts.Text(timer, "Text").Value);
             }
             return complete.IsShown;
         }, 5, "the level complete screen");

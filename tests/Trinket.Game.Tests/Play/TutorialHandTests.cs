@@ -64,7 +64,7 @@ public sealed class TutorialHandTests
         var tip = bubble.ScreenRect;
         Assert.True(new RectangleF(0, 0, width, height).Contains(tip), $"the tip at {tip} leaves the window");
 
-        string[] shown = ["Level", "Stars", "Pause", "Combo", PowerUpButtons.AutoButtonName, PowerUpButtons.FreezeButtonName];
+        string[] shown = ["Level", "Stars", "Pause", "Combo", PowerUpController.AutoButtonName, PowerUpController.FreezeButtonName];
         foreach (var name in shown)
         {
             var rect = ((RectTransform)screen.Find(name)!).ScreenRect;

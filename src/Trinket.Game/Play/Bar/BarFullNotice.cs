@@ -9,10 +9,10 @@ public sealed class BarFullNotice : Component
     public const string Text = "Bar Full!";
     private const float PopSeconds = 0.25f;
 
-    public RectTransform? Label { get; set; }
+    private RectTransform? label;
     private float age;
 
-    public bool IsShowing => Label is { GameObject.ActiveSelf: true };
+    public bool IsShowing => label is { GameObject.ActiveSelf: true };
 
     protected internal override void OnEnable()
     {
@@ -33,11 +33,11 @@ public sealed class BarFullNotice : Component
     private void OnBarFull()
     {
         age = 0;
-        Label?.GameObject.SetActive(true);
+        label?.GameObject.SetActive(true);
         Animate();
     }
 
-    private void Hide() => Label?.GameObject.SetActive(false);
+    private void Hide() => label?.GameObject.SetActive(false);
 
     protected internal override void LateUpdate()
     {
@@ -56,17 +56,17 @@ public sealed class BarFullNotice : Component
 
     private void Animate()
     {
-        if (Label is null)
+        if (label is null)
         {
             return;
         }
         var t = Math.Clamp(age / PopSeconds, 0f, 1f);
         var back = 1f + 2.2f * MathF.Pow(t - 1f, 3) + 1.2f * MathF.Pow(t - 1f, 2);
         var scale = 0.4f + 0.6f * back;
-        Label.LocalScale = new Vector3(scale, scale, 1f);
+        label.LocalScale = new Vector3(scale, scale, 1f);
         // A quick, dying side-to-side shake, as a thing too full to close.
         var shake = MathF.Sin(age * 42f) * 14f * MathF.Max(0f, 1f - age / 0.6f);
-        Label.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, shake * MathF.PI / 180f * 0.25f);
+        label.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, shake * MathF.PI / 180f * 0.25f);
     }
 
     /// <summary>The notice, just above the middle of the bar, so the full bar stays in sight.</summary>
@@ -82,7 +82,7 @@ public sealed class BarFullNotice : Component
         var text = Ui.Label(Ui.Fill(rect, "Text"), Text, 84, Color.White);
         text.OutlineWidth = 6;
         text.OutlineColor = Palette.Ink.WithAlpha(0.35f);
-        notice.Label = rect;
+        notice.label = rect;
         rect.GameObject.SetActive(false);
         return notice;
     }

@@ -17,7 +17,7 @@ public sealed class ItemBarManager : Manager
 
     public IReadOnlyList<ItemBar> BarItems { get; set; } = [];
     public ParticleBurst? ParticleSystem { get; set; }
-    public IReadOnlyList<RectTransform> StarAnimatorRects { get; set; } = [];
+    private RectTransform[] starAnimatorRects = [];
     public int SlotId { get; set; }
     private readonly BarRow<Item> row = new(static item => item.ItemId);
     private readonly List<BarStep<Item>> steps = [];
@@ -98,7 +98,22 @@ public sealed class ItemBarManager : Manager
     }
 
     public RectTransform? GetStarAnimateFromRect(int index) =>
-        index >= 0 && index < StarAnimatorRects.Count ? StarAnimatorRects[index] : null;
+        index >= 0 && index < starAnimatorRects.Length ? starAnimatorRects[index] : null;
+
+    /// <summary>Lays a rectangle over each slot on <paramref name="screen"/>: where the stars a match pays there start from.</summary>
+    public void BuildStarRects(RectTransform screen)
+    {
+        starAnimatorRects = new RectTransform[SlotCount];
+        for (var i = 0; i < SlotCount; i++)
+        {
+            var r = Ui.Rect(screen, $"Slot Star {i}", Anchors.TopLeft, Vector2.Zero, new Vector2(70, 70));
+            r.Pivot = Anchors.Center;
+            var follow = r.Add<WorldAnchoredRect>();
+            follow.Target = BarItems[i].Transform;
+            follow.Offset = new Vector3(0, 0.6f, 0);
+            starAnimatorRects[i] = r;
+        }
+    }
 
     protected internal override void OnEnable() => World.Game().LevelReplayed += GameManager_onReplay;
 

@@ -3,19 +3,32 @@ namespace Trinket.Game.Play.PowerUps;
 /// <summary>The lock over a power button on the early levels; it goes away on the first level that unlocks the power.</summary>
 public sealed class PowerLocker : Component
 {
-    public Button? Button { get; set; }
-    public GameObject? PowerNumber { get; set; }
+    private Button? button;
+    private GameObject? powerNumber;
+
+    /// <summary>The lock over the power button <paramref name="button"/>, which also hides its stock badge <paramref name="stock"/> while locked.</summary>
+    public static PowerLocker Build(Button button, GameObject stock)
+    {
+        var lockRect = Ui.Fill((RectTransform)button.Transform, "Lock");
+        Ui.Panel(lockRect, Palette.Ink.WithAlpha(0.55f), 62, raycast: false);
+        Ui.Icon(Ui.Rect(lockRect, "Icon", Anchors.Center, new Vector2(0, -12), new Vector2(60, 60)), Icons.Lock, Color.White);
+        Ui.Label(Ui.Rect(lockRect, "Caption", Anchors.Bottom, new Vector2(0, -16), new Vector2(130, 36)), "Level 6", 30, Color.White);
+        var locker = lockRect.Add<PowerLocker>();
+        locker.button = button;
+        locker.powerNumber = stock;
+        return locker;
+    }
 
     /// <summary>Shows the lock and hides the stock badge on locked levels, and the other way round.</summary>
     public void Init()
     {
         var unlocked = World.Game().DataManager is { } data && PowerUpController.IsUnlocked(data.Level);
-        if (Button is not null && !unlocked)
+        if (button is not null && !unlocked)
         {
             // The controller owns the unlocked button's state (a full bar, a running freeze).
-            Button.Interactable = false;
+            button.Interactable = false;
         }
-        PowerNumber?.SetActive(unlocked);
+        powerNumber?.SetActive(unlocked);
         GameObject.SetActive(!unlocked);
     }
 

@@ -14,32 +14,123 @@ public sealed class PowerUpController : Component
 {
     public const int UnlockedFromLevel = 6;
 
-    public Text? AutoPowerText { get; set; }
-    public Text? FreezePowerText { get; set; }
-    public GameObject? PowerShopPopup { get; set; }
-    public Image? PowerImage { get; set; }
-    public int AutoSprite { get; set; }
-    public int FreezeSprite { get; set; }
-    public Color AutoColor { get; set; } = Color.White;
-    public Color FreezeColor { get; set; } = Color.White;
-    public int AutoRequiredCoin { get; set; } = 50;
-    public int AutoPowerReward { get; set; } = 5;
-    public int FreezeRequiredCoin { get; set; } = 50;
-    public int FreezePowerReward { get; set; } = 5;
-    public PowerType PowerType { get; set; }
-    public Button? AutoPowerButton { get; set; }
-    public Button? FreezePowerButton { get; set; }
-    public Text? PopupTitleText { get; set; }
-    public Text? PopupPriceText { get; set; }
-    public Text? PopupCoinsText { get; set; }
-    public GamePlayView? GamePlayView { get; set; }
-    public IReadOnlyList<PowerLocker> Lockers { get; set; } = [];
+    public const string AutoButtonName = "AutoPower";
+    public const string FreezeButtonName = "FreezePower";
+    public const string PopupName = "PowerShopPopup";
+    public const string BuyButtonName = "BuyPower";
+    public const string CloseButtonName = "ClosePowerShop";
+
+    private const int AutoSprite = Icons.Wand;
+    private const int FreezeSprite = Icons.Snowflake;
+    private static readonly Color AutoColor = Palette.Berry;
+    private static readonly Color FreezeColor = Palette.SkyDeep;
+
+    private Text? autoPowerText;
+    private Text? freezePowerText;
+    private GameObject? powerShopPopup;
+    private Image? powerImage;
+    private Text? popupTitleText;
+    private Text? popupPriceText;
+    private Text? popupCoinsText;
+    private GamePlayView? gamePlayView;
+    private PowerLocker[] lockers = [];
+
+    public int AutoRequiredCoin { get; } = 50;
+    public int AutoPowerReward { get; } = 5;
+    public int FreezeRequiredCoin { get; } = 50;
+    public int FreezePowerReward { get; } = 5;
+
+    /// <summary>The power the shop popup sells now.</summary>
+    public PowerType PowerType { get; private set; }
+
+    /// <summary>The auto power's button, which the built-in player taps.</summary>
+    public Button? AutoPowerButton { get; private set; }
+
+    /// <summary>The freeze's button, which the built-in player taps.</summary>
+    public Button? FreezePowerButton { get; private set; }
 
     /// <summary>Where a purchase that lacks coins sends the player; the coin shop unless a test or scene says otherwise.</summary>
     public Action<int, int>? OpenShop { get; set; }
 
     /// <summary>Seconds after an auto power during which the button rests, so one tap uses one.</summary>
-    public float AutoPowerRest { get; set; } = 0.5f;
+    public float AutoPowerRest { get; } = 0.5f;
+
+    /// <summary>
+    /// The two power-up buttons under the bar of the gameplay screen <paramref name="screen"/>, with
+    /// their locks and stock badges, the frost of a freeze over <paramref name="ice"/>, and the popup
+    /// that sells more.
+    /// </summary>
+    public static PowerUpController Build(RectTransform screen, GamePlayView view, RectTransform ice)
+    {
+        var controller = screen.Add<PowerUpController>();
+        controller.gamePlayView = view;
+        var (auto, autoText, autoLock) = PowerButton(screen, AutoButtonName, -250, AutoColor, Icons.Wand, controller.OnAutoPower);
+        var (freeze, freezeText, freezeLock) = PowerButton(screen, FreezeButtonName, 250, FreezeColor, Icons.Snowflake, controller.OnFreezePower);
+        controller.AutoPowerButton = auto;
+        controller.autoPowerText = autoText;
+        controller.FreezePowerButton = freeze;
+        controller.freezePowerText = freezeText;
+        controller.lockers = [autoLock, freezeLock];
+        BuildFrost(ice);
+        controller.BuildShopPopup(screen);
+        return controller;
+    }
+
+    /// <summary>A round button with the power's icon, a stock badge on its corner and a lock that covers both on early levels.</summary>
+    private static (CustomButton Button, Text Stock, PowerLocker Locker) PowerButton(RectTransform screen, string name, float x, Color color, int glyph, Action onClick)
+    {
+        var button = Ui.Button(screen, name, Anchors.Bottom, new Vector2(x, -165), new Vector2(150, 150), color, null, glyph, onClick);
+        var rect = (RectTransform)button.Transform;
+
+        var badge = Ui.Rect(rect, "Stock", Anchors.TopRight, new Vector2(22, -18), new Vector2(76, 76));
+        var badgeBack = Ui.Panel(badge, Palette.Paper, 38, shadow: true, raycast: false);
+        badgeBack.OutlineColor = color;
+        badgeBack.OutlineWidth = 5;
+        var stock = Ui.Label(Ui.Fill(badge, "Count"), "5", 44, Palette.Ink);
+        return (button, stock, PowerLocker.Build(button, badge.GameObject));
+    }
+
+    /// <summary>A frosted rim round the screen and flakes in its corners, over the pale tint of a freeze.</summary>
+    private static void BuildFrost(RectTransform ice)
+    {
+        var rim = Ui.Fill(ice, "Frost");
+        var frame = Ui.Panel(rim, Color.Clear, 0, raycast: false);
+        frame.OutlineColor = Palette.Sky.WithAlpha(0.8f);
+        frame.OutlineWidth = 26;
+        Vector2[] corners = [Anchors.TopLeft, Anchors.TopRight, Anchors.BottomLeft, Anchors.BottomRight];
+        foreach (var corner in corners)
+        {
+            var at = new Vector2(corner.X < 0.5f ? 30 : -30, corner.Y < 0.5f ? 240 : -200);
+            var flake = Ui.Icon(Ui.Rect(rim, "Flake", corner, at, new Vector2(110, 110)), Icons.Snowflake, Color.White.WithAlpha(0.85f));
+            flake.ShadowColor = Palette.SkyDeep.WithAlpha(0.5f);
+            flake.ShadowOffset = new Vector2(0, 4);
+        }
+    }
+
+    private void BuildShopPopup(RectTransform screen)
+    {
+        var rect = Ui.Fill(screen, PopupName);
+        Ui.Dimmer(rect);
+        var card = Ui.Rect(rect, "Card", Anchors.Center, new Vector2(0, 40), new Vector2(820, 720));
+        var back = Ui.Panel(card, Palette.Paper, 64, shadow: true);
+        back.OutlineColor = Palette.SunDeep;
+        back.OutlineWidth = 10;
+
+        var badge = Ui.Rect(card, "Badge", Anchors.Top, new Vector2(0, -90), new Vector2(180, 180));
+        Ui.Panel(badge, Palette.Paper, 90, shadow: true, raycast: false).OutlineColor = Palette.Lilac;
+        powerImage = Ui.Icon(Ui.Rect(badge, "Icon", Anchors.Center, Vector2.Zero, new Vector2(110, 110)), Icons.Wand, AutoColor);
+
+        popupTitleText = Ui.Label(Ui.Rect(card, "Title", Anchors.Top, new Vector2(0, 110), new Vector2(720, 120)), "Auto Pick", 80, Palette.Ink);
+        popupPriceText = Ui.Label(Ui.Rect(card, "Price", Anchors.Top, new Vector2(0, 250), new Vector2(700, 90)), "Get 5 for 50 coins", 54, Palette.InkSoft, font: UiFonts.SemiBold);
+        var hint = Ui.Label(Ui.Rect(card, "Hint", Anchors.Top, new Vector2(0, 345), new Vector2(700, 100)), "The clock waits while you choose.", 40, Palette.InkSoft, font: UiFonts.SemiBold);
+        hint.Wrap = true;
+        popupCoinsText = hint;
+        Ui.Button(card, BuyButtonName, Anchors.Top, new Vector2(0, 480), new Vector2(520, 140), Palette.SunDeep, "Buy", Icons.Coins, OnBuyAutoPower);
+        Ui.Button(card, CloseButtonName, Anchors.TopRight, new Vector2(30, -30), new Vector2(110, 110), Palette.BerryDeep, null, Icons.Close,
+            () => OnShopPopup(false), ButtonActionType.Back);
+        rect.GameObject.SetActive(false);
+        powerShopPopup = rect.GameObject;
+    }
 
     private int m_AutoPower;
     private int m_FreezePower;
@@ -52,7 +143,7 @@ public sealed class PowerUpController : Component
         set
         {
             m_AutoPower = Math.Max(0, value);
-            ShowStock(AutoPowerText, m_AutoPower);
+            ShowStock(autoPowerText, m_AutoPower);
             if (World.Game().DataManager is { } data)
             {
                 data.AutoPower = m_AutoPower;
@@ -66,7 +157,7 @@ public sealed class PowerUpController : Component
         set
         {
             m_FreezePower = Math.Max(0, value);
-            ShowStock(FreezePowerText, m_FreezePower);
+            ShowStock(freezePowerText, m_FreezePower);
             if (World.Game().DataManager is { } data)
             {
                 data.FreezePower = m_FreezePower;
@@ -82,7 +173,7 @@ public sealed class PowerUpController : Component
 
     public static bool IsUnlocked(int level) => level >= UnlockedFromLevel;
 
-    public bool IsShopPopupOpen => PowerShopPopup is { ActiveSelf: true };
+    public bool IsShopPopupOpen => powerShopPopup is { ActiveSelf: true };
 
     /// <summary>Whether the auto power button would act now (also false when it would open the shop).</summary>
     public bool CanUseAutoPower => Unlocked && autoResting <= 0 && m_AutoPower > 0 && BarHasRoom;
@@ -107,13 +198,13 @@ public sealed class PowerUpController : Component
             AutoPower = data.AutoPower;
             FreezePower = data.FreezePower;
         }
-        PowerShopPopup?.SetActive(false);
+        powerShopPopup?.SetActive(false);
         // A locker hides itself once unlocked, so only the controller can bring it back (a lower level in a test, a reset save).
-        foreach (var locker in Lockers)
+        foreach (var locker in lockers)
         {
             locker.Init();
         }
-        if (GamePlayView?.LevelTimer is { } timer)
+        if (gamePlayView?.LevelTimer is { } timer)
         {
             timer.Frozen = Freezing;
         }
@@ -164,7 +255,7 @@ public sealed class PowerUpController : Component
             Save();
             FreezeUsedThisLevel++;
             World.Game().AudioManager?.PlayVFXSound(SoundType.Freeze);
-            if (GamePlayView?.LevelTimer is { } timer)
+            if (gamePlayView?.LevelTimer is { } timer)
             {
                 timer.Frozen = true;
             }
@@ -175,7 +266,7 @@ public sealed class PowerUpController : Component
     public void InitPower(PowerType type) => PowerType = type;
 
     /// <summary>Opens or closes the power shop; lying over the field, it holds the level's clocks while open.</summary>
-    public void OnShopPopup(bool state) => PowerShopPopup?.SetActive(state);
+    public void OnShopPopup(bool state) => powerShopPopup?.SetActive(state);
 
     /// <summary>The popup's buy button, for the power it shows. Coins are checked before anything is given.</summary>
     public void OnBuyAutoPower()
@@ -308,18 +399,18 @@ public sealed class PowerUpController : Component
     {
         InitPower(type);
         var (price, reward) = type == PowerType.Freeze ? (FreezeRequiredCoin, FreezePowerReward) : (AutoRequiredCoin, AutoPowerReward);
-        if (PowerImage is not null)
+        if (powerImage is not null)
         {
-            PowerImage.IconGlyph = type == PowerType.Freeze ? FreezeSprite : AutoSprite;
-            PowerImage.Color = type == PowerType.Freeze ? FreezeColor : AutoColor;
+            powerImage.IconGlyph = type == PowerType.Freeze ? FreezeSprite : AutoSprite;
+            powerImage.Color = type == PowerType.Freeze ? FreezeColor : AutoColor;
         }
-        if (PopupTitleText is not null)
+        if (popupTitleText is not null)
         {
-            PopupTitleText.Value = type == PowerType.Freeze ? "Freeze" : "Auto Pick";
+            popupTitleText.Value = type == PowerType.Freeze ? "Freeze" : "Auto Pick";
         }
-        if (PopupPriceText is not null)
+        if (popupPriceText is not null)
         {
-            PopupPriceText.Value = string.Create(CultureInfo.InvariantCulture, $"Get {reward} for {price} coins");
+            popupPriceText.Value = string.Create(CultureInfo.InvariantCulture, $"Get {reward} for {price} coins");
         }
         shownCoins = -1;
         ShowCoins();
@@ -329,10 +420,10 @@ public sealed class PowerUpController : Component
     /// <summary>The player's coins in the popup; they change under it when the coin shop opened from it pays out.</summary>
     private void ShowCoins()
     {
-        if (PopupCoinsText is not null && World.Game().DataManager is { } data && data.Coins != shownCoins)
+        if (popupCoinsText is not null && World.Game().DataManager is { } data && data.Coins != shownCoins)
         {
             shownCoins = data.Coins;
-            PopupCoinsText.Value = string.Create(CultureInfo.InvariantCulture, $"You have {shownCoins} coins. The clock waits while you choose.");
+            popupCoinsText.Value = string.Create(CultureInfo.InvariantCulture, $"You have {shownCoins} coins. The clock waits while you choose.");
         }
     }
 
@@ -342,7 +433,7 @@ public sealed class PowerUpController : Component
 
     private void GameManager_onUnfreezePower()
     {
-        if (GamePlayView?.LevelTimer is { } timer)
+        if (gamePlayView?.LevelTimer is { } timer)
         {
             timer.Frozen = false;
         }

@@ -1,4 +1,5 @@
 using Trinket.Game.App;
+using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Play.PowerUps;
 
@@ -19,7 +20,7 @@ public sealed class AutoPowerTests
         Assert.Empty(rig.BarKinds());
         Assert.Equal(1, rig.Game.Game.ClearedTriples);
         Assert.Equal(4, rig.Powers.AutoPower);
-        Assert.Equal("4", rig.Powers.AutoPowerText!.Value);
+        Assert.Equal("4", ScreenParts.Text(rig.Powers, "AutoPower/Stock/Count").Value);
         Assert.Equal(4, rig.Services.DataManager.AutoPower);
     }
 

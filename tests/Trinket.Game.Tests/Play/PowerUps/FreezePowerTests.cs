@@ -1,6 +1,7 @@
 using Trinket.Game.App;
 using Trinket.Game.Menus;
 using Trinket.Game.Play;
+using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Play.PowerUps;
 
@@ -15,18 +16,18 @@ public sealed class FreezePowerTests
 
         rig.TapFreeze();
         var atFreeze = rig.Timer.Seconds;
-        var iceColor = rig.Timer.TimerText!.Color;
+        var iceColor = ScreenParts.Text(rig.Timer, "Text").Color;
 
         rig.Game.Seconds(9.8f);
         Assert.Equal(atFreeze, rig.Timer.Seconds);
-        Assert.True(rig.Services.UiManager.GetView<GamePlayView>()!.IceEffect!.ActiveInHierarchy);
+        Assert.True(ScreenParts.At(rig.Services.UiManager.GetView<GamePlayView>()!, "Ice").ActiveInHierarchy);
         Assert.Equal(rig.Timer.FrozenColor, iceColor);
         Assert.False(rig.FreezeButton.Interactable);
         Assert.Equal(4, rig.Services.DataManager.FreezePower);
 
         rig.Game.Seconds(2.2f);
-        Assert.False(rig.Services.UiManager.GetView<GamePlayView>()!.IceEffect!.ActiveInHierarchy);
-        Assert.Equal(rig.Timer.RunningColor, rig.Timer.TimerText.Color);
+        Assert.False(ScreenParts.At(rig.Services.UiManager.GetView<GamePlayView>()!, "Ice").ActiveInHierarchy);
+        Assert.Equal(rig.Timer.RunningColor, ScreenParts.Text(rig.Timer, "Text").Color);
         Assert.True(rig.FreezeButton.Interactable);
         Assert.Equal(atFreeze - 2, rig.Timer.Seconds, 0.35);
     }
@@ -76,7 +77,7 @@ public sealed class FreezePowerTests
         var atFreeze = rig.Timer.Seconds;
 
         rig.TapAuto();
-        rig.Game.TapButton(Trinket.Game.Play.PowerUps.PowerUpButtons.CloseButtonName);
+        rig.Game.TapButton(Trinket.Game.Play.PowerUps.PowerUpController.CloseButtonName);
         rig.Game.Seconds(3f);
 
         Assert.Equal(atFreeze, rig.Timer.Seconds);

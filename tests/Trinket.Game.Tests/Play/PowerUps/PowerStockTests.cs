@@ -1,15 +1,21 @@
+using Trinket.Engine.UI;
+using Trinket.Engine.Scenes;
 using Trinket.Game.App;
 using Trinket.Game.Economy;
 using Trinket.Game.Interface;
 using Trinket.Game.Platform;
 using Trinket.Game.Play;
 using Trinket.Game.Play.PowerUps;
+using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Play.PowerUps;
 
 /// <summary>The locks of the early levels, the stock on the buttons, and buying five more through the popup.</summary>
 public sealed class PowerStockTests
 {
+    private static GameObject[] Locks(PowerUpRig rig) =>
+        [ScreenParts.At(rig.Powers, PowerUpController.AutoButtonName + "/Lock"), ScreenParts.At(rig.Powers, PowerUpController.FreezeButtonName + "/Lock")];
+
     [Theory]
     [InlineData(2)]
     [InlineData(5)]
@@ -19,7 +25,7 @@ public sealed class PowerStockTests
 
         Assert.False(rig.AutoButton.Interactable);
         Assert.False(rig.FreezeButton.Interactable);
-        Assert.All(rig.Powers.Lockers, l => Assert.True(l.GameObject.ActiveInHierarchy));
+        Assert.All(Locks(rig), l => Assert.True(l.ActiveInHierarchy));
         Assert.Contains("Level 6", rig.Game.VisibleTexts());
         rig.TapAuto();
         rig.TapFreeze();
@@ -43,7 +49,7 @@ public sealed class PowerStockTests
 
         Assert.True(rig.AutoButton.Interactable);
         Assert.True(rig.FreezeButton.Interactable);
-        Assert.All(rig.Powers.Lockers, l => Assert.False(l.GameObject.ActiveInHierarchy));
+        Assert.All(Locks(rig), l => Assert.False(l.ActiveInHierarchy));
         rig.TapAuto();
         Assert.Equal(3, rig.BarKinds().Count);
     }
@@ -52,49 +58,49 @@ public sealed class PowerStockTests
     public void A_fresh_save_shows_five_of_each_and_the_last_one_used_shows_a_plus()
     {
         using var rig = new PowerUpRig(autoStock: 1, freezeStock: 1);
-        Assert.Equal(("1", "1"), (rig.Powers.AutoPowerText!.Value, rig.Powers.FreezePowerText!.Value));
+        Assert.Equal(("1", "1"), (ScreenParts.Text(rig.Powers, "AutoPower/Stock/Count").Value, ScreenParts.Text(rig.Powers, "FreezePower/Stock/Count").Value));
 
         rig.TapAuto();
         rig.TapFreeze();
 
-        Assert.Equal(("+", "+"), (rig.Powers.AutoPowerText.Value, rig.Powers.FreezePowerText.Value));
+        Assert.Equal(("+", "+"), (ScreenParts.Text(rig.Powers, "AutoPower/Stock/Count").Value, ScreenParts.Text(rig.Powers, "FreezePower/Stock/Count").Value));
         Assert.Equal((0, 0), (rig.Services.DataManager.AutoPower, rig.Services.DataManager.FreezePower));
         Assert.False(rig.Game.World.Game().Context.ProtectedStore.IsDirty);
 
         using var fresh = new PowerUpRig();
-        Assert.Equal(("5", "5"), (fresh.Powers.AutoPowerText!.Value, fresh.Powers.FreezePowerText!.Value));
+        Assert.Equal(("5", "5"), (ScreenParts.Text(fresh.Powers, "AutoPower/Stock/Count").Value, ScreenParts.Text(fresh.Powers, "FreezePower/Stock/Count").Value));
     }
 
     [Theory]
-    [InlineData(PowerType.Auto, PowerUpButtons.AutoButtonName, Icons.Wand)]
-    [InlineData(PowerType.Freeze, PowerUpButtons.FreezeButtonName, Icons.Snowflake)]
+    [InlineData(PowerType.Auto, PowerUpController.AutoButtonName, Icons.Wand)]
+    [InlineData(PowerType.Freeze, PowerUpController.FreezeButtonName, Icons.Snowflake)]
     public void With_fifty_coins_the_plus_sells_five_for_fifty_and_the_popup_stays_open(PowerType type, string button, int picture)
     {
         using var rig = new PowerUpRig(autoStock: 0, freezeStock: 0, coins: 50);
 
         rig.Game.TapButton(button);
         Assert.True(rig.Powers.IsShopPopupOpen);
-        Assert.Equal(picture, rig.Powers.PowerImage!.IconGlyph);
+        Assert.Equal(picture, ScreenParts.Get<Image>(rig.Powers, "PowerShopPopup/Card/Badge/Icon").IconGlyph);
         Assert.Equal(type, rig.Powers.PowerType);
-        rig.Game.TapButton(PowerUpButtons.BuyButtonName);
+        rig.Game.TapButton(PowerUpController.BuyButtonName);
 
         Assert.Equal(0, rig.Services.DataManager.Coins);
         Assert.Equal(type == PowerType.Auto ? (5, 0) : (0, 5), (rig.Services.DataManager.AutoPower, rig.Services.DataManager.FreezePower));
-        Assert.Equal(type == PowerType.Auto ? ("5", "+") : ("+", "5"), (rig.Powers.AutoPowerText!.Value, rig.Powers.FreezePowerText!.Value));
+        Assert.Equal(type == PowerType.Auto ? ("5", "+") : ("+", "5"), (ScreenParts.Text(rig.Powers, "AutoPower/Stock/Count").Value, ScreenParts.Text(rig.Powers, "FreezePower/Stock/Count").Value));
         // Stored at once: nothing waits for the next autosave.
         Assert.False(rig.Game.World.Game().Context.ProtectedStore.IsDirty);
         Assert.True(rig.Powers.IsShopPopupOpen);
     }
 
     [Theory]
-    [InlineData(PowerType.Auto, PowerUpButtons.AutoButtonName)]
-    [InlineData(PowerType.Freeze, PowerUpButtons.FreezeButtonName)]
+    [InlineData(PowerType.Auto, PowerUpController.AutoButtonName)]
+    [InlineData(PowerType.Freeze, PowerUpController.FreezeButtonName)]
     public void With_one_coin_too_few_nothing_is_charged_or_given_and_the_shop_opens(PowerType type, string button)
     {
         using var rig = new PowerUpRig(autoStock: 0, freezeStock: 0, coins: 49);
 
         rig.Game.TapButton(button);
-        rig.Game.TapButton(PowerUpButtons.BuyButtonName);
+        rig.Game.TapButton(PowerUpController.BuyButtonName);
 
         Assert.Equal((49, 0, 0), (rig.Services.DataManager.Coins, rig.Services.DataManager.AutoPower, rig.Services.DataManager.FreezePower));
         Assert.Equal(type, rig.Powers.PowerType);
@@ -107,13 +113,13 @@ public sealed class PowerStockTests
         using var rig = new PowerUpRig(autoStock: 0, coins: 49);
         rig.TapAuto();
         Assert.Contains("You have 49 coins. The clock waits while you choose.", rig.Game.VisibleTexts());
-        rig.Game.TapButton(PowerUpButtons.BuyButtonName);
+        rig.Game.TapButton(PowerUpController.BuyButtonName);
         rig.Services.UiManager.GetView<ShopView>()!.Hide();
 
         rig.Services.DataManager.Coins = 60;
         rig.Game.Step();
         Assert.Contains("You have 60 coins. The clock waits while you choose.", rig.Game.VisibleTexts());
-        rig.Game.TapButton(PowerUpButtons.BuyButtonName);
+        rig.Game.TapButton(PowerUpController.BuyButtonName);
 
         Assert.Equal((10, 5), (rig.Services.DataManager.Coins, rig.Services.DataManager.AutoPower));
     }
@@ -128,7 +134,7 @@ public sealed class PowerStockTests
         rig.Game.Seconds(3f);
         Assert.Equal(atOpen, rig.Timer.Seconds);
 
-        rig.Game.TapButton(PowerUpButtons.CloseButtonName);
+        rig.Game.TapButton(PowerUpController.CloseButtonName);
         Assert.False(rig.Powers.IsShopPopupOpen);
         rig.Game.Seconds(2f);
         Assert.Equal(atOpen - 2, rig.Timer.Seconds, 0.1);

@@ -41,9 +41,9 @@ public sealed class PowerUpRig : IDisposable
     public Button AutoButton => Powers.AutoPowerButton!;
     public Button FreezeButton => Powers.FreezePowerButton!;
 
-    public void TapAuto() => Game.TapButton(PowerUpButtons.AutoButtonName);
+    public void TapAuto() => Game.TapButton(PowerUpController.AutoButtonName);
 
-    public void TapFreeze() => Game.TapButton(PowerUpButtons.FreezeButtonName);
+    public void TapFreeze() => Game.TapButton(PowerUpController.FreezeButtonName);
 
     /// <summary>Kinds whose three toys all lie on the field, in the level table's order.</summary>
     public List<int> WholeKinds() =>
