@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trinket.Engine.Rendering;
+using Trinket.Engine.Tweens;
 using Trinket.Game.App;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Play;
@@ -223,9 +224,10 @@ public sealed class LevelFlowTests
         var vp = game.Camera.Viewport;
         var left = game.Camera.ScreenToWorldPoint(new Vector2(vp.Left, vp.Bottom), borders.Distance);
         var right = game.Camera.ScreenToWorldPoint(new Vector2(vp.Right, vp.Bottom), borders.Distance);
-        Assert.Equal(left.X - 1.1f, borders.LeftBorder!.Transform.Position.X, 3);
-        Assert.Equal(right.X + 1.1f, borders.RightBorder!.Transform.Position.X, 3);
-        Assert.Equal(0f, borders.LeftBorder.Transform.Position.Z);
+        var leftBorder = ScreenParts.At(borders, "Left Border").Transform.Position;
+        Assert.Equal(left.X - 1.1f, leftBorder.X, 3);
+        Assert.Equal(right.X + 1.1f, ScreenParts.At(borders, "Right Border").Transform.Position.X, 3);
+        Assert.Equal(0f, leftBorder.Z);
         // Every item stays between the walls, inside the camera's view.
         game.Seconds(4f);
         Assert.All(game.FieldItems(), i => Assert.True(game.Camera.IsVisible(i.Renderer!.WorldBounds)));
@@ -238,12 +240,12 @@ public sealed class LevelFlowTests
         game.App.StartLevel(2);
         game.Step();
         var stand = game.World.FindFirst<Stand>()!;
-        var door = game.World.FindFirst<StandDoor>()!;
+        var door = game.World.FindFirst<StandDoor>()!.GetComponent<TweenAnimation>()!;
         game.Game.RaiseOnItemMatched(1);
         game.Game.RaiseOnItemMatched(4);
-        Assert.Equal(2, stand.ParticleSystem!.PlayCount);
-        Assert.Equal(0, door.DoorAnimation!.PlayCount);
+        Assert.Equal(2, ScreenParts.Get<ParticleBurst>(stand, "Stand Burst").PlayCount);
+        Assert.Equal(0, door.PlayCount);
         game.Seconds(0.2f);
-        Assert.Equal(2, door.DoorAnimation.PlayCount);
+        Assert.Equal(2, door.PlayCount);
     }
 }

@@ -13,7 +13,7 @@ using Trinket.Game.Progress;
 namespace Trinket.Game.Tests.Support;
 
 /// <summary>
-/// A world with the game manager, the view registry, the player data and a bar of seven slots,
+/// A world with the game manager, the view registry, the player data and the game's bar of seven slots,
 /// without a window, physics or screens: enough to drive the bar's rules frame by frame.
 /// </summary>
 public sealed class BarFixture : IDisposable
@@ -37,18 +37,7 @@ public sealed class BarFixture : IDisposable
         root.AddComponent<DataManager>();
         root.AddComponent<UiManager>();
         Game = root.AddComponent<GameManager>();
-        var barObject = World.CreateObject("Bar", root.Transform);
-        Bar = barObject.AddComponent<ItemBarManager>();
-        var slots = new ItemBar[ItemBarManager.SlotCount];
-        Bar.BarItems = slots;
-        for (var i = 0; i < ItemBarManager.SlotCount; i++)
-        {
-            var slot = World.CreateObject($"Slot{i}", barObject.Transform);
-            slot.Transform.LocalPosition = new Vector3(i - 3, 0, 0);
-            var anchor = World.CreateObject("Anchor", slot.Transform);
-            slots[i] = slot.AddComponent<ItemBar>();
-            slots[i].ItemParent = anchor.Transform;
-        }
+        Bar = ItemBarManager.Build(World.CreateObject("Bar", root.Transform), width: 7);
         root.SetActive(true);
         Services.ItemMatched += i => Matched.Add(i);
         Services.GameOver += () => GameOvers++;

@@ -1,3 +1,6 @@
+using Trinket.Engine.Rendering.Meshes;
+using Trinket.Game.Play.Field;
+
 namespace Trinket.Game.Play.Bar;
 
 /// <summary>
@@ -10,15 +13,29 @@ public sealed class BarDangerWarning : Component
     public const int WarnAt = 5;
     public const int UrgentAt = 6;
 
-    public ItemBarManager? Bar { get; set; }
-    public MeshRenderer? Halo { get; set; }
+    private ItemBarManager? bar;
+    private MeshRenderer? halo;
     private float pulseTime;
+
+    /// <summary>The warning of the bar <paramref name="bar"/> on the stand <paramref name="stand"/>, whose tray is <paramref name="width"/> wide.</summary>
+    public static BarDangerWarning Build(GameObject stand, ItemBarManager bar, float width)
+    {
+        // The danger halo: a slab a little larger than the tray, beneath it, so only its glowing edge shows.
+        var mesh = new MeshBuilder { Color = Color.White };
+        mesh.AddRoundedBox(new Vector3(width + 0.75f, 0.24f, 1.95f), 0.3f, 2);
+        var halo = FieldBuilder.AddRenderer(stand.World, stand.Transform, "Danger Halo", mesh.Build(), new Vector3(0, -0.06f, 0), 0f);
+        halo.GameObject.SetActive(false);
+        var warning = stand.AddComponent<BarDangerWarning>();
+        warning.bar = bar;
+        warning.halo = halo;
+        return warning;
+    }
 
     /// <summary>0 calm, 1 nearly full (5 slots), 2 one slot left (6 or more).</summary>
     public int Level { get; private set; }
 
     /// <summary>Slots taken by items that stay: a combining triple is already on its way out.</summary>
-    public int FilledSlots => Bar is null ? 0 : Math.Max(0, Bar.OccupiedSlots - 3 * Bar.CombiningCount);
+    public int FilledSlots => bar is null ? 0 : Math.Max(0, bar.OccupiedSlots - 3 * bar.CombiningCount);
 
     public static int LevelFor(int filled) => filled >= UrgentAt ? 2 : filled >= WarnAt ? 1 : 0;
 
@@ -31,13 +48,13 @@ public sealed class BarDangerWarning : Component
             pulseTime = 0;
         }
         Level = level;
-        if (Halo is null)
+        if (halo is null)
         {
             return;
         }
-        if (Halo.GameObject.ActiveSelf != (level > 0))
+        if (halo.GameObject.ActiveSelf != (level > 0))
         {
-            Halo.GameObject.SetActive(level > 0);
+            halo.GameObject.SetActive(level > 0);
         }
         if (level == 0)
         {
@@ -46,8 +63,8 @@ public sealed class BarDangerWarning : Component
         pulseTime += World.Time.DeltaTime;
         var pulse = 0.5f + 0.5f * MathF.Sin(pulseTime * (level == 2 ? 11f : 6f));
         var colour = level == 2 ? Color.Hex("#FF4F6E") : Color.Hex("#FFB648");
-        Halo.Tint = Color.Lerp(colour, Color.White, 0.35f * pulse);
+        halo.Tint = Color.Lerp(colour, Color.White, 0.35f * pulse);
         var grow = 1f + 0.035f * pulse;
-        Halo.Transform.LocalScale = new Vector3(grow, 1f, 1f + 0.08f * pulse);
+        halo.Transform.LocalScale = new Vector3(grow, 1f, 1f + 0.08f * pulse);
     }
 }

@@ -5,7 +5,27 @@ namespace Trinket.Game.Play.Bar;
 /// <summary>One of the bar's seven slots. An empty slot has no kind and matches nothing.</summary>
 public sealed class ItemBar : Component
 {
-    public Transform? ItemParent { get; set; }
+    private Transform? itemParent;
+
+    /// <summary>Where an item in this slot rests: an anchor leaning its front towards the camera.</summary>
+    public Transform? ItemParent => itemParent;
+
+    /// <summary>Slot <paramref name="index"/> of the stand <paramref name="stand"/>.</summary>
+    public static ItemBar Build(Transform stand, int index)
+    {
+        var world = stand.GameObject.World;
+        var slot = world.CreateObject($"Slot {index}", stand);
+        slot.Transform.LocalPosition = new Vector3(FieldBuilder.SlotX(index), 0.22f, 0);
+        // The anchor leans its front towards the camera above, so a toy resting upright in the
+        // slot shows its side as well as its top (a ball, a drum and a cone stop looking alike);
+        // it sits behind the slot by as much as the lean moves the toy forward.
+        var anchor = world.CreateObject("Anchor", slot.Transform);
+        anchor.Transform.LocalRotation = FieldBuilder.AnchorLean;
+        anchor.Transform.LocalPosition = new Vector3(0, 0.42f, 0) - Vector3.Transform(new Vector3(0, 0.8f, 0), FieldBuilder.AnchorLean);
+        var itemBar = slot.AddComponent<ItemBar>();
+        itemBar.itemParent = anchor.Transform;
+        return itemBar;
+    }
     private bool m_IsOccupied;
     private int m_ItemId;
     private Item? m_OccupiedItem;
@@ -25,15 +45,15 @@ public sealed class ItemBar : Component
         m_OccupiedItem = item;
         m_IsOccupied = true;
         m_ItemId = item.ItemId;
-        item.Transform.SetParent(ItemParent, worldPositionStays: true);
+        item.Transform.SetParent(itemParent, worldPositionStays: true);
         item.MoveItemToBar(action, duration);
     }
 
     /// <summary>The two outer items of a triple slide onto this slot's item.</summary>
     public void CombineItem(Item item1, Item item2, Action? action)
     {
-        item1.Transform.SetParent(ItemParent, worldPositionStays: true);
-        item2.Transform.SetParent(ItemParent, worldPositionStays: true);
+        item1.Transform.SetParent(itemParent, worldPositionStays: true);
+        item2.Transform.SetParent(itemParent, worldPositionStays: true);
         World.Game().GameManager?.PlayLightVibration();
         item1.CombineItem(action);
         item2.CombineItem(null);

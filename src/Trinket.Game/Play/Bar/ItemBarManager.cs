@@ -15,12 +15,39 @@ public sealed class ItemBarManager : Manager
 {
     public const int SlotCount = BarRow<Item>.Capacity;
 
-    public IReadOnlyList<ItemBar> BarItems { get; set; } = [];
-    public ParticleBurst? ParticleSystem { get; set; }
+    private ItemBar[] barItems = [];
+    private ParticleBurst? particleSystem;
     private RectTransform[] starAnimatorRects = [];
-    public int SlotId { get; set; }
+
+    /// <summary>The seven slots, left to right.</summary>
+    public IReadOnlyList<ItemBar> BarItems => barItems;
+
+    /// <summary>The slot where the auto power puts its items, from the last <see cref="GetItemsWithInBar"/>.</summary>
+    public int SlotId { get; private set; }
     private readonly BarRow<Item> row = new(static item => item.ItemId);
     private readonly List<BarStep<Item>> steps = [];
+
+    /// <summary>
+    /// The bar on the stand <paramref name="stand"/>, whose tray is <paramref name="width"/> wide: the
+    /// danger halo under the tray, the seven slots and the burst of a combining triple.
+    /// </summary>
+    public static ItemBarManager Build(GameObject stand, float width)
+    {
+        var bar = stand.AddComponent<ItemBarManager>();
+        BarDangerWarning.Build(stand, bar, width);
+        var slots = new ItemBar[SlotCount];
+        bar.barItems = slots;
+        for (var i = 0; i < SlotCount; i++)
+        {
+            slots[i] = ItemBar.Build(stand.Transform, i);
+        }
+        var burst = stand.World.CreateObject("Combine Burst", stand.Transform).AddComponent<ParticleBurst>();
+        burst.Count = 18;
+        burst.Speed = 3.2f;
+        burst.Size = 0.12f;
+        bar.particleSystem = burst;
+        return bar;
+    }
 
     /// <summary>Slots reserved, 0 to 7. The auto power button reads <see cref="HasRoomForAutoPower"/> for its state.</summary>
     public int OccupiedSlots => row.Count;
@@ -85,7 +112,7 @@ public sealed class ItemBarManager : Manager
     /// <summary>The revive: every item on the bar falls back onto the field.</summary>
     public void ResetItemsIntoPlatform()
     {
-        foreach (var slot in BarItems)
+        foreach (var slot in barItems)
         {
             if (slot.OccupiedItem is not null)
             {
@@ -109,7 +136,7 @@ public sealed class ItemBarManager : Manager
             var r = Ui.Rect(screen, $"Slot Star {i}", Anchors.TopLeft, Vector2.Zero, new Vector2(70, 70));
             r.Pivot = Anchors.Center;
             var follow = r.Add<WorldAnchoredRect>();
-            follow.Target = BarItems[i].Transform;
+            follow.Target = barItems[i].Transform;
             follow.Offset = new Vector3(0, 0.6f, 0);
             starAnimatorRects[i] = r;
         }
@@ -122,7 +149,7 @@ public sealed class ItemBarManager : Manager
     private void GameManager_onReplay()
     {
         EndBarFullBeat();
-        foreach (var slot in BarItems)
+        foreach (var slot in barItems)
         {
             slot.ResetItemBar();
         }
@@ -139,9 +166,9 @@ public sealed class ItemBarManager : Manager
         }
         for (var s = row.Count - 1; s > index; s--)
         {
-            BarItems[s].OccupyItem(row[s], null, 0.25f);
+            barItems[s].OccupyItem(row[s], null, 0.25f);
         }
-        BarItems[index].OccupyItem(item, onLanded, 0.25f);
+        barItems[index].OccupyItem(item, onLanded, 0.25f);
         return true;
     }
 
@@ -154,8 +181,8 @@ public sealed class ItemBarManager : Manager
             return;
         }
         var combine = row.BeginCombine(triple);
-        PlayPairParticle(BarItems[triple + 1]);
-        BarItems[triple + 1].CombineItem(combine.First, combine.Last, () => CombineFinished(combine));
+        PlayPairParticle(barItems[triple + 1]);
+        barItems[triple + 1].CombineItem(combine.First, combine.Last, () => CombineFinished(combine));
     }
 
     private void CombineFinished(BarCombine<Item> combine)
@@ -175,8 +202,8 @@ public sealed class ItemBarManager : Manager
             }
             else
             {
-                BarItems[step.From].ResetItemBar();
-                BarItems[step.To].OccupyItem(step.Item!, static () => { }, 0.05f);
+                barItems[step.From].ResetItemBar();
+                barItems[step.To].OccupyItem(step.Item!, static () => { }, 0.05f);
             }
         }
     }
@@ -187,11 +214,11 @@ public sealed class ItemBarManager : Manager
         var gm = World.Game().GameManager;
         for (var s = firstItemIndex; s < firstItemIndex + 3; s++)
         {
-            if (BarItems[s].OccupiedItem is { } item)
+            if (barItems[s].OccupiedItem is { } item)
             {
                 gm?.RemoveItemFromDict(item);
             }
-            BarItems[s].DestroyItem();
+            barItems[s].DestroyItem();
         }
         gm?.RaiseOnItemMatched(firstItemIndex + 1);
         if (gm is not null)
@@ -202,13 +229,13 @@ public sealed class ItemBarManager : Manager
 
     private void PlayPairParticle(ItemBar parent)
     {
-        if (ParticleSystem is null)
+        if (particleSystem is null)
         {
             return;
         }
-        ParticleSystem.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        ParticleSystem.Transform.LocalPosition = new System.Numerics.Vector3(0, 2, -0.333f);
-        ParticleSystem.Play();
+        particleSystem.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        particleSystem.Transform.LocalPosition = new System.Numerics.Vector3(0, 2, -0.333f);
+        particleSystem.Play();
     }
 
     /// <summary>

@@ -8,24 +8,49 @@ namespace Trinket.Game.Play.Field;
 /// </summary>
 public sealed class BorderController : Component
 {
-    public GameObject? LeftBorder { get; set; }
-    public GameObject? RightBorder { get; set; }
+    private GameObject? leftBorder;
+    private GameObject? rightBorder;
 
-    /// <summary>Depth in front of the camera at which the screen edges are taken; the scene sets it to the heap's depth.</summary>
-    public float Distance { get; set; } = 5f;
+    /// <summary>Depth in front of the camera at which the screen edges are taken; the field sets it to the heap's depth.</summary>
+    public float Distance { get; private set; } = 5f;
 
     /// <summary>Thickness of each side wall; a border object marks its wall's centre.</summary>
     public const float WallThickness = 2f;
 
     /// <summary>World x of the left wall's inner face.</summary>
-    public float LeftInnerX => (LeftBorder?.Transform.Position.X ?? float.NegativeInfinity) + WallThickness / 2;
+    public float LeftInnerX => (leftBorder?.Transform.Position.X ?? float.NegativeInfinity) + WallThickness / 2;
 
     /// <summary>World x of the right wall's inner face.</summary>
-    public float RightInnerX => (RightBorder?.Transform.Position.X ?? float.PositiveInfinity) - WallThickness / 2;
+    public float RightInnerX => (rightBorder?.Transform.Position.X ?? float.PositiveInfinity) - WallThickness / 2;
 
     /// <summary>Physical walls that follow the two border objects.</summary>
-    public StaticBox? LeftWall { get; set; }
-    public StaticBox? RightWall { get; set; }
+    private StaticBox? leftWall;
+    private StaticBox? rightWall;
+
+    /// <summary>The two side walls of the field, as border objects under <paramref name="parent"/> and static boxes of <paramref name="physics"/>.</summary>
+    public static BorderController Build(Transform parent, PhysicsWorld? physics)
+    {
+        var world = parent.GameObject.World;
+        var go = world.CreateObject("Borders", parent);
+        go.SetActive(false);
+        var left = world.CreateObject("Left Border", go.Transform);
+        left.Transform.Position = new Vector3(-5, 5, 0);
+        var right = world.CreateObject("Right Border", go.Transform);
+        right.Transform.Position = new Vector3(5, 5, 0);
+        var borders = go.AddComponent<BorderController>();
+        borders.leftBorder = left;
+        borders.rightBorder = right;
+        // The screen edges are taken at about the depth of the heap's top, so the walls stand
+        // just inside what the camera sees of the mat.
+        borders.Distance = 12.5f;
+        // Each wall is 2 units thick and reaches across the whole field; its centre sits 1.1
+        // units outside the screen edge, so its inner face is 0.1 units outside it.
+        var wall = new Vector3(WallThickness, 14, 40);
+        borders.leftWall = physics?.AddStaticBox(left.Transform.Position, wall);
+        borders.rightWall = physics?.AddStaticBox(right.Transform.Position, wall);
+        go.SetActive(true);
+        return borders;
+    }
 
     private float placedForAspect;
     private float placedForFov;
@@ -45,7 +70,7 @@ public sealed class BorderController : Component
     private void Place()
     {
         var camera = RenderList.Of(World).MainCamera;
-        if (camera is null || LeftBorder is null || RightBorder is null)
+        if (camera is null || leftBorder is null || rightBorder is null)
         {
             return;
         }
@@ -55,10 +80,10 @@ public sealed class BorderController : Component
         // Screen y is measured from the top here; the bottom edge of the view is the far one from it.
         var left = camera.ScreenToWorldPoint(new Vector2(vp.Left, vp.Bottom), Distance);
         var right = camera.ScreenToWorldPoint(new Vector2(vp.Right, vp.Bottom), Distance);
-        LeftBorder.Transform.Position = new Vector3(left.X - 1.1f, LeftBorder.Transform.Position.Y, 0);
-        RightBorder.Transform.Position = new Vector3(right.X + 1.1f, RightBorder.Transform.Position.Y, 0);
-        Sync(LeftWall, LeftBorder);
-        Sync(RightWall, RightBorder);
+        leftBorder.Transform.Position = new Vector3(left.X - 1.1f, leftBorder.Transform.Position.Y, 0);
+        rightBorder.Transform.Position = new Vector3(right.X + 1.1f, rightBorder.Transform.Position.Y, 0);
+        Sync(leftWall, leftBorder);
+        Sync(rightWall, rightBorder);
     }
 
     private static void Sync(StaticBox? wall, GameObject border) => wall?.Move(border.Transform.Position, Quaternion.Identity);

@@ -5,17 +5,17 @@ namespace Trinket.Game.Play.Field;
 /// <summary>A box that plays its animation on request (bound to an event in the scene).</summary>
 public sealed class BoxAnimator : Component
 {
-    public TweenAnimation? Animation { get; set; }
+    private TweenAnimation? animation;
 
     public void PlayAnimation()
     {
-        if (Animation is null)
+        if (animation is null)
         {
             return;
         }
-        Animation.Rewind();
-        Animation.Play();
+        animation.Rewind();
+        animation.Play();
     }
 
-    protected internal override void Start() => Animation = GameObject.GetComponent<TweenAnimation>();
+    protected internal override void Start() => animation = GameObject.GetComponent<TweenAnimation>();
 }

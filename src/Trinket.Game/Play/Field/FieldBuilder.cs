@@ -1,6 +1,5 @@
 using Trinket.Engine.Physics;
 using Trinket.Engine.Rendering.Meshes;
-using Trinket.Engine.Tweens;
 using Trinket.Game.Play.Bar;
 
 namespace Trinket.Game.Play.Field;
@@ -44,20 +43,12 @@ public static class FieldBuilder
         physics?.AddStaticBox(new Vector3(0, FloorY - 0.5f, 3.5f), new Vector3(30, 1, 30));
         physics?.AddStaticBox(new Vector3(0, 5, MatBackZ - 0.5f), new Vector3(30, 12, 1));
         physics?.AddStaticBox(new Vector3(0, 5, MatFrontZ + 0.5f), new Vector3(30, 12, 1));
-        var borders = BuildBorders(world, root.Transform, physics);
+        var borders = BorderController.Build(root.Transform, physics);
         BuildFarLid(physics);
 
-        var objects = world.CreateObject("Objects", root.Transform);
-        objects.Transform.LocalPosition = new Vector3(0, 0, 3.6f);
-        var volume = objects.AddComponent<PlayVolume>();
-        volume.Borders = borders;
-        volume.FloorY = FloorY;
-        volume.BackZ = MatBackZ;
-        volume.FrontZ = MatFrontZ;
-        volume.FarEdgeZ = FarEdgeZ;
-        volume.FarLean = FarLean;
+        var objects = PlayVolume.Build(root.Transform, borders);
         var bar = BuildStand(world, root.Transform);
-        return new BuiltField(root, camera, objects.Transform, bar, borders);
+        return new BuiltField(root, camera, objects, bar, borders);
     }
 
     private static Camera BuildCamera(World world, Transform parent)
@@ -96,29 +87,6 @@ public static class FieldBuilder
         var top = new MeshBuilder { Color = Palette.MatTop };
         top.AddRoundedBox(new Vector3(9.9f, 0.2f, MatFrontZ - MatBackZ + 0.5f), 0.08f, 1);
         AddRenderer(world, parent, "Mat", top.Build(), new Vector3(0, -0.09f, (MatFrontZ + MatBackZ) / 2), 0.1f);
-    }
-
-    private static BorderController BuildBorders(World world, Transform parent, PhysicsWorld? physics)
-    {
-        var go = world.CreateObject("Borders", parent);
-        go.SetActive(false);
-        var left = world.CreateObject("Left Border", go.Transform);
-        left.Transform.Position = new Vector3(-5, 5, 0);
-        var right = world.CreateObject("Right Border", go.Transform);
-        right.Transform.Position = new Vector3(5, 5, 0);
-        var borders = go.AddComponent<BorderController>();
-        borders.LeftBorder = left;
-        borders.RightBorder = right;
-        // The screen edges are taken at about the depth of the heap's top, so the walls stand
-        // just inside what the camera sees of the mat.
-        borders.Distance = 12.5f;
-        // Each wall is 2 units thick and reaches across the whole field; its centre sits 1.1
-        // units outside the screen edge, so its inner face is 0.1 units outside it.
-        var wall = new Vector3(BorderController.WallThickness, 14, 40);
-        borders.LeftWall = physics?.AddStaticBox(left.Transform.Position, wall);
-        borders.RightWall = physics?.AddStaticBox(right.Transform.Position, wall);
-        go.SetActive(true);
-        return borders;
     }
 
     /// <summary>
@@ -168,74 +136,9 @@ public static class FieldBuilder
         }
         AddRenderer(world, stand.Transform, "Tray", tray.Build(), Vector3.Zero, 0.2f);
 
-        var bar = stand.AddComponent<ItemBarManager>();
-        // The danger halo: a slab a little larger than the tray, beneath it, so only its glowing edge shows.
-        var haloMesh = new MeshBuilder { Color = Color.White };
-        haloMesh.AddRoundedBox(new Vector3(width + 0.75f, 0.24f, 1.95f), 0.3f, 2);
-        var halo = AddRenderer(world, stand.Transform, "Danger Halo", haloMesh.Build(), new Vector3(0, -0.06f, 0), 0f);
-        halo.GameObject.SetActive(false);
-        var warning = stand.AddComponent<BarDangerWarning>();
-        warning.Bar = bar;
-        warning.Halo = halo;
-        var slots = new ItemBar[ItemBarManager.SlotCount];
-        bar.BarItems = slots;
-        for (var i = 0; i < ItemBarManager.SlotCount; i++)
-        {
-            var slot = world.CreateObject($"Slot {i}", stand.Transform);
-            slot.Transform.LocalPosition = new Vector3(SlotX(i), 0.22f, 0);
-            // The anchor leans its front towards the camera above, so a toy resting upright in the
-            // slot shows its side as well as its top (a ball, a drum and a cone stop looking alike);
-            // it sits behind the slot by as much as the lean moves the toy forward.
-            var anchor = world.CreateObject("Anchor", slot.Transform);
-            anchor.Transform.LocalRotation = AnchorLean;
-            anchor.Transform.LocalPosition = new Vector3(0, 0.42f, 0) - Vector3.Transform(new Vector3(0, 0.8f, 0), AnchorLean);
-            var itemBar = slot.AddComponent<ItemBar>();
-            itemBar.ItemParent = anchor.Transform;
-            slots[i] = itemBar;
-        }
-
-        var barBurst = world.CreateObject("Combine Burst", stand.Transform).AddComponent<ParticleBurst>();
-        barBurst.Count = 18;
-        barBurst.Speed = 3.2f;
-        barBurst.Size = 0.12f;
-        bar.ParticleSystem = barBurst;
-
-        var standBurst = world.CreateObject("Stand Burst", stand.Transform);
-        standBurst.Transform.LocalPosition = new Vector3(0, 0.6f, 0.4f);
-        var burst = standBurst.AddComponent<ParticleBurst>();
-        burst.Count = 30;
-        burst.Speed = 5f;
-        burst.Colors = [Palette.Sun, Palette.Berry, Palette.Mint, Palette.Sky, Palette.Lilac];
-        stand.AddComponent<Stand>().ParticleSystem = burst;
-
-        // The stand's door: a yellow trapdoor with a pull handle, lying in a dark frame just in front
-        // of the tray where the camera above sees it whole; hinged at its back edge, it flips open
-        // towards the player as a triple goes in, showing the dark hole beneath.
-        var frameMesh = new MeshBuilder { Color = Color.Hex("#3B2F5C") };
-        frameMesh.AddRoundedBox(new Vector3(1.95f, 0.05f, 0.62f), 0.08f, 1);
-        AddRenderer(world, stand.Transform, "Door Frame", frameMesh.Build(), new Vector3(0, -0.14f, 1.1f), 0.1f);
-        var door = world.CreateObject("Door", stand.Transform);
-        door.Transform.LocalPosition = new Vector3(0, -0.1f, 0.85f);
-        var doorMesh = new MeshBuilder { Color = Palette.Sun };
-        using (doorMesh.Translate(0, 0, 0.25f))
-        {
-            doorMesh.AddRoundedBox(new Vector3(1.75f, 0.07f, 0.48f), 0.06f, 1);
-        }
-        doorMesh.Color = Palette.SunDeep;
-        using (doorMesh.Translate(0, 0.05f, 0.4f))
-        {
-            doorMesh.AddRoundedBox(new Vector3(0.46f, 0.05f, 0.09f), 0.03f, 1);
-        }
-        AddRenderer(world, door.Transform, "Door Panel", doorMesh.Build(), Vector3.Zero, 0.4f);
-        door.AddComponent(new TweenAnimation
-        {
-            RestPosition = door.Transform.LocalPosition,
-            PeakPosition = door.Transform.LocalPosition,
-            PeakRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.15f),
-            Duration = 0.16f,
-            Ease = Ease.OutQuad,
-        });
-        door.AddComponent<StandDoor>();
+        var bar = ItemBarManager.Build(stand, width);
+        Stand.Build(stand);
+        StandDoor.Build(stand);
         stand.SetActive(true);
         return bar;
     }
@@ -245,7 +148,8 @@ public static class FieldBuilder
 
     public static float SlotX(int i) => (i - (ItemBarManager.SlotCount - 1) / 2f) * SlotSpacing;
 
-    private static MeshRenderer AddRenderer(World world, Transform parent, string name, MeshData mesh, Vector3 localPosition, float specular)
+    /// <summary>A child of <paramref name="parent"/> that draws <paramref name="mesh"/>.</summary>
+    public static MeshRenderer AddRenderer(World world, Transform parent, string name, MeshData mesh, Vector3 localPosition, float specular)
     {
         var go = world.CreateObject(name, parent);
         go.Transform.LocalPosition = localPosition;

@@ -20,25 +20,40 @@ public sealed class PlayVolume : Component
     /// <summary>Height from which a toy put back falls onto the heap.</summary>
     public const float DropHeight = 5f;
 
-    public BorderController? Borders { get; set; }
-    public float FloorY { get; set; }
-    public float BackZ { get; set; }
-    public float FrontZ { get; set; }
+    private BorderController? borders;
+    public float FloorY { get; private set; }
+    public float BackZ { get; private set; }
+    public float FrontZ { get; private set; }
 
     /// <summary>
     /// The far lid: a slanted invisible wall through the mat's far edge and the camera, so a toy
     /// in front of it never shows beyond that edge. Its face lies at <see cref="FarFaceZ"/>.
     /// </summary>
-    public float FarEdgeZ { get; set; } = float.NegativeInfinity;
+    public float FarEdgeZ { get; private set; } = float.NegativeInfinity;
 
     /// <summary>How far forward the far lid's face leans per unit of height.</summary>
-    public float FarLean { get; set; }
+    public float FarLean { get; private set; }
+
+    /// <summary>The heap's parent under <paramref name="parent"/>, holding the volume over the mat between the side walls <paramref name="borders"/>.</summary>
+    public static Transform Build(Transform parent, BorderController borders)
+    {
+        var objects = parent.GameObject.World.CreateObject("Objects", parent);
+        objects.Transform.LocalPosition = new Vector3(0, 0, 3.6f);
+        var volume = objects.AddComponent<PlayVolume>();
+        volume.borders = borders;
+        volume.FloorY = FieldBuilder.FloorY;
+        volume.BackZ = FieldBuilder.MatBackZ;
+        volume.FrontZ = FieldBuilder.MatFrontZ;
+        volume.FarEdgeZ = FieldBuilder.FarEdgeZ;
+        volume.FarLean = FieldBuilder.FarLean;
+        return objects.Transform;
+    }
 
     /// <summary>World z of the far lid's face at height <paramref name="y"/>.</summary>
     public float FarFaceZ(float y) => FarEdgeZ + (y - FloorY) * FarLean;
 
-    private float LeftX => Borders?.LeftInnerX ?? float.NegativeInfinity;
-    private float RightX => Borders?.RightInnerX ?? float.PositiveInfinity;
+    private float LeftX => borders?.LeftInnerX ?? float.NegativeInfinity;
+    private float RightX => borders?.RightInnerX ?? float.PositiveInfinity;
 
     /// <summary>True while a toy centred at <paramref name="position"/> (world) is inside; never for a broken (NaN) position.</summary>
     public bool Contains(Vector3 position) =>
@@ -53,8 +68,8 @@ public sealed class PlayVolume : Component
     /// </summary>
     public Vector3 DropPoint(GameRandom random)
     {
-        var halfWidth = Borders is null ? 0f : MathF.Max(0f, (RightX - LeftX) / 2 - DropMargin) / 2;
-        var middleX = Borders is null ? 0f : (LeftX + RightX) / 2;
+        var halfWidth = borders is null ? 0f : MathF.Max(0f, (RightX - LeftX) / 2 - DropMargin) / 2;
+        var middleX = borders is null ? 0f : (LeftX + RightX) / 2;
         var halfDepth = (FrontZ - BackZ) / 4;
         var middleZ = (FrontZ + BackZ) / 2;
         var x = middleX + random.Range(-halfWidth, halfWidth);

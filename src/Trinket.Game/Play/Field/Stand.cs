@@ -3,7 +3,21 @@ namespace Trinket.Game.Play.Field;
 /// <summary>The stand under the bar: a burst of confetti where each triple clears, over its middle slot.</summary>
 public sealed class Stand : Component
 {
-    public ParticleBurst? ParticleSystem { get; set; }
+    private ParticleBurst? particleSystem;
+
+    /// <summary>The stand's confetti, on the stand <paramref name="stand"/>.</summary>
+    public static Stand Build(GameObject stand)
+    {
+        var standBurst = stand.World.CreateObject("Stand Burst", stand.Transform);
+        standBurst.Transform.LocalPosition = new Vector3(0, 0.6f, 0.4f);
+        var burst = standBurst.AddComponent<ParticleBurst>();
+        burst.Count = 30;
+        burst.Speed = 5f;
+        burst.Colors = [Palette.Sun, Palette.Berry, Palette.Mint, Palette.Sky, Palette.Lilac];
+        var controller = stand.AddComponent<Stand>();
+        controller.particleSystem = burst;
+        return controller;
+    }
 
     protected internal override void OnEnable() => World.Game().ItemMatched += GameManager_onItemMatched;
 
@@ -11,15 +25,15 @@ public sealed class Stand : Component
 
     private void GameManager_onItemMatched(int itemIndex)
     {
-        if (ParticleSystem is null)
+        if (particleSystem is null)
         {
             return;
         }
         var slots = World.Game().ItemBarManager?.BarItems;
         if (slots is not null && itemIndex >= 0 && itemIndex < slots.Count)
         {
-            ParticleSystem.Transform.Position = slots[itemIndex].Transform.Position + new Vector3(0, 0.7f, 0);
+            particleSystem.Transform.Position = slots[itemIndex].Transform.Position + new Vector3(0, 0.7f, 0);
         }
-        ParticleSystem.Play();
+        particleSystem.Play();
     }
 }

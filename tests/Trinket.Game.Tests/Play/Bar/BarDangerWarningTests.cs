@@ -16,18 +16,19 @@ public sealed class BarDangerWarningTests
         game.App.StartLevel(2);
         game.Seconds(1f);
         var warning = game.World.FindFirst<BarDangerWarning>()!;
+        var halo = ScreenParts.At(warning, "Danger Halo");
         var fill = new BarFixtureItems(game);
 
         fill.FillBar(4);
         game.Seconds(0.5f);
         Assert.Equal(0, warning.Level);
-        Assert.False(warning.Halo!.GameObject.ActiveSelf);
+        Assert.False(halo.ActiveSelf);
         Assert.Equal(0, Knocks(game));
 
         fill.FillBar(1);
         game.Seconds(0.5f);
         Assert.Equal(1, warning.Level);
-        Assert.True(warning.Halo.GameObject.ActiveSelf);
+        Assert.True(halo.ActiveSelf);
         Assert.Equal(1, Knocks(game));
 
         fill.FillBar(1);
@@ -41,7 +42,7 @@ public sealed class BarDangerWarningTests
         game.Bar.ResetItemsIntoPlatform();
         game.Step(2);
         Assert.Equal(0, warning.Level);
-        Assert.False(warning.Halo.GameObject.ActiveSelf);
+        Assert.False(halo.ActiveSelf);
         Assert.Equal(2, Knocks(game));
     }
 
