@@ -51,9 +51,8 @@ public static class GameScene
         }
         gameplay.ShowBanner = () => world.Game().Ads?.ShowBanner();
         gameplay.HideBanner = () => world.Game().Ads?.HideBanner();
-        var main = MenuScreens.BuildMain(canvasRect);
-        LivesBar.Build((RectTransform)main.Transform, Anchors.TopLeft, new Vector2(28, 44));
-        var pause = MenuScreens.BuildPause(canvasRect);
+        var main = MainView.Build(canvasRect);
+        var pause = PauseView.Build(canvasRect);
         var complete = LevelEndScreens.BuildLevelComplete(canvasRect);
         var timeUp = LevelEndScreens.BuildTimeUp(canvasRect);
         var revive = LevelEndScreens.BuildRevive(canvasRect);

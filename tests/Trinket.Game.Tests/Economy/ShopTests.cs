@@ -1,4 +1,5 @@
 using Trinket.Engine.Storage;
+using Trinket.Engine.UI;
 using Trinket.Game.Ads;
 using Trinket.Game.App;
 using Trinket.Game.Economy;
@@ -141,7 +142,7 @@ public sealed class ShopTests
         game.Step(2);
 
         Assert.Equal(15, game.Services.DataManager.Coins);
-        var counter = overRevive ? revive.CoinText! : game.Services.UiManager.GetView<MainView>()!.CoinText!;
+        var counter = overRevive ? revive.CoinText! : game.Services.UiManager.GetView<MainView>()!.Element<Text>("MenuCoins", "Text");
         Assert.Equal("15", counter.Value);
         game.Seconds(2);
         Assert.Equal("15", counter.Value);
