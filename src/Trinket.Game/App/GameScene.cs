@@ -61,9 +61,7 @@ public static class GameScene
         var settings = SettingsScreen.Build(canvasRect);
         var help = SettingsScreen.BuildHelp(canvasRect);
         var leaderboard = LeaderboardScreen.Build(canvasRect);
-        var rateUs = RatingScreen.Build(canvasRect);
-        main.RateUsPopup = rateUs.GameObject;
-        RatingScreen.BuildReviewManager(world, managers.Transform, rateUs);
+        ReviewManager.Create(world, managers.Transform, RateUsPopup.Build(canvasRect));
         ui.Views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help, leaderboard];
         PopupScreens.Build(canvasRect, popups);
         StackShopOverLivesPopups(shop, popups);

@@ -17,8 +17,6 @@ public sealed class MainView : BaseView
     private int shownStars = -1;
     private int shownCoins = -1;
 
-    public GameObject? RateUsPopup { get; set; }
-
     /// <summary>The start screen, with the lives bar in its top-left corner.</summary>
     public static MainView Build(RectTransform canvas)
     {
@@ -120,7 +118,7 @@ public sealed class MainView : BaseView
 
     public void OnSettings() => World.Game().UiManager.ShowView<SettingsView>();
 
-    public void OnRateUs() => RateUsPopup?.SetActive(true);
+    public void OnRateUs() => ReviewManager.Of(World)?.ShowPrompt();
 
     protected internal override void OnEnable()
     {
