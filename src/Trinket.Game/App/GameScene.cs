@@ -58,8 +58,8 @@ public static class GameScene
         var revive = LevelEndScreens.BuildRevive(canvasRect);
         var failed = LevelEndScreens.BuildLevelFailed(canvasRect);
         var shop = ShopScreen.Build(canvasRect);
-        var settings = SettingsScreen.Build(canvasRect);
-        var help = SettingsScreen.BuildHelp(canvasRect);
+        var settings = SettingsView.Build(canvasRect);
+        var help = HelpView.Build(canvasRect);
         var leaderboard = LeaderboardScreen.Build(canvasRect);
         ReviewManager.Create(world, managers.Transform, RateUsPopup.Build(canvasRect));
         ui.Views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help, leaderboard];
