@@ -57,7 +57,7 @@ public static class GameScene
         var timeUp = LevelEndScreens.BuildTimeUp(canvasRect);
         var revive = LevelEndScreens.BuildRevive(canvasRect);
         var failed = LevelEndScreens.BuildLevelFailed(canvasRect);
-        var shop = ShopScreen.Build(canvasRect);
+        var shop = ShopView.Build(canvasRect);
         var settings = SettingsView.Build(canvasRect);
         var help = HelpView.Build(canvasRect);
         var leaderboard = LeaderboardScreen.Build(canvasRect);
@@ -92,7 +92,7 @@ public static class GameScene
             claim.ShowCoins = shop.FlyCoins;
         }
         // The coins fly above the reward popup they come from, so they are seen landing.
-        if (shop.CoinController?.AnimationContainer is { } flight)
+        if (shop.CoinFlight is { } flight)
         {
             flight.SetParent(shop.Transform.Parent, worldPositionStays: false);
             flight.SetAsLastSibling();
