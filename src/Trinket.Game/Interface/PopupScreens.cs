@@ -11,9 +11,9 @@ public static class PopupScreens
     public static void Build(RectTransform canvas, GeneralPopupManager manager)
     {
         // Drawn in this order: a message opened from a lives popup (too few coins, no video) lies over it.
-        manager.GetMoreLivesPopup = LivesPopupScreen.Build(canvas, "GetMoreLivesPopup", "More Lives", Icons.Heart, Palette.Berry,
+        manager.GetMoreLivesPopup = LivesPopup.Build(canvas, "GetMoreLivesPopup", "More Lives", Icons.Heart, Palette.Berry,
             () => manager.HideNoMoreLives());
-        manager.NoMoreLivesPopup = LivesPopupScreen.Build(canvas, "NoMoreLivesPopup", "Out of Lives", Icons.HeartCrack, Palette.BerryDeep,
+        manager.NoMoreLivesPopup = LivesPopup.Build(canvas, "NoMoreLivesPopup", "Out of Lives", Icons.HeartCrack, Palette.BerryDeep,
             () => Life.CloseNoMoreLives(canvas.GameObject.World));
         manager.LoginPopup = DisplayNamePopupScreen.Build(canvas);
         manager.AddressPopup = AddressPopupScreen.Build(canvas);

@@ -54,13 +54,7 @@ public sealed class ReviveView : BaseView
         popupRect.GameObject.SetActive(false);
         view.popup = popupRect.GameObject;
 
-        var flight = Ui.Fill(rect, "Coin Flight");
-        var payout = rect.Add<CoinController>();
-        payout.AnimationContainer = flight;
-        payout.CoinTemplate = coins.Icon.RectTransform;
-        payout.AnimationDuration = 0.6f;
-        payout.DelayBetweenCoins = 0.07f;
-        view.coinController = payout;
+        view.coinController = CoinController.Add(rect, Ui.Fill(rect, "Coin Flight"), coins.Icon.RectTransform, flightSeconds: 0.6f, delayBetweenCoins: 0.07f);
         rect.GameObject.SetActive(false);
         return view;
     }

@@ -1,3 +1,4 @@
+using Trinket.Engine.UI;
 using Trinket.Game.App;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Play;
@@ -33,6 +34,6 @@ public sealed class BonusStarFlightTests
         Assert.Equal(bonus, game.Services.DataManager.LevelStars);
         // Every flight has landed before the card, and the counter shows the whole bonus.
         Assert.Equal(0, stars.InFlight);
-        Assert.Equal(bonus.ToString(System.Globalization.CultureInfo.InvariantCulture), ScreenParts.Text(stars, "Stars/Text").Value);
+        Assert.Equal(bonus.ToString(System.Globalization.CultureInfo.InvariantCulture), stars.Element<Text>("Stars", "Text").Value);
     }
 }

@@ -18,12 +18,12 @@ public sealed class CoinPayoutTests
         game.Services.UiManager.ShowView<ReviveView>();
         var view = game.Services.UiManager.GetView<ReviveView>()!;
         game.Step();
-        return (game, view.GetComponent<CoinController>()!, ScreenParts.Text(view, "Card/ReviveCoins/Text"));
+        return (game, view.GetComponent<CoinController>()!, view.Element<Text>("Card", "ReviveCoins", "Text"));
     }
 
     /// <summary>The coin of the revive screen's counter, where its payouts land.</summary>
     private static RectTransform CounterIcon(GameHarness game) =>
-        (RectTransform)ScreenParts.At(game.Services.UiManager.GetView<ReviveView>()!, "Card/ReviveCoins/Icon").Transform;
+        (RectTransform)game.Services.UiManager.GetView<ReviveView>()!.ElementObject("Card", "ReviveCoins", "Icon").Transform;
 
     [Theory]
     [InlineData(40, 50, 1, new[] { 41, 42, 43, 44, 45, 46, 47, 48, 49, 50 })]

@@ -1,7 +1,8 @@
+using Trinket.Engine.UI;
 using Trinket.Game.Economy;
 using Trinket.Game.LevelEnd;
-using Trinket.Game.Tests.Support;
 using Trinket.Game.Tests.Framework;
+using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.LevelEnd;
 
@@ -25,7 +26,7 @@ public sealed class ContinueTests
         Assert.False(rig.Shown<ReviveView>());
         Assert.Equal(150, rig.Data.Coins);
         Assert.Equal(55.05, rig.Timer.Seconds, 0.1);
-        Assert.Equal("00:55", ScreenParts.Text(rig.Timer, "Text").Value);
+        Assert.Equal("00:55", rig.Timer.Element<Text>("Text").Value);
     }
 
     [Fact]
@@ -69,7 +70,7 @@ public sealed class ContinueTests
         Assert.Contains("You got 10 Coins", rig.Game.VisibleTexts());
         // Credited when earned; the counter waits for the claim's coins to land.
         Assert.Equal(50, rig.Data.Coins);
-        Assert.Equal("40", ScreenParts.Text(rig.View<ReviveView>(), "Card/ReviveCoins/Text").Value);
+        Assert.Equal("40", rig.View<ReviveView>().Element<Text>("Card", "ReviveCoins", "Text").Value);
 
         rig.Game.TapButton("ClaimCoins");
         Assert.Equal(50, rig.Data.Coins);
@@ -78,8 +79,8 @@ public sealed class ContinueTests
         rig.Game.Tap(rig.Game.ScreenOf((Trinket.Engine.UI.RectTransform)rig.Game.World.Find("ClaimCoins")!.Transform));
         rig.Game.Seconds(2);
         Assert.Equal(50, rig.Data.Coins);
-        Assert.Equal("50", ScreenParts.Text(rig.View<ReviveView>(), "Card/ReviveCoins/Text").Value);
-        Assert.False(ScreenParts.At(rig.View<ReviveView>(), "RewardPopup").ActiveSelf);
+        Assert.Equal("50", rig.View<ReviveView>().Element<Text>("Card", "ReviveCoins", "Text").Value);
+        Assert.False(rig.View<ReviveView>().ElementObject("RewardPopup").ActiveSelf);
 
         // Another video, another ten.
         rig.WatchVideo("GetCoins");
@@ -114,7 +115,7 @@ public sealed class ContinueTests
         rig.Game.Seconds(4);
         Assert.Equal(0, rig.Data.Coins);
         Assert.True(rig.Shown<ReviveView>());
-        Assert.False(ScreenParts.At(rig.View<ReviveView>(), "RewardPopup").ActiveSelf);
+        Assert.False(rig.View<ReviveView>().ElementObject("RewardPopup").ActiveSelf);
 
         using var timeUp = new LevelEndRig(videoSeconds: 3);
         timeUp.Play(3);
@@ -122,7 +123,7 @@ public sealed class ContinueTests
         timeUp.AbandonVideo("OneMoreMinute");
         timeUp.Game.Seconds(4);
         Assert.True(timeUp.Shown<TimeUpView>());
-        Assert.Equal("00:00", ScreenParts.Text(timeUp.Timer, "Text").Value);
+        Assert.Equal("00:00", timeUp.Timer.Element<Text>("Text").Value);
     }
 
     [Theory]

@@ -50,7 +50,7 @@ public sealed class DoubleStarTests
         Assert.Equal(carried, offer.LastCarried);
         // Banked the moment the video paid.
         Assert.Equal(100 + 2 * stars, rig.Data.Stars);
-        Assert.False(ScreenParts.Get<Button>(offer, "DoubleStars").Interactable);
+        Assert.False(offer.Element<Button>("DoubleStars").Interactable);
 
         rig.Game.Seconds(DoubleStarPopup.CloseAfterReward + 0.1f);
         Assert.True(rig.Reachable("Next"));
@@ -165,7 +165,7 @@ public sealed class DoubleStarTests
         rig.AbandonVideo("DoubleStars");
         rig.Game.Seconds(3);
         Assert.Equal(25, rig.Data.Stars);
-        Assert.True(ScreenParts.Get<Button>(Offer(rig), "DoubleStars").Interactable);
+        Assert.True(Offer(rig).Element<Button>("DoubleStars").Interactable);
         rig.Game.TapButton("ClaimStars");
         rig.Game.TapButton("CompleteHome");
         rig.Game.Step(2);

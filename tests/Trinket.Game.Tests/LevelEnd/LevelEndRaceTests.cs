@@ -1,4 +1,5 @@
 using Trinket.Engine.Input;
+using Trinket.Engine.UI;
 using Trinket.Game.App;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Menus;
@@ -67,11 +68,11 @@ public sealed class LevelEndRaceTests
         game.Seconds(1.5f);
         var stars = game.World.FindFirst<StarController>()!;
         Assert.Equal(0, game.Services.DataManager.LevelStars);
-        Assert.Equal("0", ScreenParts.Text(stars, "Stars/Text").Value);
+        Assert.Equal("0", stars.Element<Text>("Stars", "Text").Value);
         Assert.Equal(0, stars.InFlight);
         game.Game.UpdateStars(2, game.Bar.GetStarAnimateFromRect(3));
         game.Seconds(1f);
-        Assert.Equal("2", ScreenParts.Text(stars, "Stars/Text").Value);
+        Assert.Equal("2", stars.Element<Text>("Stars", "Text").Value);
     }
 
     [Theory]

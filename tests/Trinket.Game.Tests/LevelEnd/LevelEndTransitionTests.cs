@@ -1,3 +1,4 @@
+using Trinket.Engine.UI;
 using Trinket.Game.App;
 using Trinket.Game.Economy;
 using Trinket.Game.LevelEnd;
@@ -144,7 +145,7 @@ public sealed class LevelEndTransitionTests
         Assert.False(again.Shown<TimeUpView>());
         Assert.InRange(again.Timer.Seconds, 59.9f, 60f);
         again.Game.Seconds(2);
-        Assert.Equal("00:57", ScreenParts.Text(again.Timer, "Text").Value);
+        Assert.Equal("00:57", again.Timer.Element<Text>("Text").Value);
         again.RunOutOfTime();
         Assert.True(again.Shown<ReviveView>());
         Assert.False(again.Shown<TimeUpView>());

@@ -1,4 +1,5 @@
 using Trinket.Engine.Services;
+using Trinket.Engine.UI;
 using Trinket.Game.App;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Menus;
@@ -95,7 +96,7 @@ public sealed class BackendLoginTests
         var fake = new BackendFake { Login = new GameBackendLogin("player-7", created, name, statistics) };
         using var game = Start(fake, local);
         game.Step();
-        var menuLevel = game.Services.UiManager.GetView<MainView>()!.LevelText!;
+        var menuLevel = game.Services.UiManager.GetView<MainView>()!.Element<Text>("Level Badge", "Text");
         menuLevel.Value = "stale";
         Settle(game);
 

@@ -22,15 +22,15 @@ public sealed class ComboBarTests
         }
 
         game.Step();
-        Assert.Equal(1f, ScreenParts.Get<Image>(bar, "Fill").FillAmount, 0.02);
-        Assert.Equal($"x{quickMatches + 1}", ScreenParts.Text(bar, "Multiplier/Text").Value);
+        Assert.Equal(1f, bar.Element<Image>("Fill").FillAmount, 0.02);
+        Assert.Equal($"x{quickMatches + 1}", bar.Element<Text>("Multiplier", "Text").Value);
 
         game.Step((int)(window * 30));
-        Assert.Equal(0.5f, ScreenParts.Get<Image>(bar, "Fill").FillAmount, 0.02);
+        Assert.Equal(0.5f, bar.Element<Image>("Fill").FillAmount, 0.02);
 
         game.Step((int)(window * 30) + 3);
-        Assert.Equal(0f, ScreenParts.Get<Image>(bar, "Fill").FillAmount);
-        Assert.Equal("x1", ScreenParts.Text(bar, "Multiplier/Text").Value);
+        Assert.Equal(0f, bar.Element<Image>("Fill").FillAmount);
+        Assert.Equal("x1", bar.Element<Text>("Multiplier", "Text").Value);
     }
 
     [Theory]
@@ -47,7 +47,7 @@ public sealed class ComboBarTests
 
         Assert.Equal(starsOfSecond, game.Services.DataManager.LevelStars - before);
         game.Step();
-        Assert.Equal(shown, ScreenParts.Text(bar, "Multiplier/Text").Value);
+        Assert.Equal(shown, bar.Element<Text>("Multiplier", "Text").Value);
     }
 
     public static TheoryData<string> WaysTheBarComesBack => ["extra minute", "replay", "next level"];
@@ -62,7 +62,7 @@ public sealed class ComboBarTests
             game.Game.RaiseOnItemMatched(1);
         }
         game.Step();
-        Assert.Equal("x4", ScreenParts.Text(bar, "Multiplier/Text").Value);
+        Assert.Equal("x4", bar.Element<Text>("Multiplier", "Text").Value);
 
         switch (way)
         {
@@ -84,8 +84,8 @@ public sealed class ComboBarTests
         }
         game.Step();
 
-        Assert.Equal("x1", ScreenParts.Text(bar, "Multiplier/Text").Value);
-        Assert.Equal(0f, ScreenParts.Get<Image>(bar, "Fill").FillAmount);
+        Assert.Equal("x1", bar.Element<Text>("Multiplier", "Text").Value);
+        Assert.Equal(0f, bar.Element<Image>("Fill").FillAmount);
         var before = game.Services.DataManager.LevelStars;
         game.Game.RaiseOnItemMatched(1);
         Assert.Equal(1, game.Services.DataManager.LevelStars - before);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Trinket.Engine.UI;
 using Trinket.Game.Ads;
 using Trinket.Game.App;
 using Trinket.Game.LevelEnd;
@@ -105,7 +106,7 @@ public sealed class CountdownTests
         game.Until(() => game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown, 5, "the level complete screen");
 
         Assert.Equal(bonus, game.Services.DataManager.LevelStars);
-        Assert.Equal(bonus.ToString(CultureInfo.InvariantCulture), ScreenParts.Text(game.Services.UiManager.GetView<LevelCompleteView>()!, "Card/LevelCompletePanel/Stars/Count").Value);
+        Assert.Equal(bonus.ToString(CultureInfo.InvariantCulture), game.Services.UiManager.GetView<LevelCompleteView>()!.Element<Text>("Card", "LevelCompletePanel", "Stars", "Count").Value);
     }
 
     [Fact]
@@ -135,7 +136,7 @@ public sealed class CountdownTests
         Assert.Equal(1, ads.Shown);
     }
 
-    private static string TimerText(GameHarness game) => ScreenParts.Text(game.World.FindFirst<LevelTimer>()!, "Text").Value;
+    private static string TimerText(GameHarness game) => game.World.FindFirst<LevelTimer>()!.Element<Text>("Text").Value;
 
     private sealed class ReadyAds : IInterstitialAds
     {

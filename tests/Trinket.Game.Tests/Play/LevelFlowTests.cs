@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Tweens;
+using Trinket.Engine.UI;
 using Trinket.Game.App;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Play;
@@ -46,7 +47,7 @@ public sealed class LevelFlowTests
         using var game = new GameHarness();
         game.App.StartLevel(level);
         var timer = game.World.FindFirst<LevelTimer>()!;
-        Assert.Equal(start, ScreenParts.Text(timer, "Text").Value);
+        Assert.Equal(start, timer.Element<Text>("Text").Value);
         Assert.Equal(int.Parse(start[..2]) * 60, timer.Seconds);
         game.Step();
         Assert.Contains($"Level {level}", game.VisibleTexts());
@@ -132,11 +133,11 @@ public sealed class LevelFlowTests
         Assert.Equal(3, game.Services.DataManager.LevelStars);
         var stars = game.World.FindFirst<StarController>()!;
         Assert.Equal(3, stars.InFlight);
-        Assert.Equal("0", ScreenParts.Text(stars, "Stars/Text").Value);
+        Assert.Equal("0", stars.Element<Text>("Stars", "Text").Value);
         game.Seconds(0.57f);
-        Assert.Equal("1", ScreenParts.Text(stars, "Stars/Text").Value);
+        Assert.Equal("1", stars.Element<Text>("Stars", "Text").Value);
         game.Seconds(0.15f);
-        Assert.Equal("3", ScreenParts.Text(stars, "Stars/Text").Value);
+        Assert.Equal("3", stars.Element<Text>("Stars", "Text").Value);
         Assert.Equal(0, stars.InFlight);
     }
 
@@ -155,7 +156,7 @@ public sealed class LevelFlowTests
         Assert.Equal(24, game.Services.DataManager.LevelStars);
         Assert.False(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
         game.Seconds(2f);
-        Assert.Equal("00:00", ScreenParts.Text(timer, "Text").Value);
+        Assert.Equal("00:00", timer.Element<Text>("Text").Value);
         Assert.True(game.Services.UiManager.GetView<LevelCompleteView>()!.IsShown);
         Assert.Contains("Level 4 Clear", game.VisibleTexts());
         Assert.Equal(5, game.Services.DataManager.Level);
@@ -224,9 +225,9 @@ public sealed class LevelFlowTests
         var vp = game.Camera.Viewport;
         var left = game.Camera.ScreenToWorldPoint(new Vector2(vp.Left, vp.Bottom), borders.Distance);
         var right = game.Camera.ScreenToWorldPoint(new Vector2(vp.Right, vp.Bottom), borders.Distance);
-        var leftBorder = ScreenParts.At(borders, "Left Border").Transform.Position;
+        var leftBorder = borders.ElementObject("Left Border").Transform.Position;
         Assert.Equal(left.X - 1.1f, leftBorder.X, 3);
-        Assert.Equal(right.X + 1.1f, ScreenParts.At(borders, "Right Border").Transform.Position.X, 3);
+        Assert.Equal(right.X + 1.1f, borders.ElementObject("Right Border").Transform.Position.X, 3);
         Assert.Equal(0f, leftBorder.Z);
         // Every item stays between the walls, inside the camera's view.
         game.Seconds(4f);
@@ -243,7 +244,7 @@ public sealed class LevelFlowTests
         var door = game.World.FindFirst<StandDoor>()!.GetComponent<TweenAnimation>()!;
         game.Game.RaiseOnItemMatched(1);
         game.Game.RaiseOnItemMatched(4);
-        Assert.Equal(2, ScreenParts.Get<ParticleBurst>(stand, "Stand Burst").PlayCount);
+        Assert.Equal(2, stand.Element<ParticleBurst>("Stand Burst").PlayCount);
         Assert.Equal(0, door.PlayCount);
         game.Seconds(0.2f);
         Assert.Equal(2, door.PlayCount);

@@ -1,3 +1,4 @@
+using Trinket.Engine.UI;
 using Trinket.Game.App;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Play;
@@ -26,7 +27,7 @@ public sealed class StarCountTests
 
         // 1 + 2 for the combo, 4 for the 23 whole seconds left.
         Assert.Equal(7, data.LevelStars);
-        Assert.Equal("7", ScreenParts.Text(complete, "Card/LevelCompletePanel/Stars/Count").Value);
+        Assert.Equal("7", complete.Element<Text>("Card", "LevelCompletePanel", "Stars", "Count").Value);
         // Stored with the level number, so quitting on this screen keeps both.
         Assert.Equal((5, 57), (data.Level, data.Stars));
 
@@ -47,7 +48,7 @@ public sealed class StarCountTests
         game.Until(() => complete.IsShown, 2, "the level complete screen");
 
         Assert.Equal(0, game.Services.DataManager.LevelStars);
-        Assert.Equal("0", ScreenParts.Text(complete, "Card/LevelCompletePanel/Stars/Count").Value);
+        Assert.Equal("0", complete.Element<Text>("Card", "LevelCompletePanel", "Stars", "Count").Value);
     }
 
     [Fact]
@@ -63,9 +64,9 @@ public sealed class StarCountTests
         stars.AnimateStars(3, 5, null, 0.35f, 0.025f);
 
         game.Seconds(0.45f);
-        Assert.Equal("5", ScreenParts.Text(stars, "Stars/Text").Value);
+        Assert.Equal("5", stars.Element<Text>("Stars", "Text").Value);
         game.Seconds(0.5f);
-        Assert.Equal("5", ScreenParts.Text(stars, "Stars/Text").Value);
+        Assert.Equal("5", stars.Element<Text>("Stars", "Text").Value);
         Assert.Equal(5, game.Services.DataManager.LevelStars);
     }
 
@@ -80,12 +81,12 @@ public sealed class StarCountTests
         game.Game.CountEveryTripleCleared();
         var complete = game.Services.UiManager.GetView<LevelCompleteView>()!;
 
-        var shown = new List<string> { ScreenParts.Text(timer, "Text").Value };
+        var shown = new List<string> { timer.Element<Text>("Text").Value };
         game.Until(() =>
         {
-            if (shown[^1] != ScreenParts.Text(timer, "Text").Value)
+            if (shown[^1] != timer.Element<Text>("Text").Value)
             {
-                shown.Add(ScreenParts.Text(timer, "Text").Value);
+                shown.Add(timer.Element<Text>("Text").Value);
             }
             return complete.IsShown;
         }, 5, "the level complete screen");

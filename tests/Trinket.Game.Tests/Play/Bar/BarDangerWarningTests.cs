@@ -16,7 +16,7 @@ public sealed class BarDangerWarningTests
         game.App.StartLevel(2);
         game.Seconds(1f);
         var warning = game.World.FindFirst<BarDangerWarning>()!;
-        var halo = ScreenParts.At(warning, "Danger Halo");
+        var halo = warning.ElementObject("Danger Halo");
         var fill = new BarFixtureItems(game);
 
         fill.FillBar(4);

@@ -1,3 +1,4 @@
+using Trinket.Engine.UI;
 using Trinket.Game.App;
 using Trinket.Game.Tests.Support;
 
@@ -20,7 +21,7 @@ public sealed class AutoPowerTests
         Assert.Empty(rig.BarKinds());
         Assert.Equal(1, rig.Game.Game.ClearedTriples);
         Assert.Equal(4, rig.Powers.AutoPower);
-        Assert.Equal("4", ScreenParts.Text(rig.Powers, "AutoPower/Stock/Count").Value);
+        Assert.Equal("4", rig.Powers.Element<Text>("AutoPower", "Stock", "Count").Value);
         Assert.Equal(4, rig.Services.DataManager.AutoPower);
     }
 

@@ -1,3 +1,4 @@
+using Trinket.Engine.UI;
 using Trinket.Game.App;
 using Trinket.Game.Menus;
 using Trinket.Game.Play;
@@ -16,18 +17,18 @@ public sealed class FreezePowerTests
 
         rig.TapFreeze();
         var atFreeze = rig.Timer.Seconds;
-        var iceColor = ScreenParts.Text(rig.Timer, "Text").Color;
+        var iceColor = rig.Timer.Element<Text>("Text").Color;
 
         rig.Game.Seconds(9.8f);
         Assert.Equal(atFreeze, rig.Timer.Seconds);
-        Assert.True(ScreenParts.At(rig.Services.UiManager.GetView<GamePlayView>()!, "Ice").ActiveInHierarchy);
+        Assert.True(rig.Services.UiManager.GetView<GamePlayView>()!.ElementObject("Ice").ActiveInHierarchy);
         Assert.Equal(rig.Timer.FrozenColor, iceColor);
         Assert.False(rig.FreezeButton.Interactable);
         Assert.Equal(4, rig.Services.DataManager.FreezePower);
 
         rig.Game.Seconds(2.2f);
-        Assert.False(ScreenParts.At(rig.Services.UiManager.GetView<GamePlayView>()!, "Ice").ActiveInHierarchy);
-        Assert.Equal(rig.Timer.RunningColor, ScreenParts.Text(rig.Timer, "Text").Color);
+        Assert.False(rig.Services.UiManager.GetView<GamePlayView>()!.ElementObject("Ice").ActiveInHierarchy);
+        Assert.Equal(rig.Timer.RunningColor, rig.Timer.Element<Text>("Text").Color);
         Assert.True(rig.FreezeButton.Interactable);
         Assert.Equal(atFreeze - 2, rig.Timer.Seconds, 0.35);
     }

@@ -14,7 +14,7 @@ namespace Trinket.Game.Tests.Play.PowerUps;
 public sealed class PowerStockTests
 {
     private static GameObject[] Locks(PowerUpRig rig) =>
-        [ScreenParts.At(rig.Powers, PowerUpController.AutoButtonName + "/Lock"), ScreenParts.At(rig.Powers, PowerUpController.FreezeButtonName + "/Lock")];
+        [rig.Powers.ElementObject(PowerUpController.AutoButtonName, "Lock"), rig.Powers.ElementObject(PowerUpController.FreezeButtonName, "Lock")];
 
     [Theory]
     [InlineData(2)]
@@ -58,17 +58,17 @@ public sealed class PowerStockTests
     public void A_fresh_save_shows_five_of_each_and_the_last_one_used_shows_a_plus()
     {
         using var rig = new PowerUpRig(autoStock: 1, freezeStock: 1);
-        Assert.Equal(("1", "1"), (ScreenParts.Text(rig.Powers, "AutoPower/Stock/Count").Value, ScreenParts.Text(rig.Powers, "FreezePower/Stock/Count").Value));
+        Assert.Equal(("1", "1"), (rig.Powers.Element<Text>("AutoPower", "Stock", "Count").Value, rig.Powers.Element<Text>("FreezePower", "Stock", "Count").Value));
 
         rig.TapAuto();
         rig.TapFreeze();
 
-        Assert.Equal(("+", "+"), (ScreenParts.Text(rig.Powers, "AutoPower/Stock/Count").Value, ScreenParts.Text(rig.Powers, "FreezePower/Stock/Count").Value));
+        Assert.Equal(("+", "+"), (rig.Powers.Element<Text>("AutoPower", "Stock", "Count").Value, rig.Powers.Element<Text>("FreezePower", "Stock", "Count").Value));
         Assert.Equal((0, 0), (rig.Services.DataManager.AutoPower, rig.Services.DataManager.FreezePower));
         Assert.False(rig.Game.World.Game().Context.ProtectedStore.IsDirty);
 
         using var fresh = new PowerUpRig();
-        Assert.Equal(("5", "5"), (ScreenParts.Text(fresh.Powers, "AutoPower/Stock/Count").Value, ScreenParts.Text(fresh.Powers, "FreezePower/Stock/Count").Value));
+        Assert.Equal(("5", "5"), (fresh.Powers.Element<Text>("AutoPower", "Stock", "Count").Value, fresh.Powers.Element<Text>("FreezePower", "Stock", "Count").Value));
     }
 
     [Theory]
@@ -80,13 +80,13 @@ public sealed class PowerStockTests
 
         rig.Game.TapButton(button);
         Assert.True(rig.Powers.IsShopPopupOpen);
-        Assert.Equal(picture, ScreenParts.Get<Image>(rig.Powers, "PowerShopPopup/Card/Badge/Icon").IconGlyph);
+        Assert.Equal(picture, rig.Powers.Element<Image>("PowerShopPopup", "Card", "Badge", "Icon").IconGlyph);
         Assert.Equal(type, rig.Powers.PowerType);
         rig.Game.TapButton(PowerUpController.BuyButtonName);
 
         Assert.Equal(0, rig.Services.DataManager.Coins);
         Assert.Equal(type == PowerType.Auto ? (5, 0) : (0, 5), (rig.Services.DataManager.AutoPower, rig.Services.DataManager.FreezePower));
-        Assert.Equal(type == PowerType.Auto ? ("5", "+") : ("+", "5"), (ScreenParts.Text(rig.Powers, "AutoPower/Stock/Count").Value, ScreenParts.Text(rig.Powers, "FreezePower/Stock/Count").Value));
+        Assert.Equal(type == PowerType.Auto ? ("5", "+") : ("+", "5"), (rig.Powers.Element<Text>("AutoPower", "Stock", "Count").Value, rig.Powers.Element<Text>("FreezePower", "Stock", "Count").Value));
         // Stored at once: nothing waits for the next autosave.
         Assert.False(rig.Game.World.Game().Context.ProtectedStore.IsDirty);
         Assert.True(rig.Powers.IsShopPopupOpen);
