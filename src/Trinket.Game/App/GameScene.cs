@@ -66,7 +66,7 @@ public static class GameScene
         main.RateUsPopup = rateUs.GameObject;
         RatingScreen.BuildReviewManager(world, managers.Transform, rateUs);
         ui.Views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help, leaderboard];
-        PopupScreens.Build(canvasRect, popups);
+        popups.BuildPopups(canvasRect);
         StackShopOverLivesPopups(shop, popups);
         GameCenter.Ensure(world);
         BackendManager.Ensure(world);
