@@ -61,7 +61,7 @@ public static class GameScene
         var shop = ShopScreen.Build(canvasRect);
         var settings = SettingsScreen.Build(canvasRect);
         var help = SettingsScreen.BuildHelp(canvasRect);
-        var leaderboard = LeaderboardScreen.Build(canvasRect);
+        var leaderboard = LeaderboardView.Build(canvasRect);
         var rateUs = RatingScreen.Build(canvasRect);
         main.RateUsPopup = rateUs.GameObject;
         RatingScreen.BuildReviewManager(world, managers.Transform, rateUs);
