@@ -6,18 +6,18 @@ public sealed class InterstitialAdScreen : Component
     public const string CloseButtonName = "AdCloseButton";
     public const string ActionButtonName = "AdActionButton";
 
-    public StandInAdSdk? Sdk { get; set; }
+    private StandInAdSdk? sdk;
     private RectTransform? content;
 
     public bool IsShown => GameObject.ActiveSelf;
 
     public HouseAdCreative? Creative { get; private set; }
 
-    public static InterstitialAdScreen Build(RectTransform canvas, StandInAdSdk sdk)
+    public static InterstitialAdScreen Build(RectTransform canvas, StandInAdSdk owner)
     {
         var rect = Ui.Fill(canvas, "InterstitialAd");
         var screen = rect.Add<InterstitialAdScreen>();
-        screen.Sdk = sdk;
+        screen.sdk = owner;
         rect.GameObject.SetActive(false);
         return screen;
     }
@@ -51,11 +51,11 @@ public sealed class InterstitialAdScreen : Component
         HouseAdArt.Build(stage, creative, 1.12f);
 
         Ui.Button(content, ActionButtonName, Anchors.Bottom, new Vector2(0, -250), new Vector2(640, 170), Palette.MintDeep,
-            creative.CallToAction, Icons.Play, () => Sdk?.ClickInterstitial());
+            creative.CallToAction, Icons.Play, () => sdk?.ClickInterstitial());
         var footer = Ui.Label(Ui.Rect(content, "Footer", Anchors.Bottom, new Vector2(0, -110), new Vector2(900, 60)), "Trinket Trio · a house ad", 36, Palette.Ink.WithAlpha(0.6f), font: UiFonts.SemiBold);
         footer.RaycastTarget = false;
         Ui.Button(content, CloseButtonName, Anchors.TopRight, new Vector2(-40, 40), new Vector2(120, 120), Palette.Ink.WithAlpha(0.7f),
-            null, Icons.Close, () => Sdk?.CloseInterstitial(), ButtonActionType.Back);
+            null, Icons.Close, () => sdk?.CloseInterstitial(), ButtonActionType.Back);
         GameObject.SetActive(true);
     }
 

@@ -10,7 +10,7 @@ public sealed class RewardedVideoScreen : Component
     public const string CloseButtonName = "AdCloseButton";
     public const string CollectButtonName = "AdCollectButton";
 
-    public StandInAdSdk? Sdk { get; set; }
+    private StandInAdSdk? sdk;
     private RectTransform? content;
     private Image? progressFill;
     private Text? countdown;
@@ -29,11 +29,11 @@ public sealed class RewardedVideoScreen : Component
 
     public float Progress => length <= 0 ? 1 : Math.Clamp(Watched / length, 0, 1);
 
-    public static RewardedVideoScreen Build(RectTransform canvas, StandInAdSdk sdk)
+    public static RewardedVideoScreen Build(RectTransform canvas, StandInAdSdk owner)
     {
         var rect = Ui.Fill(canvas, "RewardedVideoAd");
         var screen = rect.Add<RewardedVideoScreen>();
-        screen.Sdk = sdk;
+        screen.sdk = owner;
         rect.GameObject.SetActive(false);
         return screen;
     }
@@ -75,9 +75,9 @@ public sealed class RewardedVideoScreen : Component
 
         HouseAdArt.Badge(content, Anchors.TopLeft, new Vector2(40, 60), network, Color.White.WithAlpha(0.16f));
         Ui.Button(content, CloseButtonName, Anchors.TopRight, new Vector2(-40, 40), new Vector2(120, 120), Color.White.WithAlpha(0.25f),
-            null, Icons.Close, () => Sdk?.CloseVideo(), ButtonActionType.Back);
+            null, Icons.Close, () => sdk?.CloseVideo(), ButtonActionType.Back);
         collect = Ui.Button(frame, CollectButtonName, Anchors.Bottom, new Vector2(0, -50), new Vector2(640, 170), Palette.MintDeep,
-            "Collect", Icons.Check, () => Sdk?.CloseVideo()).GameObject;
+            "Collect", Icons.Check, () => sdk?.CloseVideo()).GameObject;
         collect.SetActive(false);
         ShowProgress();
         GameObject.SetActive(true);
@@ -88,7 +88,7 @@ public sealed class RewardedVideoScreen : Component
 
     protected internal override void Update()
     {
-        if (Finished || Sdk is { IsAppPaused: true })
+        if (Finished || sdk is { IsAppPaused: true })
         {
             return;
         }
@@ -100,7 +100,7 @@ public sealed class RewardedVideoScreen : Component
             Finished = true;
             collect?.SetActive(true);
             PlayJingle(SoundType.WinCoin);
-            Sdk?.FinishVideo();
+            sdk?.FinishVideo();
         }
     }
 
