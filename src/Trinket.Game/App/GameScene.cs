@@ -51,20 +51,17 @@ public static class GameScene
         }
         gameplay.ShowBanner = () => world.Game().Ads?.ShowBanner();
         gameplay.HideBanner = () => world.Game().Ads?.HideBanner();
-        var main = MenuScreens.BuildMain(canvasRect);
-        LivesBar.Build((RectTransform)main.Transform, Anchors.TopLeft, new Vector2(28, 44));
-        var pause = MenuScreens.BuildPause(canvasRect);
+        var main = MainView.Build(canvasRect);
+        var pause = PauseView.Build(canvasRect);
         var complete = LevelEndScreens.BuildLevelComplete(canvasRect);
         var timeUp = LevelEndScreens.BuildTimeUp(canvasRect);
         var revive = LevelEndScreens.BuildRevive(canvasRect);
         var failed = LevelEndScreens.BuildLevelFailed(canvasRect);
-        var shop = ShopScreen.Build(canvasRect);
-        var settings = SettingsScreen.Build(canvasRect);
-        var help = SettingsScreen.BuildHelp(canvasRect);
+        var shop = ShopView.Build(canvasRect);
+        var settings = SettingsView.Build(canvasRect);
+        var help = HelpView.Build(canvasRect);
         var leaderboard = LeaderboardView.Build(canvasRect);
-        var rateUs = RatingScreen.Build(canvasRect);
-        main.RateUsPopup = rateUs.GameObject;
-        RatingScreen.BuildReviewManager(world, managers.Transform, rateUs);
+        ReviewManager.Create(world, managers.Transform, RateUsPopup.Build(canvasRect));
         ui.Views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help, leaderboard];
         popups.BuildPopups(canvasRect);
         StackShopOverLivesPopups(shop, popups);
@@ -95,7 +92,7 @@ public static class GameScene
             claim.ShowCoins = shop.FlyCoins;
         }
         // The coins fly above the reward popup they come from, so they are seen landing.
-        if (shop.CoinController?.AnimationContainer is { } flight)
+        if (shop.CoinFlight is { } flight)
         {
             flight.SetParent(shop.Transform.Parent, worldPositionStays: false);
             flight.SetAsLastSibling();

@@ -9,15 +9,22 @@ namespace Trinket.Game.Economy;
 /// </summary>
 public sealed class CoinController : Component
 {
-    public Text? CoinText { get; set; }
-    public RectTransform? AnimationContainer { get; set; }
-    public RectTransform? CoinTemplate { get; set; }
-    public float AnimationDuration { get; set; } = 0.6f;
-    public float DelayBetweenCoins { get; set; } = 0.06f;
-    public Ease AnimationCurve { get; set; } = Ease.OutQuad;
-    public Action? AnimationFinished { get; set; }
-    public ObjectPool<Image>? CoinPool { get; set; }
+    private const Ease AnimationCurve = Ease.OutQuad;
 
+    /// <summary>Where the icons fly, above what they fly from and to.</summary>
+    public RectTransform? AnimationContainer { get; set; }
+
+    /// <summary>The counter's icon, whose size the flying ones take; 80 square without one.</summary>
+    public RectTransform? CoinTemplate { get; set; }
+
+    /// <summary>Seconds one icon is in the air.</summary>
+    public float AnimationDuration { get; set; } = 0.6f;
+
+    /// <summary>Seconds between two icons' launches.</summary>
+    public float DelayBetweenCoins { get; set; } = 0.06f;
+
+    private Text? coinText;
+    private ObjectPool<Image>? coinPool;
     private readonly List<Image> flying = [];
     private readonly List<Action> pendingFinishes = [];
 
@@ -32,11 +39,27 @@ public sealed class CoinController : Component
 
     private readonly List<int> lastCarried = [];
 
+    /// <summary>
+    /// A payout show on <paramref name="host"/> whose icons fly in <paramref name="flight"/>, as big as
+    /// <paramref name="coinLook"/> when given, each <paramref name="flightSeconds"/> in the air and
+    /// <paramref name="delayBetweenCoins"/> after the one before.
+    /// </summary>
+    public static CoinController Add(RectTransform host, RectTransform flight, RectTransform? coinLook = null, float flightSeconds = 0.6f,
+        float delayBetweenCoins = 0.06f)
+    {
+        var controller = host.Add<CoinController>();
+        controller.AnimationContainer = flight;
+        controller.CoinTemplate = coinLook;
+        controller.AnimationDuration = flightSeconds;
+        controller.DelayBetweenCoins = delayBetweenCoins;
+        return controller;
+    }
+
     public void SetCoinText(int coins)
     {
-        if (CoinText is not null)
+        if (coinText is not null)
         {
-            CoinText.Value = coins.ToString(CultureInfo.InvariantCulture);
+            coinText.Value = coins.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -61,8 +84,7 @@ public sealed class CoinController : Component
     /// </summary>
     public void Fly(int fromCoinAmount, int toCoinAmount, RectTransform? fromRect, RectTransform? toRect, Text? counter, Action? finished, int step)
     {
-        CoinText = counter;
-        AnimationFinished = finished;
+        coinText = counter;
         var diff = toCoinAmount - fromCoinAmount;
         lastCarried.Clear();
         if (finished is not null)
@@ -99,7 +121,7 @@ public sealed class CoinController : Component
     {
         // Landings stop with the component; the coins were credited already, so only the show ends.
         StopAllSequences();
-        IconFlight.CallOff(World, flying, CoinPool);
+        IconFlight.CallOff(World, flying, coinPool);
         CoinsInFlight = 0;
         if (World.Game().DataManager is { } data)
         {
@@ -116,11 +138,11 @@ public sealed class CoinController : Component
 
     private void EnsurePool()
     {
-        if (CoinPool is not null || AnimationContainer is null)
+        if (coinPool is not null || AnimationContainer is null)
         {
             return;
         }
-        CoinPool = new ObjectPool<Image>(MakeCoin, AnimationContainer, prewarm: 1);
+        coinPool = new ObjectPool<Image>(MakeCoin, AnimationContainer, prewarm: 1);
     }
 
     private Image MakeCoin() => CoinIcon.Create(AnimationContainer!, "Flying Coin", CoinTemplate?.Size ?? new Vector2(80, 80));
@@ -131,9 +153,9 @@ public sealed class CoinController : Component
         World.Game().AudioManager?.PlayWinCoin(0);
         EnsurePool();
         Image? coin = null;
-        if (CoinPool is not null && AnimationContainer is not null && toRect is not null)
+        if (coinPool is not null && AnimationContainer is not null && toRect is not null)
         {
-            coin = CoinPool.Get();
+            coin = coinPool.Get();
             var rect = coin.RectTransform;
             World.Tweens.Kill(rect);
             var source = fromRect ?? AnimationContainer;
@@ -150,7 +172,7 @@ public sealed class CoinController : Component
         if (coin is not null && flying.Remove(coin))
         {
             World.Tweens.Kill(coin.RectTransform);
-            CoinPool?.Release(coin);
+            coinPool?.Release(coin);
         }
         // The total was credited when the payout started; a landing only moves the counter. Writing
         // the carried amount into the stored total would undo coins credited meanwhile (a purchase,

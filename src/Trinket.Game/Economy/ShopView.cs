@@ -20,26 +20,53 @@ public sealed class ShopView : BaseView
     /// <summary>Stars one exchange costs.</summary>
     public int Stars { get; set; } = 100;
 
-    public Text? CoinText { get; set; }
-    public Text? StarText { get; set; }
-    public CoinController? CoinController { get; set; }
-    public RectTransform? ToRect { get; set; }
+    private Text? coinText;
+    private Text? starText;
+    private CoinController? coinController;
+    private RectTransform? toRect;
 
     /// <summary>The card that pops in when the shop opens.</summary>
-    public RectTransform? Card { get; set; }
+    private RectTransform? card;
 
     /// <summary>The exchange button's price caption.</summary>
-    public Text? PriceText { get; set; }
+    private Text? priceText;
+
+    /// <summary>Where the shop's coins fly; the scene lifts it above the popups the coins come from.</summary>
+    public RectTransform? CoinFlight { get; private set; }
+
+    /// <summary>The shop, closed: the player's stars and coins, the exchange offer and the video offer.</summary>
+    public static ShopView Build(RectTransform canvas)
+    {
+        var (rect, card) = Cards.Screen(canvas, "ShopView", "Shop", Icons.Coins, Palette.SunDeep);
+        card.SizeDelta = new Vector2(860, 940);
+        var view = rect.Add<ShopView>();
+        view.card = card;
+
+        var stars = Ui.Pill(card, "ShopStars", Anchors.Top, new Vector2(-190, 250), new Vector2(330, 110), Icons.Star, Palette.Sun, "0");
+        var coins = Ui.Pill(card, "ShopCoins", Anchors.Top, new Vector2(190, 250), new Vector2(330, 110), Icons.Coins, Palette.SunDeep, "0");
+        view.starText = stars.Text;
+        view.coinText = coins.Text;
+        view.toRect = coins.Icon.RectTransform;
+        view.priceText = ExchangeOffer(card, view);
+        VideoOffer(card, view);
+        Cards.CloseCross(card, view.OnBack, "ShopBack");
+
+        // Coins fly above the card, to the shop's own counter.
+        view.CoinFlight = Ui.Fill(rect, "Coin Flight");
+        view.coinController = CoinController.Add(rect, view.CoinFlight);
+        rect.GameObject.SetActive(false);
+        return view;
+    }
 
     public override void Show()
     {
         base.Show();
-        if (Card is not null)
+        if (card is not null)
         {
-            World.Tweens.Kill(Card);
-            Card.Scale = new System.Numerics.Vector2(0.9f, 0.9f);
+            World.Tweens.Kill(card);
+            card.Scale = new System.Numerics.Vector2(0.9f, 0.9f);
             // Real time: the shop may open over a screen that stopped game time.
-            Card.TweenScale(1f, 0.22f, Ease.OutBack).SetRealTime();
+            card.TweenScale(1f, 0.22f, Ease.OutBack).SetRealTime();
         }
         ShowCurrency();
     }
@@ -47,19 +74,19 @@ public sealed class ShopView : BaseView
     public void ShowCurrency()
     {
         var data = World.Game().DataManager;
-        if (StarText is not null)
+        if (starText is not null)
         {
-            StarText.Value = data.Stars.ToString(CultureInfo.InvariantCulture);
+            starText.Value = data.Stars.ToString(CultureInfo.InvariantCulture);
         }
-        if (CoinText is not null)
+        if (coinText is not null)
         {
             // Coins still waiting in the reward popup or in the air are shown when they land.
-            var notLanded = (CoinController?.CoinsInFlight ?? 0) + (PendingClaim?.Coins ?? 0);
-            CoinText.Value = (data.Coins - notLanded).ToString(CultureInfo.InvariantCulture);
+            var notLanded = (coinController?.CoinsInFlight ?? 0) + (PendingClaim?.Coins ?? 0);
+            coinText.Value = (data.Coins - notLanded).ToString(CultureInfo.InvariantCulture);
         }
-        if (PriceText is not null)
+        if (priceText is not null)
         {
-            PriceText.Value = Stars.ToString(CultureInfo.InvariantCulture);
+            priceText.Value = Stars.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -106,13 +133,13 @@ public sealed class ShopView : BaseView
             return;
         }
         var stored = World.Game().DataManager.Coins;
-        if (CoinController is null || !IsShown)
+        if (coinController is null || !IsShown)
         {
             ShowCurrency();
             RefreshCounters();
             return;
         }
-        CoinController.Fly(stored - coins, stored, fromRect, ToRect, CoinText, RefreshCounters, PayoutStep(coins));
+        coinController.Fly(stored - coins, stored, fromRect, toRect, coinText, RefreshCounters, PayoutStep(coins));
     }
 
     /// <summary>Coins one flying icon carries: 1 for 10 to 99 coins, 10 for 100 to 999, and so on.</summary>
@@ -156,5 +183,28 @@ public sealed class ShopView : BaseView
     {
         World.Game().UiManager?.GetView<MainView>()?.ShowCurrency();
         World.Game().UiManager?.GetView<ReviveView>()?.SetCoin();
+    }
+
+    /// <summary>The exchange: a price in stars, what it pays, and its button; answers the price's text.</summary>
+    private static Text ExchangeOffer(RectTransform card, ShopView view)
+    {
+        var offer = Ui.Rect(card, "ExchangeOffer", Anchors.Top, new Vector2(0, 410), new Vector2(740, 250));
+        Ui.Panel(offer, Palette.Cream, 48, raycast: false);
+        var price = Ui.Rect(offer, "Price", Anchors.Top, new Vector2(0, 22), new Vector2(700, 90));
+        Ui.Icon(Ui.Rect(price, "StarIcon", Anchors.Center, new Vector2(-210, 0), new Vector2(76, 76)), Icons.Star, Palette.Sun);
+        var priceText = Ui.Label(Ui.Rect(price, "StarPrice", Anchors.Center, new Vector2(-110, 0), new Vector2(150, 86)), "100", 66, Palette.Ink);
+        Ui.Icon(Ui.Rect(price, "Arrow", Anchors.Center, new Vector2(0, 0), new Vector2(60, 60)), Icons.ArrowRight, Palette.InkSoft);
+        Ui.Icon(Ui.Rect(price, "CoinIcon", Anchors.Center, new Vector2(110, 0), new Vector2(76, 76)), Icons.Coins, Palette.SunDeep);
+        Ui.Label(Ui.Rect(price, "CoinAmount", Anchors.Center, new Vector2(210, 0), new Vector2(120, 86)), ExchangeCoins.ToString(CultureInfo.InvariantCulture), 66, Palette.Ink);
+        Ui.Button(offer, "ExchangeStars", Anchors.Top, new Vector2(0, 122), new Vector2(560, 112), Palette.MintDeep, "Exchange", Icons.Star, view.OnCoinFromStar, fontSize: 56);
+        return priceText;
+    }
+
+    private static void VideoOffer(RectTransform card, ShopView view)
+    {
+        var video = Ui.Rect(card, "VideoOffer", Anchors.Top, new Vector2(0, 690), new Vector2(740, 200));
+        Ui.Panel(video, Palette.Cream, 48, raycast: false);
+        Ui.Label(Ui.Rect(video, "Hint", Anchors.Top, new Vector2(0, 16), new Vector2(700, 60)), "Watch a video for " + VideoCoins + " coins", 44, Palette.InkSoft, font: UiFonts.SemiBold);
+        Ui.Button(video, "ShopVideo", Anchors.Top, new Vector2(0, 80), new Vector2(560, 106), Palette.SkyDeep, "Free Coins", Icons.Film, view.OnWatchAd, fontSize: 54);
     }
 }

@@ -26,9 +26,9 @@ public sealed class GeneralPopupManager : Manager
     public void BuildPopups(RectTransform canvas)
     {
         // Drawn in this order: a message opened from a lives popup (too few coins, no video) lies over it.
-        GetMoreLivesPopup = LivesPopupScreen.Build(canvas, "GetMoreLivesPopup", "More Lives", Icons.Heart, Palette.Berry,
+        GetMoreLivesPopup = LivesPopup.Build(canvas, "GetMoreLivesPopup", "More Lives", Icons.Heart, Palette.Berry,
             () => HideNoMoreLives());
-        NoMoreLivesPopup = LivesPopupScreen.Build(canvas, "NoMoreLivesPopup", "Out of Lives", Icons.HeartCrack, Palette.BerryDeep,
+        NoMoreLivesPopup = LivesPopup.Build(canvas, "NoMoreLivesPopup", "Out of Lives", Icons.HeartCrack, Palette.BerryDeep,
             () => Life.CloseNoMoreLives(canvas.GameObject.World));
         namePopup = DisplayNamePopup.Build(canvas);
         AddressPopup = AddressPopup.Build(canvas);

@@ -1,4 +1,5 @@
 using Trinket.Game.Economy;
+using Trinket.Game.Online;
 using Trinket.Game.Play;
 using Trinket.Game.Progress;
 
@@ -10,13 +11,40 @@ namespace Trinket.Game.Menus;
 /// </summary>
 public sealed class MainView : BaseView
 {
-    public Text? LevelText { get; set; }
-    public Text? StarText { get; set; }
-    public Text? CoinText { get; set; }
-    public GameObject? RateUsPopup { get; set; }
-
+    private Text? levelText;
+    private Text? starText;
+    private Text? coinText;
     private int shownStars = -1;
     private int shownCoins = -1;
+
+    /// <summary>The start screen, with the lives bar in its top-left corner.</summary>
+    public static MainView Build(RectTransform canvas)
+    {
+        var rect = Ui.Fill(canvas, "MainView");
+        var view = rect.Add<MainView>();
+        Ui.Panel(rect, Palette.Sky.WithAlpha(0.0f));
+        var toys = FloatingToys(rect);
+        TitleLines(rect);
+
+        var badge = Ui.Rect(rect, "Level Badge", Anchors.Center, new Vector2(0, 60), new Vector2(360, 100));
+        Ui.Panel(badge, Palette.Paper, 50, shadow: true, raycast: false);
+        view.levelText = Ui.Label(Ui.Fill(badge, "Text"), "Level 1", 56, Palette.Ink);
+
+        var play = Ui.Button(rect, "Play", Anchors.Center, new Vector2(0, 260), new Vector2(560, 180), Palette.MintDeep, "Play", Icons.Play, view.OnPlay, fontSize: 96);
+        StartScreenLife.Add(rect, toys, (RectTransform)play.Transform);
+
+        // The player's stars and coins, across from the lives bar.
+        view.coinText = Ui.Pill(rect, "MenuCoins", Anchors.TopRight, new Vector2(-28, 44), new Vector2(250, 100), Icons.Coins, Palette.SunDeep, "0").Text;
+        view.starText = Ui.Pill(rect, "MenuStars", Anchors.TopRight, new Vector2(-298, 44), new Vector2(250, 100), Icons.Star, Palette.Sun, "0").Text;
+
+        // Shop, leaderboard, settings and rate us: round buttons with their names beneath.
+        RoundButton(rect, "Shop", "Shop", Icons.Coins, Palette.SunDeep, -390, view.OnShop);
+        RoundButton(rect, "Leaderboard", "Leaderboard", Icons.Trophy, Palette.SkyDeep, -130, view.OnLeaderboard);
+        RoundButton(rect, "Settings", "Settings", Icons.Gear, Palette.Lilac, 130, view.OnSettings);
+        RoundButton(rect, "RateUs", "Rate Us", Icons.Star, Palette.Berry, 390, view.OnRateUs);
+        Life.Build(rect, Anchors.TopLeft, new Vector2(28, 44));
+        return view;
+    }
 
     public override void Show()
     {
@@ -27,28 +55,28 @@ public sealed class MainView : BaseView
 
     public void ShowLevel()
     {
-        if (LevelText is not null && World.Game().DataManager is { } data)
+        if (levelText is not null && World.Game().DataManager is { } data)
         {
-            LevelText.Value = "Level " + data.Level.ToString(CultureInfo.InvariantCulture);
+            levelText.Value = "Level " + data.Level.ToString(CultureInfo.InvariantCulture);
         }
     }
 
     public void ShowCurrency()
     {
-        if (StarText is not null && World.Game().DataManager is { } data)
+        if (starText is not null && World.Game().DataManager is { } data)
         {
             shownStars = data.Stars;
-            StarText.Value = shownStars.ToString(CultureInfo.InvariantCulture);
+            starText.Value = shownStars.ToString(CultureInfo.InvariantCulture);
         }
         SetCoinText();
     }
 
     public void SetCoinText()
     {
-        if (CoinText is not null && World.Game().DataManager is { } data)
+        if (coinText is not null && World.Game().DataManager is { } data)
         {
             shownCoins = data.Coins;
-            CoinText.Value = shownCoins.ToString(CultureInfo.InvariantCulture);
+            coinText.Value = shownCoins.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -62,11 +90,11 @@ public sealed class MainView : BaseView
         {
             return;
         }
-        if (StarText is not null && data.Stars != shownStars)
+        if (starText is not null && data.Stars != shownStars)
         {
             ShowCurrency();
         }
-        else if (CoinText is not null && data.Coins != shownCoins)
+        else if (coinText is not null && data.Coins != shownCoins)
         {
             SetCoinText();
         }
@@ -86,9 +114,11 @@ public sealed class MainView : BaseView
     /// <summary>The shop opens over the start screen, which stays beneath it.</summary>
     public void OnShop() => World.Game().UiManager.ShowView<ShopView>();
 
+    public void OnLeaderboard() => World.Game().UiManager.ShowView<LeaderboardView>();
+
     public void OnSettings() => World.Game().UiManager.ShowView<SettingsView>();
 
-    public void OnRateUs() => RateUsPopup?.SetActive(true);
+    public void OnRateUs() => ReviewManager.Of(World)?.ShowPrompt();
 
     protected internal override void OnEnable()
     {
@@ -96,5 +126,52 @@ public sealed class MainView : BaseView
         SettingsView.ApplyStoredSound(World);
         ShowLevel();
         ShowCurrency();
+    }
+
+    /// <summary>A scatter of toy icons behind the title, left to float.</summary>
+    private static List<RectTransform> FloatingToys(RectTransform rect)
+    {
+        (int glyph, Color color, Vector2 at, float size)[] toys =
+        [
+            (Icons.Heart, Palette.Berry, new(-330, -560), 150), (Icons.Star, Palette.Sun, new(320, -600), 170),
+            (Icons.Snowflake, Palette.SkyDeep, new(-380, 180), 120), (Icons.Wand, Palette.Lilac, new(360, 150), 130),
+            (Icons.Coins, Palette.SunDeep, new(-330, 760), 120), (Icons.Heart, Palette.Mint, new(340, 780), 110),
+        ];
+        var floating = new List<RectTransform>();
+        foreach (var (glyph, color, at, size) in toys)
+        {
+            var icon = Ui.Icon(Ui.Rect(rect, "Toy", Anchors.Center, at, new Vector2(size, size)), glyph, color);
+            icon.ShadowColor = Palette.Shade.WithAlpha(0.25f);
+            floating.Add(icon.RectTransform);
+        }
+        return floating;
+    }
+
+    /// <summary>The game's name in two outlined lines, and the tagline under it.</summary>
+    private static void TitleLines(RectTransform rect)
+    {
+        var title = Ui.Rect(rect, "Title", Anchors.Center, new Vector2(0, -330), new Vector2(980, 380));
+        TitleLine(title, "Line 1", 0, "Trinket", Palette.Berry);
+        TitleLine(title, "Line 2", 170, "Trio", Palette.SkyDeep);
+        var tagline = Ui.Label(Ui.Rect(rect, "Tagline", Anchors.Center, new Vector2(0, -80), new Vector2(900, 80)), "Match three of a kind!", 58, Palette.Ink, font: UiFonts.SemiBold);
+        tagline.ShadowColor = Color.White.WithAlpha(0.8f);
+        tagline.ShadowOffset = new Vector2(0, 3);
+    }
+
+    private static void TitleLine(RectTransform title, string name, float y, string text, Color color)
+    {
+        var line = Ui.Label(Ui.Rect(title, name, Anchors.Top, new Vector2(0, y), new Vector2(980, 190)), text, 190, color);
+        line.OutlineColor = Color.White;
+        line.OutlineWidth = 10;
+        line.ShadowColor = Palette.Shade.WithAlpha(0.35f);
+        line.ShadowOffset = new Vector2(0, 12);
+    }
+
+    private static void RoundButton(RectTransform rect, string name, string caption, int glyph, Color color, float x, Action onClick)
+    {
+        Ui.Button(rect, name, Anchors.Center, new Vector2(x, 480), new Vector2(170, 170), color, null, glyph, onClick);
+        var label = Ui.Label(Ui.Rect(rect, name + "Caption", Anchors.Center, new Vector2(x, 600), new Vector2(240, 64)), caption, 46, Palette.Ink);
+        label.ShadowColor = Color.White.WithAlpha(0.8f);
+        label.ShadowOffset = new Vector2(0, 3);
     }
 }

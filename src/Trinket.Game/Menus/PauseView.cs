@@ -6,6 +6,20 @@ namespace Trinket.Game.Menus;
 /// <summary>The pause popup: game time stands still while it is open; every way out restores it.</summary>
 public sealed class PauseView : BaseView
 {
+    /// <summary>Resume, replay and home; the two that give the level up say what they cost.</summary>
+    public static PauseView Build(RectTransform canvas)
+    {
+        var (rect, card) = Cards.Screen(canvas, "PauseView", "Paused", Icons.Pause, Palette.Lilac);
+        var view = rect.Add<PauseView>();
+        Ui.Button(card, "Resume", Anchors.Top, new Vector2(0, 250), new Vector2(600, 140), Palette.MintDeep, "Resume", Icons.Play, view.OnClosePopup);
+        var replay = Ui.Button(card, "Replay", Anchors.Top, new Vector2(0, 420), new Vector2(600, 140), Palette.SkyDeep, "Replay", Icons.Replay, view.OnReplay);
+        var home = Ui.Button(card, "Home", Anchors.Top, new Vector2(0, 590), new Vector2(600, 140), Palette.BerryDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
+        Cards.LifeCost((RectTransform)replay.Transform);
+        Cards.LifeCost((RectTransform)home.Transform);
+        rect.GameObject.SetActive(false);
+        return view;
+    }
+
     public override void Show()
     {
         base.Show();

@@ -10,9 +10,9 @@ public sealed class VolumeSlider : Component, IUiPointerHandler, IUiDragHandler
     public const float Step = 0.1f;
 
     private float value = 1f;
+    private Image? fill;
+    private RectTransform? knob;
 
-    public Image? Fill { get; set; }
-    public RectTransform? Knob { get; set; }
     public UiEvent<float> OnValueChanged { get; } = new();
 
     public float Value
@@ -61,13 +61,13 @@ public sealed class VolumeSlider : Component, IUiPointerHandler, IUiDragHandler
 
     private void Redraw()
     {
-        if (Fill is not null)
+        if (fill is not null)
         {
-            Fill.FillAmount = value;
+            fill.FillAmount = value;
         }
-        if (Knob is not null)
+        if (knob is not null)
         {
-            Knob.AnchoredPosition = new Vector2(Track.SizeDelta.X * value, 0);
+            knob.AnchoredPosition = new Vector2(Track.SizeDelta.X * value, 0);
         }
     }
 
@@ -93,8 +93,8 @@ public sealed class VolumeSlider : Component, IUiPointerHandler, IUiDragHandler
         face.OutlineColor = accent;
         face.OutlineWidth = 8;
         var slider = track.Add<VolumeSlider>();
-        slider.Fill = fill;
-        slider.Knob = knob;
+        slider.fill = fill;
+        slider.knob = knob;
         return slider;
     }
 }

@@ -6,18 +6,18 @@ namespace Trinket.Game.Menus;
 /// </summary>
 public sealed class VolumeSliders : Component
 {
-    public VolumeSlider? Music { get; set; }
-    public VolumeSlider? Effects { get; set; }
+    private VolumeSlider? music;
+    private VolumeSlider? effects;
 
     /// <summary>Two slider rows, the music one at <paramref name="y"/> from the card's top and the effects one below it.</summary>
     public static VolumeSliders Build(RectTransform card, float y, float width = 680)
     {
         var area = Ui.Rect(card, "Volumes", Anchors.Top, new Vector2(0, y), new Vector2(width, 240));
         var rows = area.Add<VolumeSliders>();
-        rows.Music = VolumeSlider.Build(area, "MusicVolume", new Vector2(0, 0), "Music", Icons.Music, Palette.SkyDeep, width);
-        rows.Effects = VolumeSlider.Build(area, "EffectsVolume", new Vector2(0, 120), "Effects", Icons.Volume, Palette.MintDeep, width);
-        rows.Music.OnValueChanged.AddListener(v => card.GameObject.World.Game().AudioManager?.SetMusicVolume(v));
-        rows.Effects.OnValueChanged.AddListener(v => card.GameObject.World.Game().AudioManager?.SetEffectsVolume(v));
+        rows.music = VolumeSlider.Build(area, "MusicVolume", new Vector2(0, 0), "Music", Icons.Music, Palette.SkyDeep, width);
+        rows.effects = VolumeSlider.Build(area, "EffectsVolume", new Vector2(0, 120), "Effects", Icons.Volume, Palette.MintDeep, width);
+        rows.music.OnValueChanged.AddListener(v => card.GameObject.World.Game().AudioManager?.SetMusicVolume(v));
+        rows.effects.OnValueChanged.AddListener(v => card.GameObject.World.Game().AudioManager?.SetEffectsVolume(v));
         return rows;
     }
 
@@ -27,13 +27,13 @@ public sealed class VolumeSliders : Component
         {
             return;
         }
-        if (Music is not null)
+        if (music is not null)
         {
-            Music.Value = audio.Settings.MusicVolume;
+            music.Value = audio.Settings.MusicVolume;
         }
-        if (Effects is not null)
+        if (effects is not null)
         {
-            Effects.Value = audio.Settings.EffectsVolume;
+            effects.Value = audio.Settings.EffectsVolume;
         }
     }
 }

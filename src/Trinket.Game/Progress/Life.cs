@@ -8,8 +8,33 @@ namespace Trinket.Game.Progress;
 /// </summary>
 public sealed class Life : Component
 {
-    public IReadOnlyList<Text> LifeText { get; set; } = [];
-    public IReadOnlyList<Text> TimerText { get; set; } = [];
+    private Text? lifeText;
+    private Text? timerText;
+
+    /// <summary>The bar on <paramref name="parent"/>: a heart with the count, the countdown to the next life, and a plus button.</summary>
+    public static Life Build(RectTransform parent, Vector2 anchor, Vector2 position)
+    {
+        var size = new Vector2(400, 100);
+        var rect = Ui.Rect(parent, "LifeBar", anchor, position, size);
+        var back = Ui.Panel(rect, Palette.Paper, size.Y / 2, shadow: true, raycast: false);
+        back.OutlineColor = Palette.Berry.WithAlpha(0.55f);
+        back.OutlineWidth = 5;
+        var life = rect.Add<Life>();
+
+        var heart = Ui.Rect(rect, "Heart", Anchors.Left, new Vector2(8, 0), new Vector2(104, 104));
+        var icon = Ui.Icon(heart, Icons.Heart, Palette.Berry);
+        icon.ShadowColor = Palette.Shade.WithAlpha(0.3f);
+        icon.ShadowOffset = new Vector2(0, 5);
+        life.lifeText = Ui.Label(Ui.Rect(heart, "Count", Anchors.Center, new Vector2(0, -4), new Vector2(80, 64)), "5", 52, Color.White);
+        life.lifeText.OutlineColor = Palette.BerryDeep;
+        life.lifeText.OutlineWidth = 3;
+
+        life.timerText = Ui.Label(Ui.Rect(rect, "Countdown", Anchors.Left, new Vector2(122, -2), new Vector2(170, 80)), "FULL", 50, Palette.Ink);
+        life.timerText.MinSize = 30;
+
+        Ui.Button(rect, "PlusLives", Anchors.Right, new Vector2(-10, 0), new Vector2(84, 84), Palette.MintDeep, null, Icons.Plus, life.OnPlusHealth);
+        return life;
+    }
 
     protected internal override void OnEnable() => Refresh();
 
@@ -54,15 +79,13 @@ public sealed class Life : Component
         {
             return;
         }
-        var count = lives.LifeCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var text in LifeText)
+        if (lifeText is not null)
         {
-            text.Value = count;
+            lifeText.Value = lives.LifeCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        var countdown = lives.TimerText;
-        foreach (var text in TimerText)
+        if (timerText is not null)
         {
-            text.Value = countdown;
+            timerText.Value = lives.TimerText;
         }
     }
 }

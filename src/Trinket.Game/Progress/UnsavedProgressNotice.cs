@@ -11,7 +11,7 @@ public sealed class UnsavedProgressNotice : Component
     public const string Message = "Progress is not being saved";
     public const string StripName = "UnsavedProgressStrip";
 
-    public GameObject? Strip { get; set; }
+    private GameObject? strip;
 
     /// <summary>Builds the notice on the canvas; build it after the screens so it stays on top.</summary>
     public static UnsavedProgressNotice Build(RectTransform canvas)
@@ -24,7 +24,7 @@ public sealed class UnsavedProgressNotice : Component
         var label = Ui.Label(Ui.Fill(rect, "Text"), Message, 46, Color.White);
         label.ShadowColor = Palette.Shade.WithAlpha(0.4f);
         label.ShadowOffset = new Vector2(0, 3);
-        notice.Strip = rect.GameObject;
+        notice.strip = rect.GameObject;
         rect.GameObject.SetActive(false);
         return notice;
     }
@@ -32,9 +32,9 @@ public sealed class UnsavedProgressNotice : Component
     protected internal override void Update()
     {
         var show = World.Game().Context.ProgressNotSaved;
-        if (Strip is not null && Strip.ActiveSelf != show)
+        if (strip is not null && strip.ActiveSelf != show)
         {
-            Strip.SetActive(show);
+            strip.SetActive(show);
         }
     }
 }

@@ -1,10 +1,12 @@
 using Trinket.Engine.Storage;
+using Trinket.Engine.UI;
 using Trinket.Game.App;
 using Trinket.Game.Economy;
 using Trinket.Game.Interface;
 using Trinket.Game.Menus;
 using Trinket.Game.Play;
 using Trinket.Game.Tests.Progress;
+using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Economy;
 
@@ -78,7 +80,7 @@ public sealed class LivesPopupTests
 
         Assert.Equal(coinsAfter, rig.Services.DataManager.Coins);
         // The start screen beneath shows what is left.
-        Assert.Equal(coinsAfter.ToString(), rig.Services.UiManager.GetView<MainView>()!.CoinText!.Value);
+        Assert.Equal(coinsAfter.ToString(), rig.Services.UiManager.GetView<MainView>()!.Element<Text>("MenuCoins", "Text").Value);
         Assert.Equal(livesAfter, rig.Lives.LifeCount);
         Assert.Equal(toldShort, rig.Services.UiManager.GetView<ShopView>()!.IsShown);
         Assert.Equal(toldShort, Popups(rig).GetMoreLivesPopup!.ActiveSelf);

@@ -1,4 +1,5 @@
 using Trinket.Engine.Storage;
+using Trinket.Engine.UI;
 using Trinket.Game.Ads;
 using Trinket.Game.App;
 using Trinket.Game.Economy;
@@ -14,6 +15,8 @@ public sealed class ShopTests
 {
     private static ShopView Shop(GameHarness game) => game.Services.UiManager.GetView<ShopView>()!;
     private static GeneralPopupManager Popups(GameHarness game) => game.Services.GeneralPopupManager;
+    private static Text Counter(GameHarness game, string pill) => Shop(game).Element<Text>("Card", pill, "Text");
+    private static CoinController Payout(GameHarness game) => Shop(game).GetComponent<CoinController>()!;
 
     private static GameHarness OpenShop(int stars, int coins, double videoSeconds = 1)
     {
@@ -47,11 +50,11 @@ public sealed class ShopTests
         game.TapButton("ExchangeStars");
 
         Assert.Equal(starsAfter, game.Services.DataManager.Stars);
-        Assert.Equal(starsAfter.ToString(), Shop(game).StarText!.Value);
+        Assert.Equal(starsAfter.ToString(), Counter(game, "ShopStars").Value);
         // Credited and on disk with the stars' spending; the counter waits for the claim's coins to land.
         Assert.Equal(coinsAfter, game.Services.DataManager.Coins);
         Assert.Equal(coinsAfter, StoredCoins(game));
-        Assert.Equal(coins.ToString(), Shop(game).CoinText!.Value);
+        Assert.Equal(coins.ToString(), Counter(game, "ShopCoins").Value);
         if (!goesThrough)
         {
             Assert.True(Popups(game).Popup!.GameObject.ActiveSelf);
@@ -63,9 +66,9 @@ public sealed class ShopTests
         game.TapButton("Claim");
         // The claim pays nothing more; the coins are counted up on the shop's counter as they land.
         Assert.Equal(coinsAfter, game.Services.DataManager.Coins);
-        Assert.Equal(10, Shop(game).CoinController!.LastCarried.Count);
+        Assert.Equal(10, Payout(game).LastCarried.Count);
         game.Seconds(2);
-        Assert.Equal(coinsAfter.ToString(), Shop(game).CoinText!.Value);
+        Assert.Equal(coinsAfter.ToString(), Counter(game, "ShopCoins").Value);
         game.TapButton("Close");
         game.TapButton("ShopBack");
         Assert.False(Shop(game).IsShown);
@@ -141,7 +144,7 @@ public sealed class ShopTests
         game.Step(2);
 
         Assert.Equal(15, game.Services.DataManager.Coins);
-        var counter = overRevive ? revive.CoinText! : game.Services.UiManager.GetView<MainView>()!.CoinText!;
+        var counter = overRevive ? revive.CoinText! : game.Services.UiManager.GetView<MainView>()!.Element<Text>("MenuCoins", "Text");
         Assert.Equal("15", counter.Value);
         game.Seconds(2);
         Assert.Equal("15", counter.Value);
@@ -171,11 +174,11 @@ public sealed class ShopTests
         }
         game.TapButton("AdCollectButton");
         game.Step(5);
-        Assert.Equal("3", Shop(game).CoinText!.Value);
+        Assert.Equal("3", Counter(game, "ShopCoins").Value);
         game.TapButton("Claim");
         game.Seconds(2);
         Assert.Equal(13, game.Services.DataManager.Coins);
-        Assert.Equal("13", Shop(game).CoinText!.Value);
+        Assert.Equal("13", Counter(game, "ShopCoins").Value);
     }
 
     [Fact]
@@ -211,11 +214,11 @@ public sealed class ShopTests
         game.Services.DataManager.Coins += coins;
         Shop(game).FlyCoins(coins, null);
         Assert.Equal(4 + coins, game.Services.DataManager.Coins);
-        Assert.Equal("4", Shop(game).CoinText!.Value);
-        Assert.Equal(icons, Shop(game).CoinController!.LastCarried.Count);
-        Assert.Equal(4 + coins, Shop(game).CoinController!.LastCarried[^1]);
+        Assert.Equal("4", Counter(game, "ShopCoins").Value);
+        Assert.Equal(icons, Payout(game).LastCarried.Count);
+        Assert.Equal(4 + coins, Payout(game).LastCarried[^1]);
         game.Seconds(2);
-        Assert.Equal((4 + coins).ToString(), Shop(game).CoinText!.Value);
+        Assert.Equal((4 + coins).ToString(), Counter(game, "ShopCoins").Value);
     }
 
     [Fact]

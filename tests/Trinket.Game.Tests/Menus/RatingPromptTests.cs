@@ -1,6 +1,7 @@
 using Trinket.Engine.Diagnostics;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
+using Trinket.Engine.UI;
 using Trinket.Game.App;
 using Trinket.Game.Menus;
 using Trinket.Game.Tests.Support;
@@ -83,8 +84,8 @@ public sealed class RatingPromptTests
         game.TapButton("RateStar5");
         game.TapButton("RateLater");
         game.TapButton("RateUs");
-        var popup = game.World.Find("RateUsPopup")!.GetComponent<RateUsPopup>()!;
-        Assert.All(popup.Stars, s => Assert.Equal(RateUsPopup.DimStar, s.Color));
+        var stars = Enumerable.Range(1, 5).Select(i => game.World.Find("RateStar" + i)!.GetComponent<Image>()!);
+        Assert.All(stars, s => Assert.Equal(RateUsPopup.DimStar, s.Color));
         game.TapButton("RateSubmit");
 
         Assert.Equal([Store], game.UrlOpener.Opened);

@@ -101,7 +101,7 @@ public sealed class BackendLoginTests
         var fake = new BackendFake { Login = new GameBackendLogin("player-7", created, name, statistics) };
         using var game = Start(fake, local);
         game.Step();
-        var menuLevel = game.Services.UiManager.GetView<MainView>()!.LevelText!;
+        var menuLevel = game.Services.UiManager.GetView<MainView>()!.Element<Text>("Level Badge", "Text");
         menuLevel.Value = "stale";
         Settle(game);
 

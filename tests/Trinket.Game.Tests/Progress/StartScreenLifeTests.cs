@@ -1,3 +1,4 @@
+using Trinket.Engine.UI;
 using Trinket.Game.Progress;
 using Trinket.Game.Tests.Support;
 
@@ -11,16 +12,18 @@ public sealed class StartScreenLifeTests
     {
         using var game = new GameHarness();
         game.Step(2);
-        var life = game.World.FindFirst<StartScreenLife>()!;
-        var rest = life.Toys.Select(t => t.AnchoredPosition).ToList();
+        var toys = game.World.Find("MainView")!.Transform.Children.Where(c => c.GameObject.Name == "Toy").Cast<RectTransform>().ToList();
+        var play = (RectTransform)game.World.Find("Play")!.Transform;
+        Assert.NotEmpty(toys);
+        var rest = toys.Select(t => t.AnchoredPosition).ToList();
         var moved = new HashSet<int>();
         var scales = new List<float>();
         for (var i = 0; i < 90; i++)
         {
             game.Step();
-            for (var k = 0; k < life.Toys.Count; k++)
+            for (var k = 0; k < toys.Count; k++)
             {
-                var d = life.Toys[k].AnchoredPosition - rest[k];
+                var d = toys[k].AnchoredPosition - rest[k];
                 Assert.Equal(0f, d.X);
                 Assert.InRange(MathF.Abs(d.Y), 0f, StartScreenLife.FloatHeight * 2 + 0.01f);
                 if (MathF.Abs(d.Y) > 1f)
@@ -28,9 +31,9 @@ public sealed class StartScreenLifeTests
                     moved.Add(k);
                 }
             }
-            scales.Add(life.PlayButton!.Scale.X);
+            scales.Add(play.Scale.X);
         }
-        Assert.Equal(life.Toys.Count, moved.Count);
+        Assert.Equal(toys.Count, moved.Count);
         Assert.InRange(scales.Min(), 1f, 1f + StartScreenLife.BreathScale);
         Assert.InRange(scales.Max(), 1f, 1f + StartScreenLife.BreathScale + 1e-4f);
         Assert.True(scales.Max() - scales.Min() > StartScreenLife.BreathScale / 3, "the Play button breathes");
@@ -38,6 +41,6 @@ public sealed class StartScreenLifeTests
         game.TapButton("Play");
         game.Step(5);
         Assert.Contains("Level 1", game.VisibleTexts());
-        Assert.False(life.IsActiveAndEnabled);
+        Assert.False(game.World.FindFirst<StartScreenLife>(includeInactive: true)!.IsActiveAndEnabled);
     }
 }
