@@ -10,7 +10,7 @@ public sealed class MessagePopupTests
     private static GeneralPopupManager Popups(GameHarness game) => game.Services.GeneralPopupManager;
 
     /// <summary>Whether the popup's button of that name (Close or Claim) is on show.</summary>
-    private static bool Shows(GeneralPopup popup, string button) => popup.Transform.Find("Card")!.Find(button)!.GameObject.ActiveInHierarchy;
+    private static bool Shows(GeneralPopup popup, string button) => popup.Element<CustomButton>("Card", button).GameObject.ActiveInHierarchy;
 
     [Fact]
     public void An_information_popup_shows_its_texts_and_only_the_close_button()

@@ -34,9 +34,7 @@ public sealed class BackendLoginTests
     private static string? MessageShown(GameHarness game)
     {
         var popup = game.Services.GeneralPopupManager.Popup!;
-        var card = popup.Transform.Find("Card")!;
-        string Label(string name) => card.Find(name)!.GameObject.GetComponent<Text>()!.Value;
-        return popup.GameObject.ActiveSelf ? Label("Title") + ": " + Label("Message") : null;
+        return popup.GameObject.ActiveSelf ? popup.Element<Text>("Card", "Title").Value + ": " + popup.Element<Text>("Card", "Message").Value : null;
     }
 
     /// <summary>The open name popup's field.</summary>

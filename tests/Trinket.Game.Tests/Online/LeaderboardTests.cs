@@ -52,8 +52,8 @@ public sealed class LeaderboardTests
 
         public List<LeaderboardItem> Rows => [.. View.ShownRows()];
 
-        /// <summary>The open screen's scrolling list.</summary>
-        public ScrollView Scroll => Game.World.Find("LeaderboardList")!.GetComponent<ScrollView>()!;
+        /// <summary>The screen's scrolling list.</summary>
+        public ScrollView Scroll => View.Element<ScrollView>("Card", "LeaderboardList");
 
         /// <summary>The slots of the list, rows and separator, in display order.</summary>
         public RectTransform List => Scroll.Content!;
@@ -73,7 +73,7 @@ public sealed class LeaderboardTests
                     continue;
                 }
                 var item = child.GetComponent<LeaderboardItem>();
-                places.Add(item is null ? "-" : Part<LeaderboardBadge>(item, "Badge").GameObject.ActiveSelf ? BadgeNumber(item) : Part<Text>(item, "Rank").Value);
+                places.Add(item is null ? "-" : item.Element<LeaderboardBadge>("Badge").GameObject.ActiveSelf ? BadgeNumber(item) : item.Element<Text>("Rank").Value);
             }
             return places;
         }
@@ -81,11 +81,8 @@ public sealed class LeaderboardTests
         public void Dispose() => Game.Dispose();
     }
 
-    /// <summary>The part of that name of a row: "Badge", "Rank", "Flag" or "Name".</summary>
-    internal static T Part<T>(LeaderboardItem row, string name) where T : class => row.Transform.Find(name)!.GameObject.GetComponent<T>()!;
-
     /// <summary>The number on a row's medal.</summary>
-    private static string BadgeNumber(LeaderboardItem row) => Part<LeaderboardBadge>(row, "Badge").Transform.Find("Face")!.Find("Number")!.GameObject.GetComponent<Text>()!.Value;
+    private static string BadgeNumber(LeaderboardItem row) => row.Element<Text>("Badge", "Face", "Number").Value;
 
     private static LeaderboardRow Row(long position, string? id = null, string? country = null) =>
         new(position, id ?? "p" + position, "Player " + position, 500 - (int)Math.Min(position, 400), country);
@@ -184,15 +181,15 @@ public sealed class LeaderboardTests
         var rows = board.Rows;
         for (var i = 0; i < 3; i++)
         {
-            Assert.Same(LeaderboardMedal.Podium[i], Part<LeaderboardBadge>(rows[i], "Badge").Medal);
+            Assert.Same(LeaderboardMedal.Podium[i], rows[i].Element<LeaderboardBadge>("Badge").Medal);
             Assert.Equal((i + 1).ToString(), BadgeNumber(rows[i]));
-            Assert.False(Part<Text>(rows[i], "Rank").GameObject.ActiveSelf);
+            Assert.False(rows[i].Element<Text>("Rank").GameObject.ActiveSelf);
         }
         Assert.Equal([LeaderboardMedal.Gold, LeaderboardMedal.Silver, LeaderboardMedal.Bronze],
-            rows.Take(3).Select(r => Part<LeaderboardBadge>(r, "Badge").Medal!).ToArray());
-        Assert.False(Part<LeaderboardBadge>(rows[3], "Badge").GameObject.ActiveSelf);
-        Assert.True(Part<Text>(rows[3], "Rank").GameObject.ActiveSelf);
-        Assert.Equal("4", Part<Text>(rows[3], "Rank").Value);
+            rows.Take(3).Select(r => r.Element<LeaderboardBadge>("Badge").Medal!).ToArray());
+        Assert.False(rows[3].Element<LeaderboardBadge>("Badge").GameObject.ActiveSelf);
+        Assert.True(rows[3].Element<Text>("Rank").GameObject.ActiveSelf);
+        Assert.Equal("4", rows[3].Element<Text>("Rank").Value);
     }
 
     [Fact]
@@ -241,7 +238,7 @@ public sealed class LeaderboardTests
 
         Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "11", "12"], board.Places());
         Assert.Equal([11], Highlighted(board));
-        Assert.Equal("Player 10", Part<Text>(board.Rows[10], "Name").Value);
+        Assert.Equal("Player 10", board.Rows[10].Element<Text>("Name").Value);
     }
 
     [Fact]
@@ -277,7 +274,7 @@ public sealed class LeaderboardTests
         board.View.ShowLeaderboard([Row(0, country: country), Row(1, country: "IT")]);
         board.Game.Step();
 
-        var flag = Part<FlagImage>(board.Rows[0], "Flag");
+        var flag = board.Rows[0].Element<FlagImage>("Flag");
         if (expected is null)
         {
             Assert.False(flag.GameObject.ActiveInHierarchy);
@@ -287,7 +284,7 @@ public sealed class LeaderboardTests
             Assert.True(flag.GameObject.ActiveInHierarchy);
             Assert.Same(expected == "neutral" ? FlagData.Neutral : FlagData.Common.FlagCollection[expected], flag.Design);
         }
-        Assert.Same(FlagData.Common.FlagCollection["IT"], Part<FlagImage>(board.Rows[1], "Flag").Design);
+        Assert.Same(FlagData.Common.FlagCollection["IT"], board.Rows[1].Element<FlagImage>("Flag").Design);
     }
 
     /// <summary>The fifty most populous countries.</summary>
@@ -321,7 +318,7 @@ public sealed class LeaderboardTests
         board.Game.Step();
         foreach (var row in board.Rows)
         {
-            var flag = Part<FlagImage>(row, "Flag");
+            var flag = row.Element<FlagImage>("Flag");
             var frame = flag.GetRectTransform().ScreenRect;
             Assert.NotNull(flag.GameObject.GetComponentsInChildren<Image>().Single(part => part.Sprite is not null).Sprite!.Region);
             foreach (var part in flag.GameObject.GetComponentsInChildren<Image>())
@@ -399,12 +396,12 @@ public sealed class LeaderboardTests
         board.View.ShowLeaderboard([Row(0) with { DisplayName = longName }, Row(1) with { DisplayName = "Wren" }]);
         board.Game.Step();
 
-        var label = Part<Text>(board.Rows[0], "Name");
+        var label = board.Rows[0].Element<Text>("Name");
         Assert.EndsWith(LeaderboardNameFit.Ellipsis, label.Value);
         var measurer = UiSystem.Of(board.Game.World).TextMeasurer;
         Assert.True(measurer.MeasureWidth(label.Value, label.FontId, label.LaidOutFontSize) <= label.RectTransform.SizeDelta.X,
             "the cut name is still wider than its box");
-        Assert.Equal("Wren", Part<Text>(board.Rows[1], "Name").Value);
+        Assert.Equal("Wren", board.Rows[1].Element<Text>("Name").Value);
     }
 
     [Fact]
