@@ -9,18 +9,18 @@ namespace Trinket.Game.Ads;
 /// </summary>
 public sealed class MediationAdNetwork : BasicAdNetwork
 {
-    public string AppKeyAndroid { get; set; } = "";
-    public string AppKeyIOS { get; set; } = "";
+    public string AppKeyAndroid { get; private set; } = "";
+    public string AppKeyIOS { get; private set; } = "";
 
     /// <summary>The key of the desktop the game runs on; when empty (older settings) the Android key stands in.</summary>
-    public string AppKeyDesktop { get; set; } = "";
-    public string AppKey { get; set; } = "";
-    public bool InterstitialRequested { get; set; }
-    public bool InterstitialLoaded { get; set; }
-    public bool VideoRequested { get; set; }
-    public bool VideoLoaded { get; set; }
-    public bool IsRewardCompleted { get; set; }
-    public AdBannerPosition BannerPosition { get; set; } = AdBannerPosition.Bottom;
+    public string AppKeyDesktop { get; private set; } = "";
+    public string AppKey { get; private set; } = "";
+    public bool InterstitialRequested { get; private set; }
+    public bool InterstitialLoaded { get; private set; }
+    public bool VideoRequested { get; private set; }
+    public bool VideoLoaded { get; private set; }
+    public bool IsRewardCompleted { get; private set; }
+    public AdBannerPosition BannerPosition { get; private set; } = AdBannerPosition.Bottom;
 
     private IAdMediationSdk? sdk;
 
@@ -44,6 +44,16 @@ public sealed class MediationAdNetwork : BasicAdNetwork
     }
 
     private bool subscribed;
+
+    /// <summary>Takes the SDK keys and the banner's edge from the settings; called before the network starts.</summary>
+    public void Configure(AdSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        AppKeyAndroid = settings.AppKeyAndroid;
+        AppKeyIOS = settings.AppKeyIos;
+        AppKeyDesktop = settings.AppKeyDesktop;
+        BannerPosition = settings.BannerPosition;
+    }
 
     protected internal override void OnEnable() => Subscribe();
 

@@ -54,10 +54,10 @@ public static class GameScene
         var shop = ShopView.Build(canvasRect);
         var settings = SettingsView.Build(canvasRect);
         var help = HelpView.Build(canvasRect);
-        var leaderboard = LeaderboardScreen.Build(canvasRect);
+        var leaderboard = LeaderboardView.Build(canvasRect);
         ReviewManager.Create(world, managers.Transform, RateUsPopup.Build(canvasRect));
         ui.Views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help, leaderboard];
-        PopupScreens.Build(canvasRect, popups);
+        popups.BuildPopups(canvasRect);
         StackShopOverLivesPopups(shop, popups);
         GameCenter.Ensure(world);
         BackendManager.Ensure(world);
@@ -95,12 +95,11 @@ public static class GameScene
 
     private static void BuildAudio(World world, GameObject managers, GameContext context)
     {
-        var audio = managers.AddComponent<AudioManager>();
         var system = AudioSystem.Of(world);
         var dir = Path.Combine(context.AssetsDirectory, "sounds");
         AudioClip Clip(string file, bool streamed = false) => system.LoadClip(Path.Combine(dir, file), streamed);
         SoundEffect Entry(SoundType type, string file, float volume = 1f) => new() { Type = type, Clips = { Clip(file) }, Volume = volume };
-        audio.Sounds.AddRange(
+        AudioManager.Add(managers,
         [
             Entry(SoundType.ForwardClick, "click.wav", 0.8f),
             Entry(SoundType.Correct, "correct.wav"),
@@ -111,12 +110,7 @@ public static class GameScene
             Entry(SoundType.ItemAdd, "item_add.wav", 0.9f),
             Entry(SoundType.OutOfBox, "out_of_box.wav"),
             Entry(SoundType.BarWarning, "bar_warning.wav", 0.8f),
-        ]);
-        audio.Music = Clip("music_loop.wav", streamed: true);
-        audio.MusicSource = world.CreateObject("Music", managers.Transform).AddComponent<AudioChannel>();
-        audio.SoundSource = world.CreateObject("Effects", managers.Transform).AddComponent<AudioChannel>();
-        audio.PitchSource = world.CreateObject("Combo", managers.Transform).AddComponent<AudioChannel>();
-        audio.PitchSource.Clip = Clip("match.wav");
+        ], Clip("music_loop.wav", streamed: true), Clip("match.wav"));
     }
 
     /// <summary>

@@ -11,8 +11,8 @@ public sealed class ScreenshotNotice : Component
     public const string StripName = "ScreenshotNoticeStrip";
     public const float ShowSeconds = 2.2f;
 
-    public GameObject? Strip { get; set; }
-    public Text? Label { get; set; }
+    private GameObject? strip;
+    private Text? label;
     private int seen;
     private float left;
 
@@ -23,8 +23,8 @@ public sealed class ScreenshotNotice : Component
         var notice = holder.Add<ScreenshotNotice>();
         var rect = Ui.Rect(holder, StripName, Anchors.Top, new Vector2(0, 190), new Vector2(1010, 96));
         Ui.Panel(rect, Palette.Shade.WithAlpha(0.86f), raycast: false, radius: 48);
-        notice.Label = Ui.Label(Ui.Fill(rect, "Text"), "", 34, Color.White);
-        notice.Strip = rect.GameObject;
+        notice.label = Ui.Label(Ui.Fill(rect, "Text"), "", 34, Color.White);
+        notice.strip = rect.GameObject;
         rect.GameObject.SetActive(false);
         return notice;
     }
@@ -42,9 +42,9 @@ public sealed class ScreenshotNotice : Component
         {
             seen = saved.Count;
             left = ShowSeconds;
-            if (Label is not null)
+            if (label is not null)
             {
-                Label.Value = MessageFor(saved.LastFile);
+                label.Value = MessageFor(saved.LastFile);
             }
         }
         else if (left > 0)
@@ -52,9 +52,9 @@ public sealed class ScreenshotNotice : Component
             left -= World.Time.UnscaledDeltaTime;
         }
         var show = left > 0;
-        if (Strip is not null && Strip.ActiveSelf != show)
+        if (strip is not null && strip.ActiveSelf != show)
         {
-            Strip.SetActive(show);
+            strip.SetActive(show);
         }
     }
 }

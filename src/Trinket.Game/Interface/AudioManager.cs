@@ -11,12 +11,31 @@ namespace Trinket.Game.Interface;
 public sealed class AudioManager : Manager
 {
     public List<SoundEffect> Sounds { get; } = [];
-    public AudioClip? Music { get; set; }
-    public AudioChannel? MusicSource { get; set; }
-    public AudioChannel? SoundSource { get; set; }
-    public AudioChannel? PitchSource { get; set; }
-    public AudioSettings Settings { get; set; } = new();
+    private AudioClip? music;
+    public AudioChannel? MusicSource { get; private set; }
+    public AudioChannel? SoundSource { get; private set; }
+    public AudioChannel? PitchSource { get; private set; }
+    public AudioSettings Settings { get; private set; } = new();
     private readonly HashSet<SoundType> reportedMissing = [];
+
+    /// <summary>
+    /// Adds the manager to <paramref name="host"/> with its three channels as children: the music
+    /// loop, the effects, and the combo chime that plays <paramref name="combo"/>.
+    /// </summary>
+    public static AudioManager Add(GameObject host, IEnumerable<SoundEffect> sounds, AudioClip music, AudioClip combo)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var audio = host.AddComponent<AudioManager>();
+        audio.Sounds.AddRange(sounds);
+        audio.music = music;
+        audio.MusicSource = Channel(host, "Music");
+        audio.SoundSource = Channel(host, "Effects");
+        audio.PitchSource = Channel(host, "Combo");
+        audio.PitchSource.Clip = combo;
+        return audio;
+    }
+
+    private static AudioChannel Channel(GameObject host, string name) => host.World.CreateObject(name, host.Transform).AddComponent<AudioChannel>();
 
     public void SetMusicData()
     {
@@ -135,7 +154,7 @@ public sealed class AudioManager : Manager
             return;
         }
         MusicSource.Stop();
-        MusicSource.Clip = Music;
+        MusicSource.Clip = music;
         MusicSource.Loop = true;
         MusicSource.Play();
         StopSequence(nameof(FadeIn));

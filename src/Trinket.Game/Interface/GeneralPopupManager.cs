@@ -1,3 +1,4 @@
+using Trinket.Game.Economy;
 using Trinket.Game.Online;
 using Trinket.Game.Progress;
 
@@ -10,13 +11,31 @@ namespace Trinket.Game.Interface;
 /// </summary>
 public sealed class GeneralPopupManager : Manager
 {
-    public GeneralPopup? Popup { get; set; }
-    public GeneralPopup? PopupClaim { get; set; }
-    public GameObject? LoadingView { get; set; }
-    public GameObject? GetMoreLivesPopup { get; set; }
-    public GameObject? NoMoreLivesPopup { get; set; }
-    public GameObject? LoginPopup { get; set; }
-    public AddressPopup? AddressPopup { get; set; }
+    public GeneralPopup? Popup { get; private set; }
+    public GeneralPopup? PopupClaim { get; private set; }
+    public GameObject? LoadingView => loading?.GameObject;
+    public GameObject? GetMoreLivesPopup { get; private set; }
+    public GameObject? NoMoreLivesPopup { get; private set; }
+    public GameObject? LoginPopup => namePopup?.GameObject;
+    public AddressPopup? AddressPopup { get; private set; }
+
+    private LoadingPanel? loading;
+    private DisplayNamePopup? namePopup;
+
+    /// <summary>Builds every popup, closed, on <paramref name="canvas"/>; call after the screens so they draw on top.</summary>
+    public void BuildPopups(RectTransform canvas)
+    {
+        // Drawn in this order: a message opened from a lives popup (too few coins, no video) lies over it.
+        GetMoreLivesPopup = LivesPopup.Build(canvas, "GetMoreLivesPopup", "More Lives", Icons.Heart, Palette.Berry,
+            () => HideNoMoreLives());
+        NoMoreLivesPopup = LivesPopup.Build(canvas, "NoMoreLivesPopup", "Out of Lives", Icons.HeartCrack, Palette.BerryDeep,
+            () => Life.CloseNoMoreLives(canvas.GameObject.World));
+        namePopup = DisplayNamePopup.Build(canvas);
+        AddressPopup = AddressPopup.Build(canvas);
+        Popup = GeneralPopup.Build(canvas, "Popup", Icons.Info, Palette.SkyDeep);
+        PopupClaim = GeneralPopup.Build(canvas, "PopupClaim", Icons.Coins, Palette.SunDeep);
+        loading = LoadingPanel.Build(canvas);
+    }
 
     public void ActivatePopup(PopupType type, string title, string description)
     {
@@ -70,7 +89,7 @@ public sealed class GeneralPopupManager : Manager
     {
         if (LoadingView is { ActiveSelf: true })
         {
-            if (LoadingView.GetComponent<LoadingPanel>()?.CloseButton is { ActiveSelf: true })
+            if (loading is { CanClose: true })
             {
                 HideLoadingView();
             }
@@ -85,7 +104,7 @@ public sealed class GeneralPopupManager : Manager
         {
             if (popup is { GameObject.ActiveSelf: true })
             {
-                if (popup.ClaimButton is not { ActiveSelf: true })
+                if (!popup.ClaimPending)
                 {
                     popup.OnClose();
                 }
@@ -95,14 +114,7 @@ public sealed class GeneralPopupManager : Manager
         if (LoginPopup is { ActiveSelf: true })
         {
             // As its close cross does: a player without a name gets a generated one.
-            if (LoginPopup.GetComponent<DisplayNamePopup>() is { } namePopup)
-            {
-                namePopup.OnClose();
-            }
-            else
-            {
-                HideLoginPopup();
-            }
+            namePopup?.OnClose();
             return true;
         }
         if (NoMoreLivesPopup is { ActiveSelf: true })

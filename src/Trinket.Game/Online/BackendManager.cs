@@ -21,18 +21,22 @@ public sealed class BackendManager : Component
     // No 0/o or 1/l, so a generated name reads back without doubt.
     private const string NameAlphabet = "abcdefghijkmnpqrstuvwxyz23456789";
 
-    /// <summary>The name the player typed (or the generated one) on its way to the service.</summary>
-    public string EnteredName { get; set; } = "";
-
     private string m_BackendId = "";
     private string m_Username = "";
     private int m_UserLevel;
-    public int PlayerLevel { get; set; }
     private BackendClient? client;
 
-    public string BackendID { get => m_BackendId; set => m_BackendId = value; }
-    public string UserName { get => m_Username; set => m_Username = value; }
-    public int UserLevel { get => m_UserLevel; set => m_UserLevel = value; }
+    /// <summary>The level statistic last sent: the number of levels completed.</summary>
+    public int PlayerLevel { get; private set; }
+
+    /// <summary>The logged-in player's id with the service; empty while logged out.</summary>
+    public string BackendID => m_BackendId;
+
+    /// <summary>The display name the service holds; empty until the player has one.</summary>
+    public string UserName => m_Username;
+
+    /// <summary>The level statistic the service held at login.</summary>
+    public int UserLevel => m_UserLevel;
 
     /// <summary>Kept across scene loads, so the login happens once a run and the account stays known on every return to the menu.</summary>
     public static BackendManager Ensure(World world)
@@ -79,9 +83,6 @@ public sealed class BackendManager : Component
         }
     }
 
-    /// <summary>The popup's confirm button.</summary>
-    public void OnClickAddLogin() => RegisterDisplayName();
-
     /// <summary>The level-complete screen, after it advanced the level: the level just completed becomes the statistic.</summary>
     public void PostCompletedLevel()
     {
@@ -107,7 +108,6 @@ public sealed class BackendManager : Component
     /// <summary>Sends a generated name, with no overlay; a refusal is silent and leaves the player nameless, so the next close tries again.</summary>
     public void RegisterGeneratedName(string name)
     {
-        EnteredName = name;
         Client.SetDisplayName(name, reply =>
         {
             if (reply.Ok)
@@ -281,17 +281,18 @@ public sealed class BackendManager : Component
         Log.Info("Game backend login failed: " + error.Message);
     }
 
-    private void RegisterDisplayName()
+    /// <summary>The name popup's confirm: sends the name the player typed, under the loading overlay.</summary>
+    public void SendDisplayName(string name)
     {
         var popups = World.Game().GeneralPopupManager;
         popups.ShowLoadingView();
-        Client.SetDisplayName(EnteredName, reply =>
+        Client.SetDisplayName(name, reply =>
         {
             if (reply.Ok)
             {
                 popups.HideLoginPopup();
                 popups.HideLoadingView();
-                KeepDisplayName(reply.Value ?? EnteredName);
+                KeepDisplayName(reply.Value ?? name);
                 return;
             }
             var error = reply.Error!;

@@ -13,34 +13,60 @@ public sealed class DisplayNamePopup : Component
     public const int MinLength = DisplayNameRules.MinLength;
     public const int MaxLength = DisplayNameRules.MaxLength;
 
-    public InputField? NameField { get; set; }
-    public Text? ErrorText { get; set; }
+    private InputField? nameField;
+    private Text? errorText;
 
     /// <summary>Receives each name sent to the game backend.</summary>
     public event Action<string>? NameAccepted;
 
+    /// <summary>The popup, closed, on <paramref name="canvas"/>: a name field, the reason a name is refused, and a save button.</summary>
+    public static DisplayNamePopup Build(RectTransform canvas)
+    {
+        var (rect, card) = Cards.Card(canvas, "LoginPopup", new Vector2(820, 760), Icons.User, Palette.Lilac);
+        var popup = rect.Add<DisplayNamePopup>();
+        Cards.Title(card, "Your Name");
+        var field = UiFactory.CreateInputField(card, "NameField", "Pick a name", 56);
+        var fieldRect = (RectTransform)field.Transform;
+        fieldRect.Place(Anchors.Top, new Vector2(0, 250), new Vector2(680, 128));
+        var box = field.GameObject.GetComponent<Image>();
+        if (box is not null)
+        {
+            box.OutlineColor = Palette.Lilac;
+            box.OutlineWidth = 5;
+        }
+        field.CharacterLimit = MaxLength + 4;
+        field.CaretColor = Palette.Ink;
+        popup.nameField = field;
+        popup.errorText = Ui.Label(Ui.Rect(card, "Error", Anchors.Top, new Vector2(0, 400), new Vector2(700, 64)), "", 42, Palette.BerryDeep, font: UiFonts.SemiBold);
+        Ui.Button(card, "Save", Anchors.Top, new Vector2(0, 520), new Vector2(520, 140), Palette.MintDeep, "Save", Icons.Check, popup.OnSubmit);
+        field.OnSubmit.AddListener(_ => popup.OnSubmit());
+        Cards.CloseCross(card, popup.OnClose);
+        rect.GameObject.SetActive(false);
+        return popup;
+    }
+
     protected internal override void OnEnable()
     {
-        if (ErrorText is not null)
+        if (errorText is not null)
         {
-            ErrorText.Value = "";
+            errorText.Value = "";
         }
-        if (NameField is not null)
+        if (nameField is not null)
         {
             // Opened to change the name, the field starts from the current one.
-            NameField.Value = World.Game().Backend?.UserName ?? "";
-            NameField.OnValueChanged.AddListener(OnNameEdited);
+            nameField.Value = World.Game().Backend?.UserName ?? "";
+            nameField.OnValueChanged.AddListener(OnNameEdited);
         }
     }
 
-    protected internal override void OnDisable() => NameField?.OnValueChanged.RemoveListener(OnNameEdited);
+    protected internal override void OnDisable() => nameField?.OnValueChanged.RemoveListener(OnNameEdited);
 
     // A reason stays only for the name it was given for: once the player types, it is stale.
     private void OnNameEdited(string name)
     {
-        if (name.Length > 0 && ErrorText is not null)
+        if (name.Length > 0 && errorText is not null)
         {
-            ErrorText.Value = "";
+            errorText.Value = "";
         }
     }
 
@@ -53,25 +79,24 @@ public sealed class DisplayNamePopup : Component
 
     public void OnSubmit()
     {
-        var name = NameField?.Value ?? "";
+        var name = nameField?.Value ?? "";
         if (Problem(name) is { } problem)
         {
-            if (ErrorText is not null)
+            if (errorText is not null)
             {
-                ErrorText.Value = problem;
+                errorText.Value = problem;
             }
             return;
         }
         var text = DisplayNameRules.Check(name).Value!.Text;
-        NameField?.Unfocus();
-        if (ErrorText is not null)
+        nameField?.Unfocus();
+        if (errorText is not null)
         {
-            ErrorText.Value = "";
+            errorText.Value = "";
         }
         if (World.Game().Backend is { } backend)
         {
-            backend.EnteredName = text;
-            backend.OnClickAddLogin();
+            backend.SendDisplayName(text);
         }
         else
         {
@@ -83,7 +108,7 @@ public sealed class DisplayNamePopup : Component
     /// <summary>The close cross: a player without a name gets a generated one.</summary>
     public void OnClose()
     {
-        NameField?.Unfocus();
+        nameField?.Unfocus();
         if (World.Game().Backend is { UserName.Length: 0 } backend)
         {
             backend.RegisterGeneratedName(backend.GeneratedName());

@@ -5,20 +5,52 @@ namespace Trinket.Game.Online;
 /// <summary>One row of the leaderboard: a medal or a place number, the flag, the display name and the level.</summary>
 public sealed class LeaderboardItem : Component
 {
-    public LeaderboardBadge? BadgeIcon { get; set; }
-    public Text? RankText { get; set; }
-    public Text? NameText { get; set; }
-    public Text? LevelText { get; set; }
-    public FlagImage? FlagIcon { get; set; }
-    public Image? Background { get; set; }
+    public const float RowHeight = 96;
+
+    /// <summary>Where the name starts in the row; the list's "Player" heading stands above it.</summary>
+    public const float NameLeft = 240;
+
+    private const float NameWidth = 470;
+
+    private LeaderboardBadge? badge;
+    private Text? rankText;
+    private Text? nameText;
+    private Text? levelText;
+    private FlagImage? flagImage;
+    private Image? background;
 
     /// <summary>The background the row was built with; a row highlighted in one showing is plain again in the next.</summary>
-    public LeaderboardRowLook? DefaultSprite { get; set; }
+    private LeaderboardRowLook plainLook;
+
+    /// <summary>One row, added as the last child of <paramref name="list"/>: the medal or place, the flag, the name and the level.</summary>
+    public static LeaderboardItem Build(RectTransform list)
+    {
+        var row = Ui.Rect(list, "LeaderboardRow", Anchors.TopLeft, Vector2.Zero, new Vector2(LeaderboardView.ListWidth, RowHeight));
+        row.Add<LayoutElement>().PreferredHeight = RowHeight;
+        var item = row.Add<LeaderboardItem>();
+        item.background = Ui.Panel(row, Palette.Cream, RowHeight / 2, raycast: false);
+        item.plainLook = LeaderboardRowLook.Of(item.background);
+
+        item.badge = LeaderboardBadge.Build(row);
+        item.rankText = Ui.Label(Ui.Rect(row, "Rank", Anchors.Left, new Vector2(22, -2), new Vector2(96, 80)), "", 46, Palette.Ink);
+
+        var flag = Ui.Rect(row, "Flag", Anchors.Left, new Vector2(138, 0), new Vector2(72, 54)); // the atlas's flags are 4:3
+        item.flagImage = flag.Add<FlagImage>();
+
+        var name = Ui.Label(Ui.Rect(row, "Name", Anchors.Left, new Vector2(NameLeft, -2), new Vector2(NameWidth, 80)), "", 50, Palette.Ink, UiAlignment.Left);
+        name.MinSize = 34;
+        item.nameText = name;
+
+        var level = Ui.Rect(row, "Level", Anchors.Right, new Vector2(-18, 0), new Vector2(150, 66));
+        Ui.Panel(level, Palette.Lilac.WithAlpha(0.3f), 33, raycast: false);
+        item.levelText = Ui.Label(Ui.Fill(level, "Text"), "", 44, Palette.Ink);
+        return item;
+    }
 
     /// <summary>The board row on show, from its last <see cref="Show"/>.</summary>
     public LeaderboardRow? Row { get; private set; }
 
-    public bool IsHighlighted => Background is not null && DefaultSprite is { } plain && LeaderboardRowLook.Of(Background) != plain;
+    public bool IsHighlighted => background is not null && LeaderboardRowLook.Of(background) != plainLook;
 
     /// <param name="row">The board row, as the service sent it.</param>
     /// <param name="medal">The medal of places 1 to 3, else null for the place's number.</param>
@@ -29,48 +61,45 @@ public sealed class LeaderboardItem : Component
         Row = row;
         if (medal is not null)
         {
-            BadgeIcon?.Show(medal);
-            RankText?.GameObject.SetActive(false);
+            badge?.Show(medal);
+            rankText?.GameObject.SetActive(false);
         }
         else
         {
-            BadgeIcon?.Hide();
-            if (RankText is not null)
+            badge?.Hide();
+            if (rankText is not null)
             {
-                RankText.GameObject.SetActive(true);
-                RankText.Value = (Math.Max(0, row.Position) + 1).ToString(CultureInfo.InvariantCulture);
+                rankText.GameObject.SetActive(true);
+                rankText.Value = (Math.Max(0, row.Position) + 1).ToString(CultureInfo.InvariantCulture);
             }
         }
-        if (NameText is not null)
+        if (nameText is not null)
         {
-            NameText.Value = FitName(NameText, row.DisplayName);
+            nameText.Value = FitName(nameText, row.DisplayName);
         }
-        if (LevelText is not null)
+        if (levelText is not null)
         {
-            LevelText.Value = row.Level.ToString(CultureInfo.InvariantCulture);
+            levelText.Value = row.Level.ToString(CultureInfo.InvariantCulture);
         }
         if (flag is not null)
         {
-            FlagIcon?.Show(flag);
+            flagImage?.Show(flag);
         }
         else
         {
-            FlagIcon?.Hide();
+            flagImage?.Hide();
         }
-        if (Background is not null)
+        if (background is not null)
         {
-            // Captured on first use: the builder paints the background after adding this component.
-            DefaultSprite ??= LeaderboardRowLook.Of(Background);
-            DefaultSprite.Value.ApplyTo(Background);
+            plainLook.ApplyTo(background);
         }
     }
 
     public void SetLocalEntry(LeaderboardRowLook look)
     {
-        if (Background is not null)
+        if (background is not null)
         {
-            DefaultSprite ??= LeaderboardRowLook.Of(Background);
-            look.ApplyTo(Background);
+            look.ApplyTo(background);
         }
     }
 

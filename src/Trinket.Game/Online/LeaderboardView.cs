@@ -7,7 +7,7 @@ namespace Trinket.Game.Online;
 
 /// <summary>
 /// The leaderboard screen: the global top 10 and, when the player is not among them, a separator
-/// and the rows around the player. Rows live in <see cref="Container"/> in display order and are
+/// and the rows around the player. Rows live in the list in display order and are
 /// reused slot by slot from one showing to the next; slots a showing does not fill are hidden, so
 /// no row from an earlier showing is left with a rank that is no longer true.
 /// </summary>
@@ -16,28 +16,28 @@ public sealed class LeaderboardView : BaseView
     /// <summary>Rows the top list asks for; a full list without the player asks for the rows around them.</summary>
     public const int TopCount = 10;
 
+    /// <summary>Width of the list and of each row in it.</summary>
+    public const float ListWidth = 900;
+
+    private const float ListTop = 290;
+
+    private static readonly LeaderboardRowLook Highlight = new(Color.Hex("#FFF0BF"), Palette.SunDeep, 6);
+
     /// <summary>The card that pops in when the screen opens and shrinks away when it closes.</summary>
-    public RectTransform? Card { get; set; }
+    private RectTransform? card;
 
-    public IReadOnlyList<LeaderboardMedal> BadgeIcons { get; set; } = LeaderboardMedal.Podium;
-
-    /// <summary>Makes one row under the parent it is given (as its last child).</summary>
-    public Func<RectTransform, LeaderboardItem>? LeaderboardItem { get; set; }
-
-    /// <summary>Makes the separator row under the parent it is given (as its last child).</summary>
-    public Func<RectTransform, LeaderboardSeparator>? LeaderboardTop10LableItem { get; set; }
-
-    public RectTransform? Container { get; set; }
-    public ScrollView? Scroll { get; set; }
-    public FlagData FlagData { get; set; } = FlagData.Common;
-    public LeaderboardRowLook HighlightedSprite { get; set; }
-    public FlagDesign DefaultFlag { get; set; } = FlagData.Neutral;
+    /// <summary>The rows, in display order, inside <see cref="scroll"/>.</summary>
+    private RectTransform? container;
+    private ScrollView? scroll;
 
     /// <summary>Shown while no row is: before the first list arrives, or when the board is empty.</summary>
-    public GameObject? EmptyHint { get; set; }
+    private GameObject? emptyHint;
 
-    public int ChildCounter { get; set; }
-    public bool ImInTop10 { get; set; }
+    /// <summary>Slots filled by this showing, the separator's included.</summary>
+    private int filled;
+
+    /// <summary>The player's own row is among the top list of this showing.</summary>
+    public bool ImInTop10 { get; private set; }
 
     /// <summary>The logged-in player's backend id; empty while logged out.</summary>
     public Func<string> OwnBackendId { get; set; }
@@ -51,6 +51,40 @@ public sealed class LeaderboardView : BaseView
         RequestLeaderboard = () => World.Game().Backend?.GetLeaderboard();
         RequestPlayerAround = () => World.Game().Backend?.GetPlayerAroundLeaderboard();
     }
+
+    /// <summary>The screen, closed, on <paramref name="canvas"/>: a title, column headings and the scrolling list of rows.</summary>
+    public static LeaderboardView Build(RectTransform canvas)
+    {
+        var (rect, card) = Cards.Screen(canvas, "LeaderboardView", "Leaderboard", Icons.Trophy, Palette.SkyDeep);
+        card.SizeDelta = new Vector2(960, 1640);
+        card.AnchoredPosition = new Vector2(0, 60);
+        var view = rect.Add<LeaderboardView>();
+        view.card = card;
+
+        Heading(card, "RankHeading", "Rank", Anchors.TopLeft, new Vector2(30 + 6 + 22, ListTop - 56), new Vector2(96, 48), UiAlignment.Center);
+        Heading(card, "PlayerHeading", "Player", Anchors.TopLeft, new Vector2(30 + 6 + LeaderboardItem.NameLeft, ListTop - 56), new Vector2(300, 48), UiAlignment.Left);
+        Heading(card, "LevelHeading", "Level", Anchors.TopRight, new Vector2(-30 - 6 - 18, ListTop - 56), new Vector2(150, 48), UiAlignment.Center);
+
+        var listHeight = card.SizeDelta.Y - ListTop - 36;
+        var scroll = UiFactory.CreateScrollView(card, "LeaderboardList", spacing: 8);
+        ((RectTransform)scroll.Transform).Place(Anchors.Top, new Vector2(0, ListTop), new Vector2(ListWidth, listHeight));
+        var content = scroll.Content!;
+        // Room inside the clip for the highlighted row's outline.
+        content.GameObject.GetComponent<VerticalLayoutGroup>()!.Padding = new UiPadding(6, 6, 6, 6);
+        view.scroll = scroll;
+        view.container = content;
+
+        var hint = Ui.Label(Ui.Rect(card, "LeaderboardEmpty", Anchors.Top, new Vector2(0, ListTop + 300), new Vector2(800, 90)),
+            "No ranks to show yet", 52, Palette.InkSoft, font: UiFonts.SemiBold);
+        view.emptyHint = hint.GameObject;
+
+        Cards.CloseCross(card, view.OnBack, "LeaderboardBack");
+        rect.GameObject.SetActive(false);
+        return view;
+    }
+
+    private static void Heading(RectTransform card, string name, string text, Vector2 anchor, Vector2 at, Vector2 size, UiAlignment alignment) =>
+        Ui.Label(Ui.Rect(card, name, anchor, at, size), text, 34, Palette.InkSoft, alignment, UiFonts.SemiBold);
 
     private const float OpenSeconds = 0.22f;
     private const float CloseSeconds = 0.14f;
@@ -73,7 +107,7 @@ public sealed class LeaderboardView : BaseView
     {
         ArgumentNullException.ThrowIfNull(rows);
         Log.Info("Leaderboard: " + rows.Count + " top rows");
-        ChildCounter = 0;
+        filled = 0;
         ImInTop10 = false;
         ownRow = null;
         lastTopPosition = -1;
@@ -83,7 +117,7 @@ public sealed class LeaderboardView : BaseView
             lastTopPosition = Math.Max(lastTopPosition, row.Position);
         }
         HideUnfilledSlots();
-        awaitingAround = !ImInTop10 && ChildCounter >= TopCount;
+        awaitingAround = !ImInTop10 && filled >= TopCount;
         if (!awaitingAround)
         {
             Finish();
@@ -132,13 +166,13 @@ public sealed class LeaderboardView : BaseView
     /// <summary>The rows on show, in display order (the separator is not a row).</summary>
     public IEnumerable<LeaderboardItem> ShownRows()
     {
-        if (Container is null)
+        if (container is null)
         {
             yield break;
         }
-        for (var i = 0; i < Container.ChildCount; i++)
+        for (var i = 0; i < container.ChildCount; i++)
         {
-            var child = Container.GetChild(i).GameObject;
+            var child = container.GetChild(i).GameObject;
             if (child.ActiveSelf && child.GetComponent<LeaderboardItem>() is { } item)
             {
                 yield return item;
@@ -159,27 +193,27 @@ public sealed class LeaderboardView : BaseView
 
     private void FillRow(LeaderboardRow row, bool inTopList)
     {
-        var item = RowAt(ChildCounter);
+        var item = RowAt(filled);
         item.Show(row, MedalFor(row), FlagFor(row));
         var own = OwnBackendId();
         // An empty id is no one's: a logged-out player has no row.
         if (own.Length > 0 && string.Equals(row.PlayerId, own, StringComparison.Ordinal))
         {
-            item.SetLocalEntry(HighlightedSprite);
+            item.SetLocalEntry(Highlight);
             ownRow = item;
             if (inTopList)
             {
                 ImInTop10 = true;
             }
         }
-        ChildCounter++;
+        filled++;
     }
 
-    private LeaderboardMedal? MedalFor(LeaderboardRow row) =>
-        row.Position >= 0 && row.Position < Math.Min(3, BadgeIcons.Count) ? BadgeIcons[(int)row.Position] : null;
+    private static LeaderboardMedal? MedalFor(LeaderboardRow row) =>
+        row.Position >= 0 && row.Position < Math.Min(3, LeaderboardMedal.Podium.Count) ? LeaderboardMedal.Podium[(int)row.Position] : null;
 
     // A code we have no flag for shows the neutral flag; a player with no country shows none.
-    private FlagDesign? FlagFor(LeaderboardRow row) => row.Country is { } code ? FlagData.Find(code) ?? DefaultFlag : null;
+    private static FlagDesign? FlagFor(LeaderboardRow row) => row.Country is { } code ? FlagData.Common.Find(code) ?? FlagData.Neutral : null;
 
     /// <summary>The row in slot <paramref name="index"/>: the one there, or a new one put there.</summary>
     private LeaderboardItem RowAt(int index)
@@ -190,7 +224,7 @@ public sealed class LeaderboardView : BaseView
             reused.GameObject.SetActive(true);
             return reused;
         }
-        var made = (LeaderboardItem ?? throw new InvalidOperationException("No leaderboard row template"))(list);
+        var made = LeaderboardItem.Build(list);
         MoveToSlot(made.Transform, index);
         return made;
     }
@@ -198,13 +232,13 @@ public sealed class LeaderboardView : BaseView
     private void TakeSeparatorSlot()
     {
         var list = RowList;
-        var index = ChildCounter++;
+        var index = filled++;
         if (index < list.ChildCount && list.GetChild(index).GameObject.GetComponent<LeaderboardSeparator>() is { } reused)
         {
             reused.GameObject.SetActive(true);
             return;
         }
-        var made = (LeaderboardTop10LableItem ?? throw new InvalidOperationException("No leaderboard separator template"))(list);
+        var made = LeaderboardSeparator.Build(list);
         MoveToSlot(made.Transform, index);
     }
 
@@ -229,11 +263,11 @@ public sealed class LeaderboardView : BaseView
     private void HideUnfilledSlots()
     {
         var list = RowList;
-        for (var i = ChildCounter; i < list.ChildCount; i++)
+        for (var i = filled; i < list.ChildCount; i++)
         {
             list.GetChild(i).GameObject.SetActive(false);
         }
-        EmptyHint?.SetActive(ChildCounter == 0);
+        emptyHint?.SetActive(filled == 0);
     }
 
     private void Finish()
@@ -245,51 +279,51 @@ public sealed class LeaderboardView : BaseView
     /// <summary>Shows the top of the list, scrolled just far enough that the player's own row is in view.</summary>
     private void ScrollToOwnRow()
     {
-        if (Scroll is null || Container is null)
+        if (scroll is null || container is null)
         {
             return;
         }
-        Scroll.StopMovement();
+        scroll.StopMovement();
         var target = 0f;
         if (ownRow is not null)
         {
             // Lay the rows out now, so the list's height and the row's place are this showing's.
-            Container.GameObject.GetComponent<VerticalLayoutGroup>()?.Apply();
+            container.GameObject.GetComponent<VerticalLayoutGroup>()?.Apply();
             var row = (RectTransform)ownRow.Transform;
             var bottom = row.AnchoredPosition.Y + row.SizeDelta.Y * (1 - row.Pivot.Y);
-            target = bottom + RowMargin - Scroll.ViewportHeight;
+            target = bottom + RowMargin - scroll.ViewportHeight;
         }
-        Scroll.ScrollY = Math.Max(0, target);
+        scroll.ScrollY = Math.Max(0, target);
     }
 
     private const float RowMargin = 24f;
 
-    private RectTransform RowList => Container ?? throw new InvalidOperationException("The leaderboard has no row container");
+    private RectTransform RowList => container ?? throw new InvalidOperationException("The leaderboard has no row container");
 
     private void PlayOpen()
     {
-        if (Card is null)
+        if (card is null)
         {
             return;
         }
-        World.Tweens.Kill(Card);
-        Card.Scale = new Vector2(0.9f, 0.9f);
+        World.Tweens.Kill(card);
+        card.Scale = new Vector2(0.9f, 0.9f);
         // Real time: the screen may open over one that stopped game time.
-        Card.TweenScale(1f, OpenSeconds, Ease.OutBack).SetRealTime();
+        card.TweenScale(1f, OpenSeconds, Ease.OutBack).SetRealTime();
     }
 
     private void PlayClose()
     {
-        if (Card is null || !GameObject.ActiveInHierarchy)
+        if (card is null || !GameObject.ActiveInHierarchy)
         {
             Hide();
             return;
         }
-        World.Tweens.Kill(Card);
-        Card.TweenScale(0.9f, CloseSeconds, Ease.InQuad).SetRealTime().OnComplete(() =>
+        World.Tweens.Kill(card);
+        card.TweenScale(0.9f, CloseSeconds, Ease.InQuad).SetRealTime().OnComplete(() =>
         {
             Hide();
-            Card.Scale = Vector2.One;
+            card.Scale = Vector2.One;
         });
     }
 }

@@ -17,7 +17,7 @@ public sealed class AdNetworkAdapterTests : IDisposable
         rig.World.SetService<IAdMediationSdk>(sdk);
         var go = rig.World.CreateObject("Ads");
         adapter = go.AddComponent<MediationAdNetwork>();
-        adapter.AppKeyAndroid = "key-from-settings";
+        adapter.Configure(new AdSettings { AppKeyAndroid = "key-from-settings" });
         facade = go.AddComponent<Advertising>();
     }
 

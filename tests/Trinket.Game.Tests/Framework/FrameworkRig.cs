@@ -61,20 +61,14 @@ public sealed class FrameworkRig : IDisposable
         }
         var go = World.CreateObject("Audio");
         go.SetActive(false);
-        var audio = go.AddComponent<AudioManager>();
         var system = AudioSystem.Of(World);
         var sounds = Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
         AudioClip Clip(string name, bool streamed = false) => system.LoadClip(Path.Combine(sounds, name + ".wav"), streamed);
-        audio.Sounds.AddRange(
+        var audio = AudioManager.Add(go,
         [
             new SoundEffect { Type = SoundType.ForwardClick, Clips = { Clip(ClickClip) }, Volume = 0.8f },
             new SoundEffect { Type = SoundType.WinCoin, Clips = { Clip("win_coin") } },
-        ]);
-        audio.Music = Clip("music_loop", streamed: true);
-        audio.MusicSource = World.CreateObject("Music", go.Transform).AddComponent<AudioChannel>();
-        audio.SoundSource = World.CreateObject("Effects", go.Transform).AddComponent<AudioChannel>();
-        audio.PitchSource = World.CreateObject("Combo", go.Transform).AddComponent<AudioChannel>();
-        audio.PitchSource.Clip = Clip(ComboClip);
+        ], Clip("music_loop", streamed: true), Clip(ComboClip));
         go.SetActive(true);
         return audio;
     }

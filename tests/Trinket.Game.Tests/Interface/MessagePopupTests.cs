@@ -9,6 +9,9 @@ public sealed class MessagePopupTests
 {
     private static GeneralPopupManager Popups(GameHarness game) => game.Services.GeneralPopupManager;
 
+    /// <summary>Whether the popup's button of that name (Close or Claim) is on show.</summary>
+    private static bool Shows(GeneralPopup popup, string button) => popup.Element<CustomButton>("Card", button).GameObject.ActiveInHierarchy;
+
     [Fact]
     public void An_information_popup_shows_its_texts_and_only_the_close_button()
     {
@@ -20,8 +23,8 @@ public sealed class MessagePopupTests
 
         Assert.Contains("Error", game.VisibleTexts());
         Assert.Contains("Check internet connection!", game.VisibleTexts());
-        Assert.True(Popups(game).Popup!.CloseButton!.ActiveInHierarchy);
-        Assert.False(Popups(game).Popup!.ClaimButton!.ActiveInHierarchy);
+        Assert.True(Shows(Popups(game).Popup!, "Close"));
+        Assert.False(Shows(Popups(game).Popup!, "Claim"));
 
         game.TapButton("Close");
         Assert.False(Popups(game).AnyOpen);
@@ -40,12 +43,12 @@ public sealed class MessagePopupTests
         Popups(game).ActivatePopupWithCoins(PopupType.Claim, "Reward", "You got 10 Coins", 10);
         game.Step();
         var popup = Popups(game).PopupClaim!;
-        Assert.True(popup.ClaimButton!.ActiveInHierarchy);
-        Assert.False(popup.CloseButton!.ActiveInHierarchy);
+        Assert.True(Shows(popup, "Claim"));
+        Assert.False(Shows(popup, "Close"));
 
         game.TapButton("Claim");
-        Assert.False(popup.ClaimButton.ActiveInHierarchy);
-        Assert.True(popup.CloseButton.ActiveInHierarchy);
+        Assert.False(Shows(popup, "Claim"));
+        Assert.True(Shows(popup, "Close"));
         // A second claim reaching the popup (a double tap, a stray call) shows nothing more.
         popup.OnClaimCoins();
         game.Seconds(3);

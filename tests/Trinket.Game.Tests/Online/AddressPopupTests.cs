@@ -36,7 +36,7 @@ public sealed class AddressPopupTests
         var texts = game.VisibleTexts();
         Assert.Contains(title, texts);
         Assert.Contains(AddressPopup.NoBrowserText, texts);
-        var text = Popup(game).AddressText!;
+        var text = Popup(game).Element<Text>("Card", "AddressBox", "Address");
         Assert.Equal(address, string.Concat(text.Lines.Select(l => l.Text.Trim())));
         Assert.InRange(text.LaidOutFontSize, 34, 48);
         var card = ((RectTransform)Popup(game).Transform.Find("Card")!).ScreenRect;

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
+using Trinket.Engine.UI;
 using Trinket.Game.App;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Online;
@@ -24,6 +25,9 @@ public sealed class BackendEmbeddedTests : IDisposable
         game.Until(() => OutsideCalls.Of(game.World).Unanswered == 0, timeoutSeconds: 30, "the embedded service's answers");
     }
 
+    /// <summary>The open name popup's field.</summary>
+    private static InputField NameField(GameHarness game) => game.World.Find("NameField")!.GetComponent<InputField>()!;
+
     private EmbeddedGameBackend Backend() => new(Path.Combine(dataDir, EmbeddedGameBackend.DatabaseFile), key);
 
     [Fact]
@@ -40,7 +44,7 @@ public sealed class BackendEmbeddedTests : IDisposable
             playerId = manager.BackendID;
             Assert.Matches("^[0-9a-f]{32}$", playerId);
 
-            popups.LoginPopup.GetComponent<DisplayNamePopup>()!.NameField!.Value = "Tess";
+            NameField(game).Value = "Tess";
             game.TapButton("Save");
             Settle(game);
             Assert.False(popups.LoginPopup.ActiveSelf);
@@ -83,7 +87,7 @@ public sealed class BackendEmbeddedTests : IDisposable
         using (var game = new GameHarness(backend: backend, dataDir: dataDir))
         {
             Settle(game);
-            game.Services.GeneralPopupManager.LoginPopup!.GetComponent<DisplayNamePopup>()!.NameField!.Value = "Tess";
+            NameField(game).Value = "Tess";
             game.TapButton("Save");
             Settle(game);
             game.App.Context.FlushStores();

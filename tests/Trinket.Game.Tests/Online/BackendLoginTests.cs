@@ -34,8 +34,11 @@ public sealed class BackendLoginTests
     private static string? MessageShown(GameHarness game)
     {
         var popup = game.Services.GeneralPopupManager.Popup!;
-        return popup.GameObject.ActiveSelf ? popup.TmpTitieText!.Value + ": " + popup.TmpDescText!.Value : null;
+        return popup.GameObject.ActiveSelf ? popup.Element<Text>("Card", "Title").Value + ": " + popup.Element<Text>("Card", "Message").Value : null;
     }
+
+    /// <summary>The open name popup's field.</summary>
+    private static InputField NameField(GameHarness game) => game.World.Find("NameField")!.GetComponent<InputField>()!;
 
     /// <summary>The level-complete screen opens on the level just won, as at the end of a level.</summary>
     private static void CompleteLevel(GameHarness game)
@@ -277,9 +280,7 @@ public sealed class BackendLoginTests
         };
         using var game = Start(fake);
         Settle(game);
-        var popup = game.Services.GeneralPopupManager.LoginPopup!.GetComponent<DisplayNamePopup>()!;
-
-        popup.NameField!.Value = "Pip";
+        NameField(game).Value = "Pip";
         game.TapButton("Save");
         Assert.True(game.Services.GeneralPopupManager.LoadingView!.ActiveSelf);
         Settle(game);
@@ -301,17 +302,17 @@ public sealed class BackendLoginTests
         };
         using var game = Start(fake);
         Settle(game);
-        var popup = game.Services.GeneralPopupManager.LoginPopup!.GetComponent<DisplayNamePopup>()!;
+        var field = NameField(game);
 
         // Refused here already, by the service's own rules: nothing is sent.
-        popup.NameField!.Value = "P!";
+        field.Value = "P!";
         game.TapButton("Save");
         Settle(game);
         Assert.Empty(fake.Sent("name"));
         Assert.True(PopupOpen(game));
         Assert.Contains(game.VisibleTexts(), t => t.StartsWith("The name", StringComparison.Ordinal));
 
-        popup.NameField.Value = "  Pip Lee ";
+        field.Value = "  Pip Lee ";
         game.TapButton("Save");
         Settle(game);
         Assert.Equal(["Pip Lee"], fake.Sent("name"));
@@ -323,8 +324,8 @@ public sealed class BackendLoginTests
         Assert.Contains("PIP LEE", game.VisibleTexts());
         game.TapButton("ChangeName");
         Assert.True(PopupOpen(game));
-        Assert.Equal("PIP LEE", popup.NameField.Value);
-        popup.NameField.Value = "Pip2";
+        Assert.Equal("PIP LEE", field.Value);
+        field.Value = "Pip2";
         game.TapButton("Save");
         Settle(game);
         Assert.Contains("PIP2", game.VisibleTexts());

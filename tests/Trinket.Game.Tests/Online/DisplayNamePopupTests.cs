@@ -38,16 +38,17 @@ public sealed class DisplayNamePopupTests
         popups.ActivateLoginPopup();
         game.Step();
         var popup = popups.LoginPopup!.GetComponent<DisplayNamePopup>()!;
+        var field = game.World.Find("NameField")!.GetComponent<Trinket.Engine.UI.InputField>()!;
         string? accepted = null;
         popup.NameAccepted += n => accepted = n;
 
-        popup.NameField!.Value = "x!";
+        field.Value = "x!";
         game.TapButton("Save");
         Assert.True(popups.LoginPopup.ActiveSelf);
         Assert.Contains("The name may contain only letters, digits, spaces, '_' and '-'.", game.VisibleTexts());
         Assert.Null(accepted);
 
-        popup.NameField.Value = " Pip ";
+        field.Value = " Pip ";
         game.TapButton("Save");
         game.Until(() => !popups.LoginPopup.ActiveSelf, timeoutSeconds: 2, "the service's answer");
         Assert.Equal("Pip", accepted);

@@ -1,5 +1,6 @@
 using Trinket.Backend;
 using Trinket.Engine.Services;
+using Trinket.Engine.UI;
 using Trinket.Game.App;
 using Trinket.Game.Online;
 using Trinket.Game.Tests.Support;
@@ -31,10 +32,10 @@ public sealed class LeaderboardBackendTests
 
         var view = game.Services.UiManager.GetView<LeaderboardView>()!;
         var rows = view.ShownRows().ToList();
-        Assert.Equal(["Ada", "Sam"], rows.Select(r => r.NameText!.Value));
+        Assert.Equal(["Ada", "Sam"], rows.Select(r => r.Element<Text>("Name").Value));
         Assert.Equal([false, true], rows.Select(r => r.IsHighlighted));
-        Assert.Same(FlagData.Common.FlagCollection["FR"], rows[0].FlagIcon!.Design);
-        Assert.False(rows[1].FlagIcon!.GameObject.ActiveSelf);
+        Assert.Same(FlagData.Common.FlagCollection["FR"], rows[0].Element<FlagImage>("Flag").Design);
+        Assert.False(rows[1].Element<FlagImage>("Flag").GameObject.ActiveSelf);
         Assert.False(game.Services.GeneralPopupManager.LoadingView!.ActiveSelf);
         // Two players: the top list is not full, so nothing more is asked for.
         Assert.Empty(fake.Sent("around"));

@@ -52,13 +52,19 @@ public sealed class LeaderboardTests
 
         public List<LeaderboardItem> Rows => [.. View.ShownRows()];
 
-        public bool SeparatorShown => View.Container!.GameObject.GetComponentsInChildren<LeaderboardSeparator>().Count > 0;
+        /// <summary>The screen's scrolling list.</summary>
+        public ScrollView Scroll => View.Element<ScrollView>("Card", "LeaderboardList");
+
+        /// <summary>The slots of the list, rows and separator, in display order.</summary>
+        public RectTransform List => Scroll.Content!;
+
+        public bool SeparatorShown => List.GameObject.GetComponentsInChildren<LeaderboardSeparator>().Count > 0;
 
         /// <summary>The shown slots in order: a row's rank text or medal number, "-" for the separator.</summary>
         public List<string> Places()
         {
             var places = new List<string>();
-            var list = View.Container!;
+            var list = List;
             for (var i = 0; i < list.ChildCount; i++)
             {
                 var child = list.GetChild(i).GameObject;
@@ -67,13 +73,16 @@ public sealed class LeaderboardTests
                     continue;
                 }
                 var item = child.GetComponent<LeaderboardItem>();
-                places.Add(item is null ? "-" : item.BadgeIcon!.GameObject.ActiveSelf ? item.BadgeIcon.Number!.Value : item.RankText!.Value);
+                places.Add(item is null ? "-" : item.Element<LeaderboardBadge>("Badge").GameObject.ActiveSelf ? BadgeNumber(item) : item.Element<Text>("Rank").Value);
             }
             return places;
         }
 
         public void Dispose() => Game.Dispose();
     }
+
+    /// <summary>The number on a row's medal.</summary>
+    private static string BadgeNumber(LeaderboardItem row) => row.Element<Text>("Badge", "Face", "Number").Value;
 
     private static LeaderboardRow Row(long position, string? id = null, string? country = null) =>
         new(position, id ?? "p" + position, "Player " + position, 500 - (int)Math.Min(position, 400), country);
@@ -126,12 +135,12 @@ public sealed class LeaderboardTests
         Assert.Equal(1, board.AroundRequests);
 
         // The list scrolls: the player's row is in the window, and every row can be scrolled to.
-        var viewport = board.View.Scroll!.Viewport!.ScreenRect;
+        var viewport = board.Scroll!.Viewport!.ScreenRect;
         Assert.True(viewport.Contains(board.Rows[14].GetRectTransform().ScreenRect), "the player's row is out of view");
-        board.View.Scroll.ScrollY = 0;
+        board.Scroll.ScrollY = 0;
         board.Game.Step();
         Assert.True(viewport.Contains(board.Rows[0].GetRectTransform().ScreenRect), "first place is out of view at the top");
-        board.View.Scroll.ScrollY = board.View.Scroll.MaxScroll;
+        board.Scroll.ScrollY = board.Scroll.MaxScroll;
         board.Game.Step();
         Assert.True(viewport.Contains(board.Rows[^1].GetRectTransform().ScreenRect), "the last row is out of reach");
     }
@@ -172,15 +181,15 @@ public sealed class LeaderboardTests
         var rows = board.Rows;
         for (var i = 0; i < 3; i++)
         {
-            Assert.Same(LeaderboardMedal.Podium[i], rows[i].BadgeIcon!.Medal);
-            Assert.Equal((i + 1).ToString(), rows[i].BadgeIcon!.Number!.Value);
-            Assert.False(rows[i].RankText!.GameObject.ActiveSelf);
+            Assert.Same(LeaderboardMedal.Podium[i], rows[i].Element<LeaderboardBadge>("Badge").Medal);
+            Assert.Equal((i + 1).ToString(), BadgeNumber(rows[i]));
+            Assert.False(rows[i].Element<Text>("Rank").GameObject.ActiveSelf);
         }
         Assert.Equal([LeaderboardMedal.Gold, LeaderboardMedal.Silver, LeaderboardMedal.Bronze],
-            rows.Take(3).Select(r => r.BadgeIcon!.Medal!).ToArray());
-        Assert.False(rows[3].BadgeIcon!.GameObject.ActiveSelf);
-        Assert.True(rows[3].RankText!.GameObject.ActiveSelf);
-        Assert.Equal("4", rows[3].RankText!.Value);
+            rows.Take(3).Select(r => r.Element<LeaderboardBadge>("Badge").Medal!).ToArray());
+        Assert.False(rows[3].Element<LeaderboardBadge>("Badge").GameObject.ActiveSelf);
+        Assert.True(rows[3].Element<Text>("Rank").GameObject.ActiveSelf);
+        Assert.Equal("4", rows[3].Element<Text>("Rank").Value);
     }
 
     [Fact]
@@ -205,7 +214,7 @@ public sealed class LeaderboardTests
         Assert.DoesNotContain("Player 39", board.Game.VisibleTexts());
         Assert.Equal(1, board.AroundRequests);
         // The rows are the same objects, written again: nothing is made anew on each showing.
-        Assert.Equal(20, board.View.Container!.ChildCount);
+        Assert.Equal(20, board.List.ChildCount);
 
         // A third showing that needs the separator again gets it back in its slot, not at the end.
         board.View.ShowLeaderboard(Rows(0, 10));
@@ -213,7 +222,7 @@ public sealed class LeaderboardTests
         board.Game.Step();
         Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "-", "51", "52", "53"], board.Places());
         Assert.Equal([11], Highlighted(board));
-        Assert.Equal(20, board.View.Container!.ChildCount);
+        Assert.Equal(20, board.List.ChildCount);
     }
 
     [Fact]
@@ -229,7 +238,7 @@ public sealed class LeaderboardTests
 
         Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "11", "12"], board.Places());
         Assert.Equal([11], Highlighted(board));
-        Assert.Equal("Player 10", board.Rows[10].NameText!.Value);
+        Assert.Equal("Player 10", board.Rows[10].Element<Text>("Name").Value);
     }
 
     [Fact]
@@ -265,7 +274,7 @@ public sealed class LeaderboardTests
         board.View.ShowLeaderboard([Row(0, country: country), Row(1, country: "IT")]);
         board.Game.Step();
 
-        var flag = board.Rows[0].FlagIcon!;
+        var flag = board.Rows[0].Element<FlagImage>("Flag");
         if (expected is null)
         {
             Assert.False(flag.GameObject.ActiveInHierarchy);
@@ -275,7 +284,7 @@ public sealed class LeaderboardTests
             Assert.True(flag.GameObject.ActiveInHierarchy);
             Assert.Same(expected == "neutral" ? FlagData.Neutral : FlagData.Common.FlagCollection[expected], flag.Design);
         }
-        Assert.Same(FlagData.Common.FlagCollection["IT"], board.Rows[1].FlagIcon!.Design);
+        Assert.Same(FlagData.Common.FlagCollection["IT"], board.Rows[1].Element<FlagImage>("Flag").Design);
     }
 
     /// <summary>The fifty most populous countries.</summary>
@@ -309,7 +318,7 @@ public sealed class LeaderboardTests
         board.Game.Step();
         foreach (var row in board.Rows)
         {
-            var flag = row.FlagIcon!;
+            var flag = row.Element<FlagImage>("Flag");
             var frame = flag.GetRectTransform().ScreenRect;
             Assert.NotNull(flag.GameObject.GetComponentsInChildren<Image>().Single(part => part.Sprite is not null).Sprite!.Region);
             foreach (var part in flag.GameObject.GetComponentsInChildren<Image>())
@@ -387,12 +396,12 @@ public sealed class LeaderboardTests
         board.View.ShowLeaderboard([Row(0) with { DisplayName = longName }, Row(1) with { DisplayName = "Wren" }]);
         board.Game.Step();
 
-        var label = board.Rows[0].NameText!;
+        var label = board.Rows[0].Element<Text>("Name");
         Assert.EndsWith(LeaderboardNameFit.Ellipsis, label.Value);
         var measurer = UiSystem.Of(board.Game.World).TextMeasurer;
         Assert.True(measurer.MeasureWidth(label.Value, label.FontId, label.LaidOutFontSize) <= label.RectTransform.SizeDelta.X,
             "the cut name is still wider than its box");
-        Assert.Equal("Wren", board.Rows[1].NameText!.Value);
+        Assert.Equal("Wren", board.Rows[1].Element<Text>("Name").Value);
     }
 
     [Fact]

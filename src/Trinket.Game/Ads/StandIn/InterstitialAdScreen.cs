@@ -1,36 +1,18 @@
 namespace Trinket.Game.Ads.StandIn;
 
 /// <summary>The full-screen house ad: a poster of the game with a call to action and a close button.</summary>
-public sealed class InterstitialAdScreen : Component
+public sealed class InterstitialAdScreen : StandInAdScreen
 {
-    public const string CloseButtonName = "AdCloseButton";
     public const string ActionButtonName = "AdActionButton";
-
-    public StandInAdSdk? Sdk { get; set; }
-    private RectTransform? content;
-
-    public bool IsShown => GameObject.ActiveSelf;
 
     public HouseAdCreative? Creative { get; private set; }
 
-    public static InterstitialAdScreen Build(RectTransform canvas, StandInAdSdk sdk)
-    {
-        var rect = Ui.Fill(canvas, "InterstitialAd");
-        var screen = rect.Add<InterstitialAdScreen>();
-        screen.Sdk = sdk;
-        rect.GameObject.SetActive(false);
-        return screen;
-    }
+    public static InterstitialAdScreen Build(RectTransform canvas, StandInAdSdk owner) => Build<InterstitialAdScreen>(canvas, "InterstitialAd", owner);
 
     public void Show(HouseAdCreative creative, string network)
     {
         Creative = creative;
-        if (content is not null)
-        {
-            World.Destroy(content.GameObject);
-        }
-        var root = (RectTransform)Transform;
-        content = Ui.Fill(root, "Poster");
+        var content = Redraw("Poster");
         // Takes every touch: nothing of the game can be pressed through an ad.
         Ui.Panel(content, creative.Background);
         var glow = Ui.Rect(content, "Glow", Anchors.Center, new Vector2(0, -120), new Vector2(1300, 1300));
@@ -41,9 +23,7 @@ public sealed class InterstitialAdScreen : Component
         Ui.Panel(emblem, Color.White, 110, shadow: true, raycast: false);
         Ui.Icon(Ui.Rect(emblem, "Glyph", Anchors.Center, Vector2.Zero, new Vector2(120, 120)), creative.Glyph, creative.Deep);
 
-        var title = Ui.Label(Ui.Rect(content, "Title", Anchors.Top, new Vector2(0, 470), new Vector2(980, 170)), creative.Title, 124, Color.White);
-        title.ShadowColor = Palette.Shade.WithAlpha(0.45f);
-        title.ShadowOffset = new Vector2(0, 8);
+        Headline(content, creative.Title, new Vector2(0, 470), new Vector2(980, 170), 124);
         var subtitle = Ui.Label(Ui.Rect(content, "Subtitle", Anchors.Top, new Vector2(0, 650), new Vector2(900, 80)), creative.Subtitle, 48, Palette.Ink);
         subtitle.Wrap = true;
 
@@ -54,10 +34,7 @@ public sealed class InterstitialAdScreen : Component
             creative.CallToAction, Icons.Play, () => Sdk?.ClickInterstitial());
         var footer = Ui.Label(Ui.Rect(content, "Footer", Anchors.Bottom, new Vector2(0, -110), new Vector2(900, 60)), "Trinket Trio · a house ad", 36, Palette.Ink.WithAlpha(0.6f), font: UiFonts.SemiBold);
         footer.RaycastTarget = false;
-        Ui.Button(content, CloseButtonName, Anchors.TopRight, new Vector2(-40, 40), new Vector2(120, 120), Palette.Ink.WithAlpha(0.7f),
-            null, Icons.Close, () => Sdk?.CloseInterstitial(), ButtonActionType.Back);
+        CloseButton(content, Palette.Ink.WithAlpha(0.7f), () => Sdk?.CloseInterstitial());
         GameObject.SetActive(true);
     }
-
-    public void Hide() => GameObject.SetActive(false);
 }

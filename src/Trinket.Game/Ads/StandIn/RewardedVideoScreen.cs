@@ -5,13 +5,10 @@ namespace Trinket.Game.Ads.StandIn;
 /// its reward and offers to collect it; the close button works throughout, and before the end it
 /// gives up the reward.
 /// </summary>
-public sealed class RewardedVideoScreen : Component
+public sealed class RewardedVideoScreen : StandInAdScreen
 {
-    public const string CloseButtonName = "AdCloseButton";
     public const string CollectButtonName = "AdCollectButton";
 
-    public StandInAdSdk? Sdk { get; set; }
-    private RectTransform? content;
     private Image? progressFill;
     private Text? countdown;
     private GameObject? collect;
@@ -20,8 +17,6 @@ public sealed class RewardedVideoScreen : Component
     private float length;
     private int shownSecondsLeft = -1;
 
-    public bool IsShown => GameObject.ActiveSelf;
-
     /// <summary>Seconds watched, in the world's real time.</summary>
     public float Watched { get; private set; }
 
@@ -29,14 +24,7 @@ public sealed class RewardedVideoScreen : Component
 
     public float Progress => length <= 0 ? 1 : Math.Clamp(Watched / length, 0, 1);
 
-    public static RewardedVideoScreen Build(RectTransform canvas, StandInAdSdk sdk)
-    {
-        var rect = Ui.Fill(canvas, "RewardedVideoAd");
-        var screen = rect.Add<RewardedVideoScreen>();
-        screen.Sdk = sdk;
-        rect.GameObject.SetActive(false);
-        return screen;
-    }
+    public static RewardedVideoScreen Build(RectTransform canvas, StandInAdSdk owner) => Build<RewardedVideoScreen>(canvas, "RewardedVideoAd", owner);
 
     public void Show(HouseAdCreative creative, string network, float seconds)
     {
@@ -44,21 +32,14 @@ public sealed class RewardedVideoScreen : Component
         Watched = 0;
         Finished = false;
         shownSecondsLeft = -1;
-        if (content is not null)
-        {
-            World.Destroy(content.GameObject);
-        }
-        var root = (RectTransform)Transform;
-        content = Ui.Fill(root, "Video");
+        var content = Redraw("Video");
         Ui.Panel(content, Palette.Ink);
 
         var frame = Ui.Rect(content, "Frame", Anchors.Center, new Vector2(0, -70), new Vector2(1000, 1300));
         Ui.Panel(frame, creative.Background, 60, shadow: true, raycast: false);
         var glow = Ui.Rect(frame, "Glow", Anchors.Center, new Vector2(0, -60), new Vector2(900, 900));
         Ui.Panel(glow, Color.White.WithAlpha(0.22f), 450, raycast: false);
-        var title = Ui.Label(Ui.Rect(frame, "Title", Anchors.Top, new Vector2(0, 70), new Vector2(900, 150)), creative.Title, 108, Color.White);
-        title.ShadowColor = Palette.Shade.WithAlpha(0.45f);
-        title.ShadowOffset = new Vector2(0, 8);
+        Headline(frame, creative.Title, new Vector2(0, 70), new Vector2(900, 150), 108);
         var subtitle = Ui.Label(Ui.Rect(frame, "Subtitle", Anchors.Top, new Vector2(0, 230), new Vector2(860, 70)), creative.Subtitle, 44, Palette.Ink);
         subtitle.Wrap = true;
         var stage = Ui.Rect(frame, "Stage", Anchors.Center, new Vector2(0, 120), new Vector2(900, 640));
@@ -74,8 +55,7 @@ public sealed class RewardedVideoScreen : Component
         countdown = Ui.Label(Ui.Rect(content, "Countdown", Anchors.Bottom, new Vector2(0, -110), new Vector2(900, 70)), "", 46, Color.White, font: UiFonts.SemiBold);
 
         HouseAdArt.Badge(content, Anchors.TopLeft, new Vector2(40, 60), network, Color.White.WithAlpha(0.16f));
-        Ui.Button(content, CloseButtonName, Anchors.TopRight, new Vector2(-40, 40), new Vector2(120, 120), Color.White.WithAlpha(0.25f),
-            null, Icons.Close, () => Sdk?.CloseVideo(), ButtonActionType.Back);
+        CloseButton(content, Color.White.WithAlpha(0.25f), () => Sdk?.CloseVideo());
         collect = Ui.Button(frame, CollectButtonName, Anchors.Bottom, new Vector2(0, -50), new Vector2(640, 170), Palette.MintDeep,
             "Collect", Icons.Check, () => Sdk?.CloseVideo()).GameObject;
         collect.SetActive(false);
@@ -83,8 +63,6 @@ public sealed class RewardedVideoScreen : Component
         GameObject.SetActive(true);
         PlayJingle(SoundType.LevelComplete);
     }
-
-    public void Hide() => GameObject.SetActive(false);
 
     protected internal override void Update()
     {

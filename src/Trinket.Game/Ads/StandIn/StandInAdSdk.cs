@@ -41,7 +41,11 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
     public event Action<AdPlacement>? RewardedVideoAdRewarded;
     public event Action<AdError>? RewardedVideoAdShowFailed;
 
-    public AdSettings Settings { get; set; } = new();
+    /// <summary>The full-screen ads' canvas lies over everything; the banner's under the game's interface.</summary>
+    public const int FullScreenSortOrder = 1000;
+    public const int BannerSortOrder = -1;
+
+    public AdSettings Settings { get; private set; } = new();
 
     public string AppKey { get; private set; } = "";
 
@@ -49,9 +53,33 @@ public sealed class StandInAdSdk : Component, IAdMediationSdk
 
     public bool IsAppPaused { get; private set; }
 
-    public InterstitialAdScreen? InterstitialScreen { get; set; }
-    public RewardedVideoScreen? VideoScreen { get; set; }
-    public BannerAdStrip? Banner { get; set; }
+    public InterstitialAdScreen? InterstitialScreen { get; private set; }
+    public RewardedVideoScreen? VideoScreen { get; private set; }
+    public BannerAdStrip? Banner { get; private set; }
+
+    /// <summary>
+    /// The SDK with its two canvases, kept across scene loads: the banner's under the game's
+    /// interface (every screen and popup covers it) and the full-screen ads' over everything.
+    /// </summary>
+    public static StandInAdSdk Build(World world, AdSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var screens = UiObject.Create(world, "AdSdkCanvas");
+        screens.GameObject.KeepAcrossLoads = true;
+        var canvas = screens.Add<Canvas>();
+        canvas.SortOrder = FullScreenSortOrder;
+        canvas.CoverFullWindow = true;
+        var sdk = screens.Add<StandInAdSdk>();
+        sdk.Settings = settings;
+        sdk.InterstitialScreen = InterstitialAdScreen.Build(screens, sdk);
+        sdk.VideoScreen = RewardedVideoScreen.Build(screens, sdk);
+
+        var strip = UiObject.Create(world, "AdBannerCanvas");
+        strip.GameObject.KeepAcrossLoads = true;
+        strip.Add<Canvas>().SortOrder = BannerSortOrder;
+        sdk.Banner = BannerAdStrip.Build(strip);
+        return sdk;
+    }
 
     /// <summary>True while a full-screen ad covers the game.</summary>
     public bool IsShowingFullScreenAd =>
