@@ -17,12 +17,10 @@ public sealed class DoubleStarPopup : Component
     public const string OfferText = "Watch a video to double your stars!";
     public const string DoubledText = "Stars doubled!";
 
-    private const float DelayBetweenStars = 0.12f;
-    private const float AnimationDuration = 0.5f;
-
     private Text? starText;
-    private RectTransform? starTemplate;
     private RectTransform? fromStarAnimate;
+
+    /// <summary>The counter's star: the doubled stars fly onto it and take its size.</summary>
     private RectTransform? toStarAnimate;
     private RectTransform? starAnimateContainer;
     private ObjectPool<Image>? starPool;
@@ -32,6 +30,12 @@ public sealed class DoubleStarPopup : Component
 
     /// <summary>The line above the button: the offer, then that the stars are doubled.</summary>
     private Text? hintText;
+
+    /// <summary>Seconds between two doubled stars' launches.</summary>
+    private const float DelayBetweenStars = 0.12f;
+
+    /// <summary>Seconds a doubled star is in the air.</summary>
+    private const float AnimationDuration = 0.5f;
 
     /// <summary>The level's star counter of the offer, which pops in with the screen.</summary>
     public RectTransform? Counter { get; private set; }
@@ -48,7 +52,6 @@ public sealed class DoubleStarPopup : Component
         popup.Counter = counter.Row;
         popup.starText = counter.Text;
         popup.toStarAnimate = counter.Icon;
-        popup.starTemplate = counter.Icon;
         popup.hintText = Ui.Label(Ui.Rect(offer, "Hint", Anchors.Top, new Vector2(0, 432), new Vector2(700, 60)), OfferText, 46, Palette.InkSoft, font: UiFonts.SemiBold);
         var twice = Ui.Button(offer, "DoubleStars", Anchors.Top, new Vector2(0, 505), new Vector2(620, 150), Palette.Berry, "2x Stars", Icons.Film, onDouble);
         popup.doubleButton = twice;
@@ -181,7 +184,7 @@ public sealed class DoubleStarPopup : Component
         starPool = new ObjectPool<Image>(MakeStar, starAnimateContainer, prewarm: 1);
     }
 
-    private Image MakeStar() => StarIcon.Create(starAnimateContainer!, "Flying Star", starTemplate?.Size ?? new Vector2(90, 90));
+    private Image MakeStar() => StarIcon.Create(starAnimateContainer!, "Flying Star", toStarAnimate?.Size ?? new Vector2(90, 90));
 
     private void AnimateStar(RectTransform? fromRect, RectTransform? toRect, RectTransform? container, float startDelay, int amount, int chime)
     {

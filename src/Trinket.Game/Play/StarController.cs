@@ -9,9 +9,10 @@ public sealed class StarController : Component
     public const float DelayBetweenStars = 0.05f;
 
     private Text? starsText;
+
+    /// <summary>The counter's star: the stars fly onto it and take its size.</summary>
     private RectTransform? animateTo;
     private RectTransform? animationContainer;
-    private RectTransform? starTemplate;
     private ObjectPool<Image>? starPool;
 
     /// <summary>
@@ -25,7 +26,6 @@ public sealed class StarController : Component
         controller.starsText = counter;
         controller.animateTo = counterIcon;
         controller.animationContainer = flight;
-        controller.starTemplate = counterIcon;
         return controller;
     }
 
@@ -114,7 +114,7 @@ public sealed class StarController : Component
         starPool = new ObjectPool<Image>(MakeStar, animationContainer, prewarm: 1);
     }
 
-    private Image MakeStar() => StarIcon.Create(animationContainer!, "Flying Star", starTemplate?.Size ?? new Vector2(80, 80));
+    private Image MakeStar() => StarIcon.Create(animationContainer!, "Flying Star", animateTo?.Size ?? new Vector2(80, 80));
 
     private void AnimateStar(RectTransform? fromRect, float startDelay, int amount, float duration, float startScale)
     {
