@@ -71,7 +71,7 @@ public sealed class GamePlayView : BaseView
         MatchPopText.Build(rect, timeBar);
         var powers = PowerUpController.Build(rect, view, ice);
         BarFullNotice.Build(rect, field.Bar);
-        AdCountdownScreen.Build(rect, timer);
+        timer.BuildAdCountdown(rect);
         var hint = TutorialController.Build(rect);
 
         // In a wide window the field fills the window's height, so the top bar goes to the side panels

@@ -10,8 +10,8 @@ namespace Trinket.Game.Play;
 public sealed class LevelTimer : Component
 {
     private Text? timerText;
-    public Text? CountdownDigit { get; set; }
-    public GameObject? CountDownTimer { get; set; }
+    private Text? countdownDigit;
+    private GameObject? countDownTimer;
     private readonly Countdown countdown = new();
     private bool midLevelAdShown;
 
@@ -41,6 +41,26 @@ public sealed class LevelTimer : Component
         timer.ClockIcon = pill.Icon.RectTransform;
         timer.Ads = ads;
         return timer;
+    }
+
+    /// <summary>
+    /// The five-second warning before the mid-level advert, on the gameplay screen <paramref name="screen"/>:
+    /// a card under the top bar that leaves the field free.
+    /// </summary>
+    public void BuildAdCountdown(RectTransform screen)
+    {
+        var card = Ui.Rect(screen, "AdCountdown", Anchors.Top, new Vector2(0, 260), new Vector2(560, 300));
+        Ui.Panel(card, Palette.Paper.WithAlpha(0.94f), 60, shadow: true, raycast: false).OutlineColor = Palette.Lilac;
+        var back = card.GameObject.GetComponent<Image>()!;
+        back.OutlineWidth = 8;
+        Ui.Label(Ui.Rect(card, "Caption", Anchors.Top, new Vector2(0, 22), new Vector2(500, 70)), "Short break in", 50, Palette.InkSoft, font: UiFonts.SemiBold);
+        var bubble = Ui.Rect(card, "Digit", Anchors.Top, new Vector2(0, 100), new Vector2(170, 170));
+        Ui.Panel(bubble, Palette.Berry, 85, shadow: true, raycast: false).OutlineColor = Color.White;
+        var digit = Ui.Label(Ui.Fill(bubble, "Text"), "5", 120, Color.White);
+        digit.ShadowColor = Palette.Shade.WithAlpha(0.4f);
+        countdownDigit = digit;
+        countDownTimer = card.GameObject;
+        card.GameObject.SetActive(false);
     }
     /// <summary>Held by the freeze power: the countdown stands still until the freeze ends, and starts again where it stood.</summary>
     public bool Frozen
@@ -93,7 +113,7 @@ public sealed class LevelTimer : Component
     {
         // An advert countdown of the level this set-up replaces must not land on the new one.
         CountdownHost.StopSequence(nameof(CountdownTimer));
-        CountDownTimer?.SetActive(false);
+        countDownTimer?.SetActive(false);
         midLevelAdShown = false;
         countdown.Start(World.Game().GameManager.GetLevelMinutes());
         ShowSeconds();
@@ -136,7 +156,7 @@ public sealed class LevelTimer : Component
         if (countdown.IsPastMidLevelAdMark && !midLevelAdShown && Ads is { ShowAds: true } && Ads.IsInterstitialReady())
         {
             midLevelAdShown = true;
-            CountDownTimer?.SetActive(true);
+            countDownTimer?.SetActive(true);
             CountdownHost.StartSequence(CountdownTimer(), nameof(CountdownTimer));
         }
     }
@@ -164,18 +184,18 @@ public sealed class LevelTimer : Component
     {
         for (var i = 5; i >= 1; i--)
         {
-            if (CountdownDigit is not null)
+            if (countdownDigit is not null)
             {
-                CountdownDigit.Value = i.ToString(CultureInfo.InvariantCulture);
+                countdownDigit.Value = i.ToString(CultureInfo.InvariantCulture);
                 // Each number pops in; real time, like the countdown itself.
-                var digit = CountdownDigit.RectTransform;
+                var digit = countdownDigit.RectTransform;
                 World.Tweens.Kill(digit);
                 digit.Scale = new System.Numerics.Vector2(1.35f);
                 digit.TweenScale(1f, 0.3f, Trinket.Engine.Tweens.Ease.OutBack).SetRealTime();
             }
             yield return new WaitRealSeconds(1f);
         }
-        CountDownTimer?.SetActive(false);
+        countDownTimer?.SetActive(false);
         if (LevelEndShown())
         {
             // The level ended during the countdown: a pause and an advert over its end screen

@@ -14,7 +14,7 @@ public sealed class AdCountdownTests
         using var rig = new LevelEndRig(interstitials: true);
         rig.Play(3);
         Assert.True(rig.Services.Ads!.IsInterstitialReady());
-        var overlay = rig.Timer.CountDownTimer!;
+        var overlay = rig.AdCountdown;
         Assert.Equal("AdCountdown", overlay.Name);
         Assert.False(overlay.ActiveSelf);
         // 95 s is the trigger of a three-minute level.
@@ -28,7 +28,7 @@ public sealed class AdCountdownTests
         {
             Assert.True(overlay.ActiveSelf);
             Assert.Contains("Short break in", rig.Game.VisibleTexts());
-            digits.Add(rig.Timer.CountdownDigit!.Value);
+            digits.Add(rig.AdCountdownDigit.Value);
             // The level keeps running under the countdown, and the field stays playable.
             Assert.Equal(1, rig.Game.World.Time.TimeScale);
             rig.Game.Seconds(1);
@@ -65,10 +65,10 @@ public sealed class AdCountdownTests
         rig.Play(3);
         rig.Timer.Seconds = 95.05f;
         rig.Game.Seconds(0.2f);
-        Assert.Equal("5", rig.Timer.CountdownDigit!.Value);
+        Assert.Equal("5", rig.AdCountdownDigit.Value);
         rig.Game.TapButton("Pause");
         rig.Game.Seconds(2.1f);
-        Assert.Equal("3", rig.Timer.CountdownDigit.Value);
+        Assert.Equal("3", rig.AdCountdownDigit.Value);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class AdCountdownTests
         rig.Play(3);
         rig.Timer.Seconds = 95.05f;
         rig.Game.Seconds(0.2f);
-        Assert.True(rig.Timer.CountDownTimer!.ActiveSelf);
+        Assert.True(rig.AdCountdown.ActiveSelf);
         rig.Timer.Seconds = 0.5f;
         rig.Game.Seconds(1);
         Assert.True(rig.Shown<TimeUpView>());
@@ -96,7 +96,7 @@ public sealed class AdCountdownTests
         rig.Play(3);
         rig.Timer.Seconds = 95.2f;
         rig.Game.Seconds(7);
-        Assert.False(rig.Timer.CountDownTimer!.ActiveSelf);
+        Assert.False(rig.AdCountdown.ActiveSelf);
         Assert.False(rig.Shown<PauseView>());
     }
 }

@@ -1,3 +1,4 @@
+using Trinket.Engine.Scenes;
 using Trinket.Engine.UI;
 using Trinket.Game.Ads;
 using Trinket.Game.App;
@@ -35,6 +36,11 @@ public sealed class LevelEndRig : IDisposable
     public DataManager Data => Services.DataManager;
     public LifeConfigure Lives => Services.Lives!;
     public LevelTimer Timer => Game.World.FindFirst<LevelTimer>()!;
+
+    /// <summary>The five-second countdown before the mid-level advert, and its digit.</summary>
+    public GameObject AdCountdown => View<GamePlayView>().ElementObject("AdCountdown");
+
+    public Text AdCountdownDigit => View<GamePlayView>().Element<Text>("AdCountdown", "Digit", "Text");
 
     public bool Shown<T>() where T : BaseView => Services.UiManager.GetView<T>()!.IsShown;
 

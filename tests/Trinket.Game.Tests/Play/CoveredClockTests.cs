@@ -133,7 +133,7 @@ public sealed class CoveredClockTests
         rig.Play(3);
         rig.Timer.Seconds = 95.05f;
         rig.Game.Seconds(0.2f);
-        Assert.True(rig.Timer.CountDownTimer!.ActiveSelf);
+        Assert.True(rig.AdCountdown.ActiveSelf);
         rig.Game.TapButton("Pause");
 
         rig.Game.Until(() => rig.Reachable("AdCloseButton"), 7, "the half-time advert");
@@ -152,11 +152,11 @@ public sealed class CoveredClockTests
         rig.Play(3);
         rig.Timer.Seconds = 95.05f;
         rig.Game.Seconds(1.2f);
-        Assert.True(rig.Timer.CountDownTimer!.ActiveSelf);
+        Assert.True(rig.AdCountdown.ActiveSelf);
         rig.Game.TapButton("Pause");
         rig.Game.TapButton("Replay");
         rig.Game.Step(3);
-        Assert.False(rig.Timer.CountDownTimer.ActiveSelf);
+        Assert.False(rig.AdCountdown.ActiveSelf);
 
         rig.Game.Seconds(6);
         Assert.False(rig.Shown<PauseView>());
