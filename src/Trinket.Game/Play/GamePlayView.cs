@@ -26,6 +26,7 @@ public sealed class GamePlayView : BaseView
     /// <summary>Where the level's items lie on the field.</summary>
     public Transform? ObjectParent => objectParent;
 
+    /// <summary>The level's countdown, which a continue after a time-up winds on.</summary>
     public LevelTimer? LevelTimer => levelTimer;
 
     /// <summary>The combo bar, whose best combo the level's end tells.</summary>
