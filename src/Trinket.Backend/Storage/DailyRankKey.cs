@@ -57,5 +57,5 @@ public static class DailyRankKey
 
     /// <summary>Every bucket counted from the results, as rows (day, grain, bucket, results).</summary>
     public static readonly string CountFromResultsSql = string.Join("\nUNION ALL\n", Grains.Select(grain =>
-        $"SELECT day, {grain}, rank_key >> {grain}, count(*) FROM daily_results GROUP BY day, rank_key >> {grain}"));
+        $"SELECT day, {grain} AS grain, rank_key >> {grain} AS bucket, count(*) AS results FROM daily_results GROUP BY day, rank_key >> {grain}"));
 }
