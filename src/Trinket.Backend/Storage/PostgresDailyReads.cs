@@ -14,7 +14,8 @@ public static class PostgresDailyReads
     private const string Columns = "r.player_id, p.public_id, p.display_name, p.country, r.stars, r.time_left_ms";
     private const string Names = "CROSS JOIN LATERAL (SELECT public_id, display_name, country FROM players WHERE id = r.player_id) p";
 
-    // Coarse to fine (ORDER BY), so every writer takes the bucket rows it shares with another in the same order.
+    // Coarse to fine (ORDER BY): every writer takes the bucket rows it may share with another in one
+    // order, and a finer bucket lies inside one coarser bucket, so no two writers wait on each other in a circle.
     private const string InsertSql = """
         WITH inserted AS (
           INSERT INTO daily_results (day, player_id, stars, time_left_ms, finished_at, attempt_id, rank_key)

@@ -3,9 +3,8 @@ using Npgsql;
 namespace Trinket.Backend.Storage;
 
 /// <summary>
-/// The daily boards on PostgreSQL. A result is stored, counted into its buckets and read back with
-/// its position in one round trip; the bucket rows are changed coarse to fine, and a fine bucket
-/// lies inside one middle and one coarse bucket, so two writers never wait on each other in a circle.
+/// The daily boards on PostgreSQL (the statements are in <see cref="PostgresDailyReads"/>): a
+/// result is stored, counted into its buckets and read back with its position in one round trip.
 /// </summary>
 public sealed partial class PostgresPlayerStore : IDailyStore
 {
