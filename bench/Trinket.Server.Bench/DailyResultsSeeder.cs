@@ -9,12 +9,18 @@ namespace Trinket.Server.Bench;
 /// <summary>
 /// One day's results for every seeded player, through binary COPY into the bare table, with the
 /// rank index and the bucket counts built after. A seventh lost (half of those on time, with no
-/// time left), the rest won with one to three stars and time left spread over the countdown;
+/// time left), the rest won with one to three stars and time left spread over the countdown in whole frames (1/60 s);
 /// finishes spread over the day; an eighth tied with the player before to the millisecond.
 /// </summary>
 public static class DailyResultsSeeder
 {
     public const int CountdownMs = 420_000;
+
+    // The game's countdown runs in fixed frames of 1/60 s, so the time left it sends is a whole
+    // number of frames in milliseconds.
+    private const int CountdownFrames = CountdownMs * 60 / 1000;
+
+    private static int Frames(Random random, int from, int to) => (int)(random.Next(from, to + 1) * 1000L / 60);
 
     public static double Seed(string connectionString, DateOnly day, BenchPlayers players)
     {
@@ -70,10 +76,10 @@ public static class DailyResultsSeeder
                 var roll = random.Next(7);
                 result = roll switch
                 {
-                    0 => new DailyEntry(0, random.Next(2) == 0 ? 0 : random.Next(CountdownMs + 1), finish, null),
-                    1 => new DailyEntry(1, random.Next(120_000), finish, null),
-                    2 or 3 => new DailyEntry(2, random.Next(240_000), finish, null),
-                    _ => new DailyEntry(3, 60_000 + random.Next(CountdownMs - 60_000 + 1), finish, null),
+                    0 => new DailyEntry(0, random.Next(2) == 0 ? 0 : Frames(random, 0, CountdownFrames), finish, null),
+                    1 => new DailyEntry(1, Frames(random, 0, CountdownFrames * 2 / 7), finish, null),
+                    2 or 3 => new DailyEntry(2, Frames(random, 0, CountdownFrames * 4 / 7), finish, null),
+                    _ => new DailyEntry(3, Frames(random, CountdownFrames / 7, CountdownFrames), finish, null),
                 };
             }
             last = result;

@@ -141,15 +141,19 @@ public abstract class DailyStoreRankProperty
             .OrderByDescending(row => row.Entry.Stars).ThenByDescending(row => row.Entry.TimeLeftMs)
             .ThenBy(row => row.Entry.FinishedAtMs).ThenBy(row => row.Id).ToList();
 
-    // Both sides of the 1024 ms and exact-time buckets, the countdown's ends, and anything between.
+    // Both sides of the minute and second buckets of time left (the key holds 2^20 - 1 minus it),
+    // the countdown's ends, and anything between.
     private static int TimeLeft(Random random) =>
-        new[] { 0, 1, 1023, 1024, 1025, 2047, 2048, 60_000, 419_999, 420_000, random.Next(420_001), random.Next(3000) }[random.Next(12)];
+        new[] { 0, 1, 1023, 1024, 1025, 2047, 2048, 65_535, 65_536, 60_000, 419_999, 420_000, random.Next(420_001), random.Next(3000) }[random.Next(14)];
 
-    // Both sides of the minute buckets, the grace before and after the day, and anything between.
+    // Both sides of the finest buckets' edges (the key counts finishes from the midnight before),
+    // the grace before and after the day, and anything between.
     private static long Finish(Random random, DateOnly day)
     {
         var start = DailyDay.StartMs(day);
-        long[] offsets = [-300_000, -1, 0, 1, 65_535, 65_536, 65_537, 131_071, 131_072, 86_399_999, 86_400_000 + 299_999, random.NextInt64(86_400_000), random.Next(200_000)];
+        var width = 1L << DailyRankKey.Grains[^1];
+        var edge = width - 86_400_000 % width;
+        long[] offsets = [-300_000, -1, 0, 1, edge - 1, edge, edge + 1, edge + width - 1, edge + width, 86_399_999, 86_400_000 + 299_999, random.NextInt64(86_400_000), random.Next(2_000_000)];
         return start + offsets[random.Next(offsets.Length)];
     }
 

@@ -6,13 +6,14 @@ namespace Trinket.Backend.Storage;
 /// since the midnight before the day's own (so finishes within a day's grace either side fit).
 /// Stores keep the stars, time left and finish as columns of their own and this key beside them.
 ///
-/// Positions come from counts of results per day and key bucket at three widths: 2^38 (the stars
-/// and about a second of time left), 2^28 (the stars and the exact time left) and 2^16 (those and
-/// about a minute of finishes). A position sums the coarse buckets before the result's, the middle
-/// ones before it inside its coarse one, the fine ones before it inside its middle one, and counts
-/// results one by one only inside its own fine bucket: results with the same stars and time left
-/// that finished within the same minute. So a read costs a few thousand count rows at most, however
-/// many results the day holds.
+/// Positions come from counts of results per day and key bucket at four widths (<see cref="Grains"/>):
+/// 2^44 (the stars and about a minute of time left), 2^38 (about a second), 2^28 (the exact time
+/// left) and 2^20 (those and about 17 minutes of finishes). A position sums the widest buckets
+/// before the result's, then at each narrower width the buckets before its own inside the wider
+/// one, and counts results one by one only inside its narrowest bucket. So a read sums a few
+/// hundred count rows at most (each width splits the one above into at most 64, 1024 and 256),
+/// and the one-by-one count stays small even for the many results that tie on stars and time
+/// left, such as every level lost when the time ran out.
 /// </summary>
 public static class DailyRankKey
 {
@@ -21,7 +22,7 @@ public static class DailyRankKey
     public const int MaxTimeLeftMs = (1 << TimeLeftBits) - 1;
 
     /// <summary>Bucket widths, coarse to fine, as right shifts of the key.</summary>
-    public static readonly int[] Grains = [38, 28, 16];
+    public static readonly int[] Grains = [44, 38, 28, 20];
 
     private const long DayMs = 86_400_000;
 
@@ -41,19 +42,19 @@ public static class DailyRankKey
     /// Results ahead of one on its own day, with "me" in scope as a row of daily_results (day,
     /// rank_key, player_id). The same text runs on SQLite and PostgreSQL.
     /// </summary>
-    public static readonly string AheadSql = $"""
-        CAST((SELECT coalesce(sum(b.results), 0) FROM daily_buckets b
-          WHERE b.day = me.day AND b.grain = {Grains[0]} AND b.bucket < (me.rank_key >> {Grains[0]})) AS bigint)
-        + CAST((SELECT coalesce(sum(b.results), 0) FROM daily_buckets b
-          WHERE b.day = me.day AND b.grain = {Grains[1]}
-            AND b.bucket >= ((me.rank_key >> {Grains[0]}) << {Grains[0] - Grains[1]}) AND b.bucket < (me.rank_key >> {Grains[1]})) AS bigint)
-        + CAST((SELECT coalesce(sum(b.results), 0) FROM daily_buckets b
-          WHERE b.day = me.day AND b.grain = {Grains[2]}
-            AND b.bucket >= ((me.rank_key >> {Grains[1]}) << {Grains[1] - Grains[2]}) AND b.bucket < (me.rank_key >> {Grains[2]})) AS bigint)
-        + (SELECT count(*) FROM daily_results r
-          WHERE r.day = me.day AND r.rank_key >= ((me.rank_key >> {Grains[2]}) << {Grains[2]})
+    public static readonly string AheadSql = string.Join("\n+ ", Grains.Select((grain, level) =>
+    {
+        // Inside the wider bucket the key falls in (the whole day at the widest width).
+        var inside = level == 0 ? "" : $" AND b.bucket >= ((me.rank_key >> {Grains[level - 1]}) << {Grains[level - 1] - grain})";
+        return $"""
+            CAST((SELECT coalesce(sum(b.results), 0) FROM daily_buckets b
+              WHERE b.day = me.day AND b.grain = {grain}{inside} AND b.bucket < (me.rank_key >> {grain})) AS bigint)
+            """;
+    }).Append($"""
+        (SELECT count(*) FROM daily_results r
+          WHERE r.day = me.day AND r.rank_key >= ((me.rank_key >> {Grains[^1]}) << {Grains[^1]})
             AND (r.rank_key, r.player_id) < (me.rank_key, me.player_id))
-        """;
+        """));
 
     /// <summary>Every bucket counted from the results, as rows (day, grain, bucket, results).</summary>
     public static readonly string CountFromResultsSql = string.Join("\nUNION ALL\n", Grains.Select(grain =>

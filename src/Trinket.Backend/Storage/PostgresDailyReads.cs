@@ -160,6 +160,9 @@ public static class PostgresDailyReads
     {
         var batch = new NpgsqlBatch(connection);
         batch.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN ISOLATION LEVEL REPEATABLE READ READ ONLY"));
+        // A generic plan guesses LIMIT @k as a tenth of a day's results and then likes a parallel
+        // scan, whose workers take milliseconds to start for the eight rows it reads.
+        batch.BatchCommands.Add(new NpgsqlBatchCommand("SET LOCAL max_parallel_workers_per_gather = 0"));
         foreach (var query in queries)
             batch.BatchCommands.Add(query);
         batch.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
