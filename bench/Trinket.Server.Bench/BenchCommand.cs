@@ -25,6 +25,7 @@ public static class BenchCommand
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# {options.Players} players (levels falling off exponentially, mean 40; a tenth on level 0; an eighth tied with another player to the millisecond), {string.Join(" and ", options.ClientCounts)} clients, {options.Rounds} rounds of {options.Seconds} s; rate limits raised to {BenchOptions.RaisedRateLimit} per minute for the bench"));
         output.WriteLine("# goals: pg-around-me-p99 <= 20 ms, ratio-pg-around-me <= 1.5 (at each client count), sqlite-mixed-rps >= 2000");
+        output.WriteLine("# goals: pg-daily-around-me-p99 <= 20 ms, ratio-pg-daily-around-me <= 1.5 (one result per player, for one day)");
         if (options.SkipPostgres)
         {
             output.WriteLine("# PostgreSQL figures skipped (--no-postgres)");
@@ -32,6 +33,7 @@ public static class BenchCommand
         else if (options.Postgres is not null)
         {
             PostgresAroundBench.Run(options, population, sample, output);
+            RunDaily(options, population, sample, output);
         }
         else if (PrivatePostgres.TryStart(out var problem) is { } cluster)
         {
@@ -39,6 +41,7 @@ public static class BenchCommand
             {
                 output.WriteLine("# PostgreSQL: a private cluster of this machine's installation, on loopback");
                 PostgresAroundBench.Run(options with { Postgres = cluster.ConnectionString }, population, sample, output);
+                RunDaily(options with { Postgres = cluster.ConnectionString }, population, sample, output);
             }
         }
         else
@@ -50,5 +53,17 @@ public static class BenchCommand
             SqliteMixedBench.Run(options, population, sample, output);
         }
         return 0;
+    }
+
+    private static void RunDaily(BenchOptions options, BenchPlayers population, IReadOnlyList<SampledPlayer> sample, TextWriter output)
+    {
+        if (options.Daily)
+        {
+            PostgresDailyBench.Run(options, population, sample, output);
+        }
+        else
+        {
+            output.WriteLine("# daily board figures skipped (--no-daily)");
+        }
     }
 }

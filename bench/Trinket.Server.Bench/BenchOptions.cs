@@ -3,13 +3,13 @@ using System.Globalization;
 namespace Trinket.Server.Bench;
 
 /// <summary>The bench's command line.</summary>
-public sealed record BenchOptions(int Players, int Rounds, double Seconds, IReadOnlyList<int> ClientCounts, string? Postgres, bool Sqlite, bool Probe = false, bool SkipPostgres = false)
+public sealed record BenchOptions(int Players, int Rounds, double Seconds, IReadOnlyList<int> ClientCounts, string? Postgres, bool Sqlite, bool Probe = false, bool SkipPostgres = false, bool Daily = true)
 {
     /// <summary>Per caller and minute: far above what the clients send, so no request meets a limit.</summary>
     public const int RaisedRateLimit = 1_000_000_000;
 
     public const string Usage = """
-        Trinket.Server.Bench [--players N] [--rounds N] [--seconds S] [--clients N,N] [--postgres CONNECTION] [--no-sqlite] [--no-postgres] [--probe]
+        Trinket.Server.Bench [--players N] [--rounds N] [--seconds S] [--clients N,N] [--postgres CONNECTION] [--no-sqlite] [--no-postgres] [--no-daily] [--probe]
           --players   players to seed (default 1000000; 20000 for a quick run)
           --rounds    measured rounds, server and raw interleaved (default 3, at least 3)
           --seconds   seconds per measured round (default 5)
@@ -20,6 +20,7 @@ public sealed record BenchOptions(int Players, int Rounds, double Seconds, IRead
                       private cluster of the machine's PostgreSQL (/usr/lib/postgresql), or skips those figures.
           --no-sqlite skip the SQLite figure
           --no-postgres skip the PostgreSQL figures
+          --no-daily  skip the daily board's PostgreSQL figures (one result per player for today, seeded after the level figures)
           --probe     also print latencies of /healthz, the top board and /v1/me through the PostgreSQL server
         """;
 
@@ -47,6 +48,7 @@ public sealed record BenchOptions(int Players, int Rounds, double Seconds, IRead
                     "--no-sqlite" => options with { Sqlite = false },
                     "--probe" => options with { Probe = true },
                     "--no-postgres" => options with { SkipPostgres = true },
+                    "--no-daily" => options with { Daily = false },
                     _ => throw new FormatException($"unknown option {args[i]}"),
                 };
             }

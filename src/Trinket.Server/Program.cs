@@ -23,6 +23,7 @@ else
 builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = JsonBody.MaxBytes);
 builder.Services.AddTrinketBackend();
 builder.Services.AddTrinketRateLimits();
+builder.Services.AddTrinketDaily();
 builder.Services.AddHealthChecks().AddCheck<StoreReadiness>("store");
 
 var app = builder.Build();
@@ -35,6 +36,7 @@ try
     app.Services.GetRequiredService<TokenSigner>();
     app.Services.GetRequiredService<BackendOptions>();
     app.Services.GetRequiredService<RateLimitSettings>();
+    app.Services.GetRequiredService<Trinket.Backend.Daily.DailyOptions>();
     app.Services.GetRequiredService<BackendService>();
 }
 catch (StartupRefusedException refused)
@@ -60,6 +62,7 @@ app.UseHttpMetrics();
 app.UseMiddleware<PlayerAuthentication>();
 app.UseRateLimiter();
 app.MapTrinketApi();
+app.MapTrinketDaily();
 app.MapHealthChecks("/readyz", new HealthCheckOptions { ResponseWriter = Readiness.Write });
 app.MapMetrics("/metrics");
 StartupHint.PrintWhenStarted(app);

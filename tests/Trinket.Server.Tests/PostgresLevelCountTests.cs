@@ -110,7 +110,7 @@ public sealed class PostgresLevelCountTests
             thread.Join();
 
         Assert.Empty(failures);
-        Assert.Equal(4L, schema.Scalar($"SELECT count(*) FROM pg_tables WHERE schemaname = '{schema.Name}'")); // players, level_counts, store_versions, rank_buckets
+        Assert.Equal(6L, schema.Scalar($"SELECT count(*) FROM pg_tables WHERE schemaname = '{schema.Name}'")); // players, level_counts, store_versions, rank_buckets, daily_results, daily_buckets
         Assert.Equal(1L, schema.Scalar($"SELECT count(*) FROM pg_indexes WHERE schemaname = '{schema.Name}' AND indexname = 'players_rank'"));
     }
 

@@ -22,6 +22,8 @@ public sealed class StartupTests
         { ["--Auth:SigningKey", GoodKey, "--Storage:Provider", "postgres"], "needs Storage:ConnectionString" },
         { ["--Auth:SigningKey", GoodKey, "--Limits:MaxLevel", "0"], "Limits:MaxLevel must be a whole number of at least 1" },
         { ["--Auth:SigningKey", GoodKey, "--RateLimits:LoginsPerMinute", "lots"], "RateLimits:LoginsPerMinute must be a whole number" },
+        { ["--Auth:SigningKey", GoodKey, "--Daily:GraceMinutes", "61"], "Daily:GraceMinutes must be a whole number from 0 to 60, not '61'." },
+        { ["--Auth:SigningKey", GoodKey, "--Daily:CountdownSeconds", "0"], "Daily:CountdownSeconds must be a whole number from 1 to 1048, not '0'." },
         { ["--Auth:SigningKey", GoodKey, "--Network:TrustedProxies", "10.0.0.5, proxy.internal"], "Network:TrustedProxies: 'proxy.internal' is neither an IP address nor a CIDR range" },
     };
 

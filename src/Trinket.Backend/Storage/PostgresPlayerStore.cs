@@ -12,7 +12,7 @@ namespace Trinket.Backend.Storage;
 /// snapshot so a position and its neighbours agree. The tables live in the first schema on the
 /// connection's search path.
 /// </summary>
-public sealed class PostgresPlayerStore : IPlayerStore
+public sealed partial class PostgresPlayerStore : IPlayerStore
 {
     private readonly NpgsqlDataSource m_DataSource;
     private readonly bool m_OwnsDataSource;
@@ -102,6 +102,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
             }
         }
         RekeyNamesWhenStale(connection, transaction);
+        UpgradeDaily(connection, transaction);
         transaction.Commit();
     }
 

@@ -8,7 +8,7 @@ namespace Trinket.Backend.Storage;
 /// parameterised; writes run in IMMEDIATE transactions, so two writers queue on the busy timeout
 /// instead of failing on a lock upgrade; rank and neighbours are read inside one snapshot.
 /// </summary>
-public sealed class SqlitePlayerStore : IPlayerStore
+public sealed partial class SqlitePlayerStore : IPlayerStore
 {
     private const int BusyTimeoutSeconds = 10;
     private const string RowColumns = "id, public_id, display_name, level, country";
@@ -66,6 +66,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
                 version INTEGER NOT NULL);
             """);
         RekeyNamesWhenStale(connection, transaction);
+        UpgradeDaily(connection, transaction);
         transaction.Commit();
     }
 
