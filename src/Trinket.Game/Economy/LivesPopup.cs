@@ -27,8 +27,8 @@ public sealed class LivesPopup : Component
             () => canvas.GameObject.World.Game().Lives?.OnWatchAd(), fontSize: 56);
         var refill = Ui.Button(card, "Refill", Anchors.Top, new Vector2(0, 670), new Vector2(600, 140), Palette.SunDeep, "Refill for 200", Icons.Coins,
             () => canvas.GameObject.World.Game().Lives?.GetFullLifeByCoin(), fontSize: 56);
-        // The kit's button makes its own caption; the price is written into it.
-        popup.priceText = refill.Transform.Find("Caption")?.GameObject.GetComponent<Text>();
+        // The price is written into the button's own caption.
+        popup.priceText = refill.Caption;
         Cards.CloseCross(card, close);
         rect.GameObject.SetActive(false);
         return rect.GameObject;

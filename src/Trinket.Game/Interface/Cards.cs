@@ -7,7 +7,7 @@ public static class Cards
     /// A dimmed full screen that blocks what is under it, with a white card and a badge icon above it;
     /// <paramref name="behindCard"/> adds what is drawn between the dimming and the card.
     /// </summary>
-    public static (RectTransform Screen, RectTransform Card) Card(RectTransform canvas, string name, Vector2 size, int glyph, Color accent,
+    public static CardParts Card(RectTransform canvas, string name, Vector2 size, int glyph, Color accent,
         Action<RectTransform>? behindCard = null)
     {
         var rect = Ui.Fill(canvas, name);
@@ -20,16 +20,16 @@ public static class Cards
         var badge = Ui.Rect(card, "Badge", Anchors.Top, new Vector2(0, -90), new Vector2(180, 180));
         Ui.Panel(badge, accent, 90, shadow: true, raycast: false).OutlineColor = Color.White;
         Ui.Icon(Ui.Rect(badge, "Icon", Anchors.Center, Vector2.Zero, new Vector2(96, 96)), glyph, Color.White);
-        return (rect, card);
+        return new CardParts(rect, card, badge, null);
     }
 
     /// <summary>A full screen's card (820 square) with its title in the large size.</summary>
-    public static (RectTransform Screen, RectTransform Card) Screen(RectTransform canvas, string name, string title, int glyph, Color accent,
+    public static CardParts Screen(RectTransform canvas, string name, string title, int glyph, Color accent,
         Action<RectTransform>? behindCard = null)
     {
-        var (rect, card) = Card(canvas, name, new Vector2(820, 820), glyph, accent, behindCard);
-        Ui.Label(Ui.Rect(card, "Title", Anchors.Top, new Vector2(0, 110), new Vector2(740, 120)), title, 86, Palette.Ink);
-        return (rect, card);
+        var parts = Card(canvas, name, new Vector2(820, 820), glyph, accent, behindCard);
+        var text = Ui.Label(Ui.Rect(parts.Card, "Title", Anchors.Top, new Vector2(0, 110), new Vector2(740, 120)), title, 86, Palette.Ink);
+        return parts with { Title = text };
     }
 
     /// <summary>A popup's title, a little smaller than a screen's.</summary>
@@ -48,9 +48,9 @@ public static class Cards
         Ui.Label(Ui.Rect(tag, "Text", Anchors.Left, new Vector2(14, -2), new Vector2(56, 60)), "-1", 40, Palette.BerryDeep);
         Ui.Icon(Ui.Rect(tag, "Heart", Anchors.Left, new Vector2(70, 0), new Vector2(44, 44)), Icons.Heart, Palette.Berry);
         // The caption makes room for the tag.
-        if (button.Find("Caption") is RectTransform caption)
+        if (button.GameObject.GetComponent<CustomButton>()?.Caption is { } caption)
         {
-            caption.AnchoredPosition -= new Vector2(60, 0);
+            caption.RectTransform.AnchoredPosition -= new Vector2(60, 0);
         }
     }
 }

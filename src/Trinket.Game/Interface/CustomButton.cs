@@ -12,6 +12,12 @@ public class CustomButton : Button
     public bool PlayAudio { get; set; } = true;
     public ButtonActionType ActionType { get; set; } = ButtonActionType.Forward;
 
+    /// <summary>The button's text, when it has one.</summary>
+    public Text? Caption { get; internal set; }
+
+    /// <summary>The button's icon, when it has one.</summary>
+    public Image? Glyph { get; internal set; }
+
     public override void OnPointerClick()
     {
         base.OnPointerClick();

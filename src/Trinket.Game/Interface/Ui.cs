@@ -87,7 +87,7 @@ public static class Ui
         {
             var iconSize = Math.Min(size.Y * 0.5f, 90);
             var iconX = caption is null ? 0 : -size.X / 2 + size.Y * 0.55f;
-            Icon(Rect(rect, "Icon", Anchors.Center, new Vector2(iconX, 0), new Vector2(iconSize, iconSize)), g, Color.White);
+            button.Glyph = Icon(Rect(rect, "Icon", Anchors.Center, new Vector2(iconX, 0), new Vector2(iconSize, iconSize)), g, Color.White);
         }
         if (caption is not null)
         {
@@ -95,6 +95,7 @@ public static class Ui
             var label = Label(Rect(rect, "Caption", Anchors.Center, new Vector2(offset, -2), new Vector2(size.X - offset * 2 - 40, size.Y - 20)), caption, fontSize, Color.White);
             label.ShadowColor = Palette.Shade.WithAlpha(0.35f);
             label.ShadowOffset = new Vector2(0, 4);
+            button.Caption = label;
         }
         return button;
     }

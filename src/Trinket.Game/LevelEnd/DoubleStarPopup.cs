@@ -55,7 +55,7 @@ public sealed class DoubleStarPopup : Component
         popup.hintText = Ui.Label(Ui.Rect(offer, "Hint", Anchors.Top, new Vector2(0, 432), new Vector2(700, 60)), OfferText, 46, Palette.InkSoft, font: UiFonts.SemiBold);
         var twice = Ui.Button(offer, "DoubleStars", Anchors.Top, new Vector2(0, 505), new Vector2(620, 150), Palette.Berry, "2x Stars", Icons.Film, onDouble);
         popup.doubleButton = twice;
-        popup.fromStarAnimate = (RectTransform)twice.Transform.Find("Icon")!;
+        popup.fromStarAnimate = twice.Glyph!.RectTransform;
         Ui.Button(offer, "ClaimStars", Anchors.Top, new Vector2(0, 672), new Vector2(480, 120), Palette.MintDeep, "Claim", Icons.Check, onClaim, fontSize: 56);
         popup.starAnimateContainer = Ui.Fill(screen, "Double Star Flight");
         return popup;

@@ -34,13 +34,14 @@ public sealed class LevelCompleteView : BaseView
     {
         RectTransform? party = null;
         // Behind the card: a slow rain of stars, hearts and coins while the screen is shown.
-        var (rect, card) = Cards.Screen(canvas, "LevelCompleteView", "Level 1 Clear", Icons.Trophy, Palette.Sun, screen =>
+        var parts = Cards.Screen(canvas, "LevelCompleteView", "Level 1 Clear", Icons.Trophy, Palette.Sun, screen =>
         {
             party = Ui.Fill(screen, "Celebration");
             party.Add<Celebration>();
         });
+        var (rect, card) = parts;
         var view = rect.Add<LevelCompleteView>();
-        view.titleText = card.Find("Title")!.GameObject.GetComponent<Text>();
+        view.titleText = parts.Title;
         view.particles = party!.GameObject;
         view.breakdownText = Ui.Label(Ui.Rect(card, "Breakdown", Anchors.Top, new Vector2(0, 372), new Vector2(760, 50)), "", 38, Palette.InkSoft, font: UiFonts.SemiBold);
 
@@ -54,7 +55,7 @@ public sealed class LevelCompleteView : BaseView
         Ui.Button(done, "CompleteHome", Anchors.Top, new Vector2(0, 620), new Vector2(600, 130), Palette.SkyDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
         done.GameObject.SetActive(false);
         view.levelCompletePanel = done.GameObject;
-        view.popIn = [(RectTransform)card.Find("Badge")!, offer.Counter!, stars.Row];
+        view.popIn = [parts.Badge, offer.Counter!, stars.Row];
         rect.GameObject.SetActive(false);
         return view;
     }
