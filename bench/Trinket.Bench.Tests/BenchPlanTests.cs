@@ -15,14 +15,15 @@ public sealed class BenchPlanTests
     }
 
     [Theory]
-    [InlineData(new[] { "--rss-seconds", "12.5" }, 2, 12.5)]
-    [InlineData(new[] { "--quick", "--passes", "4" }, 4, 10)]
-    [InlineData(new[] { "--passes", "7", "--rss-seconds", "30" }, 7, 30)]
-    public void Options_change_passes_and_watch(string[] args, int passes, double rssSeconds)
+    [InlineData(new[] { "--rss-seconds", "12.5" }, 2, 12.5, "ReadyToRun")]
+    [InlineData(new[] { "--quick", "--passes", "4" }, 4, 10, "ReadyToRun")]
+    [InlineData(new[] { "--passes", "7", "--rss-seconds", "30" }, 7, 30, "ReadyToRun")]
+    [InlineData(new[] { "--player-build", "NativeAot", "--passes", "3" }, 3, 60, "NativeAot")]
+    public void Options_change_passes_watch_and_published_build(string[] args, int passes, double rssSeconds, string playerBuild)
     {
         var plan = BenchPlan.Parse(args);
 
-        Assert.Equal((passes, rssSeconds), (plan.WindowPasses, plan.RssSeconds));
+        Assert.Equal((passes, rssSeconds, playerBuild), (plan.WindowPasses, plan.RssSeconds, plan.PlayerBuild));
     }
 
     [Theory]
@@ -31,6 +32,8 @@ public sealed class BenchPlanTests
     [InlineData("--passes", "0")]
     [InlineData("--passes", "two")]
     [InlineData("--rss-seconds", "-5")]
+    [InlineData("--player-build")]
+    [InlineData("--player-build", "Interpreted")]
     public void Unknown_or_malformed_options_are_refused(params string[] args) =>
         Assert.Throws<ArgumentException>(() => BenchPlan.Parse(args));
 

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Trinket.Bench;
 
-/// <summary>How much the bench measures: window passes (each a game and a raw process in lockstep), frames per phase, seconds of memory watch, runs of the whole processes.</summary>
+/// <summary>How much the bench measures: window passes (each a game and a raw process in lockstep), frames per phase, seconds of memory watch, runs of the whole processes; and how the published programs are compiled.</summary>
 internal sealed record BenchPlan(
     int WindowPasses,
     int Frames,
@@ -12,14 +12,18 @@ internal sealed record BenchPlan(
     int PhysicsRounds,
     float PhysicsSeconds,
     int AutoplayRuns,
-    bool AllSizes)
+    bool AllSizes,
+    string PlayerBuild = "ReadyToRun")
 {
+    /// <summary>The compilers packaging/PlayerBuild.props knows.</summary>
+    public static readonly IReadOnlyList<string> PlayerBuilds = ["ReadyToRun", "NativeAot"];
+
     public static readonly BenchPlan Full = new(2, 240, 5, 60, 3, 7, 3f, 3, true);
 
     /// <summary>About two minutes: one window size, fewer rounds and runs, a short memory watch.</summary>
     public static readonly BenchPlan Quick = new(1, 120, 3, 10, 3, 3, 3f, 1, false);
 
-    /// <summary>--quick, --passes N, --rss-seconds S; an unknown word is an error.</summary>
+    /// <summary>--quick, --passes N, --rss-seconds S, --player-build ReadyToRun|NativeAot; an unknown word is an error.</summary>
     public static BenchPlan Parse(IReadOnlyList<string> args)
     {
         var plan = args.Contains("--quick") ? Quick : Full;
@@ -37,8 +41,12 @@ internal sealed record BenchPlan(
                     plan = plan with { RssSeconds = seconds };
                     i++;
                     break;
+                case "--player-build" when i + 1 < args.Count && PlayerBuilds.Contains(args[i + 1]):
+                    plan = plan with { PlayerBuild = args[i + 1] };
+                    i++;
+                    break;
                 default:
-                    throw new ArgumentException($"unknown or malformed option '{args[i]}' (options: --quick, --passes N, --rss-seconds S)");
+                    throw new ArgumentException($"unknown or malformed option '{args[i]}' (options: --quick, --passes N, --rss-seconds S, --player-build {string.Join('|', PlayerBuilds)})");
             }
         }
         return plan;

@@ -62,6 +62,18 @@ internal sealed class ChildProcess : IDisposable
 
     public string Command { get; }
 
+    /// <summary>The stdout lines so far.</summary>
+    public IReadOnlyList<string> OutputLines
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. lines.Select(l => l.Line)];
+            }
+        }
+    }
+
     /// <summary>The stderr lines so far.</summary>
     public IReadOnlyList<string> ErrorLines
     {

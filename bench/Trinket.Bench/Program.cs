@@ -6,7 +6,9 @@ using Trinket.RawDraw;
 // The game against raw programs doing the same work, measured as a player meets it. Prints one
 // "NAME VALUE UNIT" line per measure (ratios followed by "spread LOW–HIGH", the lowest and
 // highest single round), then the two "ratio NAME VALUE" lines older scripts read. The figures
-// behind each line go to stderr. Options: --quick (about two minutes), --passes N, --rss-seconds S.
+// behind each line go to stderr. Options: --quick (about two minutes), --passes N, --rss-seconds S,
+// --player-build ReadyToRun|NativeAot (how the published programs of the start and memory lines
+// are compiled; ReadyToRun, as tools/publish, by default).
 if (args.Length > 0 && args[0] == WorkerOptions.Flag)
 {
     Log.Quiet = true;
@@ -42,6 +44,13 @@ void Try(string what, Action measure)
     }
 }
 
+// The start and memory lines time the programs as a player gets them, published alike; the
+// "-dev" lines the bench's own dotnet build. Published first, so the compilers' load is over
+// before anything is timed.
+PublishedPrograms? published = null;
+Try("publishing", () => published = PublishedPrograms.Publish(plan.PlayerBuild, log));
+ProgramPair[] builds = published is null ? [ProgramPair.Dev] : [published.Pair, ProgramPair.Dev];
+
 RoundPairs? physics = null;
 Try("headless physics", () => physics = PhysicsMeasure.Run(plan, log));
 if (physics is not null)
@@ -50,8 +59,8 @@ if (physics is not null)
 }
 
 WindowMeasure? window = null;
-RoundPairs? start = null;
-RoundPairs? rss = null;
+IReadOnlyList<RoundPairs> start = [];
+IReadOnlyList<RoundPairs> rss = [];
 using (var display = PrivateDisplay.Open())
 {
     if (display is null)
@@ -68,11 +77,13 @@ using (var display = PrivateDisplay.Open())
         Try("window frames", window.Run);
         if (window.HeapAtRest is { } heap)
         {
-            Try("start-up", () => start = StartMeasure.Run(plan, programs, heap, log));
-            Try("memory", () => rss = RssMeasure.Run(plan, programs, heap));
+            Try("start-up", () => start = StartMeasure.Run(plan, programs, builds, heap, log));
+            Try("memory", () => rss = RssMeasure.Run(plan, programs, builds, heap));
         }
     }
 }
+
+published?.Dispose();
 
 double? autoplay = null;
 Try("autoplay process", () => autoplay = AutoplayMeasure.Run(plan, log));
@@ -90,7 +101,8 @@ foreach (var name in windowLines)
         log.WriteLine(pairs.Detail("ms"));
     }
 }
-foreach (var (pairs, unit) in new[] { (start, "s"), (rss, "MB"), (physics, "ms/sim-s") })
+var measured = start.Select(p => ((RoundPairs?)p, "s")).Concat(rss.Select(p => ((RoundPairs?)p, "MB"))).Append((physics, "ms/sim-s"));
+foreach (var (pairs, unit) in measured)
 {
     if (pairs is { Count: > 0 })
     {

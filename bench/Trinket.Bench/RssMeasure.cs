@@ -2,34 +2,38 @@ namespace Trinket.Bench;
 
 /// <summary>
 /// Resident memory after some seconds in a window: the game playing level 70 (the heap at
-/// rest, 60 frames a second) against the raw program drawing the same heap at the same rate.
-/// Each round's pair runs side by side, and the rounds together, so a 60-second watch costs
-/// 60 seconds.
+/// rest, 60 frames a second) against the raw program drawing the same heap at the same rate,
+/// each pair built the same way. Every round's programs, of every pair, run side by side, and
+/// the rounds together, so a 60-second watch costs 60 seconds.
 /// </summary>
 internal static class RssMeasure
 {
-    public static RoundPairs Run(BenchPlan plan, BenchPrograms programs, string heapAtRest)
+    public static IReadOnlyList<RoundPairs> Run(BenchPlan plan, BenchPrograms programs, IReadOnlyList<ProgramPair> builds, string heapAtRest)
     {
         var seconds = plan.RssSeconds;
         var runFor = (seconds + 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var folders = new List<string>();
-        var children = new List<(ChildProcess Game, ChildProcess Raw)>();
-        var pairs = new RoundPairs("ratio-rss-60s");
+        var children = new List<(RoundPairs Measure, ChildProcess Game, ChildProcess Raw)>();
+        var measures = builds.Select(b => new RoundPairs(b.LineName("ratio-rss-60s"))).ToList();
         try
         {
             for (var round = 0; round < plan.RssRounds; round++)
             {
-                var data = BenchPrograms.NewFolder("rss");
-                folders.Add(data);
-                children.Add((
-                    ChildProcess.Start(BenchPrograms.Game, ["--data-dir", data, "--level", "70", "--windowed", "720x1280", "--seconds", runFor, "--mute"], programs.GameEnvironment),
-                    ChildProcess.Start(BenchPrograms.Raw, ["run", "--seconds", runFor, "--fps", "60", heapAtRest], programs.RawEnvironment)));
+                for (var i = 0; i < builds.Count; i++)
+                {
+                    var data = BenchPrograms.NewFolder("rss");
+                    folders.Add(data);
+                    children.Add((
+                        measures[i],
+                        ChildProcess.Start(builds[i].Game, ["--data-dir", data, "--level", "70", "--windowed", "720x1280", "--seconds", runFor, "--mute"], programs.GameEnvironment),
+                        ChildProcess.Start(builds[i].Raw, ["run", "--seconds", runFor, "--fps", "60", heapAtRest], programs.RawEnvironment)));
+                }
             }
-            foreach (var (game, raw) in children)
+            foreach (var (measure, game, raw) in children)
             {
-                pairs.Add(ResidentAt(game, seconds), ResidentAt(raw, seconds));
+                measure.Add(ResidentAt(game, seconds), ResidentAt(raw, seconds));
             }
-            foreach (var (game, raw) in children)
+            foreach (var (_, game, raw) in children)
             {
                 game.Finish(TimeSpan.FromSeconds(seconds + 60));
                 raw.Finish(TimeSpan.FromSeconds(seconds + 60));
@@ -37,7 +41,7 @@ internal static class RssMeasure
         }
         finally
         {
-            foreach (var (game, raw) in children)
+            foreach (var (_, game, raw) in children)
             {
                 game.Dispose();
                 raw.Dispose();
@@ -47,7 +51,7 @@ internal static class RssMeasure
                 Directory.Delete(folder, recursive: true);
             }
         }
-        return pairs;
+        return measures;
     }
 
     /// <summary>Megabytes resident once the process has lived <paramref name="seconds"/>.</summary>

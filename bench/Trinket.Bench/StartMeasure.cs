@@ -5,36 +5,43 @@ namespace Trinket.Bench;
 /// <summary>
 /// Process start to first presented frame: the game as a player starts it (its start screen,
 /// one data folder that a first unmeasured run filled) against the raw program loading the heap's
-/// meshes and drawing them once. Separate processes, interleaved, after one unmeasured run of each.
+/// meshes and drawing them once, each pair built the same way. Separate processes, every program
+/// in turn within a run, after one unmeasured run of each.
 /// </summary>
 internal static class StartMeasure
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    public static RoundPairs Run(BenchPlan plan, BenchPrograms programs, string heapAtRest, TextWriter log)
+    public static IReadOnlyList<RoundPairs> Run(BenchPlan plan, BenchPrograms programs, IReadOnlyList<ProgramPair> builds, string heapAtRest, TextWriter log)
     {
-        var data = BenchPrograms.NewFolder("start");
-        var pairs = new RoundPairs("ratio-start");
+        var folders = builds.Select(_ => BenchPrograms.NewFolder("start")).ToList();
+        var measures = builds.Select(b => new RoundPairs(b.LineName("ratio-start"))).ToList();
         try
         {
             for (var run = -1; run < plan.StartRuns; run++)
             {
-                var game = Time(BenchPrograms.Game, ["--data-dir", data, "--windowed", "720x1280", "--frames", "1", "--mute"], programs.GameEnvironment, null);
-                var raw = Time(BenchPrograms.Raw, ["run", "--seconds", "0", heapAtRest], programs.RawEnvironment, log);
-                if (run >= 0)
+                for (var i = 0; i < builds.Count; i++)
                 {
-                    pairs.Add(game, raw);
+                    var game = Time(builds[i].Game, ["--data-dir", folders[i], "--windowed", "720x1280", "--frames", "1", "--mute"], programs.GameEnvironment, null, null);
+                    var raw = Time(builds[i].Raw, ["run", "--seconds", "0", heapAtRest], programs.RawEnvironment, log, "raw" + builds[i].Suffix);
+                    if (run >= 0)
+                    {
+                        measures[i].Add(game, raw);
+                    }
                 }
             }
         }
         finally
         {
-            Directory.Delete(data, recursive: true);
+            foreach (var folder in folders)
+            {
+                Directory.Delete(folder, recursive: true);
+            }
         }
-        return pairs;
+        return measures;
     }
 
-    private static double Time(string program, string[] args, IReadOnlyDictionary<string, string?> environment, TextWriter? log)
+    private static double Time(string program, string[] args, IReadOnlyDictionary<string, string?> environment, TextWriter? log, string? label)
     {
         using var child = ChildProcess.Start(program, args, environment);
         var at = child.WaitForLine(FirstFrameMark.Line, Timeout);
@@ -42,7 +49,7 @@ internal static class StartMeasure
         // Where the raw start-up went, in milliseconds.
         foreach (var line in child.ErrorLines.Where(l => l.StartsWith("start-split ", StringComparison.Ordinal)))
         {
-            log?.WriteLine($"raw {line}");
+            log?.WriteLine($"{label} {line}");
         }
         return at.TotalSeconds;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Trinket.Engine.Scenes;
 
@@ -9,6 +10,7 @@ namespace Trinket.Engine.Scenes;
 /// <see cref="FixedUpdate"/> each physics step, <see cref="OnDisable"/> each time it stops being
 /// active, and <see cref="OnDestroy"/> once at the end.
 /// </summary>
+[DynamicallyAccessedMembers(ComponentHookTable.Members)]
 public abstract class Component
 {
     private bool enabled = true;

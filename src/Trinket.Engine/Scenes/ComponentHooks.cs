@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Trinket.Engine.Scenes;
@@ -15,11 +16,22 @@ internal enum ComponentHooks
 
 internal static class ComponentHookTable
 {
+    /// <summary>What the lookup reads of a component type; <see cref="Component"/> carries it, so a trimmed build keeps those methods of every component.</summary>
+    public const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
 
-    public static ComponentHooks Of(Type type) => Cache.GetOrAdd(type, Find);
+    public static ComponentHooks Of([DynamicallyAccessedMembers(Members)] Type type)
+    {
+        if (!Cache.TryGetValue(type, out var hooks))
+        {
+            hooks = Find(type);
+            Cache.TryAdd(type, hooks);
+        }
+        return hooks;
+    }
 
-    private static ComponentHooks Find(Type type)
+    private static ComponentHooks Find([DynamicallyAccessedMembers(Members)] Type type)
     {
         var hooks = ComponentHooks.None;
         if (Overrides(type, "Update"))
@@ -37,7 +49,7 @@ internal static class ComponentHookTable
         return hooks;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Members)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return method is not null && method.DeclaringType != typeof(Component);
