@@ -65,7 +65,7 @@ foreach (var (a, b) in named)
 // What choosing with the measure does to a level's kinds, against today's plain draw of distinct kinds.
 output.WriteLine();
 output.WriteLine("Confusable pairs inside a level, 100 seeded draws each (plain: the first N of a shuffle; chosen: the same shuffle through the chooser)");
-foreach (var count in new[] { 40, 44, 47 })
+foreach (var count in new[] { 30, 33, 36, 40, 44, 47 })
 {
     var (plain, chosen, clean) = (0, 0, 0);
     for (var seed = 1; seed <= 100; seed++)
