@@ -81,7 +81,8 @@ public sealed class LeaderboardView : BaseView
         RequestPlayerAround = () => World.Game().Backend?.GetPlayerAroundLeaderboard();
         RequestDailyBoard = () => World.Game().Backend?.GetDailyBoard();
         RequestDailyAround = () => World.Game().Backend?.GetDailyAroundMe();
-        BoardIsLocal = () => World.Game().Context.Backend is EmbeddedGameBackend;
+        // By the settings, not the backend object: a replay puts its own in place and must show the same words.
+        BoardIsLocal = () => World.Game().Context.Settings.GetString(GameBackendSetup.UrlSetting, "").Trim().Length == 0;
     }
 
     /// <summary>The screen, closed, on <paramref name="canvas"/>: a title, column headings and the scrolling list of rows.</summary>
