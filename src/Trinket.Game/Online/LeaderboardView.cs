@@ -173,7 +173,8 @@ public sealed class LeaderboardView : BaseView
         }
         filled = 0;
         ownRow = null;
-        HideUnfilledSlots(showHint: false);
+        // Until the board arrives (and when none comes, logged out) the words stand in for it.
+        HideUnfilledSlots();
         if (daily)
         {
             RequestDailyBoard();
@@ -395,7 +396,7 @@ public sealed class LeaderboardView : BaseView
         }
     }
 
-    private void HideUnfilledSlots(bool showHint = true)
+    private void HideUnfilledSlots()
     {
         var list = RowList;
         for (var i = filled; i < list.ChildCount; i++)
@@ -404,8 +405,8 @@ public sealed class LeaderboardView : BaseView
         }
         // A board of the player alone is as good as empty: the words say what would fill it.
         var alone = filled == 0 || filled == 1 && ownRow is not null;
-        emptyHint?.SetActive(showHint && alone);
-        if (emptyText is null || !showHint || !alone)
+        emptyHint?.SetActive(alone);
+        if (emptyText is null || !alone)
         {
             return;
         }
