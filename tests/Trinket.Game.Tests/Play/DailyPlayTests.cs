@@ -99,4 +99,32 @@ public sealed class DailyPlayTests
         Assert.Null(game.Game.Daily);
         Assert.Contains("Level 7", game.VisibleTexts());
     }
+
+    [Fact]
+    public void Pausing_the_daily_level_offers_replay_and_home_for_no_life()
+    {
+        using var game = new GameHarness();
+        var lives = game.Services.Lives!.LifeCount;
+        game.App.StartDaily(Day);
+        game.Step();
+        var kinds = game.Game.ObjectIndexList.ToList();
+
+        game.TapButton("Pause");
+        Assert.False(game.World.Find("LifeCost") is { ActiveInHierarchy: true });
+        game.TapButton("Replay");
+        game.Step();
+        Assert.Equal(kinds, game.Game.ObjectIndexList);
+        Assert.NotNull(game.Game.Daily);
+
+        game.TapButton("Pause");
+        game.TapButton("Home");
+        game.Seconds(0.5f);
+        Assert.Equal(lives, game.Services.Lives!.LifeCount);
+        Assert.False(game.Services.DataManager.Daily.Counted(Day));
+        // On the player's own level the tags are back.
+        game.TapButton("Play");
+        game.Step();
+        game.TapButton("Pause");
+        Assert.True(game.World.Find("LifeCost") is { ActiveInHierarchy: true });
+    }
 }
