@@ -214,6 +214,12 @@ public sealed class BackendManager : Component
             {
                 popups.HideLoadingView();
                 Log.Info("Error " + reply.Error!.Message);
+                if (reply.Error.Unreachable)
+                {
+                    // Not an empty board: the board could not be asked.
+                    popups.ActivatePopup(PopupType.Info, ErrorTitle, OfflineMessage);
+                    return;
+                }
                 Leaderboard()?.ShowDailyBoard([]);
             }
         });
