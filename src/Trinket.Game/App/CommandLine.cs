@@ -32,12 +32,13 @@ public static partial class CommandLine
     private static readonly Option<string?> RecordOption = new("--record") { Description = "Write the run (seed, start, every input) to FILE, to replay it later", HelpName = "FILE" };
     private static readonly Option<int?> LevelsOption = new("--levels") { Description = "With the built-in player: play K levels in a row through the real screens (0: only report the stored values)", HelpName = "K", CustomParser = OptionValues.WholeNumber("--levels", 0) };
     private static readonly Option<string?> StyleOption = new("--autoplay-style") { Description = "How the built-in player plays: careful (default) or careless (random picks, declines every offer)", HelpName = "STYLE" };
+    private static readonly Option<string?> DailyOption = new("--daily") { Description = "Play the daily level of that UTC day (YYYY-MM-DD), the same for every player; with --autoplay one result line", HelpName = "YYYY-MM-DD" };
     private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Play a recorded run back (in a window, or with --headless)", HelpName = "FILE" };
 
     public static RootCommand BuildCommand()
     {
         var root = new RootCommand("Trinket Trio: a 3D triple-match puzzle.");
-        foreach (var option in new Option[] { DataDirOption, SeedOption, LevelOption, HeadlessOption, AutoplayOption, FramesOption, SecondsOption, ScreenshotOption, WindowedOption, FullscreenOption, MuteOption, RecordOption, ReplayOption, LevelsOption, StyleOption })
+        foreach (var option in new Option[] { DataDirOption, SeedOption, LevelOption, HeadlessOption, AutoplayOption, FramesOption, SecondsOption, ScreenshotOption, WindowedOption, FullscreenOption, MuteOption, RecordOption, ReplayOption, LevelsOption, StyleOption, DailyOption })
         {
             root.Options.Add(option);
         }
@@ -126,6 +127,18 @@ public static partial class CommandLine
                 return Fail(error, $"--autoplay-style expects careful or careless, not '{style}'", out exitCode);
             }
             options.Style = parsed;
+        }
+        if (result.GetValue(DailyOption) is { } dailyText)
+        {
+            if (!Trinket.Game.Content.DailyLevel.TryParse(dailyText, out var day))
+            {
+                return Fail(error, $"--daily expects a UTC day written YYYY-MM-DD, such as 2027-01-05, not '{dailyText}'", out exitCode);
+            }
+            if (options.Level is not null || options.Levels is not null || options.Replay is not null)
+            {
+                return Fail(error, "--daily plays that day's level; it cannot be combined with --level, --levels or --replay", out exitCode);
+            }
+            options.Daily = day;
         }
         // A series of levels and a playing style only mean something with the built-in player.
         options.Autoplay |= options.Levels is not null || options.Style is not null;

@@ -72,12 +72,14 @@ public sealed class GameApp
         // Backend answers enter through the input queue; a replay brings the recorded ones and calls nothing.
         var backendTiming = overrides?.BackendTiming ?? OutsideAnswerTiming.AfterFixedFrames;
         new OutsideCalls(backendTiming).Attach(world);
+        var clock = overrides?.Clock ?? new FrameClock(world, overrides?.ClockUtc ?? DateTime.UtcNow, overrides?.LocalOffset ?? TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow));
         var context = new GameContext
         {
             PlainStore = overrides?.PlainStore ?? new PlainPreferenceStore(Path.Combine(dataDirectory, PlainStoreFile)),
             ProtectedStore = protectedStore,
             Settings = settings,
-            Clock = overrides?.Clock ?? new FrameClock(world, overrides?.ClockUtc ?? DateTime.UtcNow, overrides?.LocalOffset ?? TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow)),
+            Clock = clock,
+            Today = overrides?.Today ?? DateOnly.FromDateTime(clock.UtcNow),
             Haptics = haptics ?? new NullHaptics(),
             UrlOpener = overrides?.UrlOpener ?? new SystemUrlOpener(),
             GameService = overrides?.GameService ?? new UnavailableGameService(),
@@ -130,6 +132,15 @@ public sealed class GameApp
         // as when a player presses play; a zero-length frame moves no time.
         World.Step(0f);
         World.Game().DataManager.Level = level;
+        World.Game().UiManager.HideView<MainView>();
+        World.Game().UiManager.ShowView<GamePlayView>();
+    }
+
+    /// <summary>Opens the daily level of <paramref name="date"/> straight away, as the start screen's Daily does.</summary>
+    public void StartDaily(DateOnly date)
+    {
+        World.Step(0f);
+        World.Game().GameManager.PlayDaily(Trinket.Game.Content.DailyLevel.For(date));
         World.Game().UiManager.HideView<MainView>();
         World.Game().UiManager.ShowView<GamePlayView>();
     }
@@ -212,7 +223,9 @@ public sealed class GameApp
             Log.CloseFile();
             return CommandLine.UsageExitCode;
         }
-        var seed = replay?.Start.Seed ?? options.Seed ?? Environment.TickCount & 0x7FFFFFFF;
+        var daily = replay is not null ? replay.Start.Daily : options.Daily;
+        // A day's level plays the same in every process without a seed: the day's own is the default.
+        var seed = replay?.Start.Seed ?? options.Seed ?? (daily is { } day ? Trinket.Game.Content.DailyLevel.For(day).Seed : Environment.TickCount & 0x7FFFFFFF);
         Log.Info($"Trinket Trio starting: data in {dir.Path}, seed {seed}");
         var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, SettingsFile));
         var hostOptions = new HostOptions
@@ -249,7 +262,7 @@ public sealed class GameApp
                 },
                 haptics: PlatformFactory.CreateHaptics(hostOptions),
                 // In a window a backend answer is taken as soon as it arrives; headless runs take it on a fixed frame.
-                overrides: replay?.Overrides() ?? new RunOverrides { BackendTiming = options.Headless ? null : OutsideAnswerTiming.AsTheyArrive, Muted = options.Mute });
+                overrides: replay?.Overrides() ?? new RunOverrides { BackendTiming = options.Headless ? null : OutsideAnswerTiming.AsTheyArrive, Muted = options.Mute, Today = options.Daily });
             if (options.Mute)
             {
                 AudioSystem.Of(app.World).MasterVolume = 0;
@@ -259,11 +272,16 @@ public sealed class GameApp
             var style = replay?.Start.Style ?? options.Style ?? AutoplayStyle.Careful;
             var series = autoplay && levels is { } count ? app.AddSeries(count, style, withPlayer: replay is null) : null;
             var report = autoplay && series is null ? app.AddAutoplay(withPlayer: replay is null) : null;
-            var level = replay is not null ? replay.Start.Level
+            var level = daily is not null ? null
+                : replay is not null ? replay.Start.Level
                 : levels is 0 ? null
                 : options.Autoplay ? options.Level ?? app.World.Game().DataManager.Level : options.Level;
-            recorder?.Begin(level, levels, style);
-            if (level is { } l && series is not null)
+            recorder?.Begin(level, levels, style, daily);
+            if (daily is { } dailyDate)
+            {
+                app.StartDaily(dailyDate);
+            }
+            else if (level is { } l && series is not null)
             {
                 // A series starts where a player does: on the start screen, whose Play it presses.
                 app.OpenMenuOn(l);

@@ -54,9 +54,11 @@ public static class GameScene
         var shop = ShopView.Build(canvasRect);
         var settings = SettingsView.Build(canvasRect);
         var help = HelpView.Build(canvasRect);
+        // Under the leaderboard, which its Board button opens over it.
+        var dailyEnd = DailyEndView.Build(canvasRect);
         var leaderboard = LeaderboardView.Build(canvasRect);
         ReviewManager.Create(world, managers.Transform, RateUsPopup.Build(canvasRect));
-        ui.Views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help, leaderboard];
+        ui.Views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help, leaderboard, dailyEnd];
         popups.BuildPopups(canvasRect);
         StackShopOverLivesPopups(shop, popups);
         GameCenter.Ensure(world);

@@ -25,6 +25,9 @@ public sealed class LaunchOptions
     /// <summary>With autoplay: how the built-in player plays (null: careful).</summary>
     public Trinket.Game.Autoplay.AutoplayStyle? Style { get; set; }
 
+    /// <summary>Play the daily level of this UTC day.</summary>
+    public DateOnly? Daily { get; set; }
+
     /// <summary>Play this recorded run back.</summary>
     public string? Replay { get; set; }
 }

@@ -66,6 +66,7 @@ public sealed class ReplaySource
         PlainStore = new MemoryPreferenceStore(Start.PlainValues),
         ClockUtc = Start.ClockUtc,
         LocalOffset = Start.LocalOffset,
+        Today = Start.Daily,
         // The recording holds the backend's answers; nothing is asked of any backend.
         BackendTiming = OutsideAnswerTiming.Replayed,
         // A muted run's settings looked as they did there, whether or not this replay is muted.

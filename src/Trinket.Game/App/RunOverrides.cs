@@ -15,6 +15,9 @@ public sealed class RunOverrides
 
     public TimeSpan? LocalOffset { get; init; }
 
+    /// <summary>The day whose daily level the run plays (<c>--daily</c>) in place of the clock's today.</summary>
+    public DateOnly? Today { get; init; }
+
     /// <summary>A clock used as it is (a test's manual clock) in place of the frame clock.</summary>
     public IClock? Clock { get; init; }
 

@@ -25,6 +25,7 @@ public sealed class RunRecorder
     private readonly InputRecorder inputs;
     private int? level;
     private int? levels;
+    private DateOnly? daily;
     private Trinket.Game.Autoplay.AutoplayStyle style;
     private string? endState;
 
@@ -59,8 +60,9 @@ public sealed class RunRecorder
     }
 
     /// <summary>The level the run opens on (null: the start screen).</summary>
-    public void Begin(int? openedLevel, int? levelsInSeries = null, Trinket.Game.Autoplay.AutoplayStyle style = Trinket.Game.Autoplay.AutoplayStyle.Careful)
+    public void Begin(int? openedLevel, int? levelsInSeries = null, Trinket.Game.Autoplay.AutoplayStyle style = Trinket.Game.Autoplay.AutoplayStyle.Careful, DateOnly? dailyLevel = null)
     {
+        daily = dailyLevel;
         level = openedLevel;
         levels = levelsInSeries;
         this.style = style;
@@ -83,6 +85,7 @@ public sealed class RunRecorder
             Autoplay = autoplay,
             Levels = levels,
             Style = style,
+            Daily = daily,
             Muted = world.Game().Context.MutedForRun,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,

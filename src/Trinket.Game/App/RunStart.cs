@@ -27,6 +27,9 @@ public sealed class RunStart
 
     public Trinket.Game.Autoplay.AutoplayStyle Style { get; init; }
 
+    /// <summary>The day whose daily level the run opened on (<c>--daily</c>), or null.</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>The run was silent (<c>--mute</c>), which its settings screen shows.</summary>
     public bool Muted { get; init; }
 
@@ -48,6 +51,11 @@ public sealed class RunStart
         {
             recording.Set("levels", levels.ToString(Invariant));
             recording.Set("style", Style == Trinket.Game.Autoplay.AutoplayStyle.Careless ? "careless" : "careful");
+        }
+        if (Daily is { } daily)
+        {
+            // Written only when set, as the mute line is.
+            recording.Set("daily", Trinket.Game.Content.DailyLevel.Format(daily));
         }
         if (Muted)
         {
@@ -116,6 +124,16 @@ public sealed class RunStart
             levels = k;
             style = recording.Get("style") == "careless" ? Trinket.Game.Autoplay.AutoplayStyle.Careless : Trinket.Game.Autoplay.AutoplayStyle.Careful;
         }
+        DateOnly? daily = null;
+        if (recording.Get("daily") is { } dailyText)
+        {
+            if (!Trinket.Game.Content.DailyLevel.TryParse(dailyText, out var day))
+            {
+                error = "its daily line is not a date";
+                return false;
+            }
+            daily = day;
+        }
         if (recording.Get("screen") is not { } screen || !CommandLine.TryParseSize(screen, out var width, out var height))
         {
             error = "its screen size is missing or wrong";
@@ -151,6 +169,7 @@ public sealed class RunStart
             Autoplay = autoplay == "yes",
             Levels = levels,
             Style = style,
+            Daily = daily,
             Muted = recording.Get("mute") == "yes",
             ScreenWidth = width,
             ScreenHeight = height,

@@ -148,7 +148,7 @@ public sealed class AutoPlayer : Component
         {
             powers = World.FindFirst<PowerUpController>();
         }
-        if (powers is null || World.Game().DataManager is not { } data || !PowerUpController.IsUnlocked(data.Level) || releaseIn > 0)
+        if (powers is null || World.Game().DataManager is not { } data || !PowerUpController.IsUnlocked(World) || releaseIn > 0)
         {
             return false;
         }

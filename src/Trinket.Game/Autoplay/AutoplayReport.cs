@@ -71,6 +71,10 @@ public sealed class AutoplayReport : Component
     private string Describe(string outcome)
     {
         var view = World.Game().UiManager?.GetView<GamePlayView>();
+        if (World.Game().GameManager?.Daily is { } daily)
+        {
+            return LevelResultLine.DescribeDaily(World, daily, outcome, Won ? view?.TimeLeftMs ?? 0 : 0, World.Time.Time - (view?.LevelStartTime ?? 0), Breaks);
+        }
         // Written when the level ends, before the level-complete screen moves the stored level on.
         return LevelResultLine.Describe(World, World.Game().DataManager.Level, outcome, World.Time.Time - (view?.LevelStartTime ?? 0), Breaks);
     }

@@ -11,4 +11,13 @@ public static class LevelResultLine
             $"level {level}: {outcome} · {gm.TotalObjects} kinds · {gm.TotalObjects * 3} items · {gm.ClearedTriples} triples · {world.Game().DataManager.LevelStars} stars · {seconds:0.0} s game time · {breaks} invariant breaks");
         return powers is { } used ? string.Create(CultureInfo.InvariantCulture, $"{line} · powers {used.Auto} auto, {used.Freeze} freeze") : line;
     }
+
+    /// <summary>The daily level's line: its day, its stars (0 to 3) and time left, as its board ranks them.</summary>
+    public static string DescribeDaily(World world, Trinket.Game.Content.DailyLevel daily, string outcome, int timeLeftMs, double seconds, int breaks)
+    {
+        var gm = world.Game().GameManager;
+        var stars = Trinket.Game.Content.DailyLevel.StarsFor(outcome == "won", timeLeftMs);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"daily {daily.DateText}: {outcome} · {gm.TotalObjects} kinds · {gm.TotalObjects * 3} items · {gm.ClearedTriples} triples · {stars} of 3 stars · {timeLeftMs} ms left · {seconds:0.0} s game time · {breaks} invariant breaks");
+    }
 }

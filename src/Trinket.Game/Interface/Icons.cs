@@ -38,4 +38,5 @@ public static class Icons
     public const int Vibrate = 0xF3CD;
     public const int Video = 0xF03D;
     public const int Volume = 0xF028;
+    public const int Calendar = 0xF073;
 }

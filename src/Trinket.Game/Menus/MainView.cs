@@ -1,3 +1,4 @@
+using Trinket.Game.Content;
 using Trinket.Game.Economy;
 using Trinket.Game.Online;
 using Trinket.Game.Play;
@@ -14,6 +15,7 @@ public sealed class MainView : BaseView
     private Text? levelText;
     private Text? starText;
     private Text? coinText;
+    private Text? dailyText;
     private int shownStars = -1;
     private int shownCoins = -1;
 
@@ -43,6 +45,13 @@ public sealed class MainView : BaseView
         RoundButton(rect, "Settings", "Settings", Icons.Gear, Palette.Lilac, 130, view.OnSettings);
         RoundButton(rect, "RateUs", "Rate Us", Icons.Star, Palette.Berry, 390, view.OnRateUs);
         Life.Build(rect, Anchors.TopLeft, new Vector2(28, 44));
+
+        // Today's level, the same for everyone, under the round buttons.
+        Ui.Button(rect, "Daily", Anchors.Center, new Vector2(0, 720), new Vector2(480, 130), Palette.SunDeep, "Daily", Icons.Calendar, view.OnDaily, fontSize: 64);
+        var daily = Ui.Label(Ui.Rect(rect, "DailyCaption", Anchors.Center, new Vector2(0, 830), new Vector2(760, 56)), "", 40, Palette.Ink, font: UiFonts.SemiBold);
+        daily.ShadowColor = Color.White.WithAlpha(0.8f);
+        daily.ShadowOffset = new Vector2(0, 3);
+        view.dailyText = daily;
         return view;
     }
 
@@ -59,6 +68,28 @@ public sealed class MainView : BaseView
         {
             levelText.Value = "Level " + data.Level.ToString(CultureInfo.InvariantCulture);
         }
+        ShowDaily();
+    }
+
+    /// <summary>Under the daily button: a new level today, or how today's counted attempt went.</summary>
+    private void ShowDaily()
+    {
+        if (dailyText is null || World.Game().DataManager is not { } data)
+        {
+            return;
+        }
+        var today = World.Game().Context.Today;
+        dailyText.Value = data.Daily.Result(today) is { } result
+            ? "Today's: " + result.Stars.ToString(CultureInfo.InvariantCulture) + " of 3 stars (played)"
+            : "A new level for everyone, every day";
+    }
+
+    /// <summary>Today's daily level: no life is needed or taken, and the player's own level stays where it is.</summary>
+    public void OnDaily()
+    {
+        World.Game().GameManager.PlayDaily(DailyLevel.For(World.Game().Context.Today));
+        Hide();
+        World.Game().UiManager.ShowView<GamePlayView>();
     }
 
     public void ShowCurrency()

@@ -6,6 +6,11 @@ namespace Trinket.Game.Menus;
 /// <summary>The pause popup: game time stands still while it is open; every way out restores it.</summary>
 public sealed class PauseView : BaseView
 {
+    /// <summary>The "−1 heart" tags of replay and home, hidden on the daily level, which takes no life.</summary>
+    private GameObject[] lifeTags = [];
+
+    private bool Daily => World.Game().GameManager is { Daily: not null };
+
     /// <summary>Resume, replay and home; the two that give the level up say what they cost.</summary>
     public static PauseView Build(RectTransform canvas)
     {
@@ -16,6 +21,7 @@ public sealed class PauseView : BaseView
         var home = Ui.Button(card, "Home", Anchors.Top, new Vector2(0, 590), new Vector2(600, 140), Palette.BerryDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
         Cards.LifeCost((RectTransform)replay.Transform);
         Cards.LifeCost((RectTransform)home.Transform);
+        view.lifeTags = [replay.Transform.Find("LifeCost")!.GameObject, home.Transform.Find("LifeCost")!.GameObject];
         rect.GameObject.SetActive(false);
         return view;
     }
@@ -23,6 +29,10 @@ public sealed class PauseView : BaseView
     public override void Show()
     {
         base.Show();
+        foreach (var tag in lifeTags)
+        {
+            tag.SetActive(!Daily);
+        }
         // The popup has no opening animation, so its completion hook follows at once.
         OnComplete();
     }
@@ -37,13 +47,22 @@ public sealed class PauseView : BaseView
 
     public void OnClosePopup()
     {
-        ScreenAds.RequestInterstitial(World);
+        if (!Daily)
+        {
+            ScreenAds.RequestInterstitial(World);
+        }
         Hide();
     }
 
     public void OnReplay()
     {
         Hide();
+        if (Daily)
+        {
+            // The same heap again; an attempt left unfinished never counted.
+            World.Game().GameManager.RaiseOnReplay();
+            return;
+        }
         if (!LevelEndNavigation.HasLife(World))
         {
             World.Game().GeneralPopupManager.ActivateNoMoreLives();
@@ -56,8 +75,11 @@ public sealed class PauseView : BaseView
     public void OnHome()
     {
         Hide();
-        ReduceLife(1);
-        ScreenAds.RequestInterstitial(World);
+        if (!Daily)
+        {
+            ReduceLife(1);
+            ScreenAds.RequestInterstitial(World);
+        }
         World.Game().GameManager.ReloadScene();
     }
 

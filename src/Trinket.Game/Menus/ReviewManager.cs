@@ -51,7 +51,8 @@ public sealed class ReviewManager : Component
     // Raised before the level-complete screen advances the stored level: it is the level just won.
     private void GameManager_onLevelComplete()
     {
-        if (IsPromptLevel(World.Game().DataManager.Level))
+        // A daily level leaves the player's level as it is: no prompt comes after it.
+        if (World.Game().GameManager is not { Daily: not null } && IsPromptLevel(World.Game().DataManager.Level))
         {
             Init();
         }

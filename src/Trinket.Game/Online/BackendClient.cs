@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Trinket.Backend;
+using Trinket.Backend.Daily;
 using Trinket.Engine.Services;
 
 namespace Trinket.Game.Online;
@@ -50,6 +51,15 @@ public sealed class BackendClient
     public void GetLeaderboardAroundPlayer(string playerId, int maxRows, Action<GameBackendReply<IReadOnlyList<LeaderboardRow>>> then) =>
         Send(cancel => backend.GetLeaderboardAroundPlayerAsync(LevelStatistic, playerId, maxRows, cancel),
             BackendJsonContext.Shared.GameBackendReplyIReadOnlyListLeaderboardRow, then);
+
+    public void SubmitDaily(string date, int stars, int timeLeftMs, Action<GameBackendReply<DailyResultAnswer>> then) =>
+        Send(cancel => backend.SubmitDailyAsync(date, stars, timeLeftMs, cancel), BackendJsonContext.Shared.GameBackendReplyDailyResultAnswer, then);
+
+    public void GetDailyBoard(string date, int maxRows, Action<GameBackendReply<IReadOnlyList<DailyBoardRow>>> then) =>
+        Send(cancel => backend.GetDailyBoardAsync(date, maxRows, cancel), BackendJsonContext.Shared.GameBackendReplyIReadOnlyListDailyBoardRow, then);
+
+    public void GetDailyAroundMe(string date, int maxRows, Action<GameBackendReply<IReadOnlyList<DailyBoardRow>>> then) =>
+        Send(cancel => backend.GetDailyAroundMeAsync(date, maxRows, cancel), BackendJsonContext.Shared.GameBackendReplyIReadOnlyListDailyBoardRow, then);
 
     private void Send<T>(Func<CancellationToken, Task<GameBackendReply<T>>> call, JsonTypeInfo<GameBackendReply<T>> info, Action<GameBackendReply<T>> then)
     {

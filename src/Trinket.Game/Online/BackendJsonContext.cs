@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Trinket.Backend;
+using Trinket.Backend.Daily;
 
 namespace Trinket.Game.Online;
 
@@ -12,6 +13,8 @@ namespace Trinket.Game.Online;
 [JsonSerializable(typeof(GameBackendReply<int>))]
 [JsonSerializable(typeof(GameBackendReply<IReadOnlyList<GameBackendStatistic>>))]
 [JsonSerializable(typeof(GameBackendReply<IReadOnlyList<LeaderboardRow>>))]
+[JsonSerializable(typeof(GameBackendReply<DailyResultAnswer>))]
+[JsonSerializable(typeof(GameBackendReply<IReadOnlyList<DailyBoardRow>>))]
 internal sealed partial class BackendJsonContext : JsonSerializerContext
 {
     public static BackendJsonContext Shared { get; } = new(new JsonSerializerOptions

@@ -1,4 +1,6 @@
 using Trinket.Engine.Services;
+using Trinket.Game.Content;
+using Trinket.Game.LevelEnd;
 using Trinket.Game.Menus;
 using Trinket.Game.Platform;
 
@@ -163,6 +165,82 @@ public sealed class BackendManager : Component
             });
         });
     }
+
+    /// <summary>
+    /// A finished daily attempt, won or lost, goes to the day's board; the end screen shows the
+    /// place the answer gives. A refusal (another day by the backend's clock, say) is only logged:
+    /// the end screen already said whether the attempt counts.
+    /// </summary>
+    public void PostDailyResult(DailyLevel level, int stars, int timeLeftMs)
+    {
+        if (m_BackendId.Length == 0)
+        {
+            Log.Info("Daily result not sent: not logged in to the game backend");
+            return;
+        }
+        Client.SubmitDaily(level.DateText, stars, timeLeftMs, reply =>
+        {
+            if (!reply.Ok)
+            {
+                Log.Info("Daily result refused: " + reply.Error!.Report);
+                return;
+            }
+            var answer = reply.Value!;
+            Log.Info($"Daily result for {answer.Date}: {(answer.Counted ? "counted" : "not counted")}, place {answer.Position.ToString(CultureInfo.InvariantCulture)}");
+            if (World.Game().UiManager.GetView<DailyEndView>() is { IsShown: true } end)
+            {
+                end.ShowPlace(answer.Position);
+            }
+        });
+    }
+
+    /// <summary>Today's daily board for the leaderboard's daily tab.</summary>
+    public void GetDailyBoard()
+    {
+        var popups = World.Game().GeneralPopupManager;
+        if (m_BackendId.Length == 0)
+        {
+            Leaderboard()?.ShowDailyBoard([]);
+            return;
+        }
+        popups.ShowLoadingView();
+        Client.GetDailyBoard(Today, TopRows, reply =>
+        {
+            if (reply.Ok)
+            {
+                Leaderboard()?.ShowDailyBoard(reply.Value!);
+            }
+            else
+            {
+                popups.HideLoadingView();
+                Log.Info("Error " + reply.Error!.Message);
+                if (reply.Error.Unreachable)
+                {
+                    // Not an empty board: the board could not be asked.
+                    popups.ActivatePopup(PopupType.Info, ErrorTitle, OfflineMessage);
+                    return;
+                }
+                Leaderboard()?.ShowDailyBoard([]);
+            }
+        });
+    }
+
+    public void GetDailyAroundMe()
+    {
+        Client.GetDailyAroundMe(Today, AroundRows, reply =>
+        {
+            if (reply.Ok)
+            {
+                Leaderboard()?.ShowDailyAround(reply.Value!);
+            }
+            else
+            {
+                Log.Info(reply.Error!.Message);
+            }
+        });
+    }
+
+    private string Today => DailyLevel.Format(World.Game().Context.Today);
 
     public void GetPlayerAroundLeaderboard()
     {

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Trinket.Backend;
+using Trinket.Backend.Daily;
 using Trinket.Backend.Storage;
 using Trinket.Engine.Services;
 using Trinket.Engine.Storage;
@@ -23,6 +24,7 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
     private readonly string? country;
     private IPlayerStore? store;
     private BackendService? service;
+    private DailyService? daily;
     private string? token;
 
     /// <param name="country">The player's two-letter country, stored at every login; null keeps what is stored.</param>
@@ -76,6 +78,30 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
             ? Task.FromResult(GameBackendReply<IReadOnlyList<LeaderboardRow>>.Failure(GameBackendError.Of($"No statistic named {statistic} is kept")))
             : Authorised((backend, player) => Convert(backend.AroundMe(player, maxRows)));
 
+    public Task<GameBackendReply<DailyResultAnswer>> SubmitDailyAsync(string date, int stars, int timeLeftMs, CancellationToken cancel) =>
+        Authorised((_, player) => Convert(Daily.Submit(player, date, stars, timeLeftMs, null)));
+
+    public Task<GameBackendReply<IReadOnlyList<DailyBoardRow>>> GetDailyBoardAsync(string date, int maxRows, CancellationToken cancel) =>
+        Authorised((_, _) => Rows(Daily.Top(date, maxRows)));
+
+    public Task<GameBackendReply<IReadOnlyList<DailyBoardRow>>> GetDailyAroundMeAsync(string date, int maxRows, CancellationToken cancel) =>
+        Call(backend =>
+        {
+            if (token is null)
+            {
+                return GameBackendReply<IReadOnlyList<DailyBoardRow>>.Failure(GameBackendError.Of("Not logged in to the game backend"));
+            }
+            // The daily window checks the token's version in the same read as its rows.
+            var claims = backend.ReadToken(token);
+            return claims.Ok ? Rows(Daily.AroundMe(claims.Value, date, maxRows)) : Failure<IReadOnlyList<DailyBoardRow>>(claims.Error!);
+        });
+
+    /// <summary>The daily boards over the same store, opened with it.</summary>
+    private DailyService Daily => daily ?? throw new InvalidOperationException("the online data is not open");
+
+    private static GameBackendReply<IReadOnlyList<DailyBoardRow>> Rows(Outcome<DailyBoard> outcome) =>
+        outcome.Ok ? GameBackendReply<IReadOnlyList<DailyBoardRow>>.Success(outcome.Value!.Rows) : Failure<IReadOnlyList<DailyBoardRow>>(outcome.Error!);
+
     public void Dispose()
     {
         lock (turn)
@@ -83,6 +109,7 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
             store?.Dispose();
             store = null;
             service = null;
+            daily = null;
         }
     }
 
@@ -110,6 +137,7 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
                 store?.Dispose();
                 store = null;
                 service = null;
+                daily = null;
                 var why = ErrorText.Describe(e);
                 return Task.FromResult(GameBackendReply<T>.Failure(new GameBackendError("The game's online data could not be used", [], $"{databasePath}: {why}")));
             }
@@ -124,6 +152,7 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
         }
         var connection = new SqliteConnectionStringBuilder { DataSource = databasePath }.ToString();
         store = PlayerStoreFactory.Create("sqlite", connection);
+        daily = store is IDailyStore days ? new DailyService(days, time, new DailyOptions()) : null;
         return new BackendService(store, new TokenSigner(signingKey), time, new BackendOptions());
     }
 

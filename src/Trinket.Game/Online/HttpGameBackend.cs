@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using Trinket.Backend;
+using Trinket.Backend.Daily;
 using Trinket.Engine.Services;
 
 namespace Trinket.Game.Online;
@@ -112,7 +113,50 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
         return Rows(await SendAuthorisedAsync(HttpMethod.Get, $"v1/leaderboard/around-me?limit={maxRows}", null, cancel).ConfigureAwait(false));
     }
 
+    public async Task<GameBackendReply<DailyResultAnswer>> SubmitDailyAsync(string date, int stars, int timeLeftMs, CancellationToken cancel)
+    {
+        var answer = await SendAuthorisedAsync(HttpMethod.Put, $"v1/daily/{Uri.EscapeDataString(date)}/result", new { stars, timeLeftMs }, cancel).ConfigureAwait(false);
+        if (answer.Error is { } error)
+        {
+            return GameBackendReply<DailyResultAnswer>.Failure(error);
+        }
+        var root = answer.Body.RootElement;
+        var result = root.GetProperty("result");
+        return GameBackendReply<DailyResultAnswer>.Success(new DailyResultAnswer(
+            root.GetProperty("date").GetString() ?? date,
+            root.GetProperty("counted").GetBoolean(),
+            new DailyResult(result.GetProperty("stars").GetInt32(), result.GetProperty("timeLeftMs").GetInt32(), result.GetProperty("finishedAt").GetDateTimeOffset()),
+            root.GetProperty("position").GetInt64()));
+    }
+
+    public async Task<GameBackendReply<IReadOnlyList<DailyBoardRow>>> GetDailyBoardAsync(string date, int maxRows, CancellationToken cancel) =>
+        DailyRows(await SendAuthorisedAsync(HttpMethod.Get, $"v1/daily/{Uri.EscapeDataString(date)}/leaderboard?limit={maxRows}", null, cancel).ConfigureAwait(false));
+
+    public async Task<GameBackendReply<IReadOnlyList<DailyBoardRow>>> GetDailyAroundMeAsync(string date, int maxRows, CancellationToken cancel) =>
+        DailyRows(await SendAuthorisedAsync(HttpMethod.Get, $"v1/daily/{Uri.EscapeDataString(date)}/around-me?limit={maxRows}", null, cancel).ConfigureAwait(false));
+
     public void Dispose() => http.Dispose();
+
+    private static GameBackendReply<IReadOnlyList<DailyBoardRow>> DailyRows(Answer answer)
+    {
+        if (answer.Error is { } error)
+        {
+            return GameBackendReply<IReadOnlyList<DailyBoardRow>>.Failure(error);
+        }
+        var rows = new List<DailyBoardRow>();
+        foreach (var row in answer.Body.RootElement.GetProperty("rows").EnumerateArray())
+        {
+            var country = row.TryGetProperty("country", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString() : null;
+            rows.Add(new DailyBoardRow(
+                row.GetProperty("position").GetInt64(),
+                row.GetProperty("playerId").GetString() ?? "",
+                row.TryGetProperty("displayName", out var n) ? n.GetString() ?? "" : "",
+                country,
+                row.GetProperty("stars").GetInt32(),
+                row.GetProperty("timeLeftMs").GetInt32()));
+        }
+        return GameBackendReply<IReadOnlyList<DailyBoardRow>>.Success(rows);
+    }
 
     internal static IReadOnlyList<GameBackendStatistic> LevelStatistics(int level) =>
         level > 0 ? [new GameBackendStatistic(BackendClient.LevelStatistic, level)] : [];

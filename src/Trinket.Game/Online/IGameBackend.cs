@@ -1,4 +1,5 @@
 using Trinket.Backend;
+using Trinket.Backend.Daily;
 
 namespace Trinket.Game.Online;
 
@@ -32,4 +33,22 @@ public interface IGameBackend
 
     /// <summary>At most <paramref name="maxRows"/> rows centred on the player.</summary>
     Task<GameBackendReply<IReadOnlyList<LeaderboardRow>>> GetLeaderboardAroundPlayerAsync(string statistic, string playerId, int maxRows, CancellationToken cancel);
+
+    /// <summary>
+    /// Sends a finished attempt of the daily level of <paramref name="date"/> (yyyy-mm-dd): the
+    /// first of the player's day is stored, later ones answer the stored one with Counted false.
+    /// A backend without daily boards answers an error.
+    /// </summary>
+    Task<GameBackendReply<DailyResultAnswer>> SubmitDailyAsync(string date, int stars, int timeLeftMs, CancellationToken cancel) =>
+        Task.FromResult(GameBackendReply<DailyResultAnswer>.Failure(NoDailyBoards));
+
+    /// <summary>The day's board from the first place, at most <paramref name="maxRows"/> rows.</summary>
+    Task<GameBackendReply<IReadOnlyList<DailyBoardRow>>> GetDailyBoardAsync(string date, int maxRows, CancellationToken cancel) =>
+        Task.FromResult(GameBackendReply<IReadOnlyList<DailyBoardRow>>.Failure(NoDailyBoards));
+
+    /// <summary>At most <paramref name="maxRows"/> rows of the day's board centred on the player; none without a result that day.</summary>
+    Task<GameBackendReply<IReadOnlyList<DailyBoardRow>>> GetDailyAroundMeAsync(string date, int maxRows, CancellationToken cancel) =>
+        Task.FromResult(GameBackendReply<IReadOnlyList<DailyBoardRow>>.Failure(NoDailyBoards));
+
+    private static GameBackendError NoDailyBoards => GameBackendError.Of("This game backend keeps no daily boards");
 }

@@ -10,7 +10,7 @@ public sealed class LeaderboardItem : Component
     /// <summary>Where the name starts in the row; the list's "Player" heading stands above it.</summary>
     public const float NameLeft = 240;
 
-    private const float NameWidth = 470;
+    private const float NameWidth = 430;
 
     private LeaderboardBadge? badge;
     private Text? rankText;
@@ -41,7 +41,7 @@ public sealed class LeaderboardItem : Component
         name.MinSize = 34;
         item.nameText = name;
 
-        var level = Ui.Rect(row, "Level", Anchors.Right, new Vector2(-18, 0), new Vector2(150, 66));
+        var level = Ui.Rect(row, "Level", Anchors.Right, new Vector2(-18, 0), new Vector2(190, 66));
         Ui.Panel(level, Palette.Lilac.WithAlpha(0.3f), 33, raycast: false);
         item.levelText = Ui.Label(Ui.Fill(level, "Text"), "", 44, Palette.Ink);
         return item;
@@ -55,7 +55,8 @@ public sealed class LeaderboardItem : Component
     /// <param name="row">The board row, as the service sent it.</param>
     /// <param name="medal">The medal of places 1 to 3, else null for the place's number.</param>
     /// <param name="flag">The flag of the player's country; null when the player names none.</param>
-    public void Show(LeaderboardRow row, LeaderboardMedal? medal, FlagDesign? flag)
+    /// <param name="value">What the right-hand pill shows in place of the level (the daily board's stars and time left).</param>
+    public void Show(LeaderboardRow row, LeaderboardMedal? medal, FlagDesign? flag, string? value = null)
     {
         ArgumentNullException.ThrowIfNull(row);
         Row = row;
@@ -79,7 +80,7 @@ public sealed class LeaderboardItem : Component
         }
         if (levelText is not null)
         {
-            levelText.Value = row.Level.ToString(CultureInfo.InvariantCulture);
+            levelText.Value = value ?? row.Level.ToString(CultureInfo.InvariantCulture);
         }
         if (flag is not null)
         {

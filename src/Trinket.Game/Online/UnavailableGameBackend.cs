@@ -1,4 +1,5 @@
 using Trinket.Backend;
+using Trinket.Backend.Daily;
 
 namespace Trinket.Game.Online;
 
@@ -22,6 +23,12 @@ public sealed class UnavailableGameBackend : IGameBackend
 
     public Task<GameBackendReply<IReadOnlyList<LeaderboardRow>>> GetLeaderboardAroundPlayerAsync(string statistic, string playerId, int maxRows, CancellationToken cancel) =>
         Fail<IReadOnlyList<LeaderboardRow>>();
+
+    public Task<GameBackendReply<DailyResultAnswer>> SubmitDailyAsync(string date, int stars, int timeLeftMs, CancellationToken cancel) => Fail<DailyResultAnswer>();
+
+    public Task<GameBackendReply<IReadOnlyList<DailyBoardRow>>> GetDailyBoardAsync(string date, int maxRows, CancellationToken cancel) => Fail<IReadOnlyList<DailyBoardRow>>();
+
+    public Task<GameBackendReply<IReadOnlyList<DailyBoardRow>>> GetDailyAroundMeAsync(string date, int maxRows, CancellationToken cancel) => Fail<IReadOnlyList<DailyBoardRow>>();
 
     private static Task<GameBackendReply<T>> Fail<T>() => Task.FromResult(GameBackendReply<T>.Failure(Error));
 }

@@ -14,6 +14,12 @@ public sealed class GameContext
     public required IPreferenceStore PlainStore { get; init; }
     public required GameSettings Settings { get; init; }
     public IClock Clock { get; init; } = new SystemClock();
+
+    /// <summary>
+    /// Today's UTC date, whose daily level the start screen opens: read once as the run starts (a
+    /// replay's from its recorded clock), so nothing in play asks the clock for it.
+    /// </summary>
+    public DateOnly Today { get; init; }
     public IHaptics Haptics { get; init; } = new NullHaptics();
     public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
     public IPlatformGameService GameService { get; init; } = new UnavailableGameService();

@@ -9,7 +9,11 @@ public sealed partial class GameManager
     public void RaiseOnGameOver()
     {
         World.Game().RaiseGameOver();
-        if (OneChanceAvailable)
+        if (Daily is not null)
+        {
+            EndDaily(won: false);
+        }
+        else if (OneChanceAvailable)
         {
             World.Game().UiManager.ShowView<TimeUpView>();
             OneChanceAvailable = false;
@@ -23,7 +27,11 @@ public sealed partial class GameManager
     internal void RaiseOnLevelComplete()
     {
         World.Game().RaiseLevelComplete();
-        if (World.Game().UiManager.GetView<LevelCompleteView>() is { } levelComplete)
+        if (Daily is not null)
+        {
+            EndDaily(won: true);
+        }
+        else if (World.Game().UiManager.GetView<LevelCompleteView>() is { } levelComplete)
         {
             levelComplete.RecordWin();
             levelComplete.Show();

@@ -1,3 +1,4 @@
+using Trinket.Game.Content;
 using Trinket.Game.Platform;
 using Trinket.Game.Play.Field;
 
@@ -101,7 +102,11 @@ public sealed partial class GameManager : Manager
         OneChanceAvailable = true;
         EndFreeze();
         EnsureItemTable();
-        if (World.Game().DataManager.Level == 1)
+        if (Daily is { } daily)
+        {
+            InitializeDaily(daily);
+        }
+        else if (World.Game().DataManager.Level == 1)
         {
             InitializeFirstLevel();
         }
@@ -185,6 +190,10 @@ public sealed partial class GameManager : Manager
         {
             return TestMinutes;
         }
+        if (Daily is not null)
+        {
+            return DailyLevel.CountdownMinutes;
+        }
         var level = World.Game().DataManager.Level;
         if (level % 10 == 0)
         {
@@ -237,7 +246,7 @@ public sealed partial class GameManager : Manager
         {
             yield break;
         }
-        if (GamePlayView is not null)
+        if (GamePlayView is not null && Daily is null)
         {
             GamePlayView.PayTimeBonus(RaiseOnLevelComplete);
         }

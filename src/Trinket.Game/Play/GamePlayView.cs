@@ -124,12 +124,14 @@ public sealed class GamePlayView : BaseView
         starController?.SetStarsText(0);
         levelTimer?.OnInit();
         timeBar?.Init();
-        var level = data.Level;
-        EnableLevelTimer(level > 1);
-        levelTimer?.GameObject.SetActive(level > 1);
+        var daily = gm.Daily is not null;
+        // The daily level is never the first level's lesson, whatever level the player is on.
+        var level = daily ? 0 : data.Level;
+        EnableLevelTimer(level != 1);
+        levelTimer?.GameObject.SetActive(level != 1);
         if (levelText is not null)
         {
-            levelText.Value = "Level " + level.ToString(CultureInfo.InvariantCulture);
+            levelText.Value = daily ? "Daily" : "Level " + level.ToString(CultureInfo.InvariantCulture);
         }
         // The items' bodies come after the start-up warm-up's, as if it had run before the window.
         GameWarmup.WaitForBackground();
@@ -172,6 +174,9 @@ public sealed class GamePlayView : BaseView
 
     /// <summary>One more minute (the time-up reward).</summary>
     public void UpdateTimer() => levelTimer?.GiveOneMinute();
+
+    /// <summary>Whole milliseconds left on the countdown (0 once it ran out).</summary>
+    public int TimeLeftMs => levelTimer is null ? 0 : levelTimer.RemainingMilliseconds;
 
     public void UpdateStarText(int stars, RectTransform? rectT)
     {
@@ -237,7 +242,7 @@ public sealed class GamePlayView : BaseView
 
     private Vector3 GetRandomPosition()
     {
-        var random = World.Random;
+        var random = World.Game().GameManager.HeapRandom;
         var x = random.Range(-3.5f, 3.5f);
         var y = random.Range(0.1f, 8f);
         var z = random.Range(2f, 6f);

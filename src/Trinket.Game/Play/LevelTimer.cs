@@ -121,6 +121,9 @@ public sealed class LevelTimer : Component
 
     public int RemainingSeconds => countdown.WholeSeconds;
 
+    /// <summary>The time left in whole milliseconds, as the daily board ranks it.</summary>
+    public int RemainingMilliseconds => (int)Math.Round(Math.Max(0.0, countdown.Seconds) * 1000.0);
+
     /// <summary>The time-up reward: one more minute on the clock.</summary>
     public void GiveOneMinute() => Seconds = 60;
 
@@ -153,7 +156,8 @@ public sealed class LevelTimer : Component
             countdown.Tick(World.Time.DeltaTime);
             ShowSeconds();
         }
-        if (countdown.IsPastMidLevelAdMark && !midLevelAdShown && Ads is { ShowAds: true } && Ads.IsInterstitialReady())
+        // The daily level is played through without an advert.
+        if (countdown.IsPastMidLevelAdMark && !midLevelAdShown && World.Game().GameManager.Daily is null && Ads is { ShowAds: true } && Ads.IsInterstitialReady())
         {
             midLevelAdShown = true;
             countDownTimer?.SetActive(true);

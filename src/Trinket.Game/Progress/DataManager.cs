@@ -28,11 +28,15 @@ public sealed class DataManager : Manager
     public int LevelStars { get; set; }
 
     private Wallet? wallet;
+    private DailyRecord? daily;
 
     private IPreferenceStore Store => World.Game().Context.ProtectedStore;
 
     /// <summary>The player's stars, coins and power-up stock, kept in this store.</summary>
     public Wallet Wallet => wallet ??= new Wallet(() => Store);
+
+    /// <summary>The daily level's counted attempt, kept in this store.</summary>
+    public DailyRecord Daily => daily ??= new DailyRecord(() => Store);
 
     public string AudioData
     {

@@ -44,6 +44,34 @@ public sealed class BackendHttpTests
         new(new Uri("http://scores.test/base"), new FixedReachability(true), server);
 
     [Fact]
+    public async Task The_daily_calls_go_to_the_days_paths_and_read_the_servers_answers()
+    {
+        var server = new ScriptedServer()
+            .Reply(HttpStatusCode.OK, Session(5))
+            .Reply(HttpStatusCode.OK, """{"date":"2027-01-05","counted":false,"result":{"stars":2,"timeLeftMs":83250,"finishedAt":"2027-01-05T14:02:11.532+00:00"},"position":41}""")
+            .Reply(HttpStatusCode.OK, """{"date":"2027-01-05","rows":[{"position":0,"playerId":"p9","displayName":"Ann","country":"FR","stars":3,"timeLeftMs":300000},{"position":1,"playerId":"p1","displayName":"Sam","country":null,"stars":2,"timeLeftMs":83250}]}""")
+            .Reply(HttpStatusCode.OK, """{"date":"2027-01-05","rows":[]}""")
+            .Reply(HttpStatusCode.Conflict, """{"error":"not today's level","details":{"date":["Results are taken for today's level only."]}}""");
+        using var backend = Client(server);
+
+        await backend.LoginAsync(InstallId, default);
+        var sent = await backend.SubmitDailyAsync("2027-01-05", 3, 120_000, default);
+        var top = await backend.GetDailyBoardAsync("2027-01-05", 10, default);
+        var around = await backend.GetDailyAroundMeAsync("2027-01-05", 9, default);
+        var refused = await backend.SubmitDailyAsync("2027-01-04", 1, 10, default);
+
+        Assert.Equal(["PUT /base/v1/daily/2027-01-05/result", "GET /base/v1/daily/2027-01-05/leaderboard?limit=10", "GET /base/v1/daily/2027-01-05/around-me?limit=9"],
+            server.Requests.Skip(1).Take(3).Select(r => r.Line));
+        Assert.All(server.Requests.Skip(1), r => Assert.Equal("tok-1", r.Bearer));
+        Assert.Equal("""{"stars":3,"timeLeftMs":120000}""", server.Requests[1].Body);
+        Assert.False(sent.Value!.Counted);
+        Assert.Equal((2, 83250, 41L), (sent.Value.Result.Stars, sent.Value.Result.TimeLeftMs, sent.Value.Position));
+        Assert.Equal([("Ann", "FR", 3, 300000), ("Sam", null, 2, 83250)], top.Value!.Select(r => (r.DisplayName, r.Country, r.Stars, r.TimeLeftMs)));
+        Assert.Empty(around.Value!);
+        Assert.Equal("not today's level", refused.Error!.Message);
+    }
+
+    [Fact]
     public async Task A_login_reads_the_account_and_later_calls_carry_its_token_to_the_servers_paths()
     {
         var server = new ScriptedServer()

@@ -1,4 +1,5 @@
 using Trinket.Backend;
+using Trinket.Backend.Daily;
 using Trinket.Engine.Input;
 using Trinket.Engine.Services;
 using Trinket.Engine.UI;
@@ -23,6 +24,8 @@ public sealed class LeaderboardTests
         public readonly GameHarness Game = new();
         public int TopRequests;
         public int AroundRequests;
+        public int DailyRequests;
+        public int DailyAroundRequests;
 
         /// <param name="loading">Whether the top request puts up the loading overlay, as it does once logged in.</param>
         public Board(bool loading = true)
@@ -41,6 +44,8 @@ public sealed class LeaderboardTests
                 }
             };
             View.RequestPlayerAround = () => AroundRequests++;
+            View.RequestDailyBoard = () => DailyRequests++;
+            View.RequestDailyAround = () => DailyAroundRequests++;
             Game.TapButton("Leaderboard");
             // The card has popped in.
             Game.Seconds(0.4f);
@@ -93,6 +98,96 @@ public sealed class LeaderboardTests
 
     private static int[] Highlighted(Board board) =>
         [.. board.Rows.Select((row, i) => (row, i)).Where(x => x.row.IsHighlighted).Select(x => x.i)];
+
+    private static DailyBoardRow Daily(long position, string? id = null, int stars = 2, int timeLeftMs = 90_000) =>
+        new(position, id ?? "d" + position, "Daily " + position, null, stars, timeLeftMs);
+
+    [Fact]
+    public void The_daily_tab_shows_todays_board_by_stars_and_time_left_and_an_answer_for_the_other_tab_stays_out()
+    {
+        // No overlay over the tabs: the requests are only counted here.
+        using var board = new Board(loading: false);
+        board.Game.TapButton("DailyTab");
+        Assert.True(board.View.ShowingDaily);
+        Assert.Equal((1, 1), (board.TopRequests, board.DailyRequests));
+
+        board.View.ShowDailyBoard([Daily(0, stars: 3, timeLeftMs: 340_819), Daily(1, Me, stars: 0, timeLeftMs: 0)]);
+        // The level board's answer to the opening request arrives late: the daily tab keeps its rows.
+        board.View.ShowLeaderboard(Rows(0, 5));
+        board.Game.Step();
+
+        Assert.Equal(["1", "2"], board.Places());
+        Assert.Equal([1], Highlighted(board));
+        var texts = board.Game.VisibleTexts();
+        Assert.Contains("3 · 5:40", texts);
+        Assert.Contains("0 · 0:00", texts);
+        Assert.Contains("Stars · Left", texts);
+        Assert.DoesNotContain("Player 0", texts);
+        Assert.Equal("", board.View.EmptyText);
+
+        // A full top ten without the player asks for the day's rows around them, not the level board's.
+        board.View.ShowDailyBoard([.. Enumerable.Range(0, 10).Select(i => Daily(i))]);
+        Assert.Equal((1, 0), (board.DailyAroundRequests, board.AroundRequests));
+        board.View.ShowDailyAround([Daily(40), Daily(41, Me), Daily(42)]);
+        board.Game.Step();
+        Assert.Equal(["1", "2", "3", "4", "5", "6", "7", "8", "9", "10", "-", "41", "42", "43"], board.Places());
+
+        board.Game.TapButton("LevelsTab");
+        Assert.False(board.View.ShowingDaily);
+        Assert.Equal(2, board.TopRequests);
+        board.View.ShowDailyBoard([Daily(0)]);
+        board.View.ShowLeaderboard(Rows(0, 3));
+        board.Game.Step();
+        Assert.Contains("Player 0", board.Game.VisibleTexts());
+        Assert.Contains("Level", board.Game.VisibleTexts());
+        Assert.Equal(3, board.Rows.Count);
+    }
+
+    [Theory]
+    [InlineData(true, false, true, LeaderboardView.EmptyDaily)]
+    [InlineData(true, true, true, LeaderboardView.OnlyYouDaily)]
+    [InlineData(false, false, true, LeaderboardView.EmptyLevels)]
+    [InlineData(false, true, true, LeaderboardView.OnlyYouLevels)]
+    [InlineData(true, true, false, LeaderboardView.OnlyYouDaily)]
+    [InlineData(false, false, false, LeaderboardView.EmptyLevels)]
+    public void A_board_with_no_one_but_the_player_says_so_and_how_to_fill_it(bool daily, bool onlyMe, bool local, string words)
+    {
+        using var board = new Board(loading: false);
+        board.View.BoardIsLocal = () => local;
+        if (daily)
+        {
+            board.Game.TapButton("DailyTab");
+            board.View.ShowDailyBoard(onlyMe ? [Daily(0, Me)] : []);
+        }
+        else
+        {
+            board.View.ShowLeaderboard(onlyMe ? [Row(0, Me)] : []);
+        }
+        board.Game.Step();
+
+        Assert.Equal(onlyMe ? 1 : 0, board.Rows.Count);
+        var text = board.View.EmptyText;
+        Assert.StartsWith(words, text, StringComparison.Ordinal);
+        Assert.Equal(local, text.Contains(LeaderboardView.SharedServerHint, StringComparison.Ordinal));
+        Assert.Contains(text, board.Game.VisibleTexts());
+        var hint = ((RectTransform)board.Game.World.Find("LeaderboardEmpty")!.Transform).ScreenRect;
+        if (onlyMe)
+        {
+            // Under the player's row, not over it.
+            Assert.True(hint.Y >= board.Rows[0].GetRectTransform().ScreenRect.Bottom, "the words cover the player's row");
+        }
+        // A board with others on it has no such words.
+        if (daily)
+        {
+            board.View.ShowDailyBoard([Daily(0), Daily(1, Me)]);
+        }
+        else
+        {
+            board.View.ShowLeaderboard([Row(0), Row(1, Me)]);
+        }
+        board.Game.Step();
+        Assert.Equal("", board.View.EmptyText);
+    }
 
     [Theory]
     // The player in the top list: ten rows, theirs picked out, nothing more asked for.

@@ -22,7 +22,7 @@ public sealed class PowerLocker : Component
     /// <summary>Shows the lock and hides the stock badge on locked levels, and the other way round.</summary>
     public void Init()
     {
-        var unlocked = World.Game().DataManager is { } data && PowerUpController.IsUnlocked(data.Level);
+        var unlocked = PowerUpController.IsUnlocked(World);
         if (button is not null && !unlocked)
         {
             // The controller owns the unlocked button's state (a full bar, a running freeze).

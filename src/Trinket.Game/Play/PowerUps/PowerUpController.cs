@@ -173,6 +173,10 @@ public sealed class PowerUpController : Component
 
     public static bool IsUnlocked(int level) => level >= UnlockedFromLevel;
 
+    /// <summary>Unlocked on the level in play: never on the daily level, whose board ranks every player on the same toys alone.</summary>
+    public static bool IsUnlocked(World world) =>
+        world.Game().GameManager is not { Daily: not null } && world.Game().DataManager is { } data && IsUnlocked(data.Level);
+
     public bool IsShopPopupOpen => powerShopPopup is { ActiveSelf: true };
 
     /// <summary>Whether the auto power button would act now (also false when it would open the shop).</summary>
@@ -180,7 +184,7 @@ public sealed class PowerUpController : Component
 
     public bool CanUseFreezePower => Unlocked && m_FreezePower > 0 && !Freezing;
 
-    private bool Unlocked => World.Game().DataManager is { } data && IsUnlocked(data.Level);
+    private bool Unlocked => IsUnlocked(World);
 
     private bool BarHasRoom => World.Game().ItemBarManager is { IsOutOfRoom: false } bar && bar.HasRoomForAutoPower();
 
