@@ -59,6 +59,7 @@ public sealed class PostgresPlayerStoreTests
 
         Assert.Equal(player with { Level = 6, ReachedAtMs = 2000 }, store.RaiseLevel(player.Id, 6, 3000));
         Assert.Equal(player with { Level = 6, ReachedAtMs = 2000 }, store.RaiseLevel(player.Id, 2, 3000));
+        store.FoldRankMoves();
         Assert.Equal("6:1", schema.Scalar("SELECT string_agg(level || ':' || players, ',') FROM level_counts"));
 
         Assert.True(store.BumpTokenVersion(player.Id));
@@ -71,6 +72,7 @@ public sealed class PostgresPlayerStoreTests
         Assert.Throws<KeyNotFoundException>(() => store.RaiseLevel(unknown, 3, 1));
         Assert.Null(store.Rank(unknown));
         Assert.Empty(store.Around(unknown, 9));
+        Assert.Equal(0, store.FoldRankMoves());
         Assert.Equal("6:1", schema.Scalar("SELECT string_agg(level || ':' || players, ',') FROM level_counts"));
     }
 }

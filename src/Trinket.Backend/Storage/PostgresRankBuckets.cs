@@ -1,5 +1,3 @@
-using Npgsql;
-
 namespace Trinket.Backend.Storage;
 
 /// <summary>
@@ -8,7 +6,8 @@ namespace Trinket.Backend.Storage;
 /// sums the coarse rows before the player's coarse bucket, the fine rows before theirs inside it,
 /// and counts players one index entry at a time only inside their own fine bucket. So a rank reads
 /// at most a few hundred count rows plus the players on the same level within the same 70 minutes,
-/// however many players the board holds. The counts change in the player's own transaction.
+/// however many players the board holds. A raise records its move in rank_moves in the player's own
+/// transaction, and the counts take it in later (<see cref="PostgresRankMoves"/>).
 /// </summary>
 public static class PostgresRankBuckets
 {
@@ -36,7 +35,8 @@ public static class PostgresRankBuckets
 
     /// <summary>
     /// Players ahead of me on my own level (a row "me" with level, reached_at and id in scope): whole
-    /// coarse buckets, whole fine buckets of my coarse one, then the earlier players of my fine bucket.
+    /// coarse buckets, whole fine buckets of my coarse one, then the earlier players of my fine bucket
+    /// (from the players themselves), and the moves not yet in the buckets that fall before my fine one.
     /// </summary>
     public static readonly string EarlierOnSameLevelSql = $"""
         (SELECT coalesce(sum(b.players), 0) FROM rank_buckets b
@@ -47,31 +47,6 @@ public static class PostgresRankBuckets
         + (SELECT count(*) FROM players p
           WHERE p.level = me.level AND p.reached_at >= (me.reached_at >> {FineBits}) << {FineBits}
             AND (p.reached_at, p.id) < (me.reached_at, me.id))
+        + {PostgresRankMoves.EarlierSql($"((me.reached_at >> {FineBits}) << {FineBits})")}
         """;
-
-    /// <summary>Takes a player out of the buckets of the level and time they leave; rows left at 0 go.</summary>
-    public static IEnumerable<NpgsqlBatchCommand> Leave(int level, long reachedAtMs)
-    {
-        const string match = "level = @level AND ((grain = @coarse_grain AND bucket = @coarse) OR (grain = @fine_grain AND bucket = @fine))";
-        yield return WithBuckets($"UPDATE rank_buckets SET players = players - 1 WHERE {match}", level, reachedAtMs);
-        yield return WithBuckets($"DELETE FROM rank_buckets WHERE {match} AND players <= 0", level, reachedAtMs);
-    }
-
-    /// <summary>Counts a player into the buckets of the level and time they reach.</summary>
-    public static NpgsqlBatchCommand Join(int level, long reachedAtMs) => WithBuckets("""
-        INSERT INTO rank_buckets (level, grain, bucket, players)
-        VALUES (@level, @coarse_grain, @coarse, 1), (@level, @fine_grain, @fine, 1)
-        ON CONFLICT (level, grain, bucket) DO UPDATE SET players = rank_buckets.players + 1
-        """, level, reachedAtMs);
-
-    private static NpgsqlBatchCommand WithBuckets(string sql, int level, long reachedAtMs)
-    {
-        var command = new NpgsqlBatchCommand(sql);
-        command.Parameters.AddWithValue("level", level);
-        command.Parameters.AddWithValue("coarse_grain", (short)CoarseBits);
-        command.Parameters.AddWithValue("coarse", reachedAtMs >> CoarseBits);
-        command.Parameters.AddWithValue("fine_grain", (short)FineBits);
-        command.Parameters.AddWithValue("fine", reachedAtMs >> FineBits);
-        return command;
-    }
 }
