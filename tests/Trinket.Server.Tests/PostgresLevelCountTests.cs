@@ -88,6 +88,38 @@ public sealed class PostgresLevelCountTests
     }
 
     [PostgresFact]
+    public void A_database_from_before_the_middle_buckets_gets_them_without_counting_pending_moves_twice()
+    {
+        using var schema = new PostgresTestSchema();
+        long[] ids;
+        using (var older = new PostgresPlayerStore(schema.ConnectionString, foldInBackground: false))
+        {
+            older.EnsureSchema();
+            ids = Enumerable.Range(0, 30).Select(i => older.LoginOrCreate([(byte)i, 7], null, 1, out _).Id).ToArray();
+            for (var i = 0; i < ids.Length; i++)
+                older.RaiseLevel(ids[i], 1 + i % 4, 1_700_000_000_000 + i * 50_000_000L);
+            older.FoldRankMoves();
+            // Raised again and left pending: the fine rows do not hold these yet, nor may the middle ones.
+            for (var i = 0; i < ids.Length; i += 3)
+                older.RaiseLevel(ids[i], 5, 1_700_000_000_000 + (ids.Length + i) * 50_000_000L);
+        }
+        // The layout before the middle width: its rows and its version row gone.
+        schema.Scalar($"DELETE FROM rank_buckets WHERE grain = {PostgresRankBuckets.MiddleBits}; DELETE FROM store_versions WHERE part = '{PostgresRankBuckets.Part}'");
+
+        using var store = new PostgresPlayerStore(schema.ConnectionString, foldInBackground: false);
+        store.EnsureSchema();
+
+        var board = ids.Select(id => store.Find(id)!)
+            .OrderByDescending(player => player.Level).ThenBy(player => player.ReachedAtMs).ThenBy(player => player.Id)
+            .Select(player => player.Id).ToArray();
+        Assert.Equal(board.Select((_, position) => (long?)position), board.Select(store.Rank));
+        Assert.Equal(10, store.FoldRankMoves());
+        PostgresCounts.AssertMatchPlayers(schema);
+        Assert.Equal(board.Select((_, position) => (long?)position), board.Select(store.Rank));
+        Assert.Equal((long)PostgresRankBuckets.Version, (long)(int)schema.Scalar($"SELECT version FROM store_versions WHERE part = '{PostgresRankBuckets.Part}'")!);
+    }
+
+    [PostgresFact]
     public void Schemas_made_by_several_instances_at_once_are_one_schema()
     {
         using var schema = new PostgresTestSchema();

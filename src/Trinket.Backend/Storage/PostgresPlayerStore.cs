@@ -110,7 +110,8 @@ public sealed class PostgresPlayerStore : IPlayerStore
                 version int NOT NULL);
             """);
         // A database from before the time buckets gets them filled from its players, with raises
-        // held off until the table is complete.
+        // held off until the table is complete; one from before the middle width gets it summed
+        // from the fine rows, with folds held off.
         using (var missing = new NpgsqlCommand("SELECT to_regclass('rank_buckets') IS NULL", connection, transaction))
         {
             var fill = (bool)missing.ExecuteScalar()!;
@@ -120,21 +121,42 @@ public sealed class PostgresPlayerStore : IPlayerStore
             {
                 Execute(connection, transaction, "LOCK TABLE players IN SHARE MODE");
                 Execute(connection, transaction, PostgresRankBuckets.FillSql);
+                MarkVersion(connection, transaction, PostgresRankBuckets.Part, PostgresRankBuckets.Version);
+            }
+            else if ((StoredVersion(connection, transaction, PostgresRankBuckets.Part) ?? 1) < PostgresRankBuckets.Version)
+            {
+                Execute(connection, transaction, PostgresRankMoves.HoldFoldsSql);
+                Execute(connection, transaction, PostgresRankBuckets.AddMiddleSql);
+                MarkVersion(connection, transaction, PostgresRankBuckets.Part, PostgresRankBuckets.Version);
             }
         }
         RekeyNamesWhenStale(connection, transaction);
         transaction.Commit();
     }
 
+    private static int? StoredVersion(NpgsqlConnection connection, NpgsqlTransaction transaction, string part)
+    {
+        using var version = new NpgsqlCommand("SELECT version FROM store_versions WHERE part = @part", connection, transaction);
+        version.Parameters.AddWithValue("part", part);
+        return version.ExecuteScalar() is int stored ? stored : null;
+    }
+
+    private static void MarkVersion(NpgsqlConnection connection, NpgsqlTransaction transaction, string part, int version)
+    {
+        using var mark = new NpgsqlCommand("""
+            INSERT INTO store_versions (part, version) VALUES (@part, @version)
+            ON CONFLICT (part) DO UPDATE SET version = excluded.version
+            """, connection, transaction);
+        mark.Parameters.AddWithValue("part", part);
+        mark.Parameters.AddWithValue("version", version);
+        mark.ExecuteNonQuery();
+    }
+
     /// <summary>Name keys written by an older key version (a database from before it, or a fresh one) are made again.</summary>
     private static void RekeyNamesWhenStale(NpgsqlConnection connection, NpgsqlTransaction transaction)
     {
-        using (var version = new NpgsqlCommand("SELECT version FROM store_versions WHERE part = @part", connection, transaction))
-        {
-            version.Parameters.AddWithValue("part", NameKeyMigration.Part);
-            if (version.ExecuteScalar() is int stored && stored == DisplayNameRules.KeyVersion)
-                return;
-        }
+        if (StoredVersion(connection, transaction, NameKeyMigration.Part) == DisplayNameRules.KeyVersion)
+            return;
         var named = new List<(long, string)>();
         using (var select = new NpgsqlCommand("SELECT id, display_name FROM players WHERE display_name IS NOT NULL ORDER BY id", connection, transaction))
         using (var reader = select.ExecuteReader())
@@ -153,13 +175,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
             update.Parameters.AddWithValue("keys", keys.Select(row => row.Key!).ToArray());
             update.ExecuteNonQuery();
         }
-        using var mark = new NpgsqlCommand("""
-            INSERT INTO store_versions (part, version) VALUES (@part, @version)
-            ON CONFLICT (part) DO UPDATE SET version = excluded.version
-            """, connection, transaction);
-        mark.Parameters.AddWithValue("part", NameKeyMigration.Part);
-        mark.Parameters.AddWithValue("version", DisplayNameRules.KeyVersion);
-        mark.ExecuteNonQuery();
+        MarkVersion(connection, transaction, NameKeyMigration.Part, DisplayNameRules.KeyVersion);
     }
 
     public PlayerRecord LoginOrCreate(byte[] installHash, string? country, long nowMs, out bool created)
@@ -317,9 +333,10 @@ public sealed class PostgresPlayerStore : IPlayerStore
                     if (folded is null)
                         MoveRecorded(); // another instance folds; its snapshot may miss this one's moves
                 }
-                catch (Exception e) when (e is NpgsqlException or StoreUnavailableException or InvalidOperationException or TimeoutException)
+                catch (Exception e) when (e is not OperationCanceledException)
                 {
-                    // The database is away or busy: the moves wait there, and count in reads meanwhile.
+                    // The database is away or refused: the moves wait there, and count in reads
+                    // meanwhile. Whatever the cause, the loop goes on, or they would pile up.
                     await Task.Delay(FoldRetryDelay, closing).ConfigureAwait(false);
                     MoveRecorded();
                 }

@@ -53,6 +53,9 @@ public static class PostgresRankMoves
 
     private const string LockSql = "SELECT pg_{0}advisory_xact_lock(hashtext('trinket.rank_moves:' || current_schema()))";
 
+    /// <summary>Holds off every fold until the transaction ends: for a change to the count tables that must not meet one.</summary>
+    public static readonly string HoldFoldsSql = string.Format(System.Globalization.CultureInfo.InvariantCulture, LockSql, "");
+
     /// <summary>
     /// Takes every committed move out and adds it to the counts, in one statement: the sum of each
     /// count row's changes, every row at most once and in key order. Returns the number of moves and
@@ -66,8 +69,7 @@ public static class PostgresRankMoves
         changes AS (
             SELECT level, grain, bucket, sum(players)::bigint AS players FROM (
                 SELECT level, 0 AS grain, 0::bigint AS bucket, players FROM ends
-                UNION ALL SELECT level, {PostgresRankBuckets.CoarseBits}, reached >> {PostgresRankBuckets.CoarseBits}, players FROM ends
-                UNION ALL SELECT level, {PostgresRankBuckets.FineBits}, reached >> {PostgresRankBuckets.FineBits}, players FROM ends) e
+                {string.Concat(PostgresRankBuckets.Grains.Select(grain => $"UNION ALL SELECT level, {grain}, reached >> {grain}, players FROM ends "))}) e
             GROUP BY level, grain, bucket HAVING sum(players) <> 0),
         levels AS (
             INSERT INTO level_counts (level, players) SELECT level, players FROM changes WHERE grain = 0 ORDER BY level
