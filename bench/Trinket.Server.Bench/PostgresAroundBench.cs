@@ -69,7 +69,14 @@ public static class PostgresAroundBench
                 return HttpLoad.Json(HttpMethod.Put, "/v1/me/level", new { level = Math.Min(100_000, Interlocked.Increment(ref levels[k])) }, tokens[k]);
             });
             output.WriteLine(FormattableString.Invariant($"pg-raise-p99{Suffix(options, clients)} {raise:F2} ms"));
+            output.WriteLine(FormattableString.Invariant($"# {PendingMoves(dataSource)} level moves not yet folded into the rank counts right after the raises"));
         }
+    }
+
+    private static long PendingMoves(Npgsql.NpgsqlDataSource dataSource)
+    {
+        using var count = dataSource.CreateCommand("SELECT count(*) FROM rank_moves");
+        return (long)count.ExecuteScalar()!;
     }
 
     /// <summary>The first client count prints the plain line names; the others add "-cN".</summary>
