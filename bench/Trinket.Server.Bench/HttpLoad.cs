@@ -5,23 +5,33 @@ using System.Text.Json;
 
 namespace Trinket.Server.Bench;
 
-/// <summary>Clients that send requests to the server over loopback HTTP for a bounded time and count.</summary>
+/// <summary>
+/// Clients that send requests to the server over loopback HTTP for a bounded time and count. Each
+/// measured client has a connection of its own, as each raw client has its own database connection,
+/// so no client waits on another's turn at a shared pool.
+/// </summary>
 public sealed class HttpLoad : IDisposable
 {
     private readonly HttpClient _http;
+    private readonly HttpClient[] _clients;
 
-    public HttpLoad(Uri address, int connections)
+    public HttpLoad(Uri address, int connections, bool connectionPerClient = true)
     {
-        _http = new HttpClient(new SocketsHttpHandler
-        {
-            MaxConnectionsPerServer = connections,
-            PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
-        })
-        {
-            BaseAddress = address,
-            Timeout = TimeSpan.FromSeconds(30),
-        };
+        _http = Client(address, connections);
+        _clients = connectionPerClient
+            ? Enumerable.Range(0, connections).Select(_ => Client(address, 1)).ToArray()
+            : Enumerable.Repeat(_http, connections).ToArray();
     }
+
+    private static HttpClient Client(Uri address, int connections) => new(new SocketsHttpHandler
+    {
+        MaxConnectionsPerServer = connections,
+        PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
+    })
+    {
+        BaseAddress = address,
+        Timeout = TimeSpan.FromSeconds(30),
+    };
 
     /// <summary>Logs the players in by their install ids and returns their tokens, in the same order.</summary>
     public async Task<string[]> LoginAll(IReadOnlyList<SampledPlayer> players)
@@ -58,7 +68,7 @@ public sealed class HttpLoad : IDisposable
             {
                 using var request = next(random);
                 var start = Stopwatch.GetTimestamp();
-                using var response = _http.Send(request);
+                using var response = _clients[client].Send(request);
                 var body = new MemoryStream();
                 response.Content.ReadAsStream().CopyTo(body);
                 times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -104,5 +114,11 @@ public sealed class HttpLoad : IDisposable
         return request;
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        foreach (var client in _clients.Append(_http).Distinct())
+        {
+            client.Dispose();
+        }
+    }
 }
