@@ -250,16 +250,21 @@ public sealed class PostgresPlayerStore : IPlayerStore
         }
     }
 
-    public PlayerRecord RaiseLevel(long id, int level, long nowMs) => Use(connection => RaiseLevel(connection, id, level, nowMs));
+    public PlayerRecord RaiseLevel(long id, int level, long nowMs) =>
+        Use(connection => RaiseLevel(connection, id, level, nowMs, tokenVersion: null)) ?? throw new KeyNotFoundException($"No player {id}.");
 
-    private PlayerRecord RaiseLevel(NpgsqlConnection connection, long id, int level, long nowMs)
+    public PlayerRecord? RaiseLevelWithTokenVersion(long id, int level, long nowMs, int tokenVersion) =>
+        Use(connection => RaiseLevel(connection, id, level, nowMs, tokenVersion));
+
+    /// <summary>Null, with nothing written, for an unknown player or one whose token version is not the one given.</summary>
+    private PlayerRecord? RaiseLevel(NpgsqlConnection connection, long id, int level, long nowMs, int? tokenVersion)
     {
-        // Two round trips: lock and read the player, then write the player and the move and commit
-        // in one batch. The row lock orders raises of one player; the move is a row of its own, so
+        // Two round trips: lock and read the player (and check the token's version on it), then write
+        // the player and the move and commit in one batch. The row lock orders raises of one player; the move is a row of its own, so
         // raises of different players share no row.
         try
         {
-            PlayerRecord current;
+            PlayerRecord? current;
             using (var read = new NpgsqlBatch(connection))
             {
                 read.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN ISOLATION LEVEL READ COMMITTED"));
@@ -269,7 +274,12 @@ public sealed class PostgresPlayerStore : IPlayerStore
                 while (reader.FieldCount == 0 && reader.NextResult())
                 {
                 }
-                current = reader.Read() ? PlayerRows.Read(reader) : throw new KeyNotFoundException($"No player {id}.");
+                current = reader.Read() ? PlayerRows.Read(reader) : null;
+            }
+            if (current is null || (tokenVersion is int version && current.TokenVersion != version))
+            {
+                RollBack(connection);
+                return null;
             }
             using var batch = new NpgsqlBatch(connection);
             var raised = level > current.Level;
