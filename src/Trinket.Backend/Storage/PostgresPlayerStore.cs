@@ -259,9 +259,9 @@ public sealed class PostgresPlayerStore : IPlayerStore
     /// <summary>Null, with nothing written, for an unknown player or one whose token version is not the one given.</summary>
     private PlayerRecord? RaiseLevel(NpgsqlConnection connection, long id, int level, long nowMs, int? tokenVersion)
     {
-        // Two round trips: lock and read the player (and check the token's version on it), then write
-        // the player and the move and commit in one batch. The row lock orders raises of one player; the move is a row of its own, so
-        // raises of different players share no row.
+        // Two round trips: lock and read the player (and check the token's version on it), then
+        // write the player and the move and commit in one batch. The row lock orders raises of one
+        // player; the move is a row of its own, so raises of different players share no row.
         try
         {
             PlayerRecord? current;
