@@ -12,6 +12,7 @@ public static class PostgresAroundBench
 {
     private const string Schema = "trinket_bench";
     private const int Limit = 9;
+    private const int RaisePlayers = 50_000;
 
     public static void Run(BenchOptions options, BenchPlayers population, IReadOnlyList<SampledPlayer> sample, TextWriter output)
     {
@@ -51,7 +52,7 @@ public static class PostgresAroundBench
                 output.WriteLine(FormattableString.Invariant($"# probe {path}: p50 {probe.Quantile(0.5):F2} p99 {probe.Quantile(0.99):F2} ms"));
             }
         }
-        // Reads first at every client count, then the raises, which move the sampled players up.
+        // Reads first at every client count, then the raises, which move players up.
         foreach (var clients in options.ClientCounts)
         {
             var suffix = Suffix(options, clients);
@@ -59,17 +60,29 @@ public static class PostgresAroundBench
             var top = MeasureRounds(options, load, clients, _ => HttpLoad.Get("/v1/leaderboard?limit=10", null));
             output.WriteLine(FormattableString.Invariant($"pg-top-p99{suffix} {top:F2} ms"));
         }
-        var levels = sample.Select(player => player.Level).ToArray();
+        // Raisers of their own, many, so the raises land where the population is (mostly on the
+        // low, crowded levels) rather than carrying a few thousand players up the board.
+        var raisers = population.SampleOnBoard(Math.Max(sample.Count, Math.Min(RaisePlayers, population.Count / 10)));
+        var raiserTokens = load.LoginAll(raisers).GetAwaiter().GetResult();
+        output.WriteLine(FormattableString.Invariant($"# raises: one level up for a random one of {raisers.Count} players spread over the board"));
+        var levels = raisers.Select(player => player.Level).ToArray();
         foreach (var clients in options.ClientCounts)
         {
-            // A won level: one level up for a random sampled player, stamped with the server's time.
+            // A won level: one level up for a random raiser, stamped with the server's time.
             var raise = MeasureRounds(options, load, clients, random =>
             {
                 var k = random.Next(levels.Length);
-                return HttpLoad.Json(HttpMethod.Put, "/v1/me/level", new { level = Math.Min(100_000, Interlocked.Increment(ref levels[k])) }, tokens[k]);
+                return HttpLoad.Json(HttpMethod.Put, "/v1/me/level", new { level = Math.Min(100_000, Interlocked.Increment(ref levels[k])) }, raiserTokens[k]);
             });
             output.WriteLine(FormattableString.Invariant($"pg-raise-p99{Suffix(options, clients)} {raise:F2} ms"));
+            output.WriteLine(FormattableString.Invariant($"# {PendingMoves(dataSource)} level moves not yet folded into the rank counts right after the raises"));
         }
+    }
+
+    private static long PendingMoves(Npgsql.NpgsqlDataSource dataSource)
+    {
+        using var count = dataSource.CreateCommand("SELECT count(*) FROM rank_moves");
+        return (long)count.ExecuteScalar()!;
     }
 
     /// <summary>The first client count prints the plain line names; the others add "-cN".</summary>

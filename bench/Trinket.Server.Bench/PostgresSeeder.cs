@@ -82,6 +82,16 @@ public static class PostgresSeeder
             }
             Thread.Sleep(1000);
         }
+        // The load leaves gigabytes of dirty pages; written out now, so the measured rounds do not
+        // share the disk with a checkpoint that belongs to the seeding.
+        try
+        {
+            Execute(connection, "CHECKPOINT");
+        }
+        catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.InsufficientPrivilege)
+        {
+            Console.WriteLine("# note: no CHECKPOINT after seeding (the role may not); the first rounds may share the disk with one");
+        }
         return clock.Elapsed.TotalSeconds;
     }
 

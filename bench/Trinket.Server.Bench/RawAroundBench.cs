@@ -4,7 +4,10 @@ using Trinket.Backend.Storage;
 
 namespace Trinket.Server.Bench;
 
-/// <summary>The around-me reads straight against PostgreSQL: the store's own SQL, one connection per client.</summary>
+/// <summary>
+/// The around-me reads straight against PostgreSQL: the store's own SQL as the server sends it (the
+/// board and the token's version in one snapshot), one connection per client.
+/// </summary>
 public static class RawAroundBench
 {
     public static LatencyRecorder Run(NpgsqlDataSource dataSource, IReadOnlyList<long> playerIds, int clients, TimeSpan duration, int limit, int seed)
@@ -27,9 +30,9 @@ public static class RawAroundBench
                 {
                     var id = playerIds[random.Next(playerIds.Count)];
                     var start = Stopwatch.GetTimestamp();
-                    var rows = PostgresRankReads.Around(connection, id, limit);
+                    var read = PostgresRankReads.AroundWithTokenVersion(connection, id, limit);
                     times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                    if (rows.Count == 0)
+                    if (read.Rows.Count == 0 || read.TokenVersion is null)
                     {
                         Interlocked.Increment(ref failures);
                     }

@@ -90,6 +90,19 @@ public sealed class BackendService
         return Outcome<int>.Success(stored.Level);
     }
 
+    /// <summary>
+    /// The raise for the token's player, with the token's version checked on the row the raise
+    /// locks: one store transaction instead of three reads and a write, and as strict (a revoked
+    /// token is refused and writes nothing).
+    /// </summary>
+    public Outcome<int> SetLevel(TokenClaims claims, int level)
+    {
+        if (level < 1 || level > m_Options.MaxLevel)
+            return BackendError.BadRequest("level", $"The level must be between 1 and {m_Options.MaxLevel}.");
+        var stored = m_Store.RaiseLevelWithTokenVersion(claims.PlayerId, level, m_Time.GetUtcNow().ToUnixTimeMilliseconds(), claims.TokenVersion);
+        return stored is null ? TokenRevoked : Outcome<int>.Success(stored.Level);
+    }
+
     public Outcome<MeResult> Me(long player)
     {
         var record = m_Store.Find(player);

@@ -46,8 +46,8 @@ public static class ApiEndpoints
                 return refusal;
             if (request!.Level is not int level)
                 return ErrorBody.Result(BackendError.BadRequest("level", "A level is required."));
-            return Answer(backend.SetLevel(Player(context), level), stored => Results.Json(new { level = stored }));
-        }).RequireRateLimiting(RateLimits.Write);
+            return Answer(backend.SetLevel(Claims(context), level), stored => Results.Json(new { level = stored }));
+        }).WithMetadata(new ChecksTokenVersionAttribute()).RequireRateLimiting(RateLimits.Write);
 
         me.MapPost("/revoke", (HttpContext context, BackendService backend) =>
             Answer(backend.RevokeTokens(Player(context)), _ => Results.NoContent())).RequireRateLimiting(RateLimits.Write);
@@ -63,13 +63,15 @@ public static class ApiEndpoints
         {
             if (!TryLimit(context, DefaultAroundLimit, out var limit, out var refusal))
                 return refusal!;
-            var claims = PlayerAuthentication.ClaimsOf(context) ?? throw new InvalidOperationException("around-me ran without token claims.");
-            return Answer(backend.AroundMe(claims, limit), rows => Results.Json(new { rows }));
+            return Answer(backend.AroundMe(Claims(context), limit), rows => Results.Json(new { rows }));
         }).WithMetadata(new RequiresPlayerAttribute(), new ChecksTokenVersionAttribute()).RequireRateLimiting(RateLimits.Read);
     }
 
     private static long Player(HttpContext context) =>
         PlayerAuthentication.PlayerOf(context) ?? throw new InvalidOperationException("An endpoint that needs a player ran without one.");
+
+    private static TokenClaims Claims(HttpContext context) =>
+        PlayerAuthentication.ClaimsOf(context) ?? throw new InvalidOperationException("An endpoint that checks the token's version ran without its claims.");
 
     private static IResult Answer<T>(Outcome<T> outcome, Func<T, IResult> success) =>
         outcome.Ok ? success(outcome.Value!) : ErrorBody.Result(outcome.Error!);

@@ -13,6 +13,14 @@ public abstract class PlayerStoreRankProperty
     /// <summary>A new, empty store with its schema in place; the test disposes it.</summary>
     protected abstract IPlayerStore OpenEmptyStore();
 
+    /// <summary>Called after the n-th raise (from 0) of a single-writer run: a store with deferred work may do some of it here.</summary>
+    protected virtual void AfterRaise(IPlayerStore store, int n)
+    {
+    }
+
+    /// <summary>Finishes a store's deferred work; true when there was any, so the ranking is checked again after it.</summary>
+    protected virtual bool Settle(IPlayerStore store) => false;
+
     public static TheoryData<int> Seeds => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };
 
     [Theory]
@@ -39,6 +47,7 @@ public abstract class PlayerStoreRankProperty
             nowMs += random.Next(8) == 0 ? random.NextInt64(1L << 31) : random.Next(0, 3);
             var level = random.Next(1, maxLevel + 1);
             var stored = store.RaiseLevel(id, level, nowMs);
+            AfterRaise(store, i);
             var before = model[id];
             if (level > before.Level)
                 model[id] = before with { Level = level, ReachedAtMs = nowMs };
@@ -46,6 +55,8 @@ public abstract class PlayerStoreRankProperty
         }
 
         CheckAgainstModel(store, model, random);
+        if (Settle(store))
+            CheckAgainstModel(store, model, random);
     }
 
     [Fact]
@@ -74,6 +85,8 @@ public abstract class PlayerStoreRankProperty
         });
 
         CheckAgainstModel(store, model, new Random(7));
+        if (Settle(store))
+            CheckAgainstModel(store, model, new Random(7));
     }
 
     [Fact]
@@ -111,6 +124,8 @@ public abstract class PlayerStoreRankProperty
         });
 
         CheckAgainstModel(store, model, new Random(8));
+        if (Settle(store))
+            CheckAgainstModel(store, model, new Random(8));
     }
 
     [Fact]

@@ -42,9 +42,12 @@ public sealed class PostgresLevelCountTests
                 expectedLevels[targets[w][i]] = Math.Max(expectedLevels[targets[w][i]], asked[w][i]);
         }
         Assert.Equal(expectedLevels, ids.Select(id => store.Find(id)!.Level).ToArray());
+        Assert.Equal(Enumerable.Range(0, ids.Length).Select(i => (long?)i), ids.Select(store.Rank).Order());
+        // The background fold ran meanwhile; what it left is folded now, and the counts are exact.
+        store.FoldRankMoves();
         var expectedCounts = string.Join(",", expectedLevels.GroupBy(level => level).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}"));
         Assert.Equal(expectedCounts, schema.Scalar("SELECT string_agg(level || ':' || players, ',' ORDER BY level) FROM level_counts"));
-        AssertBucketsMatchPlayers(schema);
+        PostgresCounts.AssertMatchPlayers(schema);
         Assert.Equal(Enumerable.Range(0, ids.Length).Select(i => (long?)i), ids.Select(store.Rank).Order());
     }
 
@@ -71,7 +74,7 @@ public sealed class PostgresLevelCountTests
         using var store = new PostgresPlayerStore(schema.ConnectionString);
         store.EnsureSchema();
 
-        AssertBucketsMatchPlayers(schema);
+        PostgresCounts.AssertMatchPlayers(schema);
         var ids = Enumerable.Range(1, 61).Select(i => (long)i).ToArray();
         var board = ids.Select(id => store.Find(id)!).Where(player => player.Level > 0)
             .OrderByDescending(player => player.Level).ThenBy(player => player.ReachedAtMs).ThenBy(player => player.Id)
@@ -80,7 +83,40 @@ public sealed class PostgresLevelCountTests
         // A raise on the migrated database keeps the buckets in step.
         store.RaiseLevel(board[^1], 9, 1_800_000_000_000);
         Assert.Equal(0, store.Rank(board[^1]));
-        AssertBucketsMatchPlayers(schema);
+        store.FoldRankMoves();
+        PostgresCounts.AssertMatchPlayers(schema);
+    }
+
+    [PostgresFact]
+    public void A_database_from_before_the_middle_buckets_gets_them_without_counting_pending_moves_twice()
+    {
+        using var schema = new PostgresTestSchema();
+        long[] ids;
+        using (var older = new PostgresPlayerStore(schema.ConnectionString, foldInBackground: false))
+        {
+            older.EnsureSchema();
+            ids = Enumerable.Range(0, 30).Select(i => older.LoginOrCreate([(byte)i, 7], null, 1, out _).Id).ToArray();
+            for (var i = 0; i < ids.Length; i++)
+                older.RaiseLevel(ids[i], 1 + i % 4, 1_700_000_000_000 + i * 50_000_000L);
+            older.FoldRankMoves();
+            // Raised again and left pending: the fine rows do not hold these yet, nor may the middle ones.
+            for (var i = 0; i < ids.Length; i += 3)
+                older.RaiseLevel(ids[i], 5, 1_700_000_000_000 + (ids.Length + i) * 50_000_000L);
+        }
+        // The layout before the middle width: its rows and its version row gone.
+        schema.Scalar($"DELETE FROM rank_buckets WHERE grain = {PostgresRankBuckets.MiddleBits}; DELETE FROM store_versions WHERE part = '{PostgresRankBuckets.Part}'");
+
+        using var store = new PostgresPlayerStore(schema.ConnectionString, foldInBackground: false);
+        store.EnsureSchema();
+
+        var board = ids.Select(id => store.Find(id)!)
+            .OrderByDescending(player => player.Level).ThenBy(player => player.ReachedAtMs).ThenBy(player => player.Id)
+            .Select(player => player.Id).ToArray();
+        Assert.Equal(board.Select((_, position) => (long?)position), board.Select(store.Rank));
+        Assert.Equal(10, store.FoldRankMoves());
+        PostgresCounts.AssertMatchPlayers(schema);
+        Assert.Equal(board.Select((_, position) => (long?)position), board.Select(store.Rank));
+        Assert.Equal((long)PostgresRankBuckets.Version, (long)(int)schema.Scalar($"SELECT version FROM store_versions WHERE part = '{PostgresRankBuckets.Part}'")!);
     }
 
     [PostgresFact]
@@ -110,16 +146,7 @@ public sealed class PostgresLevelCountTests
             thread.Join();
 
         Assert.Empty(failures);
-        Assert.Equal(6L, schema.Scalar($"SELECT count(*) FROM pg_tables WHERE schemaname = '{schema.Name}'")); // players, level_counts, store_versions, rank_buckets, daily_results, daily_buckets
+        Assert.Equal(7L, schema.Scalar($"SELECT count(*) FROM pg_tables WHERE schemaname = '{schema.Name}'")); // players, level_counts, store_versions, rank_buckets, rank_moves, daily_results, daily_buckets
         Assert.Equal(1L, schema.Scalar($"SELECT count(*) FROM pg_indexes WHERE schemaname = '{schema.Name}' AND indexname = 'players_rank'"));
-    }
-
-    /// <summary>The stored time buckets are exactly the counts a fresh build from the players gives.</summary>
-    private static void AssertBucketsMatchPlayers(PostgresTestSchema schema)
-    {
-        const string agg = "string_agg(level || '/' || grain || '/' || bucket || ':' || players, ',' ORDER BY level, grain, bucket)";
-        var expected = schema.Scalar($"SELECT {agg} FROM ({PostgresRankBuckets.CountFromPlayersSql}) AS built (level, grain, bucket, players)");
-        Assert.NotNull(expected);
-        Assert.Equal(expected, schema.Scalar($"SELECT {agg} FROM rank_buckets"));
     }
 }

@@ -52,25 +52,35 @@ public sealed class PostgresPlayerStoreTests
     public void Lower_levels_token_bumps_and_unknown_players_change_nothing_they_should_not()
     {
         using var schema = new PostgresTestSchema();
-        using var store = new PostgresPlayerStore(schema.ConnectionString);
+        using var store = new PostgresPlayerStore(schema.ConnectionString, foldInBackground: false);
         store.EnsureSchema();
         var player = store.LoginOrCreate([4], null, 1000, out _);
         store.RaiseLevel(player.Id, 6, 2000);
 
         Assert.Equal(player with { Level = 6, ReachedAtMs = 2000 }, store.RaiseLevel(player.Id, 6, 3000));
         Assert.Equal(player with { Level = 6, ReachedAtMs = 2000 }, store.RaiseLevel(player.Id, 2, 3000));
+        store.FoldRankMoves();
         Assert.Equal("6:1", schema.Scalar("SELECT string_agg(level || ':' || players, ',') FROM level_counts"));
 
         Assert.True(store.BumpTokenVersion(player.Id));
         Assert.True(store.BumpTokenVersion(player.Id));
         Assert.Equal(2, store.Find(player.Id)!.TokenVersion);
+        // A raise for an older token version writes nothing; one for the current version raises.
+        Assert.Null(store.RaiseLevelWithTokenVersion(player.Id, 9, 4000, tokenVersion: 1));
+        Assert.Equal(6, store.Find(player.Id)!.Level);
+        Assert.Equal(0, store.FoldRankMoves());
+        Assert.Equal(player with { Level = 8, ReachedAtMs = 5000, TokenVersion = 2 }, store.RaiseLevelWithTokenVersion(player.Id, 8, 5000, tokenVersion: 2));
+        Assert.Equal(1, store.FoldRankMoves());
+        Assert.Equal("8:1", schema.Scalar("SELECT string_agg(level || ':' || players, ',') FROM level_counts"));
 
         const long unknown = 999_999;
         Assert.Null(store.Find(unknown));
         Assert.False(store.BumpTokenVersion(unknown));
         Assert.Throws<KeyNotFoundException>(() => store.RaiseLevel(unknown, 3, 1));
+        Assert.Null(store.RaiseLevelWithTokenVersion(unknown, 3, 1, tokenVersion: 0));
         Assert.Null(store.Rank(unknown));
         Assert.Empty(store.Around(unknown, 9));
-        Assert.Equal("6:1", schema.Scalar("SELECT string_agg(level || ':' || players, ',') FROM level_counts"));
+        Assert.Equal(0, store.FoldRankMoves());
+        Assert.Equal("8:1", schema.Scalar("SELECT string_agg(level || ':' || players, ',') FROM level_counts"));
     }
 }

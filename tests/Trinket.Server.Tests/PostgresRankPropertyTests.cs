@@ -5,6 +5,9 @@ namespace Trinket.Server.Tests;
 /// <summary>
 /// The ranking property of every store, on PostgreSQL. The property's own test methods are called
 /// through a private subclass (not discovered on its own), so these skip where no server is set.
+/// Single-writer runs fold the pending moves by hand after every fifth raise, so ranks are read over
+/// counts with some moves folded and the latest pending; concurrent runs fold in the background, as a
+/// server does, while the raises go on. Each run is checked again once everything is folded.
 /// </summary>
 public sealed class PostgresRankPropertyTests
 {
@@ -12,32 +15,32 @@ public sealed class PostgresRankPropertyTests
     [MemberData(nameof(PlayerStoreRankProperty.Seeds), MemberType = typeof(PlayerStoreRankProperty))]
     public void Rank_top_and_around_equal_a_brute_force_ranking(int seed)
     {
-        using var property = new OnPostgres();
+        using var property = new OnPostgres(foldInBackground: false);
         property.Rank_top_and_around_equal_a_brute_force_ranking(seed);
     }
 
     [PostgresFact]
     public void Concurrent_raises_keep_the_ranks_exact()
     {
-        using var property = new OnPostgres();
+        using var property = new OnPostgres(foldInBackground: true);
         property.Concurrent_raises_keep_the_ranks_exact();
     }
 
     [PostgresFact]
     public void Concurrent_raises_at_different_times_keep_the_ranks_exact()
     {
-        using var property = new OnPostgres();
+        using var property = new OnPostgres(foldInBackground: true);
         property.Concurrent_raises_at_different_times_keep_the_ranks_exact();
     }
 
     [PostgresFact]
     public void A_player_on_level_0_has_no_rank_and_no_neighbours()
     {
-        using var property = new OnPostgres();
+        using var property = new OnPostgres(foldInBackground: false);
         property.A_player_on_level_0_has_no_rank_and_no_neighbours();
     }
 
-    private sealed class OnPostgres : PlayerStoreRankProperty, IDisposable
+    private sealed class OnPostgres(bool foldInBackground) : PlayerStoreRankProperty, IDisposable
     {
         private readonly List<PostgresTestSchema> m_Schemas = [];
 
@@ -45,9 +48,22 @@ public sealed class PostgresRankPropertyTests
         {
             var schema = new PostgresTestSchema();
             m_Schemas.Add(schema);
-            var store = new PostgresPlayerStore(schema.ConnectionString);
+            var store = new PostgresPlayerStore(schema.ConnectionString, foldInBackground);
             store.EnsureSchema();
             return store;
+        }
+
+        protected override void AfterRaise(IPlayerStore store, int n)
+        {
+            if (n % 5 == 4)
+                ((PostgresPlayerStore)store).FoldRankMoves();
+        }
+
+        protected override bool Settle(IPlayerStore store)
+        {
+            ((PostgresPlayerStore)store).FoldRankMoves();
+            PostgresCounts.AssertMatchPlayers(m_Schemas[^1]);
+            return true;
         }
 
         public void Dispose()

@@ -89,11 +89,12 @@ public sealed class TokenTests
         var first = await Api.LoginAsync(host.CreateClient(), installId);
         var second = await Api.LoginAsync(host.CreateClient(), installId);
         var bystander = await Api.LoginAsync(host.CreateClient());
+        Assert.Equal(HttpStatusCode.OK, (await host.ClientWith(first.Token).PutAsJsonAsync("/v1/me/level", new { level = 3 })).StatusCode);
 
         var revoked = await host.ClientWith(second.Token).PostAsync("/v1/me/revoke", null);
         Assert.Equal(HttpStatusCode.NoContent, revoked.StatusCode);
 
-        // around-me checks the token in the same read as its board.
+        // around-me and a level raise check the token in the same store transaction as their work.
         foreach (var token in new[] { first.Token, second.Token })
         {
             foreach (var path in new[] { "/v1/me", "/v1/leaderboard/around-me" })
@@ -101,11 +102,15 @@ public sealed class TokenTests
                 var body = await Api.JsonOf(await host.ClientWith(token).GetAsync(path), HttpStatusCode.Unauthorized);
                 Assert.Equal("token revoked", body.GetProperty("error").GetString());
             }
+            var raise = await Api.JsonOf(await host.ClientWith(token).PutAsJsonAsync("/v1/me/level", new { level = 9 }), HttpStatusCode.Unauthorized);
+            Assert.Equal("token revoked", raise.GetProperty("error").GetString());
         }
         await Api.GetJsonAsync(host.ClientWith(bystander.Token), "/v1/leaderboard/around-me");
         await Api.GetJsonAsync(host.ClientWith(bystander.Token), "/v1/me");
         var third = await Api.LoginAsync(host.CreateClient(), installId);
-        Assert.Equal(first.PlayerId, (await Api.GetJsonAsync(host.ClientWith(third.Token), "/v1/me")).GetProperty("playerId").GetString());
+        var me = await Api.GetJsonAsync(host.ClientWith(third.Token), "/v1/me");
+        Assert.Equal(first.PlayerId, me.GetProperty("playerId").GetString());
+        Assert.Equal(3, me.GetProperty("level").GetInt32());
     }
 
     [Fact]

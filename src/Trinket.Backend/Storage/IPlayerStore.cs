@@ -24,6 +24,14 @@ public interface IPlayerStore : IDisposable
     /// <summary>Raises the level and stamps the reached time; no change when level is not above the current one. Returns the stored player.</summary>
     PlayerRecord RaiseLevel(long id, int level, long nowMs);
 
+    /// <summary>
+    /// <see cref="RaiseLevel"/> for a caller holding a token of the given version: null, and nothing
+    /// written, when the player is unknown or their tokens have moved past it. A store that can check
+    /// the version in the raise's own transaction does.
+    /// </summary>
+    PlayerRecord? RaiseLevelWithTokenVersion(long id, int level, long nowMs, int tokenVersion) =>
+        Find(id) is { } player && player.TokenVersion == tokenVersion ? RaiseLevel(id, level, nowMs) : null;
+
     /// <summary>Makes every token issued so far invalid. False when the player does not exist.</summary>
     bool BumpTokenVersion(long id);
 

@@ -7,25 +7,45 @@ namespace Trinket.Backend.Storage;
 
 /// <summary>
 /// Players on PostgreSQL, for several stateless server instances over one database. Level raises
-/// lock the player's row and change level_counts and rank_buckets by atomic increments in the same transaction, so
-/// the counts stay exact under concurrent raises; reads of ranks run in one repeatable-read
-/// snapshot so a position and its neighbours agree. The tables live in the first schema on the
-/// connection's search path.
+/// lock the player's row and record the move in rank_moves in the same transaction; a background
+/// fold, a moment later, takes the moves into level_counts and rank_buckets. Reads of ranks count
+/// both in one repeatable-read snapshot, so ranks are exact under concurrent raises and a position
+/// and its neighbours agree. The tables live in the first schema on the connection's search path.
 /// </summary>
 public sealed partial class PostgresPlayerStore : IPlayerStore
 {
+    /// <summary>
+    /// How long after a raise its move is folded: the moves of that time go in one transaction, and
+    /// a read counts the pending ones one by one, so at thousands of raises a second a read meets
+    /// some hundreds.
+    /// </summary>
+    private static readonly TimeSpan FoldDelay = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>Wait before folding again after the database refused.</summary>
+    private static readonly TimeSpan FoldRetryDelay = TimeSpan.FromSeconds(1);
+
+    /// <summary>Folded moves between two vacuums of rank_moves, so its dead rows do not pile up between autovacuum's rounds.</summary>
+    private const int MovesPerVacuum = 5000;
+
     private readonly NpgsqlDataSource m_DataSource;
     private readonly bool m_OwnsDataSource;
+    private readonly SemaphoreSlim m_MovesWaiting = new(0, 1);
+    private readonly CancellationTokenSource m_Closing = new();
+    private readonly Task m_Folding;
+    private int m_FoldedSinceVacuum;
+    private bool m_CanVacuum = true;
 
-    public PostgresPlayerStore(string connectionString)
-        : this(BuildDataSource(connectionString), ownsDataSource: true)
+    /// <param name="foldInBackground">False leaves the moves pending until <see cref="FoldRankMoves"/> (for tests of both states).</param>
+    public PostgresPlayerStore(string connectionString, bool foldInBackground = true)
+        : this(BuildDataSource(connectionString), ownsDataSource: true, foldInBackground)
     {
     }
 
-    public PostgresPlayerStore(NpgsqlDataSource dataSource, bool ownsDataSource = false)
+    public PostgresPlayerStore(NpgsqlDataSource dataSource, bool ownsDataSource = false, bool foldInBackground = true)
     {
         m_DataSource = dataSource;
         m_OwnsDataSource = ownsDataSource;
+        m_Folding = foldInBackground ? Task.Run(FoldWhileOpen) : Task.CompletedTask;
     }
 
     /// <summary>
@@ -90,15 +110,24 @@ public sealed partial class PostgresPlayerStore : IPlayerStore
                 version int NOT NULL);
             """);
         // A database from before the time buckets gets them filled from its players, with raises
-        // held off until the table is complete.
+        // held off until the table is complete; one from before the middle width gets it summed
+        // from the fine rows, with folds held off.
         using (var missing = new NpgsqlCommand("SELECT to_regclass('rank_buckets') IS NULL", connection, transaction))
         {
             var fill = (bool)missing.ExecuteScalar()!;
             Execute(connection, transaction, PostgresRankBuckets.CreateSql);
+            Execute(connection, transaction, PostgresRankMoves.CreateSql);
             if (fill)
             {
                 Execute(connection, transaction, "LOCK TABLE players IN SHARE MODE");
                 Execute(connection, transaction, PostgresRankBuckets.FillSql);
+                MarkVersion(connection, transaction, PostgresRankBuckets.Part, PostgresRankBuckets.Version);
+            }
+            else if ((StoredVersion(connection, transaction, PostgresRankBuckets.Part) ?? 1) < PostgresRankBuckets.Version)
+            {
+                Execute(connection, transaction, PostgresRankMoves.HoldFoldsSql);
+                Execute(connection, transaction, PostgresRankBuckets.AddMiddleSql);
+                MarkVersion(connection, transaction, PostgresRankBuckets.Part, PostgresRankBuckets.Version);
             }
         }
         RekeyNamesWhenStale(connection, transaction);
@@ -106,15 +135,29 @@ public sealed partial class PostgresPlayerStore : IPlayerStore
         transaction.Commit();
     }
 
+    private static int? StoredVersion(NpgsqlConnection connection, NpgsqlTransaction transaction, string part)
+    {
+        using var version = new NpgsqlCommand("SELECT version FROM store_versions WHERE part = @part", connection, transaction);
+        version.Parameters.AddWithValue("part", part);
+        return version.ExecuteScalar() is int stored ? stored : null;
+    }
+
+    private static void MarkVersion(NpgsqlConnection connection, NpgsqlTransaction transaction, string part, int version)
+    {
+        using var mark = new NpgsqlCommand("""
+            INSERT INTO store_versions (part, version) VALUES (@part, @version)
+            ON CONFLICT (part) DO UPDATE SET version = excluded.version
+            """, connection, transaction);
+        mark.Parameters.AddWithValue("part", part);
+        mark.Parameters.AddWithValue("version", version);
+        mark.ExecuteNonQuery();
+    }
+
     /// <summary>Name keys written by an older key version (a database from before it, or a fresh one) are made again.</summary>
     private static void RekeyNamesWhenStale(NpgsqlConnection connection, NpgsqlTransaction transaction)
     {
-        using (var version = new NpgsqlCommand("SELECT version FROM store_versions WHERE part = @part", connection, transaction))
-        {
-            version.Parameters.AddWithValue("part", NameKeyMigration.Part);
-            if (version.ExecuteScalar() is int stored && stored == DisplayNameRules.KeyVersion)
-                return;
-        }
+        if (StoredVersion(connection, transaction, NameKeyMigration.Part) == DisplayNameRules.KeyVersion)
+            return;
         var named = new List<(long, string)>();
         using (var select = new NpgsqlCommand("SELECT id, display_name FROM players WHERE display_name IS NOT NULL ORDER BY id", connection, transaction))
         using (var reader = select.ExecuteReader())
@@ -133,13 +176,7 @@ public sealed partial class PostgresPlayerStore : IPlayerStore
             update.Parameters.AddWithValue("keys", keys.Select(row => row.Key!).ToArray());
             update.ExecuteNonQuery();
         }
-        using var mark = new NpgsqlCommand("""
-            INSERT INTO store_versions (part, version) VALUES (@part, @version)
-            ON CONFLICT (part) DO UPDATE SET version = excluded.version
-            """, connection, transaction);
-        mark.Parameters.AddWithValue("part", NameKeyMigration.Part);
-        mark.Parameters.AddWithValue("version", DisplayNameRules.KeyVersion);
-        mark.ExecuteNonQuery();
+        MarkVersion(connection, transaction, NameKeyMigration.Part, DisplayNameRules.KeyVersion);
     }
 
     public PlayerRecord LoginOrCreate(byte[] installHash, string? country, long nowMs, out bool created)
@@ -214,19 +251,21 @@ public sealed partial class PostgresPlayerStore : IPlayerStore
         }
     }
 
-    public PlayerRecord RaiseLevel(long id, int level, long nowMs) => Use(connection => RaiseLevel(connection, id, level, nowMs));
+    public PlayerRecord RaiseLevel(long id, int level, long nowMs) =>
+        Use(connection => RaiseLevel(connection, id, level, nowMs, tokenVersion: null)) ?? throw new KeyNotFoundException($"No player {id}.");
 
-    private static PlayerRecord RaiseLevel(NpgsqlConnection connection, long id, int level, long nowMs)
+    public PlayerRecord? RaiseLevelWithTokenVersion(long id, int level, long nowMs, int tokenVersion) =>
+        Use(connection => RaiseLevel(connection, id, level, nowMs, tokenVersion));
+
+    /// <summary>Null, with nothing written, for an unknown player or one whose token version is not the one given.</summary>
+    private PlayerRecord? RaiseLevel(NpgsqlConnection connection, long id, int level, long nowMs, int? tokenVersion)
     {
-        // Two round trips: lock and read the player, then change the counts and the player and
-        // commit in one batch. The count rows of popular levels are shared by every raise to or
-        // from them, so they stay locked only while the server works, never across a round trip.
-        // The row lock orders raises of one player; the count changes are atomic increments, and
-        // since a raise only ever goes up, every transaction touches count rows in ascending level
-        // order, so two raises cannot deadlock on them.
+        // Two round trips: lock and read the player (and check the token's version on it), then
+        // write the player and the move and commit in one batch. The row lock orders raises of one
+        // player; the move is a row of its own, so raises of different players share no row.
         try
         {
-            PlayerRecord current;
+            PlayerRecord? current;
             using (var read = new NpgsqlBatch(connection))
             {
                 read.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN ISOLATION LEVEL READ COMMITTED"));
@@ -236,39 +275,113 @@ public sealed partial class PostgresPlayerStore : IPlayerStore
                 while (reader.FieldCount == 0 && reader.NextResult())
                 {
                 }
-                current = reader.Read() ? PlayerRows.Read(reader) : throw new KeyNotFoundException($"No player {id}.");
+                current = reader.Read() ? PlayerRows.Read(reader) : null;
+            }
+            if (current is null || (tokenVersion is int version && current.TokenVersion != version))
+            {
+                RollBack(connection);
+                return null;
             }
             using var batch = new NpgsqlBatch(connection);
-            if (level > current.Level)
+            var raised = level > current.Level;
+            if (raised)
             {
-                // The player's own row first (already locked, and the dearest write: a new entry in
-                // every index), so the shared count rows are locked for as short a time as can be.
                 batch.BatchCommands.Add(Batched("UPDATE players SET level = @level, reached_at = @now WHERE id = @id",
                     ("level", level), ("now", nowMs), ("id", id)));
-                // A level's level_counts row is changed before its buckets, so it also orders the
-                // raises that touch the same buckets.
-                if (current.Level > 0)
-                {
-                    batch.BatchCommands.Add(Batched("UPDATE level_counts SET players = players - 1 WHERE level = @old", ("old", current.Level)));
-                    batch.BatchCommands.Add(Batched("DELETE FROM level_counts WHERE level = @old AND players <= 0", ("old", current.Level)));
-                    foreach (var leave in PostgresRankBuckets.Leave(current.Level, current.ReachedAtMs))
-                        batch.BatchCommands.Add(leave);
-                }
-                batch.BatchCommands.Add(Batched("""
-                    INSERT INTO level_counts (level, players) VALUES (@level, 1)
-                    ON CONFLICT (level) DO UPDATE SET players = level_counts.players + 1
-                    """, ("level", level)));
-                batch.BatchCommands.Add(PostgresRankBuckets.Join(level, nowMs));
+                batch.BatchCommands.Add(PostgresRankMoves.Record(current.Level, current.ReachedAtMs, level, nowMs));
             }
             batch.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
             batch.ExecuteNonQuery();
-            return level > current.Level ? current with { Level = level, ReachedAtMs = nowMs } : current;
+            if (!raised)
+                return current;
+            MoveRecorded();
+            return current with { Level = level, ReachedAtMs = nowMs };
         }
         catch
         {
             RollBack(connection);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Folds every move committed so far into the counts (waiting for another instance's fold to
+    /// end) and returns how many there were. The store does this by itself shortly after each
+    /// raise; this is for a caller that wants the count tables complete now.
+    /// </summary>
+    public int FoldRankMoves() => Use(connection => PostgresRankMoves.Fold(connection, wait: true)!.Value);
+
+    private void MoveRecorded()
+    {
+        try
+        {
+            if (m_MovesWaiting.CurrentCount == 0)
+                m_MovesWaiting.Release();
+        }
+        catch (Exception e) when (e is SemaphoreFullException or ObjectDisposedException)
+        {
+            // Already signalled, or the store is closing.
+        }
+    }
+
+    /// <summary>
+    /// Folds the moves a moment after a raise signals them, one fold at a time per store. The moves
+    /// of every instance go in the fold, so a move whose own instance stopped is folded by the next
+    /// raise anywhere; while none is, reads still count it as pending.
+    /// </summary>
+    private async Task FoldWhileOpen()
+    {
+        var closing = m_Closing.Token;
+        try
+        {
+            while (true)
+            {
+                await m_MovesWaiting.WaitAsync(closing).ConfigureAwait(false);
+                await Task.Delay(FoldDelay, closing).ConfigureAwait(false);
+                try
+                {
+                    var folded = FoldNow();
+                    if (folded is null)
+                        MoveRecorded(); // another instance folds; its snapshot may miss this one's moves
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    // The database is away or refused: the moves wait there, and count in reads
+                    // meanwhile. Whatever the cause, the loop goes on, or they would pile up.
+                    await Task.Delay(FoldRetryDelay, closing).ConfigureAwait(false);
+                    MoveRecorded();
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private int? FoldNow()
+    {
+        var folded = Use(connection => PostgresRankMoves.Fold(connection, wait: false));
+        if (folded is not int moves)
+            return null;
+        m_FoldedSinceVacuum += moves;
+        if (m_FoldedSinceVacuum >= MovesPerVacuum && m_CanVacuum)
+        {
+            m_FoldedSinceVacuum = 0;
+            try
+            {
+                Use(connection =>
+                {
+                    using var vacuum = new NpgsqlCommand("VACUUM (SKIP_LOCKED) rank_moves", connection);
+                    return vacuum.ExecuteNonQuery();
+                });
+            }
+            catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.InsufficientPrivilege)
+            {
+                // A role that does not own the table leaves it to autovacuum.
+                m_CanVacuum = false;
+            }
+        }
+        return moves;
     }
 
     /// <summary>Ends a failed transaction, so the connection goes back to the pool clean; a broken one the pool drops anyway.</summary>
@@ -328,6 +441,16 @@ public sealed partial class PostgresPlayerStore : IPlayerStore
 
     public void Dispose()
     {
+        m_Closing.Cancel();
+        try
+        {
+            m_Folding.Wait(TimeSpan.FromSeconds(10));
+        }
+        catch (AggregateException)
+        {
+        }
+        m_Closing.Dispose();
+        m_MovesWaiting.Dispose();
         if (m_OwnsDataSource)
         {
             m_DataSource.Dispose();

@@ -1,19 +1,27 @@
-using Npgsql;
-
 namespace Trinket.Backend.Storage;
 
 /// <summary>
-/// Counts of players per level and reached-time bucket, at two widths: coarse buckets of 2^30 ms
-/// (about 12 days) and fine ones of 2^22 ms (about 70 minutes), 256 fine to a coarse one. A rank
-/// sums the coarse rows before the player's coarse bucket, the fine rows before theirs inside it,
-/// and counts players one index entry at a time only inside their own fine bucket. So a rank reads
-/// at most a few hundred count rows plus the players on the same level within the same 70 minutes,
-/// however many players the board holds. The counts change in the player's own transaction.
+/// Counts of players per level and reached-time bucket, at three widths: coarse buckets of 2^30 ms
+/// (about 12 days), middle ones of 2^26 ms (about 19 hours) and fine ones of 2^22 ms (about 70
+/// minutes), 16 of each inside one of the next wider. A rank sums the coarse rows before the
+/// player's coarse bucket, the middle rows before theirs inside it, the fine rows before theirs
+/// inside that, and counts players one index entry at a time only inside their own fine bucket. So
+/// a rank reads a few dozen count rows plus the players on the same level within the same 70
+/// minutes, however many players the board holds. A raise records its move in rank_moves in the
+/// player's own transaction, and the counts take it in later (<see cref="PostgresRankMoves"/>).
 /// </summary>
 public static class PostgresRankBuckets
 {
     public const int CoarseBits = 30;
+    public const int MiddleBits = 26;
     public const int FineBits = 22;
+
+    /// <summary>The widths, widest first.</summary>
+    public static readonly int[] Grains = [CoarseBits, MiddleBits, FineBits];
+
+    /// <summary>The store_versions row for the table's layout: 2 since it has the middle width.</summary>
+    public const string Part = "rank_buckets";
+    public const int Version = 2;
 
     public const string CreateSql = """
         CREATE TABLE IF NOT EXISTS rank_buckets (
@@ -25,53 +33,43 @@ public static class PostgresRankBuckets
         """;
 
     /// <summary>Every bucket counted from the players, as rows (level, grain, bucket, players).</summary>
-    public static readonly string CountFromPlayersSql = $"""
-        SELECT level, {CoarseBits}, reached_at >> {CoarseBits}, count(*) FROM players WHERE level > 0 GROUP BY level, reached_at >> {CoarseBits}
-        UNION ALL
-        SELECT level, {FineBits}, reached_at >> {FineBits}, count(*) FROM players WHERE level > 0 GROUP BY level, reached_at >> {FineBits}
-        """;
+    public static readonly string CountFromPlayersSql = string.Join("\nUNION ALL\n", Grains.Select(grain =>
+        $"SELECT level, {grain}, reached_at >> {grain}, count(*) FROM players WHERE level > 0 GROUP BY level, reached_at >> {grain}"));
 
     /// <summary>Builds every bucket in one statement: for a new table on a database that already has players.</summary>
     public static readonly string FillSql = $"INSERT INTO rank_buckets (level, grain, bucket, players) {CountFromPlayersSql}";
 
     /// <summary>
+    /// The middle width for a table from before it, summed from the fine rows (which hold what the
+    /// coarse ones hold, so the moves still pending stay pending for both).
+    /// </summary>
+    public static readonly string AddMiddleSql = $"""
+        INSERT INTO rank_buckets (level, grain, bucket, players)
+        SELECT level, {MiddleBits}, bucket >> {MiddleBits - FineBits}, sum(players) FROM rank_buckets
+        WHERE grain = {FineBits} GROUP BY level, bucket >> {MiddleBits - FineBits}
+        """;
+
+    /// <summary>
     /// Players ahead of me on my own level (a row "me" with level, reached_at and id in scope): whole
-    /// coarse buckets, whole fine buckets of my coarse one, then the earlier players of my fine bucket.
+    /// coarse buckets, whole middle buckets of my coarse one, whole fine buckets of my middle one,
+    /// then the earlier players of my fine bucket (from the players themselves), and the moves not
+    /// yet in the buckets that fall before my fine one.
     /// </summary>
     public static readonly string EarlierOnSameLevelSql = $"""
         (SELECT coalesce(sum(b.players), 0) FROM rank_buckets b
           WHERE b.level = me.level AND b.grain = {CoarseBits} AND b.bucket < me.reached_at >> {CoarseBits})::bigint
-        + (SELECT coalesce(sum(b.players), 0) FROM rank_buckets b
-          WHERE b.level = me.level AND b.grain = {FineBits}
-            AND b.bucket >= (me.reached_at >> {CoarseBits}) << {CoarseBits - FineBits} AND b.bucket < me.reached_at >> {FineBits})::bigint
+        + {Within(CoarseBits, MiddleBits)}
+        + {Within(MiddleBits, FineBits)}
         + (SELECT count(*) FROM players p
           WHERE p.level = me.level AND p.reached_at >= (me.reached_at >> {FineBits}) << {FineBits}
             AND (p.reached_at, p.id) < (me.reached_at, me.id))
+        + {PostgresRankMoves.EarlierSql($"((me.reached_at >> {FineBits}) << {FineBits})")}
         """;
 
-    /// <summary>Takes a player out of the buckets of the level and time they leave; rows left at 0 go.</summary>
-    public static IEnumerable<NpgsqlBatchCommand> Leave(int level, long reachedAtMs)
-    {
-        const string match = "level = @level AND ((grain = @coarse_grain AND bucket = @coarse) OR (grain = @fine_grain AND bucket = @fine))";
-        yield return WithBuckets($"UPDATE rank_buckets SET players = players - 1 WHERE {match}", level, reachedAtMs);
-        yield return WithBuckets($"DELETE FROM rank_buckets WHERE {match} AND players <= 0", level, reachedAtMs);
-    }
-
-    /// <summary>Counts a player into the buckets of the level and time they reach.</summary>
-    public static NpgsqlBatchCommand Join(int level, long reachedAtMs) => WithBuckets("""
-        INSERT INTO rank_buckets (level, grain, bucket, players)
-        VALUES (@level, @coarse_grain, @coarse, 1), (@level, @fine_grain, @fine, 1)
-        ON CONFLICT (level, grain, bucket) DO UPDATE SET players = rank_buckets.players + 1
-        """, level, reachedAtMs);
-
-    private static NpgsqlBatchCommand WithBuckets(string sql, int level, long reachedAtMs)
-    {
-        var command = new NpgsqlBatchCommand(sql);
-        command.Parameters.AddWithValue("level", level);
-        command.Parameters.AddWithValue("coarse_grain", (short)CoarseBits);
-        command.Parameters.AddWithValue("coarse", reachedAtMs >> CoarseBits);
-        command.Parameters.AddWithValue("fine_grain", (short)FineBits);
-        command.Parameters.AddWithValue("fine", reachedAtMs >> FineBits);
-        return command;
-    }
+    /// <summary>The rows of the narrower width before mine inside my bucket of the wider one.</summary>
+    private static string Within(int wider, int narrower) => $"""
+        (SELECT coalesce(sum(b.players), 0) FROM rank_buckets b
+          WHERE b.level = me.level AND b.grain = {narrower}
+            AND b.bucket >= (me.reached_at >> {wider}) << {wider - narrower} AND b.bucket < me.reached_at >> {narrower})::bigint
+        """;
 }

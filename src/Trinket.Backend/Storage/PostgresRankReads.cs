@@ -7,7 +7,8 @@ namespace Trinket.Backend.Storage;
 /// read-only transaction, runs its queries in that one snapshot and commits, so a rank and its
 /// neighbours agree even while levels change. Ranks follow the per-level counts (players above)
 /// plus the reached-time buckets of <see cref="PostgresRankBuckets"/> (earlier players on the same
-/// level); neighbours are keyset scans of players_rank on each side of the player.
+/// level), both with the moves not yet folded into them (<see cref="PostgresRankMoves"/>);
+/// neighbours are keyset scans of players_rank on each side of the player.
 /// </summary>
 public static class PostgresRankReads
 {
@@ -19,7 +20,7 @@ public static class PostgresRankReads
     private const string Me = "WITH me AS MATERIALIZED (SELECT level, reached_at FROM players WHERE id = @id AND level > 0) ";
 
     private static readonly string RankExpression =
-        $"(SELECT coalesce(sum(c.players), 0) FROM level_counts c WHERE c.level > me.level)::bigint + {PostgresRankBuckets.EarlierOnSameLevelSql}";
+        $"(SELECT coalesce(sum(c.players), 0) FROM level_counts c WHERE c.level > me.level)::bigint + {PostgresRankMoves.AboveSql} + {PostgresRankBuckets.EarlierOnSameLevelSql}";
 
     private static readonly string RankSql = $"SELECT {RankExpression} FROM players me WHERE me.id = @id AND me.level > 0";
 
