@@ -18,11 +18,12 @@ public sealed class BenchPlanTests
     [InlineData(new[] { "--rss-seconds", "12.5" }, 2, 12.5)]
     [InlineData(new[] { "--quick", "--passes", "4" }, 4, 10)]
     [InlineData(new[] { "--passes", "7", "--rss-seconds", "30" }, 7, 30)]
-    public void Options_change_passes_and_watch(string[] args, int passes, double rssSeconds)
+    [InlineData(new[] { "--windows", "--passes", "3" }, 3, 60, true)]
+    public void Options_change_passes_watch_and_what_runs(string[] args, int passes, double rssSeconds, bool windowsOnly = false)
     {
         var plan = BenchPlan.Parse(args);
 
-        Assert.Equal((passes, rssSeconds), (plan.WindowPasses, plan.RssSeconds));
+        Assert.Equal((passes, rssSeconds, windowsOnly), (plan.WindowPasses, plan.RssSeconds, plan.WindowsOnly));
     }
 
     [Theory]

@@ -14,7 +14,9 @@ namespace Trinket.Bench;
 /// (warm-ups, window, scene, a second of the start screen), opens a level and times every frame
 /// of each phase asked for, one game frame per presented frame, uncapped. Prints
 /// "median PHASE MS" and "alloc PHASE BYTES" (managed bytes per frame) per phase; with a
-/// recording folder, also saves what each phase drew as PHASE.rec there. In lockstep it runs
+/// recording folder, also saves what each phase drew as PHASE.rec there and counts its GL calls
+/// ("batches PHASE ..." medians per frame: the interface's draw calls and flushes, the frame's
+/// draw calls). In lockstep it runs
 /// the blocks of frames the bench asks for instead (see <see cref="Measure(WindowPhase, int)"/>).
 /// </summary>
 internal sealed class GameWindowWorker
@@ -34,6 +36,11 @@ internal sealed class GameWindowWorker
         var hostOptions = new HostOptions { WindowWidth = options.Width, WindowHeight = options.Height };
         game = new BenchGame(options.Seed, platform, hostOptions);
         host = new GameHost(platform, game.World, hostOptions);
+        // Counted only while recording: the timed runs call GL exactly as the game does.
+        if (options.RecordDirectory is not null && !GlCallCounter.Install())
+        {
+            Console.Error.WriteLine("GL calls are not counted: raylib does not export its GL loader's pointers");
+        }
     }
 
     public static int Run(WorkerOptions options)
@@ -101,23 +108,28 @@ internal sealed class GameWindowWorker
         if (!options.Lockstep)
         {
             var recorder = options.RecordDirectory is null ? null : new FrameRecorder();
-            var (median, allocated) = Time(frames, recorder);
+            var calls = new FrameCalls(frames);
+            var (median, allocated) = Time(frames, recorder, calls);
             recorder?.Finish(name, game.World).Save(Path.Combine(options.RecordDirectory!, name + ".rec"));
             Console.Out.WriteLine(string.Create(culture, $"median {name} {median:0.####}"));
             Console.Out.WriteLine(string.Create(culture, $"alloc {name} {allocated:0.##}"));
+            if (GlCallCounter.IsInstalled)
+            {
+                Console.Out.WriteLine(calls.Line(name));
+            }
             return;
         }
         Console.Out.WriteLine($"ready {name}");
         while (Console.In.ReadLine() is { } command && command != "next")
         {
             var count = int.Parse(command.Split(' ')[1], culture);
-            var (median, allocated) = Time(count, null);
+            var (median, allocated) = Time(count, null, null);
             Console.Out.WriteLine(string.Create(culture, $"block {median:0.####} {allocated:0.##}"));
         }
     }
 
     /// <summary>The median frame time and the managed bytes allocated per frame (recording excluded).</summary>
-    private (double Median, double AllocatedPerFrame) Time(int frames, FrameRecorder? recorder)
+    private (double Median, double AllocatedPerFrame) Time(int frames, FrameRecorder? recorder, FrameCalls? calls)
     {
         var times = new double[frames];
         long allocated = 0;
@@ -129,6 +141,7 @@ internal sealed class GameWindowWorker
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             recorder?.Capture(game.World);
+            calls?.Add(platform.LastInterfaceCalls, platform.LastFrameCalls);
         }
         return (Statistics.Median(times), (double)allocated / frames);
     }
@@ -143,4 +156,23 @@ internal sealed class GameWindowWorker
     }
 
     public static string PhaseName(WindowPhase phase) => phase.ToString().ToLowerInvariant();
+
+    /// <summary>The GL calls of each timed frame, summed up as medians.</summary>
+    private sealed class FrameCalls(int frames)
+    {
+        private readonly List<double> interfaceDraws = new(frames);
+        private readonly List<double> interfaceFlushes = new(frames);
+        private readonly List<double> frameDraws = new(frames);
+
+        public void Add(GlCalls ui, GlCalls frame)
+        {
+            interfaceDraws.Add(ui.Draws);
+            interfaceFlushes.Add(ui.BatchFlushes);
+            frameDraws.Add(frame.Draws);
+        }
+
+        /// <summary>"batches PHASE UI-DRAWS UI-FLUSHES FRAME-DRAWS".</summary>
+        public string Line(string phase) => string.Create(CultureInfo.InvariantCulture,
+            $"batches {phase} {Statistics.Median(interfaceDraws):0.#} {Statistics.Median(interfaceFlushes):0.#} {Statistics.Median(frameDraws):0.#}");
+    }
 }

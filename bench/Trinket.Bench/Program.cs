@@ -6,7 +6,8 @@ using Trinket.RawDraw;
 // The game against raw programs doing the same work, measured as a player meets it. Prints one
 // "NAME VALUE UNIT" line per measure (ratios followed by "spread LOW–HIGH", the lowest and
 // highest single round), then the two "ratio NAME VALUE" lines older scripts read. The figures
-// behind each line go to stderr. Options: --quick (about two minutes), --passes N, --rss-seconds S.
+// behind each line go to stderr. Options: --quick (about two minutes), --windows (the window
+// lines only), --passes N, --rss-seconds S.
 if (args.Length > 0 && args[0] == WorkerOptions.Flag)
 {
     Log.Quiet = true;
@@ -43,7 +44,10 @@ void Try(string what, Action measure)
 }
 
 RoundPairs? physics = null;
-Try("headless physics", () => physics = PhysicsMeasure.Run(plan, log));
+if (!plan.WindowsOnly)
+{
+    Try("headless physics", () => physics = PhysicsMeasure.Run(plan, log));
+}
 if (physics is not null)
 {
     log.WriteLine(physics.Detail("ms/sim-s"));
@@ -66,7 +70,7 @@ using (var display = PrivateDisplay.Open())
         using var windows = new WindowMeasure(plan, programs, log);
         window = windows;
         Try("window frames", window.Run);
-        if (window.HeapAtRest is { } heap)
+        if (window.HeapAtRest is { } heap && !plan.WindowsOnly)
         {
             Try("start-up", () => start = StartMeasure.Run(plan, programs, heap, log));
             Try("memory", () => rss = RssMeasure.Run(plan, programs, heap));
@@ -75,7 +79,10 @@ using (var display = PrivateDisplay.Open())
 }
 
 double? autoplay = null;
-Try("autoplay process", () => autoplay = AutoplayMeasure.Run(plan, log));
+if (!plan.WindowsOnly)
+{
+    Try("autoplay process", () => autoplay = AutoplayMeasure.Run(plan, log));
+}
 
 string[] windowLines =
 [
@@ -88,6 +95,10 @@ foreach (var name in windowLines)
     {
         lines.Add(pairs.Line());
         log.WriteLine(pairs.Detail("ms"));
+    }
+    if (window?.Batches.GetValueOrDefault(name) is { } batches)
+    {
+        log.WriteLine($"{name} batches a frame (medians): {batches}");
     }
 }
 foreach (var (pairs, unit) in new[] { (start, "s"), (rss, "MB"), (physics, "ms/sim-s") })

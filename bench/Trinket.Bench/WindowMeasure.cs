@@ -19,6 +19,9 @@ internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, Text
 
     public Dictionary<string, RoundPairs> Ratios { get; } = [];
 
+    /// <summary>Per window line, the GL calls a frame of the game made while it was recorded, in words.</summary>
+    public Dictionary<string, string> Batches { get; } = [];
+
     /// <summary>Managed bytes allocated per frame in a window at rest, per measuring pass.</summary>
     public List<double> AllocationsAtRest { get; } = [];
 
@@ -61,6 +64,13 @@ internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, Text
         using var child = ChildProcess.Start(BenchPrograms.Bench, options.ToArguments(), programs.GameEnvironment);
         var lines = child.Finish(Timeout);
         log.WriteLine($"recorded {group.Size} level {group.Level} ({string.Join(", ", lines)})");
+        foreach (var line in lines.Where(l => l.StartsWith("batches ", StringComparison.Ordinal)))
+        {
+            // "batches PHASE UI-DRAWS UI-FLUSHES FRAME-DRAWS", medians per frame.
+            var parts = line.Split(' ');
+            var phase = Enum.Parse<WindowPhase>(parts[1], ignoreCase: true);
+            Batches[group.LineName(phase)] = $"interface {parts[2]} draw calls in {parts[3]} flushes, whole frame {parts[4]} draw calls";
+        }
         foreach (var phase in group.Phases)
         {
             log.WriteLine("  " + RecordingSummary.Describe(SceneRecording.Load(Path.Combine(folder, GameWindowWorker.PhaseName(phase) + ".rec"))));

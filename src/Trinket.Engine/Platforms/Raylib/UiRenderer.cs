@@ -29,13 +29,18 @@ internal sealed class UiRenderer
         this.sprites = sprites;
     }
 
+    /// <summary>GL calls of the last <see cref="Draw"/> (zero unless <see cref="GlCallCounter"/> is installed).</summary>
+    public GlCalls LastCalls { get; private set; }
+
     public void Draw(UiDrawList list)
     {
+        LastCalls = default;
         if (list.Count == 0)
         {
             return;
         }
         Rlgl.DrawRenderBatchActive();
+        var before = GlCallCounter.Read();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         var clipDepth = 0;
@@ -84,6 +89,7 @@ internal sealed class UiRenderer
             RL.EndScissorMode();
         }
         Rlgl.DrawRenderBatchActive();
+        LastCalls = GlCallCounter.Read() - before;
         Rlgl.EnableBackfaceCulling();
     }
 
