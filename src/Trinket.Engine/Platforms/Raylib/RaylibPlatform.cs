@@ -48,6 +48,9 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>GL calls of the last frame's interface.</summary>
     internal GlCalls LastInterfaceCalls => ui?.LastCalls ?? default;
 
+    /// <summary>The window's font faces and their shared atlas (null until the window opens).</summary>
+    internal FontCache? Fonts => fonts;
+
     /// <summary>Mesh triangles in the last drawn frame.</summary>
     public int LastTriangles => scene?.Triangles ?? 0;
 
