@@ -12,12 +12,15 @@ namespace Trinket.Bench;
 /// <summary>
 /// The game side of a window measure, run in a process of its own: the game starts as it does
 /// (warm-ups, window, scene, a second of the start screen), opens a level and times every frame
-/// of each phase asked for, one game frame per presented frame, uncapped. Prints
-/// "median PHASE MS" and "alloc PHASE BYTES" (managed bytes per frame) per phase; with a
-/// recording folder, also saves what each phase drew as PHASE.rec there and counts its GL calls
+/// of each phase asked for, uncapped. Each presented frame steps the game as the game's own loop
+/// does on a display capped at 60 frames a second: one fixed step for a frame that took no longer
+/// than a step, more for a slower one (the time it owes), so a heavy phase is timed with the
+/// physics a player's frames carry. Prints "median PHASE MS", "alloc PHASE BYTES" (managed bytes
+/// per frame) and "steps PHASE MEAN" (game steps per presented frame) per phase; with a recording
+/// folder, also saves what each phase drew as PHASE.rec there and counts its GL calls
 /// ("batches PHASE ..." medians per frame: the interface's draw calls and flushes, the frame's
-/// draw calls). In lockstep it runs
-/// the blocks of frames the bench asks for instead (see <see cref="Measure(WindowPhase, int)"/>).
+/// draw calls). In lockstep it runs the blocks of frames the bench asks for instead (see
+/// <see cref="Measure(WindowPhase, int)"/>).
 /// </summary>
 internal sealed class GameWindowWorker
 {
@@ -29,6 +32,8 @@ internal sealed class GameWindowWorker
     private readonly RaylibPlatform platform = new();
     private readonly BenchGame game;
     private readonly GameHost host;
+    private readonly FramePacer pacer = new(GameHost.FrameStep, GameHost.MaxFramesPerPresent);
+    private long steps;
 
     private GameWindowWorker(WorkerOptions options)
     {
@@ -98,7 +103,7 @@ internal sealed class GameWindowWorker
 
     /// <summary>
     /// One phase: all its frames at once (recorded when asked), or in lockstep: "ready PHASE",
-    /// then "frames N" asks for a block of N frames, answered "block MEDIAN BYTES-PER-FRAME",
+    /// then "frames N" asks for a block of N frames, answered "block MEDIAN BYTES-PER-FRAME STEPS-PER-FRAME",
     /// until "next".
     /// </summary>
     private void Measure(WindowPhase phase, int frames)
@@ -109,10 +114,12 @@ internal sealed class GameWindowWorker
         {
             var recorder = options.RecordDirectory is null ? null : new FrameRecorder();
             var calls = new FrameCalls(frames);
+            var stepsBefore = steps;
             var (median, allocated) = Time(frames, recorder, calls);
             recorder?.Finish(name, game.World).Save(Path.Combine(options.RecordDirectory!, name + ".rec"));
             Console.Out.WriteLine(string.Create(culture, $"median {name} {median:0.####}"));
             Console.Out.WriteLine(string.Create(culture, $"alloc {name} {allocated:0.##}"));
+            Console.Out.WriteLine(string.Create(culture, $"steps {name} {(steps - stepsBefore) / (double)frames:0.###}"));
             if (GlCallCounter.IsInstalled)
             {
                 Console.Out.WriteLine(calls.Line(name));
@@ -123,8 +130,9 @@ internal sealed class GameWindowWorker
         while (Console.In.ReadLine() is { } command && command != "next")
         {
             var count = int.Parse(command.Split(' ')[1], culture);
+            var stepsBefore = steps;
             var (median, allocated) = Time(count, null, null);
-            Console.Out.WriteLine(string.Create(culture, $"block {median:0.####} {allocated:0.##}"));
+            Console.Out.WriteLine(string.Create(culture, $"block {median:0.####} {allocated:0.##} {(steps - stepsBefore) / (double)count:0.###}"));
         }
     }
 
@@ -148,10 +156,16 @@ internal sealed class GameWindowWorker
 
     private void Frame()
     {
-        // The game asks for 60 frames a second; timed frames run as fast as they can.
+        // The game asks for 60 frames a second; timed frames run as fast as they can, and are
+        // stepped as if each had lasted at least the 60th of a second a capped display gives it.
         game.World.Time.TargetFrameRate = 0;
-        platform.BeginFrame(game.World);
-        host.StepFrame();
+        var realSeconds = platform.BeginFrame(game.World);
+        var frames = pacer.FramesFor(Math.Max(realSeconds, GameHost.FrameStep));
+        for (var i = 0; i < frames; i++)
+        {
+            host.StepFrame();
+        }
+        steps += frames;
         platform.EndFrame(game.World);
     }
 
