@@ -19,11 +19,12 @@ public sealed class BenchPlanTests
     [InlineData(new[] { "--quick", "--passes", "4" }, 4, 10, "ReadyToRun")]
     [InlineData(new[] { "--passes", "7", "--rss-seconds", "30" }, 7, 30, "ReadyToRun")]
     [InlineData(new[] { "--player-build", "NativeAot", "--passes", "3" }, 3, 60, "NativeAot")]
-    public void Options_change_passes_watch_and_published_build(string[] args, int passes, double rssSeconds, string playerBuild)
+    [InlineData(new[] { "--windows", "--passes", "3" }, 3, 60, "ReadyToRun", true)]
+    public void Options_change_passes_watch_published_build_and_what_runs(string[] args, int passes, double rssSeconds, string playerBuild, bool windowsOnly = false)
     {
         var plan = BenchPlan.Parse(args);
 
-        Assert.Equal((passes, rssSeconds, playerBuild), (plan.WindowPasses, plan.RssSeconds, plan.PlayerBuild));
+        Assert.Equal((passes, rssSeconds, playerBuild, windowsOnly), (plan.WindowPasses, plan.RssSeconds, plan.PlayerBuild, plan.WindowsOnly));
     }
 
     [Theory]

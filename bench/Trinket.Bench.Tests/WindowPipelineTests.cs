@@ -5,6 +5,8 @@ namespace Trinket.Bench.Tests;
 /// <summary>The game window recorded, and the raw program replaying the recording, as the bench runs them.</summary>
 public sealed class WindowPipelineTests : IDisposable
 {
+    private const int GameHostSteps = Trinket.Engine.Hosting.GameHost.MaxFramesPerPresent;
+
     private readonly string folder = Directory.CreateTempSubdirectory("trinket-bench-pipeline-").FullName;
     private readonly PrivateDisplay? display = PrivateDisplay.Open();
 
@@ -28,6 +30,11 @@ public sealed class WindowPipelineTests : IDisposable
         {
             var figures = game.Finish(TimeSpan.FromMinutes(2));
             Assert.Contains(figures, l => l.StartsWith("median rest ", StringComparison.Ordinal));
+            // A frame at rest: every frame at least one game step, the interface a draw call or two.
+            var steps = figures.Single(l => l.StartsWith("steps rest ", StringComparison.Ordinal)).Split(' ');
+            Assert.InRange(double.Parse(steps[2], System.Globalization.CultureInfo.InvariantCulture), 1, GameHostSteps);
+            var batches = figures.Single(l => l.StartsWith("batches rest ", StringComparison.Ordinal)).Split(' ');
+            Assert.InRange(double.Parse(batches[2], System.Globalization.CultureInfo.InvariantCulture), 1, 2);
         }
 
         var path = Path.Combine(folder, "rest.rec");

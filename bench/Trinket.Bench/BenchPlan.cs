@@ -13,7 +13,8 @@ internal sealed record BenchPlan(
     float PhysicsSeconds,
     int AutoplayRuns,
     bool AllSizes,
-    string PlayerBuild = "ReadyToRun")
+    string PlayerBuild = "ReadyToRun",
+    bool WindowsOnly = false)
 {
     /// <summary>The compilers packaging/PlayerBuild.props knows.</summary>
     public static readonly IReadOnlyList<string> PlayerBuilds = ["ReadyToRun", "NativeAot"];
@@ -23,7 +24,7 @@ internal sealed record BenchPlan(
     /// <summary>About two minutes: one window size, fewer rounds and runs, a short memory watch.</summary>
     public static readonly BenchPlan Quick = new(1, 120, 3, 10, 3, 3, 3f, 1, false);
 
-    /// <summary>--quick, --passes N, --rss-seconds S, --player-build ReadyToRun|NativeAot; an unknown word is an error.</summary>
+    /// <summary>--quick, --windows (the window lines only), --passes N, --rss-seconds S, --player-build ReadyToRun|NativeAot; an unknown word is an error.</summary>
     public static BenchPlan Parse(IReadOnlyList<string> args)
     {
         var plan = args.Contains("--quick") ? Quick : Full;
@@ -32,6 +33,9 @@ internal sealed record BenchPlan(
             switch (args[i])
             {
                 case "--quick":
+                    break;
+                case "--windows":
+                    plan = plan with { WindowsOnly = true };
                     break;
                 case "--passes" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var passes) && passes >= 1:
                     plan = plan with { WindowPasses = passes };
@@ -46,7 +50,7 @@ internal sealed record BenchPlan(
                     i++;
                     break;
                 default:
-                    throw new ArgumentException($"unknown or malformed option '{args[i]}' (options: --quick, --passes N, --rss-seconds S, --player-build {string.Join('|', PlayerBuilds)})");
+                    throw new ArgumentException($"unknown or malformed option '{args[i]}' (options: --quick, --windows, --passes N, --rss-seconds S, --player-build {string.Join('|', PlayerBuilds)})");
             }
         }
         return plan;

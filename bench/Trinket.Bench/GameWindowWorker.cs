@@ -12,10 +12,15 @@ namespace Trinket.Bench;
 /// <summary>
 /// The game side of a window measure, run in a process of its own: the game starts as it does
 /// (warm-ups, window, scene, a second of the start screen), opens a level and times every frame
-/// of each phase asked for, one game frame per presented frame, uncapped. Prints
-/// "median PHASE MS" and "alloc PHASE BYTES" (managed bytes per frame) per phase; with a
-/// recording folder, also saves what each phase drew as PHASE.rec there. In lockstep it runs
-/// the blocks of frames the bench asks for instead (see <see cref="Measure(WindowPhase, int)"/>).
+/// of each phase asked for, uncapped. Each presented frame steps the game as the game's own loop
+/// does on a display capped at 60 frames a second: one fixed step for a frame that took no longer
+/// than a step, more for a slower one (the time it owes), so a heavy phase is timed with the
+/// physics a player's frames carry. Prints "median PHASE MS", "alloc PHASE BYTES" (managed bytes
+/// per frame) and "steps PHASE MEAN" (game steps per presented frame) per phase; with a recording
+/// folder, also saves what each phase drew as PHASE.rec there and counts its GL calls
+/// ("batches PHASE ..." medians per frame: the interface's draw calls and flushes, the frame's
+/// draw calls). In lockstep it runs the blocks of frames the bench asks for instead (see
+/// <see cref="Measure(WindowPhase, int)"/>).
 /// </summary>
 internal sealed class GameWindowWorker
 {
@@ -27,6 +32,8 @@ internal sealed class GameWindowWorker
     private readonly RaylibPlatform platform = new();
     private readonly BenchGame game;
     private readonly GameHost host;
+    private readonly FramePacer pacer = new(GameHost.FrameStep, GameHost.MaxFramesPerPresent);
+    private long steps;
 
     private GameWindowWorker(WorkerOptions options)
     {
@@ -34,6 +41,11 @@ internal sealed class GameWindowWorker
         var hostOptions = new HostOptions { WindowWidth = options.Width, WindowHeight = options.Height };
         game = new BenchGame(options.Seed, platform, hostOptions);
         host = new GameHost(platform, game.World, hostOptions);
+        // Counted only while recording: the timed runs call GL exactly as the game does.
+        if (options.RecordDirectory is not null && !GlCallCounter.Install())
+        {
+            Console.Error.WriteLine("GL calls are not counted: raylib does not export its GL loader's pointers");
+        }
     }
 
     public static int Run(WorkerOptions options)
@@ -91,7 +103,7 @@ internal sealed class GameWindowWorker
 
     /// <summary>
     /// One phase: all its frames at once (recorded when asked), or in lockstep: "ready PHASE",
-    /// then "frames N" asks for a block of N frames, answered "block MEDIAN BYTES-PER-FRAME",
+    /// then "frames N" asks for a block of N frames, answered "block MEDIAN BYTES-PER-FRAME STEPS-PER-FRAME",
     /// until "next".
     /// </summary>
     private void Measure(WindowPhase phase, int frames)
@@ -101,23 +113,31 @@ internal sealed class GameWindowWorker
         if (!options.Lockstep)
         {
             var recorder = options.RecordDirectory is null ? null : new FrameRecorder();
-            var (median, allocated) = Time(frames, recorder);
+            var calls = new FrameCalls(frames);
+            var stepsBefore = steps;
+            var (median, allocated) = Time(frames, recorder, calls);
             recorder?.Finish(name, game.World).Save(Path.Combine(options.RecordDirectory!, name + ".rec"));
             Console.Out.WriteLine(string.Create(culture, $"median {name} {median:0.####}"));
             Console.Out.WriteLine(string.Create(culture, $"alloc {name} {allocated:0.##}"));
+            Console.Out.WriteLine(string.Create(culture, $"steps {name} {(steps - stepsBefore) / (double)frames:0.###}"));
+            if (GlCallCounter.IsInstalled)
+            {
+                Console.Out.WriteLine(calls.Line(name));
+            }
             return;
         }
         Console.Out.WriteLine($"ready {name}");
         while (Console.In.ReadLine() is { } command && command != "next")
         {
             var count = int.Parse(command.Split(' ')[1], culture);
-            var (median, allocated) = Time(count, null);
-            Console.Out.WriteLine(string.Create(culture, $"block {median:0.####} {allocated:0.##}"));
+            var stepsBefore = steps;
+            var (median, allocated) = Time(count, null, null);
+            Console.Out.WriteLine(string.Create(culture, $"block {median:0.####} {allocated:0.##} {(steps - stepsBefore) / (double)count:0.###}"));
         }
     }
 
     /// <summary>The median frame time and the managed bytes allocated per frame (recording excluded).</summary>
-    private (double Median, double AllocatedPerFrame) Time(int frames, FrameRecorder? recorder)
+    private (double Median, double AllocatedPerFrame) Time(int frames, FrameRecorder? recorder, FrameCalls? calls)
     {
         var times = new double[frames];
         long allocated = 0;
@@ -129,18 +149,44 @@ internal sealed class GameWindowWorker
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             recorder?.Capture(game.World);
+            calls?.Add(platform.LastInterfaceCalls, platform.LastFrameCalls);
         }
         return (Statistics.Median(times), (double)allocated / frames);
     }
 
     private void Frame()
     {
-        // The game asks for 60 frames a second; timed frames run as fast as they can.
+        // The game asks for 60 frames a second; timed frames run as fast as they can, and are
+        // stepped as if each had lasted at least the 60th of a second a capped display gives it.
         game.World.Time.TargetFrameRate = 0;
-        platform.BeginFrame(game.World);
-        host.StepFrame();
+        var realSeconds = platform.BeginFrame(game.World);
+        var frames = pacer.FramesFor(Math.Max(realSeconds, GameHost.FrameStep));
+        for (var i = 0; i < frames; i++)
+        {
+            host.StepFrame();
+        }
+        steps += frames;
         platform.EndFrame(game.World);
     }
 
     public static string PhaseName(WindowPhase phase) => phase.ToString().ToLowerInvariant();
+
+    /// <summary>The GL calls of each timed frame, summed up as medians.</summary>
+    private sealed class FrameCalls(int frames)
+    {
+        private readonly List<double> interfaceDraws = new(frames);
+        private readonly List<double> interfaceFlushes = new(frames);
+        private readonly List<double> frameDraws = new(frames);
+
+        public void Add(GlCalls ui, GlCalls frame)
+        {
+            interfaceDraws.Add(ui.Draws);
+            interfaceFlushes.Add(ui.BatchFlushes);
+            frameDraws.Add(frame.Draws);
+        }
+
+        /// <summary>"batches PHASE UI-DRAWS UI-FLUSHES FRAME-DRAWS".</summary>
+        public string Line(string phase) => string.Create(CultureInfo.InvariantCulture,
+            $"batches {phase} {Statistics.Median(interfaceDraws):0.#} {Statistics.Median(interfaceFlushes):0.#} {Statistics.Median(frameDraws):0.#}");
+    }
 }

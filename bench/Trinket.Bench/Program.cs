@@ -6,9 +6,9 @@ using Trinket.RawDraw;
 // The game against raw programs doing the same work, measured as a player meets it. Prints one
 // "NAME VALUE UNIT" line per measure (ratios followed by "spread LOW–HIGH", the lowest and
 // highest single round), then the two "ratio NAME VALUE" lines older scripts read. The figures
-// behind each line go to stderr. Options: --quick (about two minutes), --passes N, --rss-seconds S,
-// --player-build ReadyToRun|NativeAot (how the published programs of the start and memory lines
-// are compiled; ReadyToRun, as tools/publish, by default).
+// behind each line go to stderr. Options: --quick (about two minutes), --windows (the window
+// lines only), --passes N, --rss-seconds S, --player-build ReadyToRun|NativeAot (how the published
+// programs of the start and memory lines are compiled; ReadyToRun, as tools/publish, by default).
 if (args.Length > 0 && args[0] == WorkerOptions.Flag)
 {
     Log.Quiet = true;
@@ -52,7 +52,10 @@ Try("publishing", () => published = PublishedPrograms.Publish(plan.PlayerBuild, 
 ProgramPair[] builds = published is null ? [ProgramPair.Dev] : [published.Pair, ProgramPair.Dev];
 
 RoundPairs? physics = null;
-Try("headless physics", () => physics = PhysicsMeasure.Run(plan, log));
+if (!plan.WindowsOnly)
+{
+    Try("headless physics", () => physics = PhysicsMeasure.Run(plan, log));
+}
 if (physics is not null)
 {
     log.WriteLine(physics.Detail("ms/sim-s"));
@@ -75,7 +78,7 @@ using (var display = PrivateDisplay.Open())
         using var windows = new WindowMeasure(plan, programs, log);
         window = windows;
         Try("window frames", window.Run);
-        if (window.HeapAtRest is { } heap)
+        if (window.HeapAtRest is { } heap && !plan.WindowsOnly)
         {
             Try("start-up", () => start = StartMeasure.Run(plan, programs, builds, heap, log));
             Try("memory", () => rss = RssMeasure.Run(plan, programs, builds, heap));
@@ -86,7 +89,10 @@ using (var display = PrivateDisplay.Open())
 published?.Dispose();
 
 double? autoplay = null;
-Try("autoplay process", () => autoplay = AutoplayMeasure.Run(plan, log));
+if (!plan.WindowsOnly)
+{
+    Try("autoplay process", () => autoplay = AutoplayMeasure.Run(plan, log));
+}
 
 string[] windowLines =
 [
@@ -99,6 +105,10 @@ foreach (var name in windowLines)
     {
         lines.Add(pairs.Line());
         log.WriteLine(pairs.Detail("ms"));
+    }
+    if (window?.Batches.GetValueOrDefault(name) is { } batches)
+    {
+        log.WriteLine($"{name} batches a frame (medians): {batches}");
     }
 }
 var measured = start.Select(p => ((RoundPairs?)p, "s")).Concat(rss.Select(p => ((RoundPairs?)p, "MB"))).Append((physics, "ms/sim-s"));

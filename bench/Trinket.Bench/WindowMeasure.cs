@@ -19,6 +19,9 @@ internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, Text
 
     public Dictionary<string, RoundPairs> Ratios { get; } = [];
 
+    /// <summary>Per window line, the GL calls a frame of the game made while it was recorded, in words.</summary>
+    public Dictionary<string, string> Batches { get; } = [];
+
     /// <summary>Managed bytes allocated per frame in a window at rest, per measuring pass.</summary>
     public List<double> AllocationsAtRest { get; } = [];
 
@@ -61,6 +64,17 @@ internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, Text
         using var child = ChildProcess.Start(BenchPrograms.Bench, options.ToArguments(), programs.GameEnvironment);
         var lines = child.Finish(Timeout);
         log.WriteLine($"recorded {group.Size} level {group.Level} ({string.Join(", ", lines)})");
+        var steps = lines.Where(l => l.StartsWith("steps ", StringComparison.Ordinal))
+            .Select(l => l.Split(' '))
+            .ToDictionary(p => p[1], p => p[2]);
+        foreach (var line in lines.Where(l => l.StartsWith("batches ", StringComparison.Ordinal)))
+        {
+            // "batches PHASE UI-DRAWS UI-FLUSHES FRAME-DRAWS", medians per frame.
+            var parts = line.Split(' ');
+            var phase = Enum.Parse<WindowPhase>(parts[1], ignoreCase: true);
+            Batches[group.LineName(phase)] = $"interface {parts[2]} draw calls in {parts[3]} flushes, whole frame {parts[4]} draw calls; "
+                + $"{steps.GetValueOrDefault(parts[1], "?")} game steps a frame";
+        }
         foreach (var phase in group.Phases)
         {
             log.WriteLine("  " + RecordingSummary.Describe(SceneRecording.Load(Path.Combine(folder, GameWindowWorker.PhaseName(phase) + ".rec"))));
@@ -81,6 +95,7 @@ internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, Text
             raw.NextLine("ready ", Timeout);
             var blocks = (phase == WindowPhase.Falling ? GameWindowWorker.FallingFrames : plan.Frames) / BlockFrames;
             var allocated = 0.0;
+            var steps = 0.0;
             for (var block = 0; block < blocks; block++)
             {
                 // Who goes first alternates, so neither side always meets what the other left behind.
@@ -90,6 +105,7 @@ internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, Text
                 rawFigures ??= Block(raw);
                 pairs.Add(gameFigures[0], rawFigures[0]);
                 allocated += gameFigures[1];
+                steps += gameFigures[2];
             }
             game.Send("next");
             raw.Send("next");
@@ -98,7 +114,7 @@ internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, Text
                 AllocationsAtRest.Add(allocated / blocks);
             }
             log.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"pass {pass + 1} {pairs.Name} (load {MachineLoad()}): {string.Join(" ", pairs.Rounds.Skip(first).Select(r => $"{r.Game:0.0}/{r.Raw:0.0}"))} ms"));
+                $"pass {pass + 1} {pairs.Name} (load {MachineLoad()}, {steps / blocks:0.##} game steps a frame): {string.Join(" ", pairs.Rounds.Skip(first).Select(r => $"{r.Game:0.0}/{r.Raw:0.0}"))} ms"));
         }
         game.Finish(Timeout);
         raw.Finish(Timeout);

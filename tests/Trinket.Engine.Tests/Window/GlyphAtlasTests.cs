@@ -5,8 +5,8 @@ using Trinket.Engine.UI;
 namespace Trinket.Engine.Tests.Window;
 
 /// <summary>
-/// Font atlases hold every glyph, whole and apart, at every size the interface rasterises
-/// (CPU only, no display needed).
+/// Glyphs rasterise whole at every size the interface asks for, and the interface atlas gives
+/// each its own place and grows when crowded (CPU only, no display needed).
 /// </summary>
 public sealed class GlyphAtlasTests
 {
@@ -16,22 +16,25 @@ public sealed class GlyphAtlasTests
         { "empty glyphs only", [(0, 0), (0, 0)] },
         { "square icons as tall as the em", [.. Enumerable.Repeat((116, 116), 25), (121, 125)] },
         { "glyphs taller than the row a font size would give", [(30, 200), (200, 30), (10, 10), (200, 200)] },
-        { "one glyph wider than the smallest atlas", [(300, 20), (5, 5)] },
+        { "one glyph as wide as the area", [(1024 - 2 * FontRaster.Padding, 20), (5, 5)] },
         { "many small letters", [.. Enumerable.Range(0, 400).Select(i => (8 + i % 7, 12 + i % 5))] },
+        { "shrinking then growing heights", [.. Enumerable.Range(0, 60).Select(i => (20 + i % 9, 10 + Math.Abs(30 - i) * 3))] },
     };
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void EveryGlyphGetsItsOwnPaddedPlaceInsideTheAtlas(string name, (int, int)[] sizes)
+    public void EveryGlyphGetsItsOwnPaddedPlaceInsideTheArea(string name, (int, int)[] sizes)
     {
-        const int padding = 4;
-        var layout = GlyphAtlasLayout.Pack(sizes.Select(s => (Width: s.Item1, Height: s.Item2)).ToArray(), padding);
+        const int padding = FontRaster.Padding;
+        var packer = new ShelfPacker(1024, 1024);
 
-        Assert.Equal(sizes.Length, layout.Positions.Count);
-        var cells = sizes.Select((s, i) => (X: layout.Positions[i].X - padding, Y: layout.Positions[i].Y - padding, W: s.Item1 + 2 * padding, H: s.Item2 + 2 * padding)).ToArray();
+        var cells = sizes.Select(s => (W: s.Item1 + 2 * padding, H: s.Item2 + 2 * padding))
+            .Select(c => packer.Place(c.W, c.H) is { } at ? (at.X, at.Y, c.W, c.H) : throw new Xunit.Sdk.XunitException($"{name}: no room for {c}"))
+            .ToArray();
+
         foreach (var c in cells)
         {
-            Assert.True(c.X >= 0 && c.Y >= 0 && c.X + c.W <= layout.Width && c.Y + c.H <= layout.Height, $"{name}: {c} outside {layout.Width}x{layout.Height}");
+            Assert.True(c.X >= 0 && c.Y >= 0 && c.X + c.W <= packer.Width && c.Y + c.H <= packer.Height, $"{name}: {c} outside the area");
         }
         for (var i = 0; i < cells.Length; i++)
         {
@@ -39,10 +42,35 @@ public sealed class GlyphAtlasTests
             {
                 var (a, b) = (cells[i], cells[j]);
                 var apart = a.X + a.W <= b.X || b.X + b.W <= a.X || a.Y + a.H <= b.Y || b.Y + b.H <= a.Y;
-                Assert.True(apart || sizes[i] == (0, 0) || sizes[j] == (0, 0), $"{name}: glyphs {i} and {j} overlap");
+                Assert.True(apart, $"{name}: glyphs {i} and {j} overlap");
             }
         }
     }
+
+    [Fact]
+    public void AFullAreaRefusesWhatDoesNotFitAndAClearedOneStartsAtTheCorner()
+    {
+        var packer = new ShelfPacker(256, 256);
+
+        var placed = Enumerable.Range(0, 5).Select(_ => packer.Place(100, 100)).ToArray();
+
+        Assert.Equal(new (int, int)?[] { (0, 0), (100, 0), (0, 100), (100, 100), null }, placed);
+        Assert.Equal((200, 0), packer.Place(50, 90));
+        Assert.Null(packer.Place(257, 1));
+        packer.Clear();
+        Assert.Equal((0, 0), packer.Place(256, 256));
+    }
+
+    [Theory]
+    [InlineData(1024, 1024, 20, 20, false, 1024, 1024)]
+    [InlineData(1024, 1024, 20, 20, true, 2048, 1024)]
+    [InlineData(2048, 1024, 20, 20, true, 2048, 2048)]
+    [InlineData(4096, 4096, 20, 20, true, 4096, 4096)]
+    [InlineData(1024, 1024, 1500, 20, false, 2048, 1024)]
+    [InlineData(1024, 1024, 20, 1500, false, 2048, 2048)]
+    [InlineData(1024, 1024, 3000, 20, true, 4096, 2048)]
+    public void AFreshStartGrowsTheAtlasOnlyWhenCrowdedOrTooSmallForTheGlyph(int width, int height, int cellWidth, int cellHeight, bool crowded, int newWidth, int newHeight) =>
+        Assert.Equal((newWidth, newHeight), InterfaceAtlas.NextSize(width, height, cellWidth, cellHeight, crowded));
 
     public static TheoryData<string, int> Faces()
     {
@@ -61,34 +89,32 @@ public sealed class GlyphAtlasTests
 
     [Theory]
     [MemberData(nameof(Faces))]
-    public void EveryGlyphOfAFaceLandsWholeInItsAtlas(string fontId, int emPixels)
+    public unsafe void EveryGlyphOfAFaceRasterisesAsItselfWithItsInk(string fontId, int emPixels)
     {
         var family = FontFamily.Open(fontId, WindowScene.AssetsDirectory);
         Assert.NotNull(family.Path);
         var height = Math.Max(1, (int)MathF.Round(emPixels * family.Metrics.PixelHeightPerEm));
-        using var raster = FontRaster.Load(family.Path!, height, family.Codepoints);
-        Assert.NotNull(raster);
 
-        Assert.Equal(family.Codepoints.Length, raster.GlyphCount);
-        for (var i = 0; i < raster.GlyphCount; i++)
+        foreach (var codepoint in family.Codepoints)
         {
-            var glyph = raster.GlyphAt(i);
-            var rec = raster.RectAt(i);
-            Assert.Equal(family.Codepoints[i], glyph.Value);
-            Assert.Equal((glyph.Image.Width, glyph.Image.Height), ((int)rec.Width, (int)rec.Height));
-            Assert.True(rec.X >= FontRaster.Padding && rec.Y >= FontRaster.Padding
-                && rec.X + rec.Width + FontRaster.Padding <= raster.AtlasWidth && rec.Y + rec.Height + FontRaster.Padding <= raster.AtlasHeight,
-                $"U+{glyph.Value:X4} at {rec.X},{rec.Y} {rec.Width}x{rec.Height} leaves the {raster.AtlasWidth}x{raster.AtlasHeight} atlas");
-            // The ink copied into the atlas is the glyph's own bitmap.
-            for (var y = 0; y < (int)rec.Height; y += 3)
+            using var glyph = FontRaster.Load(family.Path!, height, codepoint);
+            Assert.NotNull(glyph);
+            Assert.Equal(codepoint, glyph.Info.Value);
+            // Letters, digits and every icon have ink; the bitmap is the glyph's own size.
+            var inked = fontId == UiFonts.Icons ? codepoint != ' ' : codepoint is > 0x20 and < 0x7F;
+            if (inked)
             {
-                for (var x = 0; x < (int)rec.Width; x += 3)
+                Assert.True(glyph.Width > 0 && glyph.Height > 0, $"U+{codepoint:X4} has no bitmap at {emPixels} px");
+                Assert.Equal((glyph.Width, glyph.Height), (glyph.Info.Image.Width, glyph.Info.Image.Height));
+                var ink = 0;
+                for (var y = 0; y < glyph.Height; y++)
                 {
-                    if (raster.AlphaAt((int)rec.X + x, (int)rec.Y + y) != raster.GlyphCoverageAt(i, x, y))
+                    for (var x = 0; x < glyph.Width; x++)
                     {
-                        Assert.Fail($"U+{glyph.Value:X4} differs from its bitmap at {x},{y}");
+                        ink += glyph.CoverageAt(x, y);
                     }
                 }
+                Assert.True(ink > 0, $"U+{codepoint:X4} is blank at {emPixels} px");
             }
         }
     }
@@ -114,8 +140,11 @@ public sealed class GlyphAtlasTests
         Log.LineWritten += OnLine;
         try
         {
-            using var raster = FontRaster.Load(family.Path!, height, family.Codepoints);
-            Assert.NotNull(raster);
+            foreach (var codepoint in family.Codepoints)
+            {
+                using var glyph = FontRaster.Load(family.Path!, height, codepoint);
+                Assert.NotNull(glyph);
+            }
         }
         finally
         {

@@ -29,6 +29,9 @@ internal sealed class WindowScene : IDisposable
     public IReadOnlyList<string> WindowIcons { get; set; } = [];
     public RenderList Render => RenderList.Of(World);
 
+    /// <summary>The open window's platform, while <see cref="Run"/> runs (for a test's per-frame look inside).</summary>
+    public RaylibPlatform? Platform { get; private set; }
+
     /// <summary>Whether a window can open here (run window tests under xvfb-run); mark such tests [DisplayFact] so they report skipped otherwise.</summary>
     public static bool HasDisplay => DisplayCheck.Problem() is null;
 
@@ -80,7 +83,15 @@ internal sealed class WindowScene : IDisposable
         using (var platform = new RaylibPlatform())
         {
             platform.Open(options, World);
-            new GameHost(platform, World, options).Run(afterFrame);
+            Platform = platform;
+            try
+            {
+                new GameHost(platform, World, options).Run(afterFrame);
+            }
+            finally
+            {
+                Platform = null;
+            }
         }
         Assert.True(File.Exists(shot), "the host saved no screenshot");
         return ScreenImage.Load(shot);

@@ -6,10 +6,12 @@ namespace Trinket.Engine.Platforms.Raylib;
 /// <summary>
 /// Fonts rasterised at the sizes the interface actually asks for, so text is drawn at its real
 /// pixel size and never as a stretched bitmap. Sizes are bucketed (whole pixels up to 40, then
-/// steps of 2, then 4). Rasterising a face takes milliseconds, so a size not yet loaded is drawn
-/// with the nearest loaded face of its family for a frame or two while the missing faces are
-/// loaded a few milliseconds' worth per frame (a text tweening its scale never stalls a frame).
+/// steps of 2, then 4). A size not yet loaded is drawn with the nearest loaded face of its family
+/// for a frame or two while the missing faces are loaded a few milliseconds' worth per frame (a
+/// text tweening its scale never stalls a frame).
 /// The least recently used faces beyond <see cref="Capacity"/> are released between frames.
+/// Faces keep the glyphs they have drawn in one <see cref="InterfaceAtlas"/>, which the
+/// interface's shapes draw from as well.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -21,6 +23,7 @@ internal sealed class FontCache : IDisposable
     private readonly Dictionary<(string FontId, int EmPixels), FontFace> faces = [];
     private readonly List<(string FontId, int EmPixels)> wanted = [];
     private readonly List<(string FontId, int EmPixels)> evictions = [];
+    private InterfaceAtlas? atlas;
     private long frame;
     private bool disposed;
 
@@ -30,7 +33,17 @@ internal sealed class FontCache : IDisposable
 
     public int FaceCount => faces.Count;
 
-    /// <summary>Faces waiting to be rasterised.</summary>
+    /// <summary>The texture every face's glyphs and the shapes' white share (made on first use: it needs the window's GL context).</summary>
+    public InterfaceAtlas Atlas
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return atlas ??= new InterfaceAtlas();
+        }
+    }
+
+    /// <summary>Faces waiting to be loaded.</summary>
     public int PendingCount => wanted.Count;
 
     /// <summary>The em size a face is rasterised at for text of <paramref name="emPixels"/>.</summary>
@@ -59,21 +72,21 @@ internal sealed class FontCache : IDisposable
     }
 
     /// <summary>
-    /// A face to draw text of <paramref name="fontId"/> at <paramref name="emPixels"/> holding every
-    /// character of <paramref name="text"/>: the exact size when loaded, else the nearest loaded
-    /// size (the exact one is queued), else the exact size loaded now.
+    /// A face to draw text of <paramref name="fontId"/> at <paramref name="emPixels"/> that knows
+    /// every character of <paramref name="text"/>: the exact size when loaded, else the nearest
+    /// loaded size (the exact one is queued), else the exact size loaded now.
     /// </summary>
     public FontFace Get(string fontId, float emPixels, ReadOnlySpan<char> text)
     {
         var family = Family(fontId);
         family.Require(text);
         var key = (fontId, Bucket(emPixels));
-        if (faces.TryGetValue(key, out var face) && face.Version == family.Version)
+        if (faces.TryGetValue(key, out var face))
         {
             face.LastUsedFrame = frame;
             return face;
         }
-        if (face is null && Nearest(family, key.Item2) is { } standIn)
+        if (Nearest(family, key.Item2) is { } standIn)
         {
             if (!wanted.Contains(key))
             {
@@ -82,7 +95,7 @@ internal sealed class FontCache : IDisposable
             standIn.LastUsedFrame = frame;
             return standIn;
         }
-        // First face of its family, or new characters arrived: needed now.
+        // First face of its family: needed now.
         return Load(key);
     }
 
@@ -90,6 +103,7 @@ internal sealed class FontCache : IDisposable
     public void BeginFrame()
     {
         frame++;
+        atlas?.BeginFrame();
         if (wanted.Count > 0)
         {
             var watch = Stopwatch.StartNew();
@@ -115,17 +129,15 @@ internal sealed class FontCache : IDisposable
         }
         faces.Clear();
         wanted.Clear();
+        atlas?.Dispose();
+        atlas = null;
         disposed = true;
     }
 
     private FontFace Load((string FontId, int EmPixels) key)
     {
         var family = Family(key.FontId);
-        if (faces.Remove(key, out var stale))
-        {
-            stale.Dispose();
-        }
-        var face = new FontFace(family, key.EmPixels) { LastUsedFrame = frame };
+        var face = new FontFace(family, key.EmPixels, Atlas) { LastUsedFrame = frame };
         faces[key] = face;
         return face;
     }
@@ -137,7 +149,7 @@ internal sealed class FontCache : IDisposable
         var bestScore = float.MaxValue;
         foreach (var face in faces.Values)
         {
-            if (face.Family != family || face.Version != family.Version)
+            if (face.Family != family)
             {
                 continue;
             }

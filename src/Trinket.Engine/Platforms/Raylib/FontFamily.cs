@@ -6,9 +6,9 @@ namespace Trinket.Engine.Platforms.Raylib;
 
 /// <summary>
 /// One bundled TTF file behind a font id: its tables (metrics and advances, for exact measuring)
-/// and the codepoints its rasterised faces carry: ASCII and Latin-1 (plus common typography) for
-/// text, the documented icons for the icon font, and any character met later that the font has
-/// (faces are then rebuilt with it). Characters the font lacks are drawn as '?'.
+/// and the codepoints its faces draw: ASCII and Latin-1 (plus common typography) for text, the
+/// documented icons for the icon font, and any character met later that the font has. Characters
+/// the font lacks are drawn as '?'.
 /// </summary>
 internal sealed partial class FontFamily
 {
@@ -38,9 +38,6 @@ internal sealed partial class FontFamily
 
     /// <summary>The parsed font file; null when there is none or it could not be read.</summary>
     public TrueTypeFont? Font { get; }
-
-    /// <summary>Bumped whenever the codepoint set grows, so faces know to rebuild.</summary>
-    public int Version { get; private set; }
 
     public int[] Codepoints { get; private set; }
 
@@ -95,7 +92,6 @@ internal sealed partial class FontFamily
         if (grew)
         {
             Codepoints = [.. codepoints.Order()];
-            Version++;
         }
         return grew;
     }

@@ -5,14 +5,13 @@ using RL = Raylib_cs.Raylib;
 namespace Trinket.Engine.Platforms.Raylib;
 
 /// <summary>
-/// A TTF file rasterised at one pixel height into glyph bitmaps and an atlas laid out by
-/// <see cref="GlyphAtlasLayout"/>, in CPU memory; <see cref="Upload"/> turns it into a raylib
-/// font (it needs the window's GL context). Memory comes from raylib's allocator, so the font
-/// is released with raylib's own UnloadFont.
+/// One glyph of a TTF file rasterised at one pixel height by raylib's loader: its metrics and its
+/// coverage bitmap, one byte a pixel, in CPU memory. Memory comes from raylib's allocator, so it
+/// is released with raylib's own UnloadFontData.
 /// </summary>
 internal sealed unsafe class FontRaster : IDisposable
 {
-    /// <summary>Clear pixels around each glyph; raylib draws a glyph's rectangle grown by the font's padding.</summary>
+    /// <summary>Clear pixels around each glyph in the atlas; raylib draws a glyph's rectangle grown by the font's padding.</summary>
     public const int Padding = 4;
 
     /// <summary>
@@ -28,139 +27,69 @@ internal sealed unsafe class FontRaster : IDisposable
 
     private static readonly ConcurrentDictionary<string, byte[]> Files = new();
 
-    private GlyphInfo* glyphs;
-    private Rectangle* recs;
-    private Image atlas;
+    private GlyphInfo* glyph;
 
-    private FontRaster(int pixelHeight, int glyphCount, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    private FontRaster(int pixelHeight, GlyphInfo* glyph)
     {
         PixelHeight = pixelHeight;
-        GlyphCount = glyphCount;
-        this.glyphs = glyphs;
-        this.recs = recs;
-        this.atlas = atlas;
+        this.glyph = glyph;
     }
 
     public int PixelHeight { get; }
-    public int GlyphCount { get; }
-    public int AtlasWidth => atlas.Width;
-    public int AtlasHeight => atlas.Height;
 
-    public GlyphInfo GlyphAt(int index) => glyphs[CheckIndex(index)];
-
-    public Rectangle RectAt(int index) => recs[CheckIndex(index)];
-
-    /// <summary>The atlas alpha at a pixel (the atlas is white, glyph coverage in alpha).</summary>
-    public byte AlphaAt(int x, int y) => ((byte*)atlas.Data)[(y * atlas.Width + x) * 2 + 1];
-
-    /// <summary>Coverage of a glyph's own bitmap at a pixel.</summary>
-    public byte GlyphCoverageAt(int index, int x, int y)
+    /// <summary>The glyph's codepoint, offsets from the pen's top-left and advance, as raylib's loader gave them.</summary>
+    public GlyphInfo Info
     {
-        var image = glyphs[CheckIndex(index)].Image;
-        return ((byte*)image.Data)[y * image.Width + x];
+        get
+        {
+            ObjectDisposedException.ThrowIf(glyph == null, this);
+            return *glyph;
+        }
     }
 
-    /// <summary>Rasterises <paramref name="codepoints"/>; null when raylib cannot read the file.</summary>
-    public static FontRaster? Load(string path, int pixelHeight, int[] codepoints)
+    /// <summary>Width and height of the bitmap; zero for a glyph without ink (a space).</summary>
+    public int Width => HasPixels(Info.Image) ? Info.Image.Width : 0;
+    public int Height => HasPixels(Info.Image) ? Info.Image.Height : 0;
+
+    /// <summary>The coverage bitmap, <see cref="Width"/> bytes a row (null without ink).</summary>
+    public byte* Coverage => HasPixels(Info.Image) ? (byte*)Info.Image.Data : null;
+
+    public byte CoverageAt(int x, int y)
     {
-        if (FileBytes(path) is not { } data || data.Length == 0 || codepoints.Length == 0)
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)x, (uint)Width, nameof(x));
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)y, (uint)Height, nameof(y));
+        return Coverage[y * Width + x];
+    }
+
+    /// <summary>Rasterises <paramref name="codepoint"/>; null when raylib cannot read the file.</summary>
+    public static FontRaster? Load(string path, int pixelHeight, int codepoint)
+    {
+        if (FileBytes(path) is not { } data || data.Length == 0)
         {
             return null;
         }
         GlyphInfo* loaded;
         fixed (byte* bytes = data)
-        fixed (int* wanted = codepoints)
         using (RaylibLog.Harmless(IsTallGlyphWarning))
         {
-            loaded = RL.LoadFontData(bytes, data.Length, pixelHeight, wanted, codepoints.Length, FontType.Default);
+            loaded = RL.LoadFontData(bytes, data.Length, pixelHeight, &codepoint, 1, FontType.Default);
         }
         if (loaded == null)
         {
             return null;
         }
-        var count = codepoints.Length;
-        for (var i = 0; i < count; i++)
-        {
-            ToGrayscale(ref loaded[i].Image);
-        }
-        var sizes = new (int Width, int Height)[count];
-        for (var i = 0; i < count; i++)
-        {
-            sizes[i] = HasPixels(loaded[i].Image) ? (loaded[i].Image.Width, loaded[i].Image.Height) : (0, 0);
-        }
-        var layout = GlyphAtlasLayout.Pack(sizes, Padding);
-        var pixels = (byte*)RL.MemAlloc((uint)(layout.Width * layout.Height * 2));
-        for (var i = 0; i < layout.Width * layout.Height; i++)
-        {
-            pixels[i * 2] = 255;
-            pixels[i * 2 + 1] = 0;
-        }
-        var rects = (Rectangle*)RL.MemAlloc((uint)(count * sizeof(Rectangle)));
-        for (var i = 0; i < count; i++)
-        {
-            var (x, y) = layout.Positions[i];
-            var (w, h) = sizes[i];
-            rects[i] = new Rectangle(x, y, w, h);
-            var source = (byte*)loaded[i].Image.Data;
-            for (var row = 0; row < h; row++)
-            {
-                var target = pixels + ((y + row) * layout.Width + x) * 2 + 1;
-                for (var column = 0; column < w; column++)
-                {
-                    target[column * 2] = source[row * w + column];
-                }
-            }
-        }
-        var image = new Image
-        {
-            Data = pixels,
-            Width = layout.Width,
-            Height = layout.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedGrayAlpha,
-        };
-        return new FontRaster(pixelHeight, count, loaded, rects, image);
-    }
-
-    /// <summary>Uploads the atlas and hands the glyphs to a raylib font (this raster is empty afterwards).</summary>
-    public Font Upload()
-    {
-        ObjectDisposedException.ThrowIf(glyphs == null, this);
-        var texture = RL.LoadTextureFromImage(atlas);
-        var font = new Font
-        {
-            BaseSize = PixelHeight,
-            GlyphCount = GlyphCount,
-            GlyphPadding = Padding,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        RL.UnloadImage(atlas);
-        atlas = default;
-        // Drawing reads only the atlas: each glyph's own bitmap would stay on the heap for nothing.
-        for (var i = 0; i < GlyphCount; i++)
-        {
-            RL.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
-        }
-        glyphs = null;
-        recs = null;
-        return font;
+        ToGrayscale(ref loaded->Image);
+        return new FontRaster(pixelHeight, loaded);
     }
 
     public void Dispose()
     {
-        if (glyphs == null)
+        if (glyph == null)
         {
             return;
         }
-        RL.UnloadFontData(glyphs, GlyphCount);
-        RL.MemFree(recs);
-        RL.UnloadImage(atlas);
-        glyphs = null;
-        recs = null;
-        atlas = default;
+        RL.UnloadFontData(glyph, 1);
+        glyph = null;
     }
 
     /// <summary>
@@ -182,14 +111,6 @@ internal sealed unsafe class FontRaster : IDisposable
         {
             return null;
         }
-    }
-
-    private int CheckIndex(int index)
-    {
-        ObjectDisposedException.ThrowIf(glyphs == null, this);
-        ArgumentOutOfRangeException.ThrowIfNegative(index);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, GlyphCount);
-        return index;
     }
 
     private static bool HasPixels(Image image) => image.Data != null && image.Width > 0 && image.Height > 0;

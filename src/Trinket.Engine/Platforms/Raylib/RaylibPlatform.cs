@@ -42,6 +42,15 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Mesh draw calls in the last drawn frame (outline hulls included).</summary>
     public int LastDrawCalls => scene?.DrawCalls ?? 0;
 
+    /// <summary>GL calls of the last presented frame (zero unless <see cref="GlCallCounter"/> is installed).</summary>
+    internal GlCalls LastFrameCalls { get; private set; }
+
+    /// <summary>GL calls of the last frame's interface.</summary>
+    internal GlCalls LastInterfaceCalls => ui?.LastCalls ?? default;
+
+    /// <summary>The window's font faces and their shared atlas (null until the window opens).</summary>
+    internal FontCache? Fonts => fonts;
+
     /// <summary>Mesh triangles in the last drawn frame.</summary>
     public int LastTriangles => scene?.Triangles ?? 0;
 
@@ -136,9 +145,11 @@ public sealed class RaylibPlatform : IPlatform
     public void EndFrame(World world)
     {
         lastWorld = world;
+        var before = GlCallCounter.Read();
         RL.BeginDrawing();
         Render(world);
         RL.EndDrawing();
+        LastFrameCalls = GlCallCounter.Read() - before;
     }
 
     public void Preload(MeshTexture picture) => MeshTextureCache.Prefetch(picture);

@@ -11,7 +11,8 @@ namespace Trinket.Engine.Platforms.Raylib;
 /// Executes the interface kit's <see cref="UiDrawList"/> at the window's native resolution:
 /// shapes through <see cref="UiShapes"/>, sprites as textures, glyphs and text with faces
 /// rasterised at their real size (positions snapped to whole pixels so text stays crisp), and
-/// clips as scissor rectangles.
+/// clips as scissor rectangles. Shapes and glyphs all come from the fonts' one atlas, so between
+/// clips and sprites the interface is a single draw call.
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -19,7 +20,7 @@ internal sealed class UiRenderer
 
     private readonly FontCache fonts;
     private readonly SpriteCache sprites;
-    private readonly UiShapes shapes = new();
+    private readonly UiShapes shapes;
     private int[] codepoints = new int[256];
     private float[] pens = new float[256];
 
@@ -27,15 +28,21 @@ internal sealed class UiRenderer
     {
         this.fonts = fonts;
         this.sprites = sprites;
+        shapes = new UiShapes(() => fonts.Atlas);
     }
+
+    /// <summary>GL calls of the last <see cref="Draw"/> (zero unless <see cref="GlCallCounter"/> is installed).</summary>
+    public GlCalls LastCalls { get; private set; }
 
     public void Draw(UiDrawList list)
     {
+        LastCalls = default;
         if (list.Count == 0)
         {
             return;
         }
         Rlgl.DrawRenderBatchActive();
+        var before = GlCallCounter.Read();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         var clipDepth = 0;
@@ -84,6 +91,7 @@ internal sealed class UiRenderer
             RL.EndScissorMode();
         }
         Rlgl.DrawRenderBatchActive();
+        LastCalls = GlCallCounter.Read() - before;
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -128,7 +136,8 @@ internal sealed class UiRenderer
         var centre = new Vector2(c.Rect.X + c.Rect.Width * 0.5f, c.Rect.Y + c.Rect.Height * 0.5f);
         var ink = (glyph.Offset + glyph.Size * 0.5f) * scale;
         var at = Snap(centre - ink);
-        RL.DrawTextCodepoint(face.Font, c.Codepoint, at, face.RaylibSize(c.SizePx), c.Color.ToRaylib());
+        var (font, codepoint) = face.Drawable(c.Codepoint);
+        RL.DrawTextCodepoint(font, codepoint, at, face.RaylibSize(c.SizePx), c.Color.ToRaylib());
     }
 
     private void DrawText(in UiDrawCommand c)
@@ -188,7 +197,8 @@ internal sealed class UiRenderer
         {
             if (codepoints[i] != ' ')
             {
-                RL.DrawTextCodepoint(face.Font, codepoints[i], Snap(new Vector2(at.X + pens[i], at.Y)), size, color);
+                var (font, codepoint) = face.Drawable(codepoints[i]);
+                RL.DrawTextCodepoint(font, codepoint, Snap(new Vector2(at.X + pens[i], at.Y)), size, color);
             }
         }
     }

@@ -8,13 +8,18 @@ namespace Trinket.Engine.Platforms.Raylib;
 /// <summary>
 /// Interface shapes as triangles in raylib's batch: rounded rectangles (filled, as an inner
 /// stroke, or as a soft-edged shadow) and pie fills. Corners get 2 to 8 segments by radius, so
-/// small buttons stay cheap and large panels stay round.
+/// small buttons stay cheap and large panels stay round. They sample the white patch of the
+/// interface atlas and go in as quads (a fan's triangles two at a time), as text does, so shapes
+/// and text of every font share one draw call.
 /// </summary>
 internal sealed class UiShapes
 {
     private const int MaxCornerSegments = 8;
     private readonly Vector2[] outer = new Vector2[4 * (MaxCornerSegments + 1)];
     private readonly Vector2[] inner = new Vector2[4 * (MaxCornerSegments + 1)];
+    private readonly Func<InterfaceAtlas> atlas;
+
+    public UiShapes(Func<InterfaceAtlas> atlas) => this.atlas = atlas;
 
     public static int CornerSegments(float radius) =>
         radius < 0.5f ? 0 : Math.Clamp((int)MathF.Ceiling(radius / 3f), 2, MaxCornerSegments);
@@ -32,12 +37,7 @@ internal sealed class UiShapes
         var n = Outline(outer, rect, radius, CornerSegments(radius));
         var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
         Begin();
-        for (var i = 0; i < n; i++)
-        {
-            Vertex(centre, color);
-            Vertex(outer[i], color);
-            Vertex(outer[(i + 1) % n], color);
-        }
+        Fan(centre, outer.AsSpan(0, n), closed: true, color);
         Rlgl.End();
     }
 
@@ -97,17 +97,14 @@ internal sealed class UiShapes
         var steps = Math.Max(2, (int)MathF.Ceiling(amount * 48));
         var sweep = amount * MathF.Tau * (clockwise ? 1f : -1f);
         var start = -MathF.PI / 2f;
-        Begin();
-        var previous = centre + new Vector2(MathF.Cos(start), MathF.Sin(start)) * radii;
-        for (var i = 1; i <= steps; i++)
+        Span<Vector2> rim = stackalloc Vector2[steps + 1];
+        for (var i = 0; i <= steps; i++)
         {
             var angle = start + sweep * i / steps;
-            var next = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radii;
-            Vertex(centre, color);
-            Vertex(previous, color);
-            Vertex(next, color);
-            previous = next;
+            rim[i] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radii;
         }
+        Begin();
+        Fan(centre, rim, closed: false, color);
         Rlgl.End();
     }
 
@@ -145,6 +142,28 @@ internal sealed class UiShapes
         return k;
     }
 
+    /// <summary>
+    /// The triangles (centre, rim[i], rim[i + 1]), and the closing one back to rim[0] when
+    /// <paramref name="closed"/>, two to a quad: raylib splits a quad (a, b, c, d) into (a, b, c)
+    /// and (a, c, d), so (centre, rim[i], rim[i + 1], rim[i + 2]) is exactly two of them; a lone
+    /// last triangle repeats its last corner.
+    /// </summary>
+    private static void Fan(Vector2 centre, ReadOnlySpan<Vector2> rim, bool closed, RlColor color)
+    {
+        var triangles = closed ? rim.Length : rim.Length - 1;
+        for (var i = 0; i < triangles; i += 2)
+        {
+            var b = rim[i];
+            var c = rim[(i + 1) % rim.Length];
+            var d = i + 1 < triangles ? rim[(i + 2) % rim.Length] : c;
+            Vertex(centre, color);
+            Vertex(b, color);
+            Vertex(c, color);
+            Vertex(d, color);
+        }
+    }
+
+    /// <summary>Each band segment between the outlines is one quad: (outer i, outer j, inner j) and (outer i, inner j, inner i).</summary>
     private void Ring(int n, RlColor outerColor, RlColor innerColor)
     {
         Begin();
@@ -154,17 +173,18 @@ internal sealed class UiShapes
             Vertex(outer[i], outerColor);
             Vertex(outer[j], outerColor);
             Vertex(inner[j], innerColor);
-            Vertex(outer[i], outerColor);
-            Vertex(inner[j], innerColor);
             Vertex(inner[i], innerColor);
         }
         Rlgl.End();
     }
 
-    private static void Begin()
+    private void Begin()
     {
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin((int)DrawMode.Triangles);
+        var shared = atlas();
+        Rlgl.SetTexture(shared.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        var white = shared.WhiteTexcoord;
+        Rlgl.TexCoord2f(white.X, white.Y);
     }
 
     private static void Vertex(Vector2 p, RlColor c)
