@@ -38,4 +38,7 @@ public static class Icons
     public const int Vibrate = 0xF3CD;
     public const int Video = 0xF03D;
     public const int Volume = 0xF028;
+    public const int Undo = 0xF2EA;
+    public const int Shuffle = 0xF074;
+    public const int SquarePlus = 0xF0FE;
 }
