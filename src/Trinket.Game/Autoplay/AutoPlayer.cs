@@ -31,9 +31,12 @@ public sealed class AutoPlayer : Component
     private float cooldown;
     private Item? pending;
     private float pendingFor;
+    private Item? placedBeforeTap;
+    private Item? misTapped;
     private float stuckFor;
     private PowerUpController? powers;
     private bool strandedPair;
+    private Item? undone;
     // The player's own draws: a replay has no player, so a draw from the game's random source
     // would leave the game a different stream there than in the recorded run.
     private GameRandom? picks;
@@ -88,6 +91,11 @@ public sealed class AutoPlayer : Component
         if (pending is not null)
         {
             pendingFor += World.Time.DeltaTime;
+            // A tap that sent another toy than the one aimed at (a neighbour in front of it).
+            if (bar.LastPlaced is { } placed && placed != pending && placed != placedBeforeTap)
+            {
+                misTapped = placed;
+            }
             if (!Component.IsAlive(pending) || pending.IsOccupied && !pending.IsFree)
             {
                 pending = null;
@@ -139,8 +147,9 @@ public sealed class AutoPlayer : Component
     /// <summary>
     /// Uses a power-up through its button when the bar or the clock calls for it: the freeze when
     /// the time left is short for the toys left (and a spare one, beyond the two kept for that,
-    /// once a level half-way through for its time bonus); when the bar calls for help, the undo of
-    /// a lone last pick the toys in sight cannot complete, the extra slot when the bar is nearly full
+    /// once a level half-way through for its time bonus); the undo of a tap that sent the wrong
+    /// toy; when the bar calls for help, the undo of
+    /// a last pick the toys in sight cannot complete, the extra slot when the bar is nearly full
     /// early in a level, else the auto pick, else a shuffle when nothing safe is in sight, else the
     /// extra slot. An
     /// empty stock is bought back when the coins allow; the power shop is then closed again.
@@ -170,15 +179,24 @@ public sealed class AutoPlayer : Component
         {
             return true;
         }
+        // A tap that sent the wrong toy, one that stands alone there: it goes back, as a person
+        // undoes a slip of the finger.
+        if (misTapped is { } slip && bar.LastPlaced == slip && KindsOnBar(bar).GetValueOrDefault(slip.ItemId) == 1 && Use(PowerType.Undo, data))
+        {
+            misTapped = null;
+            return true;
+        }
         if (!BarCallsForHelp(bar))
         {
             return false;
         }
         var free = bar.Capacity - bar.OccupiedSlots;
-        // The cheapest mend first: a lone last pick that the toys in sight cannot complete goes back.
-        if (bar.LastPlaced is { } last && KindsOnBar(bar).GetValueOrDefault(last.ItemId) == 1 && visible.GetValueOrDefault(last.ItemId, []).Count < 2
+        // The cheapest mend first: with the bar getting tight, a last pick that the toys in sight
+        // cannot complete goes back rather than hold its slot (the same toy once only).
+        if (free <= 3 && bar.LastPlaced is { } last && last != undone && visible.GetValueOrDefault(last.ItemId, []).Count < 3 - KindsOnBar(bar).GetValueOrDefault(last.ItemId)
             && Use(PowerType.Undo, data))
         {
+            undone = last;
             return true;
         }
         // Nearly full with most of the level to go: an eighth slot helps for all of it.
@@ -375,6 +393,7 @@ public sealed class AutoPlayer : Component
         releaseAt = choice.Value.Point;
         pending = choice.Value.Item;
         pendingFor = 0;
+        placedBeforeTap = World.Game().ItemBarManager.LastPlaced;
         Picks++;
         return true;
     }
@@ -393,6 +412,7 @@ public sealed class AutoPlayer : Component
         releaseAt = choice.Point;
         pending = choice.Item;
         pendingFor = 0;
+        placedBeforeTap = World.Game().ItemBarManager.LastPlaced;
         Picks++;
         return true;
     }

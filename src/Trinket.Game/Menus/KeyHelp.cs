@@ -9,6 +9,7 @@ public static class KeyHelp
         ("Space  P", "Pause or resume a level"),
         ("1", "Auto pick power-up"),
         ("2", "Freeze the clock power-up"),
+        ("3  4  5", "Undo, shuffle, extra slot"),
         ("Enter", "The main button of a popup"),
         ("Esc", "Back, close, or pause"),
         ("F11", "Fullscreen on or off"),
