@@ -25,7 +25,8 @@ public sealed class HelpView : BaseView
     /// <summary>Lays the keys into <paramref name="area"/>, a row per entry from its top: key caps, then what they do.</summary>
     private static void KeyList(RectTransform area)
     {
-        const float rowHeight = 96;
+        // Rows close up a little when the list grows, so the last one stays inside the card.
+        var rowHeight = MathF.Min(96, area.SizeDelta.Y / KeyHelp.Entries.Length);
         var width = area.SizeDelta.X;
         for (var i = 0; i < KeyHelp.Entries.Length; i++)
         {
