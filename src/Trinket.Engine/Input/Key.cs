@@ -21,4 +21,7 @@ public enum Key
     M,
     One,
     Two,
+    Three,
+    Four,
+    Five,
 }

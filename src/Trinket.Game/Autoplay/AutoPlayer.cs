@@ -31,9 +31,12 @@ public sealed class AutoPlayer : Component
     private float cooldown;
     private Item? pending;
     private float pendingFor;
+    private Item? placedBeforeTap;
+    private Item? misTapped;
     private float stuckFor;
     private PowerUpController? powers;
     private bool strandedPair;
+    private Item? undone;
     // The player's own draws: a replay has no player, so a draw from the game's random source
     // would leave the game a different stream there than in the recorded run.
     private GameRandom? picks;
@@ -88,6 +91,11 @@ public sealed class AutoPlayer : Component
         if (pending is not null)
         {
             pendingFor += World.Time.DeltaTime;
+            // A tap that sent another toy than the one aimed at (a neighbour in front of it).
+            if (bar.LastPlaced is { } placed && placed != pending && placed != placedBeforeTap)
+            {
+                misTapped = placed;
+            }
             if (!Component.IsAlive(pending) || pending.IsOccupied && !pending.IsFree)
             {
                 pending = null;
@@ -103,7 +111,7 @@ public sealed class AutoPlayer : Component
             }
         }
         cooldown -= World.Time.DeltaTime;
-        if (cooldown > 0 || World.Input.PendingInjected > 0 || bar.OccupiedSlots >= ItemBarManager.SlotCount || gm.ClearedTriples >= gm.TotalObjects)
+        if (cooldown > 0 || World.Input.PendingInjected > 0 || bar.IsFull || gm.ClearedTriples >= gm.TotalObjects)
         {
             return;
         }
@@ -119,7 +127,7 @@ public sealed class AutoPlayer : Component
             return;
         }
         var onBar = KindsOnBar(bar);
-        if (TryTap(gm, camera, picker, onBar, ItemBarManager.SlotCount - bar.OccupiedSlots))
+        if (TryTap(gm, camera, picker, onBar, bar.Capacity - bar.OccupiedSlots))
         {
             cooldown = PickInterval;
             stuckFor = 0;
@@ -137,10 +145,14 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>
-    /// Uses a power-up through its button when the bar or the clock calls for it: the auto pick
-    /// when the bar is getting full without a pair to finish (or no safe tap is in sight), the
-    /// freeze when the time left is short for the toys left. An empty stock is bought back when
-    /// the coins allow; the power shop is then closed again.
+    /// Uses a power-up through its button when the bar or the clock calls for it: the freeze when
+    /// the time left is short for the toys left (and a spare one, beyond the two kept for that,
+    /// once a level half-way through for its time bonus); the undo of a tap that sent the wrong
+    /// toy; when the bar calls for help, the undo of
+    /// a last pick the toys in sight cannot complete, the extra slot when the bar is nearly full
+    /// early in a level, else the auto pick, else a shuffle when nothing safe is in sight, else the
+    /// extra slot. An
+    /// empty stock is bought back when the coins allow; the power shop is then closed again.
     /// </summary>
     private bool TryPowerUp(GameManager gm, ItemBarManager bar)
     {
@@ -154,29 +166,74 @@ public sealed class AutoPlayer : Component
         }
         if (powers.IsShopPopupOpen)
         {
-            var (stock, price) = powers.PowerType == PowerType.Freeze ? (powers.FreezePower, powers.FreezeRequiredCoin) : (powers.AutoPower, powers.AutoRequiredCoin);
-            return TapNamed(stock <= 0 && data.Coins >= price ? PowerUpController.BuyButtonName : PowerUpController.CloseButtonName);
+            var spec = PowerUpController.Spec(powers.PowerType);
+            return TapNamed(powers.StockOf(spec.Type) <= 0 && data.Coins >= spec.Price ? PowerUpController.BuyButtonName : PowerUpController.CloseButtonName);
         }
         var timer = gm.GamePlayView?.LevelTimer;
         var toysLeft = (gm.TotalObjects - gm.ClearedTriples) * 3 - bar.OccupiedSlots;
         var clockCalls = timer is { Enabled: true, Frozen: false } && timer.Seconds < toysLeft * PickInterval * 1.5f + 10f;
-        if (clockCalls && !gm.IsFrozen && Affords(powers.FreezePower, powers.FreezeRequiredCoin, data) && TapButton(powers.FreezePowerButton))
+        // Half-way through, when the level is sure to be won in time, a spare freeze buys bonus stars.
+        var spareFreeze = timer is { Enabled: true, Frozen: false } && gm.ClearedTriples * 2 >= gm.TotalObjects && powers.FreezePower > FreezeReserve
+            && powers.FreezeUsedThisLevel == 0;
+        if ((clockCalls || spareFreeze) && !gm.IsFrozen && Use(PowerType.Freeze, data))
         {
             return true;
         }
-        return BarCallsForAuto(bar) && Affords(powers.AutoPower, powers.AutoRequiredCoin, data) && TapButton(powers.AutoPowerButton);
+        // A tap that sent the wrong toy, one that stands alone there: it goes back, as a person
+        // undoes a slip of the finger.
+        if (misTapped is { } slip && bar.LastPlaced == slip && KindsOnBar(bar).GetValueOrDefault(slip.ItemId) == 1 && Use(PowerType.Undo, data))
+        {
+            misTapped = null;
+            return true;
+        }
+        if (!BarCallsForHelp(bar))
+        {
+            return false;
+        }
+        var free = bar.Capacity - bar.OccupiedSlots;
+        // The cheapest mend first: with the bar getting tight, a last pick that the toys in sight
+        // cannot complete goes back rather than hold its slot (the same toy once only).
+        if (free <= 3 && bar.LastPlaced is { } last && last != undone && visible.GetValueOrDefault(last.ItemId, []).Count < 3 - KindsOnBar(bar).GetValueOrDefault(last.ItemId)
+            && Use(PowerType.Undo, data))
+        {
+            undone = last;
+            return true;
+        }
+        // Nearly full with most of the level to go: an eighth slot helps for all of it.
+        if (free <= 2 && gm.ClearedTriples * 2 < gm.TotalObjects && Use(PowerType.ExtraSlot, data))
+        {
+            return true;
+        }
+        if (Use(PowerType.Auto, data))
+        {
+            return true;
+        }
+        // Nothing safe in sight, or a pair's third buried: new toys on top may show it.
+        if ((stuckFor > 2f || strandedPair) && Use(PowerType.Shuffle, data))
+        {
+            return true;
+        }
+        return free <= 2 && Use(PowerType.ExtraSlot, data);
     }
 
+    /// <summary>Freezes kept in stock for a clock that runs short; any more are spent on the time bonus.</summary>
+    private const int FreezeReserve = 2;
+
+    /// <summary>Taps the button of <paramref name="type"/> when it is unlocked, available and in stock or affordable.</summary>
+    private bool Use(PowerType type, DataManager data) =>
+        PowerUpController.IsUnlocked(type, data.Level) && Affords(powers!.StockOf(type), PowerUpController.Spec(type).Price, data) && TapButton(powers.ButtonOf(type));
+
     /// <summary>Four slots or more taken with no pair among them, a stranded pair, the danger zone, or no safe tap for a while.</summary>
-    private bool BarCallsForAuto(ItemBarManager bar)
+    private bool BarCallsForHelp(ItemBarManager bar)
     {
         if (bar.CombiningCount > 0 || bar.OccupiedSlots == 0)
         {
             return false;
         }
-        // Also in the danger zone the bar warns of (5 of 7), or with a pair whose third is buried,
-        // as a careful player clears the bar before it is too late.
-        return bar.OccupiedSlots >= 4 && !KindsOnBar(bar).ContainsValue(2) || bar.OccupiedSlots >= 5
+        // Also in the danger zone the bar warns of (two slots left), or with a pair whose third is
+        // buried, as a careful player clears the bar before it is too late.
+        var taken = bar.OccupiedSlots - (bar.Capacity - ItemBarManager.SlotCount);
+        return taken >= 4 && !KindsOnBar(bar).ContainsValue(2) || taken >= 5
             || strandedPair && bar.OccupiedSlots >= 3 || stuckFor > 2f;
     }
 
@@ -336,6 +393,7 @@ public sealed class AutoPlayer : Component
         releaseAt = choice.Value.Point;
         pending = choice.Value.Item;
         pendingFor = 0;
+        placedBeforeTap = World.Game().ItemBarManager.LastPlaced;
         Picks++;
         return true;
     }
@@ -354,6 +412,7 @@ public sealed class AutoPlayer : Component
         releaseAt = choice.Point;
         pending = choice.Item;
         pendingFor = 0;
+        placedBeforeTap = World.Game().ItemBarManager.LastPlaced;
         Picks++;
         return true;
     }

@@ -53,7 +53,7 @@ public sealed class AutoplayReport : Component
 
     private void OnLost()
     {
-        var full = World.Game().ItemBarManager.OccupiedSlots >= ItemBarManager.SlotCount;
+        var full = World.Game().ItemBarManager.IsFull;
         Finish(false, full ? "lost (bar full)" : "lost (time up)");
     }
 

@@ -6,7 +6,7 @@ namespace Trinket.Game.Autoplay;
 
 /// <summary>
 /// Checks the bar and the level table after every frame: occupied slots are exactly 0 to n − 1
-/// with n ≤ 7, each kind stands side by side, every triple leaves once and is counted once, and
+/// with n no more than the bar's slots, each kind stands side by side, every triple leaves once and is counted once, and
 /// the level table holds exactly the items on the field and the bar.
 /// </summary>
 public sealed class InvariantChecker : Component
@@ -51,7 +51,7 @@ public sealed class InvariantChecker : Component
             return;
         }
         var n = bar.OccupiedSlots;
-        if (n is < 0 or > ItemBarManager.SlotCount)
+        if (n < 0 || n > bar.Capacity)
         {
             Break($"occupied count {n} out of range");
         }

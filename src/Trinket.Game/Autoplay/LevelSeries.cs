@@ -45,7 +45,7 @@ public sealed class LevelSeries : Component
         var data = World.Game().DataManager;
         var lives = World.Game().Lives?.LifeCount ?? 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{LevelsWanted} levels: {Won} won, {Lost} lost · level {data.Level} · stars {data.Stars} · coins {data.Coins} · lives {lives} · stock {data.AutoPower}/{data.FreezePower}");
+            $"{LevelsWanted} levels: {Won} won, {Lost} lost · level {data.Level} · stars {data.Stars} · coins {data.Coins} · lives {lives} · stock {data.AutoPower}/{data.FreezePower}/{data.UndoPower}/{data.ShufflePower}/{data.ExtraSlotPower}");
     }
 
     protected internal override void Start()
@@ -124,15 +124,15 @@ public sealed class LevelSeries : Component
 
     private void OnGameOver()
     {
-        var full = World.Game().ItemBarManager.OccupiedSlots >= ItemBarManager.SlotCount;
+        var full = World.Game().ItemBarManager.IsFull;
         pendingLoss = full ? "lost (bar full)" : "lost (time up)";
     }
 
     private void Record(string outcome) =>
         lines.Add(LevelResultLine.Describe(World, level, outcome, World.Time.Time - levelStart, Breaks - breaksAtStart, PowersUsed()));
 
-    private (int Auto, int Freeze) PowersUsed() =>
-        World.FindFirst<PowerUpController>() is { } powers ? (powers.AutoUsedThisLevel, powers.FreezeUsedThisLevel) : (0, 0);
+    private int[] PowersUsed() =>
+        [.. PowerUpController.Specs.Select(s => World.FindFirst<PowerUpController>() is { } powers ? powers.UsedThisLevel(s.Type) : 0)];
 
     private void AfterResult(bool lost)
     {

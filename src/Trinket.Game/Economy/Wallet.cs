@@ -15,8 +15,15 @@ public sealed class Wallet(Func<IPreferenceStore> store)
     public static readonly StoredCount AutoPowerCount = new("AutoPower", 5, 0, StoredCount.MaxCount);
     public static readonly StoredCount FreezePowerCount = new("FreezePower", 5, 0, StoredCount.MaxCount);
 
+    // Fewer to start with than the first two: each does more for one use. A save from before
+    // them opens with these, so a returning player finds them in stock too.
+    public static readonly StoredCount UndoPowerCount = new("UndoPower", 3, 0, StoredCount.MaxCount);
+    public static readonly StoredCount ShufflePowerCount = new("ShufflePower", 3, 0, StoredCount.MaxCount);
+    public static readonly StoredCount ExtraSlotPowerCount = new("ExtraSlotPower", 2, 0, StoredCount.MaxCount);
+
     /// <summary>The wallet's counters in their stored order.</summary>
-    public static IReadOnlyList<StoredCount> Counts { get; } = [CoinsCount, StarsCount, AutoPowerCount, FreezePowerCount];
+    public static IReadOnlyList<StoredCount> Counts { get; } =
+        [CoinsCount, StarsCount, AutoPowerCount, FreezePowerCount, UndoPowerCount, ShufflePowerCount, ExtraSlotPowerCount];
 
     private IPreferenceStore Store => store();
 
@@ -54,6 +61,27 @@ public sealed class Wallet(Func<IPreferenceStore> store)
     {
         get => FreezePowerCount.Read(Store);
         set => FreezePowerCount.Write(Store, value);
+    }
+
+    /// <summary>Undos in stock; written with the next save of the store.</summary>
+    public int UndoPower
+    {
+        get => UndoPowerCount.Read(Store);
+        set => UndoPowerCount.Write(Store, value);
+    }
+
+    /// <summary>Shuffles in stock; written with the next save of the store.</summary>
+    public int ShufflePower
+    {
+        get => ShufflePowerCount.Read(Store);
+        set => ShufflePowerCount.Write(Store, value);
+    }
+
+    /// <summary>Extra slots in stock; written with the next save of the store.</summary>
+    public int ExtraSlotPower
+    {
+        get => ExtraSlotPowerCount.Read(Store);
+        set => ExtraSlotPowerCount.Write(Store, value);
     }
 
     /// <summary>

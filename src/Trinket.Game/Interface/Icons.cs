@@ -39,4 +39,7 @@ public static class Icons
     public const int Video = 0xF03D;
     public const int Volume = 0xF028;
     public const int Calendar = 0xF073;
+    public const int Undo = 0xF2EA;
+    public const int Shuffle = 0xF074;
+    public const int SquarePlus = 0xF0FE;
 }

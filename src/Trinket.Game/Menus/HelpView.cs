@@ -7,9 +7,11 @@ public sealed class HelpView : BaseView
     public static HelpView Build(RectTransform canvas)
     {
         var (rect, card) = Cards.Screen(canvas, "HelpView", "Help", Icons.Question, Palette.SkyDeep);
-        card.SizeDelta = new Vector2(860, 1100);
+        // Taller than it was for the power-up keys, grown downwards only: its top and close cross stay put.
+        card.SizeDelta = new Vector2(860, 1260);
+        card.AnchoredPosition += new Vector2(0, 80);
         var view = rect.Add<HelpView>();
-        KeyList(Ui.Rect(card, "HelpContent", Anchors.Top, new Vector2(0, 230), new Vector2(760, 820)));
+        KeyList(Ui.Rect(card, "HelpContent", Anchors.Top, new Vector2(0, 230), new Vector2(760, 980)));
         Cards.CloseCross(card, view.OnBack, "HelpBack");
         rect.GameObject.SetActive(false);
         return view;
@@ -25,7 +27,8 @@ public sealed class HelpView : BaseView
     /// <summary>Lays the keys into <paramref name="area"/>, a row per entry from its top: key caps, then what they do.</summary>
     private static void KeyList(RectTransform area)
     {
-        const float rowHeight = 96;
+        // Rows close up a little when the list grows, so the last one stays inside the card.
+        var rowHeight = MathF.Min(96, area.SizeDelta.Y / KeyHelp.Entries.Length);
         var width = area.SizeDelta.X;
         for (var i = 0; i < KeyHelp.Entries.Length; i++)
         {

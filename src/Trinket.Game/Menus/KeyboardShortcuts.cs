@@ -15,9 +15,12 @@ namespace Trinket.Game.Menus;
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
-    /// <summary>The power-up buttons of the level screen, pressed by 1 and 2.</summary>
+    /// <summary>The power-up buttons of the level screen, pressed by 1 to 5.</summary>
     public const string AutoPowerButton = "AutoPower";
     public const string FreezePowerButton = "FreezePower";
+    public const string UndoPowerButton = "UndoPower";
+    public const string ShufflePowerButton = "ShufflePower";
+    public const string ExtraSlotPowerButton = "ExtraSlotPower";
 
     /// <summary>The default answer of each screen and popup, most wanted first, pressed by Enter.</summary>
     public static readonly string[] DefaultButtons =
@@ -50,6 +53,18 @@ public sealed class KeyboardShortcuts : Component
         if (input.KeyPressed(Key.Two))
         {
             PressFirst([FreezePowerButton]);
+        }
+        if (input.KeyPressed(Key.Three))
+        {
+            PressFirst([UndoPowerButton]);
+        }
+        if (input.KeyPressed(Key.Four))
+        {
+            PressFirst([ShufflePowerButton]);
+        }
+        if (input.KeyPressed(Key.Five))
+        {
+            PressFirst([ExtraSlotPowerButton]);
         }
     }
 

@@ -66,6 +66,76 @@ public sealed partial class GameManager
         return null;
     }
 
+    /// <summary>
+    /// The shuffle: the toys lying on the field trade places, in an order drawn from the game's
+    /// random source, so a replay shuffles alike; each lands a little above its new place and
+    /// settles. Toys on the bar or on their way stay. False when fewer than two toys lie free.
+    /// </summary>
+    public bool ShuffleHeap()
+    {
+        if (LevelItemsDict is null)
+        {
+            return false;
+        }
+        // The table's insertion order, so every process sees the toys in one order.
+        var free = new List<Item>();
+        foreach (var obj in LevelItemsDict.Values)
+        {
+            if (obj.GetComponent<Item>() is { IsFree: true } item)
+            {
+                free.Add(item);
+            }
+        }
+        if (free.Count < 2)
+        {
+            return false;
+        }
+        if (PickedItem is { } held)
+        {
+            // A held press would otherwise send a toy from its new place.
+            PickedItem = null;
+            held.IsPressed = false;
+            held.Outline?.HideBorder();
+        }
+        var places = free.Select(static i => (i.Transform.Position, i.Transform.Rotation)).ToList();
+        for (var i = places.Count - 1; i > 0; i--)
+        {
+            var j = World.Random.Range(0, i + 1);
+            (places[i], places[j]) = (places[j], places[i]);
+        }
+        for (var i = 0; i < free.Count; i++)
+        {
+            var item = free[i];
+            World.Tweens.Kill(item.Transform);
+            item.Transform.Position = places[i].Position + new Vector3(0, ShuffleLift, 0);
+            item.Transform.Rotation = places[i].Rotation;
+            item.Transform.LocalScale = Vector3.One;
+            if (item.Rigidbody is { } body)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Toys lying on the field now (not on the bar, not flying).</summary>
+    public int FreeItemCount()
+    {
+        var n = 0;
+        if (LevelItemsDict is not null)
+        {
+            foreach (var obj in LevelItemsDict.Values)
+            {
+                n += obj.GetComponent<Item>() is { IsFree: true } ? 1 : 0;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>How far above its new place a shuffled toy drops from, in world units: enough to clear a bigger toy that lay there.</summary>
+    public const float ShuffleLift = 0.5f;
+
     /// <summary>Ten seconds of play: the freeze waits with the countdown while the level is covered or over.</summary>
     private IEnumerator FreezePower()
     {

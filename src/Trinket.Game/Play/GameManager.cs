@@ -66,7 +66,7 @@ public sealed partial class GameManager : Manager
 
     /// <summary>
     /// The input step: a press marks the pointer held; a release sends the highlighted item to
-    /// the bar, unless all seven slots are taken (then the item stays picked for a later release).
+    /// the bar, unless every slot is taken (then the item stays picked for a later release).
     /// </summary>
     protected internal override void Update()
     {
@@ -86,7 +86,7 @@ public sealed partial class GameManager : Manager
             return;
         }
         var bar = World.Game().ItemBarManager;
-        if (bar.OccupiedSlots > 6)
+        if (bar.IsFull)
         {
             return;
         }

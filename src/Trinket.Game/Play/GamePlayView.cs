@@ -86,8 +86,16 @@ public sealed class GamePlayView : BaseView
         layout.Add((RectTransform)timeBar.Transform, (r, p, h) => r.Place(Anchors.Top, new Vector2(Left(p, h) - 60, 350), new Vector2(MathF.Min(r.SizeDelta.X, p - 320), r.SizeDelta.Y)));
         layout.Add(stars.Rect, (r, p, h) => r.Place(Anchors.Top, new Vector2(Right(p, h) - 70, 70), r.SizeDelta));
         layout.Add(pause.RectTransform, (r, p, h) => r.Place(Anchors.Top, new Vector2(Right(p, h) + 120, 70), r.SizeDelta));
-        layout.Add(powers.AutoPowerButton!.RectTransform, (r, p, h) => r.Place(Anchors.Bottom, new Vector2(-(h + 150), -330), r.SizeDelta));
-        layout.Add(powers.FreezePowerButton!.RectTransform, (r, p, h) => r.Place(Anchors.Bottom, new Vector2(h + 150, -330), r.SizeDelta));
+        // Beside the bar: the auto pick, undo and shuffle stacked on the left, the freeze and the
+        // extra slot on the right, each column growing up from the bar's height.
+        (PowerType Type, float Side, int Row)[] beside =
+        [
+            (PowerType.Auto, -1, 0), (PowerType.Undo, -1, 1), (PowerType.Shuffle, -1, 2), (PowerType.Freeze, 1, 0), (PowerType.ExtraSlot, 1, 1),
+        ];
+        foreach (var (type, side, row) in beside)
+        {
+            layout.Add(powers.ButtonOf(type)!.RectTransform, (r, p, h) => r.Place(Anchors.Bottom, new Vector2(side * (h + 150), -330 - row * 200), r.SizeDelta));
+        }
         layout.Add(hint.Card, (r, p, h) => r.Place(Anchors.Center, new Vector2(Left(p, h), 0), new Vector2(MathF.Min(r.SizeDelta.X, p - 80), 240)));
         layout.Add(hint.Label, (r, p, h) => r.Place(Anchors.Center, Vector2.Zero, new Vector2(MathF.Min(r.SizeDelta.X, p - 160), 200)));
         // The frost of the freeze power covers the whole wide field.

@@ -66,6 +66,24 @@ public sealed class DataManager : Manager
         set => Wallet.FreezePower = value;
     }
 
+    public int UndoPower
+    {
+        get => Wallet.UndoPower;
+        set => Wallet.UndoPower = value;
+    }
+
+    public int ShufflePower
+    {
+        get => Wallet.ShufflePower;
+        set => Wallet.ShufflePower = value;
+    }
+
+    public int ExtraSlotPower
+    {
+        get => Wallet.ExtraSlotPower;
+        set => Wallet.ExtraSlotPower = value;
+    }
+
     /// <summary>Written through to disk at once, so a crash right after a purchase loses nothing.</summary>
     public int Stars
     {

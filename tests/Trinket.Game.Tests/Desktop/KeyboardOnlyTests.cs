@@ -84,6 +84,27 @@ public sealed class KeyboardOnlyTests
         Assert.Equal(0, game.Bar.OccupiedSlots);
     }
 
+    /// <summary>3, 4 and 5 press the undo, the shuffle and the extra slot, on their unlock levels only.</summary>
+    [Fact]
+    public void Keys_three_to_five_press_the_undo_the_shuffle_and_the_extra_slot()
+    {
+        using var game = new GameHarness();
+        game.App.StartLevel(15);
+        game.Until(() => game.FieldItems().Any(), what: "the level to load");
+        game.Seconds(1);
+        game.Bar.OccupyItemAtEmptySlot(game.FieldItems().First());
+        game.Seconds(0.4f);
+
+        Press(game, Key.Three);
+        Press(game, Key.Four);
+        Press(game, Key.Five);
+        game.Seconds(0.5f);
+
+        var data = game.Services.DataManager;
+        Assert.Equal((2, 2, 1), (data.UndoPower, data.ShufflePower, data.ExtraSlotPower));
+        Assert.Equal((0, 8), (game.Bar.OccupiedSlots, game.Bar.Capacity));
+    }
+
     [Fact]
     public void Space_on_the_start_screen_starts_nothing()
     {

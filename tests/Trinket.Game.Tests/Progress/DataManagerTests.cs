@@ -98,6 +98,8 @@ public sealed class DataManagerTests
     [InlineData("Stars", int.MinValue, 0)]
     [InlineData("AutoPower", -1, 0)]
     [InlineData("FreezePower", int.MaxValue, DataManager.MaxCount)]
+    [InlineData("UndoPower", -2, 0)]
+    [InlineData("ExtraSlotPower", int.MaxValue, DataManager.MaxCount)]
     [InlineData("BestScore", -3, 0)]
     public void A_stored_value_out_of_range_is_clamped_and_logged_once(string key, int stored, int expected)
     {

@@ -20,7 +20,7 @@ public sealed partial class SeriesProcessTests : IDisposable
         }
     }
 
-    [GeneratedRegex(@"^(\d+) levels: (\d+) won, (\d+) lost · level (\d+) · stars (\d+) · coins (\d+) · lives (\d+) · stock (\d+)/(\d+)$")]
+    [GeneratedRegex(@"^(\d+) levels: (\d+) won, (\d+) lost · level (\d+) · stars (\d+) · coins (\d+) · lives (\d+) · stock (\d+)/(\d+)/(\d+)/(\d+)/(\d+)$")]
     private static partial Regex SummaryLine();
 
     [Fact]
@@ -40,8 +40,8 @@ public sealed partial class SeriesProcessTests : IDisposable
         Assert.Equal(["2", "2", "0", "3"], summary.Groups.Values.Skip(1).Take(4).Select(g => g.Value));
         Assert.Equal("5", summary.Groups[7].Value);
         // No power-up before level 6: the stock is as a fresh save has it.
-        Assert.Equal(["5", "5"], summary.Groups.Values.Skip(8).Select(g => g.Value));
-        Assert.All(lines[..2], l => Assert.EndsWith(" · powers 0 auto, 0 freeze", l, StringComparison.Ordinal));
+        Assert.Equal(["5", "5", "3", "3", "2"], summary.Groups.Values.Skip(8).Select(g => g.Value));
+        Assert.All(lines[..2], l => Assert.EndsWith(" · powers 0 auto, 0 freeze, 0 undo, 0 shuffle, 0 slot", l, StringComparison.Ordinal));
 
         var again = await GameProcess.Run(["--headless", "--levels", "0", "--data-dir", dir]);
         Assert.Equal(0, again.Exit);
@@ -77,6 +77,6 @@ public sealed partial class SeriesProcessTests : IDisposable
         var lines = run.Output.TrimEnd().Split('\n');
         Assert.Equal(4, lines.Length);
         Assert.All(lines[..3], l => Assert.Matches(@"^level 10: lost \((bar full|time up)\) ·", l));
-        Assert.Matches(@"^3 levels: 0 won, 3 lost · level 10 · stars 0 · coins 0 · lives 2 · stock \d+/\d+$", lines[3]);
+        Assert.Matches(@"^3 levels: 0 won, 3 lost · level 10 · stars 0 · coins 0 · lives 2 · stock \d+/\d+/\d+/\d+/\d+$", lines[3]);
     }
 }

@@ -33,6 +33,12 @@ internal sealed class RaylibInput : IDisposable
         (Key.One, KeyboardKey.Kp1, false),
         (Key.Two, KeyboardKey.Two, false),
         (Key.Two, KeyboardKey.Kp2, false),
+        (Key.Three, KeyboardKey.Three, false),
+        (Key.Three, KeyboardKey.Kp3, false),
+        (Key.Four, KeyboardKey.Four, false),
+        (Key.Four, KeyboardKey.Kp4, false),
+        (Key.Five, KeyboardKey.Five, false),
+        (Key.Five, KeyboardKey.Kp5, false),
         (Key.Enter, KeyboardKey.KpEnter, false),
     ];
 

@@ -41,7 +41,8 @@ public sealed class BarDangerWarning : Component
 
     protected internal override void Update()
     {
-        var level = LevelFor(FilledSlots);
+        // The extra slot moves the warning one slot on: it is about the slots left, not taken.
+        var level = LevelFor(FilledSlots - (bar is null ? 0 : bar.Capacity - ItemBarManager.SlotCount));
         if (level > Level)
         {
             World.Game().AudioManager?.PlayVFXSound(SoundType.BarWarning);

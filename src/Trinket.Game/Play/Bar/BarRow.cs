@@ -1,7 +1,8 @@
 namespace Trinket.Game.Play.Bar;
 
 /// <summary>
-/// The bar's rules as a list: the items in the order they stand (at most <see cref="Capacity"/>),
+/// The bar's rules as a list: the items in the order they stand (at most <see cref="Capacity"/>, seven
+/// or, after the extra slot power, eight),
 /// where a pick goes, the triples and their combines, and when the bar is full. No world: the
 /// slots on screen show what this list decides.
 /// </summary>
@@ -13,12 +14,71 @@ namespace Trinket.Game.Play.Bar;
 /// </remarks>
 public sealed class BarRow<TItem>(Func<TItem, int> kindOf) where TItem : class
 {
-    public const int Capacity = 7;
+    /// <summary>Places on a bar as a level starts.</summary>
+    public const int BaseCapacity = 7;
 
-    private readonly List<TItem> items = new(Capacity);
+    /// <summary>Places with the extra slot: one more, for the rest of the level.</summary>
+    public const int MaxCapacity = BaseCapacity + 1;
+
+    private readonly List<TItem> items = new(MaxCapacity);
     private readonly HashSet<int> combiningKinds = [];
 
     public int Count => items.Count;
+
+    /// <summary>How many items the row holds now: seven, eight with the extra slot.</summary>
+    public int Capacity { get; private set; } = BaseCapacity;
+
+    public bool HasExtraSlot => Capacity > BaseCapacity;
+
+    /// <summary>Gives the row its eighth place; false when it has it already.</summary>
+    public bool AddExtraSlot()
+    {
+        if (HasExtraSlot)
+        {
+            return false;
+        }
+        Capacity = MaxCapacity;
+        return true;
+    }
+
+    /// <summary>Back to seven places, for a new level; the row must be empty then.</summary>
+    public void ResetCapacity()
+    {
+        if (items.Count > BaseCapacity)
+        {
+            throw new InvalidOperationException("a row holding eight items cannot lose its eighth place");
+        }
+        Capacity = BaseCapacity;
+    }
+
+    public int IndexOf(TItem item)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (ReferenceEquals(items[i], item))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="item"/> off the row again (the undo), the items behind it closing up;
+    /// refused when it is not on the row or its kind is combining (a triple has taken it).
+    /// <paramref name="steps"/> gets the moves of the items behind, as slot indices from before.
+    /// </summary>
+    public bool TakeBack(TItem item, List<BarStep<TItem>> steps)
+    {
+        var index = IndexOf(item);
+        if (index < 0 || combiningKinds.Contains(kindOf(item)))
+        {
+            return false;
+        }
+        items.RemoveAt(index);
+        AddShifts(steps, index, items.Count, gap: 1);
+        return true;
+    }
 
     public bool IsFull => items.Count >= Capacity;
 
@@ -160,18 +220,6 @@ public sealed class BarRow<TItem>(Func<TItem, int> kindOf) where TItem : class
         for (var i = start; i <= items.Count - 3; i++)
         {
             if (IsTripleAt(i))
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
-    private int IndexOf(TItem item)
-    {
-        for (var i = 0; i < items.Count; i++)
-        {
-            if (ReferenceEquals(items[i], item))
             {
                 return i;
             }

@@ -2,7 +2,7 @@ using Trinket.Game.Play.Field;
 
 namespace Trinket.Game.Play.Bar;
 
-/// <summary>One of the bar's seven slots. An empty slot has no kind and matches nothing.</summary>
+/// <summary>One of the bar's slots. An empty slot has no kind and matches nothing.</summary>
 public sealed class ItemBar : Component
 {
     private Transform? itemParent;
@@ -26,6 +26,14 @@ public sealed class ItemBar : Component
         itemBar.itemParent = anchor.Transform;
         return itemBar;
     }
+    /// <summary>Stands the slot at <paramref name="x"/> along the tray at <paramref name="scale"/>, with the toy it holds.</summary>
+    public void Place(float x, float scale)
+    {
+        var at = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(x, at.Y, at.Z);
+        Transform.LocalScale = new Vector3(scale, scale, scale);
+    }
+
     private bool m_IsOccupied;
     private int m_ItemId;
     private Item? m_OccupiedItem;

@@ -3,7 +3,7 @@ using Trinket.Game.Play.Field;
 namespace Trinket.Game.Play.Bar;
 
 /// <summary>
-/// The bar of seven slots on screen: it asks its <see cref="BarRow{TItem}"/> where a pick goes, which
+/// The bar of seven slots on screen (eight after the extra slot power): it asks its <see cref="BarRow{TItem}"/> where a pick goes, which
 /// triple combines and what closes up after one, and flies, combines and destroys the items to
 /// match. Game over on a full bar waits a short beat first.
 /// </summary>
@@ -13,13 +13,22 @@ namespace Trinket.Game.Play.Bar;
 /// </remarks>
 public sealed class ItemBarManager : Manager
 {
-    public const int SlotCount = BarRow<Item>.Capacity;
+    /// <summary>Slots of the bar as a level starts.</summary>
+    public const int SlotCount = BarRow<Item>.BaseCapacity;
+
+    /// <summary>Slots with the extra slot power: all the slot objects there are.</summary>
+    public const int MaxSlots = BarRow<Item>.MaxCapacity;
 
     private ItemBar[] barItems = [];
+    private GameObject? sevenTray;
+    private GameObject? eightTray;
+    private Item? lastPlaced;
+    private Vector3 lastFrom;
+    private Quaternion lastFromRotation;
     private ParticleBurst? particleSystem;
     private RectTransform[] starAnimatorRects = [];
 
-    /// <summary>The seven slots, left to right.</summary>
+    /// <summary>The slots, left to right: seven in use, the eighth only with the extra slot.</summary>
     public IReadOnlyList<ItemBar> BarItems => barItems;
 
     /// <summary>The slot where the auto power puts its items, from the last <see cref="GetItemsWithInBar"/>.</summary>
@@ -29,18 +38,22 @@ public sealed class ItemBarManager : Manager
 
     /// <summary>
     /// The bar on the stand <paramref name="stand"/>, whose tray is <paramref name="width"/> wide: the
-    /// danger halo under the tray, the seven slots and the burst of a combining triple.
+    /// danger halo under the tray, the eight slots (seven placed over <paramref name="sevenTray"/>,
+    /// all eight over <paramref name="eightTray"/>) and the burst of a combining triple.
     /// </summary>
-    public static ItemBarManager Build(GameObject stand, float width)
+    public static ItemBarManager Build(GameObject stand, float width, GameObject? sevenTray = null, GameObject? eightTray = null)
     {
         var bar = stand.AddComponent<ItemBarManager>();
         BarDangerWarning.Build(stand, bar, width);
-        var slots = new ItemBar[SlotCount];
+        var slots = new ItemBar[MaxSlots];
         bar.barItems = slots;
-        for (var i = 0; i < SlotCount; i++)
+        bar.sevenTray = sevenTray;
+        bar.eightTray = eightTray;
+        for (var i = 0; i < MaxSlots; i++)
         {
             slots[i] = ItemBar.Build(stand.Transform, i);
         }
+        bar.PlaceSlots();
         var burst = stand.World.CreateObject("Combine Burst", stand.Transform).AddComponent<ParticleBurst>();
         burst.Count = 18;
         burst.Speed = 3.2f;
@@ -49,8 +62,21 @@ public sealed class ItemBarManager : Manager
         return bar;
     }
 
-    /// <summary>Slots reserved, 0 to 7. The auto power button reads <see cref="HasRoomForAutoPower"/> for its state.</summary>
+    /// <summary>Slots reserved, 0 to <see cref="Capacity"/>. The auto power button reads <see cref="HasRoomForAutoPower"/> for its state.</summary>
     public int OccupiedSlots => row.Count;
+
+    /// <summary>Slots in use this level: seven, or eight after the extra slot power.</summary>
+    public int Capacity => row.Capacity;
+
+    public bool HasExtraSlot => row.HasExtraSlot;
+
+    /// <summary>Every slot in use is taken: a pick waits.</summary>
+    public bool IsFull => row.IsFull;
+
+    /// <summary>The toy the undo would send back: the last one picked onto the bar, while no triple has taken it.</summary>
+    public Item? LastPlaced => lastPlaced is not null && row.IndexOf(lastPlaced) >= 0 && !row.IsCombining(lastPlaced.ItemId) ? lastPlaced : null;
+
+    public bool CanTakeBackLast => !IsOutOfRoom && LastPlaced is not null;
 
     /// <summary>Number of triples whose combine is running.</summary>
     public int CombiningCount => row.CombiningCount;
@@ -71,13 +97,90 @@ public sealed class ItemBarManager : Manager
     public void OccupyItemAtEmptySlot(Item item) => UpdateBar(item);
 
     /// <summary>Inserts the item next to its kind (or at the end of the row); the triple check waits for its landing.</summary>
-    public void UpdateBar(Item item) => Insert(item, row.InsertionIndex(item.ItemId), () =>
+    public void UpdateBar(Item item)
     {
-        if (row.Count > 2)
+        // Where the undo sends it back to: its place on the heap, in the heap's own space.
+        var from = item.Transform.LocalPosition;
+        var fromRotation = item.Transform.LocalRotation;
+        if (Insert(item, row.InsertionIndex(item.ItemId), () =>
         {
-            Check3Matched();
+            if (row.Count > 2)
+            {
+                Check3Matched();
+            }
+        }))
+        {
+            lastPlaced = item;
+            lastFrom = from;
+            lastFromRotation = fromRotation;
         }
-    });
+    }
+
+    /// <summary>
+    /// The undo: the last toy picked flies back to where it was taken from, also while still on its
+    /// way in, and the toys behind it close up. Nothing when no toy qualifies (an empty bar, a
+    /// triple took it, the level is ending on a full bar); the toy is returned otherwise.
+    /// </summary>
+    public Item? TakeBackLast()
+    {
+        if (!CanTakeBackLast)
+        {
+            return null;
+        }
+        var item = lastPlaced!;
+        var index = row.IndexOf(item);
+        steps.Clear();
+        if (!row.TakeBack(item, steps))
+        {
+            return null;
+        }
+        lastPlaced = null;
+        barItems[index].ResetItemBar();
+        foreach (var step in steps)
+        {
+            barItems[step.From].ResetItemBar();
+            barItems[step.To].OccupyItem(step.Item!, static () => { }, 0.05f);
+        }
+        item.ReturnToField(World.Game().UiManager?.GetView<GamePlayView>()?.ObjectParent, lastFrom, lastFromRotation, 0.3f);
+        return item;
+    }
+
+    /// <summary>The extra slot power: an eighth slot for the rest of the level; false when the bar has it already.</summary>
+    public bool AddExtraSlot()
+    {
+        if (IsOutOfRoom || !row.AddExtraSlot())
+        {
+            return false;
+        }
+        PlaceSlots();
+        return true;
+    }
+
+    /// <summary>
+    /// Seven slots over the seven-socket tray, or eight over the eight-socket one. Eight sit closer
+    /// and a little smaller inside the same tray, so the stand keeps its width in every window.
+    /// </summary>
+    private void PlaceSlots()
+    {
+        var count = row.Capacity;
+        var scale = count > SlotCount ? (float)SlotCount / count : 1f;
+        for (var i = 0; i < barItems.Length; i++)
+        {
+            barItems[i].Place(FieldBuilder.SlotX(i, count), scale);
+        }
+        sevenTray?.SetActive(count <= SlotCount);
+        eightTray?.SetActive(count > SlotCount);
+    }
+
+    /// <summary>A new level starts on seven slots; the extra slot lasted for the one before.</summary>
+    private void ResetSlots()
+    {
+        if (row.Count == 0 && row.HasExtraSlot)
+        {
+            row.ResetCapacity();
+            PlaceSlots();
+        }
+    }
 
     /// <summary>Item lists for the auto power: a neighbouring pair, else the first item; <see cref="SlotId"/> is where the rest go.</summary>
     public List<Item> GetItemsWithInBar()
@@ -99,7 +202,12 @@ public sealed class ItemBarManager : Manager
     public bool IsAllItemsOnBarIsUnique() => !row.HasNeighboursOfAKind();
 
     /// <summary>The auto power's placement: no triple check on landing. Refused when no slot is free.</summary>
-    public bool SetItemInBarByAutoPower(Item item, int slot) => Insert(item, slot, null);
+    public bool SetItemInBarByAutoPower(Item item, int slot)
+    {
+        // The auto power's triple is not a pick the undo could send back.
+        lastPlaced = null;
+        return Insert(item, slot, null);
+    }
 
     public void Check3MatchByAutoPower()
     {
@@ -121,6 +229,7 @@ public sealed class ItemBarManager : Manager
             slot.ResetItemBar();
         }
         row.Clear();
+        lastPlaced = null;
         EndBarFullBeat();
     }
 
@@ -130,8 +239,8 @@ public sealed class ItemBarManager : Manager
     /// <summary>Lays a rectangle over each slot on <paramref name="screen"/>: where the stars a match pays there start from.</summary>
     public void BuildStarRects(RectTransform screen)
     {
-        starAnimatorRects = new RectTransform[SlotCount];
-        for (var i = 0; i < SlotCount; i++)
+        starAnimatorRects = new RectTransform[MaxSlots];
+        for (var i = 0; i < MaxSlots; i++)
         {
             var r = Ui.Rect(screen, $"Slot Star {i}", Anchors.TopLeft, Vector2.Zero, new Vector2(70, 70));
             r.Pivot = Anchors.Center;
@@ -142,9 +251,17 @@ public sealed class ItemBarManager : Manager
         }
     }
 
-    protected internal override void OnEnable() => World.Game().LevelReplayed += GameManager_onReplay;
+    protected internal override void OnEnable()
+    {
+        World.Game().LevelReplayed += GameManager_onReplay;
+        World.Game().LevelLoaded += ResetSlots;
+    }
 
-    protected internal override void OnDisable() => World.Game().LevelReplayed -= GameManager_onReplay;
+    protected internal override void OnDisable()
+    {
+        World.Game().LevelReplayed -= GameManager_onReplay;
+        World.Game().LevelLoaded -= ResetSlots;
+    }
 
     private void GameManager_onReplay()
     {
@@ -154,6 +271,8 @@ public sealed class ItemBarManager : Manager
             slot.ResetItemBar();
         }
         row.Clear();
+        lastPlaced = null;
+        ResetSlots();
     }
 
     /// <summary>The row takes the item; the slots from there on show their new items, the farthest first, and the item flies in.</summary>

@@ -126,17 +126,12 @@ public static class FieldBuilder
         {
             tray.AddRoundedBox(new Vector3(width, 0.22f, 1.3f), 0.1f, 1);
         }
-        tray.Color = Palette.TraySlot;
-        for (var i = 0; i < ItemBarManager.SlotCount; i++)
-        {
-            using (tray.Translate(SlotX(i), 0.2f, 0))
-            {
-                tray.AddRoundedBox(new Vector3(SlotSpacing - 0.14f, 0.06f, 1.02f), 0.06f, 1);
-            }
-        }
         AddRenderer(world, stand.Transform, "Tray", tray.Build(), Vector3.Zero, 0.2f);
+        // The sockets: seven, or eight closer together in the same tray once the extra slot is bought.
+        var seven = AddRenderer(world, stand.Transform, "Sockets", Sockets(ItemBarManager.SlotCount), Vector3.Zero, 0.2f).GameObject;
+        var eight = AddRenderer(world, stand.Transform, "Sockets Eight", Sockets(ItemBarManager.MaxSlots), Vector3.Zero, 0.2f).GameObject;
 
-        var bar = ItemBarManager.Build(stand, width);
+        var bar = ItemBarManager.Build(stand, width, seven, eight);
         Stand.Build(stand);
         StandDoor.Build(stand);
         stand.SetActive(true);
@@ -146,7 +141,24 @@ public static class FieldBuilder
     /// <summary>The lean of the slot anchors: 32 degrees about X, top away from the player.</summary>
     public static readonly Quaternion AnchorLean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -32f * MathF.PI / 180f);
 
-    public static float SlotX(int i) => (i - (ItemBarManager.SlotCount - 1) / 2f) * SlotSpacing;
+    public static float SlotX(int i) => SlotX(i, ItemBarManager.SlotCount);
+
+    /// <summary>Where slot <paramref name="i"/> of <paramref name="count"/> stands: more slots sit closer, within the seven's width.</summary>
+    public static float SlotX(int i, int count) => (i - (count - 1) / 2f) * SlotSpacing * ItemBarManager.SlotCount / count;
+
+    private static MeshData Sockets(int count)
+    {
+        var sockets = new MeshBuilder { Color = Palette.TraySlot };
+        var spacing = SlotSpacing * ItemBarManager.SlotCount / count;
+        for (var i = 0; i < count; i++)
+        {
+            using (sockets.Translate(SlotX(i, count), 0.2f, 0))
+            {
+                sockets.AddRoundedBox(new Vector3(spacing - 0.14f, 0.06f, 1.02f), 0.06f, 1);
+            }
+        }
+        return sockets.Build();
+    }
 
     /// <summary>A child of <paramref name="parent"/> that draws <paramref name="mesh"/>.</summary>
     public static MeshRenderer AddRenderer(World world, Transform parent, string name, MeshData mesh, Vector3 localPosition, float specular)

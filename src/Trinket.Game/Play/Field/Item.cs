@@ -130,6 +130,33 @@ public sealed class Item : Component, IPointerHandler
         Transform.LocalScale = Vector3.One;
     }
 
+    /// <summary>
+    /// The undo's flight: from the bar (or from its way there) back to <paramref name="localPosition"/>
+    /// and <paramref name="localRotation"/> under the heap's parent <paramref name="heap"/>, full size,
+    /// where it becomes a body again. It is no one's to pick until it has landed.
+    /// </summary>
+    public void ReturnToField(Transform? heap, Vector3 localPosition, Quaternion localRotation, float duration)
+    {
+        arcAge = -1f;
+        World.Tweens.Kill(Transform);
+        AnimComplete = null;
+        Transform.SetParent(heap, worldPositionStays: true);
+        World.Tweens.DefaultEase = Ease.OutQuad;
+        Transform.TweenLocalRotation(localRotation, duration);
+        Transform.TweenScale(1f, duration);
+        Transform.TweenLocalPosition(localPosition, duration).OnComplete(() =>
+        {
+            IsOccupied = false;
+            if (Rigidbody is not null)
+            {
+                Rigidbody.Velocity = Vector3.Zero;
+                Rigidbody.AngularVelocity = Vector3.Zero;
+                Rigidbody.IsKinematic = false;
+            }
+            EnableCollider();
+        });
+    }
+
     public void EnableCollider() => SetColliders(true);
 
     public void DisableCollider() => SetColliders(false);

@@ -1,8 +1,11 @@
 namespace Trinket.Game.Play.PowerUps;
 
-/// <summary>The two power-ups of the gameplay screen.</summary>
+/// <summary>The power-ups of the gameplay screen, in the order of their buttons and keys.</summary>
 public enum PowerType
 {
     Auto = 0,
     Freeze = 1,
+    Undo = 2,
+    Shuffle = 3,
+    ExtraSlot = 4,
 }

@@ -2,31 +2,52 @@ using Trinket.Game.Economy;
 using Trinket.Game.Platform;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;
+using Trinket.Game.Progress;
 
 namespace Trinket.Game.Play.PowerUps;
 
 /// <summary>
-/// The gameplay screen's two power-ups: the auto power, which completes a triple from the field,
-/// and the freeze, which holds the countdown. Keeps their stock, sells five more for coins, and
-/// keeps both buttons plainly unavailable where they would do nothing.
+/// The gameplay screen's five power-ups: the auto power, which completes a triple from the field;
+/// the freeze, which holds the countdown; the undo, which sends the last pick back; the shuffle,
+/// which tosses the heap about; and the extra slot, an eighth place on the bar for the level.
+/// Keeps their stock, sells more for coins, and keeps each button plainly unavailable where it
+/// would do nothing.
 /// </summary>
 public sealed class PowerUpController : Component
 {
+    /// <summary>The level the first two unlock on.</summary>
     public const int UnlockedFromLevel = 6;
 
     public const string AutoButtonName = "AutoPower";
     public const string FreezeButtonName = "FreezePower";
+    public const string UndoButtonName = "UndoPower";
+    public const string ShuffleButtonName = "ShufflePower";
+    public const string ExtraSlotButtonName = "ExtraSlotPower";
     public const string PopupName = "PowerShopPopup";
     public const string BuyButtonName = "BuyPower";
     public const string CloseButtonName = "ClosePowerShop";
 
-    private const int AutoSprite = Icons.Wand;
-    private const int FreezeSprite = Icons.Snowflake;
-    private static readonly Color AutoColor = Palette.Berry;
-    private static readonly Color FreezeColor = Palette.SkyDeep;
+    /// <summary>
+    /// Each power's button, shop title, look, first level and price. The later ones come one at a
+    /// time, a few levels apart, once the first two are known and the heaps have grown: the undo
+    /// first (it mends one pick), the shuffle next (it helps when nothing good is in sight), the
+    /// extra slot last (a whole level of room). Prices follow how much each does for one use.
+    /// </summary>
+    public static IReadOnlyList<PowerSpec> Specs { get; } =
+    [
+        new(PowerType.Auto, AutoButtonName, "Auto Pick", Icons.Wand, Palette.Berry, UnlockedFromLevel, 50, 5),
+        new(PowerType.Freeze, FreezeButtonName, "Freeze", Icons.Snowflake, Palette.SkyDeep, UnlockedFromLevel, 50, 5),
+        new(PowerType.Undo, UndoButtonName, "Undo", Icons.Undo, Palette.MintDeep, 8, 30, 5),
+        new(PowerType.Shuffle, ShuffleButtonName, "Shuffle", Icons.Shuffle, Palette.SunDeep, 11, 40, 5),
+        new(PowerType.ExtraSlot, ExtraSlotButtonName, "Extra Slot", Icons.SquarePlus, Palette.TrayRim, 15, 60, 3),
+    ];
 
-    private Text? autoPowerText;
-    private Text? freezePowerText;
+    public static PowerSpec Spec(PowerType type) => Specs[(int)type];
+
+    private readonly Text?[] stockTexts = new Text?[5];
+    private readonly Button?[] buttons = new Button?[5];
+    private readonly int[] stock = new int[5];
+    private readonly int[] usedThisLevel = new int[5];
     private GameObject? powerShopPopup;
     private Image? powerImage;
     private Text? popupTitleText;
@@ -35,19 +56,22 @@ public sealed class PowerUpController : Component
     private GamePlayView? gamePlayView;
     private PowerLocker[] lockers = [];
 
-    public int AutoRequiredCoin { get; } = 50;
-    public int AutoPowerReward { get; } = 5;
-    public int FreezeRequiredCoin { get; } = 50;
-    public int FreezePowerReward { get; } = 5;
+    public int AutoRequiredCoin { get; } = Spec(PowerType.Auto).Price;
+    public int AutoPowerReward { get; } = Spec(PowerType.Auto).Reward;
+    public int FreezeRequiredCoin { get; } = Spec(PowerType.Freeze).Price;
+    public int FreezePowerReward { get; } = Spec(PowerType.Freeze).Reward;
 
     /// <summary>The power the shop popup sells now.</summary>
     public PowerType PowerType { get; private set; }
 
     /// <summary>The auto power's button, which the built-in player taps.</summary>
-    public Button? AutoPowerButton { get; private set; }
+    public Button? AutoPowerButton => buttons[(int)PowerType.Auto];
 
     /// <summary>The freeze's button, which the built-in player taps.</summary>
-    public Button? FreezePowerButton { get; private set; }
+    public Button? FreezePowerButton => buttons[(int)PowerType.Freeze];
+
+    /// <summary>The button of <paramref name="type"/>.</summary>
+    public Button? ButtonOf(PowerType type) => buttons[(int)type];
 
     /// <summary>Where a purchase that lacks coins sends the player; the coin shop unless a test or scene says otherwise.</summary>
     public Action<int, int>? OpenShop { get; set; }
@@ -56,7 +80,7 @@ public sealed class PowerUpController : Component
     public float AutoPowerRest { get; } = 0.5f;
 
     /// <summary>
-    /// The two power-up buttons under the bar of the gameplay screen <paramref name="screen"/>, with
+    /// The five power-up buttons under the bar of the gameplay screen <paramref name="screen"/>, with
     /// their locks and stock badges, the frost of a freeze over <paramref name="ice"/>, and the popup
     /// that sells more.
     /// </summary>
@@ -64,22 +88,30 @@ public sealed class PowerUpController : Component
     {
         var controller = screen.Add<PowerUpController>();
         controller.gamePlayView = view;
-        var (auto, autoText, autoLock) = PowerButton(screen, AutoButtonName, -250, AutoColor, Icons.Wand, controller.OnAutoPower);
-        var (freeze, freezeText, freezeLock) = PowerButton(screen, FreezeButtonName, 250, FreezeColor, Icons.Snowflake, controller.OnFreezePower);
-        controller.AutoPowerButton = auto;
-        controller.autoPowerText = autoText;
-        controller.FreezePowerButton = freeze;
-        controller.freezePowerText = freezeText;
-        controller.lockers = [autoLock, freezeLock];
+        Action[] clicks = [controller.OnAutoPower, controller.OnFreezePower, controller.OnUndoPower, controller.OnShufflePower, controller.OnExtraSlotPower];
+        var lockers = new List<PowerLocker>();
+        foreach (var spec in Specs)
+        {
+            var i = (int)spec.Type;
+            var (button, text, locker) = PowerButton(screen, spec, (i - 2) * ButtonSpacing, clicks[i]);
+            controller.buttons[i] = button;
+            controller.stockTexts[i] = text;
+            lockers.Add(locker);
+        }
+        controller.lockers = [.. lockers];
         BuildFrost(ice);
         controller.BuildShopPopup(screen);
         return controller;
     }
 
+    /// <summary>Centre to centre of two power buttons in a row under the bar: five fit in the narrowest window.</summary>
+    public const float ButtonSpacing = 200f;
+
     /// <summary>A round button with the power's icon, a stock badge on its corner and a lock that covers both on early levels.</summary>
-    private static (CustomButton Button, Text Stock, PowerLocker Locker) PowerButton(RectTransform screen, string name, float x, Color color, int glyph, Action onClick)
+    private static (CustomButton Button, Text Stock, PowerLocker Locker) PowerButton(RectTransform screen, PowerSpec spec, float x, Action onClick)
     {
-        var button = Ui.Button(screen, name, Anchors.Bottom, new Vector2(x, -165), new Vector2(150, 150), color, null, glyph, onClick);
+        var (name, color) = (spec.ButtonName, spec.Color);
+        var button = Ui.Button(screen, name, Anchors.Bottom, new Vector2(x, -165), new Vector2(150, 150), color, null, spec.Glyph, onClick);
         var rect = (RectTransform)button.Transform;
 
         var badge = Ui.Rect(rect, "Stock", Anchors.TopRight, new Vector2(22, -18), new Vector2(76, 76));
@@ -87,7 +119,7 @@ public sealed class PowerUpController : Component
         badgeBack.OutlineColor = color;
         badgeBack.OutlineWidth = 5;
         var stock = Ui.Label(Ui.Fill(badge, "Count"), "5", 44, Palette.Ink);
-        return (button, stock, PowerLocker.Build(button, badge.GameObject));
+        return (button, stock, PowerLocker.Build(button, badge.GameObject, spec.UnlockLevel));
     }
 
     /// <summary>A frosted rim round the screen and flakes in its corners, over the pale tint of a freeze.</summary>
@@ -118,7 +150,7 @@ public sealed class PowerUpController : Component
 
         var badge = Ui.Rect(card, "Badge", Anchors.Top, new Vector2(0, -90), new Vector2(180, 180));
         Ui.Panel(badge, Palette.Paper, 90, shadow: true, raycast: false).OutlineColor = Palette.Lilac;
-        powerImage = Ui.Icon(Ui.Rect(badge, "Icon", Anchors.Center, Vector2.Zero, new Vector2(110, 110)), Icons.Wand, AutoColor);
+        powerImage = Ui.Icon(Ui.Rect(badge, "Icon", Anchors.Center, Vector2.Zero, new Vector2(110, 110)), Icons.Wand, Palette.Berry);
 
         popupTitleText = Ui.Label(Ui.Rect(card, "Title", Anchors.Top, new Vector2(0, 110), new Vector2(720, 120)), "Auto Pick", 80, Palette.Ink);
         popupPriceText = Ui.Label(Ui.Rect(card, "Price", Anchors.Top, new Vector2(0, 250), new Vector2(700, 90)), "Get 5 for 50 coins", 54, Palette.InkSoft, font: UiFonts.SemiBold);
@@ -132,44 +164,43 @@ public sealed class PowerUpController : Component
         powerShopPopup = rect.GameObject;
     }
 
-    private int m_AutoPower;
-    private int m_FreezePower;
     private float autoResting;
     private int shownCoins = -1;
 
+    /// <summary>How many of <paramref name="type"/> the player holds; setting it shows it and writes it to the player data.</summary>
+    public int StockOf(PowerType type) => stock[(int)type];
+
+    public void SetStock(PowerType type, int value)
+    {
+        var i = (int)type;
+        stock[i] = Math.Max(0, value);
+        ShowStock(stockTexts[i], stock[i]);
+        if (World.Game().DataManager is { } data)
+        {
+            WriteStock(data, type, stock[i]);
+        }
+    }
+
     public int AutoPower
     {
-        get => m_AutoPower;
-        set
-        {
-            m_AutoPower = Math.Max(0, value);
-            ShowStock(autoPowerText, m_AutoPower);
-            if (World.Game().DataManager is { } data)
-            {
-                data.AutoPower = m_AutoPower;
-            }
-        }
+        get => StockOf(PowerType.Auto);
+        set => SetStock(PowerType.Auto, value);
     }
 
     public int FreezePower
     {
-        get => m_FreezePower;
-        set
-        {
-            m_FreezePower = Math.Max(0, value);
-            ShowStock(freezePowerText, m_FreezePower);
-            if (World.Game().DataManager is { } data)
-            {
-                data.FreezePower = m_FreezePower;
-            }
-        }
+        get => StockOf(PowerType.Freeze);
+        set => SetStock(PowerType.Freeze, value);
     }
 
+    /// <summary>Uses of <paramref name="type"/> since the level was set up.</summary>
+    public int UsedThisLevel(PowerType type) => usedThisLevel[(int)type];
+
     /// <summary>Auto powers used since the level was set up.</summary>
-    public int AutoUsedThisLevel { get; private set; }
+    public int AutoUsedThisLevel => UsedThisLevel(PowerType.Auto);
 
     /// <summary>Freezes used since the level was set up.</summary>
-    public int FreezeUsedThisLevel { get; private set; }
+    public int FreezeUsedThisLevel => UsedThisLevel(PowerType.Freeze);
 
     public static bool IsUnlocked(int level) => level >= UnlockedFromLevel;
 
@@ -177,30 +208,58 @@ public sealed class PowerUpController : Component
     public static bool IsUnlocked(World world) =>
         world.Game().GameManager is not { Daily: not null } && world.Game().DataManager is { } data && IsUnlocked(data.Level);
 
+    public static bool IsUnlocked(PowerType type, int level) => level >= Spec(type).UnlockLevel;
+
     public bool IsShopPopupOpen => powerShopPopup is { ActiveSelf: true };
 
     /// <summary>Whether the auto power button would act now (also false when it would open the shop).</summary>
-    public bool CanUseAutoPower => Unlocked && autoResting <= 0 && m_AutoPower > 0 && BarHasRoom;
+    public bool CanUseAutoPower => Unlocked && autoResting <= 0 && AutoPower > 0 && BarHasRoom;
 
-    public bool CanUseFreezePower => Unlocked && m_FreezePower > 0 && !Freezing;
+    public bool CanUseFreezePower => Unlocked && FreezePower > 0 && !Freezing;
 
-    private bool Unlocked => IsUnlocked(World);
+    /// <summary>Whether the button of <paramref name="type"/> would use one now (false when it would open the shop or do nothing).</summary>
+    public bool CanUse(PowerType type) => StockOf(type) > 0 && IsAvailable(type);
+
+    private bool Unlocked => IsUnlockedNow(World, PowerType.Auto);
+
+    private static bool IsUnlockedNow(World world, PowerType type) => IsUnlocked(world) && world.Game().DataManager is { } data && IsUnlocked(type, data.Level);
 
     private bool BarHasRoom => World.Game().ItemBarManager is { IsOutOfRoom: false } bar && bar.HasRoomForAutoPower();
 
     private bool Freezing => World.Game().GameManager is { IsFrozen: true };
 
-    /// <summary>Reads both stocks from the player data; called on every level set-up.</summary>
+    /// <summary>Whether the button of <paramref name="type"/> is pressable: unlocked and with something to act on.</summary>
+    private bool IsAvailable(PowerType type)
+    {
+        if (!IsUnlockedNow(World, type))
+        {
+            return false;
+        }
+        var bar = World.Game().ItemBarManager;
+        return type switch
+        {
+            PowerType.Auto => autoResting <= 0 && BarHasRoom,
+            PowerType.Freeze => !Freezing,
+            PowerType.Undo => bar is { CanTakeBackLast: true },
+            // Nothing to toss while the level ends on a full bar; a heap of one stays as it is.
+            PowerType.Shuffle => bar is { IsOutOfRoom: false } && World.Game().GameManager is { } gm && gm.FreeItemCount() >= 2,
+            PowerType.ExtraSlot => bar is { IsOutOfRoom: false, HasExtraSlot: false },
+            _ => false,
+        };
+    }
+
+    /// <summary>Reads every stock from the player data; called on every level set-up.</summary>
     public void Init()
     {
         StopSequence(nameof(PickItemWithWait));
         autoResting = 0;
-        AutoUsedThisLevel = 0;
-        FreezeUsedThisLevel = 0;
+        Array.Clear(usedThisLevel);
         if (World.Game().DataManager is { } data)
         {
-            AutoPower = data.AutoPower;
-            FreezePower = data.FreezePower;
+            foreach (var spec in Specs)
+            {
+                SetStock(spec.Type, ReadStock(data, spec.Type));
+            }
         }
         powerShopPopup?.SetActive(false);
         // A locker hides itself once unlocked, so only the controller can bring it back (a lower level in a test, a reset save).
@@ -229,11 +288,8 @@ public sealed class PowerUpController : Component
         }
         if (PerformAutoPower())
         {
-            AutoPower -= 1;
-            Save();
-            AutoUsedThisLevel++;
             autoResting = AutoPowerRest;
-            RefreshButtons();
+            Spend(PowerType.Auto);
         }
     }
 
@@ -255,15 +311,62 @@ public sealed class PowerUpController : Component
             {
                 return;
             }
-            FreezePower -= 1;
-            Save();
-            FreezeUsedThisLevel++;
+            Spend(PowerType.Freeze);
             World.Game().AudioManager?.PlayVFXSound(SoundType.Freeze);
             if (gamePlayView?.LevelTimer is { } timer)
             {
                 timer.Frozen = true;
             }
         });
+        RefreshButtons();
+    }
+
+    /// <summary>The undo: the last toy picked flies back to its place on the heap.</summary>
+    public void OnUndoPower() => Use(PowerType.Undo, () => World.Game().ItemBarManager.TakeBackLast() is not null);
+
+    /// <summary>The shuffle: the toys on the field trade places; the bar stays as it is.</summary>
+    public void OnShufflePower() => Use(PowerType.Shuffle, () => World.Game().GameManager.ShuffleHeap());
+
+    /// <summary>The extra slot: an eighth place on the bar until the level ends.</summary>
+    public void OnExtraSlotPower() => Use(PowerType.ExtraSlot, () => World.Game().ItemBarManager.AddExtraSlot());
+
+    /// <summary>Presses the button of <paramref name="type"/> as a tap would.</summary>
+    public void Press(PowerType type)
+    {
+        switch (type)
+        {
+            case PowerType.Auto: OnAutoPower(); break;
+            case PowerType.Freeze: OnFreezePower(); break;
+            case PowerType.Undo: OnUndoPower(); break;
+            case PowerType.Shuffle: OnShufflePower(); break;
+            case PowerType.ExtraSlot: OnExtraSlotPower(); break;
+        }
+    }
+
+    /// <summary>One use of a power that acts at once: nothing where it has nothing to act on, the shop on an empty stock, one spent when <paramref name="perform"/> did it.</summary>
+    private void Use(PowerType type, Func<bool> perform)
+    {
+        if (!IsAvailable(type))
+        {
+            return;
+        }
+        if (StockOf(type) <= 0)
+        {
+            OpenPowerShop(type);
+            return;
+        }
+        if (perform())
+        {
+            Spend(type);
+        }
+    }
+
+    private void Spend(PowerType type)
+    {
+        SetStock(type, StockOf(type) - 1);
+        Save();
+        usedThisLevel[(int)type]++;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Used a {type} power"));
         RefreshButtons();
     }
 
@@ -276,7 +379,7 @@ public sealed class PowerUpController : Component
     public void OnBuyAutoPower()
     {
         var data = World.Game().DataManager;
-        var (price, reward) = PowerType == PowerType.Freeze ? (FreezeRequiredCoin, FreezePowerReward) : (AutoRequiredCoin, AutoPowerReward);
+        var (price, reward) = (Spec(PowerType).Price, Spec(PowerType).Reward);
         var coins = data.Coins;
         if (coins < price)
         {
@@ -285,14 +388,7 @@ public sealed class PowerUpController : Component
             return;
         }
         data.Coins = coins - price;
-        if (PowerType == PowerType.Freeze)
-        {
-            FreezePower += reward;
-        }
-        else
-        {
-            AutoPower += reward;
-        }
+        SetStock(PowerType, StockOf(PowerType) + reward);
         // Coins and stock are in one store: one write keeps them together on disk.
         Save();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Bought {reward} {PowerType} powers for {price} coins"));
@@ -312,7 +408,7 @@ public sealed class PowerUpController : Component
             1 => PickItemRelatedToBarItem(onBar),
             _ => PickItemRelatedToBarItem(onBar),
         };
-        if (items is null || items.Count == 0 || bar.OccupiedSlots + items.Count > ItemBarManager.SlotCount)
+        if (items is null || items.Count == 0 || bar.OccupiedSlots + items.Count > bar.Capacity)
         {
             return false;
         }
@@ -388,29 +484,29 @@ public sealed class PowerUpController : Component
 
     private void RefreshButtons()
     {
-        if (AutoPowerButton is not null)
+        foreach (var spec in Specs)
         {
-            // With no stock the button sells more, unless a full bar could not take them anyway.
-            AutoPowerButton.Interactable = Unlocked && autoResting <= 0 && BarHasRoom;
-        }
-        if (FreezePowerButton is not null)
-        {
-            FreezePowerButton.Interactable = Unlocked && !Freezing;
+            // With no stock a button sells more, unless there is nothing it could act on anyway.
+            if (buttons[(int)spec.Type] is { } button)
+            {
+                button.Interactable = IsAvailable(spec.Type);
+            }
         }
     }
 
     private void OpenPowerShop(PowerType type)
     {
         InitPower(type);
-        var (price, reward) = type == PowerType.Freeze ? (FreezeRequiredCoin, FreezePowerReward) : (AutoRequiredCoin, AutoPowerReward);
+        var spec = Spec(type);
+        var (price, reward) = (spec.Price, spec.Reward);
         if (powerImage is not null)
         {
-            powerImage.IconGlyph = type == PowerType.Freeze ? FreezeSprite : AutoSprite;
-            powerImage.Color = type == PowerType.Freeze ? FreezeColor : AutoColor;
+            powerImage.IconGlyph = spec.Glyph;
+            powerImage.Color = spec.Color;
         }
         if (popupTitleText is not null)
         {
-            popupTitleText.Value = type == PowerType.Freeze ? "Freeze" : "Auto Pick";
+            popupTitleText.Value = spec.Title;
         }
         if (popupPriceText is not null)
         {
@@ -440,6 +536,27 @@ public sealed class PowerUpController : Component
         if (gamePlayView?.LevelTimer is { } timer)
         {
             timer.Frozen = false;
+        }
+    }
+
+    private static int ReadStock(DataManager data, PowerType type) => type switch
+    {
+        PowerType.Auto => data.AutoPower,
+        PowerType.Freeze => data.FreezePower,
+        PowerType.Undo => data.UndoPower,
+        PowerType.Shuffle => data.ShufflePower,
+        _ => data.ExtraSlotPower,
+    };
+
+    private static void WriteStock(DataManager data, PowerType type, int value)
+    {
+        switch (type)
+        {
+            case PowerType.Auto: data.AutoPower = value; break;
+            case PowerType.Freeze: data.FreezePower = value; break;
+            case PowerType.Undo: data.UndoPower = value; break;
+            case PowerType.Shuffle: data.ShufflePower = value; break;
+            default: data.ExtraSlotPower = value; break;
         }
     }
 

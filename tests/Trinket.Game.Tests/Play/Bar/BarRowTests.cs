@@ -150,4 +150,73 @@ public sealed class BarRowTests
         Assert.Equal(new BarAutoPowerTarget(first, count, slot), row.FindAutoPowerTarget());
         Assert.Equal(room, row.HasRoomForAutoPower());
     }
+
+    /// <summary>
+    /// The same rules with seven places and with the extra slot's eight: whether the row is full
+    /// and stuck (a combining kind frees it), whether the auto power's items fit, and whether one
+    /// more pick is taken.
+    /// </summary>
+    [Theory]
+    [InlineData("A B C D E F G", 7, true, true, false)]
+    [InlineData("A B C D E F G", 8, false, false, false)]
+    [InlineData("A B C D E F G H", 8, true, true, false)]
+    [InlineData("A B C D E E E H", 8, true, false, false)]
+    [InlineData("A B C D E F", 7, false, false, false)]
+    [InlineData("A B C D E F", 8, false, false, true)]
+    [InlineData("A B C D E", 8, false, false, true)]
+    [InlineData("A A B C D E F", 8, false, false, true)]
+    public void With_eight_places_fullness_the_auto_power_and_a_pick_count_the_eighth(
+        string kinds, int places, bool full, bool stuck, bool autoRoom)
+    {
+        var row = new BarRow<Toy>(static t => t.Kind);
+        if (places == 8)
+        {
+            Assert.True(row.AddExtraSlot());
+            Assert.False(row.AddExtraSlot());
+        }
+        foreach (var letter in kinds.Split(' '))
+        {
+            Assert.True(row.Insert(row.Count, new Toy(letter[0])));
+        }
+        if (row.FindTriple() is var t and >= 0)
+        {
+            row.BeginCombine(t);
+        }
+        Assert.Equal(places, row.Capacity);
+        Assert.Equal((full, stuck, autoRoom), (row.IsFull, row.IsStuck, row.HasRoomForAutoPower()));
+        Assert.Equal(!full, row.Insert(row.Count, new Toy('Z')));
+    }
+
+    [Fact]
+    public void The_eighth_place_goes_only_with_an_empty_row()
+    {
+        var row = Row("A B C D E F G");
+        row.AddExtraSlot();
+        row.Insert(7, new Toy('H'));
+        Assert.Throws<InvalidOperationException>(row.ResetCapacity);
+        row.Clear();
+        row.ResetCapacity();
+        Assert.Equal(BarRow<Toy>.BaseCapacity, row.Capacity);
+    }
+
+    /// <summary>The undo's take-back: the toys behind close up ("F>T" as before); a toy not on the row or of a combining kind stays.</summary>
+    [Theory]
+    [InlineData("A B C", 1, "", true, "A C", "2>1")]
+    [InlineData("A B C", 2, "", true, "A B", "")]
+    [InlineData("A A B C C", 1, "", true, "A B C C", "2>1 3>2 4>3")]
+    [InlineData("A A A B", 2, "A", false, "A A A B", "")]
+    [InlineData("A A A B", 3, "A", true, "A A A", "")]
+    public void Taking_a_toy_back_closes_the_row_unless_a_triple_has_it(string kinds, int index, string combining, bool taken, string after, string steps)
+    {
+        var row = Row(kinds);
+        if (combining.Length > 0)
+        {
+            row.BeginCombine(row.FindTriple());
+        }
+        var done = new List<BarStep<Toy>>();
+        Assert.Equal(taken, row.TakeBack(row[index], done));
+        Assert.False(row.TakeBack(new Toy('A'), done));
+        Assert.Equal(after, Kinds(row));
+        Assert.Equal(steps, string.Join(' ', done.Select(s => $"{s.From}>{s.To}")));
+    }
 }

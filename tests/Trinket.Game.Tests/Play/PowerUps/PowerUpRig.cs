@@ -10,9 +10,9 @@ namespace Trinket.Game.Tests.Play.PowerUps;
 /// <summary>A level in play with the power-up buttons, and ways to lay out the bar with toys from the field.</summary>
 public sealed class PowerUpRig : IDisposable
 {
-    public PowerUpRig(int level = 6, int? autoStock = null, int? freezeStock = null, int? coins = null, string? dataDir = null)
+    public PowerUpRig(int level = 6, int? autoStock = null, int? freezeStock = null, int? coins = null, string? dataDir = null, int seed = 1)
     {
-        Game = new GameHarness(dataDir: dataDir);
+        Game = new GameHarness(seed: seed, dataDir: dataDir);
         Game.World.Step(0f);
         var data = Services.DataManager;
         if (autoStock is { } a)
@@ -62,7 +62,7 @@ public sealed class PowerUpRig : IDisposable
 
     /// <summary>The kinds on the bar, slot by slot.</summary>
     public List<int> BarKinds() =>
-        Enumerable.Range(0, ItemBarManager.SlotCount).Where(s => Bar.BarItems[s].IsOccupied).Select(s => Bar.BarItems[s].ItemId).ToList();
+        Enumerable.Range(0, Bar.BarItems.Count).Where(s => Bar.BarItems[s].IsOccupied).Select(s => Bar.BarItems[s].ItemId).ToList();
 
     public void Dispose() => Game.Dispose();
 }
