@@ -21,4 +21,6 @@ public enum Key
     M,
     One,
     Two,
+    L,
+    T,
 }

@@ -3,13 +3,17 @@ using Trinket.Game.LevelEnd;
 
 namespace Trinket.Game.Menus;
 
-/// <summary>The pause popup: game time stands still while it is open; every way out restores it.</summary>
+/// <summary>
+/// The pause popup: game time stands still while it is open; every way out restores it. It covers
+/// the whole window, field and bar included, so a pause cannot be used to study the heap.
+/// </summary>
 public sealed class PauseView : BaseView
 {
     /// <summary>Resume, replay and home; the two that give the level up say what they cost.</summary>
     public static PauseView Build(RectTransform canvas)
     {
-        var (rect, card) = Cards.Screen(canvas, "PauseView", "Paused", Icons.Pause, Palette.Lilac);
+        var (rect, card) = Cards.Screen(canvas, "PauseView", "Paused", Icons.Pause, Palette.Lilac,
+            screen => Ui.Dimmer(screen, alpha: 1f).RectTransform.GameObject.Name = "FieldCover");
         var view = rect.Add<PauseView>();
         Ui.Button(card, "Resume", Anchors.Top, new Vector2(0, 250), new Vector2(600, 140), Palette.MintDeep, "Resume", Icons.Play, view.OnClosePopup);
         var replay = Ui.Button(card, "Replay", Anchors.Top, new Vector2(0, 420), new Vector2(600, 140), Palette.SkyDeep, "Replay", Icons.Replay, view.OnReplay);

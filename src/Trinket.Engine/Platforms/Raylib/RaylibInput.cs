@@ -33,6 +33,8 @@ internal sealed class RaylibInput : IDisposable
         (Key.One, KeyboardKey.Kp1, false),
         (Key.Two, KeyboardKey.Two, false),
         (Key.Two, KeyboardKey.Kp2, false),
+        (Key.L, KeyboardKey.L, false),
+        (Key.T, KeyboardKey.T, false),
         (Key.Enter, KeyboardKey.KpEnter, false),
     ];
 
