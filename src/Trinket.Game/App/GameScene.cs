@@ -55,8 +55,10 @@ public static class GameScene
         var settings = SettingsView.Build(canvasRect);
         var help = HelpView.Build(canvasRect);
         var leaderboard = LeaderboardView.Build(canvasRect);
+        var stats = StatsView.Build(canvasRect);
+        var levels = LevelListView.Build(canvasRect);
         ReviewManager.Create(world, managers.Transform, RateUsPopup.Build(canvasRect));
-        ui.Views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help, leaderboard];
+        ui.Views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help, leaderboard, stats, levels];
         popups.BuildPopups(canvasRect);
         StackShopOverLivesPopups(shop, popups);
         GameCenter.Ensure(world);

@@ -72,6 +72,6 @@ public sealed class AutoplayReport : Component
     {
         var view = World.Game().UiManager?.GetView<GamePlayView>();
         // Written when the level ends, before the level-complete screen moves the stored level on.
-        return LevelResultLine.Describe(World, World.Game().DataManager.Level, outcome, World.Time.Time - (view?.LevelStartTime ?? 0), Breaks);
+        return LevelResultLine.Describe(World, World.Game().DataManager.LevelInPlay, outcome, World.Time.Time - (view?.LevelStartTime ?? 0), Breaks);
     }
 }

@@ -38,4 +38,6 @@ public static class Icons
     public const int Vibrate = 0xF3CD;
     public const int Video = 0xF03D;
     public const int Volume = 0xF028;
+    public const int ChartBar = 0xF080;
+    public const int List = 0xF03A;
 }

@@ -1,4 +1,5 @@
 using Trinket.Game.Ads;
+using Trinket.Game.Progress;
 
 namespace Trinket.Game.LevelEnd;
 
@@ -17,6 +18,13 @@ public sealed class LevelFailedView : BaseView
         Cards.LifeCost((RectTransform)home.Transform);
         rect.GameObject.SetActive(false);
         return view;
+    }
+
+    /// <summary>The level is lost from here on, whichever way the player leaves.</summary>
+    public override void Show()
+    {
+        base.Show();
+        LevelOutcomes.Lost(World);
     }
 
     public void OnHome()

@@ -9,6 +9,8 @@ public static class KeyHelp
         ("Space  P", "Pause or resume a level"),
         ("1", "Auto pick power-up"),
         ("2", "Freeze the clock power-up"),
+        ("T", "Your record of play"),
+        ("L", "Levels won, to play again"),
         ("Enter", "The main button of a popup"),
         ("Esc", "Back, close, or pause"),
         ("F11", "Fullscreen on or off"),

@@ -1,5 +1,6 @@
 using Trinket.Game.Ads;
 using Trinket.Game.LevelEnd;
+using Trinket.Game.Progress;
 
 namespace Trinket.Game.Menus;
 
@@ -48,6 +49,7 @@ public sealed class PauseView : BaseView
     public void OnReplay()
     {
         Hide();
+        LevelOutcomes.GaveUp(World);
         if (!LevelEndNavigation.HasLife(World))
         {
             World.Game().GeneralPopupManager.ActivateNoMoreLives();
@@ -60,6 +62,7 @@ public sealed class PauseView : BaseView
     public void OnHome()
     {
         Hide();
+        LevelOutcomes.GaveUp(World);
         ReduceLife(1);
         ScreenAds.RequestInterstitial(World);
         World.Game().GameManager.ReloadScene();

@@ -153,7 +153,8 @@ public sealed class LevelTimer : Component
             countdown.Tick(World.Time.DeltaTime);
             ShowSeconds();
         }
-        if (countdown.IsPastMidLevelAdMark && !midLevelAdShown && Ads is { ShowAds: true } && Ads.IsInterstitialReady())
+        if (countdown.IsPastMidLevelAdMark && !midLevelAdShown && Ads is { ShowAds: true } && Ads.IsInterstitialReady()
+            && World.Game().DataManager is not { IsReplay: true })
         {
             midLevelAdShown = true;
             countDownTimer?.SetActive(true);

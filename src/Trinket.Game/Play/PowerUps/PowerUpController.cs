@@ -2,6 +2,7 @@ using Trinket.Game.Economy;
 using Trinket.Game.Platform;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;
+using Trinket.Game.Progress;
 
 namespace Trinket.Game.Play.PowerUps;
 
@@ -227,6 +228,7 @@ public sealed class PowerUpController : Component
         {
             AutoPower -= 1;
             Save();
+            LevelOutcomes.PowerUsed(World, PowerType.Auto);
             AutoUsedThisLevel++;
             autoResting = AutoPowerRest;
             RefreshButtons();
@@ -253,6 +255,7 @@ public sealed class PowerUpController : Component
             }
             FreezePower -= 1;
             Save();
+            LevelOutcomes.PowerUsed(World, PowerType.Freeze);
             FreezeUsedThisLevel++;
             World.Game().AudioManager?.PlayVFXSound(SoundType.Freeze);
             if (gamePlayView?.LevelTimer is { } timer)
