@@ -59,7 +59,7 @@ public sealed class BestLevelStars
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (int.TryParse(p.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level is >= 1 and <= DataManager.MaxLevel
-                    && p.Value.TryGetInt32(out var n) && n >= 0)
+                    && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n) && n >= 0)
                 {
                     stars.best[level] = Math.Min(n, StoredCount.MaxCount);
                 }

@@ -185,6 +185,7 @@ public sealed class DataManager : Manager
         if (best.Offer(level, stars))
         {
             Store.SetString(BestLevelStars.StoreKey, best.ToJson());
+            Store.Flush();
         }
     }
 

@@ -96,6 +96,10 @@ public sealed class LevelListView : BaseView
         }
     }
 
+    /// <summary>The tiles shown, as their caption and stars read (a test's view of the page).</summary>
+    public IReadOnlyList<(string Level, string Stars)> ShownTiles =>
+        [.. tiles.Where(t => t.Button.GameObject.ActiveSelf).Select(t => (t.Button.Caption!.Value, t.Stars.Value))];
+
     /// <summary>The level a tile shows on the current page (a test's way to a tile).</summary>
     public int LevelOfTile(int index) => Page * PerPage + index + 1;
 

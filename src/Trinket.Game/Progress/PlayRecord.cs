@@ -161,14 +161,14 @@ public sealed class PlayRecord
             record.LostFullBar = Count(root, "lostFullBar");
             record.LostTime = Count(root, "lostTime");
             record.GaveUp = Count(root, "gaveUp");
-            record.BestWinMs = root.TryGetProperty("bestWinMs", out var best) && best.TryGetInt64(out var b) ? Math.Max(0, b) : null;
-            record.TotalWinMs = root.TryGetProperty("totalWinMs", out var total) && total.TryGetInt64(out var t) ? Math.Max(0, t) : 0;
+            record.BestWinMs = Number(root, "bestWinMs") is { } b ? Math.Max(0, b) : null;
+            record.TotalWinMs = Math.Max(0, Number(root, "totalWinMs") ?? 0);
             record.LongestCombo = Count(root, "longestCombo");
             if (root.TryGetProperty("powersUsed", out var powers) && powers.ValueKind == JsonValueKind.Object)
             {
                 foreach (var p in powers.EnumerateObject())
                 {
-                    if (p.Name.Length > 0 && p.Value.TryGetInt32(out var n) && n > 0)
+                    if (p.Name.Length > 0 && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n) && n > 0)
                     {
                         record.powersUsed[p.Name] = Math.Min(n, StoredCount.MaxCount);
                     }
@@ -179,7 +179,7 @@ public sealed class PlayRecord
                 foreach (var d in days.EnumerateObject())
                 {
                     if (DateOnly.TryParseExact(d.Name, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)
-                        && d.Value.TryGetInt32(out var n) && n > 0)
+                        && d.Value.ValueKind == JsonValueKind.Number && d.Value.TryGetInt32(out var n) && n > 0)
                     {
                         record.starsByDay[day] = Math.Min(n, StoredCount.MaxCount);
                     }
@@ -194,6 +194,9 @@ public sealed class PlayRecord
         return record;
     }
 
-    private static int Count(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var v) && v.TryGetInt32(out var n) ? Math.Clamp(n, 0, StoredCount.MaxCount) : 0;
+    /// <summary>A whole number under <paramref name="name"/>; a value of another kind is left out, the rest of the record kept.</summary>
+    private static long? Number(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var n) ? n : null;
+
+    private static int Count(JsonElement root, string name) => (int)Math.Clamp(Number(root, name) ?? 0, 0, StoredCount.MaxCount);
 }
