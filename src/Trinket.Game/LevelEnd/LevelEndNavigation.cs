@@ -42,6 +42,10 @@ public static class LevelEndNavigation
         Ui.Button(card, name, Anchors.TopLeft, new Vector2(-30, -30), new Vector2(110, 110), Palette.Lilac, null, Icons.ArrowLeft, onBack, ButtonActionType.Back);
 
     /// <summary>The few lines under an end card's title that say what the buttons offer.</summary>
-    public static void Message(RectTransform card, string message) =>
-        Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 245), new Vector2(680, 160)), message, 48, Palette.InkSoft, font: UiFonts.SemiBold).Wrap = true;
+    public static Text Message(RectTransform card, string message)
+    {
+        var text = Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 245), new Vector2(680, 160)), message, 48, Palette.InkSoft, font: UiFonts.SemiBold);
+        text.Wrap = true;
+        return text;
+    }
 }

@@ -11,6 +11,7 @@ public static class KeyHelp
         ("2", "Freeze the clock power-up"),
         ("T", "Your record of play"),
         ("L", "Levels won, to play again"),
+        ("Left  Right", "Pages of the level list"),
         ("Enter", "The main button of a popup"),
         ("Esc", "Back, close, or pause"),
         ("F11", "Fullscreen on or off"),

@@ -10,6 +10,8 @@ namespace Trinket.Game.Menus;
 /// </summary>
 public sealed class PauseView : BaseView
 {
+    private RectTransform[] lifeCosts = [];
+
     /// <summary>Resume, replay and home; the two that give the level up say what they cost.</summary>
     public static PauseView Build(RectTransform canvas)
     {
@@ -19,8 +21,7 @@ public sealed class PauseView : BaseView
         Ui.Button(card, "Resume", Anchors.Top, new Vector2(0, 250), new Vector2(600, 140), Palette.MintDeep, "Resume", Icons.Play, view.OnClosePopup);
         var replay = Ui.Button(card, "Replay", Anchors.Top, new Vector2(0, 420), new Vector2(600, 140), Palette.SkyDeep, "Replay", Icons.Replay, view.OnReplay);
         var home = Ui.Button(card, "Home", Anchors.Top, new Vector2(0, 590), new Vector2(600, 140), Palette.BerryDeep, "Home", Icons.House, view.OnHome, ButtonActionType.Back);
-        Cards.LifeCost((RectTransform)replay.Transform);
-        Cards.LifeCost((RectTransform)home.Transform);
+        view.lifeCosts = [Cards.LifeCost((RectTransform)replay.Transform), Cards.LifeCost((RectTransform)home.Transform)];
         rect.GameObject.SetActive(false);
         return view;
     }
@@ -28,6 +29,11 @@ public sealed class PauseView : BaseView
     public override void Show()
     {
         base.Show();
+        // A won level played again costs no life to leave.
+        foreach (var tag in lifeCosts)
+        {
+            tag.GameObject.SetActive(World.Game().DataManager is not { IsReplay: true });
+        }
         // The popup has no opening animation, so its completion hook follows at once.
         OnComplete();
     }

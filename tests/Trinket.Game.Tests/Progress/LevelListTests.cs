@@ -87,6 +87,9 @@ public sealed class LevelListTests
         rig.Game.Seconds(1);
         rig.Game.TapButton("Pause");
         rig.Game.Step(2);
+        // The pause's buttons carry no life tag on a replay.
+        Assert.Contains("Resume", rig.Game.VisibleTexts());
+        Assert.DoesNotContain("-1", rig.Game.VisibleTexts());
         rig.Game.TapButton("Home");
         rig.Game.Step(5);
         Assert.Equal(lives, rig.Lives.LifeCount);
