@@ -51,7 +51,8 @@ public sealed class ReviewManager : Component
     // Raised before the level-complete screen advances the stored level: it is the level just won.
     private void GameManager_onLevelComplete()
     {
-        if (IsPromptLevel(World.Game().DataManager.Level))
+        // A replay wins no new level, so it is no moment to ask.
+        if (World.Game().DataManager is { IsReplay: false } data && IsPromptLevel(data.Level))
         {
             Init();
         }
