@@ -24,4 +24,6 @@ public enum Key
     Three,
     Four,
     Five,
+    L,
+    T,
 }

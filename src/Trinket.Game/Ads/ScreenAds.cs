@@ -46,5 +46,13 @@ public static class ScreenAds
     }
 
     /// <summary>Asks for an interstitial with no completion: shown when one is ready, loaded for later otherwise.</summary>
-    public static void RequestInterstitial(World world) => world.Game().Ads?.ShowInterstitialAd(null);
+    public static void RequestInterstitial(World world)
+    {
+        // A won level played again from the level list is practice: no adverts around it.
+        if (world.Game().DataManager is { IsReplay: true })
+        {
+            return;
+        }
+        world.Game().Ads?.ShowInterstitialAd(null);
+    }
 }

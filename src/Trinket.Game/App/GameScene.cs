@@ -57,8 +57,10 @@ public static class GameScene
         // Under the leaderboard, which its Board button opens over it.
         var dailyEnd = DailyEndView.Build(canvasRect);
         var leaderboard = LeaderboardView.Build(canvasRect);
+        var stats = StatsView.Build(canvasRect);
+        var levels = LevelListView.Build(canvasRect);
         ReviewManager.Create(world, managers.Transform, RateUsPopup.Build(canvasRect));
-        ui.Views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help, leaderboard, dailyEnd];
+        ui.Views = [main, gameplay, pause, complete, timeUp, revive, failed, shop, settings, help, leaderboard, dailyEnd, stats, levels];
         popups.BuildPopups(canvasRect);
         StackShopOverLivesPopups(shop, popups);
         GameCenter.Ensure(world);

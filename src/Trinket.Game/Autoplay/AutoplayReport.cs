@@ -76,6 +76,6 @@ public sealed class AutoplayReport : Component
             return LevelResultLine.DescribeDaily(World, daily, outcome, Won ? view?.TimeLeftMs ?? 0 : 0, World.Time.Time - (view?.LevelStartTime ?? 0), Breaks);
         }
         // Written when the level ends, before the level-complete screen moves the stored level on.
-        return LevelResultLine.Describe(World, World.Game().DataManager.Level, outcome, World.Time.Time - (view?.LevelStartTime ?? 0), Breaks);
+        return LevelResultLine.Describe(World, World.Game().DataManager.LevelInPlay, outcome, World.Time.Time - (view?.LevelStartTime ?? 0), Breaks);
     }
 }

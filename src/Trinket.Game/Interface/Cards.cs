@@ -41,7 +41,7 @@ public static class Cards
         Ui.Button(card, name, Anchors.TopRight, new Vector2(30, -30), new Vector2(110, 110), Palette.BerryDeep, null, Icons.Close, onClick, ButtonActionType.Back);
 
     /// <summary>A small "−1 heart" tag on the right of a button that costs a life.</summary>
-    public static void LifeCost(RectTransform button)
+    public static RectTransform LifeCost(RectTransform button)
     {
         var tag = Ui.Rect(button, "LifeCost", Anchors.Right, new Vector2(-24, 0), new Vector2(130, 74));
         Ui.Panel(tag, Palette.Paper, 37, raycast: false);
@@ -52,5 +52,6 @@ public static class Cards
         {
             caption.RectTransform.AnchoredPosition -= new Vector2(60, 0);
         }
+        return tag;
     }
 }

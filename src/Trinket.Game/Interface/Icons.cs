@@ -42,4 +42,6 @@ public static class Icons
     public const int Undo = 0xF2EA;
     public const int Shuffle = 0xF074;
     public const int SquarePlus = 0xF0FE;
+    public const int ChartBar = 0xF080;
+    public const int List = 0xF03A;
 }

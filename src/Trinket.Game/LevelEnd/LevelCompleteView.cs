@@ -1,5 +1,6 @@
 using Trinket.Game.Ads;
 using Trinket.Game.Play;
+using Trinket.Game.Progress;
 
 namespace Trinket.Game.LevelEnd;
 
@@ -87,7 +88,14 @@ public sealed class LevelCompleteView : BaseView
     public void RecordWin()
     {
         var data = World.Game().DataManager;
-        WonLevel = data.Level;
+        WonLevel = data.LevelInPlay;
+        LevelOutcomes.Won(World, WonLevel, data.LevelStars);
+        // A won level played again changes no progress: no stars banked, no level, nothing posted.
+        if (data.IsReplay)
+        {
+            BankedStars = 0;
+            return;
+        }
         // Banked before the level advances, whose write reaches the disk at once: quitting on
         // this screen must not keep the new level but lose the stars that won it.
         BankedStars = 0;
@@ -123,6 +131,11 @@ public sealed class LevelCompleteView : BaseView
         levelCompletePanel?.SetActive(false);
         doubleStarPopup?.GameObject.SetActive(true);
         ShowStars(data.LevelStars);
+        // A replay banks no stars, so there are none to double.
+        if (data.IsReplay)
+        {
+            HideDoubleStarPopup();
+        }
     }
 
     public override void Hide()
@@ -139,7 +152,7 @@ public sealed class LevelCompleteView : BaseView
     public void BankStars(int levelStars)
     {
         var due = levelStars - BankedStars;
-        if (due <= 0)
+        if (due <= 0 || World.Game().DataManager.IsReplay)
         {
             return;
         }
@@ -147,9 +160,11 @@ public sealed class LevelCompleteView : BaseView
         World.Game().DataManager.Stars += due;
     }
 
+    /// <summary>The next level; after a replay, the player's own level.</summary>
     public void OnNext()
     {
         Leave();
+        World.Game().DataManager.ReplayLevel = null;
         World.Game().UiManager.GetView<GamePlayView>()?.LoadLevel();
         World.Game().GameManager.RaiseOnLoadLevel();
     }

@@ -5,11 +5,16 @@ namespace Trinket.Game.LevelEnd;
 /// <summary>What the level-end and pause screens share: lives taken for giving up, the way home, and the end cards' message line.</summary>
 public static class LevelEndNavigation
 {
-    public static bool HasLife(World world) => world.Game().Lives is not { LifeCount: <= 0 };
+    /// <summary>A replay of a won level needs no life.</summary>
+    public static bool HasLife(World world) => world.Game().DataManager is { IsReplay: true } || world.Game().Lives is not { LifeCount: <= 0 };
 
-    /// <summary>One life for giving up or restarting a level; at 0 it stays 0.</summary>
+    /// <summary>One life for giving up or restarting a level; at 0 it stays 0. A replay of a won level costs none.</summary>
     public static void TakeLife(World world)
     {
+        if (world.Game().DataManager is { IsReplay: true })
+        {
+            return;
+        }
         if (world.Game().Lives is { } lives)
         {
             lives.TakeLife();
@@ -27,6 +32,7 @@ public static class LevelEndNavigation
     /// </summary>
     public static void BackToMenu(BaseView screen)
     {
+        LevelOutcomes.Lost(screen.World);
         screen.Hide();
         screen.World.Game().GameManager.ReloadScene();
     }
@@ -36,6 +42,10 @@ public static class LevelEndNavigation
         Ui.Button(card, name, Anchors.TopLeft, new Vector2(-30, -30), new Vector2(110, 110), Palette.Lilac, null, Icons.ArrowLeft, onBack, ButtonActionType.Back);
 
     /// <summary>The few lines under an end card's title that say what the buttons offer.</summary>
-    public static void Message(RectTransform card, string message) =>
-        Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 245), new Vector2(680, 160)), message, 48, Palette.InkSoft, font: UiFonts.SemiBold).Wrap = true;
+    public static Text Message(RectTransform card, string message)
+    {
+        var text = Ui.Label(Ui.Rect(card, "Message", Anchors.Top, new Vector2(0, 245), new Vector2(680, 160)), message, 48, Palette.InkSoft, font: UiFonts.SemiBold);
+        text.Wrap = true;
+        return text;
+    }
 }

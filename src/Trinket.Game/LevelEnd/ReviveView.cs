@@ -109,7 +109,7 @@ public sealed class ReviveView : BaseView
     }
 
     private bool TimeIsUp(GamePlayView? gameplay) =>
-        World.Game().DataManager.Level > 1 && gameplay?.LevelTimer is { Seconds: <= 0 };
+        World.Game().DataManager.LevelInPlay > 1 && gameplay?.LevelTimer is { Seconds: <= 0 };
 
     /// <summary>A video's coins are the player's the moment it reports them earned; the popup that follows only shows them.</summary>
     public void OnGetCoins() => ScreenAds.ShowRewardedVideo(World, 

@@ -3,6 +3,7 @@ using Trinket.Engine.Services;
 using Trinket.Game.Ads.StandIn;
 using Trinket.Game.LevelEnd;
 using Trinket.Game.Play;
+using Trinket.Game.Progress;
 
 namespace Trinket.Game.Menus;
 
@@ -29,7 +30,7 @@ public sealed class KeyboardShortcuts : Component
     ];
 
     /// <summary>The closing buttons of panels, pressed by Esc once no ad or popup is open.</summary>
-    public static readonly string[] BackButtons = ["ClosePowerShop", "HelpBack", "SettingsBack", "ShopBack", "LeaderboardBack", "RateLater"];
+    public static readonly string[] BackButtons = ["ClosePowerShop", "HelpBack", "SettingsBack", "ShopBack", "LeaderboardBack", "RateLater", StatsView.BackButton, LevelListView.BackButton];
 
     protected internal override void Update()
     {
@@ -65,6 +66,22 @@ public sealed class KeyboardShortcuts : Component
         if (input.KeyPressed(Key.Five))
         {
             PressFirst([ExtraSlotPowerButton]);
+        }
+        if (input.KeyPressed(Key.T))
+        {
+            PressFirst([MainView.StatsButton]);
+        }
+        if (input.KeyPressed(Key.L))
+        {
+            PressFirst([MainView.LevelsButton]);
+        }
+        if (input.KeyPressed(Key.Left))
+        {
+            PressFirst([LevelListView.PreviousButton]);
+        }
+        if (input.KeyPressed(Key.Right))
+        {
+            PressFirst([LevelListView.NextButton]);
         }
     }
 

@@ -12,6 +12,10 @@ namespace Trinket.Game.Menus;
 /// </summary>
 public sealed class MainView : BaseView
 {
+    /// <summary>The start screen's ways to the record of play and the level list, pressed by T and L.</summary>
+    public const string StatsButton = "Stats";
+    public const string LevelsButton = "Levels";
+
     private Text? levelText;
     private Text? starText;
     private Text? coinText;
@@ -44,6 +48,9 @@ public sealed class MainView : BaseView
         RoundButton(rect, "Leaderboard", "Leaderboard", Icons.Trophy, Palette.SkyDeep, -130, view.OnLeaderboard);
         RoundButton(rect, "Settings", "Settings", Icons.Gear, Palette.Lilac, 130, view.OnSettings);
         RoundButton(rect, "RateUs", "Rate Us", Icons.Star, Palette.Berry, 390, view.OnRateUs);
+        // The record of play and the won levels, a row below.
+        RoundButton(rect, StatsButton, "Record", Icons.ChartBar, Palette.SkyDeep, -130, view.OnStats, y: 740);
+        RoundButton(rect, LevelsButton, "Levels", Icons.List, Palette.MintDeep, 130, view.OnLevels, y: 740);
         Life.Build(rect, Anchors.TopLeft, new Vector2(28, 44));
 
         // Today's level, the same for everyone, under the round buttons.
@@ -147,6 +154,10 @@ public sealed class MainView : BaseView
 
     public void OnLeaderboard() => World.Game().UiManager.ShowView<LeaderboardView>();
 
+    public void OnStats() => World.Game().UiManager.ShowView<StatsView>();
+
+    public void OnLevels() => World.Game().UiManager.ShowView<LevelListView>();
+
     public void OnSettings() => World.Game().UiManager.ShowView<SettingsView>();
 
     public void OnRateUs() => ReviewManager.Of(World)?.ShowPrompt();
@@ -198,10 +209,10 @@ public sealed class MainView : BaseView
         line.ShadowOffset = new Vector2(0, 12);
     }
 
-    private static void RoundButton(RectTransform rect, string name, string caption, int glyph, Color color, float x, Action onClick)
+    private static void RoundButton(RectTransform rect, string name, string caption, int glyph, Color color, float x, Action onClick, float y = 480)
     {
-        Ui.Button(rect, name, Anchors.Center, new Vector2(x, 480), new Vector2(170, 170), color, null, glyph, onClick);
-        var label = Ui.Label(Ui.Rect(rect, name + "Caption", Anchors.Center, new Vector2(x, 600), new Vector2(240, 64)), caption, 46, Palette.Ink);
+        Ui.Button(rect, name, Anchors.Center, new Vector2(x, y), new Vector2(170, 170), color, null, glyph, onClick);
+        var label = Ui.Label(Ui.Rect(rect, name + "Caption", Anchors.Center, new Vector2(x, y + 120), new Vector2(240, 64)), caption, 46, Palette.Ink);
         label.ShadowColor = Color.White.WithAlpha(0.8f);
         label.ShadowOffset = new Vector2(0, 3);
     }

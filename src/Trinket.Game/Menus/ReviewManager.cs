@@ -51,8 +51,8 @@ public sealed class ReviewManager : Component
     // Raised before the level-complete screen advances the stored level: it is the level just won.
     private void GameManager_onLevelComplete()
     {
-        // A daily level leaves the player's level as it is: no prompt comes after it.
-        if (World.Game().GameManager is not { Daily: not null } && IsPromptLevel(World.Game().DataManager.Level))
+        // Neither a daily level nor a won level played again takes the player to a new level: no moment to ask.
+        if (World.Game().GameManager is not { Daily: not null } && World.Game().DataManager is { IsReplay: false } data && IsPromptLevel(data.Level))
         {
             Init();
         }

@@ -37,6 +37,9 @@ public sealed partial class GameManager : Manager
     /// <summary>Cleared triples of this set-up.</summary>
     public int ClearedTriples => m_ClearedTriples;
 
+    /// <summary>Game time at which the set-up's last triple was cleared.</summary>
+    public double WonAt { get; private set; }
+
     /// <summary>Counts one more cleared triple; the set-up's last one wins the level.</summary>
     public void CountClearedTriple() => SetClearedTriples(m_ClearedTriples + 1);
 
@@ -48,6 +51,7 @@ public sealed partial class GameManager : Manager
         m_ClearedTriples = count;
         if (count == TotalObjects)
         {
+            WonAt = World.Time.Time;
             EndFreeze();
             StartSequence(CallLevelCompleteWithWait(), nameof(CallLevelCompleteWithWait));
         }
@@ -106,7 +110,7 @@ public sealed partial class GameManager : Manager
         {
             InitializeDaily(daily);
         }
-        else if (World.Game().DataManager.Level == 1)
+        else if (World.Game().DataManager.LevelInPlay == 1)
         {
             InitializeFirstLevel();
         }
@@ -194,7 +198,7 @@ public sealed partial class GameManager : Manager
         {
             return DailyLevel.CountdownMinutes;
         }
-        var level = World.Game().DataManager.Level;
+        var level = World.Game().DataManager.LevelInPlay;
         if (level % 10 == 0)
         {
             return 7;
@@ -230,7 +234,7 @@ public sealed partial class GameManager : Manager
         {
             return TestObjects;
         }
-        var level = World.Game().DataManager.Level;
+        var level = World.Game().DataManager.LevelInPlay;
         var extra = Math.Min(7, level / 10);
         if (level % 10 == 0)
         {

@@ -3,6 +3,7 @@ using Trinket.Game.Menus;
 using Trinket.Game.Play.Bar;
 using Trinket.Game.Play.Field;
 using Trinket.Game.Play.PowerUps;
+using Trinket.Game.Progress;
 
 namespace Trinket.Game.Play;
 
@@ -134,7 +135,7 @@ public sealed class GamePlayView : BaseView
         timeBar?.Init();
         var daily = gm.Daily is not null;
         // The daily level is never the first level's lesson, whatever level the player is on.
-        var level = daily ? 0 : data.Level;
+        var level = daily ? 0 : data.LevelInPlay;
         EnableLevelTimer(level != 1);
         levelTimer?.GameObject.SetActive(level != 1);
         if (levelText is not null)
@@ -153,13 +154,14 @@ public sealed class GamePlayView : BaseView
         }
         gameplayContent?.SetActive(true);
         LevelStartTime = World.Time.Time;
+        LevelOutcomes.Opened(World);
     }
 
     /// <summary>The time bonus of a won level (a star for every five seconds left), then <paramref name="then"/>.</summary>
     public void PayTimeBonus(Action then)
     {
         var remaining = levelTimer?.RemainingSeconds ?? 0;
-        if (World.Game().DataManager.Level == 1 || remaining <= 4)
+        if (World.Game().DataManager.LevelInPlay == 1 || remaining <= 4)
         {
             then();
             return;

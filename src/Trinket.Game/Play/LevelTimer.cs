@@ -156,8 +156,9 @@ public sealed class LevelTimer : Component
             countdown.Tick(World.Time.DeltaTime);
             ShowSeconds();
         }
-        // The daily level is played through without an advert.
-        if (countdown.IsPastMidLevelAdMark && !midLevelAdShown && World.Game().GameManager.Daily is null && Ads is { ShowAds: true } && Ads.IsInterstitialReady())
+        // The daily level and a won level played again are played through without an advert.
+        if (countdown.IsPastMidLevelAdMark && !midLevelAdShown && World.Game().GameManager.Daily is null && Ads is { ShowAds: true } && Ads.IsInterstitialReady()
+            && World.Game().DataManager is not { IsReplay: true })
         {
             midLevelAdShown = true;
             countDownTimer?.SetActive(true);

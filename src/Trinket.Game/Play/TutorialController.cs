@@ -42,7 +42,7 @@ public sealed class TutorialController : Component
 
     protected internal override void Start()
     {
-        var first = World.Game().DataManager.Level == 1;
+        var first = World.Game().DataManager.LevelInPlay == 1;
         finger?.SetActive(first);
         textInfo?.SetActive(first);
         if (!first)

@@ -27,6 +27,17 @@ public sealed class DataManager : Manager
     /// <summary>Stars of the level in play; never stored.</summary>
     public int LevelStars { get; set; }
 
+    /// <summary>A won level played again from the level list, or null; never stored (a replay ends with the scene).</summary>
+    public int? ReplayLevel { get; set; }
+
+    /// <summary>The level on the field: the replayed one, else the player's own.</summary>
+    public int LevelInPlay => ReplayLevel ?? Level;
+
+    public bool IsReplay => ReplayLevel is not null;
+
+    /// <summary>The level in play has not yet had its outcome written into the record of play; never stored.</summary>
+    public bool OutcomeDue { get; set; }
+
     private Wallet? wallet;
     private DailyRecord? daily;
 
@@ -150,6 +161,54 @@ public sealed class DataManager : Manager
     {
         get => Store.GetString(DisplayNameKey);
         set => Store.SetString(DisplayNameKey, value);
+    }
+
+    /// <summary>The record of play as stored; an old save without one gives an empty record.</summary>
+    public PlayRecord PlayRecord
+    {
+        get
+        {
+            var record = Progress.PlayRecord.Parse(Store.GetString(Progress.PlayRecord.StoreKey, ""), out var problem);
+            if (problem is not null)
+            {
+                Log.Error($"The record of play could not be read ({problem}); it starts again from empty");
+            }
+            return record;
+        }
+    }
+
+    /// <summary>Changes the record of play and writes it back in one store write.</summary>
+    public void UpdatePlayRecord(Action<PlayRecord> change)
+    {
+        var record = PlayRecord;
+        change(record);
+        Store.SetString(Progress.PlayRecord.StoreKey, record.ToJson());
+        Store.Flush();
+    }
+
+    /// <summary>The best stars of each won level; empty in an old save.</summary>
+    public BestLevelStars BestStars
+    {
+        get
+        {
+            var stars = BestLevelStars.Parse(Store.GetString(BestLevelStars.StoreKey, ""), out var problem);
+            if (problem is not null)
+            {
+                Log.Error($"The levels' best stars could not be read ({problem}); they start again from empty");
+            }
+            return stars;
+        }
+    }
+
+    /// <summary>Keeps <paramref name="stars"/> as <paramref name="level"/>'s best when they beat the kept ones.</summary>
+    public void OfferBestStars(int level, int stars)
+    {
+        var best = BestStars;
+        if (best.Offer(level, stars))
+        {
+            Store.SetString(BestLevelStars.StoreKey, best.ToJson());
+            Store.Flush();
+        }
     }
 
     protected override void Register()

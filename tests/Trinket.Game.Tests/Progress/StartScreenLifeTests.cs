@@ -1,3 +1,4 @@
+using Trinket.Engine.Rendering;
 using Trinket.Engine.UI;
 using Trinket.Game.Progress;
 using Trinket.Game.Tests.Support;
@@ -42,5 +43,34 @@ public sealed class StartScreenLifeTests
         game.Step(5);
         Assert.Contains("Level 1", game.VisibleTexts());
         Assert.False(game.World.FindFirst<StartScreenLife>(includeInactive: true)!.IsActiveAndEnabled);
+    }
+
+    /// <summary>Left alone, the start screen comes to rest and its frames stop changing, so a window need not draw them again; the pointer wakes it.</summary>
+    [Fact]
+    public void Left_alone_the_start_screen_settles_into_a_still_frame_and_the_pointer_wakes_it()
+    {
+        using var game = new GameHarness();
+        // Where the layout put them, before the first frame moves them.
+        var toys = game.World.Find("MainView")!.Transform.Children.Where(c => c.GameObject.Name == "Toy").Cast<RectTransform>().ToList();
+        var rest = toys.Select(t => t.AnchoredPosition).ToList();
+        game.Step(2);
+        long? Frame() => FrameFingerprint.Of(RenderList.Of(game.World), UiSystem.Of(game.World).DrawList, game.World.ScreenWidth, game.World.ScreenHeight);
+
+        game.Seconds(1);
+        var lively = Frame();
+        game.Step();
+        Assert.NotEqual(lively, Frame());
+
+        game.Seconds(StartScreenLife.LivelySeconds + StartScreenLife.SettleSeconds);
+        Assert.Equal(rest, toys.Select(t => t.AnchoredPosition));
+        Assert.Equal(1f, ((RectTransform)game.World.Find("Play")!.Transform).Scale.X);
+        var still = Frame();
+        game.Seconds(2);
+        Assert.NotNull(still);
+        Assert.Equal(still, Frame());
+
+        game.World.Input.InjectMove(new System.Numerics.Vector2(300, 300));
+        game.Seconds(0.5f);
+        Assert.NotEqual(rest, toys.Select(t => t.AnchoredPosition));
     }
 }

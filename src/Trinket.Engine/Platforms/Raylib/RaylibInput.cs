@@ -39,6 +39,8 @@ internal sealed class RaylibInput : IDisposable
         (Key.Four, KeyboardKey.Kp4, false),
         (Key.Five, KeyboardKey.Five, false),
         (Key.Five, KeyboardKey.Kp5, false),
+        (Key.L, KeyboardKey.L, false),
+        (Key.T, KeyboardKey.T, false),
         (Key.Enter, KeyboardKey.KpEnter, false),
     ];
 

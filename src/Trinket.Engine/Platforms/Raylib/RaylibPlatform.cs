@@ -32,6 +32,19 @@ public sealed class RaylibPlatform : IPlatform
     private bool minimised;
     private readonly RaylibInput input = new();
 
+    /// <summary>The picture on the screen, as <see cref="FrameFingerprint"/> hashed it; null forces a draw.</summary>
+    private long? shownFrame;
+
+    /// <summary>Since the last drawn frame, and since the last frame began.</summary>
+    private readonly System.Diagnostics.Stopwatch sinceDrawn = new();
+    private readonly System.Diagnostics.Stopwatch sinceFrameStart = new();
+
+    /// <summary>
+    /// An unchanged picture is still drawn this often, so a window uncovered or a compositor that
+    /// dropped the buffer gets it back soon.
+    /// </summary>
+    private const double RedrawUnchangedSeconds = 1.0;
+
     public bool IsHeadless => false;
 
     public bool ShouldClose => ownsWindow && RL.WindowShouldClose();
@@ -134,7 +147,9 @@ public sealed class RaylibPlatform : IPlatform
             this.minimised = minimised;
         }
         input.Feed(world.Input);
-        var dt = RL.GetFrameTime();
+        // Timed here rather than by raylib, whose clock runs in EndDrawing, which a kept frame skips.
+        var dt = sinceFrameStart.IsRunning ? (float)sinceFrameStart.Elapsed.TotalSeconds : 0f;
+        sinceFrameStart.Restart();
         if (!(dt > 0f))
         {
             dt = world.Time.TargetFrameRate > 0 ? 1f / world.Time.TargetFrameRate : 1f / 60f;
@@ -145,11 +160,32 @@ public sealed class RaylibPlatform : IPlatform
     public void EndFrame(World world)
     {
         lastWorld = world;
+        var frame = FrameFingerprint.Of(RenderList.Of(world), world.GetSystem<UiSystem>()?.DrawList, width, height);
+        if (frame is not null && frame == shownFrame && sinceDrawn.Elapsed.TotalSeconds < RedrawUnchangedSeconds)
+        {
+            // Nothing on the screen would change: keep the last picture, read the devices and
+            // wait out the frame as EndDrawing would, so an idle menu costs almost nothing.
+            KeepFrame();
+            return;
+        }
         var before = GlCallCounter.Read();
         RL.BeginDrawing();
         Render(world);
         RL.EndDrawing();
         LastFrameCalls = GlCallCounter.Read() - before;
+        shownFrame = frame;
+        sinceDrawn.Restart();
+    }
+
+    private void KeepFrame()
+    {
+        var frameSeconds = targetFps > 0 ? 1.0 / targetFps : 0.0;
+        var left = frameSeconds - sinceFrameStart.Elapsed.TotalSeconds;
+        if (left > 0)
+        {
+            RL.WaitTime(left);
+        }
+        RL.PollInputEvents();
     }
 
     public void Preload(MeshTexture picture) => MeshTextureCache.Prefetch(picture);

@@ -366,6 +366,7 @@ public sealed class PowerUpController : Component
         SetStock(type, StockOf(type) - 1);
         Save();
         usedThisLevel[(int)type]++;
+        LevelOutcomes.PowerUsed(World, type);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Used a {type} power"));
         RefreshButtons();
     }
