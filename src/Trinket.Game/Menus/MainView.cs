@@ -48,14 +48,18 @@ public sealed class MainView : BaseView
         RoundButton(rect, "Leaderboard", "Leaderboard", Icons.Trophy, Palette.SkyDeep, -130, view.OnLeaderboard);
         RoundButton(rect, "Settings", "Settings", Icons.Gear, Palette.Lilac, 130, view.OnSettings);
         RoundButton(rect, "RateUs", "Rate Us", Icons.Star, Palette.Berry, 390, view.OnRateUs);
-        // The record of play and the won levels, a row below.
-        RoundButton(rect, StatsButton, "Record", Icons.ChartBar, Palette.SkyDeep, -130, view.OnStats, y: 740);
-        RoundButton(rect, LevelsButton, "Levels", Icons.List, Palette.MintDeep, 130, view.OnLevels, y: 740);
+        // The record of play and the won levels flank the daily button, under the outer round buttons.
+        RoundButton(rect, StatsButton, "Record", Icons.ChartBar, Palette.SkyDeep, -390, view.OnStats, y: 720);
+        RoundButton(rect, LevelsButton, "Levels", Icons.List, Palette.MintDeep, 390, view.OnLevels, y: 720);
         Life.Build(rect, Anchors.TopLeft, new Vector2(28, 44));
 
         // Today's level, the same for everyone, under the round buttons.
         Ui.Button(rect, "Daily", Anchors.Center, new Vector2(0, 720), new Vector2(480, 130), Palette.SunDeep, "Daily", Icons.Calendar, view.OnDaily, fontSize: 64);
-        var daily = Ui.Label(Ui.Rect(rect, "DailyCaption", Anchors.Center, new Vector2(0, 830), new Vector2(760, 56)), "", 40, Palette.Ink, font: UiFonts.SemiBold);
+        var daily = Ui.Label(Ui.Rect(rect, "DailyCaption", Anchors.Center, new Vector2(0, 822), new Vector2(540, 50)), "", 34, Palette.Ink, font: UiFonts.SemiBold);
+        // Narrow enough to stay clear of the record and level list labels on each side.
+        daily.AutoFit = true;
+        daily.MinSize = 24;
+        daily.MaxSize = 34;
         daily.ShadowColor = Color.White.WithAlpha(0.8f);
         daily.ShadowOffset = new Vector2(0, 3);
         view.dailyText = daily;
@@ -177,7 +181,7 @@ public sealed class MainView : BaseView
         [
             (Icons.Heart, Palette.Berry, new(-330, -560), 150), (Icons.Star, Palette.Sun, new(320, -600), 170),
             (Icons.Snowflake, Palette.SkyDeep, new(-380, 180), 120), (Icons.Wand, Palette.Lilac, new(360, 150), 130),
-            (Icons.Coins, Palette.SunDeep, new(-330, 760), 120), (Icons.Heart, Palette.Mint, new(340, 780), 110),
+            (Icons.Coins, Palette.SunDeep, new(-420, -230), 110), (Icons.Heart, Palette.Mint, new(420, -250), 100),
         ];
         var floating = new List<RectTransform>();
         foreach (var (glyph, color, at, size) in toys)
@@ -209,7 +213,7 @@ public sealed class MainView : BaseView
         line.ShadowOffset = new Vector2(0, 12);
     }
 
-    private static void RoundButton(RectTransform rect, string name, string caption, int glyph, Color color, float x, Action onClick, float y = 480)
+    private static void RoundButton(RectTransform rect, string name, string caption, int glyph, Color color, float x, Action onClick, float y = 465)
     {
         Ui.Button(rect, name, Anchors.Center, new Vector2(x, y), new Vector2(170, 170), color, null, glyph, onClick);
         var label = Ui.Label(Ui.Rect(rect, name + "Caption", Anchors.Center, new Vector2(x, y + 120), new Vector2(240, 64)), caption, 46, Palette.Ink);
