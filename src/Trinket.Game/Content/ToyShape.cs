@@ -38,7 +38,7 @@ public sealed class ToyShape
         m_scale = MathF.Min(LongestSide / MathF.Max(size.X, size.Y), AreaSide / MathF.Sqrt(ConvexOutline.Area(pixels)));
         Outline = [.. pixels.Select(ToLocal)];
         var longest = MathF.Max(size.X, size.Y) * m_scale;
-        Depth = Math.Clamp(longest / 3f, 0.28f, 0.36f);
+        Depth = Math.Clamp(longest / 4.5f, 0.2f, 0.26f);
     }
 
     /// <summary>The outline in item units, y up, centred on its box.</summary>

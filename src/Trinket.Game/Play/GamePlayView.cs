@@ -207,11 +207,15 @@ public sealed class GamePlayView : BaseView
 
     private void LoadLevelItems()
     {
-        foreach (var (kind, template) in World.Game().GameManager.GetRandomItemList())
+        var list = World.Game().GameManager.GetRandomItemList();
+        var volume = objectParent?.GameObject.GetComponent<PlayVolume>();
+        foreach (var (kind, template) in list)
         {
             for (var index = 0; index < 3; index++)
             {
-                LoadItem(template, kind, index, GetRandomPosition());
+                var at = volume is null ? GetRandomPosition() : volume.HeapDropPoint(World.Random, 3 * list.Count);
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, World.Random.Range(0f, 2f * MathF.PI));
+                LoadItem(template, kind, index, at, turn);
             }
         }
     }
@@ -223,15 +227,15 @@ public sealed class GamePlayView : BaseView
         {
             for (var index = 0; index < 3; index++)
             {
-                LoadItem(template, kind, index, tutorialItemPositions[3 * k + index]);
+                LoadItem(template, kind, index, tutorialItemPositions[3 * k + index], Quaternion.Identity);
             }
             k++;
         }
     }
 
-    private void LoadItem(ItemTemplate template, int itemId, int itemIndex, Vector3 loadPosition)
+    private void LoadItem(ItemTemplate template, int itemId, int itemIndex, Vector3 loadPosition, Quaternion turn)
     {
-        var item = template.Instantiate(World, loadPosition, objectParent, itemIndex);
+        var item = template.Instantiate(World, loadPosition, turn, objectParent, itemIndex);
         World.Game().GameManager.AddItemInDict(GameManager.GetKey(itemId, itemIndex), item.GameObject);
     }
 

@@ -40,9 +40,9 @@ public sealed class BorderController : Component
         var borders = go.AddComponent<BorderController>();
         borders.leftBorder = left;
         borders.rightBorder = right;
-        // The screen edges are taken at about the depth of the heap's top, so the walls stand
-        // just inside what the camera sees of the mat.
-        borders.Distance = 12.5f;
+        // The screen edges are taken about two units over the mat (a low heap's top), so the
+        // walls stand just inside what the camera sees of it and the heap spreads to them.
+        borders.Distance = 15f;
         // Each wall is 2 units thick and reaches across the whole field; its centre sits 1.1
         // units outside the screen edge, so its inner face is 0.1 units outside it.
         var wall = new Vector3(WallThickness, 14, 40);

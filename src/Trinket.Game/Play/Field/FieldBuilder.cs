@@ -22,8 +22,8 @@ public static class FieldBuilder
     /// <summary>Where the camera stands; the far lid is a plane through it.</summary>
     public static readonly Vector3 CameraPosition = new(0, 17f, 8.6f);
 
-    /// <summary>The mat's far edge (just inside its rim) as the lid meets the floor.</summary>
-    public const float FarEdgeZ = -1.1f;
+    /// <summary>The far edge of the mat's top (just inside it) as the lid meets the floor.</summary>
+    public const float FarEdgeZ = -0.8f;
 
     /// <summary>How far forward the far lid leans per unit of height: it points at the camera.</summary>
     public static float FarLean => (CameraPosition.Z - FarEdgeZ) / (CameraPosition.Y - FloorY);

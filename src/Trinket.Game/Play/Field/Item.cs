@@ -120,6 +120,7 @@ public sealed class Item : Component, IPointerHandler
             Rigidbody.AngularVelocity = Vector3.Zero;
         }
         Transform.LocalPosition = new Vector3(0, 5, 0);
+        settleAge = 0f;
         if (Rigidbody is not null)
         {
             Rigidbody.IsKinematic = false;
@@ -201,7 +202,44 @@ public sealed class Item : Component, IPointerHandler
         if (IsFree && (Renderer is { VisibilityKnown: true, IsVisible: false } || PlayVolume is { } v && !v.Contains(Transform.Position)))
         {
             PutBackOnHeap();
+            return;
         }
+        TurnFaceUp();
+    }
+
+    /// <summary>How long after a drop the toy is turned: a heap then rests and sleeps as physics leaves it.</summary>
+    public const float RightingSeconds = 4f;
+
+    private float settleAge;
+
+    /// <summary>How hard a tumbling toy is turned towards lying on a face, per radian off, per second.</summary>
+    public const float RightingRate = 16f;
+
+    /// <summary>
+    /// While a free toy is awake, turns it gently towards lying on whichever face is nearer to up,
+    /// so a heap comes to rest with its pictures towards the camera above it rather than on edge.
+    /// Only the body's spin is nudged, from its own pose: the same every run.
+    /// </summary>
+    private void TurnFaceUp()
+    {
+        if (Rigidbody is not { IsKinematic: false, IsSleeping: false } body || settleAge >= RightingSeconds)
+        {
+            return;
+        }
+        settleAge += World.Time.FixedDeltaTime;
+        var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
+        if (up.Y < 0)
+        {
+            up = -up;
+        }
+        var axis = Vector3.Cross(up, Vector3.UnitY);
+        var sine = axis.Length();
+        if (sine < 1e-3f)
+        {
+            return;
+        }
+        var off = MathF.Atan2(sine, up.Y);
+        body.AngularVelocity += axis / sine * (off * RightingRate * World.Time.FixedDeltaTime);
     }
 
     /// <summary>Drops a free item afresh, at rest, from above the middle of the mat.</summary>
@@ -220,6 +258,7 @@ public sealed class Item : Component, IPointerHandler
         }
         Transform.Position = v.DropPoint(World.Random);
         Transform.LocalScale = Vector3.One;
+        settleAge = 0f;
     }
 
     /// <summary>The play volume of the heap this item lies in, or null while it has none (on the bar, in flight).</summary>
