@@ -212,6 +212,9 @@ public sealed class Item : Component, IPointerHandler
 
     private float settleAge;
 
+    /// <summary>Friction of a toy in its first seconds after a drop.</summary>
+    public const float SettlingFriction = 0.25f;
+
     /// <summary>How hard a tumbling toy is turned towards lying on a face, per radian off, per second.</summary>
     public const float RightingRate = 16f;
 
@@ -227,6 +230,8 @@ public sealed class Item : Component, IPointerHandler
             return;
         }
         settleAge += World.Time.FixedDeltaTime;
+        // Slippery while it settles, so a toy slides off a neighbour's edge to lie flat; then it grips as any toy.
+        body.Friction = settleAge < RightingSeconds ? SettlingFriction : PhysicsDefaults.Friction;
         var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
         if (up.Y < 0)
         {

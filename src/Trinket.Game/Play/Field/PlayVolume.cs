@@ -66,7 +66,7 @@ public sealed class PlayVolume : Component
     public const float HeapDropFloor = 0.45f;
 
     /// <summary>Rise of the drop zone per layer of toys the mat holds, in world units.</summary>
-    public const float HeapLayerRise = 0.45f;
+    public const float HeapLayerRise = 1.0f;
 
     /// <summary>Toys the mat holds in one layer, per square unit of its floor.</summary>
     public const float ToysPerSquareUnit = 0.95f;
@@ -78,6 +78,7 @@ public sealed class PlayVolume : Component
     /// </summary>
     public Vector3 HeapDropPoint(GameRandom random, int count)
     {
+        borders?.Refresh();
         var (left, right) = borders is null ? (-3.5f, 3.5f) : (LeftX + DropMargin, RightX - DropMargin);
         var (back, front) = (BackZ + DropMargin, FrontZ - DropMargin);
         var layers = count / MathF.Max(1f, (right - left) * (front - back) * ToysPerSquareUnit);
