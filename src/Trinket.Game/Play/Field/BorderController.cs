@@ -48,7 +48,7 @@ public sealed class BorderController : Component
         borders.rightBorder = right;
         // The screen edges are taken at the depth of the mat under the heap, so the
         // walls stand just inside what the camera sees of it and the heap spreads to them.
-        borders.Distance = 16f;
+        borders.Distance = 14.5f;
         // Each wall is 2 units thick and reaches across the whole field; its centre sits 1.1
         // units outside the screen edge, so its inner face is 0.1 units outside it.
         var wall = new Vector3(WallThickness, 14, 40);
