@@ -5,7 +5,7 @@ namespace Trinket.Game.Content;
 
 /// <summary>
 /// A picture made into a toy: its outline scaled to item size and centred, pushed out into a
-/// slab about a third as deep as it is wide, with the picture on both faces; colliders are the
+/// slab about a fifth as deep as it is wide, with the picture on both faces; colliders are the
 /// convex hulls of its pieces pushed out alike. Modelled facing +Z (picture up = +Y); the game
 /// turns it face up so the camera above the field sees the picture.
 /// </summary>
@@ -47,7 +47,10 @@ public sealed class ToyShape
     /// <summary>Full thickness of the slab.</summary>
     public float Depth { get; }
 
-    public MeshData BuildMesh() => CutoutSlab.Build(Outline, Depth, Bevel, TexCoordOf, m_atlas.Texture, new Color(0.9f, 0.9f, 0.9f));
+    /// <summary>How far inside its faces a toy's edge takes its colour from the picture: past the cut's soft outermost pixels.</summary>
+    public const float EdgeSample = 0.05f;
+
+    public MeshData BuildMesh() => CutoutSlab.Build(Outline, Depth, Bevel, TexCoordOf, m_atlas.Texture, new Color(0.9f, 0.9f, 0.9f), EdgeSample);
 
     /// <summary>One hull per convex piece, each a few dozen points at most (welded: no repeats).</summary>
     public IReadOnlyList<ColliderDesc> BuildColliders()
