@@ -22,6 +22,9 @@ public sealed class ItemBarManager : Manager
     /// <summary>The seven slots, left to right.</summary>
     public IReadOnlyList<ItemBar> BarItems => barItems;
 
+    /// <summary>The kind of the triple cleared last (0 before any), for the effects that wear its colours.</summary>
+    public int LastMatchedKind { get; private set; }
+
     /// <summary>The slot where the auto power puts its items, from the last <see cref="GetItemsWithInBar"/>.</summary>
     public int SlotId { get; private set; }
     private readonly BarRow<Item> row = new(static item => item.ItemId);
@@ -212,6 +215,7 @@ public sealed class ItemBarManager : Manager
     private void DestroyCombinedItem(int firstItemIndex)
     {
         var gm = World.Game().GameManager;
+        LastMatchedKind = barItems[firstItemIndex + 1].ItemId;
         for (var s = firstItemIndex; s < firstItemIndex + 3; s++)
         {
             if (barItems[s].OccupiedItem is { } item)

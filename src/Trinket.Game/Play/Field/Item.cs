@@ -38,7 +38,9 @@ public sealed class Item : Component, IPointerHandler
         DisableCollider();
         Outline?.HideBorder();
         AnimComplete = action;
-        StartArc(fromField: !IsOccupied, duration);
+        var fromField = !IsOccupied;
+        StopSquash();
+        StartArc(fromField, duration);
         IsOccupied = true;
         World.Tweens.DefaultEase = Ease.OutQuad;
         // Each flight keeps its own completion, so an earlier flight cut short by a move to
@@ -46,10 +48,14 @@ public sealed class Item : Component, IPointerHandler
         Transform.TweenLocalPosition(new Vector3(0, YPos, 0), duration).OnComplete(() =>
         {
             World.Game().AudioManager?.PlayVFXSound(SoundType.ItemAdd);
+            if (fromField)
+            {
+                StartSquash();
+            }
             action?.Invoke();
         });
         Transform.TweenLocalRotation(Quaternion.Identity, duration);
-        Transform.TweenScale(0.6f, duration);
+        Transform.TweenScale(BarScale, duration);
         World.Game().GameManager?.PlayLightVibration();
     }
 
@@ -77,9 +83,56 @@ public sealed class Item : Component, IPointerHandler
         arcAge = 0f;
     }
 
-    /// <summary>Runs after the tweens: lifts this frame's point of the flight by the arc.</summary>
+    /// <summary>A toy's size in a bar slot.</summary>
+    public const float BarScale = 0.6f;
+
+    /// <summary>How long a toy landing in the bar squashes and springs back.</summary>
+    public const float SquashSeconds = 0.28f;
+
+    /// <summary>Most a landing toy flattens (and widens) by, as a share of its size.</summary>
+    public const float SquashDepth = 0.16f;
+
+    private float squashAge = -1f;
+    private Vector3 squashBase;
+
+    /// <summary>A landing in the bar: the toy flattens along its height and springs back. Looks only.</summary>
+    private void StartSquash()
+    {
+        // Its bar size, not this frame's: the shrink's last frame may still be to come.
+        squashBase = new Vector3(BarScale);
+        squashAge = 0f;
+    }
+
+    private void StopSquash()
+    {
+        if (squashAge >= 0f)
+        {
+            Transform.LocalScale = squashBase;
+        }
+        squashAge = -1f;
+    }
+
+    /// <summary>The squash's scale <paramref name="age"/> seconds after landing: a damped wobble, back to 1 at the end.</summary>
+    public static Vector3 SquashAt(float age)
+    {
+        var t = Math.Clamp(age / SquashSeconds, 0f, 1f);
+        var s = SquashDepth * MathF.Sin(MathF.Tau * t) * (1f - t);
+        // The picture's up is the toy's −Z when it stands in a slot: flatten that, widen across.
+        return new Vector3(1f + s, 1f, 1f - s);
+    }
+
+    /// <summary>Runs after the tweens: lifts this frame's point of the flight by the arc, squashes a landing.</summary>
     protected internal override void LateUpdate()
     {
+        if (squashAge >= 0f)
+        {
+            squashAge += World.Time.DeltaTime;
+            Transform.LocalScale = squashBase * (squashAge >= SquashSeconds ? Vector3.One : SquashAt(squashAge));
+            if (squashAge >= SquashSeconds)
+            {
+                squashAge = -1f;
+            }
+        }
         if (arcAge < 0f)
         {
             return;
@@ -98,13 +151,18 @@ public sealed class Item : Component, IPointerHandler
     public void CombineItem(Action? action)
     {
         arcAge = -1f;
+        StopSquash();
         AnimComplete = action;
         World.Tweens.DefaultEase = Ease.InBack;
         Transform.TweenLocalPosition(new Vector3(0, YPos, 0), CombineSeconds).OnComplete(() => action?.Invoke());
     }
 
     /// <summary>Swells from its bar size while a triple slides together; looks only, the combine's timing is its own.</summary>
-    public void PunchForCombine() => Transform.TweenScale(0.85f, CombineSeconds, Ease.OutBack);
+    public void PunchForCombine()
+    {
+        StopSquash();
+        Transform.TweenScale(0.85f, CombineSeconds, Ease.OutBack);
+    }
 
     /// <summary>How long the outer items of a triple take to slide onto the middle one.</summary>
     public const float CombineSeconds = 0.3f;
@@ -113,6 +171,7 @@ public sealed class Item : Component, IPointerHandler
     public void ResetItem()
     {
         arcAge = -1f;
+        StopSquash();
         World.Tweens.Kill(Transform);
         if (Rigidbody is not null)
         {
