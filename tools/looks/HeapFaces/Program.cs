@@ -68,8 +68,7 @@ return heaps.All(h => h.Settled) ? 0 : 1;
 
 static HeapLook Settle(int level, int seed, int width, int height)
 {
-    var dataDir = Path.Combine(Path.GetTempPath(), $"heap-faces-{Environment.ProcessId}-L{level}-S{seed}");
-    Directory.CreateDirectory(dataDir);
+    var dataDir = Directory.CreateTempSubdirectory("heap-faces-").FullName;
     var settings = new GameSettings();
     settings.Set("protectedStoreKey", "heap-faces-store-key");
     var app = GameApp.Create(dataDir, seed, settings, beforeScene: w =>
