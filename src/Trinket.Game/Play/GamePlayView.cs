@@ -50,6 +50,7 @@ public sealed class GamePlayView : BaseView
         view.objectParent = field.ObjectParent;
         view.tutorialItemPositions = GameScene.TutorialPositions();
 
+        PickNudge.Build(rect.GameObject);
         var ice = Ui.Fill(rect, "Ice");
         Ui.Panel(ice, Palette.Sky.WithAlpha(0.22f), raycast: false);
         ice.GameObject.SetActive(false);
