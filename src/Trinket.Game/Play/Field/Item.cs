@@ -290,7 +290,11 @@ public sealed class Item : Component, IPointerHandler
         }
         settleAge += World.Time.FixedDeltaTime;
         // Slippery while it settles, so a toy slides off a neighbour's edge to lie flat; then it grips as any toy.
-        body.Friction = settleAge < RightingSeconds ? SettlingFriction : PhysicsDefaults.Friction;
+        var friction = settleAge < RightingSeconds ? SettlingFriction : PhysicsDefaults.Friction;
+        if (body.Friction != friction)
+        {
+            body.Friction = friction;
+        }
         var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
         if (up.Y < 0)
         {
