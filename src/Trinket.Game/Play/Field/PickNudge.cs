@@ -13,6 +13,12 @@ public sealed class PickNudge : Component
     /// <summary>The glow's colour: the outline's warm gold instead of its white.</summary>
     public static readonly Color GlowColor = Color.Hex("#FFC83D");
 
+    /// <summary>A toy's outline width out of the glow (as its template makes it).</summary>
+    private const float OutlineWidth = 0.09f;
+
+    /// <summary>How much wider the outline grows at the glow's height.</summary>
+    private const float GlowSwell = 0.9f;
+
     private readonly List<Item> glowing = [];
     private float idle;
     private float glowAge = -1f;
@@ -124,6 +130,7 @@ public sealed class PickNudge : Component
             if (item.Outline is { } outline)
             {
                 outline.Color = Color.Lerp(Color.White, GlowColor, swell);
+                outline.Width = OutlineWidth * (1f + GlowSwell * swell);
             }
         }
     }
@@ -135,6 +142,7 @@ public sealed class PickNudge : Component
             if (!item.IsDestroyed && item.Outline is { } outline)
             {
                 outline.Color = Color.White;
+                outline.Width = OutlineWidth;
                 if (!item.IsPressed)
                 {
                     outline.HideBorder();
