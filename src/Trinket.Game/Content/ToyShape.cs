@@ -5,17 +5,17 @@ namespace Trinket.Game.Content;
 
 /// <summary>
 /// A picture made into a toy: its outline scaled to item size and centred, pushed out into a
-/// slab about a third as deep as it is wide, with the picture on both faces; colliders are the
+/// slab about a fifth as deep as it is wide, with the picture on both faces; colliders are the
 /// convex hulls of its pieces pushed out alike. Modelled facing +Z (picture up = +Y); the game
 /// turns it face up so the camera above the field sees the picture.
 /// </summary>
 public sealed class ToyShape
 {
     /// <summary>The longest side of any toy.</summary>
-    public const float LongestSide = 1.15f;
+    public const float LongestSide = 1.25f;
 
     /// <summary>Blob-like pictures shrink below <see cref="LongestSide"/> so their area matches a square of this side.</summary>
-    public const float AreaSide = 0.98f;
+    public const float AreaSide = 1.065f;
 
     public const float Bevel = 0.05f;
     public const int MaxColliderParts = 3;
@@ -38,7 +38,7 @@ public sealed class ToyShape
         m_scale = MathF.Min(LongestSide / MathF.Max(size.X, size.Y), AreaSide / MathF.Sqrt(ConvexOutline.Area(pixels)));
         Outline = [.. pixels.Select(ToLocal)];
         var longest = MathF.Max(size.X, size.Y) * m_scale;
-        Depth = Math.Clamp(longest / 3f, 0.28f, 0.36f);
+        Depth = Math.Clamp(longest / 4.5f, 0.2f, 0.26f);
     }
 
     /// <summary>The outline in item units, y up, centred on its box.</summary>
@@ -47,7 +47,10 @@ public sealed class ToyShape
     /// <summary>Full thickness of the slab.</summary>
     public float Depth { get; }
 
-    public MeshData BuildMesh() => CutoutSlab.Build(Outline, Depth, Bevel, TexCoordOf, m_atlas.Texture, new Color(0.9f, 0.9f, 0.9f));
+    /// <summary>How far inside its faces a toy's edge takes its colour from the picture: past the cut's soft outermost pixels.</summary>
+    public const float EdgeSample = 0.05f;
+
+    public MeshData BuildMesh() => CutoutSlab.Build(Outline, Depth, Bevel, TexCoordOf, m_atlas.Texture, new Color(0.9f, 0.9f, 0.9f), EdgeSample);
 
     /// <summary>One hull per convex piece, each a few dozen points at most (welded: no repeats).</summary>
     public IReadOnlyList<ColliderDesc> BuildColliders()

@@ -35,7 +35,7 @@ public sealed class WideLayout : Component
         appliedHeight = h;
         var wide = FieldLayout.IsWide(w, h);
         var panel = FieldLayout.SidePanelWidth(w, h);
-        var half = wide ? FieldLayout.FieldHalfWidth(h) : 0f;
+        var half = wide ? FieldLayout.FieldHalfWidth(w, h) : 0f;
         foreach (var entry in entries)
         {
             entry.Portrait.Restore(entry.Rect);

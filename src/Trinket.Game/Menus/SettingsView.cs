@@ -4,8 +4,8 @@ using Trinket.Game.Platform;
 namespace Trinket.Game.Menus;
 
 /// <summary>
-/// The settings screen: the display name and the way to change it, the sound and vibration
-/// switches, which act at once and are stored, the privacy-policy page, and the way to the help panel.
+/// The settings screen: the display name and the way to change it, the sound, vibration and hint
+/// glow switches, which act at once and are stored, the privacy-policy page, and the way to the help panel.
 /// In a muted run the sound switch shows off and cannot be changed, and the stored one is kept.
 /// </summary>
 public sealed class SettingsView : BaseView
@@ -21,22 +21,24 @@ public sealed class SettingsView : BaseView
 
     private Toggle? soundButton;
     private Toggle? vibrationButton;
+    private Toggle? hintButton;
     private Text? displayNameText;
 
     /// <summary>The settings card, closed: display name, sound, vibration, volumes, help and privacy policy.</summary>
     public static SettingsView Build(RectTransform canvas)
     {
         var (rect, card) = Cards.Screen(canvas, "SettingsView", "Settings", Icons.Gear, Palette.Lilac);
-        card.SizeDelta = new Vector2(820, 1250);
+        card.SizeDelta = new Vector2(820, 1380);
         var view = rect.Add<SettingsView>();
         view.displayNameText = NameRow(card, view, 240);
         // A muted run says so on the sound row, whose switch it shows off and locked.
         var muted = canvas.GameObject.World.Game().Context.MutedForRun;
         view.soundButton = SwitchRow(card, "Sound", "Sound", Icons.Volume, 370, muted ? MutedHint : null);
         view.vibrationButton = SwitchRow(card, "Vibration", "Vibration", Icons.Vibrate, 500);
-        VolumeSliders.Build(card, 640);
-        Ui.Button(card, "HelpButton", Anchors.Top, new Vector2(0, 910), new Vector2(600, 130), Palette.SkyDeep, "Keys & Help", Icons.Keyboard, view.OnHelp, fontSize: 56);
-        Ui.Button(card, "PrivacyPolicy", Anchors.Top, new Vector2(0, 1070), new Vector2(600, 130), Palette.MintDeep, "Privacy Policy", Icons.Shield, view.OnPrivacyPolicy, fontSize: 56);
+        view.hintButton = SwitchRow(card, "Hints", "Hint glow", Icons.Info, 630);
+        VolumeSliders.Build(card, 770);
+        Ui.Button(card, "HelpButton", Anchors.Top, new Vector2(0, 1040), new Vector2(600, 130), Palette.SkyDeep, "Keys & Help", Icons.Keyboard, view.OnHelp, fontSize: 56);
+        Ui.Button(card, "PrivacyPolicy", Anchors.Top, new Vector2(0, 1200), new Vector2(600, 130), Palette.MintDeep, "Privacy Policy", Icons.Shield, view.OnPrivacyPolicy, fontSize: 56);
         Cards.CloseCross(card, view.OnBack, "SettingsBack");
         rect.GameObject.SetActive(false);
         return view;
@@ -79,6 +81,7 @@ public sealed class SettingsView : BaseView
             soundButton.Interactable = !muted;
         }
         vibrationButton?.SetIsOnWithoutNotify(data.IsVibrationOn);
+        hintButton?.SetIsOnWithoutNotify(data.IsHintGlowOn);
         // Only ever lowered here: a game started muted (--mute) is not turned up by opening the screen.
         if (!data.IsSoundOn)
         {
@@ -97,6 +100,13 @@ public sealed class SettingsView : BaseView
     public void OnVibrationToggle(bool on)
     {
         World.Game().DataManager.IsVibrationOn = on;
+        Flush();
+    }
+
+    /// <summary>The glow round a reachable triple after a while without a pick, on or off.</summary>
+    public void OnHintToggle(bool on)
+    {
+        World.Game().DataManager.IsHintGlowOn = on;
         Flush();
     }
 
@@ -124,12 +134,14 @@ public sealed class SettingsView : BaseView
     {
         soundButton?.OnValueChanged.AddListener(OnSoundToggle);
         vibrationButton?.OnValueChanged.AddListener(OnVibrationToggle);
+        hintButton?.OnValueChanged.AddListener(OnHintToggle);
     }
 
     protected internal override void OnDisable()
     {
         soundButton?.OnValueChanged.RemoveListener(OnSoundToggle);
         vibrationButton?.OnValueChanged.RemoveListener(OnVibrationToggle);
+        hintButton?.OnValueChanged.RemoveListener(OnHintToggle);
     }
 
     private void ApplyVolume(bool on) => AudioSystem.Of(World).MasterVolume = on ? 1 : 0;

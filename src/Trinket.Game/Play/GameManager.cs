@@ -225,7 +225,10 @@ public sealed partial class GameManager : Manager
     {
         TotalObjects = LevelKindCount();
         m_ClearedTriples = 0;
-        ObjectIndexList = Utility.GetRandomShuffleArray(World.Random, CatalogueKinds, LevelKindCount(), false);
+        // The whole catalogue in a seeded order, then the level's kinds from it with no two look-alikes
+        // as far as their number allows: the same seed still makes the same level.
+        var order = Utility.GetRandomShuffleArray(World.Random, CatalogueKinds, CatalogueKinds, false);
+        ObjectIndexList = Content.LookAlikes.Default.Choose(order, LevelKindCount());
     }
 
     private int LevelKindCount()

@@ -51,6 +51,7 @@ public sealed class GamePlayView : BaseView
         view.objectParent = field.ObjectParent;
         view.tutorialItemPositions = GameScene.TutorialPositions();
 
+        PickNudge.Build(rect.GameObject);
         var ice = Ui.Fill(rect, "Ice");
         Ui.Panel(ice, Palette.Sky.WithAlpha(0.22f), raycast: false);
         ice.GameObject.SetActive(false);
@@ -222,11 +223,15 @@ public sealed class GamePlayView : BaseView
 
     private void LoadLevelItems()
     {
-        foreach (var (kind, template) in World.Game().GameManager.GetRandomItemList())
+        var list = World.Game().GameManager.GetRandomItemList();
+        var volume = objectParent?.GameObject.GetComponent<PlayVolume>();
+        foreach (var (kind, template) in list)
         {
             for (var index = 0; index < 3; index++)
             {
-                LoadItem(template, kind, index, GetRandomPosition());
+                var at = volume is null ? GetRandomPosition() : volume.HeapDropPoint(World.Random, 3 * list.Count);
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, World.Random.Range(0f, 2f * MathF.PI));
+                LoadItem(template, kind, index, at, turn);
             }
         }
     }
@@ -238,15 +243,15 @@ public sealed class GamePlayView : BaseView
         {
             for (var index = 0; index < 3; index++)
             {
-                LoadItem(template, kind, index, tutorialItemPositions[3 * k + index]);
+                LoadItem(template, kind, index, tutorialItemPositions[3 * k + index], Quaternion.Identity);
             }
             k++;
         }
     }
 
-    private void LoadItem(ItemTemplate template, int itemId, int itemIndex, Vector3 loadPosition)
+    private void LoadItem(ItemTemplate template, int itemId, int itemIndex, Vector3 loadPosition, Quaternion turn)
     {
-        var item = template.Instantiate(World, loadPosition, objectParent, itemIndex);
+        var item = template.Instantiate(World, loadPosition, turn, objectParent, itemIndex);
         World.Game().GameManager.AddItemInDict(GameManager.GetKey(itemId, itemIndex), item.GameObject);
     }
 

@@ -119,6 +119,13 @@ public sealed class DataManager : Manager
         set => Store.SetBool("IsVibrationOn", value);
     }
 
+    /// <summary>Whether a level left 10 s without a pick shows a reachable triple once.</summary>
+    public bool IsHintGlowOn
+    {
+        get => Store.GetBool("IsHintGlowOn", true);
+        set => Store.SetBool("IsHintGlowOn", value);
+    }
+
     public bool IsSoundOn
     {
         get => Store.GetBool("IsSoundOn", true);

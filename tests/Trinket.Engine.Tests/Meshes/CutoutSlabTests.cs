@@ -55,6 +55,22 @@ public class CutoutSlabTests
     }
 
     [Fact]
+    public void Edge_takes_the_picture_from_inside_the_faces_so_no_outermost_pixel_is_stretched_over_it()
+    {
+        var outline = new Vector2[] { new(0, 0), new(1, 0), new(1, 1), new(0, 1) };
+        var mesh = CutoutSlab.Build(outline, 0.4f, 0.1f, p => p, s_picture, Color.White, edgeSample: 0.1f);
+
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            var (p, uv) = (mesh.Positions[i], mesh.TexCoords![i]);
+            var flatFace = MathF.Abs(mesh.Normals[i].Z) > 0.999f;
+            // Faces show the picture where they are; every edge vertex (rims and ring) shows it 0.2 in from the cut.
+            var expected = flatFace ? new Vector2(p.X, p.Y) : Vector2.Clamp(new Vector2(p.X, p.Y), new Vector2(0.2f), new Vector2(0.8f));
+            Assert.True(Vector2.Distance(expected, uv) < 1e-4f, $"vertex {p} (normal {mesh.Normals[i]}) shows {uv}, not {expected}");
+        }
+    }
+
+    [Fact]
     public void Texture_coordinates_come_with_their_texture_and_one_per_vertex()
     {
         Vector3[] positions = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];

@@ -24,12 +24,12 @@ public class ItemCatalogTests
         Assert.All(mesh.Normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
         Assert.All(mesh.Positions, p => Assert.True(float.IsFinite(p.X + p.Y + p.Z)));
         Assert.InRange(mesh.TriangleCount, 8, 300);
-        Assert.All(mesh.Positions, p => Assert.InRange(MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))), 0, 0.75f));
+        Assert.All(mesh.Positions, p => Assert.InRange(MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))), 0, 0.7f * ToyShape.LongestSide));
         var size = mesh.Bounds.Size;
-        Assert.InRange(MathF.Max(size.X, MathF.Max(size.Y, size.Z)), 0.9f, 1.3f);
-        // Face up: the thickness is vertical and about a third of the toy's width or less.
-        Assert.InRange(size.Y, 0.25f, 0.4f);
-        Assert.True(size.Y < 0.5f * MathF.Max(size.X, size.Z), $"{kind} is {size}");
+        Assert.InRange(MathF.Max(size.X, MathF.Max(size.Y, size.Z)), 0.75f * ToyShape.LongestSide, 1.01f * ToyShape.LongestSide);
+        // Face up: the thickness is vertical and a fifth of the toy's width or less, so it rests on a face.
+        Assert.InRange(size.Y, 0.18f, 0.28f);
+        Assert.True(size.Y < 0.3f * MathF.Max(size.X, size.Z), $"{kind} is {size}");
         Assert.True(MeshGeometry.NormalsAgreeWithWinding(mesh) > 0.98f, "triangles wind against their normals");
         if (ConvexOutline.Area(ConvexOutline.Hull(kind.Shape.Outline)) < 1.05f * ConvexOutline.Area(kind.Shape.Outline))
         {

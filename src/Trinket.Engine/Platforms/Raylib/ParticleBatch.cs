@@ -6,7 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace Trinket.Engine.Platforms.Raylib;
 
 /// <summary>
-/// Every burst's particles as camera-facing soft squares in one batch, fading with
+/// Every burst's particles as camera-facing soft round dots in one batch, fading with
 /// <see cref="ParticleBurst.Particle.Fade"/>; they test depth but do not write it.
 /// </summary>
 internal sealed class ParticleBatch : IDisposable
@@ -78,8 +78,8 @@ internal sealed class ParticleBatch : IDisposable
         {
             return;
         }
-        // A square with a solid middle and a soft edge, white so the vertex colour tints it.
-        var image = RL.GenImageGradientSquare(32, 32, 0.55f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        // A round dot with a solid middle and a soft edge, white so the vertex colour tints it.
+        var image = RL.GenImageGradientRadial(32, 32, 0.6f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         sprite = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         RL.SetTextureFilter(sprite, TextureFilter.Bilinear);

@@ -5,8 +5,10 @@ namespace Trinket.Engine.Rendering.Meshes;
 /// <summary>
 /// A picture cut out along its outline as a chunky slab: a face on each side (front +Z, back −Z)
 /// and a rounded edge between them, the outline's ring at z = 0 and each face inset by the bevel.
-/// Every vertex takes the texture coordinate of its own XY position, so the picture lies on both
-/// faces and its outermost pixels wrap over the edge: the edge wears the picture's own colours.
+/// Every face vertex takes the texture coordinate of its own XY position, so the picture lies on
+/// both faces. The edge takes the picture a little inside the cut (by <c>edgeSample</c>): the
+/// colour of the toy next to it rather than the cut's soft outermost pixels, which stretched across
+/// the thickness read as stripes on a toy seen edge-on.
 /// Triangles: 2 (n − 2) for the faces and 4 n for the edge, for an outline of n points.
 /// </summary>
 public static class CutoutSlab
@@ -17,7 +19,8 @@ public static class CutoutSlab
     /// <param name="texCoordOf">Maps an XY position to its texture coordinate.</param>
     /// <param name="texture">The picture the coordinates point into.</param>
     /// <param name="edgeShade">Vertex colour of the outline ring (the faces are white), a touch of depth.</param>
-    public static MeshData Build(IReadOnlyList<Vector2> outline, float depth, float bevel, Func<Vector2, Vector2> texCoordOf, MeshTexture texture, Color edgeShade)
+    /// <param name="edgeSample">How far inside the faces' outline the edge takes its colour from the picture; 0 for its own place.</param>
+    public static MeshData Build(IReadOnlyList<Vector2> outline, float depth, float bevel, Func<Vector2, Vector2> texCoordOf, MeshTexture texture, Color edgeShade, float edgeSample = 0f)
     {
         if (outline.Count < 3)
         {
@@ -36,12 +39,15 @@ public static class CutoutSlab
         var uvs = new List<Vector2>(5 * n);
         var indices = new List<ushort>(3 * (2 * (n - 2) + 4 * n));
 
-        int Add(Vector2 at, float z, Vector3 normal, Color color)
+        var clampedBevel = Math.Clamp(bevel, 0, half * 0.9f);
+        var edgeColourAt = edgeSample > 0 ? FaceOutline(points, triangles, clampedBevel + edgeSample) : null;
+
+        int Add(Vector2 at, float z, Vector3 normal, Color color, Vector2? picture = null)
         {
             positions.Add(new Vector3(at, z));
             normals.Add(Vector3.Normalize(normal));
             colors.Add(color);
-            uvs.Add(texCoordOf(at));
+            uvs.Add(texCoordOf(picture ?? at));
             return positions.Count - 1;
         }
 
@@ -53,8 +59,9 @@ public static class CutoutSlab
             var leave = new int[n];
             for (var i = 0; i < n; i++)
             {
-                arrive[i] = Add(ring[i], z, new Vector3(arriving[i], lift), color);
-                leave[i] = arriving[i] == leaving[i] ? arrive[i] : Add(ring[i], z, new Vector3(leaving[i], lift), color);
+                var picture = edgeColourAt?[i];
+                arrive[i] = Add(ring[i], z, new Vector3(arriving[i], lift), color, picture);
+                leave[i] = arriving[i] == leaving[i] ? arrive[i] : Add(ring[i], z, new Vector3(leaving[i], lift), color, picture);
             }
             return (arrive, leave);
         }

@@ -91,7 +91,7 @@ public sealed class BannerAdStrip : Component
         }
         var panel = FieldLayout.SidePanelWidth(w, h);
         var scale = MathF.Min(1f, (panel - 40f) / 1080f);
-        content.Place(anchor, new Vector2(FieldLayout.FieldHalfWidth(h) + panel / 2f, 0), new Vector2(1080, Height));
+        content.Place(anchor, new Vector2(FieldLayout.FieldHalfWidth(w, h) + panel / 2f, 0), new Vector2(1080, Height));
         content.Scale = new Vector2(scale, scale);
     }
 

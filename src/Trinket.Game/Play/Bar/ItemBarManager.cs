@@ -31,6 +31,9 @@ public sealed class ItemBarManager : Manager
     /// <summary>The slots, left to right: seven in use, the eighth only with the extra slot.</summary>
     public IReadOnlyList<ItemBar> BarItems => barItems;
 
+    /// <summary>The kind of the triple cleared last (0 before any), for the effects that wear its colours.</summary>
+    public int LastMatchedKind { get; private set; }
+
     /// <summary>The slot where the auto power puts its items, from the last <see cref="GetItemsWithInBar"/>.</summary>
     public int SlotId { get; private set; }
     private readonly BarRow<Item> row = new(static item => item.ItemId);
@@ -331,6 +334,7 @@ public sealed class ItemBarManager : Manager
     private void DestroyCombinedItem(int firstItemIndex)
     {
         var gm = World.Game().GameManager;
+        LastMatchedKind = barItems[firstItemIndex + 1].ItemId;
         for (var s = firstItemIndex; s < firstItemIndex + 3; s++)
         {
             if (barItems[s].OccupiedItem is { } item)

@@ -27,8 +27,13 @@ public sealed class BorderController : Component
     private StaticBox? leftWall;
     private StaticBox? rightWall;
 
-    /// <summary>The two side walls of the field, as border objects under <paramref name="parent"/> and static boxes of <paramref name="physics"/>.</summary>
-    public static BorderController Build(Transform parent, PhysicsWorld? physics)
+    /// <summary>The field's camera, whose view the walls follow (the render list knows it only once it draws).</summary>
+    private Camera? fieldCamera;
+
+    private Camera? ViewCamera => fieldCamera ?? RenderList.Of(World).MainCamera;
+
+    /// <summary>The two side walls of the field, as border objects under <paramref name="parent"/> and static boxes of <paramref name="physics"/>, at the edges of <paramref name="camera"/>'s view.</summary>
+    public static BorderController Build(Transform parent, PhysicsWorld? physics, Camera? camera = null)
     {
         var world = parent.GameObject.World;
         var go = world.CreateObject("Borders", parent);
@@ -38,11 +43,12 @@ public sealed class BorderController : Component
         var right = world.CreateObject("Right Border", go.Transform);
         right.Transform.Position = new Vector3(5, 5, 0);
         var borders = go.AddComponent<BorderController>();
+        borders.fieldCamera = camera;
         borders.leftBorder = left;
         borders.rightBorder = right;
-        // The screen edges are taken at about the depth of the heap's top, so the walls stand
-        // just inside what the camera sees of the mat.
-        borders.Distance = 12.5f;
+        // The screen edges are taken at the depth of the mat under the heap, so the
+        // walls stand just inside what the camera sees of it and the heap spreads to them.
+        borders.Distance = 14.5f;
         // Each wall is 2 units thick and reaches across the whole field; its centre sits 1.1
         // units outside the screen edge, so its inner face is 0.1 units outside it.
         var wall = new Vector3(WallThickness, 14, 40);
@@ -59,8 +65,30 @@ public sealed class BorderController : Component
 
     protected internal override void Update()
     {
-        var camera = RenderList.Of(World).MainCamera;
+        var camera = ViewCamera;
         // A wide window moves the camera in (a narrower angle) without changing its aspect.
+        if (camera is not null && (MathF.Abs(camera.Aspect - placedForAspect) > 1e-3f || MathF.Abs(camera.FieldOfView - placedForFov) > 1e-3f))
+        {
+            Place();
+        }
+    }
+
+    /// <summary>
+    /// Puts the walls where the window's present shape puts them, before the host has fitted the
+    /// camera to it this frame: a heap dropped on the first frame of a wide window spreads to its walls.
+    /// </summary>
+    public void Refresh()
+    {
+        var camera = ViewCamera;
+        if (camera?.ViewportRule is { } rule && World.ScreenHeight > 0)
+        {
+            var viewport = rule(World.ScreenWidth, World.ScreenHeight);
+            if (viewport != camera.Viewport)
+            {
+                camera.Viewport = viewport;
+                camera.GameObject.GetComponent<FieldCamera>()?.Fit();
+            }
+        }
         if (camera is not null && (MathF.Abs(camera.Aspect - placedForAspect) > 1e-3f || MathF.Abs(camera.FieldOfView - placedForFov) > 1e-3f))
         {
             Place();
@@ -69,7 +97,7 @@ public sealed class BorderController : Component
 
     private void Place()
     {
-        var camera = RenderList.Of(World).MainCamera;
+        var camera = ViewCamera;
         if (camera is null || leftBorder is null || rightBorder is null)
         {
             return;

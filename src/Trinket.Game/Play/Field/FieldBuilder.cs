@@ -22,8 +22,8 @@ public static class FieldBuilder
     /// <summary>Where the camera stands; the far lid is a plane through it.</summary>
     public static readonly Vector3 CameraPosition = new(0, 17f, 8.6f);
 
-    /// <summary>The mat's far edge (just inside its rim) as the lid meets the floor.</summary>
-    public const float FarEdgeZ = -1.1f;
+    /// <summary>The far edge of the mat's top (just inside it) as the lid meets the floor.</summary>
+    public const float FarEdgeZ = -0.8f;
 
     /// <summary>How far forward the far lid leans per unit of height: it points at the camera.</summary>
     public static float FarLean => (CameraPosition.Z - FarEdgeZ) / (CameraPosition.Y - FloorY);
@@ -43,7 +43,7 @@ public static class FieldBuilder
         physics?.AddStaticBox(new Vector3(0, FloorY - 0.5f, 3.5f), new Vector3(30, 1, 30));
         physics?.AddStaticBox(new Vector3(0, 5, MatBackZ - 0.5f), new Vector3(30, 12, 1));
         physics?.AddStaticBox(new Vector3(0, 5, MatFrontZ + 0.5f), new Vector3(30, 12, 1));
-        var borders = BorderController.Build(root.Transform, physics);
+        var borders = BorderController.Build(root.Transform, physics, camera);
         BuildFarLid(physics);
 
         var objects = PlayVolume.Build(root.Transform, borders);
@@ -59,7 +59,7 @@ public static class FieldBuilder
         go.Transform.Position = position;
         go.Transform.Rotation = LookRotation(target - position, Vector3.UnitY);
         var camera = go.AddComponent<Camera>();
-        camera.Viewport = PortraitViewport.Compute(world.ScreenWidth, world.ScreenHeight);
+        camera.Viewport = FieldLayout.FieldViewport(world.ScreenWidth, world.ScreenHeight);
         camera.Near = 0.5f;
         camera.Far = 60f;
         go.AddComponent<FieldCamera>().Fit();
@@ -82,11 +82,12 @@ public static class FieldBuilder
 
         var mat = new MeshBuilder { Color = Palette.MatRim };
         mat.AddRoundedBox(new Vector3(10.6f, 0.6f, MatFrontZ - MatBackZ + 1.2f), 0.28f, 2);
-        AddRenderer(world, parent, "Mat Rim", mat.Build(), new Vector3(0, -0.31f, (MatFrontZ + MatBackZ) / 2), 0.1f);
+        var rim = AddRenderer(world, parent, "Mat Rim", mat.Build(), new Vector3(0, -0.31f, (MatFrontZ + MatBackZ) / 2), 0.1f);
 
         var top = new MeshBuilder { Color = Palette.MatTop };
         top.AddRoundedBox(new Vector3(9.9f, 0.2f, MatFrontZ - MatBackZ + 0.5f), 0.08f, 1);
-        AddRenderer(world, parent, "Mat", top.Build(), new Vector3(0, -0.09f, (MatFrontZ + MatBackZ) / 2), 0.1f);
+        var matTop = AddRenderer(world, parent, "Mat", top.Build(), new Vector3(0, -0.09f, (MatFrontZ + MatBackZ) / 2), 0.1f);
+        MatFit.Build(parent.GameObject, matTop.Transform, rim.Transform, 9.9f / 2);
     }
 
     /// <summary>

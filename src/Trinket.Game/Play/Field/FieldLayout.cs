@@ -34,7 +34,7 @@ public static class FieldLayout
         }
         // Taller than the window by twice the lift and raised by twice it, so it still reaches the
         // window's foot while its centre sits one lift above the window's.
-        var width = FieldWidth(screenHeight);
+        var width = FieldWidth(screenWidth, screenHeight);
         var lift = MathF.Round(screenHeight * WideLift);
         return new RectangleF(MathF.Round((screenWidth - width) / 2f), -2f * lift, width, screenHeight + 2f * lift);
     }
@@ -49,8 +49,22 @@ public static class FieldLayout
         return 2f * MathF.Atan(halfTan) * 180f / MathF.PI;
     }
 
-    /// <summary>Width in pixels of the wide field column.</summary>
-    public static float FieldWidth(int screenHeight) => MathF.Round(screenHeight * PortraitViewport.Aspect * WideZoom);
+    /// <summary>Widest the wide field column grows, over the window's height: past it the mat would show more floor than toys.</summary>
+    public const float WideFieldAspect = 1.1f;
+
+    /// <summary>Narrowest a side panel gets, over the window's height: room for the top bar's pills and the power-ups.</summary>
+    public const float MinSidePanel = 0.3f;
+
+    /// <summary>
+    /// Width in pixels of the wide field column: at least the zoomed portrait column, and as much
+    /// wider as the window leaves beside its side panels, so the field grows into the width.
+    /// </summary>
+    public static float FieldWidth(int screenWidth, int screenHeight)
+    {
+        var portrait = screenHeight * PortraitViewport.Aspect * WideZoom;
+        var room = MathF.Min(screenWidth - 2f * MinSidePanel * screenHeight, screenHeight * WideFieldAspect);
+        return MathF.Round(MathF.Max(portrait, room));
+    }
 
     /// <summary>
     /// Width of one side panel beside the wide field, in the interface's reference units (the canvas
@@ -62,7 +76,7 @@ public static class FieldLayout
         {
             return 0f;
         }
-        var pixels = (screenWidth - FieldWidth(screenHeight)) / 2f;
+        var pixels = (screenWidth - FieldWidth(screenWidth, screenHeight)) / 2f;
         return pixels * CanvasLayout.ReferenceHeight / screenHeight;
     }
 
@@ -70,6 +84,6 @@ public static class FieldLayout
     /// Horizontal distance, in reference units, from the portrait column's centre to the edge of the
     /// wide field (the inner edge of each side panel).
     /// </summary>
-    public static float FieldHalfWidth(int screenHeight) =>
-        FieldWidth(screenHeight) / 2f * CanvasLayout.ReferenceHeight / screenHeight;
+    public static float FieldHalfWidth(int screenWidth, int screenHeight) =>
+        FieldWidth(screenWidth, screenHeight) / 2f * CanvasLayout.ReferenceHeight / screenHeight;
 }

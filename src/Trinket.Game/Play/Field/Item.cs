@@ -38,7 +38,9 @@ public sealed class Item : Component, IPointerHandler
         DisableCollider();
         Outline?.HideBorder();
         AnimComplete = action;
-        StartArc(fromField: !IsOccupied, duration);
+        var fromField = !IsOccupied;
+        StopSquash();
+        StartArc(fromField, duration);
         IsOccupied = true;
         World.Tweens.DefaultEase = Ease.OutQuad;
         // Each flight keeps its own completion, so an earlier flight cut short by a move to
@@ -46,10 +48,14 @@ public sealed class Item : Component, IPointerHandler
         Transform.TweenLocalPosition(new Vector3(0, YPos, 0), duration).OnComplete(() =>
         {
             World.Game().AudioManager?.PlayVFXSound(SoundType.ItemAdd);
+            if (fromField)
+            {
+                StartSquash();
+            }
             action?.Invoke();
         });
         Transform.TweenLocalRotation(Quaternion.Identity, duration);
-        Transform.TweenScale(0.6f, duration);
+        Transform.TweenScale(BarScale, duration);
         World.Game().GameManager?.PlayLightVibration();
     }
 
@@ -77,9 +83,56 @@ public sealed class Item : Component, IPointerHandler
         arcAge = 0f;
     }
 
-    /// <summary>Runs after the tweens: lifts this frame's point of the flight by the arc.</summary>
+    /// <summary>A toy's size in a bar slot.</summary>
+    public const float BarScale = 0.6f;
+
+    /// <summary>How long a toy landing in the bar squashes and springs back.</summary>
+    public const float SquashSeconds = 0.28f;
+
+    /// <summary>Most a landing toy flattens (and widens) by, as a share of its size.</summary>
+    public const float SquashDepth = 0.16f;
+
+    private float squashAge = -1f;
+    private Vector3 squashBase;
+
+    /// <summary>A landing in the bar: the toy flattens along its height and springs back. Looks only.</summary>
+    private void StartSquash()
+    {
+        // Its bar size, not this frame's: the shrink's last frame may still be to come.
+        squashBase = new Vector3(BarScale);
+        squashAge = 0f;
+    }
+
+    private void StopSquash()
+    {
+        if (squashAge >= 0f)
+        {
+            Transform.LocalScale = squashBase;
+        }
+        squashAge = -1f;
+    }
+
+    /// <summary>The squash's scale <paramref name="age"/> seconds after landing: a damped wobble, back to 1 at the end.</summary>
+    public static Vector3 SquashAt(float age)
+    {
+        var t = Math.Clamp(age / SquashSeconds, 0f, 1f);
+        var s = SquashDepth * MathF.Sin(MathF.Tau * t) * (1f - t);
+        // The picture's up is the toy's −Z when it stands in a slot: flatten that, widen across.
+        return new Vector3(1f + s, 1f, 1f - s);
+    }
+
+    /// <summary>Runs after the tweens: lifts this frame's point of the flight by the arc, squashes a landing.</summary>
     protected internal override void LateUpdate()
     {
+        if (squashAge >= 0f)
+        {
+            squashAge += World.Time.DeltaTime;
+            Transform.LocalScale = squashBase * (squashAge >= SquashSeconds ? Vector3.One : SquashAt(squashAge));
+            if (squashAge >= SquashSeconds)
+            {
+                squashAge = -1f;
+            }
+        }
         if (arcAge < 0f)
         {
             return;
@@ -98,13 +151,18 @@ public sealed class Item : Component, IPointerHandler
     public void CombineItem(Action? action)
     {
         arcAge = -1f;
+        StopSquash();
         AnimComplete = action;
         World.Tweens.DefaultEase = Ease.InBack;
         Transform.TweenLocalPosition(new Vector3(0, YPos, 0), CombineSeconds).OnComplete(() => action?.Invoke());
     }
 
     /// <summary>Swells from its bar size while a triple slides together; looks only, the combine's timing is its own.</summary>
-    public void PunchForCombine() => Transform.TweenScale(0.85f, CombineSeconds, Ease.OutBack);
+    public void PunchForCombine()
+    {
+        StopSquash();
+        Transform.TweenScale(0.85f, CombineSeconds, Ease.OutBack);
+    }
 
     /// <summary>How long the outer items of a triple take to slide onto the middle one.</summary>
     public const float CombineSeconds = 0.3f;
@@ -113,6 +171,7 @@ public sealed class Item : Component, IPointerHandler
     public void ResetItem()
     {
         arcAge = -1f;
+        StopSquash();
         World.Tweens.Kill(Transform);
         if (Rigidbody is not null)
         {
@@ -120,6 +179,7 @@ public sealed class Item : Component, IPointerHandler
             Rigidbody.AngularVelocity = Vector3.Zero;
         }
         Transform.LocalPosition = new Vector3(0, 5, 0);
+        settleAge = 0f;
         if (Rigidbody is not null)
         {
             Rigidbody.IsKinematic = false;
@@ -228,7 +288,53 @@ public sealed class Item : Component, IPointerHandler
         if (IsFree && (Renderer is { VisibilityKnown: true, IsVisible: false } || PlayVolume is { } v && !v.Contains(Transform.Position)))
         {
             PutBackOnHeap();
+            return;
         }
+        TurnFaceUp();
+    }
+
+    /// <summary>How long after a drop the toy is turned: a heap then rests and sleeps as physics leaves it.</summary>
+    public const float RightingSeconds = 4f;
+
+    private float settleAge;
+
+    /// <summary>Friction of a toy in its first seconds after a drop.</summary>
+    public const float SettlingFriction = 0.25f;
+
+    /// <summary>How hard a tumbling toy is turned towards lying on a face, per radian off, per second.</summary>
+    public const float RightingRate = 16f;
+
+    /// <summary>
+    /// While a free toy is awake, turns it gently towards lying on whichever face is nearer to up,
+    /// so a heap comes to rest with its pictures towards the camera above it rather than on edge.
+    /// Only the body's spin is nudged, from its own pose: the same every run.
+    /// </summary>
+    private void TurnFaceUp()
+    {
+        if (Rigidbody is not { IsKinematic: false, IsSleeping: false } body || settleAge >= RightingSeconds)
+        {
+            return;
+        }
+        settleAge += World.Time.FixedDeltaTime;
+        // Slippery while it settles, so a toy slides off a neighbour's edge to lie flat; then it grips as any toy.
+        var friction = settleAge < RightingSeconds ? SettlingFriction : PhysicsDefaults.Friction;
+        if (body.Friction != friction)
+        {
+            body.Friction = friction;
+        }
+        var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
+        if (up.Y < 0)
+        {
+            up = -up;
+        }
+        var axis = Vector3.Cross(up, Vector3.UnitY);
+        var sine = axis.Length();
+        if (sine < 1e-3f)
+        {
+            return;
+        }
+        var off = MathF.Atan2(sine, up.Y);
+        body.AngularVelocity += axis / sine * (off * RightingRate * World.Time.FixedDeltaTime);
     }
 
     /// <summary>Drops a free item afresh, at rest, from above the middle of the mat.</summary>
@@ -247,6 +353,7 @@ public sealed class Item : Component, IPointerHandler
         }
         Transform.Position = v.DropPoint(World.Random);
         Transform.LocalScale = Vector3.One;
+        settleAge = 0f;
     }
 
     /// <summary>The play volume of the heap this item lies in, or null while it has none (on the bar, in flight).</summary>

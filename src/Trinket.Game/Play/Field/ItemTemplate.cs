@@ -12,11 +12,16 @@ public sealed class ItemTemplate(ItemKind kind)
     public ItemKind Kind { get; } = kind;
 
     /// <summary>A copy at <paramref name="position"/> (world), unrotated, under <paramref name="parent"/>.</summary>
-    public Item Instantiate(World world, Vector3 position, Transform? parent, int itemIndex)
+    public Item Instantiate(World world, Vector3 position, Transform? parent, int itemIndex) =>
+        Instantiate(world, position, Quaternion.Identity, parent, itemIndex);
+
+    /// <summary>A copy at <paramref name="position"/> (world), turned by <paramref name="rotation"/>, under <paramref name="parent"/>.</summary>
+    public Item Instantiate(World world, Vector3 position, Quaternion rotation, Transform? parent, int itemIndex)
     {
         var root = new GameObject(world, $"Item_{Kind.Id}_{itemIndex}");
         root.SetActive(false);
         root.Transform.LocalPosition = position;
+        root.Transform.LocalRotation = rotation;
         var colliders = new GameObject(world, "Colliders", root.Transform);
         colliders.AddComponent(new Collider { Shapes = [.. Kind.Colliders] });
         var renderer = root.AddComponent<MeshRenderer>();

@@ -62,6 +62,32 @@ public sealed class PlayVolume : Component
         && position.X >= LeftX - Tolerance && position.X <= RightX + Tolerance
         && float.IsFinite(position.X);
 
+    /// <summary>Height of the lowest drop of a new heap; the drops reach up from there by the heap's layers.</summary>
+    public const float HeapDropFloor = 0.45f;
+
+    /// <summary>Rise of the drop zone per layer of toys the mat holds, in world units.</summary>
+    public const float HeapLayerRise = 1.0f;
+
+    /// <summary>Toys the mat holds in one layer, per square unit of its floor.</summary>
+    public const float ToysPerSquareUnit = 0.95f;
+
+    /// <summary>
+    /// Where a toy of a new heap of <paramref name="count"/> starts: anywhere over the mat between
+    /// the walls, low, in a zone only as tall as the layers the heap needs, so the toys land
+    /// spread to the edges and mostly flat instead of tumbling down a tall pile in the middle.
+    /// </summary>
+    public Vector3 HeapDropPoint(GameRandom random, int count)
+    {
+        borders?.Refresh();
+        var (left, right) = borders is null ? (-3.5f, 3.5f) : (LeftX + DropMargin, RightX - DropMargin);
+        var (back, front) = (BackZ + DropMargin, FrontZ - DropMargin);
+        var layers = count / MathF.Max(1f, (right - left) * (front - back) * ToysPerSquareUnit);
+        var x = random.Range(left, right);
+        var y = FloorY + HeapDropFloor + random.Range(0f, HeapLayerRise * MathF.Max(1f, layers));
+        var z = random.Range(back, front);
+        return new Vector3(x, y, MathF.Max(z, FarFaceZ(y) + DropMargin));
+    }
+
     /// <summary>
     /// Where a toy put back falls from: above the middle half of the mat, at a seeded random spot,
     /// so that toys put back in one step do not land inside each other.

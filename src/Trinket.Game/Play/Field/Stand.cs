@@ -1,6 +1,6 @@
 namespace Trinket.Game.Play.Field;
 
-/// <summary>The stand under the bar: a burst of confetti where each triple clears, over its middle slot.</summary>
+/// <summary>The stand under the bar: a burst of confetti where each triple clears, over its middle slot, in the triple's colours.</summary>
 public sealed class Stand : Component
 {
     private ParticleBurst? particleSystem;
@@ -34,6 +34,22 @@ public sealed class Stand : Component
         {
             particleSystem.Transform.Position = slots[itemIndex].Transform.Position + new Vector3(0, 0.7f, 0);
         }
+        if (World.Game().ItemBarManager?.LastMatchedKind is > 0 and var kind
+            && World.Game().GameManager?.Templates?.ByKind.TryGetValue(kind, out var template) == true)
+        {
+            particleSystem.Colors = ConfettiOf(template.Kind.Color);
+        }
         particleSystem.Play();
     }
+
+    /// <summary>Confetti shades of a toy's colour: itself, lighter, darker, and a touch of white and gold to sparkle.</summary>
+    public static Color[] ConfettiOf(Color toy) =>
+    [
+        toy,
+        Color.Lerp(toy, Color.White, 0.45f),
+        toy.Scaled(0.75f),
+        toy,
+        Color.Lerp(toy, Color.White, 0.8f),
+        Color.Lerp(toy, Palette.Sun, 0.5f),
+    ];
 }

@@ -13,7 +13,8 @@ public sealed class HeapFramingTests
     /// <summary>The mat's rim as the camera sees it, cut to the field's viewport (the rim runs past its sides).</summary>
     private static RectangleF MatOnScreen(Camera camera)
     {
-        const float halfWidth = 5.3f;
+        // A wide window widens the mat to its view.
+        var halfWidth = 5.3f * (camera.World.FindFirst<MatFit>()?.Stretch ?? 1f);
         var far = FieldBuilder.MatBackZ - 0.6f;
         var near = FieldBuilder.MatFrontZ + 0.6f;
         var corners = new[]

@@ -19,11 +19,13 @@ public sealed class ItemMotionTests
         game.Step(2);
         Assert.Null(game.World.GetSystem<Trinket.Engine.Physics.PhysicsWorld>()!.RayCast(item.Transform.Position + new System.Numerics.Vector3(0, 5, 0), -System.Numerics.Vector3.UnitY, 20, out var hit) ? hit.GameObject : null);
         game.Seconds(0.27f);
-        Assert.Equal(0.6f, item.Transform.LocalScale.X, 2);
         Assert.Equal(0.8f, item.Transform.LocalPosition.Y, 2);
         Assert.True(System.Numerics.Quaternion.Dot(System.Numerics.Quaternion.Identity, item.Transform.LocalRotation) > 0.999f);
         Assert.Contains(AudioSystem.Of(game.World).PlayLog, p => p.ClipName.Contains("item_add"));
         Assert.True(AudioSystem.Of(game.World).PlayLog.TotalPlays > plays);
+        // Small once its landing's squash has sprung back.
+        game.Seconds(Trinket.Game.Play.Field.Item.SquashSeconds);
+        Assert.Equal(0.6f, item.Transform.LocalScale.X, 2);
     }
 
     [Fact]

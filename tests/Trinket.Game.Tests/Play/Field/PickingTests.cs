@@ -26,7 +26,8 @@ public sealed class PickingTests
         Assert.True(a.IsOccupied);
         Assert.Equal(a, game.Bar.BarItems[0].OccupiedItem);
         Assert.Equal(1, game.Bar.OccupiedSlots);
-        game.Seconds(0.3f);
+        // Landed, and past the landing's squash.
+        game.Seconds(0.3f + Item.SquashSeconds);
         Assert.Equal(0.6f, a.Transform.LocalScale.X, 2);
         Assert.False(a.Outline!.IsShown);
     }
