@@ -31,7 +31,9 @@ public sealed partial class GameManager
         dailyRandom = new GameRandom(level.Seed);
         TotalObjects = level.Kinds;
         m_ClearedTriples = 0;
-        ObjectIndexList = Utility.GetRandomShuffleArray(dailyRandom, CatalogueKinds, level.Kinds, false);
+        // As on every level: a seeded order of the catalogue, then kinds that do not look alike.
+        var order = Utility.GetRandomShuffleArray(dailyRandom, CatalogueKinds, CatalogueKinds, false);
+        ObjectIndexList = Content.LookAlikes.Default.Choose(order, level.Kinds);
     }
 
     /// <summary>The daily level ended, won or lost: its own end screen, no revive or time-up offer.</summary>

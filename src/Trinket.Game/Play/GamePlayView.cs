@@ -225,12 +225,14 @@ public sealed class GamePlayView : BaseView
     {
         var list = World.Game().GameManager.GetRandomItemList();
         var volume = objectParent?.GameObject.GetComponent<PlayVolume>();
+        // The daily level's heap comes from the day's own source, so every player gets the same one.
+        var random = World.Game().GameManager.HeapRandom;
         foreach (var (kind, template) in list)
         {
             for (var index = 0; index < 3; index++)
             {
-                var at = volume is null ? GetRandomPosition() : volume.HeapDropPoint(World.Random, 3 * list.Count);
-                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, World.Random.Range(0f, 2f * MathF.PI));
+                var at = volume is null ? GetRandomPosition() : volume.HeapDropPoint(random, 3 * list.Count);
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(0f, 2f * MathF.PI));
                 LoadItem(template, kind, index, at, turn);
             }
         }
