@@ -91,8 +91,8 @@ public sealed class GamepadControls : Component
 
     /// <summary>
     /// The nearest of <paramref name="candidates"/> from <paramref name="from"/> that lies in
-    /// <paramref name="direction"/> (within 60 degrees of it), weighing sideways distance double;
-    /// -1 when none does.
+    /// <paramref name="direction"/> (within 60 degrees of it), its distance plus its sideways offset
+    /// as the cost, so a near row beats a far button straight ahead; -1 when none does.
     /// </summary>
     internal static int StepToward(Vector2 from, Vector2 direction, IReadOnlyList<Vector2> candidates)
     {
@@ -107,7 +107,7 @@ public sealed class GamepadControls : Component
             {
                 continue;
             }
-            var cost = along + 2 * across;
+            var cost = delta.Length() + across;
             if (cost < bestCost)
             {
                 bestCost = cost;
