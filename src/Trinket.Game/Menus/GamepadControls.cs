@@ -37,7 +37,10 @@ public sealed class GamepadControls : Component
     private readonly List<Vector2> points = [];
     private KeyboardShortcuts? shortcuts;
     private Image? ring;
+    private Image? ringInner;
     private Image? cursorMark;
+
+    private const float InnerInset = 7f;
 
     /// <summary>Where the field cursor is, in screen pixels.</summary>
     public Vector2 Cursor { get; private set; } = new(-1, -1);
@@ -250,8 +253,12 @@ public sealed class GamepadControls : Component
             var target = Focused!.RectTransform.ScreenRect;
             var rect = ring.RectTransform;
             var scale = rect.ParentRect!.ScreenScale;
-            const float margin = 6f;
+            const float margin = 18f;
             rect.SizeDelta = new Vector2(target.Width / scale.X + 2 * margin, target.Height / scale.Y + 2 * margin);
+            // Round buttons get a round ring, square ones a square one.
+            var radius = (Focused.TargetGraphic as Image)?.CornerRadius ?? 22f;
+            ring.CornerRadius = radius + margin;
+            ringInner!.CornerRadius = radius + margin - InnerInset;
             rect.AnchoredPosition = rect.AnchoredPositionAt(new Vector2(target.X + target.Width / 2, target.Y + target.Height / 2));
         }
         var showCursor = Showing && OnField;
@@ -272,25 +279,32 @@ public sealed class GamepadControls : Component
         ring = ringRect.Add<Image>();
         ring.Color = Color.Clear;
         ring.OutlineColor = Palette.Ink;
-        ring.OutlineWidth = 8f;
+        ring.OutlineWidth = 18f;
         ring.CornerRadius = 22f;
         ring.RaycastTarget = false;
         // A light line inside the dark one, so the ring shows on dark and light buttons alike.
         var inner = Ui.Fill(ringRect, "GamepadFocusInner");
-        inner.Stretch(4, 4, 4, 4);
-        var innerLine = inner.Add<Image>();
-        innerLine.Color = Color.Clear;
-        innerLine.OutlineColor = Palette.Sun;
-        innerLine.OutlineWidth = 4f;
-        innerLine.CornerRadius = 18f;
-        innerLine.RaycastTarget = false;
-        var dotRect = Ui.Rect(canvasRect, "GamepadCursor", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44));
+        inner.Stretch(InnerInset, InnerInset, InnerInset, InnerInset);
+        ringInner = inner.Add<Image>();
+        ringInner.Color = Color.Clear;
+        ringInner.OutlineColor = Palette.Sun;
+        ringInner.OutlineWidth = 9f;
+        ringInner.RaycastTarget = false;
+        var dotRect = Ui.Rect(canvasRect, "GamepadCursor", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84));
         cursorMark = dotRect.Add<Image>();
-        cursorMark.Color = Palette.Sun.WithAlpha(0.5f);
+        cursorMark.Color = Palette.Paper.WithAlpha(0.35f);
         cursorMark.OutlineColor = Palette.Ink;
-        cursorMark.OutlineWidth = 5f;
-        cursorMark.CornerRadius = 22f;
+        cursorMark.OutlineWidth = 12f;
+        cursorMark.CornerRadius = 42f;
         cursorMark.RaycastTarget = false;
+        var dotInner = Ui.Fill(dotRect, "GamepadCursorInner");
+        dotInner.Stretch(InnerInset, InnerInset, InnerInset, InnerInset);
+        var dotLine = dotInner.Add<Image>();
+        dotLine.Color = Color.Clear;
+        dotLine.OutlineColor = Palette.Sun;
+        dotLine.OutlineWidth = 7f;
+        dotLine.CornerRadius = 42f - InnerInset;
+        dotLine.RaycastTarget = false;
         ringRect.GameObject.SetActive(false);
         dotRect.GameObject.SetActive(false);
     }
