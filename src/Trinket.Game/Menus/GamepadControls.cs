@@ -9,7 +9,7 @@ namespace Trinket.Game.Menus;
 /// The gamepad's way through the whole game. On the field of a level in play a cursor stands in
 /// for the finger: the stick moves it, the d-pad steps it from toy to toy among those a tap could
 /// take, and A taps where it is. Everywhere else (menus, popups, end screens, the pause) a focus
-/// ring marks one button that can be pressed right now; the d-pad moves it to the nearest such
+/// ring marks one button (or switch) that can be pressed right now; the d-pad moves it to the nearest such
 /// button in that direction and A presses it. Start pauses and resumes, B goes back as Esc does,
 /// and the shoulders press the power-ups, all through the same buttons a click uses.
 /// </summary>
@@ -33,7 +33,7 @@ public sealed class GamepadControls : Component
         (PadButton.Right, new Vector2(1, 0)),
     ];
 
-    private readonly List<Button> reachable = [];
+    private readonly List<Component> reachable = [];
     private readonly List<Vector2> points = [];
     private KeyboardShortcuts? shortcuts;
     private Image? ring;
@@ -48,8 +48,8 @@ public sealed class GamepadControls : Component
     /// <summary>Whether the cursor (rather than the focus ring) answers the pad: a level in play with nothing over its field.</summary>
     public bool OnField { get; private set; }
 
-    /// <summary>The button the focus ring marks, when the pad is in use off the field.</summary>
-    public Button? Focused { get; private set; }
+    /// <summary>The button or switch the focus ring marks, when the pad is in use off the field.</summary>
+    public Component? Focused { get; private set; }
 
     /// <summary>Whether the pad's marks are shown: the pad was used more lately than the mouse.</summary>
     public bool Showing => World.Input.PadInUse;
@@ -178,9 +178,16 @@ public sealed class GamepadControls : Component
         reachable.Clear();
         foreach (var button in World.FindAll<Button>())
         {
-            if (button.Interactable && button.Enabled && button.GameObject.ActiveInHierarchy && ui.IsReachable(button.RectTransform))
+            if (button.Interactable && Pressable(button, ui))
             {
                 reachable.Add(button);
+            }
+        }
+        foreach (var toggle in World.FindAll<Toggle>())
+        {
+            if (toggle.Interactable && Pressable(toggle, ui))
+            {
+                reachable.Add(toggle);
             }
         }
         if (Focused is null || !reachable.Contains(Focused))
@@ -200,22 +207,25 @@ public sealed class GamepadControls : Component
             points.Clear();
             foreach (var button in reachable)
             {
-                points.Add(ui.ScreenCenterOf(button.RectTransform));
+                points.Add(ui.ScreenCenterOf(button.GetRectTransform()));
             }
-            var next = StepToward(ui.ScreenCenterOf(Focused.RectTransform), direction, points);
+            var next = StepToward(ui.ScreenCenterOf(Focused.GetRectTransform()), direction, points);
             if (next >= 0)
             {
                 Focused = reachable[next];
             }
         }
-        if (input.PadPressed(PadButton.A))
+        if (input.PadPressed(PadButton.A) && Focused is IUiPointerHandler handler)
         {
-            Focused.OnPointerClick();
+            handler.OnPointerClick();
         }
     }
 
     /// <summary>A screen's default answer when it has one (what Enter presses), else its top-left button.</summary>
-    private Button? FirstFocus()
+    /// <summary>Shown, switched on and on top at its centre: what a finger could press.</summary>
+    private static bool Pressable(Component c, UiSystem ui) => c.Enabled && c.GameObject.ActiveInHierarchy && ui.IsReachable(c.GetRectTransform());
+
+    private Component? FirstFocus()
     {
         foreach (var name in KeyboardShortcuts.DefaultButtons)
         {
@@ -227,11 +237,11 @@ public sealed class GamepadControls : Component
                 }
             }
         }
-        Button? first = null;
+        Component? first = null;
         foreach (var button in reachable)
         {
-            var r = button.RectTransform.ScreenRect;
-            if (first is null || (r.Y, r.X).CompareTo((first.RectTransform.ScreenRect.Y, first.RectTransform.ScreenRect.X)) < 0)
+            var r = button.GetRectTransform().ScreenRect;
+            if (first is null || (r.Y, r.X).CompareTo((first.GetRectTransform().ScreenRect.Y, first.GetRectTransform().ScreenRect.X)) < 0)
             {
                 first = button;
             }
@@ -250,13 +260,19 @@ public sealed class GamepadControls : Component
         ring!.GameObject.SetActive(showRing);
         if (showRing)
         {
-            var target = Focused!.RectTransform.ScreenRect;
+            var target = Focused!.GetRectTransform().ScreenRect;
             var rect = ring.RectTransform;
             var scale = rect.ParentRect!.ScreenScale;
             const float margin = 18f;
             rect.SizeDelta = new Vector2(target.Width / scale.X + 2 * margin, target.Height / scale.Y + 2 * margin);
             // Round buttons get a round ring, square ones a square one.
-            var radius = (Focused.TargetGraphic as Image)?.CornerRadius ?? 22f;
+            var shape = Focused switch
+            {
+                Button b => b.TargetGraphic as Image,
+                Toggle t => t.Background,
+                _ => null,
+            };
+            var radius = shape?.CornerRadius ?? 22f;
             ring.CornerRadius = radius + margin;
             ringInner!.CornerRadius = radius + margin - InnerInset;
             rect.AnchoredPosition = rect.AnchoredPositionAt(new Vector2(target.X + target.Width / 2, target.Y + target.Height / 2));

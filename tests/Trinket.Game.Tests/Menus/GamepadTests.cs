@@ -34,10 +34,10 @@ public sealed class GamepadTests
     }
 
     /// <summary>Every button the focus visits while the d-pad walks the screen in all four directions, the first included.</summary>
-    private static HashSet<Button> Walk(GameHarness game)
+    private static HashSet<Component> Walk(GameHarness game)
     {
         var pad = Pad(game);
-        var seen = new HashSet<Button>();
+        var seen = new HashSet<Component>();
         PadButton[] route = [PadButton.Up, PadButton.Up, PadButton.Up, PadButton.Left, PadButton.Left, PadButton.Down, PadButton.Right, PadButton.Right,
             PadButton.Right, PadButton.Down, PadButton.Down, PadButton.Left, PadButton.Left, PadButton.Down, PadButton.Right, PadButton.Up];
         foreach (var step in route)
@@ -45,8 +45,8 @@ public sealed class GamepadTests
             Press(game, step);
             var focused = pad.Focused;
             Assert.NotNull(focused);
-            Assert.True(focused.Interactable && focused.GameObject.ActiveInHierarchy, $"{focused.Name} is switched off");
-            Assert.True(UiSystem.Of(game.World).IsReachable(focused.RectTransform), $"the focus rests on {focused.Name}, which is covered");
+            Assert.True(focused is Button { Interactable: true } or Toggle { Interactable: true } && focused.GameObject.ActiveInHierarchy, $"{focused.Name} is switched off");
+            Assert.True(UiSystem.Of(game.World).IsReachable(focused.GetRectTransform()), $"the focus rests on {focused.Name}, which is covered");
             seen.Add(focused);
         }
         return seen;
@@ -63,13 +63,13 @@ public sealed class GamepadTests
         Assert.False(pad.OnField);
         // Down from Play reaches the row of round buttons; Right then walks along it.
         Assert.NotEqual("Play", pad.Focused!.Name);
-        var row = pad.Focused.RectTransform.ScreenRect.Y;
+        var row = pad.Focused.GetRectTransform().ScreenRect.Y;
         var names = new List<string> { pad.Focused.Name };
         for (var i = 0; i < 3; i++)
         {
             Press(game, PadButton.Right);
             names.Add(pad.Focused.Name);
-            Assert.Equal(row, pad.Focused.RectTransform.ScreenRect.Y, 1f);
+            Assert.Equal(row, pad.Focused.GetRectTransform().ScreenRect.Y, 1f);
         }
         Assert.Contains("Settings", names);
         while (pad.Focused.Name != "Settings")
@@ -82,6 +82,17 @@ public sealed class GamepadTests
         Assert.True(Shown<SettingsView>(game));
         // The main screen's buttons now lie under the panel: the focus moved onto it.
         Assert.True(Under(pad.Focused.Transform, game.Services.UiManager.GetView<SettingsView>()!.Transform), $"{pad.Focused.Name} is not on the panel");
+        // The sound switch is a switch, not a button: the focus reaches it and A flips it.
+        var sound = game.World.Find("SoundSwitch")!.GetComponent<Toggle>()!;
+        var wasOn = sound.IsOn;
+        while (pad.Focused.Name != "SoundSwitch")
+        {
+            var before = pad.Focused;
+            Press(game, PadButton.Down);
+            Assert.NotSame(before, pad.Focused);
+        }
+        Press(game, PadButton.A);
+        Assert.NotEqual(wasOn, sound.IsOn);
         Press(game, PadButton.B);
         Assert.False(Shown<SettingsView>(game));
         Assert.Equal("Play", pad.Focused.Name);
