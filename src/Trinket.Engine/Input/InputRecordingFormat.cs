@@ -184,6 +184,8 @@ public static class InputRecordingFormat
         InputEventKind.Resize => $"resize {(int)e.Position.X} {(int)e.Position.Y}",
         InputEventKind.Background => $"background {(e.Position.X != 0 ? 1 : 0)}",
         InputEventKind.Outside => "outside " + Escape(e.Text ?? ""),
+        InputEventKind.PadButton => $"pad {e.Pad}",
+        InputEventKind.PadStick => $"stick {F(e.Position.X)} {F(e.Position.Y)}",
         _ => throw new ArgumentOutOfRangeException(nameof(e), e.Kind, "unknown input event"),
     };
 
@@ -219,6 +221,9 @@ public static class InputRecordingFormat
             ("resize", 4) => int.TryParse(parts[2], NumberStyles.None, Invariant, out var w) && int.TryParse(parts[3], NumberStyles.None, Invariant, out var h) && w > 0 && h > 0
                 ? new InputEvent(InputEventKind.Resize, new Vector2(w, h)) : null,
             ("background", 3) => parts[2] is "0" or "1" ? new InputEvent(InputEventKind.Background, new Vector2(parts[2] == "1" ? 1 : 0, 0)) : null,
+            ("pad", 3) => Enum.TryParse<PadButton>(parts[2], ignoreCase: false, out var pad) && Enum.IsDefined(pad) && !char.IsDigit(parts[2][0])
+                ? new InputEvent(InputEventKind.PadButton, Pad: pad) : null,
+            ("stick", 4) => Point(InputEventKind.PadStick, parts) is { } stick && Math.Abs(stick.Position.X) <= 1 && Math.Abs(stick.Position.Y) <= 1 ? stick : null,
             _ => null,
         };
         if (e is null)

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Trinket.Engine.Input;
 
 /// <summary>
-/// What the pointer and keyboard did this frame. Devices and injection (tests, the built-in
+/// What the pointer, keyboard and gamepad did this frame. Devices and injection (tests, the built-in
 /// player, a replay) feed one queue of events; each frame applies the queued events up to and
 /// including the next press or release, so a press and its release that arrive together land in
 /// two frames and neither is lost, whatever the frame rate.
@@ -13,6 +13,16 @@ public sealed class InputState
     private readonly Queue<InputEvent> pending = new();
     private readonly bool[] keysPressed = new bool[Enum.GetValues<Key>().Length];
     private readonly List<char> text = [];
+    private readonly bool[] padPressed = new bool[Enum.GetValues<PadButton>().Length];
+    private PadTapStage padTap;
+    private Vector2 padTapAt;
+
+    private enum PadTapStage
+    {
+        None,
+        PressDue,
+        ReleaseDue,
+    }
 
     public Vector2 PointerPosition { get; private set; } = new(-1, -1);
     public bool PointerHeld { get; private set; }
@@ -43,10 +53,21 @@ public sealed class InputState
 
     public IReadOnlyList<char> TextEntered => text;
 
+    /// <summary>Where the gamepad's left stick points, each axis -1..1 (y down); zero at rest.</summary>
+    public Vector2 PadStick { get; private set; }
+
+    /// <summary>
+    /// Whether the gamepad was used more lately than the pointer: set by any pad event, cleared by a
+    /// pointer move or press (the mouse took over).
+    /// </summary>
+    public bool PadInUse { get; private set; }
+
     /// <summary>Events queued for coming frames.</summary>
     public int PendingInjected => pending.Count;
 
     public bool KeyPressed(Key key) => keysPressed[(int)key];
+
+    public bool PadPressed(PadButton button) => padPressed[(int)button];
 
     /// <summary>An event from a test or the built-in player; from then on the device pointer is ignored.</summary>
     public void Inject(InputEvent e)
@@ -105,6 +126,26 @@ public sealed class InputState
 
     public void InjectKey(Key key) => Inject(new InputEvent(InputEventKind.KeyPress, Key: key));
 
+    public void InjectPad(PadButton button) => Inject(new InputEvent(InputEventKind.PadButton, Pad: button));
+
+    public void InjectStick(Vector2 stick) => Inject(new InputEvent(InputEventKind.PadStick, stick));
+
+    /// <summary>
+    /// Puts the pointer where the gamepad's cursor is. Not an event: it follows from the pad events
+    /// that are recorded, so a replay steers it again the same way.
+    /// </summary>
+    public void SteerPointer(Vector2 at) => PointerPosition = at;
+
+    /// <summary>
+    /// A tap at the gamepad's cursor: pressed at the start of the next frame, released the frame
+    /// after, ahead of queued events. Like <see cref="SteerPointer"/>, derived rather than recorded.
+    /// </summary>
+    public void PadTap(Vector2 at)
+    {
+        padTapAt = at;
+        padTap = PadTapStage.PressDue;
+    }
+
     public void InjectText(string s)
     {
         foreach (var c in s)
@@ -120,6 +161,7 @@ public sealed class InputState
         PointerReleased = false;
         Scroll = 0;
         Array.Clear(keysPressed);
+        Array.Clear(padPressed);
         text.Clear();
     }
 
@@ -149,14 +191,25 @@ public sealed class InputState
     /// <summary>Applies queued events up to and including the next press or release.</summary>
     public void ApplyInjected()
     {
+        if (padTap != PadTapStage.None)
+        {
+            // The pad's tap takes this frame's edge; queued events follow in the next frames.
+            var press = padTap == PadTapStage.PressDue;
+            PointerPosition = padTapAt;
+            PointerPressed = press && !PointerHeld;
+            PointerReleased = !press && PointerHeld;
+            PointerHeld = press;
+            padTap = press ? PadTapStage.ReleaseDue : PadTapStage.None;
+            return;
+        }
         while (pending.Count > 0)
         {
             var e = pending.Dequeue();
             Apply(e);
             EventApplied?.Invoke(e);
-            if (e.IsPointerEdge)
+            if (e.IsPointerEdge || e.Kind == InputEventKind.PadButton)
             {
-                // Whatever follows an edge belongs to the next frame.
+                // Whatever follows an edge (a pad button is one) belongs to the next frame.
                 break;
             }
         }
@@ -170,9 +223,11 @@ public sealed class InputState
         switch (e.Kind)
         {
             case InputEventKind.PointerMove:
+                PadInUse &= PointerPosition == e.Position;
                 PointerPosition = e.Position;
                 break;
             case InputEventKind.PointerPress:
+                PadInUse = false;
                 PointerPosition = e.Position;
                 PointerPressed = !PointerHeld;
                 PointerHeld = true;
@@ -199,6 +254,14 @@ public sealed class InputState
                 break;
             case InputEventKind.Outside:
                 OutsideAnswerApplied?.Invoke(e.Text ?? "");
+                break;
+            case InputEventKind.PadButton:
+                padPressed[(int)e.Pad] = true;
+                PadInUse = true;
+                break;
+            case InputEventKind.PadStick:
+                PadStick = e.Position;
+                PadInUse |= e.Position != Vector2.Zero;
                 break;
         }
     }

@@ -60,6 +60,13 @@ public static partial class CommandLine
             // Keys that share a line on the panel's key cap are read out with "or" here.
             output.WriteLine($"  {string.Join(" or ", keys.Split("  ")).PadRight(width + 2)}  {action}");
         }
+        output.WriteLine();
+        output.WriteLine("Gamepad:");
+        var padWidth = KeyHelp.PadEntries.Max(k => k.Buttons.Length);
+        foreach (var (buttons, action) in KeyHelp.PadEntries)
+        {
+            output.WriteLine($"  {string.Join(" or ", buttons.Split("  ")).PadRight(padWidth + 2)}  {action}");
+        }
     }
 
     [GeneratedRegex(@"(?<usage>Usage:\r?\n\s+)\S+")]

@@ -70,6 +70,7 @@ public static class GameScene
         ScreenshotNotice.Build(canvasRect);
 
         managers.AddComponent<KeyboardShortcuts>();
+        managers.AddComponent<GamepadControls>();
         managers.AddComponent<StoreAutosave>();
         root.SetActive(true);
         canvasRect.GameObject.SetActive(true);

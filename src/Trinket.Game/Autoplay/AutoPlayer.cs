@@ -441,7 +441,7 @@ public sealed class AutoPlayer : Component
         };
     }
 
-    private static Vector2? FindTapPoint(Camera camera, Func<Vector2, GameObject?> picker, Item item)
+    internal static Vector2? FindTapPoint(Camera camera, Func<Vector2, GameObject?> picker, Item item)
     {
         var centre = item.Transform.Position;
         var vp = camera.Viewport;

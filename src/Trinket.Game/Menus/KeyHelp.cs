@@ -1,6 +1,6 @@
 namespace Trinket.Game.Menus;
 
-/// <summary>The keys the game answers, as the help panel and the command line's help list them (key caps, then what they do).</summary>
+/// <summary>The keys (and pad buttons) the game answers, as the help panel and the command line's help list them (key caps, then what they do).</summary>
 public static class KeyHelp
 {
     public static readonly (string Keys, string Action)[] Entries =
@@ -19,5 +19,17 @@ public static class KeyHelp
         ("Esc", "Back, close, or pause"),
         ("F11", "Fullscreen on or off"),
         ("F12", "Save a screenshot"),
+    ];
+
+    /// <summary>The gamepad's buttons, as the command line's help lists them.</summary>
+    public static readonly (string Buttons, string Action)[] PadEntries =
+    [
+        ("Stick", "Move the cursor over the field"),
+        ("D-pad", "Step the cursor from toy to toy, or the focus between buttons"),
+        ("A", "Tap under the cursor, or press the focused button"),
+        ("Start", "Pause or resume a level"),
+        ("B", "Back, close, or pause"),
+        ("LB", "Auto pick power-up"),
+        ("RB", "Freeze the clock power-up"),
     ];
 }

@@ -85,7 +85,7 @@ public sealed class KeyboardShortcuts : Component
         }
     }
 
-    private void Back()
+    internal void Back()
     {
         // A full-screen ad lies over everything, popups included.
         if (World.GetSystem<IAdMediationSdk>() is StandInAdSdk ads && ads.Back())
@@ -115,7 +115,7 @@ public sealed class KeyboardShortcuts : Component
     }
 
     /// <summary>Space and P pause a level in play and resume it, through the same buttons a click uses.</summary>
-    private void TogglePause()
+    internal void TogglePause()
     {
         if (!PressFirst(["Resume"]))
         {
@@ -124,7 +124,7 @@ public sealed class KeyboardShortcuts : Component
     }
 
     /// <summary>Presses the first of <paramref name="names"/> that is shown, enabled and not covered; false when none is.</summary>
-    private bool PressFirst(IReadOnlyList<string> names)
+    internal bool PressFirst(IReadOnlyList<string> names)
     {
         var ui = UiSystem.Of(World);
         var buttons = World.FindAll<Button>();

@@ -46,6 +46,50 @@ public sealed class InputInjectionTests
     }
 
     [Fact]
+    public void Pad_buttons_land_one_a_frame_and_the_stick_holds_until_it_moves()
+    {
+        var input = world.Input;
+        input.InjectPad(PadButton.Down);
+        input.InjectPad(PadButton.Down);
+        input.InjectStick(new Vector2(0.5f, -1));
+        input.InjectPad(PadButton.A);
+
+        string[] frames = ["Down", "Down", "A", "-"];
+        foreach (var expected in frames)
+        {
+            world.StepFrames(1);
+            var seen = Enum.GetValues<PadButton>().Where(input.PadPressed).Select(b => b.ToString()).SingleOrDefault() ?? "-";
+            Assert.Equal(expected, seen);
+        }
+        Assert.Equal(new Vector2(0.5f, -1), input.PadStick);
+        Assert.True(input.PadInUse);
+    }
+
+    [Fact]
+    public void The_pads_tap_comes_first_and_a_pointer_move_hands_control_back_to_the_mouse()
+    {
+        var input = world.Input;
+        input.InjectPad(PadButton.A);
+        world.StepFrames(1);
+        Assert.True(input.PadInUse);
+        input.PadTap(new Vector2(40, 60));
+        input.InjectMove(new Vector2(40, 60));
+        input.InjectMove(new Vector2(90, 10));
+
+        world.StepFrames(1);
+        Assert.True(input.PointerPressed);
+        Assert.Equal(new Vector2(40, 60), input.PointerPosition);
+        world.StepFrames(1);
+        Assert.True(input.PointerReleased);
+        Assert.False(input.PointerHeld);
+        Assert.True(input.PadInUse);
+        world.StepFrames(1);
+        // The queued moves follow the tap: the first stays where the cursor was, the second is the mouse's.
+        Assert.Equal(new Vector2(90, 10), input.PointerPosition);
+        Assert.False(input.PadInUse);
+    }
+
+    [Fact]
     public void Injection_overrides_the_device_pointer()
     {
         var input = world.Input;

@@ -19,6 +19,8 @@ public sealed class InputRecordingTests
         recording.Events.Add(new(7, new InputEvent(InputEventKind.Text, Character: 'é')));
         recording.Events.Add(new(8, new InputEvent(InputEventKind.Scroll, new Vector2(-1.5f, 0))));
         recording.Events.Add(new(9, new InputEvent(InputEventKind.Background, new Vector2(1, 0))));
+        recording.Events.Add(new(10, new InputEvent(InputEventKind.PadButton, Pad: PadButton.RightShoulder)));
+        recording.Events.Add(new(11, new InputEvent(InputEventKind.PadStick, new Vector2(-0.35f, 1))));
         return recording;
     }
 
@@ -47,8 +49,10 @@ public sealed class InputRecordingTests
         { "another program's file", t => Rehash(t.Replace("trinket-trio replay", "some-game replay", StringComparison.Ordinal)), "not a recording" },
         { "events out of order", t => Rehash(t.Replace("9 background", "1 background", StringComparison.Ordinal)), "frame order" },
         { "an unknown event", t => Rehash(t.Replace("7 key Escape", "7 key NoSuchKey", StringComparison.Ordinal)), "line" },
-        { "a wrong event count", t => Rehash(t.Replace("events 8", "events 9", StringComparison.Ordinal)), "event count" },
+        { "a wrong event count", t => Rehash(t.Replace("events 10", "events 11", StringComparison.Ordinal)), "event count" },
         { "end before the last event", t => Rehash(t.Replace("end 900", "end 3", StringComparison.Ordinal)), "end line" },
+        { "an unknown pad button", t => Rehash(t.Replace("10 pad RightShoulder", "10 pad Turbo", StringComparison.Ordinal)), "line" },
+        { "a stick beyond its travel", t => Rehash(t.Replace("11 stick -0.35 1", "11 stick -1.5 1", StringComparison.Ordinal)), "line" },
         { "a non-finite float", t => Rehash(t.Replace("8 scroll -1.5", "8 scroll NaN", StringComparison.Ordinal)), "line" },
     };
 

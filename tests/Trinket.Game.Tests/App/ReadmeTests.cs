@@ -37,17 +37,19 @@ public sealed partial class ReadmeTests
         Assert.Contains("TRINKET_TEST_POSTGRES", paragraph, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Help_lists_every_key_of_the_readmes_key_table()
+    [Theory]
+    [InlineData("| key | action |", "\nKeys:\n", "Space or P")]
+    [InlineData("| pad | key it mirrors | action |", "\nGamepad:\n", "Start")]
+    public void Help_lists_every_key_and_pad_button_of_the_readmes_tables(string tableHead, string section, string sample)
     {
-        var table = Readme[Readme.IndexOf("| key | action |", StringComparison.Ordinal)..];
+        var table = Readme[Readme.IndexOf(tableHead, StringComparison.Ordinal)..];
         table = table[..table.IndexOf("\n\n", StringComparison.Ordinal)];
         var keys = table.Split('\n').Skip(2).Select(row => row.Split('|')[1].Trim().Replace("**", "", StringComparison.Ordinal)).ToList();
-        Assert.Contains("Space or P", keys);
+        Assert.Contains(sample, keys);
         var output = new StringWriter();
         CommandLine.Parse(["--help"], output, TextWriter.Null, out _);
         var help = output.ToString().ReplaceLineEndings("\n");
-        var listed = help[help.IndexOf("\nKeys:\n", StringComparison.Ordinal)..];
+        var listed = help[help.IndexOf(section, StringComparison.Ordinal)..];
         foreach (var key in keys)
         {
             Assert.Matches($@"\n  {Regex.Escape(key)}  +\S", listed);

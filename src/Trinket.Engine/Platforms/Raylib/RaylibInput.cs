@@ -7,7 +7,7 @@ namespace Trinket.Engine.Platforms.Raylib;
 
 /// <summary>
 /// Turns raylib's device state, read once per window frame, into input events: pointer moves,
-/// presses and releases, wheel, keys and typed text, in that order.
+/// presses and releases, wheel, keys, typed text and the first gamepad, in that order.
 /// </summary>
 internal sealed class RaylibInput : IDisposable
 {
@@ -44,10 +44,30 @@ internal sealed class RaylibInput : IDisposable
         (Key.Enter, KeyboardKey.KpEnter, false),
     ];
 
+    private static readonly (PadButton Button, GamepadButton Device)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.Up, GamepadButton.LeftFaceUp),
+        (PadButton.Down, GamepadButton.LeftFaceDown),
+        (PadButton.Left, GamepadButton.LeftFaceLeft),
+        (PadButton.Right, GamepadButton.LeftFaceRight),
+    ];
+
+    /// <summary>Stick travel below this counts as rest: worn sticks never settle on zero.</summary>
+    private const float StickDeadZone = 0.2f;
+
     private readonly X11RawClicks rawClicks = new();
     private readonly List<bool> edges = [];
     private Vector2 lastPosition = new(-1, -1);
     private bool held;
+    private Vector2 lastStick;
 
     public void Feed(InputState input)
     {
@@ -81,6 +101,32 @@ internal sealed class RaylibInput : IDisposable
         for (var codepoint = RL.GetCharPressed(); codepoint > 0; codepoint = RL.GetCharPressed())
         {
             FeedCodepoint(input, codepoint);
+        }
+        FeedPad(input);
+    }
+
+    /// <summary>The first connected gamepad: button presses, and the left stick when it moved.</summary>
+    private void FeedPad(InputState input)
+    {
+        if (!RL.IsGamepadAvailable(0))
+        {
+            return;
+        }
+        foreach (var (button, device) in PadButtons)
+        {
+            if (RL.IsGamepadButtonPressed(0, device))
+            {
+                input.Enqueue(new InputEvent(InputEventKind.PadButton, Pad: button));
+            }
+        }
+        var stick = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        stick = stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        // Coarse steps keep a resting hand from filling a recording with jitter.
+        stick = new Vector2(MathF.Round(stick.X * 20) / 20, MathF.Round(stick.Y * 20) / 20);
+        if (stick != lastStick)
+        {
+            input.Enqueue(new InputEvent(InputEventKind.PadStick, stick));
+            lastStick = stick;
         }
     }
 
