@@ -20,6 +20,9 @@ public sealed class GamepadControls : Component
     [
         (PadButton.LeftShoulder, KeyboardShortcuts.AutoPowerButton),
         (PadButton.RightShoulder, KeyboardShortcuts.FreezePowerButton),
+        (PadButton.X, KeyboardShortcuts.UndoPowerButton),
+        (PadButton.Y, KeyboardShortcuts.ShufflePowerButton),
+        (PadButton.Back, KeyboardShortcuts.ExtraSlotPowerButton),
     ];
 
     /// <summary>Cursor travel at full tilt, in portrait heights per second.</summary>

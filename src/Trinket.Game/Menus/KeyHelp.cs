@@ -31,5 +31,8 @@ public static class KeyHelp
         ("B", "Back, close, or pause"),
         ("LB", "Auto pick power-up"),
         ("RB", "Freeze the clock power-up"),
+        ("X", "Undo power-up"),
+        ("Y", "Shuffle power-up"),
+        ("Back", "Extra slot power-up"),
     ];
 }

@@ -6,6 +6,7 @@ using Trinket.Game.Interface;
 using Trinket.Game.Menus;
 using Trinket.Game.Play;
 using Trinket.Game.Play.Field;
+using Trinket.Game.Play.PowerUps;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Menus;
@@ -13,6 +14,15 @@ namespace Trinket.Game.Tests.Menus;
 /// <summary>The game played with a gamepad alone, its input injected as a pad's would arrive.</summary>
 public sealed class GamepadTests
 {
+    [Fact]
+    public void Every_power_up_has_a_pad_button_of_its_own()
+    {
+        var buttons = GamepadControls.PowerButtons;
+        Assert.Equal(Enum.GetValues<PowerType>().Length, buttons.Length);
+        Assert.Equal(buttons.Length, buttons.Select(b => b.Pad).Distinct().Count());
+        Assert.Equal(buttons.Length, buttons.Select(b => b.Button).Distinct().Count());
+    }
+
     private static void Press(GameHarness game, PadButton button)
     {
         game.World.Input.InjectPad(button);
