@@ -38,7 +38,8 @@ internal sealed class GameWindowWorker
     private GameWindowWorker(WorkerOptions options)
     {
         this.options = options;
-        var hostOptions = new HostOptions { WindowWidth = options.Width, WindowHeight = options.Height };
+        // Every frame drawn: the lines time what a frame costs, not how often it can be skipped.
+        var hostOptions = new HostOptions { WindowWidth = options.Width, WindowHeight = options.Height, KeepUnchangedFrames = false };
         game = new BenchGame(options.Seed, platform, hostOptions);
         host = new GameHost(platform, game.World, hostOptions);
         // Counted only while recording: the timed runs call GL exactly as the game does.

@@ -27,6 +27,12 @@ public sealed class HostOptions
 
     public bool Mute { get; set; }
 
+    /// <summary>
+    /// A window frame that would show the same picture as the last one is not drawn again (an idle
+    /// menu then costs almost nothing). Off for a measurement of what drawing a frame costs.
+    /// </summary>
+    public bool KeepUnchangedFrames { get; set; } = true;
+
     /// <summary>Screen size the headless platform pretends to have.</summary>
     public int HeadlessWidth { get; set; } = 720;
     public int HeadlessHeight { get; set; } = 1280;

@@ -34,6 +34,7 @@ public sealed class RaylibPlatform : IPlatform
 
     /// <summary>The picture on the screen, as <see cref="FrameFingerprint"/> hashed it; null forces a draw.</summary>
     private long? shownFrame;
+    private bool keepUnchangedFrames = true;
 
     /// <summary>Since the last drawn frame, and since the last frame began.</summary>
     private readonly System.Diagnostics.Stopwatch sinceDrawn = new();
@@ -84,6 +85,7 @@ public sealed class RaylibPlatform : IPlatform
             throw new WindowUnavailableException(noDisplay);
         }
         RaylibLog.Install();
+        keepUnchangedFrames = options.KeepUnchangedFrames;
         // No MSAA (it costs a third of the frame rate on software GL) and no vsync (the frame cap does the pacing).
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var explicitSize = options.WindowWidth is > 0 && options.WindowHeight is > 0;
@@ -161,7 +163,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         lastWorld = world;
         var frame = FrameFingerprint.Of(RenderList.Of(world), world.GetSystem<UiSystem>()?.DrawList, width, height);
-        if (frame is not null && frame == shownFrame && sinceDrawn.Elapsed.TotalSeconds < RedrawUnchangedSeconds)
+        if (keepUnchangedFrames && frame is not null && frame == shownFrame && sinceDrawn.Elapsed.TotalSeconds < RedrawUnchangedSeconds)
         {
             // Nothing on the screen would change: keep the last picture, read the devices and
             // wait out the frame as EndDrawing would, so an idle menu costs almost nothing.
