@@ -27,6 +27,9 @@ public sealed class HostOptions
 
     public bool Mute { get; set; }
 
+    /// <summary>Whether a window keeps a still 3D field in a texture and copies it rather than redrawing it each frame.</summary>
+    public bool FieldCache { get; set; } = true;
+
     /// <summary>Screen size the headless platform pretends to have.</summary>
     public int HeadlessWidth { get; set; } = 720;
     public int HeadlessHeight { get; set; } = 1280;
