@@ -29,7 +29,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawEntry> opaque = [];
     private readonly List<DrawEntry> translucent = [];
 
-    public SceneRenderer() => Current = this;
+    private readonly Func<MeshData, bool> pictureReady;
+
+    public SceneRenderer()
+    {
+        pictureReady = PictureReady;
+        Current = this;
+    }
 
     /// <summary>The open window's renderer (raylib allows one window per process), for a benchmark that records what was drawn.</summary>
     internal static SceneRenderer? Current { get; private set; }
@@ -68,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawField(list, width, height);
             return;
         }
-        if (!cache.Still(list, width, height, PictureReady))
+        if (!cache.Still(list, width, height, pictureReady))
         {
             DrawField(list, width, height);
             return;
