@@ -1,13 +1,15 @@
 using System.Numerics;
 using Trinket.Engine.Rendering;
 using Trinket.Engine.Scenes;
+using Trinket.Engine.UI;
 
 namespace Trinket.Engine.Tests.Window;
 
 /// <summary>
 /// A still field copied from the kept texture looks as the same field drawn in full: at rest,
 /// after a hover outline appears, and after a pick takes a toy away and the heap shifts; and the
-/// copy is really what is shown once the field is still again.
+/// copy is really what is shown once the field is still again, while the interface over it
+/// changes every frame.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class FieldCacheTests
@@ -67,11 +69,16 @@ public sealed class FieldCacheTests
         scene.AddBox("Glass", new Vector3(0.2f, 1.3f, -0.2f), new Vector3(0.8f), Color.Hex("#FFFFFF80"));
         var outline = hovered.AddComponent<Outline>();
         outline.Color = Color.Hex("#FFEB3B");
+        // A live interface (a counter over the field) keeps the window drawing while the field sleeps.
+        var canvas = UiFactory.CreateCanvas(scene.World, "Canvas");
+        var counter = UiFactory.CreateText(canvas.RectTransform, "Counter", "0", 48f);
+        counter.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(300, 80));
         long atChange = 0;
 
         var shot = scene.Run(360, 640, Frames, world =>
         {
             var frame = world.Time.FrameCount;
+            counter.Value = frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (change == Change.Hover && frame == ChangeFrame)
             {
                 atChange = scene.Platform!.FieldCacheReuses;
