@@ -16,7 +16,8 @@ namespace Trinket.Bench;
 /// does on a display capped at 60 frames a second: one fixed step for a frame that took no longer
 /// than a step, more for a slower one (the time it owes), so a heavy phase is timed with the
 /// physics a player's frames carry. Prints "median PHASE MS", "alloc PHASE BYTES" (managed bytes
-/// per frame) and "steps PHASE MEAN" (game steps per presented frame) per phase; with a recording
+/// per frame), "steps PHASE MEAN" (game steps per presented frame) and "kept-field PHASE N/FRAMES"
+/// (frames whose still field was copied from the kept texture) per phase; with a recording
 /// folder, also saves what each phase drew as PHASE.rec there and counts its GL calls
 /// ("batches PHASE ..." medians per frame: the interface's draw calls and flushes, the frame's
 /// draw calls). In lockstep it runs the blocks of frames the bench asks for instead (see
@@ -38,8 +39,9 @@ internal sealed class GameWindowWorker
     private GameWindowWorker(WorkerOptions options)
     {
         this.options = options;
-        // Every frame drawn: the lines time what a frame costs, not how often it can be skipped.
-        var hostOptions = new HostOptions { WindowWidth = options.Width, WindowHeight = options.Height, KeepUnchangedFrames = false };
+        // Every frame drawn, and every phase but the sleeping one draws the field in full each frame:
+        // the lines time what a frame costs, not how often it can be skipped.
+        var hostOptions = new HostOptions { WindowWidth = options.Width, WindowHeight = options.Height, KeepUnchangedFrames = false, FieldCache = false };
         game = new BenchGame(options.Seed, platform, hostOptions);
         host = new GameHost(platform, game.World, hostOptions);
         // Counted only while recording: the timed runs call GL exactly as the game does.
@@ -92,6 +94,12 @@ internal sealed class GameWindowWorker
         {
             Measure(WindowPhase.Rest, options.Frames);
         }
+        if (options.Phases.Contains(WindowPhase.Sleeping))
+        {
+            platform.FieldCache = true;
+            Measure(WindowPhase.Sleeping, options.Frames);
+            platform.FieldCache = false;
+        }
         if (options.Phases.Contains(WindowPhase.Flights))
         {
             var player = game.App.AddAutoplay().GameObject.GetComponent<AutoPlayer>()!;
@@ -116,11 +124,13 @@ internal sealed class GameWindowWorker
             var recorder = options.RecordDirectory is null ? null : new FrameRecorder();
             var calls = new FrameCalls(frames);
             var stepsBefore = steps;
+            var reusedBefore = platform.FieldCacheReuses;
             var (median, allocated) = Time(frames, recorder, calls);
             recorder?.Finish(name, game.World).Save(Path.Combine(options.RecordDirectory!, name + ".rec"));
             Console.Out.WriteLine(string.Create(culture, $"median {name} {median:0.####}"));
             Console.Out.WriteLine(string.Create(culture, $"alloc {name} {allocated:0.##}"));
             Console.Out.WriteLine(string.Create(culture, $"steps {name} {(steps - stepsBefore) / (double)frames:0.###}"));
+            Console.Out.WriteLine(string.Create(culture, $"kept-field {name} {platform.FieldCacheReuses - reusedBefore}/{frames}"));
             if (GlCallCounter.IsInstalled)
             {
                 Console.Out.WriteLine(calls.Line(name));

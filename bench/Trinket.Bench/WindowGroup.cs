@@ -12,10 +12,10 @@ internal sealed record WindowGroup(int Width, int Height, int Level, IReadOnlyLi
     public static IReadOnlyList<WindowGroup> For(BenchPlan plan) => plan.AllSizes
         ?
         [
-            new(720, 1280, 70, [WindowPhase.Falling, WindowPhase.Rest, WindowPhase.Flights]),
-            new(540, 960, 70, [WindowPhase.Rest]),
-            new(1080, 1920, 70, [WindowPhase.Rest]),
+            new(720, 1280, 70, [WindowPhase.Falling, WindowPhase.Rest, WindowPhase.Sleeping, WindowPhase.Flights]),
+            new(540, 960, 70, [WindowPhase.Rest, WindowPhase.Sleeping]),
+            new(1080, 1920, 70, [WindowPhase.Rest, WindowPhase.Sleeping]),
             new(720, 1280, 1, [WindowPhase.Rest]),
         ]
-        : [new(720, 1280, 70, [WindowPhase.Falling, WindowPhase.Rest, WindowPhase.Flights])];
+        : [new(720, 1280, 70, [WindowPhase.Falling, WindowPhase.Rest, WindowPhase.Sleeping, WindowPhase.Flights])];
 }

@@ -84,7 +84,9 @@ internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, Text
     private void Lockstep(WindowGroup group, int pass)
     {
         var options = new WorkerOptions(group.Width, group.Height, group.Level, Seed, group.Phases, plan.Frames, null, Lockstep: true);
-        var files = group.Phases.Select(p => Path.Combine(Folder(group), GameWindowWorker.PhaseName(p) + ".rec"));
+        // The sleeping field is timed against the same raw replay as the rest phase: the raw
+        // program redraws every toy of that heap each frame.
+        var files = group.Phases.Select(p => Path.Combine(Folder(group), GameWindowWorker.PhaseName(p == WindowPhase.Sleeping ? WindowPhase.Rest : p) + ".rec"));
         using var game = ChildProcess.Start(BenchPrograms.Bench, options.ToArguments(), programs.GameEnvironment);
         using var raw = ChildProcess.Start(BenchPrograms.Raw, ["lockstep", .. files], programs.RawEnvironment);
         foreach (var phase in group.Phases)

@@ -9,6 +9,12 @@ internal enum WindowPhase
     /// <summary>The heap asleep; the interface, timers and effects running.</summary>
     Rest,
 
+    /// <summary>
+    /// The same heap asleep with the window keeping the still field in a texture (the other
+    /// phases draw it in full every frame); timed against the raw replay of the rest phase.
+    /// </summary>
+    Sleeping,
+
     /// <summary>The built-in player picking toys, which fly to the bar.</summary>
     Flights,
 }

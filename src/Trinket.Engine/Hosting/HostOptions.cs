@@ -33,6 +33,9 @@ public sealed class HostOptions
     /// </summary>
     public bool KeepUnchangedFrames { get; set; } = true;
 
+    /// <summary>Whether a window keeps a still 3D field in a texture and copies it rather than redrawing it each frame.</summary>
+    public bool FieldCache { get; set; } = true;
+
     /// <summary>Screen size the headless platform pretends to have.</summary>
     public int HeadlessWidth { get; set; } = 720;
     public int HeadlessHeight { get; set; } = 1280;

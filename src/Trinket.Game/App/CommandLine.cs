@@ -29,6 +29,7 @@ public static partial class CommandLine
     private static readonly Option<string?> WindowedOption = new("--windowed") { Description = "Window size, e.g. 720x1280", HelpName = "WxH" };
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)", CustomParser = OptionValues.Flag("--fullscreen") };
     private static readonly Option<bool> MuteOption = new("--mute") { Description = "Start with all sound off", CustomParser = OptionValues.Flag("--mute") };
+    private static readonly Option<bool> RedrawFieldOption = new("--redraw-field") { Description = "Draw the whole 3D field every frame, even while nothing in it moves", CustomParser = OptionValues.Flag("--redraw-field") };
     private static readonly Option<string?> RecordOption = new("--record") { Description = "Write the run (seed, start, every input) to FILE, to replay it later", HelpName = "FILE" };
     private static readonly Option<int?> LevelsOption = new("--levels") { Description = "With the built-in player: play K levels in a row through the real screens (0: only report the stored values)", HelpName = "K", CustomParser = OptionValues.WholeNumber("--levels", 0) };
     private static readonly Option<string?> StyleOption = new("--autoplay-style") { Description = "How the built-in player plays: careful (default) or careless (random picks, declines every offer)", HelpName = "STYLE" };
@@ -38,7 +39,7 @@ public static partial class CommandLine
     public static RootCommand BuildCommand()
     {
         var root = new RootCommand("Trinket Trio: a 3D triple-match puzzle.");
-        foreach (var option in new Option[] { DataDirOption, SeedOption, LevelOption, HeadlessOption, AutoplayOption, FramesOption, SecondsOption, ScreenshotOption, WindowedOption, FullscreenOption, MuteOption, RecordOption, ReplayOption, LevelsOption, StyleOption, DailyOption })
+        foreach (var option in new Option[] { DataDirOption, SeedOption, LevelOption, HeadlessOption, AutoplayOption, FramesOption, SecondsOption, ScreenshotOption, WindowedOption, FullscreenOption, MuteOption, RedrawFieldOption, RecordOption, ReplayOption, LevelsOption, StyleOption, DailyOption })
         {
             root.Options.Add(option);
         }
@@ -123,6 +124,7 @@ public static partial class CommandLine
             Screenshot = result.GetValue(ScreenshotOption),
             Fullscreen = result.GetValue(FullscreenOption),
             Mute = result.GetValue(MuteOption),
+            RedrawField = result.GetValue(RedrawFieldOption),
             Record = result.GetValue(RecordOption),
             Replay = result.GetValue(ReplayOption),
             Levels = result.GetValue(LevelsOption),

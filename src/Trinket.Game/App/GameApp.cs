@@ -238,6 +238,7 @@ public sealed class GameApp
             WindowHeight = options.WindowHeight ?? replay?.Start.ScreenHeight,
             Fullscreen = options.Fullscreen,
             Mute = options.Mute,
+            FieldCache = !options.RedrawField,
             WindowIcons = GameIcon.Files(Path.Combine(AppContext.BaseDirectory, "assets")),
         };
         // From here a termination signal saves and stops as closing the window does.

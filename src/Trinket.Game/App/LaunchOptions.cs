@@ -16,6 +16,9 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; set; }
     public bool Mute { get; set; }
 
+    /// <summary>Draw the 3D field in full every frame rather than keeping a still one (for measuring and for ruling the kept picture out).</summary>
+    public bool RedrawField { get; set; }
+
     /// <summary>Write the run to this file.</summary>
     public string? Record { get; set; }
 

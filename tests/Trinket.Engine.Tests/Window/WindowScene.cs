@@ -27,6 +27,12 @@ internal sealed class WindowScene : IDisposable
     public Camera Camera { get; }
     public string Title { get; set; } = "window test";
     public IReadOnlyList<string> WindowIcons { get; set; } = [];
+
+    /// <summary>Whether the window keeps a still field in a texture (see <see cref="HostOptions.FieldCache"/>).</summary>
+    public bool FieldCache { get; set; } = true;
+
+    /// <summary>Frames of the last <see cref="Run"/> whose field was copied from the kept texture (the saved last frame included).</summary>
+    public long FieldCacheReuses { get; private set; }
     public RenderList Render => RenderList.Of(World);
 
     /// <summary>The open window's platform, while <see cref="Run"/> runs (for a test's per-frame look inside).</summary>
@@ -79,6 +85,7 @@ internal sealed class WindowScene : IDisposable
             AssetsDirectory = AssetsDirectory,
             Title = Title,
             WindowIcons = WindowIcons,
+            FieldCache = FieldCache,
         };
         using (var platform = new RaylibPlatform())
         {
@@ -90,6 +97,7 @@ internal sealed class WindowScene : IDisposable
             }
             finally
             {
+                FieldCacheReuses = platform.FieldCacheReuses;
                 Platform = null;
             }
         }

@@ -157,18 +157,18 @@ public sealed class CommandLineTests
     {
         var options = CommandLine.Parse([], TextWriter.Null, TextWriter.Null, out var exit)!;
         Assert.Equal(0, exit);
-        Assert.Equal((false, false, false, false), (options.Headless, options.Autoplay, options.Fullscreen, options.Mute));
+        Assert.Equal((false, false, false, false, false), (options.Headless, options.Autoplay, options.Fullscreen, options.Mute, options.RedrawField));
     }
 
     [Fact]
     public void Every_option_is_read()
     {
         var options = CommandLine.Parse(
-            ["--data-dir", "/tmp/x", "--seed", "7", "--level", "12", "--headless", "--autoplay", "--frames", "600", "--seconds", "2.5", "--windowed", "540x960", "--fullscreen", "--mute"],
+            ["--data-dir", "/tmp/x", "--seed", "7", "--level", "12", "--headless", "--autoplay", "--frames", "600", "--seconds", "2.5", "--windowed", "540x960", "--fullscreen", "--mute", "--redraw-field"],
             TextWriter.Null, TextWriter.Null, out var exit)!;
         Assert.Equal(0, exit);
-        Assert.Equal(("/tmp/x", 7, 12, true, true, 600L, 2.5, 540, 960, true, true),
-            (options.DataDir, options.Seed, options.Level, options.Headless, options.Autoplay, options.Frames, options.Seconds, options.WindowWidth, options.WindowHeight, options.Fullscreen, options.Mute));
+        Assert.Equal(("/tmp/x", 7, 12, true, true, 600L, 2.5, 540, 960, true, true, true),
+            (options.DataDir, options.Seed, options.Level, options.Headless, options.Autoplay, options.Frames, options.Seconds, options.WindowWidth, options.WindowHeight, options.Fullscreen, options.Mute, options.RedrawField));
     }
 
     [Fact]
@@ -177,7 +177,7 @@ public sealed class CommandLineTests
         var output = new StringWriter();
         Assert.Null(CommandLine.Parse(["--help"], output, TextWriter.Null, out var exit));
         Assert.Equal(0, exit);
-        foreach (var option in new[] { "--data-dir", "--seed", "--level", "--headless", "--autoplay", "--frames", "--seconds", "--screenshot", "--windowed", "--fullscreen", "--mute" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--level", "--headless", "--autoplay", "--frames", "--seconds", "--screenshot", "--windowed", "--fullscreen", "--mute", "--redraw-field" })
         {
             Assert.Contains(option, output.ToString());
         }

@@ -16,3 +16,15 @@ public sealed class DisplayFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A table of window cases: skipped, not passed, where there is no display.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Skip = $"needs a window: {problem}";
+        }
+    }
+}

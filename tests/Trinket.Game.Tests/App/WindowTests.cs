@@ -91,6 +91,65 @@ public sealed class WindowTests
         Directory.Delete(dir, recursive: true);
     }
 
+    /// <summary>
+    /// A frame whose field comes through the kept texture looks as the same frame drawn in full:
+    /// with the heap at rest before the built-in player's first pick, and with the picked toy in
+    /// flight just after it.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(140)]
+    [InlineData(160)]
+    public void The_kept_field_shows_what_a_full_redraw_shows(int frames)
+    {
+        var shots = new List<string>();
+        var dirs = new List<string>();
+        foreach (var redraw in new[] { false, true })
+        {
+            var dir = Directory.CreateTempSubdirectory("trinket-window-").FullName;
+            dirs.Add(dir);
+            var shot = Path.Combine(dir, "field.png");
+            string[] args = ["--windowed", "360x640", "--autoplay", "--level", "2", "--seed", "1", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", dir];
+            // Offline, so no account is made and no name popup covers the field; the level is
+            // left unfinished (the run stops at the frame), which the exit code reports.
+            var offline = new Dictionary<string, string?> { ["TRINKET_BACKEND_URL"] = "http://127.0.0.1:9/" };
+            var run = RunGameIn(offline, redraw ? [.. args, "--redraw-field"] : args);
+            Assert.True(File.Exists(shot), run.Stdout + run.Stderr);
+            shots.Add(shot);
+        }
+        var kept = Raylib_cs.Raylib.LoadImage(shots[0]);
+        var full = Raylib_cs.Raylib.LoadImage(shots[1]);
+        try
+        {
+            Assert.Equal((full.Width, full.Height), (kept.Width, kept.Height));
+            var differing = 0;
+            var (left, top, right, bottom) = (int.MaxValue, int.MaxValue, -1, -1);
+            for (var y = 0; y < full.Height; y++)
+            {
+                for (var x = 0; x < full.Width; x++)
+                {
+                    var a = Raylib_cs.Raylib.GetImageColor(kept, x, y);
+                    var b = Raylib_cs.Raylib.GetImageColor(full, x, y);
+                    if (Math.Abs(a.R - b.R) > 2 || Math.Abs(a.G - b.G) > 2 || Math.Abs(a.B - b.B) > 2)
+                    {
+                        differing++;
+                        (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+                    }
+                }
+            }
+            // Software GL settles a few hundred pixels where toys pass through each other (equal
+            // depths) differently in a texture than in the window; anything stale or misplaced
+            // would differ over whole toys.
+            var share = differing / (double)(full.Width * full.Height);
+            Assert.True(share < 0.005, $"{differing} pixels differ between the kept field and the full redraw at frame {frames}, within ({left}, {top})–({right}, {bottom})");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(kept);
+            Raylib_cs.Raylib.UnloadImage(full);
+            dirs.ForEach(d => Directory.Delete(d, recursive: true));
+        }
+    }
+
     [DisplayFact]
     public void The_built_in_player_wins_level_1_in_a_window()
     {

@@ -30,6 +30,7 @@ public sealed class RaylibPlatform : IPlatform
     private int targetFps;
     private bool ownsWindow;
     private bool minimised;
+    private bool fieldCache = true;
     private readonly RaylibInput input = new();
 
     /// <summary>The picture on the screen, as <see cref="FrameFingerprint"/> hashed it; null forces a draw.</summary>
@@ -52,6 +53,26 @@ public sealed class RaylibPlatform : IPlatform
 
     /// <summary>Whether raylib has a window open in this process (it allows one).</summary>
     public static bool IsWindowOpen => windowOpen;
+
+    /// <summary>
+    /// Whether a still 3D field is copied from a texture kept since it last changed (on unless
+    /// <see cref="HostOptions.FieldCache"/> turned it off); off, every frame draws it in full.
+    /// </summary>
+    public bool FieldCache
+    {
+        get => fieldCache;
+        set
+        {
+            fieldCache = value;
+            if (scene is not null)
+            {
+                scene.Cache.Enabled = value;
+            }
+        }
+    }
+
+    /// <summary>Frames whose 3D field was copied from the kept texture rather than drawn.</summary>
+    public long FieldCacheReuses => scene?.Cache.Reused ?? 0;
 
     /// <summary>Mesh draw calls in the last drawn frame (outline hulls included).</summary>
     public int LastDrawCalls => scene?.DrawCalls ?? 0;
@@ -114,6 +135,8 @@ public sealed class RaylibPlatform : IPlatform
             ToggleFullscreen();
         }
         scene = new SceneRenderer();
+        fieldCache = options.FieldCache;
+        scene.Cache.Enabled = fieldCache;
         if (!scene.ShaderValid)
         {
             Log.Error("The lit shader did not compile; meshes will not draw");

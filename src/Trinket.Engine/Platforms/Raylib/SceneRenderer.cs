@@ -25,10 +25,17 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshTextureCache pictures = new();
     private readonly ContactShadows shadows = new();
     private readonly ParticleBatch particles = new();
+    private readonly FieldCache cache = new();
     private readonly List<DrawEntry> opaque = [];
     private readonly List<DrawEntry> translucent = [];
 
-    public SceneRenderer() => Current = this;
+    private readonly Func<MeshData, bool> pictureReady;
+
+    public SceneRenderer()
+    {
+        pictureReady = PictureReady;
+        Current = this;
+    }
 
     /// <summary>The open window's renderer (raylib allows one window per process), for a benchmark that records what was drawn.</summary>
     internal static SceneRenderer? Current { get; private set; }
@@ -51,7 +58,45 @@ internal sealed class SceneRenderer : IDisposable
 
     public LitShader Shader => shader;
 
+    /// <summary>The still field kept between frames (see <see cref="FieldCache"/>).</summary>
+    public FieldCache Cache => cache;
+
+    /// <summary>
+    /// Draws the field, or copies it from the cache when nothing in it changed since the last
+    /// frame. A frame that changed draws straight to the window, so a moving field pays nothing
+    /// for the cache; the first still frame after it fills the cache.
+    /// </summary>
     public void Draw(RenderList list, int width, int height)
+    {
+        if (!cache.Enabled)
+        {
+            cache.Invalidate();
+            DrawField(list, width, height);
+            return;
+        }
+        if (!cache.Still(list, width, height, pictureReady))
+        {
+            DrawField(list, width, height);
+            return;
+        }
+        var reused = cache.IsFilled;
+        if (reused)
+        {
+            DrawCalls = 0;
+            Triangles = 0;
+        }
+        else
+        {
+            cache.BeginFill(width, height);
+            DrawField(list, width, height);
+            cache.EndFill();
+        }
+        cache.Present(reused);
+    }
+
+    private bool PictureReady(MeshData data) => PictureOf(data) is not null;
+
+    private void DrawField(RenderList list, int width, int height)
     {
         DrawCalls = 0;
         Triangles = 0;
@@ -91,6 +136,7 @@ internal sealed class SceneRenderer : IDisposable
             Current = null;
         }
         particles.Dispose();
+        cache.Dispose();
         shadows.Dispose();
         meshes.Dispose();
         pictures.Dispose();
@@ -136,7 +182,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private static readonly Comparison<DrawEntry> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    private static bool ShouldDraw(MeshRenderer renderer) =>
+    internal static bool ShouldDraw(MeshRenderer renderer) =>
         renderer.Mesh is { TriangleCount: > 0 }
         && renderer.IsActiveAndEnabled
         && (!renderer.VisibilityKnown || renderer.IsVisible)
