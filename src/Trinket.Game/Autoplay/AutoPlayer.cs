@@ -166,8 +166,8 @@ public sealed class AutoPlayer : Component
         }
         if (powers.IsShopPopupOpen)
         {
-            var spec = PowerUpController.Spec(powers.PowerType);
-            return TapNamed(powers.StockOf(spec.Type) <= 0 && data.Coins >= spec.Price ? PowerUpController.BuyButtonName : PowerUpController.CloseButtonName);
+            var terms = PowerUpController.Terms(powers.PowerType);
+            return TapNamed(powers.StockOf(terms.Type) <= 0 && data.Coins >= terms.Price ? PowerUpController.BuyButtonName : PowerUpController.CloseButtonName);
         }
         var timer = gm.GamePlayView?.LevelTimer;
         var toysLeft = (gm.TotalObjects - gm.ClearedTriples) * 3 - bar.OccupiedSlots;
@@ -221,7 +221,7 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Taps the button of <paramref name="type"/> when it is unlocked, available and in stock or affordable.</summary>
     private bool Use(PowerType type, DataManager data) =>
-        PowerUpController.IsUnlocked(type, data.Level) && Affords(powers!.StockOf(type), PowerUpController.Spec(type).Price, data) && TapButton(powers.ButtonOf(type));
+        PowerUpController.IsUnlocked(type, data.Level) && Affords(powers!.StockOf(type), PowerUpController.Terms(type).Price, data) && TapButton(powers.ButtonOf(type));
 
     /// <summary>Four slots or more taken with no pair among them, a stranded pair, the danger zone, or no safe tap for a while.</summary>
     private bool BarCallsForHelp(ItemBarManager bar)

@@ -132,7 +132,7 @@ public sealed class LevelSeries : Component
         lines.Add(LevelResultLine.Describe(World, level, outcome, World.Time.Time - levelStart, Breaks - breaksAtStart, PowersUsed()));
 
     private int[] PowersUsed() =>
-        [.. PowerUpController.Specs.Select(s => World.FindFirst<PowerUpController>() is { } powers ? powers.UsedThisLevel(s.Type) : 0)];
+        [.. PowerUpController.AllTerms.Select(s => World.FindFirst<PowerUpController>() is { } powers ? powers.UsedThisLevel(s.Type) : 0)];
 
     private void AfterResult(bool lost)
     {

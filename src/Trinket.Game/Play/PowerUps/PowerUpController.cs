@@ -33,7 +33,7 @@ public sealed class PowerUpController : Component
     /// first (it mends one pick), the shuffle next (it helps when nothing good is in sight), the
     /// extra slot last (a whole level of room). Prices follow how much each does for one use.
     /// </summary>
-    public static IReadOnlyList<PowerSpec> Specs { get; } =
+    public static IReadOnlyList<PowerTerms> AllTerms { get; } =
     [
         new(PowerType.Auto, AutoButtonName, "Auto Pick", Icons.Wand, Palette.Berry, UnlockedFromLevel, 50, 5),
         new(PowerType.Freeze, FreezeButtonName, "Freeze", Icons.Snowflake, Palette.SkyDeep, UnlockedFromLevel, 50, 5),
@@ -42,7 +42,7 @@ public sealed class PowerUpController : Component
         new(PowerType.ExtraSlot, ExtraSlotButtonName, "Extra Slot", Icons.SquarePlus, Palette.TrayRim, 15, 60, 3),
     ];
 
-    public static PowerSpec Spec(PowerType type) => Specs[(int)type];
+    public static PowerTerms Terms(PowerType type) => AllTerms[(int)type];
 
     private readonly Text?[] stockTexts = new Text?[5];
     private readonly Button?[] buttons = new Button?[5];
@@ -56,10 +56,10 @@ public sealed class PowerUpController : Component
     private GamePlayView? gamePlayView;
     private PowerLocker[] lockers = [];
 
-    public int AutoRequiredCoin { get; } = Spec(PowerType.Auto).Price;
-    public int AutoPowerReward { get; } = Spec(PowerType.Auto).Reward;
-    public int FreezeRequiredCoin { get; } = Spec(PowerType.Freeze).Price;
-    public int FreezePowerReward { get; } = Spec(PowerType.Freeze).Reward;
+    public int AutoRequiredCoin { get; } = Terms(PowerType.Auto).Price;
+    public int AutoPowerReward { get; } = Terms(PowerType.Auto).Reward;
+    public int FreezeRequiredCoin { get; } = Terms(PowerType.Freeze).Price;
+    public int FreezePowerReward { get; } = Terms(PowerType.Freeze).Reward;
 
     /// <summary>The power the shop popup sells now.</summary>
     public PowerType PowerType { get; private set; }
@@ -90,10 +90,10 @@ public sealed class PowerUpController : Component
         controller.gamePlayView = view;
         Action[] clicks = [controller.OnAutoPower, controller.OnFreezePower, controller.OnUndoPower, controller.OnShufflePower, controller.OnExtraSlotPower];
         var lockers = new List<PowerLocker>();
-        foreach (var spec in Specs)
+        foreach (var terms in AllTerms)
         {
-            var i = (int)spec.Type;
-            var (button, text, locker) = PowerButton(screen, spec, (i - 2) * ButtonSpacing, clicks[i]);
+            var i = (int)terms.Type;
+            var (button, text, locker) = PowerButton(screen, terms, (i - 2) * ButtonSpacing, clicks[i]);
             controller.buttons[i] = button;
             controller.stockTexts[i] = text;
             lockers.Add(locker);
@@ -108,10 +108,10 @@ public sealed class PowerUpController : Component
     public const float ButtonSpacing = 200f;
 
     /// <summary>A round button with the power's icon, a stock badge on its corner and a lock that covers both on early levels.</summary>
-    private static (CustomButton Button, Text Stock, PowerLocker Locker) PowerButton(RectTransform screen, PowerSpec spec, float x, Action onClick)
+    private static (CustomButton Button, Text Stock, PowerLocker Locker) PowerButton(RectTransform screen, PowerTerms terms, float x, Action onClick)
     {
-        var (name, color) = (spec.ButtonName, spec.Color);
-        var button = Ui.Button(screen, name, Anchors.Bottom, new Vector2(x, -165), new Vector2(150, 150), color, null, spec.Glyph, onClick);
+        var (name, color) = (terms.ButtonName, terms.Color);
+        var button = Ui.Button(screen, name, Anchors.Bottom, new Vector2(x, -165), new Vector2(150, 150), color, null, terms.Glyph, onClick);
         var rect = (RectTransform)button.Transform;
 
         var badge = Ui.Rect(rect, "Stock", Anchors.TopRight, new Vector2(22, -18), new Vector2(76, 76));
@@ -119,7 +119,7 @@ public sealed class PowerUpController : Component
         badgeBack.OutlineColor = color;
         badgeBack.OutlineWidth = 5;
         var stock = Ui.Label(Ui.Fill(badge, "Count"), "5", 44, Palette.Ink);
-        return (button, stock, PowerLocker.Build(button, badge.GameObject, spec.UnlockLevel));
+        return (button, stock, PowerLocker.Build(button, badge.GameObject, terms.UnlockLevel));
     }
 
     /// <summary>A frosted rim round the screen and flakes in its corners, over the pale tint of a freeze.</summary>
@@ -208,7 +208,7 @@ public sealed class PowerUpController : Component
     public static bool IsUnlocked(World world) =>
         world.Game().GameManager is not { Daily: not null } && world.Game().DataManager is { } data && IsUnlocked(data.Level);
 
-    public static bool IsUnlocked(PowerType type, int level) => level >= Spec(type).UnlockLevel;
+    public static bool IsUnlocked(PowerType type, int level) => level >= Terms(type).UnlockLevel;
 
     public bool IsShopPopupOpen => powerShopPopup is { ActiveSelf: true };
 
@@ -256,9 +256,9 @@ public sealed class PowerUpController : Component
         Array.Clear(usedThisLevel);
         if (World.Game().DataManager is { } data)
         {
-            foreach (var spec in Specs)
+            foreach (var terms in AllTerms)
             {
-                SetStock(spec.Type, ReadStock(data, spec.Type));
+                SetStock(terms.Type, ReadStock(data, terms.Type));
             }
         }
         powerShopPopup?.SetActive(false);
@@ -380,7 +380,7 @@ public sealed class PowerUpController : Component
     public void OnBuyAutoPower()
     {
         var data = World.Game().DataManager;
-        var (price, reward) = (Spec(PowerType).Price, Spec(PowerType).Reward);
+        var (price, reward) = (Terms(PowerType).Price, Terms(PowerType).Reward);
         var coins = data.Coins;
         if (coins < price)
         {
@@ -485,12 +485,12 @@ public sealed class PowerUpController : Component
 
     private void RefreshButtons()
     {
-        foreach (var spec in Specs)
+        foreach (var terms in AllTerms)
         {
             // With no stock a button sells more, unless there is nothing it could act on anyway.
-            if (buttons[(int)spec.Type] is { } button)
+            if (buttons[(int)terms.Type] is { } button)
             {
-                button.Interactable = IsAvailable(spec.Type);
+                button.Interactable = IsAvailable(terms.Type);
             }
         }
     }
@@ -498,16 +498,16 @@ public sealed class PowerUpController : Component
     private void OpenPowerShop(PowerType type)
     {
         InitPower(type);
-        var spec = Spec(type);
-        var (price, reward) = (spec.Price, spec.Reward);
+        var terms = Terms(type);
+        var (price, reward) = (terms.Price, terms.Reward);
         if (powerImage is not null)
         {
-            powerImage.IconGlyph = spec.Glyph;
-            powerImage.Color = spec.Color;
+            powerImage.IconGlyph = terms.Glyph;
+            powerImage.Color = terms.Color;
         }
         if (popupTitleText is not null)
         {
-            popupTitleText.Value = spec.Title;
+            popupTitleText.Value = terms.Title;
         }
         if (popupPriceText is not null)
         {
