@@ -131,14 +131,14 @@ public sealed class LevelTimer : Component
 
     protected internal override void OnEnable()
     {
-        World.Game().LevelReplayed += GamePlayManagerOnOnReplay;
-        World.Game().LevelLoaded += GameManager_onLoadLevel;
+        World.Game().LevelReplayed += OnInit;
+        World.Game().LevelLoaded += OnInit;
     }
 
     protected internal override void OnDisable()
     {
-        World.Game().LevelReplayed -= GamePlayManagerOnOnReplay;
-        World.Game().LevelLoaded -= GameManager_onLoadLevel;
+        World.Game().LevelReplayed -= OnInit;
+        World.Game().LevelLoaded -= OnInit;
     }
 
     protected internal override void Update()
@@ -180,10 +180,6 @@ public sealed class LevelTimer : Component
 
     /// <summary>The gameplay screen runs the advert countdown, so a switched-off timer does not cut it short.</summary>
     private Component CountdownHost => (Component?)World.Game().UiManager?.GetView<GamePlayView>() ?? this;
-
-    private void GameManager_onLoadLevel() => OnInit();
-
-    private void GamePlayManagerOnOnReplay() => OnInit();
 
     private IEnumerator CountdownTimer()
     {
