@@ -1,6 +1,5 @@
 using System.Globalization;
 using Trinket.Looks;
-using Trinket.Looks.KindsTable;
 
 // kinds-table [--atlas DIR]: every kind's colours and outline, the confusable pairs, the pairs a
 // viewer named, and what choosing a level's kinds with the measure does.

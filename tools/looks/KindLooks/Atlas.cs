@@ -1,7 +1,6 @@
-using System.Numerics;
 using System.Text.Json;
 
-namespace Trinket.Looks.KindsTable;
+namespace Trinket.Looks;
 
 /// <summary>Every kind of the toy atlas measured: its outline file (toys.json) and its picture (atlas.png).</summary>
 public static class Atlas
