@@ -42,86 +42,12 @@ public sealed class LookAlikes
 
     public bool Confusable(int first, int second) => m_pairs.ContainsKey(Key(first, second));
 
-    /// <summary>
-    /// <paramref name="count"/> of <paramref name="candidates"/>, in their order: first each one in turn
-    /// that is confusable with none taken; if the level is still short, one at a time the candidate
-    /// adding the fewest look-alikes (then the least alike); then each taken kind that has a look-alike
-    /// is swapped for the first candidate left that has fewer, until no swap helps.
-    /// </summary>
-    public List<int> Choose(IReadOnlyList<int> candidates, int count)
-    {
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, candidates.Count);
-        var taken = new List<int>(count);
-        var left = new List<int>();
-        foreach (var kind in candidates)
-        {
-            if (taken.Count < count && taken.TrueForAll(t => !Confusable(t, kind)))
-            {
-                taken.Add(kind);
-            }
-            else
-            {
-                left.Add(kind);
-            }
-        }
-        while (taken.Count < count)
-        {
-            var best = left.MinBy(kind => (Alike(kind, taken, kind), taken.Sum(t => m_pairs.GetValueOrDefault(Key(t, kind)))));
-            taken.Add(best);
-            left.Remove(best);
-        }
-        // Each swap lowers the level's look-alike pairs, so this ends.
-        for (var swapped = true; swapped;)
-        {
-            swapped = false;
-            for (var i = 0; i < taken.Count; i++)
-            {
-                var kind = taken[i];
-                var alike = Alike(kind, taken, kind);
-                if (alike == 0)
-                {
-                    continue;
-                }
-                var better = left.FindIndex(other => Alike(other, taken, kind) < alike);
-                if (better >= 0)
-                {
-                    (taken[i], left[better]) = (left[better], kind);
-                    swapped = true;
-                }
-            }
-        }
-        var order = new Dictionary<int, int>(candidates.Count);
-        for (var i = 0; i < candidates.Count; i++)
-        {
-            order[candidates[i]] = i;
-        }
-        return [.. taken.OrderBy(kind => order[kind])];
-    }
+    /// <summary><paramref name="count"/> of <paramref name="candidates"/> in their order, as few of them look-alikes as the count allows.</summary>
+    public List<int> Choose(IReadOnlyList<int> candidates, int count) =>
+        KindChoice.Choose(candidates, count, Confusable, (a, b) => m_pairs.GetValueOrDefault(Key(a, b)));
 
     /// <summary>How many pairs of <paramref name="kinds"/> are look-alikes.</summary>
-    public int PairsAmong(IReadOnlyList<int> kinds)
-    {
-        var pairs = 0;
-        for (var i = 0; i < kinds.Count; i++)
-        {
-            for (var j = i + 1; j < kinds.Count; j++)
-            {
-                pairs += Confusable(kinds[i], kinds[j]) ? 1 : 0;
-            }
-        }
-        return pairs;
-    }
-
-    /// <summary>How many of <paramref name="kinds"/> other than <paramref name="except"/> look like <paramref name="kind"/>.</summary>
-    private int Alike(int kind, List<int> kinds, int except)
-    {
-        var alike = 0;
-        foreach (var other in kinds)
-        {
-            alike += other != except && other != kind && Confusable(other, kind) ? 1 : 0;
-        }
-        return alike;
-    }
+    public int PairsAmong(IReadOnlyList<int> kinds) => KindChoice.PairsAmong(kinds, Confusable);
 
     private static (int, int) Key(int a, int b) => a < b ? (a, b) : (b, a);
 }

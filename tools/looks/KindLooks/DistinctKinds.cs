@@ -1,3 +1,5 @@
+using Trinket.Game.Content;
+
 namespace Trinket.Looks;
 
 /// <summary>
@@ -27,83 +29,14 @@ public sealed class DistinctKinds
     public KindLikeness Between(int firstId, int secondId) => likeness[indexOf[firstId]][indexOf[secondId]];
 
     /// <summary>
-    /// <paramref name="count"/> of the candidates, kept in the candidates' order. First every
-    /// candidate in turn that is confusable with none taken so far. If that leaves the level short,
-    /// the rest one at a time, each the candidate that adds the fewest confusable pairs (then the
-    /// least alike); then each taken kind that still has a look-alike is swapped for the first
-    /// candidate left that has fewer, until no swap helps.
+    /// <paramref name="count"/> of the candidates, kept in the candidates' order, as few of them
+    /// confusable as the count allows: the game's own choice (a shared file), fed this measure.
     /// </summary>
-    public List<int> Choose(IReadOnlyList<int> candidates, int count)
-    {
-        if (count > candidates.Count)
-        {
-            throw new ArgumentOutOfRangeException(nameof(count), count, $"only {candidates.Count} candidates");
-        }
-        var taken = new List<int>();
-        var left = new List<int>();
-        foreach (var kind in candidates)
-        {
-            if (taken.Count < count && taken.TrueForAll(t => !Between(t, kind).Confusable))
-            {
-                taken.Add(kind);
-            }
-            else
-            {
-                left.Add(kind);
-            }
-        }
-        while (taken.Count < count)
-        {
-            var best = left.MinBy(kind => (LookAlikes(kind, taken, except: kind), taken.Sum(t => Between(t, kind).Score)));
-            taken.Add(best);
-            left.Remove(best);
-        }
-        // Each swap lowers the level's count of confusable pairs, so this ends.
-        for (var swapped = true; swapped;)
-        {
-            swapped = false;
-            for (var i = 0; i < taken.Count; i++)
-            {
-                var kind = taken[i];
-                var alike = LookAlikes(kind, taken, except: kind);
-                if (alike == 0)
-                {
-                    continue;
-                }
-                var better = left.FindIndex(other => LookAlikes(other, taken, except: kind) < alike);
-                if (better >= 0)
-                {
-                    (taken[i], left[better]) = (left[better], kind);
-                    swapped = true;
-                }
-            }
-        }
-        var order = candidates.Select((kind, index) => (kind, index)).ToDictionary(p => p.kind, p => p.index);
-        return [.. taken.OrderBy(kind => order[kind])];
-    }
-
-    /// <summary>How many of <paramref name="kinds"/>, <paramref name="except"/> left out, are confusable with <paramref name="kind"/>.</summary>
-    private int LookAlikes(int kind, List<int> kinds, int except)
-    {
-        var alike = 0;
-        foreach (var other in kinds)
-        {
-            alike += other != except && other != kind && Between(other, kind).Confusable ? 1 : 0;
-        }
-        return alike;
-    }
+    public List<int> Choose(IReadOnlyList<int> candidates, int count) =>
+        KindChoice.Choose(candidates, count, Confusable, (a, b) => Confusable(a, b) ? Between(a, b).Score : 0);
 
     /// <summary>How many pairs of <paramref name="kinds"/> are confusable.</summary>
-    public int ConfusablePairs(IReadOnlyList<int> kinds)
-    {
-        var pairs = 0;
-        for (var i = 0; i < kinds.Count; i++)
-        {
-            for (var j = i + 1; j < kinds.Count; j++)
-            {
-                pairs += Between(kinds[i], kinds[j]).Confusable ? 1 : 0;
-            }
-        }
-        return pairs;
-    }
+    public int ConfusablePairs(IReadOnlyList<int> kinds) => KindChoice.PairsAmong(kinds, Confusable);
+
+    private bool Confusable(int first, int second) => Between(first, second).Confusable;
 }
