@@ -1,3 +1,4 @@
+using Trinket.Engine.Numerics;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -29,18 +30,18 @@ internal static class CompoundBuilder
     {
         shapes.Clear();
         owners.Clear();
-        var frame = Matrix4x4.CreateFromQuaternion(objectRotation) * Matrix4x4.CreateTranslation(objectPosition);
-        Matrix4x4.Invert(frame, out var worldToObject);
+        var frame = ExactMath.Multiply(Matrix4x4.CreateFromQuaternion(objectRotation), Matrix4x4.CreateTranslation(objectPosition));
+        ExactMath.Invert(frame, out var worldToObject);
 
         var placed = new List<Placed>();
         var totalMass = 0f;
         var weighted = Vector3.Zero;
         foreach (var collider in colliders)
         {
-            var colliderToObject = collider.Transform.LocalToWorld * worldToObject;
+            var colliderToObject = ExactMath.Multiply(collider.Transform.LocalToWorld, worldToObject);
             foreach (var desc in collider.Shapes)
             {
-                var placement = ShapeFactory.PrimitiveToDesc(desc) * colliderToObject;
+                var placement = ExactMath.Multiply(ShapeFactory.PrimitiveToDesc(desc), colliderToObject);
                 if (MathF.Abs(placement.GetDeterminant()) < MinVolumeScale)
                 {
                     continue;
@@ -57,7 +58,7 @@ internal static class CompoundBuilder
         var recenter = Matrix4x4.CreateTranslation(-center);
         foreach (var p in placed)
         {
-            shapes.Add(ShapeFactory.Place(p.Primitive, p.Placement * recenter));
+            shapes.Add(ShapeFactory.Place(p.Primitive, ExactMath.Multiply(p.Placement, recenter)));
             owners.Add(p.Owner);
         }
         return center;

@@ -1,3 +1,4 @@
+using Trinket.Engine.Numerics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
@@ -41,9 +42,9 @@ internal static class ShapeFactory
         var m = desc.Kind == ColliderKind.Cone ? Matrix4x4.CreateTranslation(0, -desc.Height * 0.25f, 0) : Matrix4x4.Identity;
         if (desc.Rotation is { } rotation)
         {
-            m *= Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation));
+            m = ExactMath.Multiply(m, Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation)));
         }
-        return m * Matrix4x4.CreateTranslation(desc.Offset);
+        return ExactMath.Multiply(m, Matrix4x4.CreateTranslation(desc.Offset));
     }
 
     /// <summary>A shape for a body whose origin is the description's origin (for single-shape bodies and benchmarks).</summary>

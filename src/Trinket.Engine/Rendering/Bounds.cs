@@ -1,3 +1,4 @@
+using Trinket.Engine.Numerics;
 using System.Numerics;
 
 namespace Trinket.Engine.Rendering;
@@ -11,7 +12,7 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     /// <summary>The box that holds this box after <paramref name="m"/> (affine) is applied.</summary>
     public Bounds Transformed(in Matrix4x4 m)
     {
-        var c = Vector3.Transform(Center, m);
+        var c = ExactMath.Transform(Center, m);
         var e = Size * 0.5f;
         var ext = new Vector3(
             MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,

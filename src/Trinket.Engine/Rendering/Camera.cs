@@ -1,3 +1,4 @@
+using Trinket.Engine.Numerics;
 using System.Drawing;
 using System.Numerics;
 using Trinket.Engine.Scenes;
@@ -35,7 +36,7 @@ public sealed class Camera : Component
     public Matrix4x4 Projection =>
         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, Aspect, Near, Far);
 
-    public Matrix4x4 ViewProjection => View * Projection;
+    public Matrix4x4 ViewProjection => ExactMath.Multiply(View, Projection);
 
     /// <summary>The ray from the camera through a screen point (pixels, y down).</summary>
     public Ray ScreenPointToRay(Vector2 screen)
@@ -59,7 +60,7 @@ public sealed class Camera : Component
     /// <summary>Screen pixels (y down) and the distance in front of the camera plane.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjection);
+        var clip = ExactMath.Transform(new Vector4(world, 1f), ViewProjection);
         var depth = Vector3.Dot(world - Transform.Position, Transform.Forward);
         if (MathF.Abs(clip.W) < 1e-6f)
         {

@@ -1,3 +1,4 @@
+using Trinket.Engine.Numerics;
 using System.Numerics;
 
 namespace Trinket.Engine.Scenes;
@@ -60,16 +61,16 @@ public class Transform
     }
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        ExactMath.Multiply(Matrix4x4.CreateScale(localScale), Matrix4x4.CreateFromQuaternion(localRotation), Matrix4x4.CreateTranslation(localPosition));
 
-    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : ExactMath.Multiply(LocalMatrix, Parent.LocalToWorld);
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal => ExactMath.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
-        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+        get => Parent is null ? localPosition : ExactMath.Transform(localPosition, Parent.LocalToWorld);
+        set => LocalPosition = Parent is null ? value : ExactMath.Transform(value, Parent.WorldToLocal);
     }
 
     public Quaternion Rotation
@@ -85,8 +86,8 @@ public class Transform
     public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 TransformPoint(Vector3 local) => ExactMath.Transform(local, LocalToWorld);
+    public Vector3 InverseTransformPoint(Vector3 world) => ExactMath.Transform(world, WorldToLocal);
 
     /// <summary>
     /// Moves this transform under <paramref name="parent"/> (null = the scene root). With

@@ -1,3 +1,4 @@
+using Trinket.Engine.Numerics;
 using System.Numerics;
 
 namespace Trinket.Engine.Rendering.Meshes;
@@ -30,7 +31,7 @@ public sealed class MeshBuilder
         {
             m_transform = value;
             // Normals follow the inverse transpose so non-uniform scaling keeps them perpendicular.
-            m_normalMatrix = Matrix4x4.Invert(value, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+            m_normalMatrix = ExactMath.Invert(value, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
             m_mirrored = value.GetDeterminant() < 0;
         }
     }
@@ -42,7 +43,7 @@ public sealed class MeshBuilder
     public TransformScope Push(Matrix4x4 local)
     {
         m_saved.Push(m_transform);
-        Transform = local * m_transform;
+        Transform = ExactMath.Multiply(local, m_transform);
         return new TransformScope(this);
     }
 
@@ -59,9 +60,9 @@ public sealed class MeshBuilder
 
     public int AddVertex(Vector3 position, Vector3 normal, Color color)
     {
-        var n = Vector3.TransformNormal(normal, m_normalMatrix);
+        var n = ExactMath.TransformNormal(normal, m_normalMatrix);
         var length = n.Length();
-        m_positions.Add(Vector3.Transform(position, m_transform));
+        m_positions.Add(ExactMath.Transform(position, m_transform));
         m_normals.Add(length > 1e-12f ? n / length : Vector3.UnitY);
         m_colors.Add(color);
         return m_positions.Count - 1;

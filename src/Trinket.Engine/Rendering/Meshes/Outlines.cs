@@ -1,3 +1,4 @@
+using Trinket.Engine.Numerics;
 using System.Numerics;
 
 namespace Trinket.Engine.Rendering.Meshes;
@@ -105,7 +106,7 @@ public static class Outlines
                 }
                 var span = Vector2.Distance(run[segment], run[segment + 1]);
                 var t = span < 1e-9f ? 0 : Math.Clamp((target - walked) / span, 0, 1);
-                result.Add(Vector2.Lerp(run[segment], run[segment + 1], t));
+                result.Add(ExactMath.Lerp(run[segment], run[segment + 1], t));
             }
         }
         return result;

@@ -1,3 +1,4 @@
+using Trinket.Engine.Numerics;
 using System.Numerics;
 
 namespace Trinket.Engine.Rendering.Meshes;
@@ -57,12 +58,12 @@ public abstract class Surface
                 }
             }
             m_transform = transform;
-            Matrix4x4.Invert(transform, out m_inverse);
+            ExactMath.Invert(transform, out m_inverse);
         }
 
         public override (Vector3, Vector3) Project(Vector3 point)
         {
-            var p = Vector3.Transform(point, m_inverse);
+            var p = ExactMath.Transform(point, m_inverse);
             var radial = new Vector2(p.X, p.Z);
             var r = radial.Length();
             var dir = r > 1e-6f ? radial / r : Vector2.UnitX;
@@ -80,12 +81,12 @@ public abstract class Surface
                 {
                     best = d;
                     bestPoint = onSegment;
-                    bestNormal = Vector2.Normalize(Vector2.Lerp(a.Normal, b.Normal, t));
+                    bestNormal = Vector2.Normalize(ExactMath.Lerp(a.Normal, b.Normal, t));
                 }
             }
             var position = new Vector3(dir.X * bestPoint.X, bestPoint.Y, dir.Y * bestPoint.X);
             var normal = new Vector3(dir.X * bestNormal.X, bestNormal.Y, dir.Y * bestNormal.X);
-            return (Vector3.Transform(position, m_transform), Vector3.Normalize(Vector3.TransformNormal(normal, Matrix4x4.Transpose(m_inverse))));
+            return (ExactMath.Transform(position, m_transform), Vector3.Normalize(ExactMath.TransformNormal(normal, Matrix4x4.Transpose(m_inverse))));
         }
     }
 }

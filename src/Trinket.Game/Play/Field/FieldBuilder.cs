@@ -70,7 +70,7 @@ public static class FieldBuilder
     public static Quaternion LookRotation(Vector3 direction, Vector3 up)
     {
         var view = Matrix4x4.CreateLookAt(Vector3.Zero, direction, up);
-        Matrix4x4.Invert(view, out var world);
+        ExactMath.Invert(view, out var world);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(world));
     }
 
