@@ -60,6 +60,30 @@ public sealed class AdNetworkAdapterTests : IDisposable
         Assert.False(adapter.InterstitialLoaded);
     }
 
+    /// <summary>An SDK holds one interstitial: the queue lists its network once, while it has one loaded.</summary>
+    [Theory]
+    [InlineData("ready ready", 1, 1)]
+    [InlineData("ready show ready close", 1, 2)] // the next one loaded while this one was on screen
+    [InlineData("ready show close ready", 1, 2)]
+    [InlineData("ready show close", 0, 2)]
+    public void The_queue_holds_the_network_once_while_its_sdk_has_an_interstitial_loaded(string events, int queued, int loads)
+    {
+        facade.StartAdNetwork("test");
+        foreach (var step in events.Split(' '))
+        {
+            switch (step)
+            {
+                case "ready": sdk.Ready(); break;
+                case "show": facade.ShowInterstitialAd(null); break;
+                default: sdk.Closed(); break;
+            }
+        }
+
+        Assert.Equal(queued, facade.InterstitialQueue.Count);
+        Assert.Equal(queued == 1, adapter.InterstitialLoaded);
+        Assert.Equal(loads, sdk.Count("LoadInterstitial"));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -64,6 +64,26 @@ public sealed class CoinPayoutTests
     }
 
     [Fact]
+    public void A_payout_whose_screen_closes_mid_flight_still_finishes_once_showing_the_stored_coins()
+    {
+        var (game, payout, counter) = Rig();
+        using var _ = game;
+        game.Services.DataManager.Coins = 40;
+        var finished = 0;
+        payout.AnimateCoins(40, 50, null, CounterIcon(game), counter, () => finished++, 1);
+        game.Seconds(payout.AnimationDuration / 2);
+        Assert.Equal(0, finished);
+
+        game.Services.UiManager.GetView<ReviveView>()!.Hide();
+        game.Step();
+
+        Assert.Equal(1, finished);
+        Assert.Equal("50", counter.Value);
+        game.Seconds(payout.AnimationDuration + 1);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
     public void Nothing_to_pay_flies_nothing_credits_nothing_and_still_finishes()
     {
         var (game, payout, counter) = Rig();
