@@ -35,6 +35,7 @@ internal sealed class GameWindowWorker
     private readonly GameHost host;
     private readonly FramePacer pacer = new(GameHost.FrameStep, GameHost.MaxFramesPerPresent);
     private long steps;
+    private List<int>? awake;
 
     private GameWindowWorker(WorkerOptions options)
     {
@@ -125,12 +126,20 @@ internal sealed class GameWindowWorker
             var calls = new FrameCalls(frames);
             var stepsBefore = steps;
             var reusedBefore = platform.FieldCacheReuses;
+            var physics = game.World.GetSystem<PhysicsWorld>()!;
+            var physicsBefore = physics.TotalStepMilliseconds;
+            awake = new List<int>(frames);
             var (median, allocated) = Time(frames, recorder, calls);
+            var awakeNow = awake;
+            awake = null;
             recorder?.Finish(name, game.World).Save(Path.Combine(options.RecordDirectory!, name + ".rec"));
             Console.Out.WriteLine(string.Create(culture, $"median {name} {median:0.####}"));
             Console.Out.WriteLine(string.Create(culture, $"alloc {name} {allocated:0.##}"));
             Console.Out.WriteLine(string.Create(culture, $"steps {name} {(steps - stepsBefore) / (double)frames:0.###}"));
             Console.Out.WriteLine(string.Create(culture, $"kept-field {name} {platform.FieldCacheReuses - reusedBefore}/{frames}"));
+            // The physics part of the phase's frames, and how many bodies were awake at the end of each half second.
+            Console.Out.WriteLine(string.Create(culture, $"physics {name} {(physics.TotalStepMilliseconds - physicsBefore) / frames:0.###} ms a frame"));
+            Console.Out.WriteLine(string.Create(culture, $"awake {name} {string.Join(' ', awakeNow.Where((_, i) => i % 30 == 29))} of {physics.BodyCount}"));
             if (GlCallCounter.IsInstalled)
             {
                 Console.Out.WriteLine(calls.Line(name));
@@ -161,6 +170,7 @@ internal sealed class GameWindowWorker
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             recorder?.Capture(game.World);
             calls?.Add(platform.LastInterfaceCalls, platform.LastFrameCalls);
+            awake?.Add(game.World.GetSystem<PhysicsWorld>()!.AwakeBodyCount);
         }
         return (Statistics.Median(times), (double)allocated / frames);
     }

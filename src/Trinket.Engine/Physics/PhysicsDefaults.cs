@@ -19,14 +19,17 @@ public static class PhysicsDefaults
     /// <summary>Per second, for spin: about four fifths lost each second, so round shapes stop rolling.</summary>
     public const float AngularDamping = 1.5f;
 
-    /// <summary>Seconds an island must stay below the sleep speeds before it sleeps.</summary>
-    public const float SleepDelay = 0.4f;
+    /// <summary>
+    /// Seconds an island must stay below the sleep speeds before it sleeps. A toy that is about to
+    /// tip over is past them within a quarter second; a longer wait only keeps a still heap awake.
+    /// </summary>
+    public const float SleepDelay = 0.25f;
 
-    /// <summary>Units per second.</summary>
-    public const float SleepLinearSpeed = 0.2f;
+    /// <summary>Units per second: under a third of a toy's width a second, which a heap seen from above does not show as motion.</summary>
+    public const float SleepLinearSpeed = 0.3f;
 
-    /// <summary>Radians per second.</summary>
-    public const float SleepAngularSpeed = 0.3f;
+    /// <summary>Radians per second: the rim of a toy about a unit across moves a quarter unit a second.</summary>
+    public const float SleepAngularSpeed = 0.5f;
 
     /// <summary>
     /// Spin (rad/s) taken off per second from bodies in contact. Stops spheres, cylinders and

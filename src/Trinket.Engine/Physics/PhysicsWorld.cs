@@ -79,6 +79,9 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     /// <summary>Wall-clock milliseconds of the last simulation step (the Jitter step alone).</summary>
     public double LastStepMilliseconds { get; private set; }
 
+    /// <summary>Wall-clock milliseconds of every simulation step so far (the Jitter steps alone), for measures over many frames.</summary>
+    public double TotalStepMilliseconds { get; private set; }
+
     public int StaticCount => statics.Count;
 
     internal JWorld Jitter => world;
@@ -118,6 +121,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         var start = Stopwatch.GetTimestamp();
         this.world.Step(dt, MultiThreaded);
         LastStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        TotalStepMilliseconds += LastStepMilliseconds;
         var rolling = RollingResistance * dt;
         foreach (var b in bodies)
         {

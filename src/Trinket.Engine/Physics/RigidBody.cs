@@ -154,6 +154,22 @@ public sealed class RigidBody : Component
 
     public void WakeUp() => body?.SetActivationState(true);
 
+    /// <summary>
+    /// Adds <paramref name="change"/> to the spin of a dynamic body that is awake, without waking it
+    /// or restarting its countdown to sleep; a sleeping or kinematic body is left as it is. False then.
+    /// </summary>
+    public bool AddSpinWhileAwake(Vector3 change)
+    {
+        if (isKinematic || body is not { IsActive: true } b)
+        {
+            return false;
+        }
+        // Straight into the body's data: the velocity setters would count as a wake-up.
+        ref var data = ref b.Data;
+        data.AngularVelocity += change;
+        return true;
+    }
+
     /// <summary>Puts the object and its body at a world pose at once (velocities are kept).</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {

@@ -15,10 +15,15 @@ public sealed class WideWindowTests
 {
     private static readonly string[] SideElements = ["Level", "Timer", "Combo", "Stars", "Pause", PowerUpController.AutoButtonName, PowerUpController.FreezeButtonName];
 
+    /// <summary>
+    /// How wide the toy is drawn where it lies, as if it lay flat there: its size on screen, not the
+    /// turn the heap's physics left it at (the two windows' heaps settle alike, not the same).
+    /// </summary>
     private static float ToyWidthOnScreen(GameHarness game, Item item)
     {
         var renderer = item.Renderer!;
-        var toWorld = renderer.GameObject.Transform.LocalToWorld;
+        var transform = renderer.GameObject.Transform;
+        var toWorld = Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateTranslation(transform.Position);
         var xs = renderer.Mesh!.Positions.Select(p => game.ScreenOf(Vector3.Transform(p, toWorld)).X).ToList();
         return xs.Max() - xs.Min();
     }

@@ -293,9 +293,10 @@ public sealed class Item : Component, IPointerHandler
         TurnFaceUp();
     }
 
-    /// <summary>How long after a drop the toy is turned: a heap then rests and sleeps as physics leaves it.</summary>
+    /// <summary>Most awake time after a drop that a toy is turned and slips: a heap then rests and sleeps as physics leaves it.</summary>
     public const float RightingSeconds = 4f;
 
+    /// <summary>Awake seconds since the drop while the toy settles; <see cref="RightingSeconds"/> once it has settled.</summary>
     private float settleAge;
 
     /// <summary>Friction of a toy in its first seconds after a drop.</summary>
@@ -305,22 +306,47 @@ public sealed class Item : Component, IPointerHandler
     public const float RightingRate = 16f;
 
     /// <summary>
-    /// While a free toy is awake, turns it gently towards lying on whichever face is nearer to up,
-    /// so a heap comes to rest with its pictures towards the camera above it rather than on edge.
-    /// Only the body's spin is nudged, from its own pose: the same every run.
+    /// A toy lying within this many degrees of flat is turned no further: seen from the camera above
+    /// it shows its face already, and a push it does not need keeps the heap from coming to rest.
+    /// </summary>
+    public const float FlatEnoughDegrees = 20f;
+
+    private static readonly float FlatEnoughSine = MathF.Sin(FlatEnoughDegrees * MathF.PI / 180f);
+
+    /// <summary>
+    /// While a free toy settles after a drop, turns it gently towards lying on whichever face is
+    /// nearer to up, so a heap comes to rest with its pictures towards the camera above it rather
+    /// than on edge. The turn only adds to the spin of a body that is awake anyway: it never wakes
+    /// one nor holds back its sleep, so the heap falls asleep as soon as physics lets it. Settling
+    /// ends when the body first falls asleep (a pick that later wakes the heap leaves the toys as
+    /// they are) or after <see cref="RightingSeconds"/> awake. Only the body's spin is nudged,
+    /// from its own pose: the same every run.
     /// </summary>
     private void TurnFaceUp()
     {
-        if (Rigidbody is not { IsKinematic: false, IsSleeping: false } body || settleAge >= RightingSeconds)
+        if (settleAge >= RightingSeconds || Rigidbody is not { IsKinematic: false } body)
         {
             return;
         }
-        settleAge += World.Time.FixedDeltaTime;
-        // Slippery while it settles, so a toy slides off a neighbour's edge to lie flat; then it grips as any toy.
-        var friction = settleAge < RightingSeconds ? SettlingFriction : PhysicsDefaults.Friction;
-        if (body.Friction != friction)
+        if (body.IsSleeping)
         {
-            body.Friction = friction;
+            // Only a toy that has begun to settle: a new one sleeps until its first step.
+            if (settleAge > 0f)
+            {
+                EndSettling(body);
+            }
+            return;
+        }
+        settleAge += World.Time.FixedDeltaTime;
+        if (settleAge >= RightingSeconds)
+        {
+            EndSettling(body);
+            return;
+        }
+        // Slippery while it settles, so a toy slides off a neighbour's edge to lie flat.
+        if (body.Friction != SettlingFriction)
+        {
+            body.Friction = SettlingFriction;
         }
         var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
         if (up.Y < 0)
@@ -329,12 +355,19 @@ public sealed class Item : Component, IPointerHandler
         }
         var axis = Vector3.Cross(up, Vector3.UnitY);
         var sine = axis.Length();
-        if (sine < 1e-3f)
+        if (sine < FlatEnoughSine)
         {
             return;
         }
         var off = MathF.Atan2(sine, up.Y);
-        body.AngularVelocity += axis / sine * (off * RightingRate * World.Time.FixedDeltaTime);
+        body.AddSpinWhileAwake(axis / sine * (off * RightingRate * World.Time.FixedDeltaTime));
+    }
+
+    /// <summary>The toy has settled: it grips as any toy, and is turned no more until its next drop.</summary>
+    private void EndSettling(RigidBody body)
+    {
+        settleAge = RightingSeconds;
+        body.Friction = PhysicsDefaults.Friction;
     }
 
     /// <summary>Drops a free item afresh, at rest, from above the middle of the mat.</summary>
