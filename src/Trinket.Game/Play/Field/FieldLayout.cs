@@ -50,7 +50,7 @@ public static class FieldLayout
     }
 
     /// <summary>Widest the wide field column grows, over the window's height: past it the mat would show more floor than toys.</summary>
-    public const float WideFieldAspect = 1.1f;
+    public const float WideFieldAspect = 1.2f;
 
     /// <summary>Narrowest a side panel gets, over the window's height: room for the top bar's pills and the power-ups.</summary>
     public const float MinSidePanel = 0.3f;

@@ -13,8 +13,8 @@ public sealed class PlayVolumeTests
     private static Vector3 PlaceFor(Escape escape, BorderController walls) => escape switch
     {
         Escape.UnderTheMat => new Vector3(0, FieldBuilder.FloorY - 0.6f, 3.5f),
-        Escape.IntoTheLeftWall => new Vector3(walls.LeftInnerX - 0.5f, 1, 3.5f),
-        Escape.IntoTheRightWall => new Vector3(walls.RightInnerX + 0.5f, 1, 3.5f),
+        Escape.IntoTheLeftWall => new Vector3(walls.LeftInnerX(1, 3.5f) - 0.5f, 1, 3.5f),
+        Escape.IntoTheRightWall => new Vector3(walls.RightInnerX(1, 3.5f) + 0.5f, 1, 3.5f),
         Escape.BehindTheBackWall => new Vector3(0, 1, FieldBuilder.MatBackZ - 0.6f),
         _ => new Vector3(0, 1, FieldBuilder.MatFrontZ + 0.6f),
     };
