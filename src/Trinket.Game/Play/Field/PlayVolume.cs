@@ -67,10 +67,13 @@ public sealed class PlayVolume : Component
     public const float HeapDropFloor = 0.45f;
 
     /// <summary>Rise from one layer of a new heap's drops to the next, in world units.</summary>
-    public const float HeapLayerRise = 1.0f;
+    public const float HeapLayerRise = 0.45f;
 
-    /// <summary>Toys the mat holds in one layer, per square unit of its floor: about one and a half per toy's longest side squared.</summary>
-    public const float ToysPerSquareUnit = 1.48f / (ToyShape.LongestSide * ToyShape.LongestSide);
+    /// <summary>
+    /// Toys one layer of a new heap's drops holds per square unit of floor: its cells are about
+    /// three quarters of a toy's longest side, so a layer lies close, each toy a little over its neighbours.
+    /// </summary>
+    public const float ToysPerSquareUnit = 1.8f / (ToyShape.LongestSide * ToyShape.LongestSide);
 
     /// <summary>
     /// Where the toys of a new heap of <paramref name="count"/> start: in layers low over the mat,
@@ -82,23 +85,23 @@ public sealed class PlayVolume : Component
     public IReadOnlyList<Vector3> HeapDropPoints(GameRandom random, int count)
     {
         borders?.Refresh();
-        var (back, front) = (BackZ + DropMargin, FrontZ - DropMargin);
+        var front = FrontZ - DropMargin;
         const float middleZ = (FieldBuilder.MatBackZ + FieldBuilder.MatFrontZ) / 2;
-        var (floorLeft, floorRight) = Across(FloorY, middleZ);
         var cell = 1f / MathF.Sqrt(ToysPerSquareUnit);
-        var columns = Math.Max(1, (int)MathF.Round((floorRight - floorLeft) / cell));
-        var rows = Math.Max(1, (int)MathF.Round((front - back) / cell));
-        var cells = columns * rows;
-        var layers = (count + cells - 1) / cells;
         var points = new List<Vector3>(count);
-        var order = new int[cells];
-        for (var layer = 0; layer < layers; layer++)
+        for (var layer = 0; points.Count < count; layer++)
         {
+            // Each layer's grid fits where its highest toy may start: the side walls lean in and
+            // the far lid forward with height, so a higher layer has fewer cells, never two toys in one.
+            var low = FloorY + HeapDropFloor + layer * HeapLayerRise;
+            var high = low + HeapLayerRise * 0.25f;
+            var back = MathF.Min(MathF.Max(BackZ, FarFaceZ(high)) + DropMargin, front);
+            var (left, right) = Across(high, middleZ);
+            var columns = Math.Max(1, (int)MathF.Round((right - left) / cell));
+            var rows = Math.Max(1, (int)MathF.Round((front - back) / cell));
+            var cells = columns * rows;
             // The last layer is thinner: its toys take a seeded share of the cells, not the first ones.
-            for (var i = 0; i < cells; i++)
-            {
-                order[i] = i;
-            }
+            var order = Enumerable.Range(0, cells).ToArray();
             for (var i = cells - 1; i > 0; i--)
             {
                 var j = random.Range(0, i + 1);
@@ -111,10 +114,10 @@ public sealed class PlayVolume : Component
                 // the gap between two toys of the layer under it, not square on one that it would hide.
                 var shift = layer % 2 == 0 ? 0.5f : 1f;
                 var across = Math.Clamp((column + shift + random.Range(-Jitter, Jitter)) / columns, 0f, 1f);
-                var y = FloorY + HeapDropFloor + layer * HeapLayerRise + random.Range(0f, HeapLayerRise * 0.5f);
-                var z = MathF.Max(back + Math.Clamp((row + 0.5f + random.Range(-Jitter, Jitter)) / rows, 0f, 1f) * (front - back), FarFaceZ(y) + DropMargin);
-                var (left, right) = Across(y, z);
-                points.Add(new Vector3(left + across * (right - left), y, z));
+                var y = low + random.Range(0f, high - low);
+                var z = back + Math.Clamp((row + 0.5f + random.Range(-Jitter, Jitter)) / rows, 0f, 1f) * (front - back);
+                var (atLeft, atRight) = Across(y, z);
+                points.Add(new Vector3(atLeft + across * (atRight - atLeft), y, z));
             }
         }
         // Toys take the spots in a seeded order, so the three of a kind lie at any depth of the heap, not in one layer.

@@ -73,4 +73,33 @@ public sealed class PlayVolumeTests
         Assert.All(game.FieldItems(), i => Assert.Equal(rest[i.Key], i.Transform.Position));
         Assert.Equal(0, physics.AwakeBodyCount);
     }
+
+    [Theory]
+    [InlineData(540, 960, 120)]
+    [InlineData(540, 960, 141)]
+    [InlineData(1280, 720, 141)]
+    public void A_new_heap_starts_spread_between_the_walls_in_layers_with_no_two_toys_in_one_place(int width, int height, int count)
+    {
+        using var game = new GameHarness(width: width, height: height);
+        game.App.StartLevel(2);
+        game.Step();
+        var walls = game.World.FindFirst<BorderController>()!;
+        var volume = game.World.FindFirst<PlayVolume>()!;
+        var drops = volume.HeapDropPoints(new Trinket.Engine.Time.GameRandom(5), count);
+
+        Assert.Equal(count, drops.Count);
+        Assert.All(drops, p => Assert.True(volume.Contains(p)
+            && p.X >= walls.LeftInnerX(p.Y, p.Z) + PlayVolume.DropMargin - 1e-3f && p.X <= walls.RightInnerX(p.Y, p.Z) - PlayVolume.DropMargin + 1e-3f
+            && p.Z >= volume.FarFaceZ(p.Y) + PlayVolume.DropMargin - 1e-3f, $"a drop at {p}"));
+        // No two in one place: a layer's cells keep its toys apart across, the layers keep more than a toy's thickness between them.
+        var closest = drops.SelectMany((p, i) => drops.Skip(i + 1).Select(q => Vector3.Distance(p, q))).Min();
+        Assert.True(closest > 0.3f, $"two drops {closest:F2} apart");
+        // Out to both walls, and low: a layer holds a good share of the heap.
+        Assert.True(drops.Any(p => p.X < walls.LeftInnerX(p.Y, p.Z) + 1.2f) && drops.Any(p => p.X > walls.RightInnerX(p.Y, p.Z) - 1.2f));
+        Assert.InRange(drops.Max(p => p.Y), 1f, 5f);
+        // In a seeded order, not layer by layer: the three toys of a kind come one after another.
+        var firstHalf = drops.Take(count / 2).Average(p => p.Y);
+        var secondHalf = drops.Skip(count / 2).Average(p => p.Y);
+        Assert.InRange(firstHalf - secondHalf, -0.5f, 0.5f);
+    }
 }
