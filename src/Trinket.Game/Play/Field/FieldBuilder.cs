@@ -23,7 +23,7 @@ public static class FieldBuilder
     public static readonly Vector3 CameraPosition = new(0, 17f, 8.6f);
 
     /// <summary>The far edge of the mat's top (just inside it) as the lid meets the floor.</summary>
-    public const float FarEdgeZ = -1.0f;
+    public const float FarEdgeZ = -0.93f;
 
     /// <summary>How far forward the far lid leans per unit of height: it points at the camera.</summary>
     public static float FarLean => (CameraPosition.Z - FarEdgeZ) / (CameraPosition.Y - FloorY);
