@@ -12,10 +12,10 @@ namespace Trinket.Game.Content;
 public sealed class ToyShape
 {
     /// <summary>The longest side of any toy.</summary>
-    public const float LongestSide = 1.25f;
+    public const float LongestSide = 1.52f;
 
     /// <summary>Blob-like pictures shrink below <see cref="LongestSide"/> so their area matches a square of this side.</summary>
-    public const float AreaSide = 1.065f;
+    public const float AreaSide = 1.295f;
 
     public const float Bevel = 0.05f;
     public const int MaxColliderParts = 3;

@@ -227,11 +227,13 @@ public sealed class GamePlayView : BaseView
         var volume = objectParent?.GameObject.GetComponent<PlayVolume>();
         // The daily level's heap comes from the day's own source, so every player gets the same one.
         var random = World.Game().GameManager.HeapRandom;
+        var drops = volume?.HeapDropPoints(random, 3 * list.Count);
+        var next = 0;
         foreach (var (kind, template) in list)
         {
             for (var index = 0; index < 3; index++)
             {
-                var at = volume is null ? GetRandomPosition() : volume.HeapDropPoint(random, 3 * list.Count);
+                var at = drops is null ? GetRandomPosition() : drops[next++];
                 var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(0f, 2f * MathF.PI));
                 LoadItem(template, kind, index, at, turn);
             }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trinket.Engine.Physics;
 using Trinket.Engine.Rendering;
 using Trinket.Game.Content;
+using Trinket.Game.Play.Field;
 
 namespace Trinket.Game.Tests.Content;
 
@@ -30,6 +31,8 @@ public class ItemCatalogTests
         // Face up: the thickness is vertical and a fifth of the toy's width or less, so it rests on a face.
         Assert.InRange(size.Y, 0.18f, 0.28f);
         Assert.True(size.Y < 0.3f * MathF.Max(size.X, size.Z), $"{kind} is {size}");
+        // In the bar it shrinks to fit between its neighbours, however large the heap's toys are.
+        Assert.InRange(MathF.Max(size.X, size.Z) * Item.BarScale, 0.5f, FieldBuilder.SlotSpacing - 0.14f);
         Assert.True(MeshGeometry.NormalsAgreeWithWinding(mesh) > 0.98f, "triangles wind against their normals");
         if (ConvexOutline.Area(ConvexOutline.Hull(kind.Shape.Outline)) < 1.05f * ConvexOutline.Area(kind.Shape.Outline))
         {

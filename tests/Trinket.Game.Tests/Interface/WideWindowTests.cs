@@ -39,9 +39,11 @@ public sealed class WideWindowTests
     [Fact]
     public void Toys_in_a_1280x720_window_are_at_least_a_third_larger_than_in_its_portrait_column()
     {
-        // Before, a 1280x720 window showed the field in its 405x720 portrait column.
-        using var column = OnLevel(405, 720);
-        using var wide = OnLevel(1280, 720);
+        // Before, a 1280x720 window showed the field in its 405x720 portrait column. The first
+        // level's toys lie where it puts them, whatever the window, so the same toys are compared
+        // in the same places (a heap drops across the view's width, so it lies otherwise in each).
+        using var column = OnLevel(405, 720, level: 1);
+        using var wide = OnLevel(1280, 720, level: 1);
         var before = column.FieldItems().OrderBy(i => i.Key).Select(i => ToyWidthOnScreen(column, i)).ToList();
         var after = wide.FieldItems().OrderBy(i => i.Key).Select(i => ToyWidthOnScreen(wide, i)).ToList();
         Assert.Equal(before.Count, after.Count);

@@ -216,19 +216,24 @@ public sealed class LevelFlowTests
     [InlineData(720, 1280)]
     [InlineData(500, 1500)]
     [InlineData(1600, 900)]
-    public void Side_walls_stand_just_outside_the_visible_edges(int width, int height)
+    public void Side_walls_stand_just_inside_the_view_s_side_edges_at_every_height(int width, int height)
     {
         using var game = new GameHarness(width: width, height: height);
         game.App.StartLevel(2);
         game.Step(2);
         var borders = game.World.FindFirst<BorderController>()!;
         var vp = game.Camera.Viewport;
-        var left = game.Camera.ScreenToWorldPoint(new Vector2(vp.Left, vp.Bottom), borders.Distance);
-        var right = game.Camera.ScreenToWorldPoint(new Vector2(vp.Right, vp.Bottom), borders.Distance);
-        var leftBorder = borders.ElementObject("Left Border").Transform.Position;
-        Assert.Equal(left.X - 1.1f, leftBorder.X, 3);
-        Assert.Equal(right.X + 1.1f, borders.ElementObject("Right Border").Transform.Position.X, 3);
-        Assert.Equal(0f, leftBorder.Z);
+        // Along each side edge of the view, from the top of the screen to its foot and from above a heap to under the floor.
+        foreach (var screenY in new[] { vp.Top, vp.Top + vp.Height / 2, vp.Bottom })
+        {
+            foreach (var depth in new[] { 12f, 17f, 20f })
+            {
+                var left = game.Camera.ScreenToWorldPoint(new Vector2(vp.Left, screenY), depth);
+                var right = game.Camera.ScreenToWorldPoint(new Vector2(vp.Right, screenY), depth);
+                Assert.InRange(borders.LeftInnerX(left.Y, left.Z) - left.X, 0.02f, 0.15f);
+                Assert.InRange(right.X - borders.RightInnerX(right.Y, right.Z), 0.02f, 0.15f);
+            }
+        }
         // Every item stays between the walls, inside the camera's view.
         game.Seconds(4f);
         Assert.All(game.FieldItems(), i => Assert.True(game.Camera.IsVisible(i.Renderer!.WorldBounds)));

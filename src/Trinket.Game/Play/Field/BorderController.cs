@@ -3,25 +3,38 @@ using Trinket.Engine.Physics;
 namespace Trinket.Game.Play.Field;
 
 /// <summary>
-/// Puts the two invisible side walls 1.1 units outside the screen's left and right edges, as seen
-/// at <see cref="Distance"/> (5 by default) from the camera, each time it becomes active (and when the window's shape or the camera's angle changes).
+/// The two invisible side walls: each one's inner face lies in the plane through the camera and a
+/// side edge of its view (a hair inside it), like the far lid at the back. The camera sees that
+/// plane edge-on, so a toy at any height stays on screen, and on the floor the heap reaches the
+/// screen's edges. The walls follow the view when it becomes active and when the window's shape or
+/// the camera's angle changes.
 /// </summary>
 public sealed class BorderController : Component
 {
     private GameObject? leftBorder;
     private GameObject? rightBorder;
 
-    /// <summary>Depth in front of the camera at which the screen edges are taken; the field sets it to the heap's depth.</summary>
-    public float Distance { get; private set; } = 5f;
-
     /// <summary>Thickness of each side wall; a border object marks its wall's centre.</summary>
     public const float WallThickness = 2f;
 
-    /// <summary>World x of the left wall's inner face.</summary>
-    public float LeftInnerX => (leftBorder?.Transform.Position.X ?? float.NegativeInfinity) + WallThickness / 2;
+    /// <summary>How far inside the view's edge a wall's face stands: a toy's drawn outline reaches a little past its collider.</summary>
+    public const float Inset = 0.08f;
 
-    /// <summary>World x of the right wall's inner face.</summary>
-    public float RightInnerX => (rightBorder?.Transform.Position.X ?? float.PositiveInfinity) - WallThickness / 2;
+    /// <summary>World height of the middle of each wall; the walls reach well below the floor and above any heap.</summary>
+    private const float MiddleY = 4f;
+
+    /// <summary>Where the walls' planes are, each as a point on its inner face and its inward normal.</summary>
+    private (Vector3 Point, Vector3 Normal) leftFace = (new Vector3(-4f, 0, 0), Vector3.UnitX);
+    private (Vector3 Point, Vector3 Normal) rightFace = (new Vector3(4f, 0, 0), -Vector3.UnitX);
+
+    /// <summary>World x of the left wall's inner face at height <paramref name="y"/> and depth <paramref name="z"/>.</summary>
+    public float LeftInnerX(float y, float z) => FaceX(leftFace, y, z);
+
+    /// <summary>World x of the right wall's inner face at height <paramref name="y"/> and depth <paramref name="z"/>.</summary>
+    public float RightInnerX(float y, float z) => FaceX(rightFace, y, z);
+
+    private static float FaceX((Vector3 Point, Vector3 Normal) face, float y, float z) =>
+        face.Point.X - (face.Normal.Y * (y - face.Point.Y) + face.Normal.Z * (z - face.Point.Z)) / face.Normal.X;
 
     /// <summary>Physical walls that follow the two border objects.</summary>
     private StaticBox? leftWall;
@@ -39,19 +52,15 @@ public sealed class BorderController : Component
         var go = world.CreateObject("Borders", parent);
         go.SetActive(false);
         var left = world.CreateObject("Left Border", go.Transform);
-        left.Transform.Position = new Vector3(-5, 5, 0);
+        left.Transform.Position = new Vector3(-5, MiddleY, 0);
         var right = world.CreateObject("Right Border", go.Transform);
-        right.Transform.Position = new Vector3(5, 5, 0);
+        right.Transform.Position = new Vector3(5, MiddleY, 0);
         var borders = go.AddComponent<BorderController>();
         borders.fieldCamera = camera;
         borders.leftBorder = left;
         borders.rightBorder = right;
-        // The screen edges are taken at the depth of the mat under the heap, so the
-        // walls stand just inside what the camera sees of it and the heap spreads to them.
-        borders.Distance = 14.5f;
-        // Each wall is 2 units thick and reaches across the whole field; its centre sits 1.1
-        // units outside the screen edge, so its inner face is 0.1 units outside it.
-        var wall = new Vector3(WallThickness, 14, 40);
+        // Tall enough to reach from under the floor to above any heap along the slant, and across the whole field.
+        var wall = new Vector3(WallThickness, 20, 40);
         borders.leftWall = physics?.AddStaticBox(left.Transform.Position, wall);
         borders.rightWall = physics?.AddStaticBox(right.Transform.Position, wall);
         go.SetActive(true);
@@ -105,14 +114,42 @@ public sealed class BorderController : Component
         placedForAspect = camera.Aspect;
         placedForFov = camera.FieldOfView;
         var vp = camera.Viewport;
-        // Screen y is measured from the top here; the bottom edge of the view is the far one from it.
-        var left = camera.ScreenToWorldPoint(new Vector2(vp.Left, vp.Bottom), Distance);
-        var right = camera.ScreenToWorldPoint(new Vector2(vp.Right, vp.Bottom), Distance);
-        leftBorder.Transform.Position = new Vector3(left.X - 1.1f, leftBorder.Transform.Position.Y, 0);
-        rightBorder.Transform.Position = new Vector3(right.X + 1.1f, rightBorder.Transform.Position.Y, 0);
-        Sync(leftWall, leftBorder);
-        Sync(rightWall, rightBorder);
+        leftFace = Face(camera, vp.Left, vp);
+        rightFace = Face(camera, vp.Right, vp);
+        Put(leftWall, leftBorder, leftFace);
+        Put(rightWall, rightBorder, rightFace);
     }
 
-    private static void Sync(StaticBox? wall, GameObject border) => wall?.Move(border.Transform.Position, Quaternion.Identity);
+    /// <summary>The plane through the camera and the view's edge at screen x <paramref name="edgeX"/>, moved <see cref="Inset"/> inwards, with its normal pointing into the field.</summary>
+    private static (Vector3 Point, Vector3 Normal) Face(Camera camera, float edgeX, System.Drawing.RectangleF vp)
+    {
+        var eye = camera.Transform.Position;
+        var top = camera.ScreenPointToRay(new Vector2(edgeX, vp.Top)).Direction;
+        var bottom = camera.ScreenPointToRay(new Vector2(edgeX, vp.Bottom)).Direction;
+        var normal = Vector3.Normalize(Vector3.Cross(top, bottom));
+        var inward = camera.ScreenPointToRay(new Vector2(vp.Left + vp.Width / 2, vp.Top + vp.Height / 2)).Direction;
+        if (Vector3.Dot(normal, inward) < 0)
+        {
+            normal = -normal;
+        }
+        return (eye + normal * Inset, normal);
+    }
+
+    /// <summary>The wall's box turned to lie along its face, its middle at <see cref="MiddleY"/> over the mat's middle.</summary>
+    private static void Put(StaticBox? wall, GameObject border, (Vector3 Point, Vector3 Normal) face)
+    {
+        var x = face.Normal;
+        var z = Vector3.Normalize(Vector3.UnitZ - x * Vector3.Dot(Vector3.UnitZ, x));
+        var y = Vector3.Cross(z, x);
+        var turn = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+            x.X, x.Y, x.Z, 0,
+            y.X, y.Y, y.Z, 0,
+            z.X, z.Y, z.Z, 0,
+            0, 0, 0, 1)));
+        const float middleZ = (FieldBuilder.MatBackZ + FieldBuilder.MatFrontZ) / 2;
+        var onFace = new Vector3(FaceX(face, MiddleY, middleZ), MiddleY, middleZ);
+        border.Transform.Position = onFace - x * (WallThickness / 2);
+        border.Transform.Rotation = turn;
+        wall?.Move(border.Transform.Position, turn);
+    }
 }

@@ -13,8 +13,8 @@ public static class FieldBuilder
     /// <summary>Where the bar's slots stand (their row's centre), in front of the mat.</summary>
     public static readonly Vector3 BarCentre = new(0, 0.32f, 8.7f);
     public const float SlotSpacing = 0.96f;
-    public const float MatFrontZ = 7.3f;
-    public const float MatBackZ = -0.6f;
+    public const float MatFrontZ = 7.6f;
+    public const float MatBackZ = -0.8f;
 
     /// <summary>Height of the physical floor under the mat, on which the heap rests.</summary>
     public const float FloorY = 0f;
@@ -23,7 +23,7 @@ public static class FieldBuilder
     public static readonly Vector3 CameraPosition = new(0, 17f, 8.6f);
 
     /// <summary>The far edge of the mat's top (just inside it) as the lid meets the floor.</summary>
-    public const float FarEdgeZ = -0.8f;
+    public const float FarEdgeZ = -0.93f;
 
     /// <summary>How far forward the far lid leans per unit of height: it points at the camera.</summary>
     public static float FarLean => (CameraPosition.Z - FarEdgeZ) / (CameraPosition.Y - FloorY);

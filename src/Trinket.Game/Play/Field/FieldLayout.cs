@@ -14,13 +14,13 @@ public static class FieldLayout
     public const float WideAspect = 1.5f;
 
     /// <summary>How much larger the field is drawn in a wide window.</summary>
-    public const float WideZoom = 1.33f;
+    public const float WideZoom = 1.35f;
 
     /// <summary>
     /// The wide field's viewport rises by this share of the window height: the bar and its door sit
     /// lower than the heap is high, so the whole scene is centred rather than the camera's axis.
     /// </summary>
-    public const float WideLift = 0.035f;
+    public const float WideLift = 0.04f;
 
     public static bool IsWide(int screenWidth, int screenHeight) =>
         screenHeight > 0 && screenWidth >= screenHeight * WideAspect;
@@ -50,7 +50,7 @@ public static class FieldLayout
     }
 
     /// <summary>Widest the wide field column grows, over the window's height: past it the mat would show more floor than toys.</summary>
-    public const float WideFieldAspect = 1.1f;
+    public const float WideFieldAspect = 1.2f;
 
     /// <summary>Narrowest a side panel gets, over the window's height: room for the top bar's pills and the power-ups.</summary>
     public const float MinSidePanel = 0.3f;

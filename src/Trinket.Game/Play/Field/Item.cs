@@ -1,6 +1,7 @@
 using Trinket.Engine.Input;
 using Trinket.Engine.Physics;
 using Trinket.Engine.Tweens;
+using Trinket.Game.Content;
 
 namespace Trinket.Game.Play.Field;
 
@@ -83,8 +84,8 @@ public sealed class Item : Component, IPointerHandler
         arcAge = 0f;
     }
 
-    /// <summary>A toy's size in a bar slot.</summary>
-    public const float BarScale = 0.6f;
+    /// <summary>A toy's size in a bar slot: its longest side 0.75 units, whatever the heap's toy size, so it fits its socket.</summary>
+    public const float BarScale = 0.75f / ToyShape.LongestSide;
 
     /// <summary>How long a toy landing in the bar squashes and springs back.</summary>
     public const float SquashSeconds = 0.28f;

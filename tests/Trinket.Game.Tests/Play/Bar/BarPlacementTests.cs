@@ -1,3 +1,4 @@
+using Trinket.Game.Play.Field;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Play.Bar;
@@ -124,7 +125,7 @@ public sealed class BarPlacementTests
         Assert.Equal(2, landings);
         Assert.Equal(bar.Bar.BarItems[3].ItemParent, b.Transform.Parent);
         Assert.Equal(0.8f, b.Transform.LocalPosition.Y, 3);
-        Assert.Equal(0.6f, b.Transform.LocalScale.X, 3);
+        Assert.Equal(Item.BarScale, b.Transform.LocalScale.X, 3);
     }
 
     [Fact]

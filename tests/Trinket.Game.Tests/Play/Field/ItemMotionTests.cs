@@ -1,4 +1,5 @@
 using Trinket.Engine.Audio;
+using Trinket.Game.Play.Field;
 using Trinket.Game.Tests.Support;
 
 namespace Trinket.Game.Tests.Play.Field;
@@ -17,7 +18,9 @@ public sealed class ItemMotionTests
         Assert.True(item.Rigidbody!.IsKinematic);
         // The colliders leave the simulation at the next physics step.
         game.Step(2);
-        Assert.Null(game.World.GetSystem<Trinket.Engine.Physics.PhysicsWorld>()!.RayCast(item.Transform.Position + new System.Numerics.Vector3(0, 5, 0), -System.Numerics.Vector3.UnitY, 20, out var hit) ? hit.GameObject : null);
+        // A ray down through it from above finds no more of it (another toy may lie under its path).
+        var ray = game.World.GetSystem<Trinket.Engine.Physics.PhysicsWorld>()!.RayCast(item.Transform.Position + new System.Numerics.Vector3(0, 5, 0), -System.Numerics.Vector3.UnitY, 20, out var hit);
+        Assert.False(ray && hit.GameObject == item.GameObject, "the picked toy still collides");
         game.Seconds(0.27f);
         Assert.Equal(0.8f, item.Transform.LocalPosition.Y, 2);
         Assert.True(System.Numerics.Quaternion.Dot(System.Numerics.Quaternion.Identity, item.Transform.LocalRotation) > 0.999f);
@@ -25,7 +28,7 @@ public sealed class ItemMotionTests
         Assert.True(AudioSystem.Of(game.World).PlayLog.TotalPlays > plays);
         // Small once its landing's squash has sprung back.
         game.Seconds(Trinket.Game.Play.Field.Item.SquashSeconds);
-        Assert.Equal(0.6f, item.Transform.LocalScale.X, 2);
+        Assert.Equal(Item.BarScale, item.Transform.LocalScale.X, 2);
     }
 
     [Fact]

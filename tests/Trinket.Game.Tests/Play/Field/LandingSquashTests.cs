@@ -22,6 +22,6 @@ public sealed class LandingSquashTests
 
         // Somewhere after landing it is wider than tall, by a visible share; it ends uniform at 0.6.
         Assert.Contains(scales, s => s.X > s.Z * 1.1f);
-        Assert.Equal(new Vector3(0.6f), scales[^1]);
+        Assert.Equal(new Vector3(Item.BarScale), scales[^1]);
     }
 }

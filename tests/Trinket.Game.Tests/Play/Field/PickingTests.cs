@@ -28,7 +28,7 @@ public sealed class PickingTests
         Assert.Equal(1, game.Bar.OccupiedSlots);
         // Landed, and past the landing's squash.
         game.Seconds(0.3f + Item.SquashSeconds);
-        Assert.Equal(0.6f, a.Transform.LocalScale.X, 2);
+        Assert.Equal(Item.BarScale, a.Transform.LocalScale.X, 2);
         Assert.False(a.Outline!.IsShown);
     }
 

@@ -13,8 +13,8 @@ public sealed class PlayVolumeTests
     private static Vector3 PlaceFor(Escape escape, BorderController walls) => escape switch
     {
         Escape.UnderTheMat => new Vector3(0, FieldBuilder.FloorY - 0.6f, 3.5f),
-        Escape.IntoTheLeftWall => new Vector3(walls.LeftInnerX - 0.5f, 1, 3.5f),
-        Escape.IntoTheRightWall => new Vector3(walls.RightInnerX + 0.5f, 1, 3.5f),
+        Escape.IntoTheLeftWall => new Vector3(walls.LeftInnerX(1, 3.5f) - 0.5f, 1, 3.5f),
+        Escape.IntoTheRightWall => new Vector3(walls.RightInnerX(1, 3.5f) + 0.5f, 1, 3.5f),
         Escape.BehindTheBackWall => new Vector3(0, 1, FieldBuilder.MatBackZ - 0.6f),
         _ => new Vector3(0, 1, FieldBuilder.MatFrontZ + 0.6f),
     };
@@ -72,5 +72,34 @@ public sealed class PlayVolumeTests
         game.Seconds(1f);
         Assert.All(game.FieldItems(), i => Assert.Equal(rest[i.Key], i.Transform.Position));
         Assert.Equal(0, physics.AwakeBodyCount);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 120)]
+    [InlineData(540, 960, 141)]
+    [InlineData(1280, 720, 141)]
+    public void A_new_heap_starts_spread_between_the_walls_in_layers_with_no_two_toys_in_one_place(int width, int height, int count)
+    {
+        using var game = new GameHarness(width: width, height: height);
+        game.App.StartLevel(2);
+        game.Step();
+        var walls = game.World.FindFirst<BorderController>()!;
+        var volume = game.World.FindFirst<PlayVolume>()!;
+        var drops = volume.HeapDropPoints(new Trinket.Engine.Time.GameRandom(5), count);
+
+        Assert.Equal(count, drops.Count);
+        Assert.All(drops, p => Assert.True(volume.Contains(p)
+            && p.X >= walls.LeftInnerX(p.Y, p.Z) + PlayVolume.DropMargin - 1e-3f && p.X <= walls.RightInnerX(p.Y, p.Z) - PlayVolume.DropMargin + 1e-3f
+            && p.Z >= volume.FarFaceZ(p.Y) + PlayVolume.DropMargin - 1e-3f, $"a drop at {p}"));
+        // No two in one place: a layer's cells keep its toys apart across, the layers keep more than a toy's thickness between them.
+        var closest = drops.SelectMany((p, i) => drops.Skip(i + 1).Select(q => Vector3.Distance(p, q))).Min();
+        Assert.True(closest > 0.3f, $"two drops {closest:F2} apart");
+        // Out to both walls, and low: a layer holds a good share of the heap.
+        Assert.True(drops.Any(p => p.X < walls.LeftInnerX(p.Y, p.Z) + 1.2f) && drops.Any(p => p.X > walls.RightInnerX(p.Y, p.Z) - 1.2f));
+        Assert.InRange(drops.Max(p => p.Y), 1f, 5f);
+        // In a seeded order, not layer by layer: the three toys of a kind come one after another.
+        var firstHalf = drops.Take(count / 2).Average(p => p.Y);
+        var secondHalf = drops.Skip(count / 2).Average(p => p.Y);
+        Assert.InRange(firstHalf - secondHalf, -0.5f, 0.5f);
     }
 }
