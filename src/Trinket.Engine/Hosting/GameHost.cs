@@ -17,6 +17,9 @@ public sealed class GameHost
     /// <summary>Game frames one presented frame may catch up; beyond that the game slows down.</summary>
     public const int MaxFramesPerPresent = 4;
 
+    /// <summary>Presented frames after which a window gives back what its start left in the garbage collector (about two seconds).</summary>
+    public const int SettledFrames = 120;
+
     private readonly IPlatform platform;
     private readonly World world;
     private readonly HostOptions options;
@@ -72,6 +75,10 @@ public sealed class GameHost
             {
                 FirstFrameMark.Report();
             }
+            if (FramesPresented == SettledFrames && !platform.IsHeadless)
+            {
+                ReleaseStartGarbage();
+            }
             if (options.Seconds is { } s && !platform.IsHeadless && stopwatch.Elapsed.TotalSeconds >= s)
             {
                 running = false;
@@ -105,6 +112,15 @@ public sealed class GameHost
         world.Step(FrameStep);
         FramesRun++;
     }
+
+    /// <summary>
+    /// Reading the assets and fonts and building the first screen leave some 15 MB of garbage in
+    /// the collector's committed pages, and a window at rest allocates too little for a
+    /// collection ever to come and free them: one aggressive collection (a few milliseconds, once)
+    /// hands them back to the system.
+    /// </summary>
+    private static void ReleaseStartGarbage() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private void HandleHostKeys()
     {

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Trinket.Backend;
 using Trinket.Backend.Daily;
 using Trinket.Engine.Services;
@@ -43,7 +44,7 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
 
     public async Task<GameBackendReply<GameBackendLogin>> LoginAsync(string installId, CancellationToken cancel)
     {
-        var answer = await SendAsync(HttpMethod.Post, "v1/sessions", new { installId, country }, authorised: false, cancel).ConfigureAwait(false);
+        var answer = await SendAsync(HttpMethod.Post, "v1/sessions", Body(("installId", installId), ("country", country)), authorised: false, cancel).ConfigureAwait(false);
         if (answer.Error is { } error)
         {
             return GameBackendReply<GameBackendLogin>.Failure(error);
@@ -64,7 +65,7 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
 
     public async Task<GameBackendReply<string>> SetDisplayNameAsync(string name, CancellationToken cancel)
     {
-        var answer = await SendAuthorisedAsync(HttpMethod.Put, "v1/me/name", new { name }, cancel).ConfigureAwait(false);
+        var answer = await SendAuthorisedAsync(HttpMethod.Put, "v1/me/name", Body(("name", name)), cancel).ConfigureAwait(false);
         return answer.Error is { } error
             ? GameBackendReply<string>.Failure(error)
             : GameBackendReply<string>.Success(answer.Body.RootElement.GetProperty("displayName").GetString() ?? "");
@@ -76,7 +77,7 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
         {
             return GameBackendReply<int>.Failure(UnknownStatistic(statistic));
         }
-        var answer = await SendAuthorisedAsync(HttpMethod.Put, "v1/me/level", new { level = value }, cancel).ConfigureAwait(false);
+        var answer = await SendAuthorisedAsync(HttpMethod.Put, "v1/me/level", Body(("level", value)), cancel).ConfigureAwait(false);
         return answer.Error is { } error
             ? GameBackendReply<int>.Failure(error)
             : GameBackendReply<int>.Success(answer.Body.RootElement.GetProperty("level").GetInt32());
@@ -115,7 +116,7 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
 
     public async Task<GameBackendReply<DailyResultAnswer>> SubmitDailyAsync(string date, int stars, int timeLeftMs, CancellationToken cancel)
     {
-        var answer = await SendAuthorisedAsync(HttpMethod.Put, $"v1/daily/{Uri.EscapeDataString(date)}/result", new { stars, timeLeftMs }, cancel).ConfigureAwait(false);
+        var answer = await SendAuthorisedAsync(HttpMethod.Put, $"v1/daily/{Uri.EscapeDataString(date)}/result", Body(("stars", stars), ("timeLeftMs", timeLeftMs)), cancel).ConfigureAwait(false);
         if (answer.Error is { } error)
         {
             return GameBackendReply<DailyResultAnswer>.Failure(error);
@@ -183,7 +184,7 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
 
     private static GameBackendError UnknownStatistic(string statistic) => GameBackendError.Of($"The server keeps no statistic named {statistic}");
 
-    private async Task<Answer> SendAuthorisedAsync(HttpMethod method, string path, object? body, CancellationToken cancel)
+    private async Task<Answer> SendAuthorisedAsync(HttpMethod method, string path, JsonObject? body, CancellationToken cancel)
     {
         var answer = await SendAsync(method, path, body, authorised: true, cancel).ConfigureAwait(false);
         string? id;
@@ -200,7 +201,7 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
         return login.Ok ? await SendAsync(method, path, body, authorised: true, cancel).ConfigureAwait(false) : answer;
     }
 
-    private async Task<Answer> SendAsync(HttpMethod method, string path, object? body, bool authorised, CancellationToken cancel)
+    private async Task<Answer> SendAsync(HttpMethod method, string path, JsonObject? body, bool authorised, CancellationToken cancel)
     {
         using var request = new HttpRequestMessage(method, path);
         if (authorised)
@@ -218,7 +219,7 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
         }
         if (body is not null)
         {
-            request.Content = new StringContent(JsonSerializer.Serialize(body, BodyOptions), Encoding.UTF8, "application/json");
+            request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
         }
         var what = $"{method} {BaseAddress}{path.Split('?')[0]}";
         try
@@ -278,7 +279,19 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
     }
 
     // A value not known (a country) is left out rather than sent as null.
-    private static readonly JsonSerializerOptions BodyOptions = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull };
+    /// <summary>A request body of named values, a null one left out (built by hand, so the trimmer keeps what it writes).</summary>
+    private static JsonObject Body(params (string Name, JsonNode? Value)[] values)
+    {
+        var body = new JsonObject();
+        foreach (var (name, value) in values)
+        {
+            if (value is not null)
+            {
+                body[name] = value;
+            }
+        }
+        return body;
+    }
 
     private readonly record struct Answer(HttpStatusCode Status, JsonDocument Body, GameBackendError? Error)
     {

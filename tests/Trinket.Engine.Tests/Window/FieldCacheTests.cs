@@ -45,13 +45,14 @@ public sealed class FieldCacheTests
                 var d = Vector3.Abs(full.At(x, y) - kept.At(x, y));
                 var most = MathF.Max(d.X, MathF.Max(d.Y, d.Z));
                 worst = MathF.Max(worst, most);
-                if (most > 2)
+                // Exactly: the kept field is the window's own drawing of it, copied.
+                if (most > 0)
                 {
                     differing++;
                 }
             }
         }
-        Assert.True(differing == 0, $"{differing} pixels differ by more than 2 (worst {worst}) between the kept field and the full draw");
+        Assert.True(differing == 0, $"{differing} pixels differ (worst by {worst}) between the kept field and the full draw");
     }
 
     /// <summary>The last frame of a run, and how many frames after the change were copied from the kept field.</summary>

@@ -7,23 +7,30 @@ using RL = Raylib_cs.Raylib;
 namespace Trinket.Engine.Platforms.Raylib;
 
 /// <summary>
-/// The 3D field of a frame kept in a window-sized render texture (colour and depth) while
-/// nothing in it changes, so a heap that has fallen asleep costs one copy a frame instead of
-/// every toy redrawn. "Nothing changes" is decided from what the field pass would draw, not
+/// The 3D field of a frame kept in a window-sized texture while nothing in it changes, so a heap
+/// that has fallen asleep costs one copy a frame instead of every toy redrawn. "Nothing changes" is decided from what the field pass would draw, not
 /// from what the game believes moved: every drawn renderer's mesh, world matrix, tint,
 /// shininess, outline and picture state, the camera, the light, the backdrop, the shadow plane
 /// and the window size are compared with the last frame's, exactly; live particles always count
 /// as movement. A change anywhere redraws, so a case nobody thought of costs a frame, never a
-/// stale picture. The first still frame after a change draws into the texture, the following
-/// ones copy it.
+/// stale picture. The first still frame after a change draws into the window as a moving one
+/// does and its colour is copied into the texture; the following frames copy it back. The
+/// texture has no depth of its own: only the fill draws with depth, and the window's serves it
+/// (a render texture's depth buffer held as much again as its colour, 3.5 MB at 720x1280).
 /// </summary>
-internal sealed class FieldCache : IDisposable
+internal sealed unsafe class FieldCache : IDisposable
 {
+    private const uint Framebuffer = 0x8D40;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
     private List<Key> previous = [];
     private List<Key> current = [];
     private Frame previousFrame;
     private bool hasPrevious;
-    private RenderTexture2D target;
+    private uint framebuffer;
+    private Texture2D texture;
     private bool filled;
 
     /// <summary>Whether still frames are served from the texture (off: every frame draws the whole field).</summary>
@@ -82,35 +89,52 @@ internal sealed class FieldCache : IDisposable
         return still;
     }
 
-    /// <summary>Starts drawing the field into the texture (made or remade at the window's size).</summary>
+    /// <summary>Readies the texture (made or remade at the window's size) for a fill: the field is then drawn into the window.</summary>
     public void BeginFill(int width, int height)
     {
-        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        if (framebuffer == 0 || texture.Width != width || texture.Height != height)
         {
             Release();
-            target = RL.LoadRenderTexture(width, height);
+            texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            framebuffer = Rlgl.LoadFramebuffer();
+            Rlgl.FramebufferAttach(framebuffer, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         }
-        RL.BeginTextureMode(target);
     }
 
+    /// <summary>Copies the field just drawn in the window into the texture.</summary>
     public void EndFill()
     {
-        RL.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, framebuffer);
+        RlglNative.BlitFramebuffer(0, 0, texture.Width, texture.Height, 0, 0, texture.Width, texture.Height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
         filled = true;
     }
 
-    /// <summary>Copies the texture over the whole window, unblended (its alpha holds what translucent meshes left, not coverage).</summary>
+    /// <summary>
+    /// Copies the texture over the whole window, unblended (its alpha holds what translucent
+    /// meshes left, not coverage). The frame that filled it already shows the field.
+    /// </summary>
     public void Present(bool reused)
     {
-        if (reused)
+        if (!reused)
         {
-            Reused++;
+            return;
         }
+        Reused++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var size = new Vector2(target.Texture.Width, target.Texture.Height);
-        // Render textures lie bottom-up: a negative source height turns the copy upright.
-        RL.DrawTextureRec(target.Texture, new Raylib_cs.Rectangle(0, 0, size.X, -size.Y), Vector2.Zero, Raylib_cs.Color.White);
+        var size = new Vector2(texture.Width, texture.Height);
+        // The texture lies bottom-up, as the window's rows: a negative source height turns the copy upright.
+        RL.DrawTextureRec(texture, new Raylib_cs.Rectangle(0, 0, size.X, -size.Y), Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -126,10 +150,12 @@ internal sealed class FieldCache : IDisposable
 
     private void Release()
     {
-        if (target.Id != 0)
+        if (framebuffer != 0)
         {
-            RL.UnloadRenderTexture(target);
-            target = default;
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Rlgl.UnloadTexture(texture.Id);
+            framebuffer = 0;
+            texture = default;
         }
         filled = false;
     }
