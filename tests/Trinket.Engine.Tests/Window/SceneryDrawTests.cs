@@ -8,9 +8,10 @@ namespace Trinket.Engine.Tests.Window;
 
 /// <summary>
 /// The cheap ways of drawing the scenery give the plain way's picture: a table that fills the
-/// view in one colour drawn as the clear colour (while still hiding the rim sunk into it), and
-/// the floor reading the shadow map only where shadows fall; with the kept field off and on. A
-/// table that is not one colour is drawn as before.
+/// view in one colour drawn as the clear colour (while still hiding the rim sunk into it), the
+/// floor reading the shadow map only where shadows fall, and each piece of scenery drawn only in
+/// the rows where it shows; with the kept field off and on. A table that is not one colour is
+/// drawn as before.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class SceneryDrawTests
@@ -29,6 +30,7 @@ public sealed class SceneryDrawTests
 
         Assert.Equal(!gradedTable, seen.FlatGround);
         Assert.True(seen.Shadowed > 0 && seen.Open > 0, $"the floor was not split into shadowed ({seen.Shadowed}) and open ({seen.Open}) parts");
+        Assert.True(seen.RimRows is > 0 and < 3, $"the rim's rows were not read back into one or two bands ({seen.RimRows})");
         Assert.Equal((plain.Width, plain.Height), (cheap.Width, cheap.Height));
         var worst = 0f;
         var differing = 0;
@@ -48,7 +50,7 @@ public sealed class SceneryDrawTests
         Assert.True(differing == 0, $"{differing} pixels differ by more than 1 (worst {worst}) between the cheap and the plain scenery");
     }
 
-    private readonly record struct Seen(bool FlatGround, int Shadowed, int Open);
+    private readonly record struct Seen(bool FlatGround, int Shadowed, int Open, int RimRows);
 
     /// <summary>
     /// A mat on a rim sunk into a wide table, seen at a slant so the rim's front wall shows above
@@ -77,7 +79,7 @@ public sealed class SceneryDrawTests
         var table = scene.World.CreateObject("Table");
         table.Transform.Position = new Vector3(0, -0.6f, 0);
         table.AddComponent(new MeshRenderer { Mesh = tableMesh, Tint = gradedTable ? Color.White : Color.Hex("#BFE3FF"), Specular = 0f });
-        scene.AddBox("Rim", new Vector3(0, -0.31f, 0), new Vector3(7, 0.6f, 6), Color.Hex("#F2C6A0"));
+        var rim = scene.AddBox("Rim", new Vector3(0, -0.31f, 0), new Vector3(7, 0.6f, 6), Color.Hex("#F2C6A0")).GetComponent<MeshRenderer>()!;
         scene.AddBox("Mat", new Vector3(0, -0.09f, 0), new Vector3(6.2f, 0.2f, 5.2f), Color.Hex("#FFF3E0"));
         scene.AddBox("Red", new Vector3(-1.5f, 0.4f, 0.5f), new Vector3(0.8f), Color.Hex("#E53935"));
         var moved = scene.AddBox("Blue", new Vector3(1.2f, 0.35f, -1f), new Vector3(0.9f, 0.7f, 0.6f), Color.Hex("#1E88E5"));
@@ -99,7 +101,8 @@ public sealed class SceneryDrawTests
             var renderer = SceneRenderer.Current!;
             renderer.Ground.Enabled = cheap;
             renderer.CoverShadows = cheap;
-            seen = new Seen(renderer.Ground.Plane is not null, renderer.Cover.Shadowed.Count, renderer.Cover.Open.Count);
+            renderer.Rows.Enabled = cheap;
+            seen = new Seen(renderer.Ground.Plane is not null, renderer.Cover.Shadowed.Count, renderer.Cover.Open.Count, renderer.Rows.RowsOf(rim)?.Count ?? 0);
             return true;
         });
         return (shot, seen);

@@ -12,7 +12,8 @@ namespace Trinket.Engine.Platforms.Raylib;
 /// scenery (lit per vertex; the floor reads the contact shadow map only where shadows fall), the
 /// backdrop behind them, translucent meshes back to front, and particles in one batch. Items cut
 /// from a picture draw with the textured item shader. A table that fills the view in one colour
-/// is the clear colour instead (see <see cref="FlatGround"/>).
+/// is the clear colour instead (see <see cref="FlatGround"/>), and each piece of scenery is drawn
+/// only in the rows of the view where it shows (see <see cref="SceneryRows"/>).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -29,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FieldCache cache = new();
     private readonly ShadowCover cover = new();
     private readonly FlatGround ground = new();
+    private readonly SceneryRows rows = new();
     private readonly List<DrawEntry> opaque = [];
     private readonly List<DrawEntry> translucent = [];
 
@@ -76,6 +78,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Where the last field pass found shadows can fall.</summary>
     internal ShadowCover Cover => cover;
 
+    /// <summary>The rows of the viewport each piece of scenery shows in (see <see cref="SceneryRows"/>).</summary>
+    public SceneryRows Rows => rows;
+
     /// <summary>The table drawn as the clear colour while it looks flat (see <see cref="FlatGround"/>).</summary>
     public FlatGround Ground => ground;
 
@@ -90,6 +95,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(RenderList list, int width, int height)
     {
         ground.Prepare(list, width, height, shader, meshes);
+        rows.Prepare(list, width, height, shader, meshes);
         if (!cache.Enabled)
         {
             cache.Invalidate();
@@ -249,7 +255,13 @@ internal sealed class SceneRenderer : IDisposable
             // Floors, mats, tables and walls: wider than any item, or receiving the contact shadows.
             if (entry.Receives && CoverShadows)
             {
-                DrawReceiver(mesh, world, renderer, data);
+                DrawReceiver(mesh, world, renderer);
+                return;
+            }
+            if (rows.RowsOf(renderer) is { } spans)
+            {
+                DrawClipped(passArea, spans, mesh, world, renderer, entry.Receives);
+                Rlgl.Scissor(passArea.X, passArea.Y, passArea.Width, passArea.Height);
                 return;
             }
             shader.DrawScenery(mesh, world, renderer.Tint, renderer.Specular, entry.Receives);
@@ -320,34 +332,52 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         var renderer = entry.Renderer;
-        Rlgl.Scissor(groundRect.X, groundRect.Y, groundRect.Width, groundRect.Height);
-        shader.DrawScenery(meshes.Get(renderer.Mesh!), entry.World, renderer.Tint, renderer.Specular, receivesShadow: false);
+        DrawClipped(groundRect, rows.RowsOf(renderer), meshes.Get(renderer.Mesh!), entry.World, renderer, receivesShadow: false);
         Rlgl.Scissor(passArea.X, passArea.Y, passArea.Width, passArea.Height);
-        Count(renderer.Mesh!);
+    }
+
+    /// <summary>Draws scenery inside <paramref name="clip"/>, only in the rows where it shows when they are known.</summary>
+    private void DrawClipped(in PixelRect clip, List<SceneryRows.RowSpan>? spans, Mesh mesh, in Matrix4x4 world, MeshRenderer renderer, bool receivesShadow)
+    {
+        if (spans is null)
+        {
+            Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
+            shader.DrawScenery(mesh, world, renderer.Tint, renderer.Specular, receivesShadow);
+            Count(renderer.Mesh!);
+            return;
+        }
+        foreach (var span in spans)
+        {
+            var bottom = Math.Max(clip.Y, span.Bottom);
+            var top = Math.Min(clip.Y + clip.Height, span.Top);
+            if (top > bottom)
+            {
+                Rlgl.Scissor(clip.X, bottom, clip.Width, top - bottom);
+                shader.DrawScenery(mesh, world, renderer.Tint, renderer.Specular, receivesShadow);
+                Count(renderer.Mesh!);
+            }
+        }
     }
 
     /// <summary>
     /// A floor or wall: read the shadow map only where a shadow can fall on it (see
     /// <see cref="ShadowCover"/>), the plain scenery shader elsewhere, one scissored draw per rectangle.
     /// </summary>
-    private void DrawReceiver(Mesh mesh, in Matrix4x4 world, MeshRenderer renderer, MeshData data)
+    private void DrawReceiver(Mesh mesh, in Matrix4x4 world, MeshRenderer renderer)
     {
         if (!coverReady)
         {
             cover.Update(shadows.Blobs, shadows.TexelSize, shadows.PlaneY, passCamera!, passArea, passHeight);
             coverReady = true;
         }
+        var spans = rows.RowsOf(renderer);
         foreach (var r in cover.Shadowed)
         {
-            Rlgl.Scissor(r.X, r.Y, r.Width, r.Height);
-            shader.DrawScenery(mesh, world, renderer.Tint, renderer.Specular, receivesShadow: true);
-            Count(data);
+            DrawClipped(r, spans, mesh, world, renderer, receivesShadow: true);
         }
         foreach (var r in cover.Open)
         {
-            Rlgl.Scissor(r.X, r.Y, r.Width, r.Height);
-            shader.DrawScenery(mesh, world, renderer.Tint, renderer.Specular, receivesShadow: false);
-            Count(data);
+            DrawClipped(r, spans, mesh, world, renderer, receivesShadow: false);
         }
         Rlgl.Scissor(passArea.X, passArea.Y, passArea.Width, passArea.Height);
     }
