@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Trinket.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -59,12 +60,12 @@ internal sealed unsafe class SceneryRows
             return;
         }
         var view = View.Of(camera, width, height);
-        if (hasProbed && view == probedView && pieces.SequenceEqual(watchedPieces))
+        if (hasProbed && view == probedView && Same(pieces, watchedPieces))
         {
             known = true;
             return;
         }
-        if (view != pendingView || !pieces.SequenceEqual(watchedPieces))
+        if (view != pendingView || !Same(pieces, watchedPieces))
         {
             pendingView = view;
             watchedPieces.Clear();
@@ -82,6 +83,9 @@ internal sealed unsafe class SceneryRows
         probedView = view;
         known = hasProbed;
     }
+
+    private static bool Same(List<Piece> a, List<Piece> b) =>
+        CollectionsMarshal.AsSpan(a).SequenceEqual(CollectionsMarshal.AsSpan(b));
 
     /// <summary>The opaque scenery: wider than any item, or part of the floor that receives shadows.</summary>
     private void Collect(RenderList list, Camera camera)
