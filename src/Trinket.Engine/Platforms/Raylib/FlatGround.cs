@@ -46,43 +46,45 @@ internal sealed unsafe class FlatGround
 
     /// <summary>
     /// Finds this frame's plane: the same as last time, or read back anew when it and what it is
-    /// seen by have kept still long enough. Call before the field pass (it may draw into a texture).
+    /// seen by have kept still long enough. Call before the field pass (it may draw into a texture);
+    /// answers whether it read back this frame.
     /// </summary>
-    public void Prepare(RenderList list, int width, int height, LitShader shader, GpuMeshCache meshes)
+    public bool Prepare(RenderList list, int width, int height, LitShader shader, GpuMeshCache meshes)
     {
         Plane = null;
         sinceProbe++;
         var camera = list.MainCamera;
         if (!Enabled || camera is null || !camera.IsActiveAndEnabled || camera.Viewport.Width < 1 || camera.Viewport.Height < 1)
         {
-            return;
+            return false;
         }
         var candidate = Candidate(list, camera);
         if (candidate is null)
         {
-            return;
+            return false;
         }
         var key = Key.Of(candidate, camera, list.Light, width, height);
         if (hasProbed && key == probed)
         {
             Plane = flat ? candidate : null;
-            return;
+            return false;
         }
         if (key != pending)
         {
             pending = key;
             stable = 0;
-            return;
+            return false;
         }
         if (++stable < StableFrames || sinceProbe < ProbeGap)
         {
-            return;
+            return false;
         }
         flat = Probe(candidate, camera, list.Light, shader, meshes);
         probed = key;
         hasProbed = true;
         sinceProbe = 0;
         Plane = flat ? candidate : null;
+        return true;
     }
 
     /// <summary>The widest opaque, plain scenery renderer that the camera looks down on and no shadow falls on.</summary>

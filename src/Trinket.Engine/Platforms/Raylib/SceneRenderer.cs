@@ -94,8 +94,9 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(RenderList list, int width, int height)
     {
-        ground.Prepare(list, width, height, shader, meshes);
-        rows.Prepare(list, width, height, shader, meshes);
+        // One read-back a frame at most: each is a few milliseconds of software GL.
+        var readBack = ground.Prepare(list, width, height, shader, meshes);
+        rows.Prepare(list, width, height, shader, meshes, mayReadBack: !readBack);
         if (!cache.Enabled)
         {
             cache.Invalidate();

@@ -44,8 +44,11 @@ internal sealed unsafe class SceneryRows
     public List<RowSpan>? RowsOf(MeshRenderer renderer) =>
         known && rows.TryGetValue(renderer, out var spans) ? spans : null;
 
-    /// <summary>Call before the field pass (it may draw into a texture).</summary>
-    public void Prepare(RenderList list, int width, int height, LitShader shader, GpuMeshCache meshes)
+    /// <summary>
+    /// Call before the field pass (it may draw into a texture); with <paramref name="mayReadBack"/>
+    /// false (another read-back ran this frame) a due read-back waits for the next frame.
+    /// </summary>
+    public void Prepare(RenderList list, int width, int height, LitShader shader, GpuMeshCache meshes, bool mayReadBack = true)
     {
         known = false;
         sinceProbe++;
@@ -74,7 +77,7 @@ internal sealed unsafe class SceneryRows
             stable = 0;
             return;
         }
-        if (++stable < FlatGround.StableFrames || sinceProbe < FlatGround.ProbeGap)
+        if (++stable < FlatGround.StableFrames || sinceProbe < FlatGround.ProbeGap || !mayReadBack)
         {
             return;
         }
