@@ -24,6 +24,11 @@ internal sealed class ContactShadows : IDisposable
 
     public Texture2D Texture => texture;
 
+    /// <summary>This frame's blobs, valid while <see cref="Active"/>.</summary>
+    public ReadOnlySpan<ShadowMapRaster.Blob> Blobs => raster.Blobs;
+
+    public Vector2 TexelSize => raster.TexelSize;
+
     public bool Receives(MeshRenderer renderer) => Active && ShadowMapRaster.Receives(renderer.WorldBounds, PlaneY);
 
     /// <summary>Draws this frame's shadow map and uploads it if it changed; call before the camera pass.</summary>

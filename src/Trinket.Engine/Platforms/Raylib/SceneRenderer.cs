@@ -9,9 +9,11 @@ namespace Trinket.Engine.Platforms.Raylib;
 /// <summary>
 /// Draws a world's <see cref="RenderList"/>: the backdrop around the portrait area, then the main
 /// camera's view inside its viewport: opaque items front to back (with outline hulls), then the
-/// scenery (lit per vertex; the floor reads the contact shadow map), the backdrop behind them,
-/// translucent meshes back to front, and particles in one batch. Items cut from a picture draw
-/// with the textured item shader.
+/// scenery (lit per vertex; the floor reads the contact shadow map only where shadows fall), the
+/// backdrop behind them, translucent meshes back to front, and particles in one batch. Items cut
+/// from a picture draw with the textured item shader. A table that fills the view in one colour
+/// is the clear colour instead (see <see cref="FlatGround"/>), and each piece of scenery is drawn
+/// only in the rows of the view where it shows (see <see cref="SceneryRows"/>).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -26,10 +28,22 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ContactShadows shadows = new();
     private readonly ParticleBatch particles = new();
     private readonly FieldCache cache = new();
+    private readonly ShadowCover cover = new();
+    private readonly FlatGround ground = new();
+    private readonly SceneryRows rows = new();
     private readonly List<DrawEntry> opaque = [];
     private readonly List<DrawEntry> translucent = [];
 
     private readonly Func<MeshData, bool> pictureReady;
+
+    /// <summary>This field pass's camera, its viewport in GL pixels and the window height.</summary>
+    private Camera? passCamera;
+    private PixelRect passArea;
+    private int passHeight;
+    private bool coverReady;
+
+    /// <summary>Where this frame's flat ground must still be drawn, for its depth (see <see cref="GroundUnder"/>); empty for nowhere.</summary>
+    private PixelRect groundRect;
 
     public SceneRenderer()
     {
@@ -58,6 +72,18 @@ internal sealed class SceneRenderer : IDisposable
 
     public LitShader Shader => shader;
 
+    /// <summary>Whether receivers read the shadow map only where shadows fall (see <see cref="ShadowCover"/>); off, everywhere, as a reference picture.</summary>
+    internal bool CoverShadows { get; set; } = true;
+
+    /// <summary>Where the last field pass found shadows can fall.</summary>
+    internal ShadowCover Cover => cover;
+
+    /// <summary>The rows of the viewport each piece of scenery shows in (see <see cref="SceneryRows"/>).</summary>
+    public SceneryRows Rows => rows;
+
+    /// <summary>The table drawn as the clear colour while it looks flat (see <see cref="FlatGround"/>).</summary>
+    public FlatGround Ground => ground;
+
     /// <summary>The still field kept between frames (see <see cref="FieldCache"/>).</summary>
     public FieldCache Cache => cache;
 
@@ -68,6 +94,9 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(RenderList list, int width, int height)
     {
+        // One read-back a frame at most: each is a few milliseconds of software GL.
+        var readBack = ground.Prepare(list, width, height, shader, meshes);
+        rows.Prepare(list, width, height, shader, meshes, mayReadBack: !readBack);
         if (!cache.Enabled)
         {
             cache.Invalidate();
@@ -100,7 +129,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
-        RL.ClearBackground(list.BackdropBottom.ToRaylib());
+        RL.ClearBackground(ground.Plane is not null ? ground.Colour : list.BackdropBottom.ToRaylib());
         var camera = list.MainCamera;
         if (camera is null || !camera.IsActiveAndEnabled || camera.Viewport.Width <= 0 || camera.Viewport.Height <= 0)
         {
@@ -110,17 +139,26 @@ internal sealed class SceneRenderer : IDisposable
         Backdrop.DrawAround(list, camera.Viewport, width, height);
         shadows.Prepare(list);
         BeginCamera(camera, height);
+        (passCamera, passArea, passHeight, coverReady) = (camera, ToGl(camera.Viewport, height), height, false);
         shader.SetFrame(list.Light, camera.Transform.Position);
         if (shadows.Active)
         {
             shader.SetShadow(shadows.Texture, shadows.Rect, shadows.PlaneY);
         }
         Sort(list.Renderers, camera);
+        if (ground.Plane is not null)
+        {
+            groundRect = GroundUnder(list, camera, height);
+        }
         foreach (var entry in opaque)
         {
             DrawEntryMesh(entry);
         }
-        Backdrop.DrawBehind(list, camera.Viewport, height);
+        if (ground.Plane is null)
+        {
+            // Flat ground covers the whole viewport: nothing behind it shows.
+            Backdrop.DrawBehind(list, camera.Viewport, height);
+        }
         foreach (var entry in translucent)
         {
             DrawEntryMesh(entry);
@@ -167,13 +205,13 @@ internal sealed class SceneRenderer : IDisposable
             var depth = Vector3.Dot(world.Translation - eye, forward);
             if (renderer.Tint.A < 0.999f)
             {
-                translucent.Add(new DrawEntry(-depth, renderer, world, scenery, receives));
+                translucent.Add(new DrawEntry(-depth, renderer, world, scenery, receives, bounds));
             }
             else
             {
                 // Floors, tables and walls go last (still front to back among themselves): most
                 // of their area hides behind the items.
-                opaque.Add(new DrawEntry(scenery ? SceneryDepth + depth : depth, renderer, world, scenery, receives));
+                opaque.Add(new DrawEntry(scenery ? SceneryDepth + depth : depth, renderer, world, scenery, receives, bounds));
             }
         }
         opaque.Sort(ByDepth);
@@ -191,6 +229,11 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawEntryMesh(in DrawEntry entry)
     {
         var renderer = entry.Renderer;
+        if (ReferenceEquals(renderer, ground.Plane))
+        {
+            DrawGround(entry);
+            return;
+        }
         var data = renderer.Mesh!;
         var mesh = meshes.Get(data);
         var world = entry.World;
@@ -211,6 +254,17 @@ internal sealed class SceneRenderer : IDisposable
         if (entry.Scenery)
         {
             // Floors, mats, tables and walls: wider than any item, or receiving the contact shadows.
+            if (entry.Receives && CoverShadows)
+            {
+                DrawReceiver(mesh, world, renderer);
+                return;
+            }
+            if (rows.RowsOf(renderer) is { } spans)
+            {
+                DrawClipped(passArea, spans, mesh, world, renderer, entry.Receives);
+                Rlgl.Scissor(passArea.X, passArea.Y, passArea.Width, passArea.Height);
+                return;
+            }
             shader.DrawScenery(mesh, world, renderer.Tint, renderer.Specular, entry.Receives);
         }
         else
@@ -218,6 +272,115 @@ internal sealed class SceneRenderer : IDisposable
             shader.DrawLit(mesh, world, renderer.Tint, renderer.Specular, PictureOf(data));
         }
         Count(data);
+    }
+
+    /// <summary>
+    /// The window pixels where flat ground is still drawn: over everything that reaches below its
+    /// top (the mat's rim sunk into the table), which it must keep hiding. Elsewhere whatever
+    /// lies above the ground is in front of it from a camera above it, so the clear colour alone
+    /// is the same picture. A live particle under its top puts it back everywhere.
+    /// </summary>
+    private PixelRect GroundUnder(RenderList list, Camera camera, int height)
+    {
+        var plane = ground.Plane!;
+        var top = plane.Mesh!.Bounds.Transformed(plane.Transform.LocalToWorld).Max.Y;
+        var area = passArea;
+        foreach (var burst in list.Bursts)
+        {
+            if (!burst.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            foreach (var p in burst.Particles)
+            {
+                if (p.Position.Y - p.Size < top)
+                {
+                    return area;
+                }
+            }
+        }
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var entries in (ReadOnlySpan<List<DrawEntry>>)[opaque, translucent])
+        {
+            foreach (var entry in entries)
+            {
+                if (ReferenceEquals(entry.Renderer, plane) || entry.Bounds.Min.Y >= top)
+                {
+                    continue;
+                }
+                if (!ShadowCover.TryProject(entry.Bounds, camera, height, out var a0, out var b0, out var a1, out var b1))
+                {
+                    return area;
+                }
+                (x0, y0, x1, y1) = (MathF.Min(x0, a0), MathF.Min(y0, b0), MathF.Max(x1, a1), MathF.Max(y1, b1));
+            }
+        }
+        if (x0 > x1 || y0 > y1)
+        {
+            return default;
+        }
+        var left = (int)MathF.Max(area.X, x0);
+        var bottom = (int)MathF.Max(area.Y, y0);
+        var right = (int)MathF.Min(area.X + area.Width, x1);
+        var upper = (int)MathF.Min(area.Y + area.Height, y1);
+        return right > left && upper > bottom ? new PixelRect(left, bottom, right - left, upper - bottom) : default;
+    }
+
+    private void DrawGround(in DrawEntry entry)
+    {
+        if (groundRect.Width <= 0 || groundRect.Height <= 0)
+        {
+            return;
+        }
+        var renderer = entry.Renderer;
+        DrawClipped(groundRect, rows.RowsOf(renderer), meshes.Get(renderer.Mesh!), entry.World, renderer, receivesShadow: false);
+        Rlgl.Scissor(passArea.X, passArea.Y, passArea.Width, passArea.Height);
+    }
+
+    /// <summary>Draws scenery inside <paramref name="clip"/>, only in the rows where it shows when they are known.</summary>
+    private void DrawClipped(in PixelRect clip, List<SceneryRows.RowSpan>? spans, Mesh mesh, in Matrix4x4 world, MeshRenderer renderer, bool receivesShadow)
+    {
+        if (spans is null)
+        {
+            Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
+            shader.DrawScenery(mesh, world, renderer.Tint, renderer.Specular, receivesShadow);
+            Count(renderer.Mesh!);
+            return;
+        }
+        foreach (var span in spans)
+        {
+            var bottom = Math.Max(clip.Y, span.Bottom);
+            var top = Math.Min(clip.Y + clip.Height, span.Top);
+            if (top > bottom)
+            {
+                Rlgl.Scissor(clip.X, bottom, clip.Width, top - bottom);
+                shader.DrawScenery(mesh, world, renderer.Tint, renderer.Specular, receivesShadow);
+                Count(renderer.Mesh!);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A floor or wall: read the shadow map only where a shadow can fall on it (see
+    /// <see cref="ShadowCover"/>), the plain scenery shader elsewhere, one scissored draw per rectangle.
+    /// </summary>
+    private void DrawReceiver(Mesh mesh, in Matrix4x4 world, MeshRenderer renderer)
+    {
+        if (!coverReady)
+        {
+            cover.Update(shadows.Blobs, shadows.TexelSize, shadows.PlaneY, passCamera!, passArea, passHeight);
+            coverReady = true;
+        }
+        var spans = rows.RowsOf(renderer);
+        foreach (var r in cover.Shadowed)
+        {
+            DrawClipped(r, spans, mesh, world, renderer, receivesShadow: true);
+        }
+        foreach (var r in cover.Open)
+        {
+            DrawClipped(r, spans, mesh, world, renderer, receivesShadow: false);
+        }
+        Rlgl.Scissor(passArea.X, passArea.Y, passArea.Width, passArea.Height);
     }
 
     /// <summary>The loaded picture of a textured mesh; null for an untextured one or a picture that failed to load.</summary>
@@ -264,5 +427,5 @@ internal sealed class SceneRenderer : IDisposable
 
     internal readonly record struct PixelRect(int X, int Y, int Width, int Height);
 
-    internal readonly record struct DrawEntry(float Depth, MeshRenderer Renderer, Matrix4x4 World, bool Scenery, bool Receives);
+    internal readonly record struct DrawEntry(float Depth, MeshRenderer Renderer, Matrix4x4 World, bool Scenery, bool Receives, Bounds Bounds);
 }

@@ -47,6 +47,12 @@ internal sealed class ShadowMapRaster
 
     public int BlobCount => blobs.Count;
 
+    /// <summary>This frame's blobs (valid until the next <see cref="Draw"/>).</summary>
+    public ReadOnlySpan<Blob> Blobs => CollectionsMarshal.AsSpan(blobs);
+
+    /// <summary>One texel's world XZ size.</summary>
+    public Vector2 TexelSize => new(1f / (Rect.Z * Size), 1f / (Rect.W * Size));
+
     /// <summary>
     /// Whether a renderer is part of the floor, so that it receives shadows: it reaches below the
     /// plane and its top is at the plane (a table far beneath the mat is not), or it is a wall
@@ -199,5 +205,6 @@ internal sealed class ShadowMapRaster
         return t * t * (3f - 2f * t);
     }
 
-    private readonly record struct Blob(Vector2 Centre, float Radius, float Darkness);
+    /// <summary>One item's shadow: a disc on the floor (world XZ), and how dark its core is.</summary>
+    internal readonly record struct Blob(Vector2 Centre, float Radius, float Darkness);
 }
