@@ -20,6 +20,9 @@ internal sealed class ContactShadows : IDisposable
 
     public float PlaneY { get; private set; } = float.NaN;
 
+    /// <summary>Whether this frame's map differs from the last one drawn.</summary>
+    public bool Changed => Active && raster.Changed;
+
     public Vector4 Rect => raster.Rect;
 
     public Texture2D Texture => texture;

@@ -7,80 +7,236 @@ using RL = Raylib_cs.Raylib;
 namespace Trinket.Engine.Platforms.Raylib;
 
 /// <summary>
-/// The 3D field of a frame kept in a window-sized render texture (colour and depth) while
-/// nothing in it changes, so a heap that has fallen asleep costs one copy a frame instead of
-/// every toy redrawn. "Nothing changes" is decided from what the field pass would draw, not
-/// from what the game believes moved: every drawn renderer's mesh, world matrix, tint,
-/// shininess, outline and picture state, the camera, the light, the backdrop, the shadow plane
-/// and the window size are compared with the last frame's, exactly; live particles always count
-/// as movement. A change anywhere redraws, so a case nobody thought of costs a frame, never a
-/// stale picture. The first still frame after a change draws into the texture, the following
-/// ones copy it.
+/// The still part of the 3D field kept in a window-sized render texture (colour and depth), so a
+/// heap where only a few things change costs one copy a frame plus those few things, drawn live
+/// over the copy and depth-tested against the depth kept with it.
+/// <para>
+/// What is still is decided from what the field pass would draw, not from what the game believes
+/// moved: every drawn renderer's mesh, tint, shininess and picture state must be as the texture
+/// drew it and its pose within <see cref="MaxDriftPixels"/> on the screen; the camera, the light,
+/// the backdrop, the shadow plane and the window size must be exactly as they were. A renderer
+/// that has not moved for <see cref="SettleSteps"/> game steps (or in a frame where nothing moved
+/// at all) may be kept; the rest (a toy in flight, toys settling, a squash, a translucent mesh)
+/// are drawn live over the copy, and so are outlines, glows and particles. When the contact
+/// shadow map changes, the floors that read it are drawn again over the copy, at their own depth.
+/// </para>
+/// <para>
+/// A kept renderer that moves or goes, or any change to the frame, makes the texture stale: the
+/// field is drawn again, into the texture when most of it is still and few things start moving
+/// that frame (leaving the moving ones out), else straight to the window. Renderers that have
+/// stood still a while are folded into the texture the same way, in batches. Only opaque
+/// renderers are kept: with nothing translucent in the texture, what is drawn over it blends
+/// exactly as in a full draw.
+/// </para>
 /// </summary>
-internal sealed class FieldCache : IDisposable
+internal sealed unsafe class FieldCache : IDisposable
 {
-    private List<Key> previous = [];
-    private List<Key> current = [];
+    /// <summary>Game steps a renderer must stand still before it is kept (a sixth of a second).</summary>
+    public const int SettleSteps = 10;
+
+    /// <summary>Still renderers drawn live that are worth a refill while other things still move (at least; an eighth of the field in a large one).</summary>
+    public const int FoldBatch = 8;
+
+    /// <summary>Renderers starting to move in a frame that still lets the texture be refilled then.</summary>
+    public const int FewStarting = 3;
+
+    /// <summary>Game steps after which even one still renderer drawn live is folded in (half a second).</summary>
+    public const int FoldWait = 30;
+
+    /// <summary>
+    /// How far, in window pixels, a renderer may lie from where the texture drew it and still
+    /// count as unchanged. A heap that is awake but at rest shivers by hundredths of a pixel each
+    /// step; redrawing it for that would keep the texture from ever serving a frame in play, and
+    /// a tenth of a pixel shows nowhere (an edge pixel flips at most where it passes a centre).
+    /// </summary>
+    public const float MaxDriftPixels = 0.1f;
+
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int ColourBit = 0x4000;
+    private const int DepthBit = 0x0100;
+
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, void> blit;
+
+    private readonly Dictionary<MeshRenderer, Track> tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> gone = [];
     private Frame previousFrame;
     private bool hasPrevious;
+    private long previousStamp;
+    private long drawNumber;
+    private bool shadowsActive;
+    private long shadowVersion;
+    private long shadowSince;
+    private Frame keptFrame;
+    private long keptShadows;
+    private bool keptShadowsActive;
+    private int keptCount;
     private RenderTexture2D target;
     private bool filled;
 
     /// <summary>Whether still frames are served from the texture (off: every frame draws the whole field).</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Frames presented from the texture since the window opened.</summary>
+    /// <summary>Frames presented from the texture without drawing it again, since the window opened.</summary>
     public long Reused { get; private set; }
 
-    /// <summary>Whether the texture holds the picture the field would draw now.</summary>
-    public bool IsFilled => filled;
+    /// <summary>Frames that drew the field's still part into the texture.</summary>
+    public long Fills { get; private set; }
+
+    /// <summary>Frames presented from the texture with something drawn live over it.</summary>
+    public long Overlaid { get; private set; }
 
     /// <summary>
-    /// Reads what this frame's field pass would draw and answers whether it is exactly what the
-    /// last frame drew. <paramref name="pictureReady"/> says whether a mesh's picture is loaded.
+    /// Reads what this frame's field pass would draw and says how to draw it. <paramref name="stamp"/>
+    /// counts game steps (equal on a frame drawn twice); <paramref name="shadows"/> holds this
+    /// frame's contact shadow map, prepared.
     /// </summary>
-    public bool Still(RenderList list, int width, int height, Func<MeshData, bool> pictureReady)
+    public FieldPlan Plan(RenderList list, int width, int height, long stamp, ContactShadows shadows, Func<MeshData, bool> pictureReady)
     {
-        current.Clear();
-        var moving = false;
-        foreach (var burst in list.Bursts)
+        drawNumber++;
+        if (shadows.Changed || shadows.Active != shadowsActive)
         {
-            if (burst.IsActiveAndEnabled && burst.Alive > 0)
-            {
-                moving = true;
-            }
+            shadowVersion++;
+            shadowSince = stamp;
+            shadowsActive = shadows.Active;
         }
+        var frame = Frame.Of(list, width, height);
+        var sameFrame = hasPrevious && frame == previousFrame;
+        var view = new ScreenMeasure(list.MainCamera);
+        // Nothing moved since the last drawn frame although the game went on: all of it may be kept.
+        var quiet = sameFrame && stamp > previousStamp;
+        // A shadow map that moved leaves the texture valid: the floors that read it are drawn again over it.
+        var valid = filled && frame == keptFrame && shadowsActive == keptShadowsActive;
+        var keptSeen = 0;
+        var started = 0;
         foreach (var renderer in list.Renderers)
         {
             if (!SceneRenderer.ShouldDraw(renderer))
             {
                 continue;
             }
+            if (!tracks.TryGetValue(renderer, out var track))
+            {
+                track = new Track();
+                tracks.Add(renderer, track);
+            }
+            track.Drawn = drawNumber;
+            var key = KeyOf(renderer, pictureReady);
+            track.Current = key;
+            // Measured from where it was last seen to move, so a slow creep adds up.
+            if (!sameFrame || !track.HasKey || !view.Close(key, track.Key))
+            {
+                started += track.Settled ? 1 : 0;
+                track.Key = key;
+                track.HasKey = true;
+                track.Since = stamp;
+                quiet = false;
+            }
             var outline = renderer.GameObject.GetComponent<Outline>();
-            var outlined = outline is { IsShown: true, IsActiveAndEnabled: true };
-            var mesh = renderer.Mesh!;
-            current.Add(new Key(
-                renderer,
-                mesh,
-                renderer.Transform.LocalToWorld,
-                renderer.Tint,
-                renderer.Specular,
-                outlined,
-                outlined ? outline!.Color : default,
-                outlined ? outline!.Width : 0f,
-                mesh.Texture is not null && pictureReady(mesh)));
+            track.Outlined = outline is { IsShown: true, IsActiveAndEnabled: true };
+            if (track.Kept)
+            {
+                keptSeen++;
+                valid &= view.Close(key, track.KeptKey);
+            }
         }
-        var frame = Frame.Of(list, width, height);
-        var still = !moving && hasPrevious && frame == previousFrame && SameKeys(current, previous);
-        (previous, current) = (current, previous);
+        foreach (var (renderer, track) in tracks)
+        {
+            if (track.Drawn != drawNumber)
+            {
+                gone.Add(renderer);
+            }
+        }
+        foreach (var renderer in gone)
+        {
+            valid &= !tracks[renderer].Kept;
+            tracks.Remove(renderer);
+        }
+        gone.Clear();
+        valid &= keptSeen == keptCount;
         previousFrame = frame;
+        previousStamp = stamp;
         hasPrevious = true;
-        if (!still)
+
+        var settled = 0;
+        var foldable = 0;
+        var moving = 0;
+        var longStill = false;
+        foreach (var track in tracks.Values)
+        {
+            track.Settled = track.Key.Opaque && (quiet || stamp - track.Since >= SettleSteps);
+            if (track.Settled)
+            {
+                settled++;
+                if (valid && !track.Kept)
+                {
+                    foldable++;
+                    longStill |= stamp - track.Since >= FoldWait;
+                }
+            }
+            else
+            {
+                moving += track.Key.Opaque ? 1 : 0;
+            }
+        }
+        // A refill costs a full draw: worth it when most of the field is still, and, for folding
+        // settled renderers (or a shadow map that moved) in, once they are many, have waited a
+        // while, or nothing else moves.
+        var worthKeeping = settled > 0 && settled * 2 >= tracks.Count;
+        var shadowsStale = shadowVersion != keptShadows;
+        var shadowsStill = stamp - shadowSince;
+        longStill |= shadowsStale && shadowsStill >= FoldWait;
+        var foldShadows = shadowsStale && shadowsStill >= SettleSteps;
+        FieldStep step;
+        if (valid)
+        {
+            var batch = Math.Max(FoldBatch, tracks.Count / 8);
+            step = (foldable > 0 || foldShadows) && worthKeeping && (foldable >= batch || longStill || moving == 0) ? FieldStep.Fill : FieldStep.Reuse;
+        }
+        else
+        {
+            // Still things that start moving tend to set their neighbours going in the next
+            // frames: a refill waits for a frame where no more than a few start.
+            step = worthKeeping && started <= FewStarting ? FieldStep.Fill : FieldStep.Whole;
+        }
+        if (step == FieldStep.Whole)
         {
             filled = false;
+            return new FieldPlan(step, false, false);
         }
-        return still;
+        if (step == FieldStep.Fill)
+        {
+            keptCount = 0;
+            foreach (var track in tracks.Values)
+            {
+                track.Kept = track.Settled;
+                track.KeptKey = track.Current;
+                keptCount += track.Kept ? 1 : 0;
+            }
+            keptFrame = frame;
+            keptShadows = shadowVersion;
+            keptShadowsActive = shadowsActive;
+            shadowsStale = false;
+        }
+        var over = ParticlesAlive(list) || shadowsStale;
+        foreach (var track in tracks.Values)
+        {
+            over |= !track.Kept || track.Outlined;
+        }
+        if (over && !HasBlit())
+        {
+            // Without the kept depth nothing can be drawn over the copy correctly.
+            filled = false;
+            return new FieldPlan(FieldStep.Whole, false, false);
+        }
+        return new FieldPlan(step, over, shadowsStale);
     }
+
+    /// <summary>What a renderer is in this frame's plan (valid after <see cref="Plan"/> chose to fill or reuse).</summary>
+    public FieldRole RoleOf(MeshRenderer renderer) =>
+        !tracks.TryGetValue(renderer, out var track) || !track.Kept ? FieldRole.Live
+        : track.Outlined ? FieldRole.KeptOutlined
+        : FieldRole.Kept;
 
     /// <summary>Starts drawing the field into the texture (made or remade at the window's size).</summary>
     public void BeginFill(int width, int height)
@@ -97,16 +253,34 @@ internal sealed class FieldCache : IDisposable
     {
         RL.EndTextureMode();
         filled = true;
+        Fills++;
     }
 
-    /// <summary>Copies the texture over the whole window, unblended (its alpha holds what translucent meshes left, not coverage).</summary>
-    public void Present(bool reused)
+    /// <summary>
+    /// Copies the texture over the whole window, pixel for pixel, with its depth when something is
+    /// to be drawn over it (a plain copy of colour is cheaper where nothing is).
+    /// </summary>
+    public void Present(bool reused, bool withDepth)
     {
         if (reused)
         {
             Reused++;
         }
+        if (withDepth)
+        {
+            Overlaid++;
+        }
         Rlgl.DrawRenderBatchActive();
+        if (withDepth)
+        {
+            var (w, h) = (target.Texture.Width, target.Texture.Height);
+            Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            blit(0, 0, w, h, 0, 0, w, h, ColourBit | DepthBit);
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            return;
+        }
+        // Unblended: the texture's alpha holds what meshes left, not coverage.
         Rlgl.DisableColorBlend();
         var size = new Vector2(target.Texture.Width, target.Texture.Height);
         // Render textures lie bottom-up: a negative source height turns the copy upright.
@@ -115,11 +289,12 @@ internal sealed class FieldCache : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>Forgets the last frame, so the next one draws in full.</summary>
+    /// <summary>Forgets what was kept and seen, so the next frames draw in full until the field is still again.</summary>
     public void Invalidate()
     {
         hasPrevious = false;
         filled = false;
+        tracks.Clear();
     }
 
     public void Dispose() => Release();
@@ -134,33 +309,119 @@ internal sealed class FieldCache : IDisposable
         filled = false;
     }
 
-    private static bool SameKeys(List<Key> a, List<Key> b)
+    /// <summary>
+    /// Finds raylib's own framebuffer blit once (its C# binding lacks the arguments); false where
+    /// the library does not export it.
+    /// </summary>
+    private static bool HasBlit()
     {
-        if (a.Count != b.Count)
+        if (blit is null
+            && System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var library)
+            && System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "rlBlitFramebuffer", out var export))
         {
-            return false;
+            blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void>)export;
         }
-        for (var i = 0; i < a.Count; i++)
-        {
-            if (!a[i].Equals(b[i]))
-            {
-                return false;
-            }
-        }
-        return true;
+        return blit is not null;
     }
 
-    /// <summary>One drawn renderer as the field pass sees it (renderer and mesh compared by identity).</summary>
+    private static bool ParticlesAlive(RenderList list)
+    {
+        foreach (var burst in list.Bursts)
+        {
+            if (burst.IsActiveAndEnabled && burst.Alive > 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static Key KeyOf(MeshRenderer renderer, Func<MeshData, bool> pictureReady)
+    {
+        var mesh = renderer.Mesh!;
+        return new Key(
+            mesh,
+            renderer.Transform.LocalToWorld,
+            renderer.Tint,
+            renderer.Specular,
+            mesh.Texture is not null && pictureReady(mesh));
+    }
+
+    /// <summary>What is known of one drawn renderer.</summary>
+    private sealed class Track
+    {
+        /// <summary>Where it was last seen to move to (it may have crept since, by less than the drift allowed).</summary>
+        public Key Key;
+        public bool HasKey;
+
+        /// <summary>As this frame draws it.</summary>
+        public Key Current;
+
+        /// <summary>The game step at which <see cref="Key"/> was last seen to change.</summary>
+        public long Since;
+
+        /// <summary>The plan that last saw it drawn.</summary>
+        public long Drawn;
+
+        public bool Outlined;
+        public bool Settled;
+
+        /// <summary>Whether the texture holds it, as <see cref="KeptKey"/> drew it.</summary>
+        public bool Kept;
+        public Key KeptKey;
+    }
+
+    /// <summary>One drawn renderer as the field pass sees it, bar its outline (mesh compared by identity).</summary>
     private readonly record struct Key(
-        MeshRenderer Renderer,
         MeshData Mesh,
         Matrix4x4 World,
         Rendering.Color Tint,
         float Specular,
-        bool Outlined,
-        Rendering.Color OutlineColor,
-        float OutlineWidth,
-        bool PictureReady);
+        bool PictureReady)
+    {
+        public bool Opaque => Tint.A >= SceneRenderer.OpaqueAlpha;
+    }
+
+    /// <summary>How far apart on the screen two poses of a renderer lie (its bounds' corners, in window pixels).</summary>
+    private readonly struct ScreenMeasure(Camera? camera)
+    {
+        private readonly Matrix4x4 viewProjection = camera?.ViewProjection ?? default;
+        private readonly Vector2 half = camera is null ? default : new Vector2(camera.Viewport.Width, camera.Viewport.Height) * 0.5f;
+
+        /// <summary>Whether two keys draw the same but for a pose within <see cref="MaxDriftPixels"/>.</summary>
+        public bool Close(in Key a, in Key b)
+        {
+            if (a == b)
+            {
+                return true;
+            }
+            if (camera is null || a.Mesh != b.Mesh || a.Tint != b.Tint || a.Specular != b.Specular || a.PictureReady != b.PictureReady)
+            {
+                return false;
+            }
+            var first = a.World * viewProjection;
+            var second = b.World * viewProjection;
+            var bounds = a.Mesh.Bounds;
+            var worst = 0f;
+            for (var c = 0; c < 8; c++)
+            {
+                var corner = new Vector4(
+                    (c & 1) == 0 ? bounds.Min.X : bounds.Max.X,
+                    (c & 2) == 0 ? bounds.Min.Y : bounds.Max.Y,
+                    (c & 4) == 0 ? bounds.Min.Z : bounds.Max.Z,
+                    1f);
+                var p = Vector4.Transform(corner, first);
+                var q = Vector4.Transform(corner, second);
+                if (p.W <= 1e-4f || q.W <= 1e-4f)
+                {
+                    return false;
+                }
+                var d = (new Vector2(p.X, p.Y) / p.W - new Vector2(q.X, q.Y) / q.W) * half;
+                worst = MathF.Max(worst, MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)));
+            }
+            return worst <= MaxDriftPixels;
+        }
+    }
 
     /// <summary>What the field pass reads besides its renderers.</summary>
     private readonly record struct Frame(
@@ -204,4 +465,37 @@ internal sealed class FieldCache : IDisposable
                 camera?.Viewport ?? default);
         }
     }
+}
+
+/// <summary>How a frame's field is drawn.</summary>
+internal enum FieldStep
+{
+    /// <summary>All of it, straight to the window; the texture is left stale.</summary>
+    Whole,
+
+    /// <summary>Its still part into the texture, copied to the window, the rest over it.</summary>
+    Fill,
+
+    /// <summary>The texture copied to the window, the rest over it.</summary>
+    Reuse,
+}
+
+/// <summary>
+/// A frame's plan: the step, whether anything is drawn over the texture, and whether the contact
+/// shadow map moved since the texture was drawn (then the floors that read it are drawn again
+/// over it: at the same depth, they replace exactly their own pixels).
+/// </summary>
+internal readonly record struct FieldPlan(FieldStep Step, bool Overlay, bool ShadowsMoved);
+
+/// <summary>A renderer's part in a frame that uses the texture.</summary>
+internal enum FieldRole
+{
+    /// <summary>Not in the texture: drawn over it with its outline.</summary>
+    Live,
+
+    /// <summary>In the texture.</summary>
+    Kept,
+
+    /// <summary>In the texture, its outline drawn over it.</summary>
+    KeptOutlined,
 }

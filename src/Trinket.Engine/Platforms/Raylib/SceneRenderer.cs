@@ -62,70 +62,91 @@ internal sealed class SceneRenderer : IDisposable
     public FieldCache Cache => cache;
 
     /// <summary>
-    /// Draws the field, or copies it from the cache when nothing in it changed since the last
-    /// frame. A frame that changed draws straight to the window, so a moving field pays nothing
-    /// for the cache; the first still frame after it fills the cache.
+    /// Draws the field: in full, or its still part copied from the cache with what changes drawn
+    /// over it (see <see cref="FieldCache"/>). <paramref name="stamp"/> counts the world's steps.
     /// </summary>
-    public void Draw(RenderList list, int width, int height)
+    public void Draw(RenderList list, int width, int height, long stamp)
     {
+        shadows.Prepare(list);
         if (!cache.Enabled)
         {
             cache.Invalidate();
-            DrawField(list, width, height);
+            DrawField(list, width, height, FieldPass.Whole);
             return;
         }
-        if (!cache.Still(list, width, height, pictureReady))
+        var plan = cache.Plan(list, width, height, stamp, shadows, pictureReady);
+        if (plan.Step == FieldStep.Whole)
         {
-            DrawField(list, width, height);
+            DrawField(list, width, height, FieldPass.Whole);
             return;
         }
-        var reused = cache.IsFilled;
-        if (reused)
+        if (plan.Step == FieldStep.Fill)
+        {
+            cache.BeginFill(width, height);
+            DrawField(list, width, height, FieldPass.Kept);
+            cache.EndFill();
+        }
+        else
         {
             DrawCalls = 0;
             Triangles = 0;
         }
-        else
+        cache.Present(plan.Step == FieldStep.Reuse, plan.Overlay);
+        if (plan.Overlay)
         {
-            cache.BeginFill(width, height);
-            DrawField(list, width, height);
-            cache.EndFill();
+            DrawField(list, width, height, plan.ShadowsMoved ? FieldPass.OverWithFloors : FieldPass.Over, keepCounts: true);
         }
-        cache.Present(reused);
     }
 
     private bool PictureReady(MeshData data) => PictureOf(data) is not null;
 
-    private void DrawField(RenderList list, int width, int height)
+    private void DrawField(RenderList list, int width, int height, FieldPass pass, bool keepCounts = false)
     {
-        DrawCalls = 0;
-        Triangles = 0;
-        RL.ClearBackground(list.BackdropBottom.ToRaylib());
-        var camera = list.MainCamera;
-        if (camera is null || !camera.IsActiveAndEnabled || camera.Viewport.Width <= 0 || camera.Viewport.Height <= 0)
+        if (!keepCounts)
         {
-            Backdrop.DrawAll(list, width, height);
+            DrawCalls = 0;
+            Triangles = 0;
+        }
+        var camera = list.MainCamera;
+        var live = camera is not null && camera.IsActiveAndEnabled && camera.Viewport.Width > 0 && camera.Viewport.Height > 0;
+        var over = pass is FieldPass.Over or FieldPass.OverWithFloors;
+        if (!over)
+        {
+            RL.ClearBackground(list.BackdropBottom.ToRaylib());
+            if (!live)
+            {
+                Backdrop.DrawAll(list, width, height);
+                return;
+            }
+            Backdrop.DrawAround(list, camera!.Viewport, width, height);
+        }
+        if (!live)
+        {
             return;
         }
-        Backdrop.DrawAround(list, camera.Viewport, width, height);
-        shadows.Prepare(list);
-        BeginCamera(camera, height);
-        shader.SetFrame(list.Light, camera.Transform.Position);
+        BeginCamera(camera!, height);
+        shader.SetFrame(list.Light, camera!.Transform.Position);
         if (shadows.Active)
         {
             shader.SetShadow(shadows.Texture, shadows.Rect, shadows.PlaneY);
         }
-        Sort(list.Renderers, camera);
+        Sort(list.Renderers, camera, pass);
         foreach (var entry in opaque)
         {
             DrawEntryMesh(entry);
         }
-        Backdrop.DrawBehind(list, camera.Viewport, height);
+        if (!over)
+        {
+            Backdrop.DrawBehind(list, camera.Viewport, height);
+        }
         foreach (var entry in translucent)
         {
             DrawEntryMesh(entry);
         }
-        particles.Draw(list.Bursts, camera);
+        if (pass != FieldPass.Kept)
+        {
+            particles.Draw(list.Bursts, camera);
+        }
         EndCamera(width, height);
     }
 
@@ -148,7 +169,7 @@ internal sealed class SceneRenderer : IDisposable
     /// translucent ones back to front, so they blend over what lies behind. Each renderer's
     /// world matrix and kind are worked out here once (the transform chain is walked per call).
     /// </summary>
-    private void Sort(List<MeshRenderer> renderers, Camera camera)
+    private void Sort(List<MeshRenderer> renderers, Camera camera, FieldPass pass)
     {
         opaque.Clear();
         translucent.Clear();
@@ -160,25 +181,53 @@ internal sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
+            var layer = LayerOf(renderer, pass);
+            if (layer == DrawLayer.None && pass != FieldPass.OverWithFloors)
+            {
+                continue;
+            }
             var world = renderer.Transform.LocalToWorld;
             var bounds = renderer.Mesh!.Bounds.Transformed(world);
             var receives = shadows.Active && ShadowMapRaster.Receives(bounds, shadows.PlaneY);
+            if (pass == FieldPass.OverWithFloors && receives)
+            {
+                // A kept floor under a shadow map that moved: drawn again at its own depth, over itself.
+                layer = DrawLayer.All;
+            }
+            if (layer == DrawLayer.None)
+            {
+                continue;
+            }
             var scenery = receives || MathF.Max(bounds.Size.X, bounds.Size.Z) > SceneryExtent;
             var depth = Vector3.Dot(world.Translation - eye, forward);
-            if (renderer.Tint.A < 0.999f)
+            if (renderer.Tint.A < OpaqueAlpha)
             {
-                translucent.Add(new DrawEntry(-depth, renderer, world, scenery, receives));
+                translucent.Add(new DrawEntry(-depth, renderer, world, scenery, receives, layer));
             }
             else
             {
                 // Floors, tables and walls go last (still front to back among themselves): most
                 // of their area hides behind the items.
-                opaque.Add(new DrawEntry(scenery ? SceneryDepth + depth : depth, renderer, world, scenery, receives));
+                opaque.Add(new DrawEntry(scenery ? SceneryDepth + depth : depth, renderer, world, scenery, receives, layer));
             }
         }
         opaque.Sort(ByDepth);
         translucent.Sort(ByDepth);
     }
+
+    /// <summary>What of a renderer a pass draws: the cache's still part leaves outlines and live renderers to the pass over it.</summary>
+    private DrawLayer LayerOf(MeshRenderer renderer, FieldPass pass) => pass switch
+    {
+        FieldPass.Whole => DrawLayer.All,
+        FieldPass.Kept => cache.RoleOf(renderer) == FieldRole.Live ? DrawLayer.None : DrawLayer.Mesh,
+        // Over, with or without the floors:
+        _ => cache.RoleOf(renderer) switch
+        {
+            FieldRole.Live => DrawLayer.All,
+            FieldRole.KeptOutlined => DrawLayer.Outline,
+            _ => DrawLayer.None,
+        },
+    };
 
     private static readonly Comparison<DrawEntry> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
@@ -188,13 +237,16 @@ internal sealed class SceneRenderer : IDisposable
         && (!renderer.VisibilityKnown || renderer.IsVisible)
         && renderer.Tint.A > 0.001f;
 
+    /// <summary>A tint at least this opaque draws in the opaque pass.</summary>
+    internal const float OpaqueAlpha = 0.999f;
+
     private void DrawEntryMesh(in DrawEntry entry)
     {
         var renderer = entry.Renderer;
         var data = renderer.Mesh!;
         var mesh = meshes.Get(data);
         var world = entry.World;
-        var outline = renderer.GameObject.GetComponent<Outline>();
+        var outline = entry.Layer == DrawLayer.Mesh ? null : renderer.GameObject.GetComponent<Outline>();
         if (outline is { IsShown: true, IsActiveAndEnabled: true })
         {
             // Inverted hull: the slightly larger mesh shows only its back faces, which peek out
@@ -207,6 +259,10 @@ internal sealed class SceneRenderer : IDisposable
             shader.DrawFlat(mesh, grow * world, outline.Color);
             Rlgl.SetCullFace(CullBack);
             Count(data);
+        }
+        if (entry.Layer == DrawLayer.Outline)
+        {
+            return;
         }
         if (entry.Scenery)
         {
@@ -264,5 +320,23 @@ internal sealed class SceneRenderer : IDisposable
 
     internal readonly record struct PixelRect(int X, int Y, int Width, int Height);
 
-    internal readonly record struct DrawEntry(float Depth, MeshRenderer Renderer, Matrix4x4 World, bool Scenery, bool Receives);
+    internal readonly record struct DrawEntry(float Depth, MeshRenderer Renderer, Matrix4x4 World, bool Scenery, bool Receives, DrawLayer Layer = DrawLayer.All);
+
+    /// <summary>Which part of the field a pass draws.</summary>
+    private enum FieldPass
+    {
+        Whole,
+        Kept,
+        Over,
+        OverWithFloors,
+    }
+
+    /// <summary>What of one renderer a pass draws.</summary>
+    internal enum DrawLayer
+    {
+        None,
+        All,
+        Mesh,
+        Outline,
+    }
 }
