@@ -161,7 +161,7 @@ public sealed class FieldCacheTests
                 case Change.Particles when since == 0:
                     particles.Play();
                     break;
-                case Change.Slide when since >= 0 && since % 3 == 0:
+                case Change.Slide when since >= 0 && since % 4 == 0:
                     // A toy pushed along the floor now and then, its contact shadow with it (the
                     // frames between keep the rest; the floor must not keep the old shadow).
                     picked.Transform.Position += new Vector3(-0.03f, 0, 0.05f);

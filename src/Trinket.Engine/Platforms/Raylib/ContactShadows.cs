@@ -25,6 +25,11 @@ internal sealed class ContactShadows : IDisposable
 
     public Vector4 Rect => raster.Rect;
 
+    /// <summary>The map's texels (see <see cref="ShadowMapRaster.Pixels"/>), <see cref="Size"/> on a side.</summary>
+    public ReadOnlySpan<byte> Pixels => raster.Pixels;
+
+    public int Size => raster.Size;
+
     public Texture2D Texture => texture;
 
     public bool Receives(MeshRenderer renderer) => Active && ShadowMapRaster.Receives(renderer.WorldBounds, PlaneY);

@@ -43,6 +43,12 @@ internal sealed unsafe class FieldCache : IDisposable
     /// <summary>Game steps after which even one still renderer drawn live is folded in (half a second).</summary>
     public const int FoldWait = 30;
 
+    /// <summary>How far, in texels, a shadow map with the same texels may lie from the last one and still count as the same.</summary>
+    public const float MaxShadowShift = 1f / 64f;
+
+    /// <summary>The longest wait, in game steps, before refilling after refills that served next to nothing.</summary>
+    public const int MaxBackoff = 40;
+
     /// <summary>
     /// How far, in window pixels, a renderer may lie from where the texture drew it and still
     /// count as unchanged. A heap that is awake but at rest shivers by hundredths of a pixel each
@@ -67,10 +73,15 @@ internal sealed unsafe class FieldCache : IDisposable
     private bool shadowsActive;
     private long shadowVersion;
     private long shadowSince;
+    private byte[] shadowPixels = [];
+    private Vector4 shadowRect;
     private Frame keptFrame;
     private long keptShadows;
     private bool keptShadowsActive;
     private int keptCount;
+    private long brokenAt;
+    private long backoff;
+    private int servedSinceFill;
     private RenderTexture2D target;
     private bool filled;
 
@@ -94,11 +105,16 @@ internal sealed unsafe class FieldCache : IDisposable
     public FieldPlan Plan(RenderList list, int width, int height, long stamp, ContactShadows shadows, Func<MeshData, bool> pictureReady)
     {
         drawNumber++;
-        if (shadows.Changed || shadows.Active != shadowsActive)
+        if (shadows.Active != shadowsActive || shadows.Changed && ShadowsMoved(shadows))
         {
             shadowVersion++;
             shadowSince = stamp;
             shadowsActive = shadows.Active;
+            if (shadows.Active)
+            {
+                shadowPixels = shadows.Pixels.ToArray();
+                shadowRect = shadows.Rect;
+            }
         }
         var frame = Frame.Of(list, width, height);
         var sameFrame = hasPrevious && frame == previousFrame;
@@ -187,23 +203,32 @@ internal sealed unsafe class FieldCache : IDisposable
         var shadowsStill = stamp - shadowSince;
         longStill |= shadowsStale && shadowsStill >= FoldWait;
         var foldShadows = shadowsStale && shadowsStill >= SettleSteps;
+        if (filled && !valid)
+        {
+            // A texture that went stale before it served a frame was not worth its refill: the
+            // next waits longer (a heap still dropping), until one lasts.
+            brokenAt = stamp;
+            backoff = servedSinceFill == 0 ? Math.Min(MaxBackoff, Math.Max(SettleSteps, backoff * 2)) : 0;
+        }
+        var patient = stamp - brokenAt >= backoff;
         FieldStep step;
         if (valid)
         {
             var batch = Math.Max(FoldBatch, tracks.Count / 8);
-            step = (foldable > 0 || foldShadows) && worthKeeping && (foldable >= batch || longStill || moving == 0) ? FieldStep.Fill : FieldStep.Reuse;
+            step = (foldable > 0 || foldShadows) && worthKeeping && patient && (foldable >= batch || longStill || moving == 0) ? FieldStep.Fill : FieldStep.Reuse;
         }
         else
         {
             // Still things that start moving tend to set their neighbours going in the next
             // frames: a refill waits for a frame where no more than a few start.
-            step = worthKeeping && started <= FewStarting ? FieldStep.Fill : FieldStep.Whole;
+            step = worthKeeping && patient && started <= FewStarting ? FieldStep.Fill : FieldStep.Whole;
         }
         if (step == FieldStep.Whole)
         {
             filled = false;
             return new FieldPlan(step, false, false);
         }
+        servedSinceFill = step == FieldStep.Fill ? 0 : servedSinceFill + 1;
         if (step == FieldStep.Fill)
         {
             keptCount = 0;
@@ -322,6 +347,23 @@ internal sealed unsafe class FieldCache : IDisposable
             blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void>)export;
         }
         return blit is not null;
+    }
+
+    /// <summary>
+    /// Whether a redrawn shadow map differs from the one last taken as moved: in any texel, or
+    /// in where it lies by more than <see cref="MaxShadowShift"/> of a texel (a heap at rest but
+    /// awake redraws the map every step with the same texels, a floor reading it looks the same).
+    /// </summary>
+    private bool ShadowsMoved(ContactShadows shadows)
+    {
+        if (!shadows.Pixels.SequenceEqual(shadowPixels))
+        {
+            return true;
+        }
+        var rect = shadows.Rect;
+        var shift = MathF.Abs(rect.X - shadowRect.X) * rect.Z + MathF.Abs(rect.Y - shadowRect.Y) * rect.W
+            + MathF.Abs(rect.Z - shadowRect.Z) / rect.Z + MathF.Abs(rect.W - shadowRect.W) / rect.W;
+        return !(shift * shadows.Size <= MaxShadowShift);
     }
 
     private static bool ParticlesAlive(RenderList list)
