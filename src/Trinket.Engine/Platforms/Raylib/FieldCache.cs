@@ -112,7 +112,11 @@ internal sealed unsafe class FieldCache : IDisposable
             shadowsActive = shadows.Active;
             if (shadows.Active)
             {
-                shadowPixels = shadows.Pixels.ToArray();
+                if (shadowPixels.Length != shadows.Pixels.Length)
+                {
+                    shadowPixels = new byte[shadows.Pixels.Length];
+                }
+                shadows.Pixels.CopyTo(shadowPixels);
                 shadowRect = shadows.Rect;
             }
         }
