@@ -63,6 +63,9 @@ internal sealed unsafe class FieldCache : IDisposable
     private const int DepthBit = 0x0100;
 
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, void> blit;
+    private static delegate* unmanaged<uint> glGetError;
+    private static bool blitChecked;
+    private static bool blitWorks = true;
 
     private readonly Dictionary<MeshRenderer, Track> tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> gone = [];
@@ -287,9 +290,11 @@ internal sealed unsafe class FieldCache : IDisposable
 
     /// <summary>
     /// Copies the texture over the whole window, pixel for pixel, with its depth when something is
-    /// to be drawn over it (a plain copy of colour is cheaper where nothing is).
+    /// to be drawn over it (a plain copy of colour is cheaper where nothing is). Answers false if
+    /// the window would not take the depth (its depth buffer of another kind): nothing was copied,
+    /// and from then on frames that need it draw in full.
     /// </summary>
-    public void Present(bool reused, bool withDepth)
+    public bool Present(bool reused, bool withDepth)
     {
         if (reused)
         {
@@ -303,11 +308,27 @@ internal sealed unsafe class FieldCache : IDisposable
         if (withDepth)
         {
             var (w, h) = (target.Texture.Width, target.Texture.Height);
+            var check = !blitChecked && glGetError is not null;
+            // Errors left by earlier calls must not be taken for the blit's own.
+            for (var i = 0; check && i < 16 && glGetError() != 0; i++)
+            {
+            }
             Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
             Rlgl.BindFramebuffer(DrawFramebuffer, 0);
             blit(0, 0, w, h, 0, 0, w, h, ColourBit | DepthBit);
             Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-            return;
+            if (check)
+            {
+                blitChecked = true;
+                if (glGetError() != 0)
+                {
+                    blitWorks = false;
+                    filled = false;
+                    Diagnostics.Log.Info("The window's depth buffer does not take the kept field's depth: fields with something moving are drawn in full");
+                    return false;
+                }
+            }
+            return true;
         }
         // Unblended: the texture's alpha holds what meshes left, not coverage.
         Rlgl.DisableColorBlend();
@@ -316,6 +337,7 @@ internal sealed unsafe class FieldCache : IDisposable
         RL.DrawTextureRec(target.Texture, new Raylib_cs.Rectangle(0, 0, size.X, -size.Y), Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        return true;
     }
 
     /// <summary>Forgets what was kept and seen, so the next frames draw in full until the field is still again.</summary>
@@ -339,8 +361,9 @@ internal sealed unsafe class FieldCache : IDisposable
     }
 
     /// <summary>
-    /// Finds raylib's own framebuffer blit once (its C# binding lacks the arguments); false where
-    /// the library does not export it.
+    /// Finds raylib's own framebuffer blit once (its C# binding lacks the arguments), and GL's
+    /// error query to check its first copy with; false where the library does not export the
+    /// blit or the window did not take a copy of depth.
     /// </summary>
     private static bool HasBlit()
     {
@@ -349,8 +372,13 @@ internal sealed unsafe class FieldCache : IDisposable
             && System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "rlBlitFramebuffer", out var export))
         {
             blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void>)export;
+            // raylib's loader keeps GL's functions in exported pointers, filled once the window is open.
+            if (System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "glad_glGetError", out var slot) && *(nint*)slot != 0)
+            {
+                glGetError = (delegate* unmanaged<uint>)*(nint*)slot;
+            }
         }
-        return blit is not null;
+        return blit is not null && blitWorks;
     }
 
     /// <summary>

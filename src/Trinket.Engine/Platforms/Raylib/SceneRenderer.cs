@@ -91,7 +91,11 @@ internal sealed class SceneRenderer : IDisposable
             DrawCalls = 0;
             Triangles = 0;
         }
-        cache.Present(plan.Step == FieldStep.Reuse, plan.Overlay);
+        if (!cache.Present(plan.Step == FieldStep.Reuse, plan.Overlay))
+        {
+            DrawField(list, width, height, FieldPass.Whole);
+            return;
+        }
         if (plan.Overlay)
         {
             DrawField(list, width, height, plan.ShadowsMoved ? FieldPass.OverWithFloors : FieldPass.Over, keepCounts: true);
