@@ -42,12 +42,25 @@ public sealed class BenchPlanTests
     public void Worker_options_travel_through_the_command_line_unchanged()
     {
         var recording = new WorkerOptions(1080, 1920, 70, 13, [WindowPhase.Falling, WindowPhase.Flights], 240, "/tmp/rec");
-        foreach (var options in new[] { recording, recording with { RecordDirectory = null, Lockstep = true }, recording with { RecordDirectory = null } })
+        foreach (var options in new[] { recording, recording with { RecordDirectory = null, Lockstep = true }, recording with { RecordDirectory = null }, recording with { RecordDirectory = null, Lockstep = true, Cached = true } })
         {
             var read = WorkerOptions.Parse([.. options.ToArguments().Skip(1)]);
 
             Assert.Equal(options with { Phases = [] }, read with { Phases = [] });
             Assert.Equal(options.Phases, read.Phases);
         }
+    }
+
+    [Fact]
+    public void A_cached_group_names_its_lines_apart_from_the_full_redraw_ones()
+    {
+        var groups = WindowGroup.For(BenchPlan.Parse(["--quick"]));
+        var names = groups.SelectMany(g => g.Phases.Select(g.LineName)).ToList();
+
+        Assert.Contains("ratio-window-flights-720x1280", names);
+        Assert.Contains("ratio-window-flights-cached-720x1280", names);
+        Assert.Contains("ratio-window-falling-cached-720x1280", names);
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.All(groups.Where(g => g.Cached), g => Assert.DoesNotContain(WindowPhase.Sleeping, g.Phases));
     }
 }

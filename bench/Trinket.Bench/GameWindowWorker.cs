@@ -45,6 +45,8 @@ internal sealed class GameWindowWorker
         var hostOptions = new HostOptions { WindowWidth = options.Width, WindowHeight = options.Height, KeepUnchangedFrames = false, FieldCache = false };
         game = new BenchGame(options.Seed, platform, hostOptions);
         host = new GameHost(platform, game.World, hostOptions);
+        // A cached group times its phases as the game ships; its recording still takes down whole frames.
+        platform.FieldCache = options.Cached && options.RecordDirectory is null;
         // Counted only while recording: the timed runs call GL exactly as the game does.
         if (options.RecordDirectory is not null && !GlCallCounter.Install())
         {
@@ -97,9 +99,10 @@ internal sealed class GameWindowWorker
         }
         if (options.Phases.Contains(WindowPhase.Sleeping))
         {
+            var cached = platform.FieldCache;
             platform.FieldCache = true;
             Measure(WindowPhase.Sleeping, options.Frames);
-            platform.FieldCache = false;
+            platform.FieldCache = cached;
         }
         if (options.Phases.Contains(WindowPhase.Flights))
         {
@@ -147,13 +150,17 @@ internal sealed class GameWindowWorker
             return;
         }
         Console.Out.WriteLine($"ready {name}");
+        var before = KeptField.Now;
+        var timed = 0;
         while (Console.In.ReadLine() is { } command && command != "next")
         {
             var count = int.Parse(command.Split(' ')[1], culture);
             var stepsBefore = steps;
             var (median, allocated) = Time(count, null, null);
+            timed += count;
             Console.Out.WriteLine(string.Create(culture, $"block {median:0.####} {allocated:0.##} {(steps - stepsBefore) / (double)count:0.###}"));
         }
+        Console.Out.WriteLine((KeptField.Now - before).Line(timed));
     }
 
     /// <summary>The median frame time and the managed bytes allocated per frame (recording excluded).</summary>
@@ -191,6 +198,17 @@ internal sealed class GameWindowWorker
     }
 
     public static string PhaseName(WindowPhase phase) => phase.ToString().ToLowerInvariant();
+
+    /// <summary>The field cache's counters: frames copied from it unchanged, refilled, and drawn over.</summary>
+    private readonly record struct KeptField(long Reused, long Fills, long Overlaid)
+    {
+        public static KeptField Now => SceneRenderer.Current?.Cache is { } cache ? new(cache.Reused, cache.Fills, cache.Overlaid) : default;
+
+        public static KeptField operator -(KeptField a, KeptField b) => new(a.Reused - b.Reused, a.Fills - b.Fills, a.Overlaid - b.Overlaid);
+
+        /// <summary>"kept-field N reused, N refilled, N drawn over of FRAMES".</summary>
+        public string Line(int frames) => string.Create(CultureInfo.InvariantCulture, $"kept-field {Reused} reused, {Fills} refilled, {Overlaid} drawn over of {frames}");
+    }
 
     /// <summary>The GL calls of each timed frame, summed up as medians.</summary>
     private sealed class FrameCalls(int frames)

@@ -99,6 +99,7 @@ string[] windowLines =
     "ratio-window-rest-540x960", "ratio-window-rest-720x1280", "ratio-window-rest-1080x1920",
     "ratio-window-sleeping-540x960", "ratio-window-sleeping-720x1280", "ratio-window-sleeping-1080x1920",
     "ratio-window-falling-720x1280", "ratio-window-flights-720x1280", "ratio-window-level1-720x1280",
+    "ratio-window-falling-cached-720x1280", "ratio-window-flights-cached-720x1280",
 ];
 foreach (var name in windowLines)
 {

@@ -54,12 +54,13 @@ internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, Text
         }
     }
 
-    private string Folder(WindowGroup group) => Path.Combine(recordings, $"{group.Size}-level{group.Level}");
+    private string Folder(WindowGroup group) => Path.Combine(recordings, $"{group.Size}-level{group.Level}{(group.Cached ? "-cached" : "")}");
 
     private void Record(WindowGroup group)
     {
         var folder = Folder(group);
         Directory.CreateDirectory(folder);
+        // Recorded drawing the whole field (what the raw program replays), cached or not.
         var options = new WorkerOptions(group.Width, group.Height, group.Level, Seed, group.Phases, plan.Frames, folder);
         using var child = ChildProcess.Start(BenchPrograms.Bench, options.ToArguments(), programs.GameEnvironment);
         var lines = child.Finish(Timeout);
@@ -83,7 +84,7 @@ internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, Text
 
     private void Lockstep(WindowGroup group, int pass)
     {
-        var options = new WorkerOptions(group.Width, group.Height, group.Level, Seed, group.Phases, plan.Frames, null, Lockstep: true);
+        var options = new WorkerOptions(group.Width, group.Height, group.Level, Seed, group.Phases, plan.Frames, null, Lockstep: true, Cached: group.Cached);
         // The sleeping field is timed against the same raw replay as the rest phase: the raw
         // program redraws every toy of that heap each frame.
         var files = group.Phases.Select(p => Path.Combine(Folder(group), GameWindowWorker.PhaseName(p == WindowPhase.Sleeping ? WindowPhase.Rest : p) + ".rec"));
@@ -111,12 +112,13 @@ internal sealed class WindowMeasure(BenchPlan plan, BenchPrograms programs, Text
             }
             game.Send("next");
             raw.Send("next");
+            var kept = game.NextLine("kept-field ", Timeout);
             if (phase == WindowPhase.Rest && group is { Level: 70, Width: 720 })
             {
                 AllocationsAtRest.Add(allocated / blocks);
             }
             log.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"pass {pass + 1} {pairs.Name} (load {MachineLoad()}, {steps / blocks:0.##} game steps a frame): {string.Join(" ", pairs.Rounds.Skip(first).Select(r => $"{r.Game:0.0}/{r.Raw:0.0}"))} ms"));
+                $"pass {pass + 1} {pairs.Name} (load {MachineLoad()}, {steps / blocks:0.##} game steps a frame, {kept}): {string.Join(" ", pairs.Rounds.Skip(first).Select(r => $"{r.Game:0.0}/{r.Raw:0.0}"))} ms"));
         }
         game.Finish(Timeout);
         raw.Finish(Timeout);

@@ -5,9 +5,10 @@ namespace Trinket.Bench;
 /// <summary>
 /// What a game-window worker process measures: window size, level, seed, phases, frames per
 /// phase, and how: recording what it draws into a folder, or in lockstep with a raw program
-/// (the bench hands out blocks of frames to each in turn over stdin).
+/// (the bench hands out blocks of frames to each in turn over stdin); with the field cache on or
+/// off in the timed phases.
 /// </summary>
-internal sealed record WorkerOptions(int Width, int Height, int Level, int Seed, IReadOnlyList<WindowPhase> Phases, int Frames, string? RecordDirectory, bool Lockstep = false)
+internal sealed record WorkerOptions(int Width, int Height, int Level, int Seed, IReadOnlyList<WindowPhase> Phases, int Frames, string? RecordDirectory, bool Lockstep = false, bool Cached = false)
 {
     public const string Flag = "--game-window-worker";
 
@@ -23,6 +24,10 @@ internal sealed record WorkerOptions(int Width, int Height, int Level, int Seed,
         if (Lockstep)
         {
             yield return "lockstep";
+        }
+        if (Cached)
+        {
+            yield return "cached";
         }
         if (RecordDirectory is not null)
         {
@@ -47,6 +52,7 @@ internal sealed record WorkerOptions(int Width, int Height, int Level, int Seed,
             phases,
             int.Parse(args[4], culture),
             record >= 0 ? rest[record + 1] : null,
-            rest.Contains("lockstep"));
+            rest.Contains("lockstep"),
+            rest.Contains("cached"));
     }
 }

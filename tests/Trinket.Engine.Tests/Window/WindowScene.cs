@@ -33,6 +33,12 @@ internal sealed class WindowScene : IDisposable
 
     /// <summary>Frames of the last <see cref="Run"/> whose field was copied from the kept texture (the saved last frame included).</summary>
     public long FieldCacheReuses { get; private set; }
+
+    /// <summary>Frames of the last <see cref="Run"/> that drew the field's still part into the kept texture.</summary>
+    public long FieldCacheFills { get; private set; }
+
+    /// <summary>Frames of the last <see cref="Run"/> copied from the kept texture with something drawn over it.</summary>
+    public long FieldCacheOverlaid { get; private set; }
     public RenderList Render => RenderList.Of(World);
 
     /// <summary>The open window's platform, while <see cref="Run"/> runs (for a test's per-frame look inside).</summary>
@@ -98,6 +104,8 @@ internal sealed class WindowScene : IDisposable
             finally
             {
                 FieldCacheReuses = platform.FieldCacheReuses;
+                FieldCacheFills = SceneRenderer.Current?.Cache.Fills ?? 0;
+                FieldCacheOverlaid = SceneRenderer.Current?.Cache.Overlaid ?? 0;
                 Platform = null;
             }
         }

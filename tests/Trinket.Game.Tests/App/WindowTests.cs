@@ -92,14 +92,18 @@ public sealed class WindowTests
     }
 
     /// <summary>
-    /// A frame whose field comes through the kept texture looks as the same frame drawn in full:
-    /// with the heap at rest before the built-in player's first pick, and with the picked toy in
-    /// flight just after it.
+    /// A frame whose field comes through the kept texture, with what changes drawn over it, looks
+    /// as the same frame drawn in full: with the heap at rest before the built-in player's first
+    /// pick, with the toy it presses outlined, with that toy in flight, just after it landed while
+    /// the heap settles where it lay, and, with nobody playing, during the hint glow.
     /// </summary>
     [DisplayTheory]
-    [InlineData(140)]
-    [InlineData(160)]
-    public void The_kept_field_shows_what_a_full_redraw_shows(int frames)
+    [InlineData(true, 140)]
+    [InlineData(true, 154)]
+    [InlineData(true, 160)]
+    [InlineData(true, 172)]
+    [InlineData(false, 680)]
+    public void The_kept_field_shows_what_a_full_redraw_shows(bool autoplay, int frames)
     {
         var shots = new List<string>();
         var dirs = new List<string>();
@@ -108,7 +112,7 @@ public sealed class WindowTests
             var dir = Directory.CreateTempSubdirectory("trinket-window-").FullName;
             dirs.Add(dir);
             var shot = Path.Combine(dir, "field.png");
-            string[] args = ["--windowed", "360x640", "--autoplay", "--level", "2", "--seed", "1", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", dir];
+            string[] args = ["--windowed", "360x640", .. autoplay ? ["--autoplay"] : Array.Empty<string>(), "--level", "2", "--seed", "1", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", dir];
             // Offline, so no account is made and no name popup covers the field; the level is
             // left unfinished (the run stops at the frame), which the exit code reports.
             var offline = new Dictionary<string, string?> { ["TRINKET_BACKEND_URL"] = "http://127.0.0.1:9/" };

@@ -20,7 +20,15 @@ internal sealed class ContactShadows : IDisposable
 
     public float PlaneY { get; private set; } = float.NaN;
 
+    /// <summary>Whether this frame's map differs from the last one drawn.</summary>
+    public bool Changed => Active && raster.Changed;
+
     public Vector4 Rect => raster.Rect;
+
+    /// <summary>The map's texels (see <see cref="ShadowMapRaster.Pixels"/>), <see cref="Size"/> on a side.</summary>
+    public ReadOnlySpan<byte> Pixels => raster.Pixels;
+
+    public int Size => raster.Size;
 
     public Texture2D Texture => texture;
 

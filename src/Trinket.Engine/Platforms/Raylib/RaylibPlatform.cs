@@ -292,7 +292,7 @@ public sealed class RaylibPlatform : IPlatform
 
     private void Render(World world)
     {
-        scene?.Draw(RenderList.Of(world), width, height);
+        scene?.Draw(RenderList.Of(world), width, height, world.Time.FrameCount);
         if (world.GetSystem<UiSystem>() is { } kit)
         {
             ui?.Draw(kit.DrawList);

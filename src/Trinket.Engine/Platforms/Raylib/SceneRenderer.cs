@@ -88,64 +88,85 @@ internal sealed class SceneRenderer : IDisposable
     public FieldCache Cache => cache;
 
     /// <summary>
-    /// Draws the field, or copies it from the cache when nothing in it changed since the last
-    /// frame. A frame that changed draws straight to the window, so a moving field pays nothing
-    /// for the cache; the first still frame after it fills the cache.
+    /// Draws the field: in full, or its still part copied from the cache with what changes drawn
+    /// over it (see <see cref="FieldCache"/>). <paramref name="stamp"/> counts the world's steps.
     /// </summary>
-    public void Draw(RenderList list, int width, int height)
+    public void Draw(RenderList list, int width, int height, long stamp)
     {
         // One read-back a frame at most: each is a few milliseconds of software GL.
         var readBack = ground.Prepare(list, width, height, shader, meshes);
         rows.Prepare(list, width, height, shader, meshes, mayReadBack: !readBack);
+        shadows.Prepare(list);
         if (!cache.Enabled)
         {
             cache.Invalidate();
-            DrawField(list, width, height);
+            DrawField(list, width, height, FieldPass.Whole);
             return;
         }
-        if (!cache.Still(list, width, height, pictureReady))
+        var plan = cache.Plan(list, width, height, stamp, shadows, pictureReady);
+        // The kept field has the flat ground's depth only where the ground was drawn, so a
+        // particle under its top, drawn over the copy, could show through it elsewhere.
+        if (plan.Step == FieldStep.Whole || (plan.Overlay && ParticleUnderGround(list)))
         {
-            DrawField(list, width, height);
+            DrawField(list, width, height, FieldPass.Whole);
             return;
         }
-        var reused = cache.IsFilled;
-        if (reused)
+        if (plan.Step == FieldStep.Fill)
+        {
+            cache.BeginFill(width, height);
+            DrawField(list, width, height, FieldPass.Kept);
+            cache.EndFill();
+        }
+        else
         {
             DrawCalls = 0;
             Triangles = 0;
         }
-        else
+        if (!cache.Present(plan.Step == FieldStep.Reuse, plan.Overlay))
         {
-            cache.BeginFill(width, height);
-            DrawField(list, width, height);
-            cache.EndFill();
+            DrawField(list, width, height, FieldPass.Whole);
+            return;
         }
-        cache.Present(reused);
+        if (plan.Overlay)
+        {
+            DrawField(list, width, height, plan.ShadowsMoved ? FieldPass.OverWithFloors : FieldPass.Over, keepCounts: true);
+        }
     }
 
     private bool PictureReady(MeshData data) => PictureOf(data) is not null;
 
-    private void DrawField(RenderList list, int width, int height)
+    private void DrawField(RenderList list, int width, int height, FieldPass pass, bool keepCounts = false)
     {
-        DrawCalls = 0;
-        Triangles = 0;
-        RL.ClearBackground(ground.Plane is not null ? ground.Colour : list.BackdropBottom.ToRaylib());
-        var camera = list.MainCamera;
-        if (camera is null || !camera.IsActiveAndEnabled || camera.Viewport.Width <= 0 || camera.Viewport.Height <= 0)
+        if (!keepCounts)
         {
-            Backdrop.DrawAll(list, width, height);
+            DrawCalls = 0;
+            Triangles = 0;
+        }
+        var camera = list.MainCamera;
+        var live = camera is not null && camera.IsActiveAndEnabled && camera.Viewport.Width > 0 && camera.Viewport.Height > 0;
+        var over = pass is FieldPass.Over or FieldPass.OverWithFloors;
+        if (!over)
+        {
+            RL.ClearBackground(ground.Plane is not null ? ground.Colour : list.BackdropBottom.ToRaylib());
+            if (!live)
+            {
+                Backdrop.DrawAll(list, width, height);
+                return;
+            }
+            Backdrop.DrawAround(list, camera!.Viewport, width, height);
+        }
+        if (!live)
+        {
             return;
         }
-        Backdrop.DrawAround(list, camera.Viewport, width, height);
-        shadows.Prepare(list);
-        BeginCamera(camera, height);
-        (passCamera, passArea, passHeight, coverReady) = (camera, ToGl(camera.Viewport, height), height, false);
-        shader.SetFrame(list.Light, camera.Transform.Position);
+        BeginCamera(camera!, height);
+        (passCamera, passArea, passHeight, coverReady) = (camera!, ToGl(camera!.Viewport, height), height, false);
+        shader.SetFrame(list.Light, camera!.Transform.Position);
         if (shadows.Active)
         {
             shader.SetShadow(shadows.Texture, shadows.Rect, shadows.PlaneY);
         }
-        Sort(list.Renderers, camera);
+        Sort(list.Renderers, camera, pass);
         if (ground.Plane is not null)
         {
             groundRect = GroundUnder(list, camera, height);
@@ -154,7 +175,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawEntryMesh(entry);
         }
-        if (ground.Plane is null)
+        if (!over && ground.Plane is null)
         {
             // Flat ground covers the whole viewport: nothing behind it shows.
             Backdrop.DrawBehind(list, camera.Viewport, height);
@@ -163,7 +184,10 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawEntryMesh(entry);
         }
-        particles.Draw(list.Bursts, camera);
+        if (pass != FieldPass.Kept)
+        {
+            particles.Draw(list.Bursts, camera);
+        }
         EndCamera(width, height);
     }
 
@@ -186,7 +210,7 @@ internal sealed class SceneRenderer : IDisposable
     /// translucent ones back to front, so they blend over what lies behind. Each renderer's
     /// world matrix and kind are worked out here once (the transform chain is walked per call).
     /// </summary>
-    private void Sort(List<MeshRenderer> renderers, Camera camera)
+    private void Sort(List<MeshRenderer> renderers, Camera camera, FieldPass pass)
     {
         opaque.Clear();
         translucent.Clear();
@@ -198,25 +222,53 @@ internal sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
+            var layer = LayerOf(renderer, pass);
+            if (layer == DrawLayer.None && pass != FieldPass.OverWithFloors)
+            {
+                continue;
+            }
             var world = renderer.Transform.LocalToWorld;
             var bounds = renderer.Mesh!.Bounds.Transformed(world);
             var receives = shadows.Active && ShadowMapRaster.Receives(bounds, shadows.PlaneY);
+            if (pass == FieldPass.OverWithFloors && receives)
+            {
+                // A kept floor under a shadow map that moved: drawn again at its own depth, over itself.
+                layer = DrawLayer.All;
+            }
+            if (layer == DrawLayer.None)
+            {
+                continue;
+            }
             var scenery = receives || MathF.Max(bounds.Size.X, bounds.Size.Z) > SceneryExtent;
             var depth = Vector3.Dot(world.Translation - eye, forward);
-            if (renderer.Tint.A < 0.999f)
+            if (renderer.Tint.A < OpaqueAlpha)
             {
-                translucent.Add(new DrawEntry(-depth, renderer, world, scenery, receives, bounds));
+                translucent.Add(new DrawEntry(-depth, renderer, world, scenery, receives, bounds, layer));
             }
             else
             {
                 // Floors, tables and walls go last (still front to back among themselves): most
                 // of their area hides behind the items.
-                opaque.Add(new DrawEntry(scenery ? SceneryDepth + depth : depth, renderer, world, scenery, receives, bounds));
+                opaque.Add(new DrawEntry(scenery ? SceneryDepth + depth : depth, renderer, world, scenery, receives, bounds, layer));
             }
         }
         opaque.Sort(ByDepth);
         translucent.Sort(ByDepth);
     }
+
+    /// <summary>What of a renderer a pass draws: the cache's still part leaves outlines and live renderers to the pass over it.</summary>
+    private DrawLayer LayerOf(MeshRenderer renderer, FieldPass pass) => pass switch
+    {
+        FieldPass.Whole => DrawLayer.All,
+        FieldPass.Kept => cache.RoleOf(renderer) == FieldRole.Live ? DrawLayer.None : DrawLayer.Mesh,
+        // Over, with or without the floors:
+        _ => cache.RoleOf(renderer) switch
+        {
+            FieldRole.Live => DrawLayer.All,
+            FieldRole.KeptOutlined => DrawLayer.Outline,
+            _ => DrawLayer.None,
+        },
+    };
 
     private static readonly Comparison<DrawEntry> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
@@ -225,6 +277,9 @@ internal sealed class SceneRenderer : IDisposable
         && renderer.IsActiveAndEnabled
         && (!renderer.VisibilityKnown || renderer.IsVisible)
         && renderer.Tint.A > 0.001f;
+
+    /// <summary>A tint at least this opaque draws in the opaque pass.</summary>
+    internal const float OpaqueAlpha = 0.999f;
 
     private void DrawEntryMesh(in DrawEntry entry)
     {
@@ -237,7 +292,7 @@ internal sealed class SceneRenderer : IDisposable
         var data = renderer.Mesh!;
         var mesh = meshes.Get(data);
         var world = entry.World;
-        var outline = renderer.GameObject.GetComponent<Outline>();
+        var outline = entry.Layer == DrawLayer.Mesh ? null : renderer.GameObject.GetComponent<Outline>();
         if (outline is { IsShown: true, IsActiveAndEnabled: true })
         {
             // Inverted hull: the slightly larger mesh shows only its back faces, which peek out
@@ -250,6 +305,10 @@ internal sealed class SceneRenderer : IDisposable
             shader.DrawFlat(mesh, grow * world, outline.Color);
             Rlgl.SetCullFace(CullBack);
             Count(data);
+        }
+        if (entry.Layer == DrawLayer.Outline)
+        {
+            return;
         }
         if (entry.Scenery)
         {
@@ -280,11 +339,16 @@ internal sealed class SceneRenderer : IDisposable
     /// lies above the ground is in front of it from a camera above it, so the clear colour alone
     /// is the same picture. A live particle under its top puts it back everywhere.
     /// </summary>
-    private PixelRect GroundUnder(RenderList list, Camera camera, int height)
+    private static float GroundTop(MeshRenderer plane) => plane.Mesh!.Bounds.Transformed(plane.Transform.LocalToWorld).Max.Y;
+
+    /// <summary>Whether a live particle dips under the flat ground's top, where the ground must hide it.</summary>
+    private bool ParticleUnderGround(RenderList list)
     {
-        var plane = ground.Plane!;
-        var top = plane.Mesh!.Bounds.Transformed(plane.Transform.LocalToWorld).Max.Y;
-        var area = passArea;
+        if (ground.Plane is not { } plane)
+        {
+            return false;
+        }
+        var top = GroundTop(plane);
         foreach (var burst in list.Bursts)
         {
             if (!burst.IsActiveAndEnabled)
@@ -295,9 +359,21 @@ internal sealed class SceneRenderer : IDisposable
             {
                 if (p.Position.Y - p.Size < top)
                 {
-                    return area;
+                    return true;
                 }
             }
+        }
+        return false;
+    }
+
+    private PixelRect GroundUnder(RenderList list, Camera camera, int height)
+    {
+        var plane = ground.Plane!;
+        var top = GroundTop(plane);
+        var area = passArea;
+        if (ParticleUnderGround(list))
+        {
+            return area;
         }
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var entries in (ReadOnlySpan<List<DrawEntry>>)[opaque, translucent])
@@ -427,5 +503,23 @@ internal sealed class SceneRenderer : IDisposable
 
     internal readonly record struct PixelRect(int X, int Y, int Width, int Height);
 
-    internal readonly record struct DrawEntry(float Depth, MeshRenderer Renderer, Matrix4x4 World, bool Scenery, bool Receives, Bounds Bounds);
+    internal readonly record struct DrawEntry(float Depth, MeshRenderer Renderer, Matrix4x4 World, bool Scenery, bool Receives, Bounds Bounds, DrawLayer Layer = DrawLayer.All);
+
+    /// <summary>Which part of the field a pass draws.</summary>
+    private enum FieldPass
+    {
+        Whole,
+        Kept,
+        Over,
+        OverWithFloors,
+    }
+
+    /// <summary>What of one renderer a pass draws.</summary>
+    internal enum DrawLayer
+    {
+        None,
+        All,
+        Mesh,
+        Outline,
+    }
 }
