@@ -31,6 +31,7 @@ public sealed class RaylibPlatform : IPlatform
     private bool ownsWindow;
     private bool minimised;
     private bool fieldCache = true;
+    private bool cutHidden = true;
     private readonly RaylibInput input = new();
 
     /// <summary>The picture on the screen, as <see cref="FrameFingerprint"/> hashed it; null forces a draw.</summary>
@@ -85,6 +86,26 @@ public sealed class RaylibPlatform : IPlatform
 
     /// <summary>The window's font faces and their shared atlas (null until the window opens).</summary>
     internal FontCache? Fonts => fonts;
+
+    /// <summary>
+    /// Whether interface shapes leave out what opaque panels over them paint anyway (on by
+    /// default; off draws every shape whole, to compare the pictures).
+    /// </summary>
+    internal bool CutHiddenInterface
+    {
+        get => cutHidden;
+        set
+        {
+            cutHidden = value;
+            if (ui is not null)
+            {
+                ui.CutHidden = value;
+            }
+        }
+    }
+
+    /// <summary>Interface shapes of the last drawn frame that left out what panels over them hide.</summary>
+    internal int LastInterfaceCuts => ui?.LastCuts ?? 0;
 
     /// <summary>Mesh triangles in the last drawn frame.</summary>
     public int LastTriangles => scene?.Triangles ?? 0;
@@ -143,7 +164,7 @@ public sealed class RaylibPlatform : IPlatform
         }
         fonts = new FontCache(options.AssetsDirectory);
         sprites = new SpriteCache(options.AssetsDirectory);
-        ui = new UiRenderer(fonts, sprites);
+        ui = new UiRenderer(fonts, sprites) { CutHidden = cutHidden };
         TextMeasurer = new RaylibTextMeasurer(fonts);
         world.SetService<ITextMeasurer>(TextMeasurer);
         InstallMeasurer(world);
@@ -295,7 +316,7 @@ public sealed class RaylibPlatform : IPlatform
         scene?.Draw(RenderList.Of(world), width, height);
         if (world.GetSystem<UiSystem>() is { } kit)
         {
-            ui?.Draw(kit.DrawList);
+            ui?.Draw(kit.DrawList, width, height);
         }
     }
 

@@ -18,8 +18,19 @@ internal sealed class UiShapes
     private readonly Vector2[] outer = new Vector2[4 * (MaxCornerSegments + 1)];
     private readonly Vector2[] inner = new Vector2[4 * (MaxCornerSegments + 1)];
     private readonly Func<InterfaceAtlas> atlas;
+    private readonly List<RectangleF> holes = [];
 
     public UiShapes(Func<InterfaceAtlas> atlas) => this.atlas = atlas;
+
+    /// <summary>
+    /// Window pixels that opaque panels drawn later will paint over whatever is there: fills leave
+    /// them out, and bands of strokes and shadows lying wholly inside one are not sent. Set for
+    /// each shape; empty draws everything.
+    /// </summary>
+    public ReadOnlyMemory<RectangleF> Hidden { get; set; }
+
+    /// <summary>Fills cut around hidden rectangles and stroke or shadow bands left out, since it was last reset.</summary>
+    public int Cuts { get; set; }
 
     public static int CornerSegments(float radius) =>
         radius < 0.5f ? 0 : Math.Clamp((int)MathF.Ceiling(radius / 3f), 2, MaxCornerSegments);
@@ -34,11 +45,84 @@ internal sealed class UiShapes
             return;
         }
         radius = ClampRadius(rect, radius);
-        var n = Outline(outer, rect, radius, CornerSegments(radius));
-        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        var segments = CornerSegments(radius);
+        var n = Outline(outer, rect, radius, segments);
+        var cut = HolesIn(rect);
         Begin();
-        Fan(centre, outer.AsSpan(0, n), closed: true, color);
+        if (cut == 0)
+        {
+            var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+            Fan(centre, outer.AsSpan(0, n), closed: true, color);
+        }
+        else
+        {
+            FillAround(outer.AsSpan(0, n), segments, cut, color);
+            Cuts++;
+        }
         Rlgl.End();
+    }
+
+    /// <summary>Gathers the hidden rectangles overlapping <paramref name="rect"/> as the holes to cut; answers how many.</summary>
+    private int HolesIn(RectangleF rect)
+    {
+        holes.Clear();
+        foreach (var h in Hidden.Span)
+        {
+            if (h.Left < rect.Right && h.Right > rect.Left && h.Top < rect.Bottom && h.Bottom > rect.Top)
+            {
+                holes.Add(h);
+            }
+        }
+        return holes.Count;
+    }
+
+    /// <summary>
+    /// The rounded outline filled as horizontal bands (each from an outline segment on the left
+    /// to its mirror on the right, so together exactly the fan's polygon), each cut around the
+    /// first <paramref name="cut"/> hidden rectangles.
+    /// </summary>
+    private void FillAround(ReadOnlySpan<Vector2> points, int segments, int cut, RlColor color)
+    {
+        Span<Vector2> band = stackalloc Vector2[4];
+        if (segments == 0)
+        {
+            Cut(points, 0, cut, color);
+            return;
+        }
+        // The right side runs from 12 o'clock of the top-right corner down to 6 o'clock of the
+        // bottom-right one; point k there mirrors point (total - 1 - k) on the left.
+        var side = 2 * (segments + 1);
+        var total = 4 * (segments + 1);
+        for (var k = 0; k + 1 < side; k++)
+        {
+            band[0] = points[total - 1 - k];
+            band[1] = points[k];
+            band[2] = points[k + 1];
+            band[3] = points[total - 2 - k];
+            Cut(band, 0, cut, color);
+        }
+    }
+
+    /// <summary>Sends the parts of the convex <paramref name="piece"/> outside hidden rectangles <paramref name="hole"/> onwards.</summary>
+    private void Cut(ReadOnlySpan<Vector2> piece, int hole, int cut, RlColor color)
+    {
+        if (hole == cut)
+        {
+            if (piece.Length >= 3)
+            {
+                Fan(piece[0], piece[1..], closed: false, color);
+            }
+            return;
+        }
+        Span<Vector2> points = stackalloc Vector2[ConvexPieces.MaxPieces * ConvexPieces.MaxPoints];
+        Span<int> lengths = stackalloc int[ConvexPieces.MaxPieces];
+        var count = ConvexPieces.Outside(piece, holes[hole], points, lengths);
+        var at = 0;
+        for (var i = 0; i < count; i++)
+        {
+            Cut(points.Slice(at, lengths[i]), hole + 1, cut, color);
+            at += lengths[i];
+        }
     }
 
     /// <summary>A stroke of <paramref name="width"/> lying inside the rectangle's edge.</summary>
@@ -170,12 +254,32 @@ internal sealed class UiShapes
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
+            if (IsHidden(outer[i], outer[j], inner[j], inner[i]))
+            {
+                Cuts++;
+                continue;
+            }
             Vertex(outer[i], outerColor);
             Vertex(outer[j], outerColor);
             Vertex(inner[j], innerColor);
             Vertex(inner[i], innerColor);
         }
         Rlgl.End();
+    }
+
+    /// <summary>Whether a convex quad lies wholly inside one hidden rectangle.</summary>
+    private bool IsHidden(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var low = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var high = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        foreach (var h in Hidden.Span)
+        {
+            if (low.X >= h.Left && high.X <= h.Right && low.Y >= h.Top && high.Y <= h.Bottom)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Begin()
