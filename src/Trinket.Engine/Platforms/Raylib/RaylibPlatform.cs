@@ -42,6 +42,11 @@ public sealed class RaylibPlatform : IPlatform
     private readonly System.Diagnostics.Stopwatch sinceDrawn = new();
     private readonly System.Diagnostics.Stopwatch sinceFrameStart = new();
 
+    /// <summary>The frame cap's clock, and when the last frame's slot was (see <see cref="WaitForSlot"/>).</summary>
+    private readonly System.Diagnostics.Stopwatch pacing = System.Diagnostics.Stopwatch.StartNew();
+    private double nextSlot;
+    private bool selfPaced;
+
     /// <summary>
     /// An unchanged picture is still drawn this often, so a window uncovered or a compositor that
     /// dropped the buffer gets it back soon.
@@ -71,6 +76,9 @@ public sealed class RaylibPlatform : IPlatform
             }
         }
     }
+
+    /// <summary>Frames drawn since the window opened (the others showed an unchanged picture again).</summary>
+    internal long FramesDrawn { get; private set; }
 
     /// <summary>Frames whose 3D field was copied from the kept texture rather than drawn.</summary>
     public long FieldCacheReuses => scene?.Cache.Reused ?? 0;
@@ -150,6 +158,7 @@ public sealed class RaylibPlatform : IPlatform
             KeepOnMonitor(w, h);
         }
         RL.SetExitKey(KeyboardKey.Null);
+        selfPaced = GlFlush.IsAvailable;
         ApplyTargetFps(world);
         if (options.Fullscreen)
         {
@@ -217,21 +226,62 @@ public sealed class RaylibPlatform : IPlatform
         var before = GlCallCounter.Read();
         RL.BeginDrawing();
         Render(world);
+        if (selfPaced)
+        {
+            // The frame's pixels are filled while it waits for its slot; the swap then presents them.
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Run();
+            WaitForSlot();
+        }
         RL.EndDrawing();
         LastFrameCalls = GlCallCounter.Read() - before;
+        FramesDrawn++;
         shownFrame = frame;
         sinceDrawn.Restart();
     }
 
     private void KeepFrame()
     {
-        var frameSeconds = targetFps > 0 ? 1.0 / targetFps : 0.0;
-        var left = frameSeconds - sinceFrameStart.Elapsed.TotalSeconds;
-        if (left > 0)
+        if (selfPaced)
         {
-            RL.WaitTime(left);
+            WaitForSlot();
+        }
+        else
+        {
+            var frameSeconds = targetFps > 0 ? 1.0 / targetFps : 0.0;
+            var left = frameSeconds - sinceFrameStart.Elapsed.TotalSeconds;
+            if (left > 0)
+            {
+                RL.WaitTime(left);
+            }
         }
         RL.PollInputEvents();
+    }
+
+    /// <summary>
+    /// Waits for the frame's slot: one frame after the last slot, so a wait that overran makes the
+    /// next one shorter and the frames keep the cap's rate (each waiting its own full frame from
+    /// its start loses what every sleep overruns, a few frames a second). A frame that came more
+    /// than a slot late starts the count afresh rather than hurrying the next ones.
+    /// </summary>
+    private void WaitForSlot()
+    {
+        if (targetFps <= 0)
+        {
+            return;
+        }
+        var period = 1.0 / targetFps;
+        var now = pacing.Elapsed.TotalSeconds;
+        var slot = nextSlot + period;
+        if (slot < now - period || slot > now + period)
+        {
+            slot = now;
+        }
+        if (slot > now)
+        {
+            RL.WaitTime(slot - now);
+        }
+        nextSlot = slot;
     }
 
     public void Preload(MeshTexture picture) => MeshTextureCache.Prefetch(picture);
@@ -346,7 +396,8 @@ public sealed class RaylibPlatform : IPlatform
         var fps = world.Time.TargetFrameRate;
         if (fps != targetFps)
         {
-            RL.SetTargetFPS(fps);
+            // Paced here when GL can be flushed before the wait; else raylib's own cap waits after the swap.
+            RL.SetTargetFPS(selfPaced ? 0 : fps);
             targetFps = fps;
         }
     }
