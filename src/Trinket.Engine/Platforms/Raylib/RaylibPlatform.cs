@@ -270,18 +270,24 @@ public sealed class RaylibPlatform : IPlatform
         {
             return;
         }
-        var period = 1.0 / targetFps;
         var now = pacing.Elapsed.TotalSeconds;
-        var slot = nextSlot + period;
-        if (slot < now - period || slot > now + period)
-        {
-            slot = now;
-        }
+        var slot = NextSlot(nextSlot, now, 1.0 / targetFps);
         if (slot > now)
         {
             RL.WaitTime(slot - now);
         }
         nextSlot = slot;
+    }
+
+    /// <summary>
+    /// The slot after <paramref name="last"/>, one <paramref name="period"/> on; <paramref name="now"/>
+    /// itself when that is more than a period away (a frame more than a slot late, or a clock that
+    /// jumped), so a late frame is not followed by a burst of hurried ones.
+    /// </summary>
+    internal static double NextSlot(double last, double now, double period)
+    {
+        var slot = last + period;
+        return slot < now - period || slot > now + period ? now : slot;
     }
 
     public void Preload(MeshTexture picture) => MeshTextureCache.Prefetch(picture);
