@@ -11,8 +11,11 @@ namespace Trinket.Engine.Platforms.Raylib;
 /// </summary>
 internal static class ConvexPieces
 {
-    /// <summary>Points a piece may have: a quadrilateral cut by four lines gains at most four.</summary>
-    public const int MaxPoints = 12;
+    /// <summary>Points a piece may have: a rounded rectangle's outline (36 points at most) and the points cuts add.</summary>
+    public const int MaxPoints = 64;
+
+    /// <summary>Points one cut adds to a piece at most: two lines cross its outline, two points each.</summary>
+    public const int MaxGain = 4;
 
     /// <summary>Pieces one cut can leave: left of the hole, right of it, above and below it.</summary>
     public const int MaxPieces = 4;
@@ -93,7 +96,11 @@ internal static class ConvexPieces
     private static ReadOnlySpan<Vector2> Clip(ReadOnlySpan<Vector2> polygon, Span<Vector2> output, Axis axis, float at, bool keepBelow)
     {
         var count = 0;
-        for (var i = 0; i < polygon.Length && count < MaxPoints - 1; i++)
+        if (polygon.Length + 2 > output.Length)
+        {
+            throw new ArgumentException($"a polygon of {polygon.Length} points may not fit {output.Length} once cut");
+        }
+        for (var i = 0; i < polygon.Length; i++)
         {
             var p = polygon[i];
             var q = polygon[(i + 1) % polygon.Length];

@@ -15,6 +15,9 @@ namespace Trinket.Engine.Platforms.Raylib;
 internal sealed class UiShapes
 {
     private const int MaxCornerSegments = 8;
+
+    /// <summary>Holes cut out of one fill: each more splits its pieces again, for less and less saved.</summary>
+    private const int MaxHoles = 4;
     private readonly Vector2[] outer = new Vector2[4 * (MaxCornerSegments + 1)];
     private readonly Vector2[] inner = new Vector2[4 * (MaxCornerSegments + 1)];
     private readonly Func<InterfaceAtlas> atlas;
@@ -56,13 +59,16 @@ internal sealed class UiShapes
         }
         else
         {
-            FillAround(outer.AsSpan(0, n), segments, cut, color);
+            Cut(outer.AsSpan(0, n), 0, cut, color);
             Cuts++;
         }
         Rlgl.End();
     }
 
-    /// <summary>Gathers the hidden rectangles overlapping <paramref name="rect"/> as the holes to cut; answers how many.</summary>
+    /// <summary>
+    /// Gathers the hidden rectangles overlapping <paramref name="rect"/> as the holes to cut, the
+    /// first <see cref="MaxHoles"/> of them; answers how many.
+    /// </summary>
     private int HolesIn(RectangleF rect)
     {
         holes.Clear();
@@ -71,42 +77,20 @@ internal sealed class UiShapes
             if (h.Left < rect.Right && h.Right > rect.Left && h.Top < rect.Bottom && h.Bottom > rect.Top)
             {
                 holes.Add(h);
+                if (holes.Count == MaxHoles)
+                {
+                    break;
+                }
             }
         }
         return holes.Count;
     }
 
-    /// <summary>
-    /// The rounded outline filled as horizontal bands (each from an outline segment on the left
-    /// to its mirror on the right, so together exactly the fan's polygon), each cut around the
-    /// first <paramref name="cut"/> hidden rectangles.
-    /// </summary>
-    private void FillAround(ReadOnlySpan<Vector2> points, int segments, int cut, RlColor color)
-    {
-        Span<Vector2> band = stackalloc Vector2[4];
-        if (segments == 0)
-        {
-            Cut(points, 0, cut, color);
-            return;
-        }
-        // The right side runs from 12 o'clock of the top-right corner down to 6 o'clock of the
-        // bottom-right one; point k there mirrors point (total - 1 - k) on the left.
-        var side = 2 * (segments + 1);
-        var total = 4 * (segments + 1);
-        for (var k = 0; k + 1 < side; k++)
-        {
-            band[0] = points[total - 1 - k];
-            band[1] = points[k];
-            band[2] = points[k + 1];
-            band[3] = points[total - 2 - k];
-            Cut(band, 0, cut, color);
-        }
-    }
-
     /// <summary>Sends the parts of the convex <paramref name="piece"/> outside hidden rectangles <paramref name="hole"/> onwards.</summary>
     private void Cut(ReadOnlySpan<Vector2> piece, int hole, int cut, RlColor color)
     {
-        if (hole == cut)
+        // A piece with too many points for another cut is drawn whole: the panel still paints over it.
+        if (hole == cut || piece.Length > ConvexPieces.MaxPoints - ConvexPieces.MaxGain)
         {
             if (piece.Length >= 3)
             {
