@@ -226,7 +226,7 @@ public sealed class RaylibPlatform : IPlatform
         var before = GlCallCounter.Read();
         RL.BeginDrawing();
         Render(world);
-        if (selfPaced)
+        if (selfPaced && targetFps > 0)
         {
             // The frame's pixels are filled while it waits for its slot; the swap then presents them.
             Rlgl.DrawRenderBatchActive();
