@@ -112,6 +112,9 @@ public sealed class RaylibPlatform : IPlatform
         }
     }
 
+    /// <summary>Whether the field's GL work is handed over before the interface is built.</summary>
+    internal bool FlushFieldFirst { get; set; } = true;
+
     /// <summary>Interface shapes of the last drawn frame that left out what panels over them hide.</summary>
     internal int LastInterfaceCuts => ui?.LastCuts ?? 0;
 
@@ -372,6 +375,12 @@ public sealed class RaylibPlatform : IPlatform
         scene?.Draw(RenderList.Of(world), width, height);
         if (world.GetSystem<UiSystem>() is { } kit)
         {
+            if (FlushFieldFirst)
+            {
+                // Software GL fills the field on its threads while this one builds the interface's batch.
+                Rlgl.DrawRenderBatchActive();
+                GlFlush.Run();
+            }
             ui?.Draw(kit.DrawList, width, height);
         }
     }
