@@ -9,6 +9,11 @@ using Trinket.RawDraw;
 // behind each line go to stderr. Options: --quick (about two minutes), --windows (the window
 // lines only), --passes N, --rss-seconds S, --player-build ReadyToRun|NativeAot (how the published
 // programs of the start and memory lines are compiled; ReadyToRun, as tools/publish, by default).
+if (args.Length > 0 && args[0] == CappedWindowWorker.Flag)
+{
+    Log.Quiet = true;
+    return CappedWindowWorker.Run(args[1..]);
+}
 if (args.Length > 0 && args[0] == WorkerOptions.Flag)
 {
     Log.Quiet = true;
@@ -62,6 +67,7 @@ if (physics is not null)
 }
 
 WindowMeasure? window = null;
+string? frameRate = null;
 IReadOnlyList<RoundPairs> start = [];
 IReadOnlyList<RoundPairs> rss = [];
 using (var display = PrivateDisplay.Open())
@@ -78,6 +84,7 @@ using (var display = PrivateDisplay.Open())
         using var windows = new WindowMeasure(plan, programs, log);
         window = windows;
         Try("window frames", window.Run);
+        Try("frame rate", () => frameRate = FrameRateMeasure.Run(programs, log));
         if (window.HeapAtRest is { } heap && !plan.WindowsOnly)
         {
             Try("start-up", () => start = StartMeasure.Run(plan, programs, builds, heap, log));
@@ -112,6 +119,10 @@ foreach (var name in windowLines)
     {
         log.WriteLine($"{name} batches a frame (medians): {batches}");
     }
+}
+if (frameRate is not null)
+{
+    lines.Add(frameRate);
 }
 var measured = start.Select(p => ((RoundPairs?)p, "s")).Concat(rss.Select(p => ((RoundPairs?)p, "MB"))).Append((physics, "ms/sim-s"));
 foreach (var (pairs, unit) in measured)

@@ -31,6 +31,9 @@ internal sealed class WindowScene : IDisposable
     /// <summary>Whether the window keeps a still field in a texture (see <see cref="HostOptions.FieldCache"/>).</summary>
     public bool FieldCache { get; set; } = true;
 
+    /// <summary>Whether interface shapes leave out what opaque panels over them hide (see <see cref="RaylibPlatform.CutHiddenInterface"/>).</summary>
+    public bool CutHiddenInterface { get; set; } = true;
+
     /// <summary>Frames of the last <see cref="Run"/> whose field was copied from the kept texture (the saved last frame included).</summary>
     public long FieldCacheReuses { get; private set; }
 
@@ -96,6 +99,7 @@ internal sealed class WindowScene : IDisposable
         using (var platform = new RaylibPlatform())
         {
             platform.Open(options, World);
+            platform.CutHiddenInterface = CutHiddenInterface;
             Platform = platform;
             try
             {

@@ -31,6 +31,7 @@ public sealed class RaylibPlatform : IPlatform
     private bool ownsWindow;
     private bool minimised;
     private bool fieldCache = true;
+    private bool cutHidden = true;
     private readonly RaylibInput input = new();
 
     /// <summary>The picture on the screen, as <see cref="FrameFingerprint"/> hashed it; null forces a draw.</summary>
@@ -40,6 +41,11 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Since the last drawn frame, and since the last frame began.</summary>
     private readonly System.Diagnostics.Stopwatch sinceDrawn = new();
     private readonly System.Diagnostics.Stopwatch sinceFrameStart = new();
+
+    /// <summary>The frame cap's clock, and when the last frame's slot was (see <see cref="WaitForSlot"/>).</summary>
+    private readonly System.Diagnostics.Stopwatch pacing = System.Diagnostics.Stopwatch.StartNew();
+    private double nextSlot;
+    private bool selfPaced;
 
     /// <summary>
     /// An unchanged picture is still drawn this often, so a window uncovered or a compositor that
@@ -71,6 +77,9 @@ public sealed class RaylibPlatform : IPlatform
         }
     }
 
+    /// <summary>Frames drawn since the window opened (the others showed an unchanged picture again).</summary>
+    internal long FramesDrawn { get; private set; }
+
     /// <summary>Frames whose 3D field was copied from the kept texture rather than drawn.</summary>
     public long FieldCacheReuses => scene?.Cache.Reused ?? 0;
 
@@ -85,6 +94,29 @@ public sealed class RaylibPlatform : IPlatform
 
     /// <summary>The window's font faces and their shared atlas (null until the window opens).</summary>
     internal FontCache? Fonts => fonts;
+
+    /// <summary>
+    /// Whether interface shapes leave out what opaque panels over them paint anyway (on by
+    /// default; off draws every shape whole, to compare the pictures).
+    /// </summary>
+    internal bool CutHiddenInterface
+    {
+        get => cutHidden;
+        set
+        {
+            cutHidden = value;
+            if (ui is not null)
+            {
+                ui.CutHidden = value;
+            }
+        }
+    }
+
+    /// <summary>Whether the field's GL work is handed over before the interface is built.</summary>
+    internal bool FlushFieldFirst { get; set; } = true;
+
+    /// <summary>Interface shapes of the last drawn frame that left out what panels over them hide.</summary>
+    internal int LastInterfaceCuts => ui?.LastCuts ?? 0;
 
     /// <summary>Mesh triangles in the last drawn frame.</summary>
     public int LastTriangles => scene?.Triangles ?? 0;
@@ -129,6 +161,7 @@ public sealed class RaylibPlatform : IPlatform
             KeepOnMonitor(w, h);
         }
         RL.SetExitKey(KeyboardKey.Null);
+        selfPaced = GlFlush.IsAvailable;
         ApplyTargetFps(world);
         if (options.Fullscreen)
         {
@@ -143,7 +176,7 @@ public sealed class RaylibPlatform : IPlatform
         }
         fonts = new FontCache(options.AssetsDirectory);
         sprites = new SpriteCache(options.AssetsDirectory);
-        ui = new UiRenderer(fonts, sprites);
+        ui = new UiRenderer(fonts, sprites) { CutHidden = cutHidden };
         TextMeasurer = new RaylibTextMeasurer(fonts);
         world.SetService<ITextMeasurer>(TextMeasurer);
         InstallMeasurer(world);
@@ -196,21 +229,68 @@ public sealed class RaylibPlatform : IPlatform
         var before = GlCallCounter.Read();
         RL.BeginDrawing();
         Render(world);
+        if (selfPaced && targetFps > 0)
+        {
+            // The frame's pixels are filled while it waits for its slot; the swap then presents them.
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Run();
+            WaitForSlot();
+        }
         RL.EndDrawing();
         LastFrameCalls = GlCallCounter.Read() - before;
+        FramesDrawn++;
         shownFrame = frame;
         sinceDrawn.Restart();
     }
 
     private void KeepFrame()
     {
-        var frameSeconds = targetFps > 0 ? 1.0 / targetFps : 0.0;
-        var left = frameSeconds - sinceFrameStart.Elapsed.TotalSeconds;
-        if (left > 0)
+        if (selfPaced)
         {
-            RL.WaitTime(left);
+            WaitForSlot();
+        }
+        else
+        {
+            var frameSeconds = targetFps > 0 ? 1.0 / targetFps : 0.0;
+            var left = frameSeconds - sinceFrameStart.Elapsed.TotalSeconds;
+            if (left > 0)
+            {
+                RL.WaitTime(left);
+            }
         }
         RL.PollInputEvents();
+    }
+
+    /// <summary>
+    /// Waits for the frame's slot: one frame after the last slot, so a wait that overran makes the
+    /// next one shorter and the frames keep the cap's rate (each waiting its own full frame from
+    /// its start loses what every sleep overruns, a few frames a second). A frame that came more
+    /// than a slot late starts the count afresh rather than hurrying the next ones.
+    /// </summary>
+    private void WaitForSlot()
+    {
+        if (targetFps <= 0)
+        {
+            return;
+        }
+        var now = pacing.Elapsed.TotalSeconds;
+        var slot = NextSlot(nextSlot, now, 1.0 / targetFps);
+        if (slot > now)
+        {
+            RL.WaitTime(slot - now);
+        }
+        nextSlot = slot;
+    }
+
+    /// <summary>
+    /// The slot after <paramref name="last"/>, one <paramref name="period"/> on; <paramref name="now"/>
+    /// itself when that is more than a period away (a frame more than a slot late, or a clock that
+    /// jumped), so a late frame is not followed by a burst of hurried ones.
+    /// </summary>
+    internal static double NextSlot(double last, double now, double period)
+    {
+        var slot = last + period;
+        return slot < now - period || slot > now + period ? now : slot;
     }
 
     public void Preload(MeshTexture picture) => MeshTextureCache.Prefetch(picture);
@@ -295,7 +375,13 @@ public sealed class RaylibPlatform : IPlatform
         scene?.Draw(RenderList.Of(world), width, height, world.Time.FrameCount);
         if (world.GetSystem<UiSystem>() is { } kit)
         {
-            ui?.Draw(kit.DrawList);
+            if (FlushFieldFirst)
+            {
+                // Software GL fills the field on its threads while this one builds the interface's batch.
+                Rlgl.DrawRenderBatchActive();
+                GlFlush.Run();
+            }
+            ui?.Draw(kit.DrawList, width, height);
         }
     }
 
@@ -325,7 +411,8 @@ public sealed class RaylibPlatform : IPlatform
         var fps = world.Time.TargetFrameRate;
         if (fps != targetFps)
         {
-            RL.SetTargetFPS(fps);
+            // Paced here when GL can be flushed before the wait; else raylib's own cap waits after the swap.
+            RL.SetTargetFPS(selfPaced ? 0 : fps);
             targetFps = fps;
         }
     }

@@ -21,6 +21,7 @@ internal sealed class UiRenderer
     private readonly FontCache fonts;
     private readonly SpriteCache sprites;
     private readonly UiShapes shapes;
+    private readonly InterfaceCover cover = new();
     private int[] codepoints = new int[256];
     private float[] pens = new float[256];
 
@@ -31,23 +32,45 @@ internal sealed class UiRenderer
         shapes = new UiShapes(() => fonts.Atlas);
     }
 
+    /// <summary>
+    /// Whether shapes leave out what opaque panels drawn after them paint over (see
+    /// <see cref="InterfaceCover"/>); off, every shape is drawn whole, as a check of the picture.
+    /// </summary>
+    public bool CutHidden { get; set; } = true;
+
+    /// <summary>Shapes of the last <see cref="Draw"/> that left out pixels hidden by panels over them (fills cut, bands not sent).</summary>
+    public int LastCuts { get; private set; }
+
     /// <summary>GL calls of the last <see cref="Draw"/> (zero unless <see cref="GlCallCounter"/> is installed).</summary>
     public GlCalls LastCalls { get; private set; }
 
-    public void Draw(UiDrawList list)
+    public void Draw(UiDrawList list, int width, int height)
     {
         LastCalls = default;
+        LastCuts = 0;
+        shapes.Hidden = default;
+        shapes.Cuts = 0;
         if (list.Count == 0)
         {
             return;
+        }
+        if (CutHidden)
+        {
+            cover.Collect(list, width, height);
         }
         Rlgl.DrawRenderBatchActive();
         var before = GlCallCounter.Read();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         var clipDepth = 0;
-        foreach (ref readonly var c in list.Commands)
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
         {
+            ref readonly var c = ref commands[i];
+            if (CutHidden)
+            {
+                shapes.Hidden = cover.After(i);
+            }
             switch (c.Kind)
             {
                 case UiDrawKind.Rect:
@@ -90,6 +113,8 @@ internal sealed class UiRenderer
         {
             RL.EndScissorMode();
         }
+        shapes.Hidden = default;
+        LastCuts = shapes.Cuts;
         Rlgl.DrawRenderBatchActive();
         LastCalls = GlCallCounter.Read() - before;
         Rlgl.EnableBackfaceCulling();

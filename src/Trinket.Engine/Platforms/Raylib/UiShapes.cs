@@ -15,11 +15,25 @@ namespace Trinket.Engine.Platforms.Raylib;
 internal sealed class UiShapes
 {
     private const int MaxCornerSegments = 8;
+
+    /// <summary>Holes cut out of one fill: each more splits its pieces again, for less and less saved.</summary>
+    private const int MaxHoles = 4;
     private readonly Vector2[] outer = new Vector2[4 * (MaxCornerSegments + 1)];
     private readonly Vector2[] inner = new Vector2[4 * (MaxCornerSegments + 1)];
     private readonly Func<InterfaceAtlas> atlas;
+    private readonly List<RectangleF> holes = [];
 
     public UiShapes(Func<InterfaceAtlas> atlas) => this.atlas = atlas;
+
+    /// <summary>
+    /// Window pixels that opaque panels drawn later will paint over whatever is there: fills leave
+    /// them out, and bands of strokes and shadows lying wholly inside one are not sent. Set for
+    /// each shape; empty draws everything.
+    /// </summary>
+    public ReadOnlyMemory<RectangleF> Hidden { get; set; }
+
+    /// <summary>Fills cut around hidden rectangles and stroke or shadow bands left out, since it was last reset.</summary>
+    public int Cuts { get; set; }
 
     public static int CornerSegments(float radius) =>
         radius < 0.5f ? 0 : Math.Clamp((int)MathF.Ceiling(radius / 3f), 2, MaxCornerSegments);
@@ -34,11 +48,65 @@ internal sealed class UiShapes
             return;
         }
         radius = ClampRadius(rect, radius);
-        var n = Outline(outer, rect, radius, CornerSegments(radius));
-        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        var segments = CornerSegments(radius);
+        var n = Outline(outer, rect, radius, segments);
+        var cut = HolesIn(rect);
         Begin();
-        Fan(centre, outer.AsSpan(0, n), closed: true, color);
+        if (cut == 0)
+        {
+            var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+            Fan(centre, outer.AsSpan(0, n), closed: true, color);
+        }
+        else
+        {
+            Cut(outer.AsSpan(0, n), 0, cut, color);
+            Cuts++;
+        }
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// Gathers the hidden rectangles overlapping <paramref name="rect"/> as the holes to cut, the
+    /// first <see cref="MaxHoles"/> of them; answers how many.
+    /// </summary>
+    private int HolesIn(RectangleF rect)
+    {
+        holes.Clear();
+        foreach (var h in Hidden.Span)
+        {
+            if (h.Left < rect.Right && h.Right > rect.Left && h.Top < rect.Bottom && h.Bottom > rect.Top)
+            {
+                holes.Add(h);
+                if (holes.Count == MaxHoles)
+                {
+                    break;
+                }
+            }
+        }
+        return holes.Count;
+    }
+
+    /// <summary>Sends the parts of the convex <paramref name="piece"/> outside hidden rectangles <paramref name="hole"/> onwards.</summary>
+    private void Cut(ReadOnlySpan<Vector2> piece, int hole, int cut, RlColor color)
+    {
+        // A piece with too many points for another cut is drawn whole: the panel still paints over it.
+        if (hole == cut || piece.Length > ConvexPieces.MaxPoints - ConvexPieces.MaxGain)
+        {
+            if (piece.Length >= 3)
+            {
+                Fan(piece[0], piece[1..], closed: false, color);
+            }
+            return;
+        }
+        Span<Vector2> points = stackalloc Vector2[ConvexPieces.MaxPieces * ConvexPieces.MaxPoints];
+        Span<int> lengths = stackalloc int[ConvexPieces.MaxPieces];
+        var count = ConvexPieces.Outside(piece, holes[hole], points, lengths);
+        var at = 0;
+        for (var i = 0; i < count; i++)
+        {
+            Cut(points.Slice(at, lengths[i]), hole + 1, cut, color);
+            at += lengths[i];
+        }
     }
 
     /// <summary>A stroke of <paramref name="width"/> lying inside the rectangle's edge.</summary>
@@ -170,12 +238,32 @@ internal sealed class UiShapes
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
+            if (IsHidden(outer[i], outer[j], inner[j], inner[i]))
+            {
+                Cuts++;
+                continue;
+            }
             Vertex(outer[i], outerColor);
             Vertex(outer[j], outerColor);
             Vertex(inner[j], innerColor);
             Vertex(inner[i], innerColor);
         }
         Rlgl.End();
+    }
+
+    /// <summary>Whether a convex quad lies wholly inside one hidden rectangle.</summary>
+    private bool IsHidden(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var low = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var high = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        foreach (var h in Hidden.Span)
+        {
+            if (low.X >= h.Left && high.X <= h.Right && low.Y >= h.Top && high.Y <= h.Bottom)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Begin()
