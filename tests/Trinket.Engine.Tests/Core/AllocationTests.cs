@@ -25,12 +25,18 @@ public sealed class AllocationTests
         anchor.AddComponent<Owner>().StartSequence(EveryFrame());
         world.StepFrames(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.StepFrames(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The quietest of three stretches: a steady frame that allocates does so in every one,
+        // while a one-off of the runtime's own (a method's tier-up on this thread) lands in one.
+        var allocated = long.MaxValue;
+        for (var stretch = 0; stretch < 3; stretch++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            world.StepFrames(100);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(0, allocated);
-        Assert.Equal(130, world.FindFirst<Ticker>()!.Ticks);
+        Assert.Equal(330, world.FindFirst<Ticker>()!.Ticks);
     }
 
     private static IEnumerator EveryFrame()
