@@ -3,6 +3,7 @@ using System.Globalization;
 using Trinket.Engine.Platforms.Raylib;
 using Trinket.Engine.Hosting;
 using Trinket.Engine.Physics;
+using Trinket.Game;
 using Trinket.Game.App;
 using Trinket.Game.Autoplay;
 using Trinket.RawDraw;
@@ -83,6 +84,9 @@ internal sealed class GameWindowWorker
             Console.Error.WriteLine($"the window is {platform.Width}x{platform.Height}, not {options.Width}x{options.Height}: the screen is too small");
             return 3;
         }
+        // The idle hint glows after ten seconds without a pick, inside whichever phase load has
+        // stretched to cover that second: each phase times the field state it names instead.
+        game.World.Game().DataManager.IsHintGlowOn = false;
         game.App.StartLevel(options.Level);
         if (options.Phases.Contains(WindowPhase.Falling))
         {
