@@ -118,29 +118,14 @@ internal sealed unsafe class FlatGround
     private bool Probe(MeshRenderer renderer, Camera camera, DirectionalLight light, LitShader shader, GpuMeshCache meshes)
     {
         Probes++;
-        var w = (int)MathF.Round(camera.Viewport.Width);
-        var h = (int)MathF.Round(camera.Viewport.Height);
-        var target = RL.LoadRenderTexture(w, h);
-        if (target.Id == 0)
-        {
-            return false;
-        }
-        try
-        {
-            RL.BeginTextureMode(target);
-            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            Rlgl.DrawRenderBatchActive();
-            var eye = camera.Transform.Position;
-            RL.BeginMode3D(new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective));
-            Rlgl.SetMatrixProjection(GlProjection.ForRlgl(GlProjection.Projection(camera)));
-            Rlgl.SetMatrixModelView(GlProjection.ForRlgl(camera.View));
-            Rlgl.Viewport(0, 0, w, h);
-            shader.SetFrame(light, eye);
-            shader.DrawScenery(meshes.Get(renderer.Mesh!), renderer.Transform.LocalToWorld, renderer.Tint, renderer.Specular, receivesShadow: false);
-            RL.EndMode3D();
-            RL.EndTextureMode();
-            var image = RL.LoadImageFromTexture(target.Texture);
-            try
+        return ViewReadBack.Probe(
+            camera,
+            () =>
+            {
+                shader.SetFrame(light, camera.Transform.Position);
+                shader.DrawScenery(meshes.Get(renderer.Mesh!), renderer.Transform.LocalToWorld, renderer.Tint, renderer.Specular, receivesShadow: false);
+            },
+            image =>
             {
                 if (!OneColour(image, out var colour))
                 {
@@ -148,16 +133,7 @@ internal sealed unsafe class FlatGround
                 }
                 Colour = colour;
                 return true;
-            }
-            finally
-            {
-                RL.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            RL.UnloadRenderTexture(target);
-        }
+            });
     }
 
     private static bool OneColour(Image image, out Raylib_cs.Color colour)

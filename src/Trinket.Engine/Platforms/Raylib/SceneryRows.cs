@@ -118,46 +118,19 @@ internal sealed unsafe class SceneryRows
     {
         Probes++;
         rows.Clear();
-        var w = (int)MathF.Round(camera.Viewport.Width);
-        var h = (int)MathF.Round(camera.Viewport.Height);
-        var target = RL.LoadRenderTexture(w, h);
-        if (target.Id == 0)
-        {
-            return false;
-        }
-        try
-        {
-            RL.BeginTextureMode(target);
-            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            Rlgl.DrawRenderBatchActive();
-            var eye = camera.Transform.Position;
-            RL.BeginMode3D(new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective));
-            Rlgl.SetMatrixProjection(GlProjection.ForRlgl(GlProjection.Projection(camera)));
-            Rlgl.SetMatrixModelView(GlProjection.ForRlgl(camera.View));
-            Rlgl.Viewport(0, 0, w, h);
-            Rlgl.DisableColorBlend();
-            for (var i = 0; i < pieces.Count; i++)
+        return ViewReadBack.Probe(
+            camera,
+            () =>
             {
-                var id = i + 1;
-                shader.DrawFlat(meshes.Get(pieces[i].Mesh), pieces[i].World, new Rendering.Color((id & 0xFF) / 255f, (id >> 8) / 255f, 0f, 1f));
-            }
-            Rlgl.EnableColorBlend();
-            RL.EndMode3D();
-            RL.EndTextureMode();
-            var image = RL.LoadImageFromTexture(target.Texture);
-            try
-            {
-                return Read(image, SceneRenderer.ToGl(camera.Viewport, screenHeight));
-            }
-            finally
-            {
-                RL.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            RL.UnloadRenderTexture(target);
-        }
+                Rlgl.DisableColorBlend();
+                for (var i = 0; i < pieces.Count; i++)
+                {
+                    var id = i + 1;
+                    shader.DrawFlat(meshes.Get(pieces[i].Mesh), pieces[i].World, new Rendering.Color((id & 0xFF) / 255f, (id >> 8) / 255f, 0f, 1f));
+                }
+                Rlgl.EnableColorBlend();
+            },
+            image => Read(image, SceneRenderer.ToGl(camera.Viewport, screenHeight)));
     }
 
     /// <summary>Turns the read-back ids into each piece's runs of rows (GL rows come back bottom row first).</summary>
