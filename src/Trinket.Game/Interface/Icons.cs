@@ -29,6 +29,7 @@ public static class Icons
     public const int Hourglass = 0xF252;
     public const int Info = 0xF05A;
     public const int Keyboard = 0xF11C;
+    public const int Gamepad = 0xF11B;
     public const int Music = 0xF001;
     public const int Pen = 0xF304;
     public const int Plus = 0xF067;

@@ -25,8 +25,8 @@ public static class KeyHelp
     public static readonly (string Buttons, string Action)[] PadEntries =
     [
         ("Stick", "Move the cursor over the field"),
-        ("D-pad", "Step the cursor from toy to toy, or the focus between buttons"),
-        ("A", "Tap under the cursor, or press the focused button"),
+        ("D-pad", "Step between toys or buttons"),
+        ("A", "Tap, or press the button in focus"),
         ("Start", "Pause or resume a level"),
         ("B", "Back, close, or pause"),
         ("LB", "Auto pick power-up"),
