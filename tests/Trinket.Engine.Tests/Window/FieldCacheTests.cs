@@ -68,24 +68,8 @@ public sealed class FieldCacheTests
             // Outlines and particles are drawn over the kept field: the texture stays as it was.
             Assert.Equal(0, counts.FillsAfterChange);
         }
-        Assert.Equal((full.Width, full.Height), (kept.Width, kept.Height));
-        var worst = 0f;
-        var differing = 0;
-        for (var y = 0; y < full.Height; y++)
-        {
-            for (var x = 0; x < full.Width; x++)
-            {
-                var d = Vector3.Abs(full.At(x, y) - kept.At(x, y));
-                var most = MathF.Max(d.X, MathF.Max(d.Y, d.Z));
-                worst = MathF.Max(worst, most);
-                // A texel's rounding on its way through the kept texture, no more.
-                if (most > 2)
-                {
-                    differing++;
-                }
-            }
-        }
-        Assert.True(differing == 0, $"{differing} pixels differ by more than 2 (worst {worst}) between the kept field and the full draw");
+        // A texel's rounding on its way through the kept texture, no more.
+        full.AssertLooksLike(kept, 2, "the kept field and the full draw");
     }
 
     /// <summary>The cache's counters over a run: after the change, and over its last frames.</summary>

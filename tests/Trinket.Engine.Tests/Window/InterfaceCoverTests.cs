@@ -21,23 +21,7 @@ public sealed class InterfaceCoverTests
 
         Assert.Equal(0, wholeCuts);
         Assert.True(cuts >= 10, $"only {cuts} shapes were cut around the panels over them");
-        Assert.Equal((whole.Width, whole.Height), (cut.Width, cut.Height));
-        var differing = 0;
-        var worst = 0f;
-        for (var y = 0; y < whole.Height; y++)
-        {
-            for (var x = 0; x < whole.Width; x++)
-            {
-                var d = Vector3.Abs(whole.At(x, y) - cut.At(x, y));
-                var most = MathF.Max(d.X, MathF.Max(d.Y, d.Z));
-                worst = MathF.Max(worst, most);
-                if (most > 2)
-                {
-                    differing++;
-                }
-            }
-        }
-        Assert.True(differing == 0, $"{differing} pixels differ by more than 2 (worst {worst}) between cut and whole shapes");
+        whole.AssertLooksLike(cut, 2, "cut and whole shapes");
     }
 
     /// <summary>The last frame, and how many shapes its interface cut.</summary>

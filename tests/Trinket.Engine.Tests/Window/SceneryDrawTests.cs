@@ -31,23 +31,7 @@ public sealed class SceneryDrawTests
         Assert.Equal(!gradedTable, seen.FlatGround);
         Assert.True(seen.Shadowed > 0 && seen.Open > 0, $"the floor was not split into shadowed ({seen.Shadowed}) and open ({seen.Open}) parts");
         Assert.True(seen.RimRows is > 0 and < 3, $"the rim's rows were not read back into one or two bands ({seen.RimRows})");
-        Assert.Equal((plain.Width, plain.Height), (cheap.Width, cheap.Height));
-        var worst = 0f;
-        var differing = 0;
-        for (var y = 0; y < plain.Height; y++)
-        {
-            for (var x = 0; x < plain.Width; x++)
-            {
-                var d = Vector3.Abs(plain.At(x, y) - cheap.At(x, y));
-                var most = MathF.Max(d.X, MathF.Max(d.Y, d.Z));
-                worst = MathF.Max(worst, most);
-                if (most > 1)
-                {
-                    differing++;
-                }
-            }
-        }
-        Assert.True(differing == 0, $"{differing} pixels differ by more than 1 (worst {worst}) between the cheap and the plain scenery");
+        plain.AssertLooksLike(cheap, 1, "the cheap and the plain scenery");
     }
 
     private readonly record struct Seen(bool FlatGround, int Shadowed, int Open, int RimRows);

@@ -48,6 +48,28 @@ internal sealed unsafe class ScreenImage
 
     public Vector3 At(Vector3 screenPoint) => At((int)MathF.Round(screenPoint.X), (int)MathF.Round(screenPoint.Y));
 
+    /// <summary>
+    /// Fails unless <paramref name="other"/> has this picture's size and no pixel differs from it
+    /// by more than <paramref name="tolerance"/> in any channel; the message names <paramref name="what"/>.
+    /// </summary>
+    public void AssertLooksLike(ScreenImage other, float tolerance, string what)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        var differing = 0;
+        var worst = 0f;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var d = Vector3.Abs(At(x, y) - other.At(x, y));
+                var most = MathF.Max(d.X, MathF.Max(d.Y, d.Z));
+                worst = MathF.Max(worst, most);
+                differing += most > tolerance ? 1 : 0;
+            }
+        }
+        Assert.True(differing == 0, $"{differing} pixels differ by more than {tolerance} (worst {worst}) between {what}");
+    }
+
     public int Count(Func<Vector3, bool> predicate)
     {
         var n = 0;
