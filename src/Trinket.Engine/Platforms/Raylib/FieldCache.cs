@@ -367,13 +367,11 @@ internal sealed unsafe class FieldCache : IDisposable
     /// </summary>
     private static bool HasBlit()
     {
-        if (blit is null
-            && System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var library)
-            && System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "rlBlitFramebuffer", out var export))
+        if (blit is null && RaylibExports.Find("rlBlitFramebuffer") is not 0 and var export)
         {
             blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void>)export;
             // raylib's loader keeps GL's functions in exported pointers, filled once the window is open.
-            if (System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "glad_glGetError", out var slot) && *(nint*)slot != 0)
+            if (RaylibExports.Find("glad_glGetError") is not 0 and var slot && *(nint*)slot != 0)
             {
                 glGetError = (delegate* unmanaged<uint>)*(nint*)slot;
             }

@@ -31,10 +31,8 @@ internal static unsafe class GlCallCounter
         {
             return true;
         }
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)
-            || !NativeLibrary.TryGetExport(library, "glad_glDrawArrays", out var arrays)
-            || !NativeLibrary.TryGetExport(library, "glad_glDrawElements", out var elements)
-            || !NativeLibrary.TryGetExport(library, "glad_glBindVertexArray", out var vertexArray))
+        var (arrays, elements, vertexArray) = (RaylibExports.Find("glad_glDrawArrays"), RaylibExports.Find("glad_glDrawElements"), RaylibExports.Find("glad_glBindVertexArray"));
+        if (arrays == 0 || elements == 0 || vertexArray == 0)
         {
             return false;
         }

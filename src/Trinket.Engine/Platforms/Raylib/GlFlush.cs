@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Trinket.Engine.Platforms.Raylib;
 
 /// <summary>
@@ -40,10 +38,6 @@ internal static unsafe class GlFlush
             return;
         }
         looked = true;
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)
-            && NativeLibrary.TryGetExport(library, "glad_glFlush", out var address))
-        {
-            slot = (nint*)address;
-        }
+        slot = (nint*)RaylibExports.Find("glad_glFlush");
     }
 }
