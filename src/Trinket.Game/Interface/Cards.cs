@@ -54,4 +54,13 @@ public static class Cards
         }
         return tag;
     }
+
+    /// <summary>A card's tab button: its face in <paramref name="colour"/> while it is the chosen tab, greyed otherwise.</summary>
+    public static void MarkTab(CustomButton? tab, bool chosen, Color colour)
+    {
+        if (tab?.TargetGraphic is Image face)
+        {
+            face.Color = chosen ? colour : Palette.InkSoft.WithAlpha(0.45f);
+        }
+    }
 }

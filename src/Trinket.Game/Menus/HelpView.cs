@@ -56,14 +56,8 @@ public sealed class HelpView : BaseView
         ShowingPad = pad;
         keysList?.GameObject.SetActive(!pad);
         padList?.GameObject.SetActive(pad);
-        if (keysTab?.TargetGraphic is Image keysFace)
-        {
-            keysFace.Color = pad ? Palette.InkSoft.WithAlpha(0.45f) : Palette.SkyDeep;
-        }
-        if (padTab?.TargetGraphic is Image padFace)
-        {
-            padFace.Color = pad ? Palette.SkyDeep : Palette.InkSoft.WithAlpha(0.45f);
-        }
+        Cards.MarkTab(keysTab, !pad, Palette.SkyDeep);
+        Cards.MarkTab(padTab, pad, Palette.SkyDeep);
     }
 
     /// <summary>A list named <paramref name="name"/> under the tabs, a row per entry from its top: key caps, then what they do.</summary>

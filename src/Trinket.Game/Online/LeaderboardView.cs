@@ -159,14 +159,8 @@ public sealed class LeaderboardView : BaseView
     {
         ShowingDaily = daily;
         awaitingAround = false;
-        if (levelsTab?.TargetGraphic is Image levelsFace)
-        {
-            levelsFace.Color = daily ? Palette.InkSoft.WithAlpha(0.45f) : Palette.SkyDeep;
-        }
-        if (dailyTab?.TargetGraphic is Image dailyFace)
-        {
-            dailyFace.Color = daily ? Palette.SunDeep : Palette.InkSoft.WithAlpha(0.45f);
-        }
+        Cards.MarkTab(levelsTab, !daily, Palette.SkyDeep);
+        Cards.MarkTab(dailyTab, daily, Palette.SunDeep);
         if (valueHeading is not null)
         {
             valueHeading.Value = daily ? "Stars · Left" : "Level";
