@@ -13,8 +13,11 @@ internal sealed class CloseOnSignal : IDisposable
     private static readonly PosixSignal[] Signals = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP];
 
     private readonly List<PosixSignalRegistration> registrations = [];
-    private volatile GameHost? host;
-    private volatile bool received;
+    // The signal's thread and the starting game each write one of these and read the other: under
+    // one lock neither can miss the other's write, so a signal near the loop's start is never lost.
+    private readonly Lock gate = new();
+    private GameHost? host;
+    private bool received;
 
     public CloseOnSignal()
     {
@@ -34,8 +37,13 @@ internal sealed class CloseOnSignal : IDisposable
     /// <summary>The loop to close; a signal that came before it existed closes it at once.</summary>
     public void Attach(GameHost gameHost)
     {
-        host = gameHost;
-        if (received)
+        bool early;
+        lock (gate)
+        {
+            host = gameHost;
+            early = received;
+        }
+        if (early)
         {
             gameHost.RequestClose();
         }
@@ -52,13 +60,18 @@ internal sealed class CloseOnSignal : IDisposable
 
     private void OnSignal(PosixSignalContext context)
     {
-        if (received)
+        GameHost? loop;
+        lock (gate)
         {
-            return;
+            if (received)
+            {
+                return;
+            }
+            received = true;
+            loop = host;
         }
         context.Cancel = true;
-        received = true;
         Log.Info($"{context.Signal} received: closing the game as if its window were closed");
-        host?.RequestClose();
+        loop?.RequestClose();
     }
 }
